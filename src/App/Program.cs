@@ -1,0 +1,6 @@
+namespace Rummy.App;
+
+internal static class Program
+{
+    private static int Main() => 0;
+}
