@@ -1,0 +1,3 @@
+namespace Rummy.Engine.Art;
+
+internal delegate void CoverageSink(int x, int y, float coverage);

@@ -1,0 +1,9 @@
+namespace Rummy.Engine.Art;
+
+internal enum PathSegmentKind : byte
+{
+    Line,
+    Quad,
+    Cubic,
+    ContourEnd,
+}

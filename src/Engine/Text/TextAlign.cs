@@ -1,0 +1,8 @@
+namespace Rummy.Engine.Text;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
