@@ -1,0 +1,11 @@
+namespace Rummy.Server.Rules;
+
+/// <summary>The suits of the two decks; <see cref="Joker"/> marks a printed joker.</summary>
+public enum Suit : byte
+{
+    Heart,
+    Club,
+    Diamond,
+    Spade,
+    Joker,
+}
