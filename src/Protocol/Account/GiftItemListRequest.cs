@@ -1,0 +1,6 @@
+namespace Rummy.Protocol;
+
+/// <summary>Asks for the gift catalogue ("GIFT_ITEM_LIST"); it sends an empty object.</summary>
+public sealed class GiftItemListRequest : BaseDataModel
+{
+}
