@@ -61,6 +61,9 @@ public sealed class TypedObject : IEnumerable<KeyValuePair<string, TypedValue>>,
 
     public bool ContainsKey(string key) => IndexOf(key) >= 0;
 
+    /// <summary>Appends without looking for the key; the decoder checks uniqueness itself.</summary>
+    internal void AppendUnchecked(string key, TypedValue value) => _entries.Add(new KeyValuePair<string, TypedValue>(key, value));
+
     public bool Remove(string key)
     {
         var i = IndexOf(key);

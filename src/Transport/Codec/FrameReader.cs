@@ -1,0 +1,138 @@
+using System.Buffers;
+
+namespace Rummy.Transport;
+
+/// <summary>
+/// Reads whole frames from a stream into one pooled buffer. It keeps a small buffer while frames
+/// are small (thousands of idle connections each hold one) and grows only to the size a frame
+/// announces, which the limit bounds before anything is allocated.
+/// </summary>
+internal sealed class FrameReader : IDisposable
+{
+    private const int SmallBuffer = 4096;
+
+    private readonly int _maxFrameSize;
+    private Stream _stream;
+    private byte[] _buffer;
+    private int _start;
+    private int _end;
+
+    public FrameReader(Stream stream, int maxFrameSize)
+    {
+        _stream = stream;
+        _maxFrameSize = maxFrameSize;
+        _buffer = ArrayPool<byte>.Shared.Rent(SmallBuffer);
+    }
+
+    /// <summary>Bytes read from the stream past the last frame handed out.</summary>
+    public int Buffered => _end - _start;
+
+    /// <summary>Reads from another stream from now on (the TLS wrapper after an upgrade).</summary>
+    public void SwitchStream(Stream stream)
+    {
+        if (Buffered != 0)
+        {
+            // Plain bytes after the upgrade answer would be read as TLS, or TLS bytes as plain ones.
+            throw new ProtocolException(ProtocolError.UnexpectedMessage, "Data arrived between the TLS request and the TLS handshake");
+        }
+
+        _stream = stream;
+    }
+
+    /// <summary>
+    /// The next frame's kind and body, valid until the next call; absent when the stream ended cleanly
+    /// between frames. An end inside a frame, a bad length or an oversized frame throws.
+    /// </summary>
+    public async ValueTask<ReadOnlyMemory<byte>?> ReadFrameAsync(CancellationToken cancellationToken)
+    {
+        if (_start == _end)
+        {
+            _start = _end = 0;
+            ShrinkIfLarge();
+        }
+
+        if (!await FillAsync(MessageCodec.HeaderSize, cancellationToken).ConfigureAwait(false))
+        {
+            if (Buffered == 0)
+            {
+                return null;
+            }
+
+            throw new ProtocolException(ProtocolError.Truncated, "The connection ended inside a frame header");
+        }
+
+        var length = MessageCodec.ReadFrameLength(_buffer.AsSpan(_start, MessageCodec.HeaderSize), _maxFrameSize);
+        var total = MessageCodec.HeaderSize + length;
+        if (!await FillAsync(total, cancellationToken).ConfigureAwait(false))
+        {
+            throw new ProtocolException(ProtocolError.Truncated, "The connection ended inside a frame");
+        }
+
+        var frame = _buffer.AsMemory(_start + MessageCodec.HeaderSize, length);
+        _start += total;
+        return frame;
+    }
+
+    public void Dispose()
+    {
+        var buffer = _buffer;
+        _buffer = [];
+        if (buffer.Length > 0)
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private async ValueTask<bool> FillAsync(int needed, CancellationToken cancellationToken)
+    {
+        if (Buffered >= needed)
+        {
+            return true;
+        }
+
+        if (_start + needed > _buffer.Length)
+        {
+            MakeRoom(needed);
+        }
+
+        while (Buffered < needed)
+        {
+            var read = await _stream.ReadAsync(_buffer.AsMemory(_end), cancellationToken).ConfigureAwait(false);
+            if (read == 0)
+            {
+                return false;
+            }
+
+            _end += read;
+        }
+
+        return true;
+    }
+
+    private void MakeRoom(int needed)
+    {
+        if (needed <= _buffer.Length)
+        {
+            _buffer.AsSpan(_start, Buffered).CopyTo(_buffer);
+        }
+        else
+        {
+            var bigger = ArrayPool<byte>.Shared.Rent(needed);
+            _buffer.AsSpan(_start, Buffered).CopyTo(bigger);
+            ArrayPool<byte>.Shared.Return(_buffer);
+            _buffer = bigger;
+        }
+
+        _end = Buffered;
+        _start = 0;
+    }
+
+    private void ShrinkIfLarge()
+    {
+        if (_buffer.Length > 4 * SmallBuffer)
+        {
+            ArrayPool<byte>.Shared.Return(_buffer);
+            _buffer = ArrayPool<byte>.Shared.Rent(SmallBuffer);
+        }
+    }
+}

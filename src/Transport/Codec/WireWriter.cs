@@ -1,0 +1,164 @@
+using System.Buffers;
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Rummy.Transport;
+
+/// <summary>
+/// A growable byte buffer rented from the shared pool, written front to back. Dispose it (or
+/// <see cref="Detach"/> its buffer) to give the memory back.
+/// </summary>
+public sealed class WireWriter : IDisposable
+{
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    private byte[] _buffer;
+    private int _length;
+
+    public WireWriter(int initialCapacity = 256)
+    {
+        _buffer = ArrayPool<byte>.Shared.Rent(Math.Max(16, initialCapacity));
+    }
+
+    public int Length => _length;
+
+    public ReadOnlySpan<byte> WrittenSpan => _buffer.AsSpan(0, _length);
+
+    public ReadOnlyMemory<byte> WrittenMemory => _buffer.AsMemory(0, _length);
+
+    public void Reset() => _length = 0;
+
+    public void WriteByte(byte value)
+    {
+        if (_length >= _buffer.Length)
+        {
+            Grow(1);
+        }
+
+        _buffer[_length++] = value;
+    }
+
+    public void WriteInt32(int value)
+    {
+        BinaryPrimitives.WriteInt32BigEndian(Reserve(4), value);
+    }
+
+    public void WriteInt64(long value)
+    {
+        BinaryPrimitives.WriteInt64BigEndian(Reserve(8), value);
+    }
+
+    public void WriteDouble(double value)
+    {
+        BinaryPrimitives.WriteDoubleBigEndian(Reserve(8), value);
+    }
+
+    /// <summary>An unsigned LEB128 number: seven bits a byte, low bits first.</summary>
+    public void WriteVarUInt(uint value)
+    {
+        if (_length + 5 > _buffer.Length)
+        {
+            Grow(5);
+        }
+
+        var b = _buffer;
+        var i = _length;
+        while (value >= 0x80)
+        {
+            b[i++] = (byte)(value | 0x80);
+            value >>= 7;
+        }
+
+        b[i++] = (byte)value;
+        _length = i;
+    }
+
+    /// <summary>A string as its UTF-8 byte count (varint) followed by the bytes.</summary>
+    public void WriteString(string value)
+    {
+        // Short strings: the worst-case byte count fits one varint byte, so encode straight in and
+        // write the length afterwards; this skips the separate counting pass.
+        if (value.Length <= 42)
+        {
+            EnsureCapacity(1 + (value.Length * 3));
+            var written = Utf8.GetBytes(value, _buffer.AsSpan(_length + 1));
+            _buffer[_length] = (byte)written;
+            _length += 1 + written;
+            return;
+        }
+
+        var count = Utf8.GetByteCount(value);
+        WriteVarUInt((uint)count);
+        EnsureCapacity(count);
+        Utf8.GetBytes(value, _buffer.AsSpan(_length, count));
+        _length += count;
+    }
+
+    public void WriteBytes(ReadOnlySpan<byte> bytes)
+    {
+        bytes.CopyTo(Reserve(bytes.Length));
+    }
+
+    /// <summary>Keeps <paramref name="count"/> bytes for a later <see cref="PatchInt32"/>; returns their offset.</summary>
+    public int Skip(int count)
+    {
+        Reserve(count);
+        return _length - count;
+    }
+
+    public void PatchInt32(int offset, int value)
+    {
+        BinaryPrimitives.WriteInt32BigEndian(_buffer.AsSpan(offset, 4), value);
+    }
+
+    /// <summary>Hands the rented buffer to the caller, who returns it to the shared pool; the writer starts afresh.</summary>
+    public byte[] Detach(out int length)
+    {
+        var buffer = _buffer;
+        length = _length;
+        _buffer = [];
+        _length = 0;
+        return buffer;
+    }
+
+    public void Dispose()
+    {
+        var buffer = _buffer;
+        _buffer = [];
+        _length = 0;
+        if (buffer.Length > 0)
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private Span<byte> Reserve(int count)
+    {
+        EnsureCapacity(count);
+        var span = _buffer.AsSpan(_length, count);
+        _length += count;
+        return span;
+    }
+
+    private void EnsureCapacity(int count)
+    {
+        if (_length + count > _buffer.Length)
+        {
+            Grow(count);
+        }
+    }
+
+    private void Grow(int count)
+    {
+        var needed = checked(_length + count);
+        var size = Math.Max(needed, Math.Max(256, _buffer.Length * 2));
+        var bigger = ArrayPool<byte>.Shared.Rent(size);
+        _buffer.AsSpan(0, _length).CopyTo(bigger);
+        if (_buffer.Length > 0)
+        {
+            ArrayPool<byte>.Shared.Return(_buffer);
+        }
+
+        _buffer = bigger;
+    }
+}
