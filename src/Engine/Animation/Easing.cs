@@ -1,0 +1,17 @@
+namespace Rummy.Engine.Animation;
+
+public enum Easing
+{
+    Linear,
+    InQuad,
+    OutQuad,
+    InOutQuad,
+    InCubic,
+    OutCubic,
+    InOutCubic,
+    InBack,
+    OutBack,
+    InOutBack,
+    OutSine,
+    InOutSine,
+}

@@ -1,0 +1,10 @@
+namespace Rummy.Engine.Animation;
+
+public enum TweenProperty
+{
+    Position,
+    Scale,
+    Rotation,
+    Opacity,
+    Custom,
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Rummy.Engine.Graphics;
+using Rummy.Engine.Platform;
+
+namespace Rummy.Engine;
+
+/// <summary>
+/// What a view's Draw sees: the renderer, the transform from its local units to window pixels and the
+/// opacity inherited down the tree. One instance is reused for the whole frame.
+/// </summary>
+public sealed class RenderContext
+{
+    private readonly List<Rect> _clips = [];
+
+    internal RenderContext(IRenderer renderer, IFontMetrics fonts)
+    {
+        Renderer = renderer;
+        Fonts = fonts;
+    }
+
+    public IRenderer Renderer { get; internal set; }
+
+    public IFontMetrics Fonts { get; }
+
+    /// <summary>From the drawing view's local units to window pixels.</summary>
+    public Matrix3x2 World { get; internal set; }
+
+    /// <summary>The opacity of the drawing view, its own and its ancestors' multiplied.</summary>
+    public float Alpha { get; internal set; } = 1f;
+
+    public void DrawImage(ImageData image, Rect source, Rect dest, Color tint) =>
+        Renderer.DrawImage(image, source, dest, World, Fade(tint));
+
+    public void FillRect(Rect rect, float radius, Color color)
+    {
+        var c = Fade(color);
+        if (c.A > 0f)
+        {
+            Renderer.FillRoundedRect(rect, radius, World, c);
+        }
+    }
+
+    public void StrokeRect(Rect rect, float radius, float thickness, Color color)
+    {
+        var c = Fade(color);
+        if (c.A > 0f && thickness > 0f)
+        {
+            Renderer.StrokeRoundedRect(rect, radius, thickness, World, c);
+        }
+    }
+
+    public void DrawText(string text, Vector2 position, float size, FontWeight weight, Color color)
+    {
+        var c = Fade(color);
+        if (c.A > 0f && text.Length > 0)
+        {
+            Renderer.DrawText(text, position, size, weight, c, World);
+        }
+    }
+
+    public Color Fade(Color c) => c.WithAlpha(c.A * Alpha);
+
+    internal bool PushClip(Rect windowRect)
+    {
+        var rect = _clips.Count == 0 ? windowRect : _clips[^1].Intersect(windowRect);
+        _clips.Add(rect);
+        Renderer.PushClip(rect);
+        return !rect.IsEmpty;
+    }
+
+    internal void PopClip()
+    {
+        _clips.RemoveAt(_clips.Count - 1);
+        Renderer.PopClip();
+    }
+
+    internal void Reset() => _clips.Clear();
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Rummy.Engine;
+
+public partial class View
+{
+    private bool _stretch;
+    private Vector2 _anchorMin;
+    private Vector2 _anchorMax;
+    private Vector2 _offsetMin;
+    private Vector2 _offsetMax;
+
+    /// <summary>Whether the view's size and place follow its parent's rectangle (see <see cref="SetAnchors"/>).</summary>
+    public bool IsStretched => _stretch;
+
+    /// <summary>
+    /// Pins the view's corners to fractions of the parent's rectangle: the top-left corner at
+    /// <paramref name="anchorMin"/> plus <paramref name="offsetMin"/>, the bottom-right one at
+    /// <paramref name="anchorMax"/> plus <paramref name="offsetMax"/>. The view follows when the
+    /// parent is resized.
+    /// </summary>
+    public void SetAnchors(Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        _stretch = true;
+        _anchorMin = anchorMin;
+        _anchorMax = anchorMax;
+        _offsetMin = offsetMin;
+        _offsetMax = offsetMax;
+        ApplyStretch();
+    }
+
+    /// <summary>Covers the parent, grown by <paramref name="outset"/> on every side (negative shrinks).</summary>
+    public void StretchToParent(float outset = 0f) =>
+        SetAnchors(Vector2.Zero, Vector2.One, new Vector2(-outset), new Vector2(outset));
+
+    /// <summary>Stops following the parent; size and place keep their current values.</summary>
+    public void ClearAnchors() => _stretch = false;
+
+    private void ApplyStretch()
+    {
+        if (!_stretch || Parent is not { } parent)
+        {
+            return;
+        }
+
+        var parentRect = parent.LocalRect;
+        var min = parentRect.Position + (_anchorMin * parentRect.Size) + _offsetMin;
+        var max = parentRect.Position + (_anchorMax * parentRect.Size) + _offsetMax;
+        var size = max - min;
+        LocalPosition = min + (_pivot * size);
+        Size = size;
+    }
+
+    private void LayoutStretchedChildren()
+    {
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].ApplyStretch();
+        }
+    }
+}

@@ -1,0 +1,314 @@
+using System.Numerics;
+using Rummy.Engine.Input;
+
+namespace Rummy.Engine;
+
+/// <summary>
+/// A node of the one view tree. Its local space has the origin at its pivot, Y grows downwards, and
+/// its own rectangle is <see cref="LocalRect"/>; a child's <see cref="LocalPosition"/> places the
+/// child's pivot in that space. Later children draw on top and are hit first.
+/// </summary>
+public partial class View
+{
+    private readonly List<View> _children = [];
+    private Vector2 _size;
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private bool _active = true;
+    private bool _shown;
+    private bool _created;
+    private bool _destroyed;
+    private bool _isHostRoot;
+    private int _updateStamp;
+
+    public View(string name = "")
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>A free string tag for client code.</summary>
+    public string Mark { get; set; } = "";
+
+    public View? Parent { get; private set; }
+
+    public IReadOnlyList<View> Children => _children;
+
+    /// <summary>The host whose tree this view is in; null while detached.</summary>
+    public GameHost? Host { get; private set; }
+
+    public Vector2 LocalPosition { get; set; }
+
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value)
+            {
+                return;
+            }
+
+            _size = value;
+            LayoutStretchedChildren();
+        }
+    }
+
+    public float Width
+    {
+        get => _size.X;
+        set => Size = new Vector2(value, _size.Y);
+    }
+
+    public float Height
+    {
+        get => _size.Y;
+        set => Size = new Vector2(_size.X, value);
+    }
+
+    /// <summary>The point of the rectangle that sits at <see cref="LocalPosition"/>, 0..1 each way.</summary>
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set
+        {
+            _pivot = value;
+            LayoutStretchedChildren();
+        }
+    }
+
+    public Vector2 Scale { get; set; } = Vector2.One;
+
+    /// <summary>Clockwise degrees about the pivot.</summary>
+    public float Rotation { get; set; }
+
+    /// <summary>The view's own tint, alpha included; it does not pass to children.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Group opacity: multiplies into this view and everything under it.</summary>
+    public float Opacity { get; set; } = 1f;
+
+    /// <summary>Whether the view itself takes pointer hits.</summary>
+    public bool HitTestable { get; set; }
+
+    /// <summary>Whether a drag can end as a drop on this view.</summary>
+    public bool AcceptsDrops { get; set; }
+
+    /// <summary>Children are drawn and hit only inside this view's rectangle.</summary>
+    public bool ClipsChildren { get; set; }
+
+    /// <summary>The reuse identifier a list view dequeued this view under, if any.</summary>
+    public string? ReuseIdentifier { get; internal set; }
+
+    /// <summary>The view's own switch; see <see cref="IsShown"/> for the effective state.</summary>
+    public bool Active
+    {
+        get => _active;
+        set
+        {
+            if (_active == value)
+            {
+                return;
+            }
+
+            _active = value;
+            RefreshShown();
+        }
+    }
+
+    /// <summary>Active itself and every ancestor active, whether or not the tree is live.</summary>
+    public bool ActiveInHierarchy => _active && (Parent?.ActiveInHierarchy ?? true);
+
+    /// <summary>In a live host tree and active all the way up: updated, drawn, hit and timed.</summary>
+    public bool IsShown => _shown;
+
+    public bool IsDestroyed => _destroyed;
+
+    /// <summary>Bumped every time the view stops being shown; timers bound to it compare against it.</summary>
+    public int HideGeneration { get; private set; }
+
+    public Rect LocalRect => new(-_pivot.X * _size.X, -_pivot.Y * _size.Y, _size.X, _size.Y);
+
+    public event Action<View>? Clicked;
+
+    public event Action<View, PointerEventData>? DragBegan;
+
+    public event Action<View, PointerEventData>? Dragged;
+
+    public event Action<View, PointerEventData>? DragEnded;
+
+    public event Action<View, PointerEventData>? Dropped;
+
+    public void Show() => Active = true;
+
+    public void Hide() => Active = false;
+
+    /// <summary>Removes the view from its parent and ends it for good: hidden, then destroyed, children first.</summary>
+    public void Destroy()
+    {
+        if (_destroyed)
+        {
+            return;
+        }
+
+        var host = Host;
+        Parent?.DetachChild(this);
+        MarkDestroyed(host);
+    }
+
+    /// <summary>Raises <see cref="Clicked"/> as a tap on the view would (for tests and keyboard paths).</summary>
+    public void RaiseClicked() => Clicked?.Invoke(this);
+
+    protected internal virtual void OnCreated()
+    {
+    }
+
+    protected internal virtual void OnShown()
+    {
+    }
+
+    protected internal virtual void OnHidden()
+    {
+    }
+
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
+    /// <summary>Called once a frame while shown, parents before children.</summary>
+    protected internal virtual void Update(float dt)
+    {
+    }
+
+    /// <summary>Called at the host's fixed rate while shown.</summary>
+    protected internal virtual void FixedUpdate(float dt)
+    {
+    }
+
+    protected internal virtual void OnPointerDown(PointerEventData e)
+    {
+    }
+
+    protected internal virtual void OnPointerUp(PointerEventData e)
+    {
+    }
+
+    /// <summary>Return true when handled; the click goes up the parents until one handles it.</summary>
+    protected internal virtual bool OnPointerClick(PointerEventData e)
+    {
+        if (Clicked is null)
+        {
+            return false;
+        }
+
+        Clicked(this);
+        return true;
+    }
+
+    /// <summary>Return true to take the drag: this view then gets every drag event until release.</summary>
+    protected internal virtual bool OnDragBegin(PointerEventData e)
+    {
+        if (DragBegan is null)
+        {
+            return false;
+        }
+
+        DragBegan(this, e);
+        return true;
+    }
+
+    protected internal virtual void OnDrag(PointerEventData e) => Dragged?.Invoke(this, e);
+
+    protected internal virtual void OnDragEnd(PointerEventData e) => DragEnded?.Invoke(this, e);
+
+    /// <summary>Called on the top-most <see cref="AcceptsDrops"/> view under the pointer when a drag ends.</summary>
+    protected internal virtual void OnDrop(PointerEventData e) => Dropped?.Invoke(this, e);
+
+    /// <summary>Return true when the wheel was used; otherwise it goes to the parent.</summary>
+    protected internal virtual bool OnScroll(PointerEventData e) => false;
+
+    /// <summary>The back key, offered to shown scenes top-most first; return true when handled.</summary>
+    protected internal virtual bool OnBackKey() => false;
+
+    internal void SetHostRoot(GameHost host)
+    {
+        _isHostRoot = true;
+        AssignHost(host);
+        RefreshShown();
+    }
+
+    internal bool MarkUpdated(int stamp)
+    {
+        if (_updateStamp == stamp)
+        {
+            return false;
+        }
+
+        _updateStamp = stamp;
+        return true;
+    }
+
+    private void AssignHost(GameHost? host)
+    {
+        Host = host;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].AssignHost(host);
+        }
+    }
+
+    private void RefreshShown()
+    {
+        var shouldShow = !_destroyed && _active && Host is not null && (Parent is null ? _isHostRoot : Parent._shown);
+        if (shouldShow != _shown)
+        {
+            _shown = shouldShow;
+            if (shouldShow)
+            {
+                if (!_created)
+                {
+                    _created = true;
+                    Host!.Guard(this, static v => v.OnCreated());
+                }
+
+                Host!.Guard(this, static v => v.OnShown());
+            }
+            else
+            {
+                HideGeneration++;
+                if (Host is { } host)
+                {
+                    host.Guard(this, static v => v.OnHidden());
+                }
+                else
+                {
+                    OnHidden();
+                }
+            }
+        }
+
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].RefreshShown();
+        }
+    }
+
+    private void MarkDestroyed(GameHost? host)
+    {
+        for (var i = _children.Count - 1; i >= 0; i--)
+        {
+            _children[i].MarkDestroyed(host);
+        }
+
+        _destroyed = true;
+        HideGeneration++;
+        if (host is not null)
+        {
+            host.Guard(this, static v => v.OnDestroyed());
+        }
+        else
+        {
+            OnDestroyed();
+        }
+    }
+}

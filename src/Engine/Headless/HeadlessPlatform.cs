@@ -1,0 +1,54 @@
+using Rummy.Engine.Platform;
+
+namespace Rummy.Engine.Headless;
+
+/// <summary>A pretend window: the design size of its orientation, a private clipboard, recorded addresses.</summary>
+public sealed class HeadlessPlatform : IPlatformServices
+{
+    public HeadlessPlatform(string dataFolder, int width = 1920, int height = 1080)
+    {
+        DataFolder = dataFolder;
+        WindowWidth = width;
+        WindowHeight = height;
+    }
+
+    public int WindowWidth { get; private set; }
+
+    public int WindowHeight { get; private set; }
+
+    public string? Clipboard { get; set; }
+
+    public List<Uri> OpenedAddresses { get; } = [];
+
+    public bool QuitCalled { get; private set; }
+
+    public Orientation Orientation { get; private set; } = Orientation.Landscape;
+
+    public string DataFolder { get; }
+
+    public void Resize(int width, int height)
+    {
+        WindowWidth = width;
+        WindowHeight = height;
+    }
+
+    public void SetOrientation(Orientation orientation)
+    {
+        Orientation = orientation;
+        var longSide = Math.Max(WindowWidth, WindowHeight);
+        var shortSide = Math.Min(WindowWidth, WindowHeight);
+        (WindowWidth, WindowHeight) = orientation == Orientation.Landscape ? (longSide, shortSide) : (shortSide, longSide);
+    }
+
+    public string? GetClipboardText() => Clipboard;
+
+    public void SetClipboardText(string text) => Clipboard = text;
+
+    public bool OpenAddress(Uri address)
+    {
+        OpenedAddresses.Add(address);
+        return true;
+    }
+
+    public void Quit() => QuitCalled = true;
+}

@@ -1,0 +1,28 @@
+namespace Rummy.Engine.Platform;
+
+/// <summary>The window and the operating system, as far as the engine needs them.</summary>
+public interface IPlatformServices
+{
+    int WindowWidth { get; }
+
+    int WindowHeight { get; }
+
+    /// <summary>Turns the window to an orientation; the window is resized to match.</summary>
+    void SetOrientation(Orientation orientation);
+
+    string? GetClipboardText();
+
+    void SetClipboardText(string text);
+
+    /// <summary>
+    /// Hands an address the engine has already checked (http, https, tel or mailto) to the system's
+    /// handler. Returns false when no handler could be started.
+    /// </summary>
+    bool OpenAddress(Uri address);
+
+    /// <summary>Closes the window and ends the frame loop; called by the host at the end of a frame.</summary>
+    void Quit();
+
+    /// <summary>The folder the program keeps its files in; it exists.</summary>
+    string DataFolder { get; }
+}

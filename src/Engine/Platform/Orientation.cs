@@ -1,0 +1,7 @@
+namespace Rummy.Engine.Platform;
+
+public enum Orientation
+{
+    Landscape,
+    Portrait,
+}

@@ -1,0 +1,8 @@
+namespace Rummy.Engine.Platform;
+
+public enum PointerEventKind
+{
+    Move,
+    Down,
+    Up,
+}
