@@ -1,0 +1,7 @@
+namespace Rummy.App;
+
+/// <summary>
+/// The options every command shares, parsed and checked once. <see cref="Server"/> is null when the
+/// app should start its own practice server.
+/// </summary>
+public sealed record AppOptions(ServerAddress? Server, string DataDir, AppForm Form);

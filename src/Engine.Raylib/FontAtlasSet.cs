@@ -1,0 +1,103 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Rummy.Engine.Raylib;
+
+/// <summary>
+/// Raylib glyph atlases of one face at a few pixel sizes, loaded on first use. Text is drawn from the
+/// smallest atlas at least as large as it appears on screen, so it is never magnified much and never
+/// minified more than twice: crisp at any canvas scale without a distance-field shader. Glyphs are
+/// placed at the advances of <see cref="TrueTypeFace"/>, so drawing matches measuring whichever atlas
+/// is used. Atlases are premultiplied like every other texture.
+/// </summary>
+internal sealed class FontAtlasSet : IDisposable
+{
+    internal static readonly int[] BaseSizes = [20, 40, 80, 140];
+
+    private readonly TrueTypeFace face;
+    private readonly Font?[] atlases = new Font?[BaseSizes.Length];
+
+    public FontAtlasSet(TrueTypeFace face)
+    {
+        this.face = face;
+    }
+
+    /// <summary>The index of the atlas to draw text of <paramref name="pixelSize"/> window pixels.</summary>
+    internal static int PickAtlas(float pixelSize)
+    {
+        for (var i = 0; i < BaseSizes.Length; i++)
+        {
+            if (BaseSizes[i] >= pixelSize)
+            {
+                return i;
+            }
+        }
+
+        return BaseSizes.Length - 1;
+    }
+
+    /// <summary>Draws one line with its top-left at <paramref name="position"/>, in the current transform.</summary>
+    public void Draw(string text, Vector2 position, float size, float pixelScale, Raylib_cs.Color tint)
+    {
+        if (size <= 0f || text.Length == 0)
+        {
+            return;
+        }
+
+        var font = Atlas(PickAtlas(size * pixelScale));
+        var x = position.X;
+        var i = 0;
+        while (TrueTypeFace.NextCodepoint(text, ref i) is var codepoint and >= 0)
+        {
+            var drawn = face.Resolve(codepoint);
+            if (drawn != ' ')
+            {
+                RL.DrawTextCodepoint(font, drawn, new Vector2(x, position.Y), size, tint);
+            }
+
+            x += face.Advance(drawn, size);
+        }
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < atlases.Length; i++)
+        {
+            if (atlases[i] is { } font)
+            {
+                RL.UnloadFont(font);
+                atlases[i] = null;
+            }
+        }
+    }
+
+    private unsafe Font Atlas(int index)
+    {
+        if (atlases[index] is { } loaded)
+        {
+            return loaded;
+        }
+
+        Font font;
+        fixed (byte* data = face.Bytes)
+        fixed (int* codepoints = face.Codepoints)
+        fixed (byte* type = ".ttf\0"u8)
+        {
+            font = RL.LoadFontFromMemory((sbyte*)type, data, face.Bytes.Length, BaseSizes[index], codepoints, face.Codepoints.Length);
+        }
+
+        // Raylib makes a grey+alpha atlas (white glyphs, coverage in alpha); the renderer blends
+        // premultiplied, so the atlas becomes RGBA with colour = coverage.
+        var image = RL.LoadImageFromTexture(font.Texture);
+        RL.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+        RL.ImageAlphaPremultiply(&image);
+        var texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.UnloadTexture(font.Texture);
+        font.Texture = texture;
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        atlases[index] = font;
+        return font;
+    }
+}

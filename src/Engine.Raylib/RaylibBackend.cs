@@ -1,0 +1,70 @@
+using Rummy.Engine.Platform;
+
+namespace Rummy.Engine.Raylib;
+
+/// <summary>
+/// The real backend: one Raylib window with its renderer, fonts, input, audio and desktop services.
+/// Disposing it closes the window and the sound device.
+/// </summary>
+public sealed class RaylibBackend : IBackend, IDisposable
+{
+    private RaylibBackend(RaylibWindow window, RaylibFontMetrics fonts, RaylibAudioOutput audio, string dataFolder)
+    {
+        Window = window;
+        FontMetrics = fonts;
+        RaylibRenderer = new RaylibRenderer(fonts);
+        RaylibInput = new RaylibInputSource();
+        RaylibAudio = audio;
+        RaylibPlatform = new RaylibPlatformServices(window, dataFolder);
+    }
+
+    public RaylibWindow Window { get; }
+
+    public RaylibRenderer RaylibRenderer { get; }
+
+    public RaylibFontMetrics FontMetrics { get; }
+
+    public RaylibInputSource RaylibInput { get; }
+
+    public RaylibAudioOutput RaylibAudio { get; }
+
+    public RaylibPlatformServices RaylibPlatform { get; }
+
+    public IRenderer Renderer => RaylibRenderer;
+
+    public IFontMetrics Fonts => FontMetrics;
+
+    public IInputSource Input => RaylibInput;
+
+    public IAudioOutput Audio => RaylibAudio;
+
+    public IPlatformServices Platform => RaylibPlatform;
+
+    /// <summary>Opens the window (throws <see cref="RaylibWindowException"/> when there is no display).</summary>
+    /// <param name="sound">False keeps the audio silent without opening the sound device.</param>
+    public static RaylibBackend Open(RaylibWindowOptions options, string dataFolder, bool sound = true)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var fonts = new RaylibFontMetrics();
+        var window = RaylibWindow.Open(options);
+        try
+        {
+            return new RaylibBackend(window, fonts, new RaylibAudioOutput(openDevice: sound, clock: null), dataFolder);
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Per-frame housekeeping outside drawing: restarts looping sounds.</summary>
+    public void Update() => RaylibAudio.Update();
+
+    public void Dispose()
+    {
+        RaylibAudio.Dispose();
+        RaylibRenderer.Dispose();
+        Window.Dispose();
+    }
+}

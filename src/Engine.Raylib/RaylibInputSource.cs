@@ -1,0 +1,107 @@
+using System.Numerics;
+using Raylib_cs;
+using Rummy.Engine.Platform;
+using RL = Raylib_cs.Raylib;
+
+namespace Rummy.Engine.Raylib;
+
+/// <summary>
+/// Turns Raylib's polled input state into the engine's events once a frame: pointer moves, presses
+/// and releases of the primary button, the wheel, the editing keys (with key repeat) and typed text.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap =
+    [
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.C, Key.C),
+        (KeyboardKey.V, Key.V),
+        (KeyboardKey.X, Key.X),
+    ];
+
+    private Vector2 lastPosition = new(float.NaN, float.NaN);
+
+    public void Poll(InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var position = RL.GetMousePosition();
+        frame.PointerPosition = position;
+        if (position != lastPosition)
+        {
+            frame.Pointer.Add(new RawPointerEvent(PointerEventKind.Move, position));
+            lastPosition = position;
+        }
+
+        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        {
+            frame.Pointer.Add(new RawPointerEvent(PointerEventKind.Down, position));
+        }
+
+        if (RL.IsMouseButtonReleased(MouseButton.Left))
+        {
+            frame.Pointer.Add(new RawPointerEvent(PointerEventKind.Up, position));
+        }
+
+        frame.Wheel += ToEngineWheel(RL.GetMouseWheelMoveV());
+
+        var modifiers = Modifiers(
+            RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift),
+            RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl)
+                || RL.IsKeyDown(KeyboardKey.LeftSuper) || RL.IsKeyDown(KeyboardKey.RightSuper),
+            RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt));
+        foreach (var (raylibKey, engineKey) in KeyMap)
+        {
+            if (RL.IsKeyPressed(raylibKey) || RL.IsKeyPressedRepeat(raylibKey))
+            {
+                frame.Keys.Add(new KeyPress(engineKey, modifiers));
+            }
+        }
+
+        for (var codepoint = RL.GetCharPressed(); codepoint > 0; codepoint = RL.GetCharPressed())
+        {
+            AppendCodepoint(frame.Text, codepoint);
+        }
+    }
+
+    internal static KeyModifiers Modifiers(bool shift, bool control, bool alt) =>
+        (shift ? KeyModifiers.Shift : KeyModifiers.None)
+        | (control ? KeyModifiers.Control : KeyModifiers.None)
+        | (alt ? KeyModifiers.Alt : KeyModifiers.None);
+
+    /// <summary>
+    /// Raylib reports a wheel rolled away from the reader as positive; the engine's positive Y is the
+    /// wheel rolled towards the reader (content moves up), so Y flips.
+    /// </summary>
+    internal static Vector2 ToEngineWheel(Vector2 raylibWheel) => new(raylibWheel.X, -raylibWheel.Y);
+
+    /// <summary>Adds a typed codepoint as UTF-16, dropping control characters and invalid values.</summary>
+    internal static void AppendCodepoint(List<char> text, int codepoint)
+    {
+        if (codepoint is < 0x20 or (>= 0x7F and < 0xA0) or (>= 0xD800 and <= 0xDFFF) or > 0x10FFFF)
+        {
+            return;
+        }
+
+        if (codepoint < 0x10000)
+        {
+            text.Add((char)codepoint);
+            return;
+        }
+
+        var pair = char.ConvertFromUtf32(codepoint);
+        text.Add(pair[0]);
+        text.Add(pair[1]);
+    }
+}

@@ -1,0 +1,93 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Rummy.Engine.Raylib;
+
+/// <summary>
+/// The one native window of the process (Raylib keeps it in global state). Resizable, multisampled,
+/// paced to the target frame rate; Escape is left to the engine as its back key.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private static int openCount;
+    private bool closed;
+
+    private RaylibWindow()
+    {
+    }
+
+    public static int MinimumWidth => 360;
+
+    public static int MinimumHeight => 360;
+
+    public int Width => RL.GetScreenWidth();
+
+    public int Height => RL.GetScreenHeight();
+
+    /// <summary>True once the user closed the window or <see cref="RequestClose"/> was called.</summary>
+    public bool ShouldClose => closeRequested || RL.WindowShouldClose();
+
+    private bool closeRequested;
+
+    public static RaylibWindow Open(RaylibWindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (Interlocked.CompareExchange(ref openCount, 1, 0) != 0)
+        {
+            throw new InvalidOperationException("a window is already open; Raylib allows one per process");
+        }
+
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            openCount = 0;
+            throw new RaylibWindowException("no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run under a desktop or xvfb-run)");
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Multisample)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(options.Width, MinimumWidth), Math.Max(options.Height, MinimumHeight), options.Title);
+        if (!RL.IsWindowReady())
+        {
+            openCount = 0;
+            throw new RaylibWindowException("the window could not be opened (no usable display or OpenGL 3.3 driver)");
+        }
+
+        RL.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(options.TargetFps);
+        return new RaylibWindow();
+    }
+
+    /// <summary>Seconds the last frame took, as Raylib measured it.</summary>
+    public static float FrameTime => RL.GetFrameTime();
+
+    public void RequestClose() => closeRequested = true;
+
+    public void Resize(int width, int height) =>
+        RL.SetWindowSize(Math.Max(width, MinimumWidth), Math.Max(height, MinimumHeight));
+
+    public void Dispose()
+    {
+        if (closed)
+        {
+            return;
+        }
+
+        closed = true;
+        RL.CloseWindow();
+        openCount = 0;
+    }
+}

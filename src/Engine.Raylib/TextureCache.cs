@@ -1,0 +1,146 @@
+using Raylib_cs;
+using Rummy.Engine.Graphics;
+using RL = Raylib_cs.Raylib;
+
+namespace Rummy.Engine.Raylib;
+
+/// <summary>
+/// GPU copies of <see cref="ImageData"/> pictures, uploaded on first use and again when the picture's
+/// <see cref="ImageData.Version"/> changes. Pixels are premultiplied on upload so filtering and mipmaps
+/// never bleed the colour of transparent pixels into edges (the renderer blends premultiplied).
+/// Textures not drawn for a while are released; drawing them again uploads them again.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly Dictionary<ImageData, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ImageData> stale = [];
+    private readonly int idleFramesBeforeRelease;
+    private byte[] scratch = [];
+    private long frame;
+
+    public TextureCache(int idleFramesBeforeRelease = 600)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(idleFramesBeforeRelease);
+        this.idleFramesBeforeRelease = idleFramesBeforeRelease;
+    }
+
+    public int Count => entries.Count;
+
+    /// <summary>Number of uploads so far (first uploads and re-uploads), for tests and diagnostics.</summary>
+    public int Uploads { get; private set; }
+
+    public Texture2D Get(ImageData image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        if (entries.TryGetValue(image, out var entry))
+        {
+            entry.LastUsedFrame = frame;
+            if (entry.Version != image.Version)
+            {
+                Reupload(image, entry);
+            }
+
+            return entry.Texture;
+        }
+
+        entry = new Entry(Upload(image), image.Version) { LastUsedFrame = frame };
+        entries.Add(image, entry);
+        return entry.Texture;
+    }
+
+    /// <summary>Called once a frame: releases textures that were not drawn for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0)
+        {
+            return;
+        }
+
+        foreach (var (image, entry) in entries)
+        {
+            if (frame - entry.LastUsedFrame > idleFramesBeforeRelease)
+            {
+                stale.Add(image);
+            }
+        }
+
+        foreach (var image in stale)
+        {
+            RL.UnloadTexture(entries[image].Texture);
+            entries.Remove(image);
+        }
+
+        stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+        {
+            RL.UnloadTexture(entry.Texture);
+        }
+
+        entries.Clear();
+    }
+
+    private void Reupload(ImageData image, Entry entry)
+    {
+        RL.UnloadTexture(entry.Texture);
+        entry.Texture = Upload(image);
+        entry.Version = image.Version;
+    }
+
+    private unsafe Texture2D Upload(ImageData image)
+    {
+        var length = image.Rgba.Length;
+        if (scratch.Length < length)
+        {
+            scratch = new byte[length];
+        }
+
+        Premultiply(image.Rgba, scratch);
+        Texture2D texture;
+        fixed (byte* pixels = scratch)
+        {
+            var raw = new Image
+            {
+                Data = pixels,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = RL.LoadTextureFromImage(raw);
+        }
+
+        // Mipmaps keep downscaled pictures (a hand of cards, icons) smooth instead of shimmering.
+        RL.GenTextureMipmaps(&texture);
+        RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        Uploads++;
+        return texture;
+    }
+
+    /// <summary>Straight RGBA to premultiplied RGBA (rounded), the form the renderer blends.</summary>
+    internal static void Premultiply(ReadOnlySpan<byte> straight, Span<byte> premultiplied)
+    {
+        for (var i = 0; i + 3 < straight.Length; i += 4)
+        {
+            int a = straight[i + 3];
+            premultiplied[i] = (byte)(((straight[i] * a) + 127) / 255);
+            premultiplied[i + 1] = (byte)(((straight[i + 1] * a) + 127) / 255);
+            premultiplied[i + 2] = (byte)(((straight[i + 2] * a) + 127) / 255);
+            premultiplied[i + 3] = (byte)a;
+        }
+    }
+
+    private sealed class Entry(Texture2D texture, int version)
+    {
+        public Texture2D Texture { get; set; } = texture;
+
+        public int Version { get; set; } = version;
+
+        public long LastUsedFrame { get; set; }
+    }
+}
