@@ -1,0 +1,21 @@
+using Rummy.Transport;
+
+namespace Rummy.Protocol;
+
+/// <summary>The running scores of a table ("SCORE_BOARD"). Every string field starts empty, so every key is present.</summary>
+public sealed class ScoreBoardRequest : BaseDataModel
+{
+    public string USER_ID = string.Empty;
+    public string TABLE_ID = string.Empty;
+    public string GAME_TYPE = string.Empty;
+
+    /// <summary>USER_ID, TABLE_ID, GAME_TYPE, in this order; strings as UTF strings.</summary>
+    public TypedObject ToTypedObject()
+    {
+        var obj = new TypedObject(5);
+        obj.PutUtfString(ZuConstants.Key.USER_ID, USER_ID ?? string.Empty);
+        obj.PutUtfString(ZuConstants.Key.TABLE_ID, TABLE_ID ?? string.Empty);
+        obj.PutUtfString(ZuConstants.Key.GAME_TYPE, GAME_TYPE ?? string.Empty);
+        return obj;
+    }
+}
