@@ -1,0 +1,71 @@
+using Rummy.Engine.Graphics;
+
+namespace Rummy.Engine.Art;
+
+/// <summary>
+/// Every picture the program draws for itself, keyed by the resource path the client loads it by.
+/// Pictures are drawn in parallel, one per task; the order of the result is fixed.
+/// </summary>
+public sealed class ArtBook
+{
+    public const int CardWidth = 240;
+    public const int IconSize = 128;
+    public const int AvatarSize = 192;
+    public const int JokerMarkSize = 64;
+
+    private readonly int cardWidth;
+    private readonly (int Width, int Height) landscape;
+
+    /// <param name="cardWidth">Card width in pixels; height follows the 5:7 card shape.</param>
+    /// <param name="backgroundWidth">Long side of the splash pictures (the design size is 1920).</param>
+    public ArtBook(int cardWidth = CardWidth, int backgroundWidth = 1920)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cardWidth);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(backgroundWidth);
+        this.cardWidth = cardWidth;
+        landscape = (backgroundWidth, Math.Max(1, backgroundWidth * 9 / 16));
+    }
+
+    /// <summary>The paths <see cref="DrawAll"/> produces, in its order.</summary>
+    public IReadOnlyList<string> Paths => [.. Jobs().Select(j => j.Path)];
+
+    public IReadOnlyList<(string Path, ImageData Image)> DrawAll()
+    {
+        var jobs = Jobs();
+        var results = new ImageData[jobs.Count];
+        Parallel.For(0, jobs.Count, i => results[i] = jobs[i].Draw());
+        return [.. jobs.Select((j, i) => (j.Path, results[i]))];
+    }
+
+    private List<(string Path, Func<ImageData> Draw)> Jobs()
+    {
+        var cards = new CardFaceArtist(cardWidth);
+        var jobs = new List<(string, Func<ImageData>)>
+        {
+            // The backgrounds are the largest; start them first.
+            (ArtPaths.SplashLandscape, () => BackgroundArtist.Felt(landscape.Width, landscape.Height)),
+            (ArtPaths.SplashPortrait, () => BackgroundArtist.Felt(landscape.Height, landscape.Width)),
+        };
+        foreach (var suit in Enum.GetValues<CardSuit>())
+        {
+            for (var rank = 1; rank <= 13; rank++)
+            {
+                var (s, r) = (suit, rank);
+                jobs.Add((ArtPaths.Face(s, r), () => cards.DrawFace(s, r)));
+            }
+        }
+
+        jobs.Add((ArtPaths.Joker, cards.DrawJoker));
+        jobs.Add((ArtPaths.CardBack, cards.DrawBack));
+        jobs.Add((ArtPaths.FinishCard, cards.DrawFinishSlot));
+        jobs.Add((ArtPaths.WildJokerMark, () => CardFaceArtist.DrawWildJokerMark(JokerMarkSize)));
+        jobs.Add((ArtPaths.ValidIcon, () => IconArtist.Valid(IconSize)));
+        jobs.Add((ArtPaths.InvalidIcon, () => IconArtist.Invalid(IconSize)));
+        jobs.Add((ArtPaths.UserAvatar, () => IconArtist.Avatar(AvatarSize)));
+        jobs.Add((ArtPaths.GiftIcon, () => IconArtist.Gift(IconSize)));
+        jobs.Add((ArtPaths.Trophy, () => IconArtist.Trophy(IconSize)));
+        jobs.Add((ArtPaths.Cash, () => IconArtist.Cash(IconSize)));
+        jobs.Add((ArtPaths.Chips, () => IconArtist.Chips(IconSize)));
+        return jobs;
+    }
+}

@@ -1,0 +1,36 @@
+namespace Rummy.Engine.Art;
+
+/// <summary>The resource paths (no extension) under which the program's own pictures are registered.</summary>
+public static class ArtPaths
+{
+    public const string CardsFolder = "images/game-play/gameplay-cards/";
+    public const string ValidInvalidFolder = "images/game-play/group-valid-invalid/";
+    public const string PlayerFolder = "images/game-play/gameplay-player/";
+    public const string SplashFolder = "images/1-splash/";
+    public const string GameHeaderFolder = "images/game-play/gameplay-header/";
+    public const string DashboardHeaderFolder = "images/3-dashboard/header-container/";
+
+    public const string CardBack = CardsFolder + "card-bg";
+    public const string FinishCard = CardsFolder + "finish-card";
+
+    /// <summary>The printed joker's face; every "JOKER_" name, whatever rank the server sends, shows it.</summary>
+    public const string Joker = CardsFolder + "JOKER";
+
+    /// <summary>Prefix of the printed joker's face names, to alias to <see cref="Joker"/>.</summary>
+    public const string JokerPrefix = CardsFolder + "JOKER_";
+
+    /// <summary>The mark laid over a wild joker's face (twice, at opposite corners).</summary>
+    public const string WildJokerMark = CardsFolder + "wild-joker-mark";
+
+    public const string ValidIcon = ValidInvalidFolder + "valid-icon";
+    public const string InvalidIcon = ValidInvalidFolder + "invalid-icon";
+    public const string UserAvatar = PlayerFolder + "user-avatar";
+    public const string GiftIcon = PlayerFolder + "gift_icon";
+    public const string SplashLandscape = SplashFolder + "background";
+    public const string SplashPortrait = SplashFolder + "background2";
+    public const string Trophy = GameHeaderFolder + "icon_trophy";
+    public const string Cash = DashboardHeaderFolder + "icon_cash";
+    public const string Chips = DashboardHeaderFolder + "icon_chips_2";
+
+    public static string Face(CardSuit suit, int rank) => CardsFolder + CardFaceArtist.FaceName(suit, rank);
+}

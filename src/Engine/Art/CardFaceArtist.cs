@@ -1,0 +1,311 @@
+using System.Numerics;
+using Rummy.Engine.Graphics;
+using Rummy.Engine.Text;
+
+namespace Rummy.Engine.Art;
+
+/// <summary>
+/// Draws card pictures on a 240 by 336 design grid scaled to the requested width: faces with corner
+/// indices and the standard pip layouts, court cards, the printed joker, the back and the empty
+/// finish slot. Outside the rounded corners the picture is transparent.
+/// </summary>
+public sealed class CardFaceArtist
+{
+    public const float DesignWidth = 240;
+    public const float DesignHeight = 336;
+    private const float CornerRadius = 16;
+    private const float IndexX = 25;
+    private const float IndexCapTop = 12;
+    private const float IndexCapHeight = 40;
+    private const float IndexColumn = 44;
+    private const float IndexSuitY = 80;
+    private const float IndexSuitSize = 27;
+    private const float PipSize = 46;
+    private const float ColLeft = 75;
+    private const float ColMid = 120;
+    private const float ColRight = 165;
+    private const float RowTop = 66;
+    private const float RowBottom = 270;
+
+    private readonly FontFace bold = FontFace.Inter(InterWeight.Bold);
+    private readonly FontFace semiBold = FontFace.Inter(InterWeight.SemiBold);
+
+    public CardFaceArtist(int width)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        Width = width;
+        Height = (int)MathF.Round(width * DesignHeight / DesignWidth);
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>The card-face name of a suit and rank, as the client asks for it: "HEART_1".</summary>
+    public static string FaceName(CardSuit suit, int rank) => suit + "_" + rank.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string RankLabel(int rank) => rank switch
+    {
+        1 => "A",
+        11 => "J",
+        12 => "Q",
+        13 => "K",
+        _ => rank.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
+
+    public ImageData DrawFace(CardSuit suit, int rank)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(rank, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(rank, 13);
+        var (image, canvas) = Begin();
+        DrawBlank(canvas);
+        var ink = CardPalette.SuitColor(suit);
+        if (rank == 1)
+        {
+            DrawAce(canvas, suit, ink);
+        }
+        else if (rank <= 10)
+        {
+            DrawPips(canvas, suit, rank, ink);
+        }
+        else
+        {
+            CourtArtist.Draw(canvas, suit, rank, new RectF(50, 36, 140, 264));
+        }
+
+        DrawIndices(canvas, RankLabel(rank), suit, ink);
+        return image;
+    }
+
+    public ImageData DrawJoker()
+    {
+        var (image, canvas) = Begin();
+        DrawBlank(canvas);
+        JokerArtist.Draw(canvas, bold);
+        for (var corner = 0; corner < 2; corner++)
+        {
+            using (canvas.Save())
+            {
+                if (corner == 1)
+                {
+                    canvas.Rotate(MathF.PI, DesignWidth / 2, DesignHeight / 2);
+                }
+
+                const string word = "JOKER";
+                for (var i = 0; i < word.Length; i++)
+                {
+                    TextPainter.DrawCentered(canvas, bold, word[i].ToString(), 21, IndexX - 2, 24 + (i * 21), CardPalette.Red);
+                }
+
+                canvas.Fill(new VectorPath().AddStar(IndexX - 2, 24 + (5 * 21) + 4, 5, 9, 3.8f), CardPalette.Gold);
+            }
+        }
+
+        return image;
+    }
+
+    public ImageData DrawBack()
+    {
+        var (image, canvas) = Begin();
+        var outline = CardOutline();
+        canvas.Fill(outline, CardPalette.Paper);
+        var inner = new RectF(11, 11, DesignWidth - 22, DesignHeight - 22);
+        var panel = new VectorPath().AddRoundedRect(inner.X, inner.Y, inner.W, inner.H, 9);
+        var maroon = ArtColor.Hex("#7E1620");
+        canvas.Fill(panel, new RadialGradient(new Vector2(DesignWidth / 2, DesignHeight / 2), new Vector2(150, 190), new GradientStops((0, ArtColor.Hex("#B3232F")), (1, maroon))));
+        using (canvas.Save())
+        {
+            canvas.ClipTo(panel);
+            var lattice = new VectorPath();
+            const float step = 22;
+            for (var d = -DesignHeight; d < DesignWidth + DesignHeight; d += step)
+            {
+                lattice.MoveTo(d, 0).LineTo(d + DesignHeight, DesignHeight);
+                lattice.MoveTo(d, DesignHeight).LineTo(d + DesignHeight, 0);
+            }
+
+            canvas.Stroke(lattice, 1.6f, CardPalette.Gold, 0.55f);
+            var dots = new VectorPath();
+            for (var y = 0f; y <= DesignHeight; y += step)
+            {
+                for (var x = 0f; x <= DesignWidth + step; x += step)
+                {
+                    var ox = ((int)(y / step) & 1) == 0 ? 0 : step / 2;
+                    dots.AddCircle(x + ox, y + (step / 2), 2.2f);
+                }
+            }
+
+            canvas.Fill(dots, ArtColor.Hex("#F4D58A"), 0.8f);
+        }
+
+        canvas.Stroke(new VectorPath().AddRoundedRect(inner.X + 5, inner.Y + 5, inner.W - 10, inner.H - 10, 6), 2.5f, CardPalette.Gold);
+        canvas.Stroke(panel, 1.5f, ArtColor.Hex("#5A0E15"));
+        DrawMedallion(canvas, DesignWidth / 2, DesignHeight / 2, 52);
+        canvas.Stroke(outline, 1.5f, CardPalette.Edge);
+        return image;
+    }
+
+    public ImageData DrawFinishSlot()
+    {
+        var (image, canvas) = Begin();
+        var inset = new VectorPath().AddRoundedRect(5, 5, DesignWidth - 10, DesignHeight - 10, CornerRadius - 3);
+        canvas.Fill(inset, ArtColor.White, 0.14f);
+        canvas.StrokeDashed(inset, 5, 18, 11, ArtColor.White, 0.85f);
+        var size = TextPainter.Fit(bold, "FINISH", 48, DesignWidth - 50, 0.04f);
+        TextPainter.DrawCentered(canvas, bold, "FINISH", size, DesignWidth / 2, (DesignHeight / 2) + 8, ArtColor.White.WithAlpha(0.92f), 0.04f);
+        canvas.Stroke(new VectorPath().MoveTo(104, 98).LineTo(104, 150), 4, ArtColor.White, 0.92f);
+        canvas.Fill(new VectorPath().MoveTo(106, 99).LineTo(144, 99).LineTo(133, 111).LineTo(144, 123).LineTo(106, 123).Close(), ArtColor.White, 0.92f);
+        TextPainter.DrawCentered(canvas, semiBold, "drop card here", 19, DesignWidth / 2, (DesignHeight / 2) + 50, ArtColor.White.WithAlpha(0.75f));
+        return image;
+    }
+
+    /// <summary>The mark a card view lays over a wild joker's face: a gold badge with a jester's J.</summary>
+    public static ImageData DrawWildJokerMark(int size)
+    {
+        var image = new ImageData(size, size);
+        var canvas = new Canvas(image);
+        canvas.Scale(size / 64f, size / 64f);
+        canvas.Fill(new VectorPath().AddCircle(32, 33.5f, 29), ArtColor.Black, 0.25f);
+        canvas.Fill(new VectorPath().AddCircle(32, 32, 29), new LinearGradient(new Vector2(0, 4), new Vector2(0, 60), new GradientStops((0, ArtColor.Hex("#FFE08A")), (1, ArtColor.Hex("#D79A16")))));
+        canvas.Stroke(new VectorPath().AddCircle(32, 32, 27), 2.5f, ArtColor.Hex("#8A5A00"));
+        var font = FontFace.Inter(InterWeight.Bold);
+        TextPainter.DrawCentered(canvas, font, "J", 40, 32, 33, CardPalette.Red);
+        return image;
+    }
+
+    private static VectorPath CardOutline() =>
+        new VectorPath().AddRoundedRect(0.5f, 0.5f, DesignWidth - 1, DesignHeight - 1, CornerRadius);
+
+    private static void DrawBlank(Canvas canvas)
+    {
+        var outline = CardOutline();
+        canvas.Fill(outline, new LinearGradient(Vector2.Zero, new Vector2(0, DesignHeight), new GradientStops((0, CardPalette.Paper), (1, CardPalette.PaperShade))));
+        canvas.Stroke(new VectorPath().AddRoundedRect(1.5f, 1.5f, DesignWidth - 3, DesignHeight - 3, CornerRadius - 1), 2, CardPalette.Edge);
+    }
+
+    private static void DrawPip(Canvas canvas, CardSuit suit, float cx, float cy, float size, ArtColor ink, bool flipped = false)
+    {
+        var m = Matrix3x2.CreateScale(size);
+        if (flipped)
+        {
+            m *= Matrix3x2.CreateRotation(MathF.PI);
+        }
+
+        m *= Matrix3x2.CreateTranslation(cx, cy);
+        canvas.Fill(new VectorPath().AddPath(SuitShapes.Get(suit), m), ink);
+    }
+
+    private static void DrawMedallion(Canvas canvas, float cx, float cy, float r)
+    {
+        canvas.Fill(new VectorPath().AddCircle(cx, cy, r + 4), ArtColor.Hex("#5A0E15"));
+        canvas.Fill(new VectorPath().AddCircle(cx, cy, r), new RadialGradient(new Vector2(cx, cy - (r / 3)), r * 1.2f, new GradientStops((0, ArtColor.Hex("#FFF3C4")), (0.6f, CardPalette.Gold), (1, CardPalette.DarkGold))));
+        var petals = new VectorPath();
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.Tau / 8;
+            var rot = Matrix3x2.CreateRotation(a) * Matrix3x2.CreateTranslation(cx, cy);
+            var petal = new VectorPath().MoveTo(0, -r * 0.85f).QuadTo(r * 0.3f, -r * 0.45f, 0, -r * 0.15f).QuadTo(-r * 0.3f, -r * 0.45f, 0, -r * 0.85f).Close();
+            petals.AddPath(petal, rot);
+        }
+
+        canvas.Fill(petals, ArtColor.Hex("#9E1B26"));
+        canvas.Fill(new VectorPath().AddCircle(cx, cy, r * 0.2f), ArtColor.Hex("#7E1620"));
+        canvas.Fill(new VectorPath().AddCircle(cx, cy, r * 0.1f), CardPalette.Gold);
+        canvas.Stroke(new VectorPath().AddCircle(cx, cy, r - 3), 1.5f, ArtColor.Hex("#8A5A00"));
+    }
+
+    private (ImageData Image, Canvas Canvas) Begin()
+    {
+        var image = new ImageData(Width, Height);
+        var canvas = new Canvas(image);
+        canvas.Scale(Width / DesignWidth, Height / DesignHeight);
+        return (image, canvas);
+    }
+
+    private void DrawIndices(Canvas canvas, string label, CardSuit suit, ArtColor ink)
+    {
+        var size = IndexCapHeight / bold.CapHeight;
+        var tracking = label.Length > 1 ? -0.06f : 0;
+        var width = bold.Measure(label, size, tracking);
+        var squeeze = MathF.Min(1, IndexColumn / width);
+        for (var corner = 0; corner < 2; corner++)
+        {
+            using (canvas.Save())
+            {
+                if (corner == 1)
+                {
+                    canvas.Rotate(MathF.PI, DesignWidth / 2, DesignHeight / 2);
+                }
+
+                using (canvas.Save())
+                {
+                    canvas.Translate(IndexX, IndexCapTop + IndexCapHeight);
+                    canvas.Scale(squeeze, 1);
+                    canvas.Fill(bold.Layout(label, size, 0, 0, TextAlign.Center, tracking), ink);
+                }
+
+                DrawPip(canvas, suit, IndexX, IndexSuitY, IndexSuitSize, ink);
+            }
+        }
+    }
+
+    private void DrawAce(Canvas canvas, CardSuit suit, ArtColor ink)
+    {
+        const float cx = DesignWidth / 2;
+        const float cy = DesignHeight / 2;
+        if (suit == CardSuit.SPADE)
+        {
+            canvas.Stroke(new VectorPath().AddCircle(cx, cy, 62), 1.5f, ink, 0.6f);
+            canvas.Stroke(new VectorPath().AddCircle(cx, cy, 56), 1, ink, 0.35f);
+            DrawPip(canvas, suit, cx, cy, 96, ink);
+            DrawPip(canvas, suit, cx, cy + 6, 30, CardPalette.Paper);
+            DrawPip(canvas, suit, cx, cy + 6, 20, ink);
+        }
+        else
+        {
+            DrawPip(canvas, suit, cx, cy, 92, ink);
+        }
+    }
+
+    private void DrawPips(Canvas canvas, CardSuit suit, int rank, ArtColor ink)
+    {
+        foreach (var (x, y) in PipLayout(rank))
+        {
+            var cy = RowTop + ((RowBottom - RowTop) * y);
+            DrawPip(canvas, suit, x, cy, PipSize, ink, flipped: y > 0.5f + 1e-3f);
+        }
+    }
+
+    /// <summary>Pip centres: x in design units, y from 0 (top row) to 1 (bottom row).</summary>
+    internal static IEnumerable<(float X, float Y)> PipLayout(int rank)
+    {
+        const float third = 1f / 3f;
+        var sides = rank switch
+        {
+            4 or 5 => [0f, 1f],
+            6 or 7 or 8 => [0f, 0.5f, 1f],
+            9 or 10 => new[] { 0f, third, 2 * third, 1f },
+            _ => [],
+        };
+        foreach (var y in sides)
+        {
+            yield return (ColLeft, y);
+            yield return (ColRight, y);
+        }
+
+        var middle = rank switch
+        {
+            2 => [0f, 1f],
+            3 => [0f, 0.5f, 1f],
+            5 or 9 => [0.5f],
+            7 => [0.25f],
+            8 => [0.25f, 0.75f],
+            10 => new[] { third / 2, 1 - (third / 2) },
+            _ => [],
+        };
+        foreach (var y in middle)
+        {
+            yield return (ColMid, y);
+        }
+    }
+}
