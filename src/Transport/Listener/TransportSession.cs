@@ -32,6 +32,7 @@ public sealed class TransportSession
     private volatile bool _opened;
     private volatile bool _encrypted;
     private volatile bool _silent;
+    private int _framesIgnored;
 
     internal TransportSession(TransportListener listener, Socket socket, long id)
     {
@@ -73,6 +74,9 @@ public sealed class TransportSession
         get => _silent;
         set => _silent = value;
     }
+
+    /// <summary>Frames dropped because the session was <see cref="Silent"/>.</summary>
+    internal int FramesIgnored => Volatile.Read(ref _framesIgnored);
 
     /// <summary>Why the session closed, once it is closing.</summary>
     public string? CloseReason => _closeReason;
@@ -290,6 +294,7 @@ public sealed class TransportSession
 
                 if (_silent)
                 {
+                    Interlocked.Increment(ref _framesIgnored);
                     continue;
                 }
 

@@ -1,0 +1,24 @@
+using Microsoft.Extensions.Logging;
+
+namespace Rummy.Transport;
+
+/// <summary>Settings of a <see cref="ServerClient"/>.</summary>
+public sealed class ServerClientOptions
+{
+    public TlsOptions Tls { get; init; } = TlsOptions.Validated;
+
+    /// <summary>The largest frame accepted from the server.</summary>
+    public int MaxFrameSize { get; init; } = MessageCodec.DefaultMaxFrameSize;
+
+    /// <summary>Time for the TCP connect and the protocol handshake together.</summary>
+    public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Time for the TLS handshake.</summary>
+    public TimeSpan TlsTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Debug lines about the connection; never passwords, tokens or parameter values.</summary>
+    public ILogger? Logger { get; init; }
+
+    /// <summary>Clock of the lag monitor; tests pass a manual one.</summary>
+    public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
+}

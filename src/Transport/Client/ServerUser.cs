@@ -1,0 +1,4 @@
+namespace Rummy.Transport;
+
+/// <summary>The zone user a client is logged in as.</summary>
+public sealed record ServerUser(string Name, long Id);
