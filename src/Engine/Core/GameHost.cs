@@ -181,7 +181,7 @@ public sealed class GameHost
         _renderContext.Reset();
         renderer.BeginFrame(platform.WindowWidth, platform.WindowHeight, ClearColor);
         var toWindow = Canvas.ToWindow;
-        var clip = _renderContext.PushClip(Canvas.WindowArea);
+        var clip = _renderContext.PushWindowClip(Canvas.WindowArea);
         if (clip)
         {
             var layers = Canvas.Layers;

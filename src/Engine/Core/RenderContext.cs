@@ -60,7 +60,14 @@ public sealed class RenderContext
 
     public Color Fade(Color c) => c.WithAlpha(c.A * Alpha);
 
-    internal bool PushClip(Rect windowRect)
+    /// <summary>
+    /// Limits drawing to a rectangle of the drawing view's local units (its bounding box on screen)
+    /// until <see cref="PopClip"/>, which must follow whatever this returns. False when nothing is left
+    /// to draw in.
+    /// </summary>
+    public bool PushClip(Rect localRect) => PushWindowClip(localRect.Transform(World));
+
+    internal bool PushWindowClip(Rect windowRect)
     {
         var rect = _clips.Count == 0 ? windowRect : _clips[^1].Intersect(windowRect);
         _clips.Add(rect);
@@ -68,7 +75,7 @@ public sealed class RenderContext
         return !rect.IsEmpty;
     }
 
-    internal void PopClip()
+    public void PopClip()
     {
         _clips.RemoveAt(_clips.Count - 1);
         Renderer.PopClip();

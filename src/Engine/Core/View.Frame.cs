@@ -97,7 +97,7 @@ public partial class View
         if (ClipsChildren)
         {
             clipped = true;
-            if (!ctx.PushClip(LocalRect.Transform(world)))
+            if (!ctx.PushWindowClip(LocalRect.Transform(world)))
             {
                 ctx.PopClip();
                 return;

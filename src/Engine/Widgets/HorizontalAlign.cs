@@ -1,0 +1,8 @@
+namespace Rummy.Engine.Widgets;
+
+public enum HorizontalAlign
+{
+    Left,
+    Center,
+    Right,
+}

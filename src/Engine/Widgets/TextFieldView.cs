@@ -1,0 +1,268 @@
+using System.Numerics;
+using System.Text;
+using Rummy.Engine.Input;
+using Rummy.Engine.Platform;
+
+namespace Rummy.Engine.Widgets;
+
+/// <summary>
+/// A one-line text input: tap to focus, type, move the caret (left, right, home, end), delete either
+/// way, paste with Ctrl+V; a maximum length, a placeholder and a masked mode for passwords.
+/// </summary>
+public class TextFieldView : ImageView, IKeyboardFocusable
+{
+    private readonly StringBuilder _text = new();
+    private string _cachedText = "";
+    private bool _textDirty;
+    private int _caret;
+    private bool _focused;
+    private double _caretPhase;
+    private float _scrollX;
+
+    public TextFieldView(string name = "")
+        : base(name)
+    {
+        HitTestable = true;
+        Color = Color.White;
+    }
+
+    public string Text
+    {
+        get
+        {
+            if (_textDirty)
+            {
+                _cachedText = _text.ToString();
+                _textDirty = false;
+            }
+
+            return _cachedText;
+        }
+        set
+        {
+            _text.Clear();
+            Insert(value ?? "", notify: false);
+            _caret = _text.Length;
+        }
+    }
+
+    public string Placeholder { get; set; } = "";
+
+    /// <summary>Most characters the field takes; 0 for no limit.</summary>
+    public int MaxLength { get; set; }
+
+    public ContentType ContentType { get; set; } = ContentType.Standard;
+
+    /// <summary>Shown in place of each character in the password and pin modes ('•' or '*').</summary>
+    public char MaskChar { get; set; } = '•';
+
+    public float FontSize { get; set; } = 32f;
+
+    public FontWeight Weight { get; set; } = FontWeight.Regular;
+
+    public Color TextColor { get; set; } = Color.Black;
+
+    public Color PlaceholderColor { get; set; } = new(0.5f, 0.5f, 0.5f);
+
+    public float Padding { get; set; } = 12f;
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Caret position, 0..length.</summary>
+    public int CaretPosition
+    {
+        get => _caret;
+        set => _caret = Math.Clamp(value, 0, _text.Length);
+    }
+
+    public bool IsFocused => _focused;
+
+    public bool IsMasked => ContentType is ContentType.Password or ContentType.Pin;
+
+    /// <summary>The text as shown: masked in the password modes.</summary>
+    public string DisplayText => IsMasked ? new string(MaskChar, _text.Length) : Text;
+
+    public event Action<string>? ValueChanged;
+
+    /// <summary>Enter was pressed.</summary>
+    public event Action<string>? Submitted;
+
+    /// <summary>The field lost the focus.</summary>
+    public event Action<string>? EndEdit;
+
+    public void Focus() => Host?.Input.SetFocus(this);
+
+    public void Blur()
+    {
+        if (_focused)
+        {
+            Host?.Input.SetFocus(null);
+        }
+    }
+
+    void IKeyboardFocusable.OnFocusChanged(bool focused)
+    {
+        _focused = focused;
+        _caretPhase = 0;
+        if (!focused)
+        {
+            EndEdit?.Invoke(Text);
+        }
+    }
+
+    void IKeyboardFocusable.OnTextInput(char c)
+    {
+        if (Interactable)
+        {
+            Insert(c.ToString(), notify: true);
+        }
+    }
+
+    void IKeyboardFocusable.OnKey(KeyPress key)
+    {
+        if (!Interactable)
+        {
+            return;
+        }
+
+        _caretPhase = 0;
+        var ctrl = (key.Modifiers & KeyModifiers.Control) != 0;
+        switch (key.Key)
+        {
+            case Key.Backspace when _caret > 0:
+                _text.Remove(_caret - 1, 1);
+                _caret--;
+                Changed();
+                break;
+            case Key.Delete when _caret < _text.Length:
+                _text.Remove(_caret, 1);
+                Changed();
+                break;
+            case Key.Left:
+                CaretPosition = _caret - 1;
+                break;
+            case Key.Right:
+                CaretPosition = _caret + 1;
+                break;
+            case Key.Home:
+                _caret = 0;
+                break;
+            case Key.End:
+                _caret = _text.Length;
+                break;
+            case Key.Enter:
+                Submitted?.Invoke(Text);
+                break;
+            case Key.V when ctrl:
+                Paste();
+                break;
+            case Key.C when ctrl && !IsMasked:
+                Host?.Backend.Platform.SetClipboardText(Text);
+                break;
+        }
+    }
+
+    /// <summary>Inserts the clipboard's text at the caret, filtered like typing.</summary>
+    public void Paste()
+    {
+        if (Host?.Backend.Platform.GetClipboardText() is { Length: > 0 } clip)
+        {
+            Insert(clip, notify: true);
+        }
+    }
+
+    protected internal override void OnHidden()
+    {
+        Blur();
+    }
+
+    protected internal override void Update(float dt)
+    {
+        _caretPhase += dt;
+    }
+
+    protected override void Draw(RenderContext ctx)
+    {
+        base.Draw(ctx);
+        var fonts = ctx.Fonts;
+        var rect = LocalRect;
+        var inner = new Rect(rect.X + Padding, rect.Y, MathF.Max(0f, rect.Width - (2f * Padding)), rect.Height);
+        var y = rect.Center.Y - (FontSize / 2f);
+        var clipped = ctx.PushClip(inner);
+        if (clipped)
+        {
+            if (_text.Length == 0)
+            {
+                if (!_focused || Placeholder.Length > 0)
+                {
+                    ctx.DrawText(Placeholder, new Vector2(inner.X, y), FontSize, Weight, PlaceholderColor);
+                }
+            }
+            else
+            {
+                var shown = DisplayText;
+                var caretX = fonts.Measure(shown.AsSpan(0, _caret), FontSize, Weight).X;
+                if (caretX - _scrollX > inner.Width)
+                {
+                    _scrollX = caretX - inner.Width;
+                }
+                else if (caretX < _scrollX)
+                {
+                    _scrollX = caretX;
+                }
+
+                ctx.DrawText(shown, new Vector2(inner.X - _scrollX, y), FontSize, Weight, TextColor);
+            }
+
+            if (_focused && ((int)(_caretPhase * 2.0) % 2) == 0)
+            {
+                var caretX = _text.Length == 0 ? 0f : fonts.Measure(DisplayText.AsSpan(0, _caret), FontSize, Weight).X - _scrollX;
+                ctx.FillRect(new Rect(inner.X + caretX, y, 2f, FontSize), 0f, TextColor);
+            }
+        }
+
+        ctx.PopClip();
+    }
+
+    private void Insert(string input, bool notify)
+    {
+        var changed = false;
+        foreach (var raw in input)
+        {
+            if (char.IsControl(raw) || !Accepts(raw, _caret))
+            {
+                continue;
+            }
+
+            if (MaxLength > 0 && _text.Length >= MaxLength)
+            {
+                break;
+            }
+
+            _text.Insert(_caret, raw);
+            _caret++;
+            changed = true;
+        }
+
+        _textDirty = true;
+        if (changed && notify)
+        {
+            ValueChanged?.Invoke(Text);
+        }
+
+    }
+
+    private bool Accepts(char c, int position) => ContentType switch
+    {
+        ContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && position == 0 && (_text.Length == 0 || _text[0] != '-')),
+        ContentType.Pin => char.IsAsciiDigit(c),
+        ContentType.EmailAddress => !char.IsWhiteSpace(c),
+        _ => true,
+    };
+
+    private void Changed()
+    {
+        _textDirty = true;
+        ValueChanged?.Invoke(Text);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Rummy.Engine.Widgets;
+
+public enum VerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}
