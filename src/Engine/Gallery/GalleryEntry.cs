@@ -1,0 +1,11 @@
+namespace Rummy.Engine.Gallery;
+
+/// <summary>
+/// One page of the gallery: a component or screen built alone from fixture data.
+/// <see cref="Build"/> returns the view to show; the gallery sizes it to the area it gets.
+/// </summary>
+public sealed record GalleryEntry(string Name, string Group, Func<GalleryContext, View> Build)
+{
+    /// <summary>The entry's name as a file name: lower case, words joined by '-', nothing else.</summary>
+    public string FileName => GalleryCatalog.ToFileName(Name);
+}
