@@ -1,3 +1,5 @@
+using Rummy.Transport;
+
 namespace Rummy.Protocol;
 
 /// <summary>
@@ -16,4 +18,21 @@ public sealed class RummyLoginRequest : BaseDataModel
     public string deviceToken = "";
     /// <summary>The build's device type (ZuConstants.DeviceTypes); "" for a direct login.</summary>
     public string deviceType = "";
+
+    /// <summary>
+    /// The zone login's parameters for a "LOGIN": the flavour, the fields, and the game token
+    /// between the device token and the device type.
+    /// </summary>
+    public TypedObject ToTypedObject(string gameToken)
+    {
+        var obj = new TypedObject(7);
+        obj.PutUtfString(ZuConstants.Key.REQUEST_TYPE, ZuConstants.Request.LOGIN);
+        obj.PutUtfString(ZuConstants.Key.USER_NAME, username ?? string.Empty);
+        obj.PutUtfString(ZuConstants.Key.PASSWORD, password ?? string.Empty);
+        obj.PutUtfString(ZuConstants.Key.DEVICE_TOKEN, deviceToken ?? string.Empty);
+        obj.PutUtfString(ZuConstants.Key.USER_GAME_TOKEN, gameToken ?? string.Empty);
+        obj.PutUtfString(ZuConstants.Key.DEVICE_TYPE, deviceType ?? string.Empty);
+        obj.PutUtfString(ZuConstants.Key.USER_ID, accessToken ?? string.Empty);
+        return obj;
+    }
 }

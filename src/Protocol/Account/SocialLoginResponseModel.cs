@@ -1,3 +1,5 @@
+using Rummy.Transport;
+
 namespace Rummy.Protocol;
 
 /// <summary>
@@ -17,4 +19,21 @@ public sealed class SocialLoginResponseModel
     public string SocailAccountType = "";
     public string deviceToken = "";
     public string deviceType = "";
+
+    /// <summary>The zone login's parameters for a "SOCIAL_LOGIN": the flavour, the game token, then the profile.</summary>
+    public TypedObject ToTypedObject(string gameToken)
+    {
+        var obj = new TypedObject(10);
+        obj.PutUtfString(ZuConstants.Key.REQUEST_TYPE, ZuConstants.Request.SOCIAL_LOGIN);
+        obj.PutUtfString(ZuConstants.Key.USER_GAME_TOKEN, gameToken ?? string.Empty);
+        obj.PutUtfString(ZuConstants.Key.FIRST_NAME, FirstName ?? string.Empty);
+        obj.PutUtfString(ZuConstants.Key.LAST_NAME, LastName ?? string.Empty);
+        obj.PutUtfString(ZuConstants.Key.SOCIAL_USER_ID, UserId ?? string.Empty);
+        obj.PutUtfString(ZuConstants.Key.EMAIL, Email ?? string.Empty);
+        obj.PutUtfString(ZuConstants.Key.SOCIAL_ACCOUNT_TYPE, SocailAccountType ?? string.Empty);
+        obj.PutUtfString(ZuConstants.Key.PROFILE_PIC, ProfilePicUrl ?? string.Empty);
+        obj.PutUtfString(ZuConstants.Key.DEVICE_TOKEN, deviceToken ?? string.Empty);
+        obj.PutUtfString(ZuConstants.Key.DEVICE_TYPE, deviceType ?? string.Empty);
+        return obj;
+    }
 }

@@ -34,6 +34,24 @@ public sealed class RequestTypedObjectTests
             USER_ID = "rec-1", TABLE_ID = "T-1", GAME_TYPE = "Cash", GIFT_CHIPS = "25", GIFT_IMG = "rose.png", GIFT_ID = "gf-4",
             RECEIVER_ID = "rec-2", SENDER_ID = "rec-1", SEND_TO_ALL = false, GIFT_GIF_IMG = "rose.gif", GIFT_SOUND = "rose.mp3",
         }.ToTypedObject(),
+        ["login password"] = () => new RummyLoginRequest { username = "lakshmi", password = "pw-1", deviceType = "UNITY_STANDALONE_WIN" }.ToTypedObject("417"),
+        ["login direct"] = () => new RummyLoginRequest { accessToken = "rec-1" }.ToTypedObject("417"),
+        ["register"] = () => new SignUpRequest
+        {
+            username = "lakshmi", password = "pw-1", mobileNumber = "98000", email = "l@x.test", referralCode = "REF9",
+            deviceType = "UNITY_ANDROID", dob = "01-02-1990",
+        }.ToTypedObject("417"),
+        ["social"] = () => new SocialLoginResponseModel
+        {
+            FirstName = "Lakshmi", LastName = "Rao", UserId = "fb-77", Email = "l@x.test", ProfilePicUrl = "https://pic.test/77",
+            SocailAccountType = "FACEBOOK", deviceType = "UNITY_ANDROID",
+        }.ToTypedObject("417"),
+        ["player info"] = () => new PlayerInfoRequest { id = "rec-1", username = "lakshmi", email = "l@x.test", mobile = "98000", play_token = "sess-1" }.ToTypedObject("417"),
+        ["forgot password"] = () => new ForgotPwdRequest { userEmail = "lakshmi", deviceType = "UNITY_ANDROID" }.ToTypedObject(),
+        ["practice chips"] = () => new RefreshPracticeChipsRequest { userId = "rec-1", userName = "lakshmi" }.ToTypedObject("417"),
+        ["server statistics"] = () => new ServerStaticsRequest { userId = "rec-1", userName = "lakshmi" }.ToTypedObject("417"),
+        ["game list"] = () => new GameListRequest().ToTypedObject("417"),
+        ["app version"] = () => new AppVersionRequest().ToTypedObject(),
     };
 
     [Theory]
@@ -54,6 +72,16 @@ public sealed class RequestTypedObjectTests
     [InlineData("chat filled", "USER_ID:S=rec-1|TABLE_ID:S=T-1|GAME_TYPE:S=Cash|MESSSAGE:S=Well played|MESSSAGE_ID:S=c-3|SENDER_ID:S=rec-1|RECEIVER_ID:S=rec-2|SEND_TO_ALL:B=true")]
     [InlineData("chat defaults", "USER_ID:S=|TABLE_ID:S=|GAME_TYPE:S=|MESSSAGE:S=|MESSSAGE_ID:S=|SENDER_ID:S=|RECEIVER_ID:S=|SEND_TO_ALL:B=false")]
     [InlineData("gift filled", "USER_ID:S=rec-1|TABLE_ID:S=T-1|GAME_TYPE:S=Cash|GIFT_CHIPS:S=25|GIFT_IMG:S=rose.png|GIFT_ID:S=gf-4|RECEIVER_ID:S=rec-2|SENDER_ID:S=rec-1|SEND_TO_ALL:B=false|GIFT_GIF_IMG:S=rose.gif|GIFT_SOUND:S=rose.mp3")]
+    [InlineData("login password", "REQUEST_TYPE:S=LOGIN|USER_NAME:S=lakshmi|PASSWORD:S=pw-1|DEVICE_TOKEN:S=|USER_GAME_TOKEN:S=417|DEVICE_TYPE:S=UNITY_STANDALONE_WIN|USER_ID:S=")]
+    [InlineData("login direct", "REQUEST_TYPE:S=LOGIN|USER_NAME:S=|PASSWORD:S=|DEVICE_TOKEN:S=|USER_GAME_TOKEN:S=417|DEVICE_TYPE:S=|USER_ID:S=rec-1")]
+    [InlineData("register", "REQUEST_TYPE:S=REGISTER|USER_GAME_TOKEN:S=417|USER_NAME:S=lakshmi|PASSWORD:S=pw-1|MOBILE:S=98000|EMAIL:S=l@x.test|REFERRAL_CODE:S=REF9|DEVICE_TOKEN:S=|DEVICE_TYPE:S=UNITY_ANDROID|DATE_OF_BIRTH:S=01-02-1990")]
+    [InlineData("social", "REQUEST_TYPE:S=SOCIAL_LOGIN|USER_GAME_TOKEN:S=417|FIRST_NAME:S=Lakshmi|LAST_NAME:S=Rao|SOCIAL_USER_ID:S=fb-77|EMAIL:S=l@x.test|SOCIAL_ACCOUNT_TYPE:S=FACEBOOK|PROFILE_PIC:S=https://pic.test/77|DEVICE_TOKEN:S=|DEVICE_TYPE:S=UNITY_ANDROID")]
+    [InlineData("player info", "USER_GAME_TOKEN:S=417|USER_ID:S=rec-1|USER_NAME:S=lakshmi|EMAIL:S=l@x.test|MOBILE:S=98000|SESSION_ID:S=sess-1|WALLET_ID:S=")]
+    [InlineData("forgot password", "USER_UNIQUE_ID:S=lakshmi|DEVICE_TYPE:S=UNITY_ANDROID")]
+    [InlineData("practice chips", "USER_GAME_TOKEN:S=417|USER_ID:S=rec-1|USER_NAME:S=lakshmi")]
+    [InlineData("server statistics", "USER_GAME_TOKEN:S=417|USER_ID:S=rec-1|USER_NAME:S=lakshmi")]
+    [InlineData("game list", "USER_GAME_TOKEN:S=417")]
+    [InlineData("app version", "")]
     public void Keys_kinds_and_order(string request, string expected)
     {
         Assert.Equal(expected, Describe(Requests[request]()));
