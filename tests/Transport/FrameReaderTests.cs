@@ -1,0 +1,97 @@
+using Rummy.Transport;
+
+namespace Rummy.Transport.Tests;
+
+public sealed class FrameReaderTests
+{
+    private static byte[] Frames(params WireMessage[] messages)
+    {
+        using var writer = new WireWriter();
+        foreach (var message in messages)
+        {
+            MessageCodec.WriteFrame(writer, message);
+        }
+
+        return writer.WrittenSpan.ToArray();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4096)]
+    public async Task Frames_are_reassembled_whatever_the_read_sizes(int chunk)
+    {
+        var big = new TypedObject().PutText("RESPONSE_PACKET", new string('s', 20_000));
+        var bytes = Frames(WireMessage.Ping(1), WireMessage.ExtensionResponse("GAME_TABLE_EVENT", big), WireMessage.Pong(2));
+        using var reader = new FrameReader(new ChunkedStream(bytes, chunk), MessageCodec.DefaultMaxFrameSize);
+
+        var kinds = new List<MessageKind>();
+        WireMessage? middle = null;
+        while (await reader.ReadFrameAsync(CancellationToken.None) is { } frame)
+        {
+            var message = MessageCodec.Decode(frame.Span);
+            kinds.Add(message.Kind);
+            middle ??= message.Kind == MessageKind.ExtensionResponse ? message : null;
+        }
+
+        Assert.Equal([MessageKind.Ping, MessageKind.ExtensionResponse, MessageKind.Pong], kinds);
+        Assert.Equal(big, middle!.Parameters);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    public async Task A_stream_ending_inside_a_frame_is_truncated(int cut)
+    {
+        var bytes = Frames(WireMessage.Ping(1));
+        using var reader = new FrameReader(new ChunkedStream(bytes[..cut], 64), MessageCodec.DefaultMaxFrameSize);
+
+        var ex = await Assert.ThrowsAsync<ProtocolException>(async () => await reader.ReadFrameAsync(CancellationToken.None));
+        Assert.Equal(ProtocolError.Truncated, ex.Error);
+    }
+
+    [Fact]
+    public async Task An_oversized_frame_is_refused_from_its_header_alone()
+    {
+        // Only the header exists: had the reader trusted it, it would wait for (or allocate) 16 MiB.
+        var stream = new ChunkedStream([0x01, 0x00, 0x00, 0x00], 64);
+        using var reader = new FrameReader(stream, 1024);
+
+        var ex = await Assert.ThrowsAsync<ProtocolException>(async () => await reader.ReadFrameAsync(CancellationToken.None));
+        Assert.Equal(ProtocolError.FrameTooLarge, ex.Error);
+    }
+
+    /// <summary>Serves its bytes a few at a time, as a socket may.</summary>
+    private sealed class ChunkedStream(byte[] data, int chunk) : Stream
+    {
+        private int _position;
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => data.Length;
+
+        public override long Position { get => _position; set => throw new NotSupportedException(); }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            var n = Math.Min(Math.Min(count, chunk), data.Length - _position);
+            data.AsSpan(_position, n).CopyTo(buffer.AsSpan(offset));
+            _position += n;
+            return n;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+}

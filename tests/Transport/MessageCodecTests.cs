@@ -1,0 +1,81 @@
+using System.Buffers.Binary;
+using Rummy.Transport;
+
+namespace Rummy.Transport.Tests;
+
+public sealed class MessageCodecTests
+{
+    private static readonly TypedObject Params = new TypedObject().PutUtfString("USER_ID", "r1").PutText("RESPONSE_PACKET", "{}").PutBool("IS_DECLARE", false);
+
+    public static TheoryData<WireMessage> EveryMessage() =>
+    [
+        WireMessage.Handshake(MessageCodec.ProtocolVersion),
+        WireMessage.HandshakeOk(MessageCodec.ProtocolVersion, 42),
+        WireMessage.TlsRequest(),
+        WireMessage.TlsAnswer(true),
+        WireMessage.Login("r1_7", "secret", "DavadAruv", Params),
+        WireMessage.Login(string.Empty, string.Empty, "DavadAruv", null),
+        WireMessage.LoginOk("player", 9, Params),
+        WireMessage.LoginOk("guest", 10, null),
+        WireMessage.LoginError("Invalid user name or password"),
+        WireMessage.Logout(),
+        WireMessage.LogoutOk(),
+        WireMessage.ExtensionRequest("GAME_LIST", Params),
+        WireMessage.ExtensionResponse("GAME_TABLE_EVENT", Params),
+        WireMessage.Ping(long.MaxValue),
+        WireMessage.Pong(-5),
+        WireMessage.Disconnect(DisconnectReason.Kick),
+    ];
+
+    [Theory]
+    [MemberData(nameof(EveryMessage))]
+    public void Every_message_kind_survives_a_round_trip(WireMessage message)
+    {
+        var buffer = MessageCodec.EncodeFrame(message, MessageCodec.DefaultMaxFrameSize, out var length);
+
+        var bodyLength = MessageCodec.ReadFrameLength(buffer, MessageCodec.DefaultMaxFrameSize);
+        var back = MessageCodec.Decode(buffer.AsSpan(MessageCodec.HeaderSize, length - MessageCodec.HeaderSize));
+
+        Assert.Equal(length - MessageCodec.HeaderSize, bodyLength);
+        Assert.Equal(message.Kind, back.Kind);
+        Assert.Equal(message.Name, back.Name);
+        Assert.Equal(message.Zone, back.Zone);
+        Assert.Equal(message.Password, back.Password);
+        Assert.Equal(message.Number, back.Number);
+        Assert.Equal(message.Flag, back.Flag);
+        Assert.Equal(message.Version, back.Version);
+        Assert.Equal(message.Parameters, back.Parameters);
+    }
+
+    [Theory]
+    [InlineData(0, ProtocolError.BadLength)]
+    [InlineData(-1, ProtocolError.BadLength)]
+    [InlineData(1025, ProtocolError.FrameTooLarge)]
+    public void Frame_lengths_outside_the_bounds_are_refused(int length, ProtocolError expected)
+    {
+        var header = new byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(header, length);
+
+        Assert.Equal(expected, Assert.Throws<ProtocolException>(() => MessageCodec.ReadFrameLength(header, 1024)).Error);
+    }
+
+    [Fact]
+    public void An_encoded_frame_larger_than_the_limit_is_refused_on_the_sending_side()
+    {
+        var big = WireMessage.ExtensionResponse("X", new TypedObject().PutText("RESPONSE_PACKET", new string('x', 2000)));
+
+        Assert.Equal(ProtocolError.FrameTooLarge, Assert.Throws<ProtocolException>(() => MessageCodec.EncodeFrame(big, 1024, out _)).Error);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0 }, ProtocolError.UnknownKind)]
+    [InlineData(new byte[] { 200 }, ProtocolError.UnknownKind)]
+    [InlineData(new byte[] { (byte)MessageKind.Ping, 1, 2 }, ProtocolError.Truncated)]
+    [InlineData(new byte[] { (byte)MessageKind.Logout, 0 }, ProtocolError.BadLength)]
+    [InlineData(new byte[] { (byte)MessageKind.TlsAnswer, 7 }, ProtocolError.BadValue)]
+    [InlineData(new byte[] { (byte)MessageKind.LoginOk, 0, 0, 0, 0, 0, 0, 0, 0, 0, 2 }, ProtocolError.BadValue)]
+    public void Malformed_bodies_are_refused(byte[] frame, ProtocolError expected)
+    {
+        Assert.Equal(expected, Assert.Throws<ProtocolException>(() => MessageCodec.Decode(frame)).Error);
+    }
+}
