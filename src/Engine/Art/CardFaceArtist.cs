@@ -269,15 +269,21 @@ public sealed class CardFaceArtist
 
     private void DrawPips(Canvas canvas, CardSuit suit, int rank, ArtColor ink)
     {
-        foreach (var (x, y) in PipLayout(rank))
+        foreach (var (x, y, flipped) in PipCentres(rank))
         {
-            var cy = RowTop + ((RowBottom - RowTop) * y);
-            DrawPip(canvas, suit, x, cy, PipSize, ink, flipped: y > 0.5f + 1e-3f);
+            DrawPip(canvas, suit, x, y, PipSize, ink, flipped);
         }
     }
 
-    /// <summary>Pip centres: x in design units, y from 0 (top row) to 1 (bottom row).</summary>
-    internal static IEnumerable<(float X, float Y)> PipLayout(int rank)
+    /// <summary>
+    /// Where the pips of a 2 to 10 lie, in design units, and which are upside down (those below the
+    /// middle, as on a printed card).
+    /// </summary>
+    public static IEnumerable<(float X, float Y, bool Flipped)> PipCentres(int rank) =>
+        PipLayout(rank).Select(p => (p.X, RowTop + ((RowBottom - RowTop) * p.Y), p.Y > 0.5f + 1e-3f));
+
+    // Columns in design units; rows from 0 (top) to 1 (bottom).
+    private static IEnumerable<(float X, float Y)> PipLayout(int rank)
     {
         const float third = 1f / 3f;
         var sides = rank switch
