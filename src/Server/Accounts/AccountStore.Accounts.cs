@@ -1,0 +1,266 @@
+using Microsoft.Data.Sqlite;
+
+namespace Rummy.Server.Accounts;
+
+public sealed partial class AccountStore
+{
+    public const decimal ReferralBonus = 50m;
+
+    private const string AccountColumns = """
+        id, record_id, user_name, email, mobile, first_name, last_name, profile_pic, date_of_birth,
+        mobile_verified, sound, vibrate, show_chips, my_referral_code, play_token, reward_points,
+        level_points, social_type, social_id
+        """;
+
+    // Verifying against this keeps a login for an unknown name as slow as one for a known name.
+    private static readonly (byte[] Salt, byte[] Hash, int Iterations) DummyHash = PasswordHasher.Hash("not-a-password");
+
+    /// <summary>Create an account with the starting balances; refuses a taken user name or an unknown referral code.</summary>
+    public (AccountRecord? Account, string Error) Create(NewAccount account)
+    {
+        ArgumentNullException.ThrowIfNull(account);
+        var hash = account.Password is null ? default : PasswordHasher.Hash(account.Password);
+        lock (_write)
+        {
+            using var c = Open();
+            using var tx = c.BeginTransaction();
+            if (Exists(c, tx, "SELECT 1 FROM accounts WHERE user_name = $v", account.UserName))
+            {
+                return (null, "This user name is already taken. Please choose another one.");
+            }
+
+            long? referrer = null;
+            if (account.ReferralCode.Length > 0)
+            {
+                using var find = Command(c, "SELECT id FROM accounts WHERE my_referral_code = $v", tx, ("$v", account.ReferralCode.ToUpperInvariant()));
+                referrer = find.ExecuteScalar() is long id ? id : null;
+                if (referrer is null)
+                {
+                    return (null, "This referral code is not valid.");
+                }
+            }
+
+            var recordId = Tokens.NewRecordId();
+            using (var insert = Command(c, """
+                INSERT INTO accounts (record_id, user_name, email, mobile, password_hash, password_salt, password_iterations,
+                    first_name, last_name, profile_pic, date_of_birth, social_type, social_id, my_referral_code, referred_by,
+                    fun_chips, cash_deposit, cash_withdrawable, play_token, created_at)
+                VALUES ($record, $name, $email, $mobile, $hash, $salt, $iter, $first, $last, $pic, $dob, $stype, $sid,
+                    $ref, $referrer, $fun, $cash, 0, $play, $now)
+                """, tx,
+                ("$record", recordId), ("$name", account.UserName), ("$email", account.Email), ("$mobile", account.Mobile),
+                ("$hash", hash.Hash), ("$salt", hash.Salt), ("$iter", hash.Iterations),
+                ("$first", account.FirstName), ("$last", account.LastName), ("$pic", account.ProfilePic), ("$dob", account.DateOfBirth),
+                ("$stype", account.SocialType), ("$sid", account.SocialId), ("$ref", NewUniqueReferralCode(c, tx)), ("$referrer", referrer),
+                ("$fun", Money.ToMinor(StartingPracticeChips)), ("$cash", Money.ToMinor(StartingDemoCash)), ("$play", Tokens.NewPlayToken()), ("$now", Now())))
+            {
+                insert.ExecuteNonQuery();
+            }
+
+            var created = ReadOne(c, tx, "record_id = $v", recordId)!;
+            AddLedger(c, tx, created.Id, GameCurrency.Practice, Money.ToMinor(StartingPracticeChips), "opening", "new account");
+            AddLedger(c, tx, created.Id, GameCurrency.Cash, Money.ToMinor(StartingDemoCash), "opening", "new account");
+            if (referrer is long referrerId)
+            {
+                using var bonus = Command(c, "UPDATE accounts SET bonus = bonus + $b WHERE id = $id", tx, ("$b", Money.ToMinor(ReferralBonus)), ("$id", referrerId));
+                bonus.ExecuteNonQuery();
+                AddLedgerRow(c, tx, referrerId, "Bonus", Money.ToMinor(ReferralBonus), "referral", created.UserName);
+            }
+
+            tx.Commit();
+            return (created, "");
+        }
+    }
+
+    /// <summary>The account of a user name and password, or absent; as slow for an unknown name as for a wrong password.</summary>
+    public AccountRecord? VerifyPassword(string userName, string password)
+    {
+        byte[]? salt = null;
+        byte[]? hash = null;
+        var iterations = 0;
+        long id = 0;
+        using (var c = Open())
+        using (var cmd = Command(c, "SELECT id, password_salt, password_hash, password_iterations FROM accounts WHERE user_name = $v", null, ("$v", userName)))
+        using (var r = cmd.ExecuteReader())
+        {
+            if (r.Read() && !r.IsDBNull(1) && !r.IsDBNull(2))
+            {
+                id = r.GetInt64(0);
+                salt = (byte[])r[1];
+                hash = (byte[])r[2];
+                iterations = r.GetInt32(3);
+            }
+        }
+
+        if (salt is null || hash is null)
+        {
+            PasswordHasher.Verify(password, DummyHash.Salt, DummyHash.Hash, DummyHash.Iterations);
+            return null;
+        }
+
+        return PasswordHasher.Verify(password, salt, hash, iterations) ? FindById(id) : null;
+    }
+
+    public void SetPassword(long accountId, string password)
+    {
+        var (salt, hash, iterations) = PasswordHasher.Hash(password);
+        lock (_write)
+        {
+            using var c = Open();
+            using var cmd = Command(c, "UPDATE accounts SET password_hash = $h, password_salt = $s, password_iterations = $i WHERE id = $id", null,
+                ("$h", hash), ("$s", salt), ("$i", iterations), ("$id", accountId));
+            cmd.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>Find the account of a social id, or create it (user name from the profile, made unique).</summary>
+    public (AccountRecord? Account, string Error) FindOrCreateSocial(string socialType, string socialId, NewAccount profile)
+    {
+        ArgumentNullException.ThrowIfNull(profile);
+        using (var c = Open())
+        {
+            var found = ReadOne(c, null, "social_type = $v AND social_id = $w", socialType, socialId);
+            if (found is not null)
+            {
+                return (found, "");
+            }
+        }
+
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            var name = attempt == 0 ? profile.UserName : profile.UserName + Tokens.NewOneTimeCode()[..4];
+            var (created, error) = Create(profile with { UserName = name, SocialType = socialType, SocialId = socialId, Password = null, ReferralCode = "" });
+            if (created is not null)
+            {
+                return (created, "");
+            }
+
+            using var c = Open();
+            var raced = ReadOne(c, null, "social_type = $v AND social_id = $w", socialType, socialId);
+            if (raced is not null)
+            {
+                return (raced, "");
+            }
+
+            if (!error.Contains("taken", StringComparison.Ordinal))
+            {
+                return (null, error);
+            }
+        }
+
+        return (null, "Could not create an account for this social login. Please try again.");
+    }
+
+    public AccountRecord? FindById(long id)
+    {
+        using var c = Open();
+        return ReadOne(c, null, "id = $v", id);
+    }
+
+    public AccountRecord? FindByRecordId(string recordId)
+    {
+        using var c = Open();
+        return ReadOne(c, null, "record_id = $v", recordId);
+    }
+
+    public AccountRecord? FindByPlayToken(string playToken)
+    {
+        using var c = Open();
+        return ReadOne(c, null, "play_token = $v", playToken);
+    }
+
+    public AccountRecord? FindByUserName(string userName)
+    {
+        using var c = Open();
+        return ReadOne(c, null, "user_name = $v", userName);
+    }
+
+    /// <summary>The account whose user name, e-mail or mobile number equals the text (password recovery).</summary>
+    public AccountRecord? FindByUniqueId(string text)
+    {
+        using var c = Open();
+        return ReadOne(c, null, "user_name = $v OR (email <> '' AND email = $v COLLATE NOCASE) OR (mobile <> '' AND mobile = $v)", text);
+    }
+
+    /// <summary>A fresh session token for a new login; the previous one stops opening web pages.</summary>
+    public AccountRecord RotatePlayToken(long accountId)
+    {
+        lock (_write)
+        {
+            using var c = Open();
+            using var cmd = Command(c, "UPDATE accounts SET play_token = $t WHERE id = $id", null, ("$t", Tokens.NewPlayToken()), ("$id", accountId));
+            cmd.ExecuteNonQuery();
+            return ReadOne(c, null, "id = $v", accountId) ?? throw new InvalidOperationException("The account vanished.");
+        }
+    }
+
+    public void UpdateSettings(long accountId, int sound, int vibrate, int showChips)
+    {
+        lock (_write)
+        {
+            using var c = Open();
+            using var cmd = Command(c, "UPDATE accounts SET sound = $s, vibrate = $v, show_chips = $c WHERE id = $id", null,
+                ("$s", sound), ("$v", vibrate), ("$c", showChips), ("$id", accountId));
+            cmd.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>Accounts and the ones in play, for "SERVER_STATICS" and the operator's pages.</summary>
+    public long CountAccounts()
+    {
+        using var c = Open();
+        using var cmd = Command(c, "SELECT COUNT(*) FROM accounts");
+        return (long)cmd.ExecuteScalar()!;
+    }
+
+    private static bool Exists(SqliteConnection c, SqliteTransaction? tx, string sql, object value)
+    {
+        using var cmd = Command(c, sql, tx, ("$v", value));
+        return cmd.ExecuteScalar() is not null;
+    }
+
+    private static string NewUniqueReferralCode(SqliteConnection c, SqliteTransaction tx)
+    {
+        while (true)
+        {
+            var code = Tokens.NewReferralCode();
+            if (!Exists(c, tx, "SELECT 1 FROM accounts WHERE my_referral_code = $v", code))
+            {
+                return code;
+            }
+        }
+    }
+
+    private static AccountRecord? ReadOne(SqliteConnection c, SqliteTransaction? tx, string where, object value, object? second = null)
+    {
+        using var cmd = Command(c, $"SELECT {AccountColumns} FROM accounts WHERE {where}", tx, ("$v", value), ("$w", second));
+        using var r = cmd.ExecuteReader();
+        if (!r.Read())
+        {
+            return null;
+        }
+
+        return new AccountRecord
+        {
+            Id = r.GetInt64(0),
+            RecordId = r.GetString(1),
+            UserName = r.GetString(2),
+            Email = r.GetString(3),
+            Mobile = r.GetString(4),
+            FirstName = r.GetString(5),
+            LastName = r.GetString(6),
+            ProfilePic = r.GetString(7),
+            DateOfBirth = r.GetString(8),
+            MobileVerified = r.GetInt64(9) != 0,
+            Sound = r.GetInt32(10),
+            Vibrate = r.GetInt32(11),
+            ShowChips = r.GetInt32(12),
+            MyReferralCode = r.GetString(13),
+            PlayToken = r.GetString(14),
+            RewardPoints = r.GetInt64(15),
+            LevelPoints = r.GetInt64(16),
+            SocialType = r.GetString(17),
+            SocialId = r.GetString(18),
+        };
+    }
+}

@@ -1,0 +1,294 @@
+using Microsoft.Data.Sqlite;
+
+namespace Rummy.Server.Accounts;
+
+public sealed partial class AccountStore
+{
+    public const int MaxReferenceLength = 200;
+
+    /// <summary>The balances of an account; an unknown id reads as empty.</summary>
+    public Wallet GetWallet(long accountId)
+    {
+        using var c = Open();
+        return ReadWallet(c, null, accountId) ?? new Wallet(0, 0, 0, 0);
+    }
+
+    /// <summary>
+    /// Apply a set of balance changes (entry fees, winnings, gifts) all together or not at all. Refused
+    /// when any account would go below zero, an account is unknown, an amount has more than two
+    /// decimals, the reference was settled before (so a retry never pays twice), or, for
+    /// <see cref="SettleKind.Balanced"/>, the credits of a currency exceed its debits.
+    /// </summary>
+    public SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers, SettleKind kind = SettleKind.Balanced)
+    {
+        ArgumentNullException.ThrowIfNull(transfers);
+        if (string.IsNullOrWhiteSpace(reference) || reference.Length > MaxReferenceLength)
+        {
+            return SettleResult.Refused("A settlement needs a reference of at most 200 characters.");
+        }
+
+        if (transfers.Count == 0)
+        {
+            return SettleResult.Refused("Nothing to settle.");
+        }
+
+        var minors = new long[transfers.Count];
+        var net = new Dictionary<GameCurrency, long>();
+        for (var i = 0; i < transfers.Count; i++)
+        {
+            var t = transfers[i] ?? throw new ArgumentException("A transfer is missing.", nameof(transfers));
+            if (!Money.TryToMinor(t.Amount, out minors[i]) || minors[i] == 0)
+            {
+                return SettleResult.Refused($"The amount {t.Amount} cannot be settled.");
+            }
+
+            net[t.Currency] = net.GetValueOrDefault(t.Currency) + minors[i];
+        }
+
+        if (kind == SettleKind.Balanced && net.Any(n => n.Value > 0))
+        {
+            return SettleResult.Refused("The settlement pays out more than it collects.");
+        }
+
+        lock (_write)
+        {
+            using var c = Open();
+            using var tx = c.BeginTransaction();
+            if (Exists(c, tx, "SELECT 1 FROM settlements WHERE reference = $v", reference))
+            {
+                return SettleResult.Refused("This game was settled already.");
+            }
+
+            var wallets = new Dictionary<long, long[]>();
+            for (var i = 0; i < transfers.Count; i++)
+            {
+                var t = transfers[i];
+                if (!wallets.TryGetValue(t.AccountId, out var w))
+                {
+                    var read = ReadMinor(c, tx, t.AccountId);
+                    if (read is null)
+                    {
+                        return SettleResult.Refused("An account of this settlement does not exist.");
+                    }
+
+                    wallets[t.AccountId] = w = read;
+                }
+
+                if (!Apply(w, t.Currency, minors[i]))
+                {
+                    return SettleResult.Refused("Insufficient balance.");
+                }
+
+                AddLedger(c, tx, t.AccountId, t.Currency, minors[i], t.Reason, reference);
+            }
+
+            foreach (var (id, w) in wallets)
+            {
+                WriteMinor(c, tx, id, w);
+            }
+
+            using (var mark = Command(c, "INSERT INTO settlements (reference, created_at) VALUES ($r, $now)", tx, ("$r", reference), ("$now", Now())))
+            {
+                mark.ExecuteNonQuery();
+            }
+
+            tx.Commit();
+            return SettleResult.Ok;
+        }
+    }
+
+    /// <summary>
+    /// One change of one balance paid or taken by the house (a deposit or withdrawal of demo money, a
+    /// practice-chip top-up); refused when it would leave the balance below zero.
+    /// </summary>
+    public SettleResult Adjust(long accountId, GameCurrency currency, decimal amount, string kind, string reference, bool withdrawableOnly = false)
+    {
+        if (!Money.TryToMinor(amount, out var minor) || minor == 0)
+        {
+            return SettleResult.Refused("Please enter an amount with at most two decimals.");
+        }
+
+        lock (_write)
+        {
+            using var c = Open();
+            using var tx = c.BeginTransaction();
+            var w = ReadMinor(c, tx, accountId);
+            if (w is null)
+            {
+                return SettleResult.Refused("Unknown account.");
+            }
+
+            bool ok;
+            if (withdrawableOnly && currency == GameCurrency.Cash && minor < 0)
+            {
+                ok = w[CashWithdrawable] + minor >= 0;
+                w[CashWithdrawable] += ok ? minor : 0;
+            }
+            else if (currency == GameCurrency.Cash && minor > 0 && kind == "deposit")
+            {
+                ok = true;
+                w[CashDeposit] += minor;
+            }
+            else
+            {
+                ok = Apply(w, currency, minor);
+            }
+
+            if (!ok)
+            {
+                return SettleResult.Refused("Insufficient balance.");
+            }
+
+            WriteMinor(c, tx, accountId, w);
+            AddLedger(c, tx, accountId, currency, minor, kind, reference);
+            tx.Commit();
+            return SettleResult.Ok;
+        }
+    }
+
+    /// <summary>Top the practice chips back up to the starting amount; a richer balance stays as it is.</summary>
+    public decimal RefreshPracticeChips(long accountId)
+    {
+        lock (_write)
+        {
+            using var c = Open();
+            using var tx = c.BeginTransaction();
+            var w = ReadMinor(c, tx, accountId) ?? throw new InvalidOperationException("Unknown account.");
+            var target = Money.ToMinor(StartingPracticeChips);
+            if (w[FunChips] < target)
+            {
+                AddLedger(c, tx, accountId, GameCurrency.Practice, target - w[FunChips], "refresh", "practice chips");
+                w[FunChips] = target;
+                WriteMinor(c, tx, accountId, w);
+            }
+
+            tx.Commit();
+            return Money.FromMinor(w[FunChips]);
+        }
+    }
+
+    /// <summary>Convert reward points into bonus: one rupee of bonus for every ten points.</summary>
+    public SettleResult RedeemRewardPoints(long accountId, long points)
+    {
+        if (points <= 0)
+        {
+            return SettleResult.Refused("Please choose an offer to redeem.");
+        }
+
+        lock (_write)
+        {
+            using var c = Open();
+            using var tx = c.BeginTransaction();
+            using (var take = Command(c, "UPDATE accounts SET reward_points = reward_points - $p, bonus = bonus + $b WHERE id = $id AND reward_points >= $p", tx,
+                ("$p", points), ("$b", points * 10), ("$id", accountId)))
+            {
+                if (take.ExecuteNonQuery() != 1)
+                {
+                    return SettleResult.Refused("You do not have enough reward points for this offer.");
+                }
+            }
+
+            AddLedgerRow(c, tx, accountId, "Bonus", points * 10, "redeem", points.ToString(System.Globalization.CultureInfo.InvariantCulture) + " reward points");
+            tx.Commit();
+            return SettleResult.Ok;
+        }
+    }
+
+    /// <summary>Reward and level points earned by play.</summary>
+    public void AddPoints(long accountId, long rewardPoints, long levelPoints)
+    {
+        lock (_write)
+        {
+            using var c = Open();
+            using var cmd = Command(c, "UPDATE accounts SET reward_points = MAX(0, reward_points + $r), level_points = level_points + $l WHERE id = $id", null,
+                ("$r", rewardPoints), ("$l", levelPoints), ("$id", accountId));
+            cmd.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>The newest balance changes first.</summary>
+    public IReadOnlyList<LedgerEntry> Ledger(long accountId, int limit = 100, string? kind = null)
+    {
+        using var c = Open();
+        using var cmd = Command(c, """
+            SELECT id, currency, amount, kind, reference, created_at FROM ledger
+            WHERE account_id = $id AND ($kind IS NULL OR kind = $kind) ORDER BY id DESC LIMIT $limit
+            """, null, ("$id", accountId), ("$kind", kind), ("$limit", Math.Clamp(limit, 1, 1000)));
+        using var r = cmd.ExecuteReader();
+        var list = new List<LedgerEntry>();
+        while (r.Read())
+        {
+            list.Add(new LedgerEntry(r.GetInt64(0), r.GetString(1), Money.FromMinor(r.GetInt64(2)), r.GetString(3), r.GetString(4),
+                DateTimeOffset.Parse(r.GetString(5), System.Globalization.CultureInfo.InvariantCulture)));
+        }
+
+        return list;
+    }
+
+    private const int FunChips = 0;
+    private const int CashDeposit = 1;
+    private const int CashWithdrawable = 2;
+    private const int BonusIndex = 3;
+
+    // Cash is taken from the deposit first and paid into the withdrawable part, as real rooms do.
+    private static bool Apply(long[] w, GameCurrency currency, long minor)
+    {
+        if (currency == GameCurrency.Practice)
+        {
+            if (w[FunChips] + minor < 0)
+            {
+                return false;
+            }
+
+            w[FunChips] += minor;
+            return true;
+        }
+
+        if (minor > 0)
+        {
+            w[CashWithdrawable] += minor;
+            return true;
+        }
+
+        var debit = -minor;
+        if (w[CashDeposit] + w[CashWithdrawable] < debit)
+        {
+            return false;
+        }
+
+        var fromDeposit = Math.Min(debit, w[CashDeposit]);
+        w[CashDeposit] -= fromDeposit;
+        w[CashWithdrawable] -= debit - fromDeposit;
+        return true;
+    }
+
+    private static Wallet? ReadWallet(SqliteConnection c, SqliteTransaction? tx, long accountId)
+    {
+        var w = ReadMinor(c, tx, accountId);
+        return w is null ? null : new Wallet(Money.FromMinor(w[FunChips]), Money.FromMinor(w[CashDeposit]), Money.FromMinor(w[CashWithdrawable]), Money.FromMinor(w[BonusIndex]));
+    }
+
+    private static long[]? ReadMinor(SqliteConnection c, SqliteTransaction? tx, long accountId)
+    {
+        using var cmd = Command(c, "SELECT fun_chips, cash_deposit, cash_withdrawable, bonus FROM accounts WHERE id = $id", tx, ("$id", accountId));
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? [r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3)] : null;
+    }
+
+    private static void WriteMinor(SqliteConnection c, SqliteTransaction tx, long accountId, long[] w)
+    {
+        using var cmd = Command(c, "UPDATE accounts SET fun_chips = $f, cash_deposit = $d, cash_withdrawable = $w WHERE id = $id", tx,
+            ("$f", w[FunChips]), ("$d", w[CashDeposit]), ("$w", w[CashWithdrawable]), ("$id", accountId));
+        cmd.ExecuteNonQuery();
+    }
+
+    private void AddLedger(SqliteConnection c, SqliteTransaction tx, long accountId, GameCurrency currency, long minor, string kind, string reference) =>
+        AddLedgerRow(c, tx, accountId, currency == GameCurrency.Cash ? "Cash" : "Practice", minor, kind, reference);
+
+    private void AddLedgerRow(SqliteConnection c, SqliteTransaction tx, long accountId, string currency, long minor, string kind, string reference)
+    {
+        using var cmd = Command(c, "INSERT INTO ledger (account_id, currency, amount, kind, reference, created_at) VALUES ($a, $c, $m, $k, $r, $now)", tx,
+            ("$a", accountId), ("$c", currency), ("$m", minor), ("$k", kind), ("$r", reference), ("$now", Now()));
+        cmd.ExecuteNonQuery();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Rummy.Server.Accounts;
+
+public sealed record NotificationRecord(long Id, string Title, string Image, string WebLink);

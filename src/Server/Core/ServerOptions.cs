@@ -1,0 +1,41 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Rummy.Server.Core;
+
+/// <summary>Everything a <see cref="PracticeServer"/> is started with.</summary>
+public sealed record ServerOptions
+{
+    public const int DefaultPort = 9933;
+
+    /// <summary>The address both listeners bind; the practice server serves this machine only.</summary>
+    public string BindAddress { get; init; } = "127.0.0.1";
+
+    /// <summary>The socket port; absent means 9933, or a free port when 9933 is taken. A given port must be free.</summary>
+    public int? Port { get; init; }
+
+    /// <summary>The HTTP port; absent means any free port.</summary>
+    public int? HttpPort { get; init; }
+
+    /// <summary>The folder of the database, the game catalogue, the certificate and the code files.</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>Game time runs this many times faster than real time (table timers divide by it).</summary>
+    public double Speed { get; init; } = 1.0;
+
+    /// <summary>The clock of every timer of the server; tests pass a manual one.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    public BotSettings Bots { get; init; } = new();
+
+    public ILoggerFactory LoggerFactory { get; init; } = NullLoggerFactory.Instance;
+
+    /// <summary>Builds the table side; absent means the server's own tables.</summary>
+    public Func<ServerContext, ITableGateway>? TableGatewayFactory { get; init; }
+
+    /// <summary>Seconds between the pushed player counts of the lobby.</summary>
+    public TimeSpan StatisticsInterval { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>A game-time span as the real time it lasts at this speed.</summary>
+    public TimeSpan Scaled(TimeSpan gameTime) => Speed > 0 ? TimeSpan.FromTicks((long)(gameTime.Ticks / Speed)) : gameTime;
+}

@@ -1,0 +1,74 @@
+using Microsoft.Extensions.Logging;
+using Rummy.Server.Services;
+using Rummy.Transport;
+
+namespace Rummy.Server.Core;
+
+/// <summary>Binds the listener's sessions to logins, the command router and the table side.</summary>
+internal sealed class ZoneHandler(ServerContext context, LoginService login, CommandRouter router, Func<ITableGateway> gateway, ILogger logger) : ISessionHandler
+{
+    public void OnOpened(TransportSession session) => session.State = new ConnectionState(new TransportChannel(session));
+
+    public async ValueTask<LoginAnswer> OnLoginAsync(TransportSession session, LoginRequest request, CancellationToken cancellationToken)
+    {
+        try
+        {
+            return await login.LoginAsync(State(session), request, cancellationToken).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            return LoginAnswer.Refuse("The server is stopping.");
+        }
+        catch (Exception e)
+        {
+            logger.LogError(e, "Login on connection {Connection} failed", session.Id);
+            return LoginAnswer.Refuse(Replies.InternalError);
+        }
+    }
+
+    public ValueTask OnLogoutAsync(TransportSession session, CancellationToken cancellationToken)
+    {
+        var state = State(session);
+        EndPlayer(state, "logout");
+        state.IsGuest = false;
+        return ValueTask.CompletedTask;
+    }
+
+    public ValueTask OnExtensionRequestAsync(TransportSession session, string command, TypedObject parameters, CancellationToken cancellationToken)
+    {
+        router.Handle(State(session), command, parameters);
+        return ValueTask.CompletedTask;
+    }
+
+    public void OnClosed(TransportSession session, string reason)
+    {
+        if (session.State is ConnectionState state)
+        {
+            EndPlayer(state, reason);
+        }
+    }
+
+    private static ConnectionState State(TransportSession session) =>
+        session.State as ConnectionState ?? throw new InvalidOperationException("A session was used before it was opened.");
+
+    private void EndPlayer(ConnectionState state, string reason)
+    {
+        var player = state.Player;
+        if (player is null)
+        {
+            return;
+        }
+
+        state.Player = null;
+        context.Sessions.Remove(player);
+        logger.LogInformation("{Session} ended ({Reason})", player, reason);
+        try
+        {
+            gateway().OnClosed(player);
+        }
+        catch (Exception e)
+        {
+            logger.LogError(e, "The tables failed to let {Session} go", player);
+        }
+    }
+}

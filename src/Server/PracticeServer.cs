@@ -1,0 +1,235 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.Extensions.Logging;
+using Rummy.Protocol;
+using Rummy.Server.Accounts;
+using Rummy.Server.Core;
+using Rummy.Server.Http;
+using Rummy.Server.Lobby;
+using Rummy.Server.Services;
+using Rummy.Server.Tournaments;
+using Rummy.Transport;
+
+namespace Rummy.Server;
+
+/// <summary>
+/// The practice server: the socket zone "DavadAruv" with its lobby, accounts and tables, and the
+/// HTTP side with the web pages and media, both on 127.0.0.1.
+/// </summary>
+public sealed class PracticeServer : IAsyncDisposable
+{
+    public const string DatabaseFile = "rummy.db";
+
+    private readonly TransportListener _listener;
+    private readonly WebServer _web;
+    private readonly ITimer _statisticsTimer;
+    private readonly ITimer _tournamentTimer;
+    private readonly ITableGateway _gateway;
+    private readonly ILogger _logger;
+    private readonly Dictionary<string, int> _lastActive = new(StringComparer.Ordinal);
+    private int _stopped;
+
+    private PracticeServer(ServerContext context, TransportListener listener, WebServer web, ITableGateway gateway, ILogger logger, string? fingerprint)
+    {
+        Context = context;
+        _listener = listener;
+        _web = web;
+        _gateway = gateway;
+        _logger = logger;
+        CertificateFingerprint = fingerprint;
+        Port = listener.LocalEndPoint!.Port;
+        var clock = context.Clock;
+        _statisticsTimer = clock.CreateTimer(_ => PushStatistics(), null, context.Options.StatisticsInterval, context.Options.StatisticsInterval);
+        _tournamentTimer = clock.CreateTimer(_ => TickTournaments(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+        context.Tournaments.StatusChanged += PushTournamentStatus;
+    }
+
+    public ServerContext Context { get; }
+
+    /// <summary>The socket port the zone listens on.</summary>
+    public int Port { get; }
+
+    public int HttpPort => _web.Port;
+
+    /// <summary>The base address of the web pages and media ("http://127.0.0.1:PORT/").</summary>
+    public Uri WebBaseAddress => Context.WebBase;
+
+    /// <summary>The SHA-256 fingerprint (hex) of the server's TLS certificate that clients pin; absent without TLS.</summary>
+    public string? CertificateFingerprint { get; }
+
+    public ITableGateway Tables => _gateway;
+
+    public static async Task<PracticeServer> StartAsync(ServerOptions options, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Directory.CreateDirectory(options.DataDirectory);
+        var logger = options.LoggerFactory.CreateLogger("Rummy.Server");
+        var accounts = new AccountStore(Path.Combine(options.DataDirectory, DatabaseFile), options.Clock);
+        WebServer? web = null;
+        try
+        {
+            var catalogue = GameCatalogue.Load(options.DataDirectory, logger);
+            var tournaments = new TournamentRegistry(accounts, options.Clock, logger);
+            var context = new ServerContext(options, accounts, catalogue, tournaments, new SessionRegistry());
+            var gateway = options.TableGatewayFactory?.Invoke(context) ?? DefaultTables(context);
+            web = await WebServer.StartAsync(context, cancellationToken).ConfigureAwait(false);
+            context.WebBase = new Uri($"http://{options.BindAddress}:{web.Port.ToString(CultureInfo.InvariantCulture)}/");
+            SeedNotifications(context);
+
+            var outbox = new Outbox(options.DataDirectory, options.Clock);
+            var router = new CommandRouter(
+                new AccountCommands(context, outbox, logger),
+                new LobbyCommands(context, () => gateway),
+                new ContentCommands(context),
+                () => gateway,
+                logger);
+            var handler = new ZoneHandler(context, new LoginService(context, () => gateway, logger), router, () => gateway, logger);
+            var certificate = ServerCertificate.LoadOrCreate(options.DataDirectory);
+            var fingerprint = ServerCertificate.Fingerprint(certificate);
+            var listener = new TransportListener(handler, new TransportListenerOptions { Certificate = certificate }, logger);
+            Bind(listener, options, logger);
+            logger.LogInformation("Practice server on {Address}:{Port}, web pages at {Web}", options.BindAddress, listener.LocalEndPoint!.Port, context.WebBase);
+            return new PracticeServer(context, listener, web, gateway, logger, fingerprint);
+        }
+        catch
+        {
+            if (web is not null)
+            {
+                await web.DisposeAsync().ConfigureAwait(false);
+            }
+
+            accounts.Dispose();
+            throw;
+        }
+    }
+
+    public async Task StopAsync()
+    {
+        if (Interlocked.Exchange(ref _stopped, 1) != 0)
+        {
+            return;
+        }
+
+        Context.Tournaments.StatusChanged -= PushTournamentStatus;
+        await _statisticsTimer.DisposeAsync().ConfigureAwait(false);
+        await _tournamentTimer.DisposeAsync().ConfigureAwait(false);
+        await _listener.StopAsync().ConfigureAwait(false);
+        if (_gateway is IAsyncDisposable asyncGateway)
+        {
+            await asyncGateway.DisposeAsync().ConfigureAwait(false);
+        }
+        else if (_gateway is IDisposable disposable)
+        {
+            disposable.Dispose();
+        }
+
+        await _web.DisposeAsync().ConfigureAwait(false);
+        Context.Accounts.Dispose();
+        _logger.LogInformation("Practice server stopped");
+    }
+
+    public ValueTask DisposeAsync() => new(StopAsync());
+
+    // Until the table engine is wired in here, table commands get a clear refusal.
+    private static ITableGateway DefaultTables(ServerContext context) => new UnavailableTableGateway();
+
+    private static void Bind(TransportListener listener, ServerOptions options, ILogger logger)
+    {
+        var address = IPAddress.Parse(options.BindAddress);
+        if (options.Port is int given)
+        {
+            listener.Start(new IPEndPoint(address, given));
+            return;
+        }
+
+        try
+        {
+            listener.Start(new IPEndPoint(address, ServerOptions.DefaultPort));
+        }
+        catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
+        {
+            logger.LogInformation("Port {Port} is taken; using a free port", ServerOptions.DefaultPort);
+            listener.Start(new IPEndPoint(address, 0));
+        }
+    }
+
+    private static void SeedNotifications(ServerContext context)
+    {
+        if (context.Accounts.HasGlobalNotifications())
+        {
+            return;
+        }
+
+        context.Accounts.AddNotification(null, "Welcome to the practice tables! Every new account starts with 10,000 practice chips.",
+            "offers/welcome.png", "mobile_app/how_to_play");
+        context.Accounts.AddNotification(null, "Free roll tournaments every half hour: register in the Tournaments page.",
+            "offers/freeroll.png", "mobile_app/promotions");
+    }
+
+    private void PushStatistics()
+    {
+        try
+        {
+            var active = _gateway.Statistics().ActivePlayersByGame;
+            var changed = new List<TypedObject>();
+            lock (_lastActive)
+            {
+                foreach (var game in Context.Catalogue.Games)
+                {
+                    var count = active.GetValueOrDefault(game.Token);
+                    if (_lastActive.TryGetValue(game.Token, out var last) && last == count)
+                    {
+                        continue;
+                    }
+
+                    _lastActive[game.Token] = count;
+                    changed.Add(ReplyModels.Wrap(new TableGroupStaticsResponse
+                    {
+                        token = game.Token,
+                        totalActivePlayers = count.ToString(CultureInfo.InvariantCulture),
+                    }));
+                }
+            }
+
+            foreach (var session in Context.Sessions.All)
+            {
+                foreach (var message in changed)
+                {
+                    session.Send(ZuConstants.Request.TABLE_GROUP_STATICS, message);
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            _logger.LogError(e, "Pushing the player counts failed");
+        }
+    }
+
+    private void TickTournaments()
+    {
+        try
+        {
+            Context.Tournaments.Tick();
+        }
+        catch (Exception e)
+        {
+            _logger.LogError(e, "The tournament clock failed");
+        }
+    }
+
+    private void PushTournamentStatus(TournamentInfo info)
+    {
+        var notice = ResponsePackets.Wrap(BaseDataModel.ToJson(new TournamentJoinUnJoinResponse
+        {
+            errorCode = Replies.Success,
+            success = Replies.SuccessFlag,
+            message = $"{info.Template.Title}: {info.Status}",
+        }));
+        notice.PutUtfString(ZuConstants.Key.TOURNAMENT_DATA_EVENT_SUBTYPE, ZuConstants.TournamentEventSubType.TOURNAMENT_STATUS_CHANGED);
+        foreach (var session in Context.Sessions.All)
+        {
+            session.Send(ZuConstants.Request.TOURNAMENT_DATA, notice);
+        }
+    }
+}

@@ -1,0 +1,220 @@
+using System.Text.RegularExpressions;
+using Microsoft.Extensions.Logging;
+using Rummy.Protocol;
+using Rummy.Server.Accounts;
+using Rummy.Server.Core;
+using Rummy.Transport;
+
+namespace Rummy.Server.Services;
+
+/// <summary>
+/// The zone login flavours: "LOGIN" by user name and password or by record id, "REGISTER",
+/// "SOCIAL_LOGIN" and the guest login. A refusal is a login answer whose data carries a player
+/// record with errorCode "1" and a message for the player, as the client expects.
+/// </summary>
+internal sealed partial class LoginService(ServerContext context, Func<ITableGateway> gateway, ILogger logger)
+{
+    public const string Zone = "DavadAruv";
+    public const string InvalidCredentials = "Invalid user name or password";
+    public const string SessionExpired = "Your login has expired. Please log in again.";
+
+    public async ValueTask<LoginAnswer> LoginAsync(ConnectionState state, LoginRequest request, CancellationToken cancellationToken)
+    {
+        if (!string.Equals(request.Zone, Zone, StringComparison.Ordinal))
+        {
+            return LoginAnswer.Refuse("Unknown zone");
+        }
+
+        if (state.Player is not null)
+        {
+            return Refusal("You are already logged in.");
+        }
+
+        var p = request.Parameters;
+        if (request.UserName.Length == 0 && (p is null || p.Count == 0))
+        {
+            state.IsGuest = true;
+            logger.LogDebug("Guest login on connection {Connection}", state.Channel.ConnectionId);
+            return LoginAnswer.Ok("guest-" + state.Channel.ConnectionId.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, null);
+        }
+
+        p ??= new TypedObject();
+        try
+        {
+            var type = RequestReader.String(p, ZuConstants.Key.REQUEST_TYPE, 32);
+            var gameToken = RequestReader.String(p, ZuConstants.Key.USER_GAME_TOKEN, 64);
+            var (account, message) = type switch
+            {
+                "LOGIN" => PasswordOrDirect(request.UserName, p),
+                "REGISTER" => Register(p),
+                "SOCIAL_LOGIN" => Social(p),
+                _ => (null, "This kind of login is not supported."),
+            };
+
+            if (account is null)
+            {
+                var wait = state.Throttle.RecordFailure();
+                logger.LogInformation("Login refused on connection {Connection} ({Type}); failure {Count}", state.Channel.ConnectionId, type, state.Throttle.Failures);
+                if (wait > TimeSpan.Zero)
+                {
+                    await Task.Delay(wait, context.Clock, cancellationToken).ConfigureAwait(false);
+                }
+
+                return Refusal(message);
+            }
+
+            state.Throttle.Reset();
+            return Admit(state, account, gameToken, message);
+        }
+        catch (RequestRefusedException e)
+        {
+            return Refusal(e.Message);
+        }
+    }
+
+    private LoginAnswer Admit(ConnectionState state, AccountRecord account, string gameToken, string message)
+    {
+        var fresh = context.Accounts.RotatePlayToken(account.Id);
+        var session = new PlayerSession(context.Sessions.NextSessionId(), state.Channel, context.Accounts, fresh, gameToken);
+        state.Player = session;
+        state.IsGuest = false;
+        var previous = context.Sessions.Register(session);
+        if (previous is not null)
+        {
+            logger.LogInformation("Account {User} logged in again; {Previous} kicked", fresh.UserName, previous);
+        }
+
+        logger.LogInformation("{Session} logged in on connection {Connection}", session, state.Channel.ConnectionId);
+        gateway().OnLoggedIn(session);
+        var data = ResponsePackets.Wrap(BaseDataModel.ToJson(PlayerInfoBuilder.Success(context, fresh, message)));
+        return LoginAnswer.Ok(fresh.UserName, fresh.Id, data);
+    }
+
+    private static LoginAnswer Refusal(string message) =>
+        LoginAnswer.Ok("", 0, ResponsePackets.Wrap(BaseDataModel.ToJson(PlayerInfoBuilder.Failure(message))));
+
+    private (AccountRecord?, string) PasswordOrDirect(string zoneUserName, TypedObject p)
+    {
+        var recordId = RequestReader.String(p, ZuConstants.Key.USER_ID, 64);
+        if (recordId.Length > 0)
+        {
+            // A direct login names itself "<record id>_<game token>".
+            if (zoneUserName.Length > 0 && !zoneUserName.StartsWith(recordId + "_", StringComparison.Ordinal))
+            {
+                return (null, SessionExpired);
+            }
+
+            var known = context.Accounts.FindByRecordId(recordId);
+            return known is null ? (null, SessionExpired) : (known, "");
+        }
+
+        var userName = RequestReader.String(p, ZuConstants.Key.USER_NAME, 64).Trim();
+        var password = RequestReader.String(p, ZuConstants.Key.PASSWORD, 128);
+        if (userName.Length == 0 || password.Length == 0)
+        {
+            return (null, "Please enter your user name and password.");
+        }
+
+        var account = context.Accounts.VerifyPassword(userName, password);
+        return account is null ? (null, InvalidCredentials) : (account, "");
+    }
+
+    private (AccountRecord?, string) Register(TypedObject p)
+    {
+        var userName = RequestReader.String(p, ZuConstants.Key.USER_NAME, 64).Trim();
+        var password = RequestReader.String(p, ZuConstants.Key.PASSWORD, 128);
+        var email = RequestReader.String(p, ZuConstants.Key.EMAIL, 100).Trim();
+        var mobile = RequestReader.String(p, ZuConstants.Key.MOBILE, 20).Trim();
+        var referral = RequestReader.String(p, ZuConstants.Key.REFERRAL_CODE, 20).Trim();
+        var dob = RequestReader.String(p, ZuConstants.Key.DATE_OF_BIRTH, 20).Trim();
+        if (!UserNamePattern().IsMatch(userName))
+        {
+            return (null, "The user name must have 4 to 20 letters, digits, dots or underscores.");
+        }
+
+        if (password.Length < 6)
+        {
+            return (null, "The password must have at least 6 characters.");
+        }
+
+        if (!EmailPattern().IsMatch(email))
+        {
+            return (null, "Please enter a valid email address.");
+        }
+
+        if (mobile.Length > 0 && !MobilePattern().IsMatch(mobile))
+        {
+            return (null, "Please enter a valid mobile number.");
+        }
+
+        var (account, error) = context.Accounts.Create(new NewAccount
+        {
+            UserName = userName,
+            Password = password,
+            Email = email,
+            Mobile = mobile,
+            ReferralCode = referral,
+            DateOfBirth = dob,
+        });
+        if (account is not null)
+        {
+            logger.LogInformation("Account {User} registered", account.UserName);
+            return (account, "Your account has been created.");
+        }
+
+        return (null, error);
+    }
+
+    private (AccountRecord?, string) Social(TypedObject p)
+    {
+        var socialId = RequestReader.String(p, ZuConstants.Key.SOCIAL_USER_ID, 128).Trim();
+        var socialType = RequestReader.String(p, ZuConstants.Key.SOCIAL_ACCOUNT_TYPE, 20);
+        var first = RequestReader.String(p, ZuConstants.Key.FIRST_NAME, 50).Trim();
+        var last = RequestReader.String(p, ZuConstants.Key.LAST_NAME, 50).Trim();
+        var email = RequestReader.String(p, ZuConstants.Key.EMAIL, 100).Trim();
+        var picture = RequestReader.String(p, ZuConstants.Key.PROFILE_PIC, 500).Trim();
+        if (socialId.Length == 0)
+        {
+            return (null, "The social login did not say who you are. Please try again.");
+        }
+
+        if (socialType is not (ZuConstants.SocialAccount.FACEBOOK or ZuConstants.SocialAccount.GOOGLE))
+        {
+            return (null, "This social network is not supported.");
+        }
+
+        var baseName = NotNameCharacter().Replace(first + last, "");
+        baseName = baseName.Length switch
+        {
+            0 => "player",
+            > 14 => baseName[..14],
+            _ => baseName,
+        };
+        if (baseName.Length < 4)
+        {
+            baseName += "1234"[..(4 - baseName.Length)];
+        }
+
+        var (account, error) = context.Accounts.FindOrCreateSocial(socialType, socialId, new NewAccount
+        {
+            UserName = baseName,
+            FirstName = first,
+            LastName = last,
+            Email = EmailPattern().IsMatch(email) ? email : "",
+            ProfilePic = picture,
+        });
+        return (account, account is null ? error : "");
+    }
+
+    [GeneratedRegex("^[A-Za-z0-9_.]{4,20}$")]
+    private static partial Regex UserNamePattern();
+
+    [GeneratedRegex(@"^[^@\s]{1,64}@[^@\s]+\.[A-Za-z]{2,}$")]
+    private static partial Regex EmailPattern();
+
+    [GeneratedRegex(@"^\+?[0-9]{10,15}$")]
+    internal static partial Regex MobilePattern();
+
+    [GeneratedRegex("[^A-Za-z0-9]")]
+    private static partial Regex NotNameCharacter();
+}

@@ -1,0 +1,60 @@
+using System.Globalization;
+
+namespace Rummy.Server.Services;
+
+/// <summary>
+/// Stands in for text messages and e-mail, which a practice server cannot send: verification codes
+/// and password-reset links are written to files in the "outbox" folder of the data folder,
+/// readable by the server's user alone. They are the only place such secrets are written.
+/// </summary>
+public sealed class Outbox
+{
+    public const string FolderName = "outbox";
+    public const string CodesFile = "verification-codes.txt";
+
+    private readonly Lock _write = new();
+    private readonly TimeProvider _clock;
+
+    public Outbox(string dataDirectory, TimeProvider clock)
+    {
+        Folder = Path.Combine(dataDirectory, FolderName);
+        _clock = clock;
+    }
+
+    public string Folder { get; }
+
+    public string CodesPath => Path.Combine(Folder, CodesFile);
+
+    /// <summary>Append a verification code for a user's mobile number; returns the file written.</summary>
+    public string WriteVerificationCode(string userName, string mobile, string code) =>
+        Append(CodesFile, $"{Stamp()} verification code for {userName} (mobile {mobile}): {code}");
+
+    /// <summary>Write the password-reset link of a user; returns the file written.</summary>
+    public string WritePasswordReset(string userName, string link) =>
+        Append("password-resets.txt", $"{Stamp()} password reset for {userName}: {link}");
+
+    private string Stamp() => _clock.GetUtcNow().ToString("u", CultureInfo.InvariantCulture);
+
+    private string Append(string fileName, string line)
+    {
+        var path = Path.Combine(Folder, fileName);
+        lock (_write)
+        {
+            Directory.CreateDirectory(Folder);
+            if (!File.Exists(path))
+            {
+                var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+                if (!OperatingSystem.IsWindows())
+                {
+                    options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                }
+
+                using var created = new FileStream(path, options);
+            }
+
+            File.AppendAllText(path, line + Environment.NewLine);
+        }
+
+        return path;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Rummy.Server.Tournaments;
+
+public sealed record TournamentCategory(string Id, string Name);
