@@ -89,6 +89,9 @@ public sealed class GameHost
     /// <summary>Raised by <see cref="Vibrate"/>; the application connects it to the device.</summary>
     public event Action? VibrationRequested;
 
+    /// <summary>A sound player on the backend's audio output.</summary>
+    public Audio.SoundSource CreateSoundSource(string name) => new(Backend.Audio, name);
+
     /// <summary>Asks the loop to stop; honoured at the end of the current (or next) frame.</summary>
     public void Quit() => QuitRequested = true;
 

@@ -104,6 +104,14 @@ public sealed class TimerScheduler
         CancelIn(_added, view);
     }
 
+    /// <summary>A timer that will never run: what a view outside any live tree gets.</summary>
+    internal static ViewTimer Dead(View view, bool isCounter)
+    {
+        var timer = new ViewTimer(view, view.HideGeneration, 0, isCounter);
+        timer.Cancel();
+        return timer;
+    }
+
     internal void Advance()
     {
         if (_added.Count > 0)

@@ -1,0 +1,7 @@
+namespace Rummy.Engine.Widgets;
+
+public enum ListDirection
+{
+    Vertical,
+    Horizontal,
+}
