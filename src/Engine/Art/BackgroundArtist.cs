@@ -78,10 +78,12 @@ public static class BackgroundArtist
                 var bulge = (innerR + outerR) * 0.55f;
                 var cl = new Vector2(cx + (MathF.Cos(a - (w * 0.8f)) * bulge), cy + (MathF.Sin(a - (w * 0.8f)) * bulge));
                 var cr = new Vector2(cx + (MathF.Cos(a + (w * 0.8f)) * bulge), cy + (MathF.Sin(a + (w * 0.8f)) * bulge));
-                petals.MoveTo(left.X, left.Y).QuadTo(cl.X, cl.Y, tip.X, tip.Y).QuadTo(cr.X, cr.Y, right.X, right.Y);
+                petals.MoveTo(left.X, left.Y).QuadTo(cl.X, cl.Y, tip.X, tip.Y).QuadTo(cr.X, cr.Y, right.X, right.Y)
+                    .QuadTo(cx + (MathF.Cos(a) * innerR * 1.05f), cy + (MathF.Sin(a) * innerR * 1.05f), left.X, left.Y).Close();
             }
 
-            canvas.Stroke(petals, r * 0.005f, gold, 0.13f - (ring * 0.02f));
+            canvas.Fill(petals, gold, 0.045f);
+            canvas.Stroke(petals, r * 0.005f, gold, 0.15f - (ring * 0.03f));
         }
 
         var dots = new VectorPath();
