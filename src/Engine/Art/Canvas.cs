@@ -184,12 +184,12 @@ public sealed class Canvas
         List<Vector2>? currentLine = null;
         foreach (var s in path.Segments)
         {
-            if (s.Kind == PathSegmentKind.ContourEnd)
+            if (s.Kind is PathSegmentKind.ContourEnd or PathSegmentKind.ContourBreak)
             {
                 if (currentLine is not null)
                 {
                     polylines.Add(currentLine);
-                    closedFlags.Add(true);
+                    closedFlags.Add(s.Kind == PathSegmentKind.ContourEnd);
                 }
 
                 currentLine = null;

@@ -6,4 +6,5 @@ internal enum PathSegmentKind : byte
     Quad,
     Cubic,
     ContourEnd,
+    ContourBreak,
 }

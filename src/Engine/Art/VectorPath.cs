@@ -20,9 +20,10 @@ public sealed class VectorPath
 
     public bool IsEmpty => segments.Count == 0;
 
+    /// <summary>Starts a new contour; the previous one stays open for strokes (fills close every contour).</summary>
     public VectorPath MoveTo(float x, float y)
     {
-        Close();
+        EndOpen();
         start = current = new Vector2(x, y);
         return this;
     }
@@ -167,7 +168,7 @@ public sealed class VectorPath
     public VectorPath AddPath(VectorPath other, Matrix3x2 transform)
     {
         ArgumentNullException.ThrowIfNull(other);
-        Close();
+        EndOpen();
         foreach (var s in other.segments)
         {
             segments.Add(new PathSegment(
@@ -179,6 +180,15 @@ public sealed class VectorPath
         }
 
         return this;
+    }
+
+    private void EndOpen()
+    {
+        if (open)
+        {
+            segments.Add(new PathSegment(PathSegmentKind.ContourBreak, current, current, current, current));
+            open = false;
+        }
     }
 
     private void Begin()
