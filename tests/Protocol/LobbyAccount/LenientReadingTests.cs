@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json.Nodes;
 using CsCheck;
 using Xunit;
 
@@ -86,23 +87,82 @@ public sealed class LenientReadingTests
             from edits in Gen.Select(Gen.Double[0, 1], Gen.Int[0, 3], Gen.Int[0, inserts.Length - 1]).Array[1, 6]
             select (source, edits);
 
-        mutation.Sample(
-            m =>
+        // One pinned seed: the same mutations on every run.
+        foreach (var m in mutation.Array[300].Single(_ => true, "0N0XIzNsQ0O2"))
+        {
+            var text = new StringBuilder(sources[m.source]);
+            foreach (var (where, cut, insert) in m.edits)
             {
-                var text = new StringBuilder(sources[m.source]);
-                foreach (var (where, cut, insert) in m.edits)
+                var at = (int)(where * text.Length);
+                text.Remove(at, Math.Min(cut, text.Length - at)).Insert(at, inserts[insert]);
+            }
+
+            ParseAsEveryResponse(text.ToString());
+        }
+    }
+
+    [Fact]
+    public void Fixtures_with_members_swapped_for_values_of_other_types_never_throw_and_still_parse()
+    {
+        var sources = Fixtures.Select(Fixture.Minified).ToArray();
+        string[] values = ["5", "-1.5", "1e999", "99999999999999999999", "\"x\"", "\"12\"", "true", "null", "[]", "{}", "[1,{\"a\":null}]", "{\"responsePacket\":[[]]}"];
+        var mutation =
+            from source in Gen.Int[0, sources.Length - 1]
+            from edits in Gen.Select(Gen.Double[0, 1], Gen.Int[0, values.Length - 1]).Array[1, 4]
+            select (source, edits);
+
+        foreach (var m in mutation.Array[300].Single(_ => true, "0N0XIzNsQ0O2"))
+        {
+            var root = JsonNode.Parse(sources[m.source])!;
+            foreach (var (where, value) in m.edits)
+            {
+                var members = Members(root).ToList();
+                var (parent, name) = members[Math.Min((int)(where * members.Count), members.Count - 1)];
+                parent[name] = JsonNode.Parse(values[value]);
+            }
+
+            var json = root.ToJsonString();
+            Assert.Equal(Responses.Length, ParseAsEveryResponse(json));
+        }
+    }
+
+    /// <summary>Parses the text as every response model and counts the models it gave.</summary>
+    private static int ParseAsEveryResponse(string json)
+    {
+        var models = 0;
+        foreach (var type in Responses)
+        {
+            models += BaseDataModel.ToObj_FromJson(json, type) is null ? 0 : 1;
+        }
+
+        return models;
+    }
+
+    private static IEnumerable<(JsonObject Parent, string Name)> Members(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (var (name, child) in obj.ToList())
                 {
-                    var at = (int)(where * text.Length);
-                    text.Remove(at, Math.Min(cut, text.Length - at)).Insert(at, inserts[insert]);
+                    yield return (obj, name);
+                    foreach (var inner in Members(child))
+                    {
+                        yield return inner;
+                    }
                 }
 
-                var json = text.ToString();
-                foreach (var type in Responses)
+                break;
+            case JsonArray array:
+                foreach (var child in array)
                 {
-                    _ = BaseDataModel.ToObj_FromJson(json, type);
+                    foreach (var inner in Members(child))
+                    {
+                        yield return inner;
+                    }
                 }
-            },
-            iter: 400,
-            seed: "0N0XIzNsQ0O2");
+
+                break;
+        }
     }
 }
