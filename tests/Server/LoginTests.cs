@@ -1,0 +1,141 @@
+using Rummy.Server.Tests.Support;
+using Rummy.Transport;
+
+namespace Rummy.Server.Tests;
+
+public sealed class LoginTests
+{
+    [Fact(Timeout = 60_000)]
+    public async Task Register_then_password_and_record_id_logins_reach_the_same_account()
+    {
+        await using var server = await TestServer.StartAsync();
+        string recordId;
+        using (var first = await server.ConnectAsync())
+        {
+            var registered = await first.RegisterAsync("meera_k", "secret-pass");
+            Assert.Equal("0", registered.errorCode);
+            var packet = registered.responsePacket!;
+            Assert.Equal("meera_k", packet.username);
+            Assert.Equal("10000", packet.wallet_account!.fun_chips);
+            Assert.Equal("1000", packet.wallet_account.total_cash_balance);
+            Assert.Matches("^[0-9a-f]{32}$", packet.access_token);
+            Assert.False(string.IsNullOrEmpty(packet.play_token));
+            Assert.StartsWith(server.Server.WebBaseAddress + "admin/uploads/", packet.profile_pic, StringComparison.Ordinal);
+            recordId = packet.access_token!;
+        }
+
+        using var byPassword = await server.ConnectAsync();
+        var again = await byPassword.PasswordLoginAsync("MEERA_K", "secret-pass");
+        Assert.Equal("0", again!.errorCode);
+        Assert.Equal(recordId, again.responsePacket!.access_token);
+        byPassword.Client.Disconnect();
+
+        using var direct = await server.ConnectAsync();
+        var resumed = await direct.DirectLoginAsync(recordId);
+        Assert.Equal("0", resumed!.errorCode);
+        Assert.Equal("meera_k", resumed.responsePacket!.username);
+        Assert.NotEqual(again.responsePacket.play_token, resumed.responsePacket.play_token);
+    }
+
+    [Fact(Timeout = 60_000)]
+    public async Task A_social_login_creates_the_account_once_and_finds_it_afterwards()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var client = await server.ConnectAsync();
+        var created = await client.SocialLoginAsync("g-1001");
+        Assert.Equal("0", created.errorCode);
+        Assert.Equal("AshaRao", created.responsePacket!.username);
+        client.Client.Logout();
+        await client.NextAsync(ServerEventType.Logout);
+
+        var found = await client.SocialLoginAsync("g-1001", "Someone", "Else");
+        Assert.Equal(created.responsePacket.access_token, found.responsePacket!.access_token);
+    }
+
+    [Fact(Timeout = 30_000)]
+    public async Task A_guest_login_is_accepted_without_a_player_record_and_may_not_act_as_a_player()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var guest = await server.ConnectAsync();
+        Assert.Null(await guest.LoginAsync("", null));
+        Assert.True(guest.Client.IsLoggedIn);
+
+        var reply = await guest.RequestAsync<Rummy.Protocol.PlayerInfoResponse>("PLAYER_INFO", new TypedObject().PutUtfString("USER_ID", "x"));
+        Assert.Equal("1", reply.errorCode);
+        Assert.Equal("Please log in first.", reply.message);
+    }
+
+    public static TheoryData<string, string, string> Refusals => new()
+    {
+        { "wrong password", "LOGIN", "Invalid user name or password" },
+        { "unknown record id", "DIRECT", "Your login has expired. Please log in again." },
+        { "taken user name", "REGISTER", "This user name is already taken. Please choose another one." },
+        { "short password", "REGISTER_SHORT", "The password must have at least 6 characters." },
+    };
+
+    [Theory(Timeout = 60_000)]
+    [MemberData(nameof(Refusals))]
+    public async Task A_refused_login_carries_a_message_the_player_understands(string why, string flavour, string message)
+    {
+        _ = why;
+        await using var server = await TestServer.StartAsync();
+        (await server.RegisteredAsync("ravi_s")).Dispose();
+        using var client = await server.ConnectAsync();
+        var reply = flavour switch
+        {
+            "LOGIN" => await client.PasswordLoginAsync("ravi_s", "not-the-password"),
+            "DIRECT" => await client.DirectLoginAsync("0123456789abcdef0123456789abcdef"),
+            "REGISTER" => await client.RegisterAsync("Ravi_S", "another-pass"),
+            _ => await client.RegisterAsync("newplayer", "abc"),
+        };
+
+        Assert.Equal("1", reply!.errorCode);
+        Assert.Equal(message, reply.message);
+        Assert.Null(reply.responsePacket);
+    }
+
+    [Fact(Timeout = 60_000)]
+    public async Task A_second_login_of_the_same_account_ends_the_first_session_with_kick()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var first = await server.RegisteredAsync("kiran_p");
+        using var second = await server.ConnectAsync();
+        Assert.Equal("0", (await second.PasswordLoginAsync("kiran_p", "secret-pass"))!.errorCode);
+
+        var lost = await first.NextAsync(ServerEventType.ConnectionLost);
+        Assert.Equal("kick", lost.Reason);
+
+        // The new session is the account's one and only: it keeps working.
+        var info = await second.RequestAsync<Rummy.Protocol.PlayerInfoResponse>("PLAYER_INFO", new TypedObject().PutUtfString("USER_ID", second.RecordId));
+        Assert.Equal("0", info.errorCode);
+        Assert.Equal(1, server.Server.Context.Sessions.Count);
+    }
+
+    [Fact(Timeout = 60_000)]
+    public async Task Repeated_failed_logins_on_one_connection_are_answered_ever_later()
+    {
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        await using var server = await TestServer.StartAsync(o => o with { Clock = clock });
+        using var client = await server.ConnectAsync();
+
+        Assert.Equal("1", (await client.PasswordLoginAsync("nobody", "guess-1"))!.errorCode);
+
+        // The second refusal waits on the server's clock: nothing arrives until it moves on.
+        client.Client.Login("", "", PlayerClient.Zone, new TypedObject().PutUtfString("REQUEST_TYPE", "LOGIN")
+            .PutUtfString("USER_NAME", "nobody").PutUtfString("PASSWORD", "guess-2").PutUtfString("USER_ID", ""));
+        await Task.Delay(300);
+        Assert.Equal(0, client.Client.PendingEvents);
+        clock.Advance(Services.LoginThrottle.DelayFor(2));
+        var late = await client.NextAsync(ServerEventType.Login);
+        Assert.Contains("Invalid user name or password", late.Data!.GetUtfString("RESPONSE_PACKET"), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 500)]
+    [InlineData(3, 1000)]
+    [InlineData(5, 4000)]
+    [InlineData(9, 8000)]
+    public void The_login_delay_doubles_after_the_first_failure_up_to_eight_seconds(int failures, int milliseconds) =>
+        Assert.Equal(TimeSpan.FromMilliseconds(milliseconds), Services.LoginThrottle.DelayFor(failures));
+}
