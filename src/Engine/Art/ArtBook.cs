@@ -11,7 +11,7 @@ public sealed class ArtBook
     public const int CardWidth = 240;
     public const int IconSize = 128;
     public const int AvatarSize = 192;
-    public const int JokerMarkSize = 64;
+    public const int JokerMarkSize = 96;
 
     private readonly int cardWidth;
     private readonly (int Width, int Height) landscape;
@@ -29,11 +29,23 @@ public sealed class ArtBook
     /// <summary>The paths <see cref="DrawAll"/> produces, in its order.</summary>
     public IReadOnlyList<string> Paths => [.. Jobs().Select(j => j.Path)];
 
-    public IReadOnlyList<(string Path, ImageData Image)> DrawAll()
+    /// <param name="maxDegreeOfParallelism">Most pictures drawn at once; -1 lets the pool decide, 1 draws them one after another.</param>
+    public IReadOnlyList<(string Path, ImageData Image)> DrawAll(int maxDegreeOfParallelism = -1)
     {
         var jobs = Jobs();
         var results = new ImageData[jobs.Count];
-        Parallel.For(0, jobs.Count, i => results[i] = jobs[i].Draw());
+        if (maxDegreeOfParallelism == 1)
+        {
+            for (var i = 0; i < jobs.Count; i++)
+            {
+                results[i] = jobs[i].Draw();
+            }
+        }
+        else
+        {
+            Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = maxDegreeOfParallelism }, i => results[i] = jobs[i].Draw());
+        }
+
         return [.. jobs.Select((j, i) => (j.Path, results[i]))];
     }
 

@@ -28,7 +28,6 @@ public sealed class CardFaceArtist
     private const float RowBottom = 270;
 
     private readonly FontFace bold = FontFace.Inter(InterWeight.Bold);
-    private readonly FontFace semiBold = FontFace.Inter(InterWeight.SemiBold);
 
     public CardFaceArtist(int width)
     {
@@ -155,7 +154,6 @@ public sealed class CardFaceArtist
         TextPainter.DrawCentered(canvas, bold, "FINISH", size, DesignWidth / 2, (DesignHeight / 2) + 8, ArtColor.White.WithAlpha(0.92f), 0.04f);
         canvas.Stroke(new VectorPath().MoveTo(104, 98).LineTo(104, 150), 4, ArtColor.White, 0.92f);
         canvas.Fill(new VectorPath().MoveTo(106, 99).LineTo(144, 99).LineTo(133, 111).LineTo(144, 123).LineTo(106, 123).Close(), ArtColor.White, 0.92f);
-        TextPainter.DrawCentered(canvas, semiBold, "drop card here", 19, DesignWidth / 2, (DesignHeight / 2) + 50, ArtColor.White.WithAlpha(0.75f));
         return image;
     }
 
