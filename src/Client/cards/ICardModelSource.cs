@@ -4,7 +4,9 @@ namespace Rummy.Client.Cards;
 
 /// <summary>
 /// Anything that shows one card and can hand out the model behind it: the card views of the hand,
-/// and plain holders in tests and tools. The meld rules read cards only through this.
+/// and plain holders in tests and tools. The meld rules read cards only through this. A view that
+/// keeps its model in a field of the same name implements it explicitly
+/// (<c>CardModel? ICardModelSource.cardModel => cardModel;</c>).
 /// </summary>
 public interface ICardModelSource
 {
