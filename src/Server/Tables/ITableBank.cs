@@ -1,0 +1,16 @@
+using Rummy.Server.Accounts;
+
+namespace Rummy.Server.Tables;
+
+/// <summary>The money side of a table: balances and settlements, each applied whole or not at all.</summary>
+public interface ITableBank
+{
+    /// <summary>The account that holds the pot of a Pool or Deals match and the house's commission.</summary>
+    long HouseAccountId { get; }
+
+    decimal Balance(long accountId, GameCurrency currency);
+
+    Wallet Wallet(long accountId);
+
+    SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers);
+}

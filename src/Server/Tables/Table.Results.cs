@@ -1,0 +1,369 @@
+using System.Globalization;
+using Rummy.Protocol;
+using Rummy.Server.Accounts;
+using Rummy.Server.Rules;
+
+namespace Rummy.Server.Tables;
+
+public sealed partial class Table
+{
+    private readonly List<(string GameId, Dictionary<string, int> Points)> _scoreBoard = [];
+    private readonly HashSet<string> _splitAccepted = [];
+    private readonly HashSet<string> _splitAsked = [];
+    private readonly HashSet<string> _rejoinAsked = [];
+    private readonly HashSet<string> _rejoinAccepted = [];
+    private decimal _pot;
+    private bool _splitOffered;
+
+    /// <summary>Money held by the house for the match in progress (entry fees not yet paid out).</summary>
+    public decimal Pot => _pot;
+
+    private int PoolLimit => Game.PoolGameType;
+
+    private void FinishDeal(TablePlayer winner)
+    {
+        var deal = _deal!;
+        if (deal.IsFinished)
+        {
+            return;
+        }
+
+        deal.IsFinished = true;
+        CancelPhase();
+        CancelBot();
+        winner.Status = ZuConstants.PlayerStatusEnum.WINNER;
+        winner.Points = 0;
+        foreach (var p in deal.Players)
+        {
+            p.TurnState = ZuConstants.TurnStateEnum.NONE;
+            if (p.IsPlaying)
+            {
+                p.Status = ZuConstants.PlayerStatusEnum.LOST;
+                p.Points = MeldRules.CappedPenalty(p.StoredGroups(), deal.WildRank);
+                p.GroupsFinal = true;
+            }
+        }
+
+        var row = deal.Players.ToDictionary(p => p.RecordId, p => p.Points);
+        _scoreBoard.Add((deal.GameId, row));
+        foreach (var p in deal.Players)
+        {
+            p.ScoreRow.Add(p.Points);
+        }
+
+        if (IsPoints)
+        {
+            SettlePoints(deal, winner);
+        }
+        else if (IsPool)
+        {
+            ScorePool(deal);
+        }
+        else
+        {
+            ScoreDeals(deal, winner);
+        }
+
+        foreach (var p in deal.Players)
+        {
+            // Every row of the result panel is complete now; whose cards show is decided per viewer.
+            p.MeldReceived = true;
+        }
+
+        RefreshWallets();
+        deal.Status = ZuConstants.GameStatusEnum.GameResult;
+        deal.EventType = ZuConstants.GAME_TABLE_EVENT.GAME_RESULT;
+        deal.PhaseStartTicks = NowTicks;
+        Broadcast(ZuConstants.GAME_TABLE_EVENT.GAME_RESULT, winner);
+        if (IsPool && _matchRunning)
+        {
+            MakeOffers();
+        }
+
+        SchedulePhase(TimeSpan.FromSeconds(_services.Timings.ResultSeconds), AfterResult);
+    }
+
+    private void SettlePoints(DealState deal, TablePlayer winner)
+    {
+        var transfers = new List<BalanceTransfer>();
+        var total = 0m;
+        foreach (var p in deal.Players.Where(p => !ReferenceEquals(p, winner)))
+        {
+            // Never more than the player still holds, so a settlement is always possible.
+            var owed = Math.Min(decimal.Round(p.Points * Game.PointValue, 2, MidpointRounding.ToZero), _services.Bank.Balance(p.AccountId, Currency));
+            p.Winnings = -owed;
+            p.HasWinnings = true;
+            if (owed > 0)
+            {
+                transfers.Add(new BalanceTransfer(p.AccountId, Currency, -owed, "points lost"));
+                total += owed;
+            }
+        }
+
+        winner.Winnings = total;
+        winner.HasWinnings = true;
+        if (total > 0)
+        {
+            transfers.Add(new BalanceTransfer(winner.AccountId, Currency, total, "points won"));
+            var result = _services.Bank.Settle($"{TableId}:{deal.GameId}", transfers);
+            if (!result.Applied)
+            {
+                foreach (var p in deal.Players)
+                {
+                    p.Winnings = 0;
+                }
+            }
+        }
+
+        _matchRunning = false;
+    }
+
+    private void ScorePool(DealState deal)
+    {
+        foreach (var p in deal.Players)
+        {
+            p.PoolTotal += p.Points;
+            if (p.PoolTotal >= PoolLimit)
+            {
+                p.Eliminated = true;
+            }
+        }
+
+        var standing = MatchPlayers();
+        if (standing.Count <= 1)
+        {
+            PayPrize(standing.Count == 1 ? standing : [.. deal.Players.OrderBy(p => p.PoolTotal).Take(1)], deal);
+        }
+    }
+
+    private void ScoreDeals(DealState deal, TablePlayer winner)
+    {
+        foreach (var p in deal.Players.Where(p => !ReferenceEquals(p, winner)))
+        {
+            var paid = Math.Min(p.Points, p.DealChips);
+            p.DealChips -= paid;
+            winner.DealChips += paid;
+        }
+
+        if (_roundCounter >= Game.Deals || MatchPlayers().Count <= 1)
+        {
+            var standing = MatchPlayers();
+            var best = standing.Count == 0 ? 0 : standing.Max(p => p.DealChips);
+            PayPrize([.. standing.Where(p => p.DealChips == best)], deal);
+        }
+    }
+
+    private decimal PrizeOf(decimal pot) =>
+        decimal.Round(pot * (100 - Game.CommissionPercent) / 100, 2, MidpointRounding.ToZero);
+
+    /// <summary>The house pays the prize of the match out of the pot, shared equally by joint winners.</summary>
+    private void PayPrize(IReadOnlyList<TablePlayer> winners, DealState deal)
+    {
+        _matchRunning = false;
+        if (winners.Count == 0 || TournamentId is not null)
+        {
+            _pot = 0;
+            return;
+        }
+
+        var prize = PrizeOf(_pot);
+        var share = decimal.Round(prize / winners.Count, 2, MidpointRounding.ToZero);
+        var transfers = new List<BalanceTransfer>();
+        var paid = 0m;
+        for (var i = 0; i < winners.Count; i++)
+        {
+            var amount = i == 0 ? prize - (share * (winners.Count - 1)) : share;
+            winners[i].Winnings = amount;
+            winners[i].HasWinnings = true;
+            if (amount > 0)
+            {
+                transfers.Add(new BalanceTransfer(winners[i].AccountId, Currency, amount, "prize"));
+                paid += amount;
+            }
+        }
+
+        if (paid > 0)
+        {
+            transfers.Add(new BalanceTransfer(_services.Bank.HouseAccountId, Currency, -paid, "prize"));
+            _services.Bank.Settle($"{TableId}:{deal.GameId}:prize", transfers);
+        }
+
+        _pot = 0;
+    }
+
+    /// <summary>A match that cannot go on before anyone won: the entry fees go back.</summary>
+    private void RefundOpenMatch()
+    {
+        if (_pot <= 0 || IsPoints || TournamentId is not null)
+        {
+            _pot = 0;
+            return;
+        }
+
+        var paidIn = _deal?.Players ?? [];
+        var players = paidIn.Where(p => p.InMatch || p.Leaved || p.Eliminated).ToList();
+        if (players.Count > 0)
+        {
+            var share = decimal.Round(_pot / players.Count, 2, MidpointRounding.ToZero);
+            var transfers = players.Select((p, i) => new BalanceTransfer(p.AccountId, Currency, i == 0 ? _pot - (share * (players.Count - 1)) : share, "refund")).Where(t => t.Amount > 0).ToList();
+            transfers.Add(new BalanceTransfer(_services.Bank.HouseAccountId, Currency, -_pot, "refund"));
+            _services.Bank.Settle($"{TableId}:match{_matchNumber}:refund", transfers);
+        }
+
+        _pot = 0;
+    }
+
+    private void EndMatchWithoutPlay()
+    {
+        var standing = MatchPlayers();
+        if (standing.Count == 1 && _deal is { } deal)
+        {
+            PayPrize(standing, deal);
+        }
+        else
+        {
+            RefundOpenMatch();
+        }
+
+        _matchRunning = false;
+        _tableStatus = ZuConstants.TableStatusEnum.GameEnd;
+        SetStatus(_tableStatus);
+        EvaluateStart();
+    }
+
+    /// <summary>Split and rejoin offers of a pool match, open while the result is shown.</summary>
+    private void MakeOffers()
+    {
+        _splitAsked.Clear();
+        _splitAccepted.Clear();
+        _rejoinAsked.Clear();
+        _rejoinAccepted.Clear();
+        var standing = MatchPlayers();
+        if (!_splitOffered && standing.Count is 2 or 3 && standing.All(p => p.PoolTotal >= (PoolLimit - 1) / 2))
+        {
+            _splitOffered = true;
+            var shares = PrizeOf(_pot) / standing.Count;
+            foreach (var p in standing)
+            {
+                if (p.IsBot)
+                {
+                    _splitAccepted.Add(p.RecordId);
+                }
+                else
+                {
+                    _splitAsked.Add(p.RecordId);
+                    SendOffer(p, "MANUAL_SPLIT", $"Do you want to split the prize? Each player gets {shares.ToString("0.##", CultureInfo.InvariantCulture)}.");
+                }
+            }
+        }
+
+        var highest = standing.Count == 0 ? 0 : standing.Max(p => p.PoolTotal);
+        if (standing.Count >= 2 && highest < PoolLimit - 21)
+        {
+            foreach (var p in _deal!.Players.Where(p => p.Eliminated && !p.IsBot && !p.Leaved && Find(p.RecordId) is not null))
+            {
+                _rejoinAsked.Add(p.RecordId);
+                SendOffer(p, "REJOIN", $"Do you want to rejoin for {Game.EntryFee.ToString("0.##", CultureInfo.InvariantCulture)}? You will start at {highest + 1} points.");
+            }
+        }
+    }
+
+    private void SendOffer(TablePlayer player, string command, string message) =>
+        _services.Output.Send(player, command, command == "MANUAL_SPLIT"
+            ? BaseDataModel.ToJson(new ManualSpitResponse { errorCode = "0", success = "true", message = message })
+            : BaseDataModel.ToJson(new ReJoinResponse { errorCode = "0", success = "true", message = message }));
+
+    /// <summary>A "MANUAL_SPLIT" or "REJOIN" answer; only a player who was asked counts.</summary>
+    public void AnswerOffer(string recordId, string command, bool accept) => Post(() =>
+    {
+        var asked = command == "MANUAL_SPLIT" ? _splitAsked : _rejoinAsked;
+        var accepted = command == "MANUAL_SPLIT" ? _splitAccepted : _rejoinAccepted;
+        if (!asked.Remove(recordId))
+        {
+            return;
+        }
+
+        if (accept)
+        {
+            accepted.Add(recordId);
+        }
+    });
+
+    private void AfterResult()
+    {
+        var deal = _deal!;
+        if (IsPool && _matchRunning)
+        {
+            var standing = MatchPlayers();
+            if (_splitOffered && standing.Count > 1 && standing.All(p => _splitAccepted.Contains(p.RecordId)) && _splitAsked.Count == 0)
+            {
+                PayPrize(standing, deal);
+            }
+            else
+            {
+                var highest = standing.Count == 0 ? 0 : standing.Max(p => p.PoolTotal);
+                foreach (var p in deal.Players.Where(p => _rejoinAccepted.Contains(p.RecordId) && Find(p.RecordId) is not null))
+                {
+                    var fee = new List<BalanceTransfer>
+                    {
+                        new(p.AccountId, Currency, -Game.EntryFee, "rejoin"),
+                        new(_services.Bank.HouseAccountId, Currency, Game.EntryFee, "pot"),
+                    };
+                    if (_services.Bank.Settle($"{TableId}:{deal.GameId}:rejoin:{p.RecordId}", fee).Applied)
+                    {
+                        _pot += Game.EntryFee;
+                        p.Eliminated = false;
+                        p.PoolTotal = highest + 1;
+                    }
+                }
+            }
+
+            _splitAsked.Clear();
+            _rejoinAsked.Clear();
+        }
+
+        if (IsClosed)
+        {
+            return;
+        }
+
+        if (_matchRunning && MatchPlayers().Count >= 2)
+        {
+            BeginDeal(withCut: false);
+            return;
+        }
+
+        if (_matchRunning)
+        {
+            EndMatchWithoutPlay();
+            return;
+        }
+
+        foreach (var p in SeatedPlayers)
+        {
+            p.InMatch = false;
+            p.Eliminated = false;
+        }
+
+        // Between matches no deal is shown; the last one stays for "LAST_DEAL".
+        _lastDeal = _deal;
+        _deal = null;
+
+        _tableStatus = ZuConstants.TableStatusEnum.GameEnd;
+        SetStatus(_tableStatus);
+        OnMatchEnded();
+        if (!IsClosed)
+        {
+            EvaluateStart();
+        }
+    }
+
+    private void OnMatchEnded()
+    {
+        // Bots at a table with nobody to play for go back; a table of bots only keeps them for the soak.
+        if (!Humans.Any() && !_services.KeepBotOnlyTables)
+        {
+            Close();
+        }
+    }
+}

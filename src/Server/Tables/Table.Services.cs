@@ -1,0 +1,169 @@
+using System.Globalization;
+using Rummy.Protocol;
+using Rummy.Server.Accounts;
+using Rummy.Server.Core;
+
+namespace Rummy.Server.Tables;
+
+public sealed partial class Table
+{
+    /// <summary>The balances of people at the table as the store holds them now.</summary>
+    private void RefreshWallets()
+    {
+        foreach (var p in SeatedPlayers)
+        {
+            if (p.IsBot && !IsPoints)
+            {
+                continue;
+            }
+
+            var wallet = _services.Bank.Wallet(p.AccountId);
+            p.LastWallet = wallet;
+            p.ShownBalance = wallet.For(Currency);
+        }
+    }
+
+    /// <summary>"LAST_DEAL": the deal before this one, hands shown as its result showed them.</summary>
+    public void SendLastDeal(PlayerSession session) => Post(() =>
+    {
+        var viewer = Find(session.RecordId);
+        var deal = _deal is { IsFinished: true } ? _deal : _lastDeal;
+        if (viewer is null || deal is null)
+        {
+            session.SendResponse("LAST_DEAL", FailureReply.Json(deal is null ? "No deal has been played at this table yet." : "You are not at this table."));
+            return;
+        }
+
+        var models = new Dictionary<TablePlayer, GameTableResponse.PlayerModel>();
+        var game = GameOf(deal, p => models.TryGetValue(p, out var m) ? m : models[p] = Player(p, deal, null, viewer));
+        session.SendResponse("LAST_DEAL", BaseDataModel.ToJson(new LastDealResponse { errorCode = "0", success = "true", message = "", responsePacket = game }));
+    });
+
+    /// <summary>"SCORE_BOARD": every deal of the match (Points: of this sitting) with each player's points.</summary>
+    public void SendScoreBoard(PlayerSession session) => Post(() =>
+    {
+        if (Find(session.RecordId) is null)
+        {
+            session.SendResponse("SCORE_BOARD", FailureReply.Json("You are not at this table."));
+            return;
+        }
+
+        var players = (_deal ?? _lastDeal)?.Players ?? [.. SeatedPlayers];
+        var rows = _scoreBoard.Select((row, i) =>
+        {
+            var cells = players.Select(p => row.Points.TryGetValue(p.RecordId, out var v) ? v.ToString(CultureInfo.InvariantCulture) : "-").ToList();
+            if (!IsPoints)
+            {
+                cells.Insert(0, (i + 1).ToString(CultureInfo.InvariantCulture));
+            }
+
+            return new ScoreBoardResponse.ScoreRow { scoreList = [.. cells] };
+        }).ToList();
+        var totals = players.Select(p => p.ScoreRow.Sum()).ToList();
+        var self = players.FirstOrDefault(p => p.RecordId == session.RecordId);
+        session.SendResponse("SCORE_BOARD", BaseDataModel.ToJson(new ScoreBoardResponse
+        {
+            errorCode = "0",
+            success = "true",
+            message = "",
+            responsePacket = new ScoreBoardResponse.ResponsePacket
+            {
+                isPointsRummy = IsPoints,
+                userNameList = [.. players.Select(p => p.UserName)],
+                userTotalScoreList = [.. totals.Select(t => t.ToString(CultureInfo.InvariantCulture))],
+                userTotalScore = (self?.ScoreRow.Sum() ?? 0).ToString(CultureInfo.InvariantCulture),
+                scoreRows = [.. rows],
+            },
+        }));
+    });
+
+    /// <summary>
+    /// "CHAT_MSG": relayed only from a player seated here, under his own record id; a message to one
+    /// player reaches only that player and the sender.
+    /// </summary>
+    public void Chat(PlayerSession session, string text, string textId, string receiverId, bool toAll) => Post(() =>
+    {
+        var sender = Find(session.RecordId);
+        var receiver = toAll ? null : Find(receiverId);
+        if (sender is null || (!toAll && receiver is null) || string.IsNullOrWhiteSpace(text))
+        {
+            session.SendResponse("CHAT_MSG", FailureReply.Json(sender is null ? "You are not at this table." : "That player is not at this table."));
+            return;
+        }
+
+        var json = BaseDataModel.ToJson(new ChatMsgResponse
+        {
+            errorCode = "0",
+            success = "true",
+            message = "",
+            responsePacket = new ChatMsgResponse.ChatMsg
+            {
+                sendToAll = toAll,
+                receiverId = receiver?.RecordId ?? "",
+                senderId = sender.RecordId,
+                msg = text.Length > 200 ? text[..200] : text,
+                msg_id = textId.Length > 200 ? textId[..200] : textId,
+                tableId = TableId,
+            },
+        });
+        foreach (var p in SeatedPlayers.Where(p => !p.IsBot && (toAll || ReferenceEquals(p, sender) || ReferenceEquals(p, receiver))))
+        {
+            _services.Output.Send(p, "CHAT_MSG", json);
+        }
+    });
+
+    /// <summary>
+    /// "GIFT_MSG": the price comes from the server's catalogue, never from the request, and is taken
+    /// from the sender's balance (once per receiver) before anyone sees the gift.
+    /// </summary>
+    public void Gift(PlayerSession session, GiftOrder order) => Post(() =>
+    {
+        ArgumentNullException.ThrowIfNull(order);
+        var sender = Find(session.RecordId);
+        var receivers = order.ToAll
+            ? SeatedPlayers.Where(p => !ReferenceEquals(p, sender)).ToList()
+            : Find(order.ReceiverId) is { } r && !ReferenceEquals(r, sender) ? [r] : [];
+        if (sender is null || receivers.Count == 0)
+        {
+            session.SendResponse("GIFT_MSG", FailureReply.Json(sender is null ? "You are not at this table." : "Please choose a player at this table."));
+            return;
+        }
+
+        var cost = order.Price * receivers.Count;
+        var paid = _services.Bank.Settle(
+            $"{TableId}:gift:{Guid.NewGuid():N}",
+            [
+                new BalanceTransfer(sender.AccountId, Currency, -cost, "gift"),
+                new BalanceTransfer(_services.Bank.HouseAccountId, Currency, cost, "gift"),
+            ]);
+        if (!paid.Applied)
+        {
+            session.SendResponse("GIFT_MSG", FailureReply.Json("You don't have enough balance to send this gift."));
+            return;
+        }
+
+        RefreshWallets();
+        var json = BaseDataModel.ToJson(new GiftMsgResponse
+        {
+            errorCode = "0",
+            success = "true",
+            message = "",
+            responsePacket = new GiftMsgResponse.GiftMsg
+            {
+                senderId = sender.RecordId,
+                receiverId = order.ToAll ? "" : receivers[0].RecordId,
+                sendToAll = order.ToAll,
+                img = order.Picture,
+                gift_id = order.GiftId,
+                chips = Money.Format(order.Price),
+                tableId = TableId,
+                gif_img = order.Animation,
+                gift_sound = order.Sound,
+            },
+        });
+        foreach (var p in SeatedPlayers.Where(p => !p.IsBot))
+        {
+            _services.Output.Send(p, "GIFT_MSG", json);
+        }
+    });
+}

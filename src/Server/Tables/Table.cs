@@ -1,0 +1,208 @@
+using System.Diagnostics;
+using System.Threading.Channels;
+using Microsoft.Extensions.Logging;
+using Rummy.Server.Accounts;
+using Rummy.Server.Lobby;
+
+namespace Rummy.Server.Tables;
+
+/// <summary>
+/// One table, run as an actor: a single loop reads work from a channel and alone touches the table's
+/// state, so nothing here is locked. Outside callers post work; timers post work when they fire and are
+/// ignored when a newer phase has begun meanwhile.
+/// </summary>
+public sealed partial class Table
+{
+    private readonly Channel<(Action Work, long Posted)> _inbox =
+        Channel.CreateUnbounded<(Action, long)>(new UnboundedChannelOptions { SingleReader = true });
+
+    private readonly TableServices _services;
+    private readonly Random _random;
+    private readonly TablePlayer?[] _chairs;
+    private int _occupied;
+    private int _closed;
+    private long _phaseGeneration;
+    private long _botGeneration;
+    private ITimer? _phaseTimer;
+    private ITimer? _botTimer;
+    private ITimer? _fillTimer;
+    private long _postedTicks;
+    private string? _lastEvent;
+
+    public Table(string tableId, GameDefinition game, TableServices services, string? tournamentId = null)
+    {
+        TableId = tableId ?? throw new ArgumentNullException(nameof(tableId));
+        Game = game ?? throw new ArgumentNullException(nameof(game));
+        _services = services ?? throw new ArgumentNullException(nameof(services));
+        TournamentId = tournamentId;
+        _random = services.Seed is { } seed ? new Random(seed ^ tableId.GetHashCode(StringComparison.Ordinal)) : new Random();
+        _chairs = new TablePlayer?[game.Seats];
+        Currency = GameCurrencies.ForGameType(tournamentId is null ? game.GameType : "Tournament");
+        Completion = Task.Run(RunAsync);
+    }
+
+    public string TableId { get; }
+
+    public GameDefinition Game { get; }
+
+    /// <summary>The tournament this table plays a round of; absent for an ordinary table.</summary>
+    public string? TournamentId { get; }
+
+    public GameCurrency Currency { get; }
+
+    /// <summary>Ends when the table has stopped.</summary>
+    public Task Completion { get; }
+
+    public bool IsClosed => Volatile.Read(ref _closed) != 0;
+
+    /// <summary>Seats taken or promised; read from any thread.</summary>
+    public int Occupied => Volatile.Read(ref _occupied);
+
+    /// <summary>The table's status as last set by its loop; read from any thread for the lobby's choice.</summary>
+    public string Status => Volatile.Read(ref _statusText);
+
+    private string _statusText = "None";
+
+    internal TableServices Services => _services;
+
+    /// <summary>Promise a seat to someone about to be seated; false when the table is full or closed.</summary>
+    public bool TryReserveSeat()
+    {
+        while (true)
+        {
+            var now = Volatile.Read(ref _occupied);
+            if (now >= _chairs.Length || IsClosed)
+            {
+                return false;
+            }
+
+            if (Interlocked.CompareExchange(ref _occupied, now + 1, now) == now)
+            {
+                return true;
+            }
+        }
+    }
+
+    public void ReleaseSeat() => Interlocked.Decrement(ref _occupied);
+
+    /// <summary>Run work on the table's loop.</summary>
+    public void Post(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        if (!_inbox.Writer.TryWrite((work, Stopwatch.GetTimestamp())))
+        {
+            _services.Logger.LogDebug("Table {Table} is closed; work dropped", TableId);
+        }
+    }
+
+    private async Task RunAsync()
+    {
+        await foreach (var (work, posted) in _inbox.Reader.ReadAllAsync().ConfigureAwait(false))
+        {
+            _postedTicks = posted;
+            try
+            {
+                work();
+            }
+#pragma warning disable CA1031 // one faulty request must not stop the table for everyone
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                _services.Logger.LogError(e, "Table {Table} failed handling work", TableId);
+            }
+        }
+    }
+
+    private long NowTicks => (long)(_services.Clock.GetElapsedTime(0, _services.Clock.GetTimestamp()).Ticks * _services.Speed);
+
+    /// <summary>Whole game seconds since a moment of game time.</summary>
+    private int SecondsSince(long gameTicks) => (int)Math.Max(0, TimeSpan.FromTicks(NowTicks - gameTicks).TotalSeconds);
+
+    private void SchedulePhase(TimeSpan gameDelay, Action action)
+    {
+        var generation = ++_phaseGeneration;
+        _phaseTimer?.Dispose();
+        _phaseTimer = _services.Clock.CreateTimer(
+            _ => Post(() =>
+            {
+                if (generation == _phaseGeneration && !IsClosed)
+                {
+                    action();
+                }
+            }),
+            null,
+            _services.Real(gameDelay),
+            Timeout.InfiniteTimeSpan);
+    }
+
+    private void CancelPhase()
+    {
+        _phaseGeneration++;
+        _phaseTimer?.Dispose();
+        _phaseTimer = null;
+    }
+
+    private void ScheduleBot(Action action)
+    {
+        var generation = ++_botGeneration;
+        _botTimer?.Dispose();
+        _botTimer = _services.Clock.CreateTimer(
+            _ => Post(() =>
+            {
+                if (generation == _botGeneration && !IsClosed)
+                {
+                    action();
+                }
+            }),
+            null,
+            _services.Real(_services.Timings.BotThink),
+            Timeout.InfiniteTimeSpan);
+    }
+
+    private void CancelBot()
+    {
+        _botGeneration++;
+        _botTimer?.Dispose();
+        _botTimer = null;
+    }
+
+    private void Observe(string eventType)
+    {
+        _lastEvent = eventType;
+        var delay = Stopwatch.GetElapsedTime(_postedTicks);
+        _services.Output.Observe(new TableEventRecord(this, eventType, delay));
+    }
+
+    private void SetStatus(string status) => Volatile.Write(ref _statusText, status);
+
+    /// <summary>Stop the table: timers end, bots go back, the loop finishes after the current work.</summary>
+    private void Close()
+    {
+        if (Interlocked.Exchange(ref _closed, 1) != 0)
+        {
+            return;
+        }
+
+        CancelPhase();
+        CancelBot();
+        _fillTimer?.Dispose();
+        for (var i = 0; i < _chairs.Length; i++)
+        {
+            if (_chairs[i] is { } p)
+            {
+                _chairs[i] = null;
+                _services.Output.SeatChanged(this, p, false);
+                if (p.IsBot)
+                {
+                    _services.Bots?.Return(p);
+                }
+            }
+        }
+
+        _inbox.Writer.TryComplete();
+        _services.Output.Closed(this);
+    }
+
+    /// <summary>Stop the table from outside (server shutdown, end of a tournament round).</summary>
+    public void Shutdown() => Post(Close);
+}

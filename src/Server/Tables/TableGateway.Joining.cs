@@ -1,0 +1,114 @@
+using Rummy.Protocol;
+using Rummy.Server.Accounts;
+using Rummy.Server.Core;
+using Rummy.Server.Lobby;
+using Rummy.Server.Services;
+
+namespace Rummy.Server.Tables;
+
+public sealed partial class TableGateway
+{
+    public const string NotEnoughCash = "You don’t have enough cash balance. Please add cash to proceed.";
+    public const string NotEnoughChips = "You don't have enough practice chips. Please refresh your chips to proceed.";
+
+    /// <summary>"JOIN_TABLE": a seat at a waiting table of the game, or at a new one; the answer is the table id.</summary>
+    private void Join(PlayerSession session, string gameToken, string command, Table? except = null, Action<string>? joined = null)
+    {
+        var game = _context.Catalogue.Find(gameToken);
+        if (game is null)
+        {
+            session.SendResponse(command, FailureReply.Json("This game is not available."));
+            return;
+        }
+
+        var already = SeatedTables(session.RecordId).FirstOrDefault(t => t.Game.Token == game.Token && t.TournamentId is null && !ReferenceEquals(t, except));
+        if (already is not null)
+        {
+            Reply(already.TableId);
+            return;
+        }
+
+        var currency = GameCurrencies.ForGameType(game.GameType);
+        var needed = game.GameSubType == ZuConstants.GameSubType.POINTS ? Math.Max(game.EntryFee, game.PointValue * game.FullDropCount) : game.EntryFee;
+        var wallet = _context.Accounts.GetWallet(session.AccountId);
+        if (wallet.For(currency) < needed)
+        {
+            session.SendResponse(command, FailureReply.Json(currency == GameCurrency.Cash ? NotEnoughCash : NotEnoughChips));
+            return;
+        }
+
+        Table table;
+        lock (_joinGate)
+        {
+            // Prefer a table still gathering players; a new one when none has a seat.
+            table = _tables.Values
+                .Where(t => t.Game.Token == game.Token && t.TournamentId is null && !ReferenceEquals(t, except) && !t.IsClosed
+                    && t.Status is ZuConstants.TableStatusEnum.None or ZuConstants.TableStatusEnum.WaitingForPlayer or ZuConstants.TableStatusEnum.WaitingForGame)
+                .OrderByDescending(t => t.Occupied)
+                .FirstOrDefault(t => t.TryReserveSeat())
+                ?? NewTable(game);
+        }
+
+        table.Seat(MakePlayer(session, wallet), seated =>
+        {
+            if (seated)
+            {
+                Reply(table.TableId);
+            }
+            else
+            {
+                session.SendResponse(command, FailureReply.Json("The table closed before you could sit. Please try again."));
+            }
+        });
+
+        void Reply(string tableId)
+        {
+            if (joined is not null)
+            {
+                joined(tableId);
+                return;
+            }
+
+            session.SendResponse(command, BaseDataModel.ToJson(new JoinTableResponse { errorCode = "0", success = "true", message = "", responsePacket = tableId }));
+        }
+    }
+
+    private Table NewTable(GameDefinition game)
+    {
+        var table = new Table(NewTableId(), game, _services);
+        _tables[table.TableId] = table;
+        table.TryReserveSeat();
+        return table;
+    }
+
+    private TablePlayer MakePlayer(PlayerSession session, Wallet wallet)
+    {
+        var account = _context.Accounts.FindById(session.AccountId);
+        var level = account is null ? Levels.All[0].Name : Levels.All[Levels.IndexFor(account.LevelPoints)].Name;
+        return new TablePlayer
+        {
+            RecordId = session.RecordId,
+            AccountId = session.AccountId,
+            UserName = session.UserName,
+            Session = session,
+            PictureUrl = account is null ? "" : _context.UploadUrl("players/" + PlayerInfoBuilder.PictureName(account) + ".png"),
+            Level = level,
+            LevelImageUrl = _context.UploadUrl("levels/" + Levels.BadgeFile(level)),
+            LastWallet = wallet,
+        };
+    }
+
+    /// <summary>"SWITCH_TABLE": leave this table (a drop if a deal is on) and sit at another of the same game.</summary>
+    private void Switch(PlayerSession session, Table from)
+    {
+        from.Handle(session, ZuConstants.GAME_TABLE_EVENT.LEAVE_TABLE, new Transport.TypedObject());
+        Join(session, from.Game.Token, TableCommands.SwitchTable, except: from, joined: newId =>
+            session.SendResponse(TableCommands.SwitchTable, BaseDataModel.ToJson(new SwitchTableResponse
+            {
+                errorCode = "0",
+                success = "true",
+                message = "",
+                responsePacket = new SwitchTableResponse.ResponsePacket { preTableId = from.TableId, newTableId = newId },
+            })));
+    }
+}

@@ -1,0 +1,233 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using Rummy.Protocol;
+using Rummy.Server.Bots;
+using Rummy.Server.Core;
+using Rummy.Server.Services;
+using Rummy.Transport;
+
+namespace Rummy.Server.Tables;
+
+/// <summary>
+/// The server's tables behind the lobby: joining, table events, chat and gifts, the table services and
+/// the comings and goings of sessions. It keeps only indexes; each table owns its own state.
+/// </summary>
+public sealed partial class TableGateway : ITableGateway, ITableOutput
+{
+    private readonly ServerContext _context;
+    private readonly TableServices _services;
+    private readonly ConcurrentDictionary<string, Table> _tables = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, ConcurrentDictionary<string, Table>> _seats = new(StringComparer.Ordinal);
+    private readonly Lock _joinGate = new();
+    private readonly ILogger _logger;
+    private long _nextTable;
+
+    public TableGateway(ServerContext context, TableTimings? timings = null, int? seed = null)
+    {
+        _context = context ?? throw new ArgumentNullException(nameof(context));
+        _logger = context.LoggerFactory.CreateLogger("Tables");
+        var bots = context.Bots;
+        _services = new TableServices
+        {
+            Bank = new AccountTableBank(context.Accounts),
+            Bots = new BotRoster(context.Accounts),
+            Output = this,
+            Clock = context.Clock,
+            Speed = context.Speed,
+            Seed = seed,
+            Logger = _logger,
+            Timings = (timings ?? new TableTimings()) with
+            {
+                BotsEnabled = bots.Enabled && (timings?.BotsEnabled ?? true),
+                BotFillAfter = timings?.BotFillAfter ?? bots.FillAfter,
+                BotThink = timings?.BotThink ?? bots.ThinkTime,
+            },
+        };
+    }
+
+    /// <summary>Called after every table event (tests check invariants here).</summary>
+    public Action<TableEventRecord>? Observer { get; set; }
+
+    public ITableBank Bank => _services.Bank;
+
+    public IReadOnlyCollection<Table> Tables => [.. _tables.Values];
+
+    public Table? FindTable(string tableId) => _tables.GetValueOrDefault(tableId);
+
+    public void Handle(PlayerSession session, string command, TypedObject parameters)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(parameters);
+        switch (command)
+        {
+            case TableCommands.JoinTable:
+                Join(session, parameters.GetUtfString("GAME_ID") ?? "", command);
+                break;
+            case TableCommands.GameTableEvent:
+                TableEvent(session, parameters);
+                break;
+            case TableCommands.ChatMsg:
+                WithTable(session, parameters, command, t => t.Chat(
+                    session,
+                    parameters.GetUtfString("MESSSAGE") ?? "",
+                    parameters.GetUtfString("MESSSAGE_ID") ?? "",
+                    parameters.GetUtfString("RECEIVER_ID") ?? "",
+                    parameters.GetBool("SEND_TO_ALL") ?? false));
+                break;
+            case TableCommands.GiftMsg:
+                Gift(session, parameters);
+                break;
+            case TableCommands.LastDeal:
+                WithTable(session, parameters, command, t => t.SendLastDeal(session));
+                break;
+            case TableCommands.ScoreBoard:
+                WithTable(session, parameters, command, t => t.SendScoreBoard(session));
+                break;
+            case TableCommands.SwitchTable:
+                WithTable(session, parameters, command, t => Switch(session, t));
+                break;
+            case TableCommands.ManualSplit:
+            case TableCommands.Rejoin:
+                WithTable(session, parameters, command, t => t.AnswerOffer(session.RecordId, command, parameters.GetBool("ACCEPT_FLAG") ?? false));
+                break;
+            default:
+                session.SendResponse(command, FailureReply.Json("This table request is not known."));
+                break;
+        }
+    }
+
+    private Table? TableOf(PlayerSession session, TypedObject parameters)
+    {
+        var id = parameters.GetUtfString("TABLE_ID") ?? "";
+        if (_tables.TryGetValue(id, out var table))
+        {
+            return table;
+        }
+
+        // A tournament screen names the tournament; the player's own table of it is meant.
+        return _seats.TryGetValue(session.RecordId, out var mine)
+            ? mine.Values.FirstOrDefault(t => t.TournamentId == id)
+            : null;
+    }
+
+    private void WithTable(PlayerSession session, TypedObject parameters, string command, Action<Table> action)
+    {
+        var table = TableOf(session, parameters);
+        if (table is null)
+        {
+            session.SendResponse(command, FailureReply.Json("This table is no longer running."));
+            return;
+        }
+
+        action(table);
+    }
+
+    private void TableEvent(PlayerSession session, TypedObject parameters)
+    {
+        var eventType = parameters.GetUtfString("TABLE_EVENT_TYPE") ?? "";
+        var table = TableOf(session, parameters);
+        if (table is null)
+        {
+            session.SendResponse(TableCommands.GameTableEvent, BaseDataModel.ToJson(new GameTableResponse
+            {
+                errorCode = FailureReply.FailedCode,
+                success = "false",
+                message = "This table is no longer running.",
+                eventType = eventType,
+            }));
+            return;
+        }
+
+        table.Handle(session, eventType, parameters);
+    }
+
+    private void Gift(PlayerSession session, TypedObject parameters)
+    {
+        var gift = ChatAndGifts.FindGift(parameters.GetUtfString("GIFT_ID") ?? "");
+        if (gift is null)
+        {
+            session.SendResponse(TableCommands.GiftMsg, FailureReply.Json("This gift is not available."));
+            return;
+        }
+
+        var order = new GiftOrder(
+            gift.Id,
+            gift.Chips,
+            gift.Picture,
+            gift.Animation,
+            gift.Sound,
+            parameters.GetUtfString("RECEIVER_ID") ?? "",
+            parameters.GetBool("SEND_TO_ALL") ?? false);
+        WithTable(session, parameters, TableCommands.GiftMsg, t => t.Gift(session, order));
+    }
+
+    public void OnLoggedIn(PlayerSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        foreach (var table in SeatedTables(session.RecordId))
+        {
+            table.Reconnected(session);
+        }
+    }
+
+    public void OnClosed(PlayerSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        foreach (var table in SeatedTables(session.RecordId))
+        {
+            table.Disconnected(session);
+        }
+    }
+
+    private IEnumerable<Table> SeatedTables(string recordId) =>
+        _seats.TryGetValue(recordId, out var mine) ? [.. mine.Values] : [];
+
+    public IReadOnlyList<JoinedTable> JoinedTables(string recordId) =>
+        [.. SeatedTables(recordId).Select(t => new JoinedTable(t.TableId, "", t.TournamentId ?? t.Game.Token, t.TournamentId is not null))];
+
+    public TableStatistics Statistics()
+    {
+        var live = _tables.Values.Where(t => !t.IsClosed && t.Occupied > 0).ToList();
+        var byGame = live.GroupBy(t => t.Game.Token, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Sum(t => t.Occupied), StringComparer.Ordinal);
+        return new TableStatistics(live.Count, byGame);
+    }
+
+    void ITableOutput.Send(TablePlayer player, string command, string json)
+    {
+        if (!player.IsBot && player.Session is { } session)
+        {
+            session.SendResponse(command, json);
+        }
+    }
+
+    void ITableOutput.Observe(TableEventRecord record) => Observer?.Invoke(record);
+
+    void ITableOutput.SeatChanged(Table table, TablePlayer player, bool seated)
+    {
+        if (seated)
+        {
+            _seats.GetOrAdd(player.RecordId, _ => new ConcurrentDictionary<string, Table>(StringComparer.Ordinal))[table.TableId] = table;
+        }
+        else if (_seats.TryGetValue(player.RecordId, out var mine))
+        {
+            mine.TryRemove(table.TableId, out _);
+        }
+    }
+
+    void ITableOutput.Closed(Table table) => _tables.TryRemove(table.TableId, out _);
+
+    private string NewTableId() => "T" + Interlocked.Increment(ref _nextTable).ToString("D5", CultureInfo.InvariantCulture);
+
+    /// <summary>Stop every table (server shutdown).</summary>
+    public async Task StopAsync()
+    {
+        var all = _tables.Values.ToList();
+        foreach (var t in all)
+        {
+            t.Shutdown();
+        }
+
+        await Task.WhenAll(all.Select(t => t.Completion)).ConfigureAwait(false);
+    }
+}
