@@ -12,7 +12,8 @@ namespace Rummy.Protocol;
     IncludeFields = true,
     WriteIndented = false,
     NumberHandling = JsonNumberHandling.AllowReadingFromString,
-    DefaultIgnoreCondition = JsonIgnoreCondition.Never)]
+    DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    Converters = [typeof(Json.FiniteSingleConverter), typeof(Json.FiniteDoubleConverter)])]
 [JsonSerializable(typeof(AlreadyJoinedGameRequest))]
 [JsonSerializable(typeof(AlreadyJoinedGameResponse))]
 [JsonSerializable(typeof(AppVersionRequest))]

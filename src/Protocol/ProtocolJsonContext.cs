@@ -16,7 +16,8 @@ namespace Rummy.Protocol;
     IncludeFields = true,
     WriteIndented = false,
     NumberHandling = JsonNumberHandling.AllowReadingFromString,
-    DefaultIgnoreCondition = JsonIgnoreCondition.Never)]
+    DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    Converters = [typeof(Json.FiniteSingleConverter), typeof(Json.FiniteDoubleConverter)])]
 [JsonSerializable(typeof(GameTableResponse))]
 [JsonSerializable(typeof(GameTableResponse.ResponsePacket), TypeInfoPropertyName = "GameTableResponsePacket")]
 [JsonSerializable(typeof(GameTableResponse.Game), TypeInfoPropertyName = "GameTableGame")]

@@ -39,6 +39,11 @@ internal static class LenientJson
             // A string escape that is no valid text (a lone surrogate) surfaces this way.
             return ReadRewritten(json, typeInfo);
         }
+        catch (ArgumentException)
+        {
+            // The text itself holds a lone surrogate; the rewrite encodes it as U+FFFD.
+            return ReadRewritten(json, typeInfo);
+        }
     }
 
     private static object? ReadRewritten(string json, JsonTypeInfo typeInfo)

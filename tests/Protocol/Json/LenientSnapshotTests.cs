@@ -66,4 +66,25 @@ public sealed class LenientSnapshotTests
 
         Assert.Empty(table.responsePacket!.liveGame!.gameCards!.openDeckExpose!);
     }
+
+    [Theory]
+    [InlineData("\"1e400\"")]
+    [InlineData("1e400")]
+    [InlineData("-3.5e39")]
+    public void A_float_out_of_range_is_left_out_so_the_model_still_writes(string pointValue)
+    {
+        var table = BaseDataModel.ToObj_FromJson<GameTableResponse>("{\"responsePacket\":{\"tableId\":\"t\",\"gameDetail\":{\"seats\":\"6\",\"pointValue\":" + pointValue + "}}}")!;
+
+        Assert.Equal(0f, table.responsePacket!.gameDetail!.pointValue);
+        Assert.Equal("6", table.responsePacket.gameDetail.seats);
+        Assert.Contains("\"pointValue\":0,", BaseDataModel.ToJson(table), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Text_with_a_lone_surrogate_still_reads_with_the_broken_character_replaced()
+    {
+        var table = BaseDataModel.ToObj_FromJson<GameTableResponse>("{\"message\":\"ok\ud800\",\"eventType\":\"DROP\"}")!;
+
+        Assert.Equal(("ok\ufffd", "DROP"), (table.message, table.eventType));
+    }
 }
