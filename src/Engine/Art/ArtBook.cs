@@ -71,6 +71,9 @@ public sealed class ArtBook
         jobs.Add((ArtPaths.CardBack, cards.DrawBack));
         jobs.Add((ArtPaths.FinishCard, cards.DrawFinishSlot));
         jobs.Add((ArtPaths.WildJokerMark, () => CardFaceArtist.DrawWildJokerMark(JokerMarkSize)));
+        jobs.Add((ArtPaths.CardGlow, () => IconArtist.CardGlow(cardWidth)));
+        jobs.Add((ArtPaths.DealerIcon, () => IconArtist.Dealer(IconSize)));
+        jobs.Add((ArtPaths.TimerRing, () => IconArtist.TimerRing(IconSize)));
         jobs.Add((ArtPaths.ValidIcon, () => IconArtist.Valid(IconSize)));
         jobs.Add((ArtPaths.InvalidIcon, () => IconArtist.Invalid(IconSize)));
         jobs.Add((ArtPaths.UserAvatar, () => IconArtist.Avatar(AvatarSize)));

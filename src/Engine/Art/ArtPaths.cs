@@ -22,6 +22,14 @@ public static class ArtPaths
     /// <summary>The mark laid over a wild joker's face (twice, at opposite corners).</summary>
     public const string WildJokerMark = CardsFolder + "wild-joker-mark";
 
+    /// <summary>A glow to lay around a card (the glow of the hand's cards and of the two piles).</summary>
+    public const string CardGlow = CardsFolder + "card-glow";
+
+    public const string DealerIcon = PlayerFolder + "dealer-icon";
+
+    /// <summary>A white ring for the turn timer, tinted by the seat.</summary>
+    public const string TimerRing = PlayerFolder + "timer-ring";
+
     public const string ValidIcon = ValidInvalidFolder + "valid-icon";
     public const string InvalidIcon = ValidInvalidFolder + "invalid-icon";
     public const string UserAvatar = PlayerFolder + "user-avatar";

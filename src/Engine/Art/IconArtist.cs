@@ -97,6 +97,53 @@ public static class IconArtist
         c.Fill(new VectorPath().AddStar(64, 44, 5, 15, 6.5f), ArtColor.White, 0.9f);
     });
 
+    /// <summary>The dealer's mark at a seat: a white disc with a bold D.</summary>
+    public static ImageData Dealer(int size) => Draw(size, c =>
+    {
+        c.Fill(new VectorPath().AddCircle(64, 67, 56), ArtColor.Black, 0.25f);
+        c.Fill(new VectorPath().AddCircle(64, 64, 56), new LinearGradient(new Vector2(0, 8), new Vector2(0, 120), new GradientStops((0, ArtColor.White), (1, ArtColor.Hex("#DADFE4")))));
+        c.Stroke(new VectorPath().AddCircle(64, 64, 52), 5, ArtColor.Hex("#E2B340"));
+        TextPainter.DrawCentered(c, FontFace.Inter(InterWeight.Bold), "D", 64, 64, 64, ArtColor.Hex("#1B3A4B"));
+    });
+
+    /// <summary>A plain white ring for the turn timer; the seat tints it and drives its fill.</summary>
+    public static ImageData TimerRing(int size) => Draw(size, c => c.Fill(new VectorPath().AddRing(64, 64, 62, 53), ArtColor.White));
+
+    /// <summary>
+    /// A soft golden glow around a card of <paramref name="cardWidth"/> pixels, with a margin of a
+    /// twelfth of the card width on every side; the card's own area stays clear.
+    /// </summary>
+    public static ImageData CardGlow(int cardWidth)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cardWidth);
+        var cardHeight = (int)MathF.Round(cardWidth * CardFaceArtist.DesignHeight / CardFaceArtist.DesignWidth);
+        var margin = Math.Max(2, cardWidth / 12);
+        var image = new ImageData(cardWidth + (2 * margin), cardHeight + (2 * margin));
+        var radius = cardWidth * 16f / CardFaceArtist.DesignWidth;
+        var halfW = (cardWidth / 2f) - radius;
+        var halfH = (cardHeight / 2f) - radius;
+        var glow = ArtColor.Hex("#FFD54A");
+        var px = image.Rgba;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                // Distance outside the card's rounded rectangle.
+                var dx = MathF.Max(0, MathF.Abs(x + 0.5f - (image.Width / 2f)) - halfW);
+                var dy = MathF.Max(0, MathF.Abs(y + 0.5f - (image.Height / 2f)) - halfH);
+                var d = MathF.Sqrt((dx * dx) + (dy * dy)) - radius;
+                var a = d < -1 ? 0 : d < 0 ? (d + 1) : MathF.Pow(MathF.Max(0, 1 - (d / margin)), 1.5f);
+                var i = ((y * image.Width) + x) * 4;
+                px[i] = (byte)(glow.R * 255);
+                px[i + 1] = (byte)(glow.G * 255);
+                px[i + 2] = (byte)(glow.B * 255);
+                px[i + 3] = (byte)Math.Clamp((int)(a * 250), 0, 255);
+            }
+        }
+
+        return image;
+    }
+
     private static ImageData Draw(int size, Action<Canvas> draw)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(size);

@@ -7,6 +7,7 @@ namespace Rummy.Engine.Text;
 /// <summary>
 /// One TrueType font as vector outlines: glyphs become <see cref="VectorPath"/> contours in em units
 /// (y down, baseline at 0), so text is filled, transformed and anti-aliased like any other shape.
+/// The faces are made once per weight and kept for the process: stb keeps the font in native memory.
 /// Safe to share between threads; outlines are read once per character.
 /// </summary>
 public sealed class FontFace
@@ -28,7 +29,7 @@ public sealed class FontFace
     private readonly float unitScale;
     private readonly Dictionary<int, Glyph> glyphs = [];
 
-    public FontFace(byte[] ttf)
+    private FontFace(byte[] ttf)
     {
         ArgumentNullException.ThrowIfNull(ttf);
         if (!InterFont.IsTrueType(ttf))

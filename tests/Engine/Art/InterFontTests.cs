@@ -19,7 +19,7 @@ public sealed class InterFontTests
         Assert.Equal(3, fonts.Select(Convert.ToHexString).Distinct().Count());
         Assert.Same(InterFont.Bold, InterFont.Get(InterWeight.Bold));
 
-        var face = new FontFace(InterFont.Bold);
+        var face = FontFace.Inter(InterWeight.Bold);
         Assert.True(face.Measure("WW", 20) > face.Measure("ii", 20));
         Assert.False(face.Layout("A", 20, 0, 20).IsEmpty);
     }
