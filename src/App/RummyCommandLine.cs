@@ -69,7 +69,7 @@ public static class RummyCommandLine
             var shotDir = result.GetValue(screenshot);
             if (shotDir is not null && string.IsNullOrWhiteSpace(shotDir))
             {
-                Console.Error.WriteLine("rummy: --screenshot needs a folder");
+                result.InvocationConfiguration.Error.WriteLine("rummy: --screenshot needs a folder");
                 return ExitCodes.BadOptions;
             }
 
@@ -89,13 +89,13 @@ public static class RummyCommandLine
         var dir = result.GetValue(dataDir);
         if (dir is not null && string.IsNullOrWhiteSpace(dir))
         {
-            Console.Error.WriteLine("rummy: --data-dir needs a folder");
+            result.InvocationConfiguration.Error.WriteLine("rummy: --data-dir needs a folder");
             return null;
         }
 
         if (!DataDirectory.TryPrepare(dir ?? DataDirectory.Default(environment), out var fullDir, out var error))
         {
-            Console.Error.WriteLine("rummy: " + error);
+            result.InvocationConfiguration.Error.WriteLine("rummy: " + error);
             return null;
         }
 

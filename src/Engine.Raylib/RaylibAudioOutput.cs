@@ -33,10 +33,6 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             RL.InitAudioDevice();
             DeviceReady = RL.IsAudioDeviceReady();
-            if (!DeviceReady)
-            {
-                RL.CloseAudioDevice();
-            }
         }
     }
 

@@ -54,7 +54,8 @@ public sealed class RaylibInputSource : IInputSource
             frame.Pointer.Add(new RawPointerEvent(PointerEventKind.Up, position));
         }
 
-        frame.Wheel += ToEngineWheel(RL.GetMouseWheelMoveV());
+        // Raylib and the engine agree: a wheel rolled away from the reader is positive and scrolls back.
+        frame.Wheel += RL.GetMouseWheelMoveV();
 
         var modifiers = Modifiers(
             RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift),
@@ -79,12 +80,6 @@ public sealed class RaylibInputSource : IInputSource
         (shift ? KeyModifiers.Shift : KeyModifiers.None)
         | (control ? KeyModifiers.Control : KeyModifiers.None)
         | (alt ? KeyModifiers.Alt : KeyModifiers.None);
-
-    /// <summary>
-    /// Raylib reports a wheel rolled away from the reader as positive; the engine's positive Y is the
-    /// wheel rolled towards the reader (content moves up), so Y flips.
-    /// </summary>
-    internal static Vector2 ToEngineWheel(Vector2 raylibWheel) => new(raylibWheel.X, -raylibWheel.Y);
 
     /// <summary>Adds a typed codepoint as UTF-16, dropping control characters and invalid values.</summary>
     internal static void AppendCodepoint(List<char> text, int codepoint)

@@ -49,6 +49,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.BeginDrawing();
         RL.ClearBackground(RenderMath.Premultiplied(clear with { A = 1f }));
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+
+        // A mirrored view (negative scale) turns its triangles round; they must still be drawn.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         clips.Clear();
         inFrame = true;
     }

@@ -1,0 +1,14 @@
+using Rummy.Engine.Gallery;
+
+namespace Rummy.App;
+
+/// <summary>Every gallery entry of the program: the engine's widgets and art, then each screen.</summary>
+public static class AppGallery
+{
+    public static GalleryCatalog CreateCatalog()
+    {
+        var catalog = new GalleryCatalog();
+        EngineGallery.Register(catalog);
+        return catalog;
+    }
+}

@@ -1,0 +1,181 @@
+using Rummy.Engine;
+using Rummy.Engine.Gallery;
+using Rummy.Engine.Platform;
+using Rummy.Engine.Raylib;
+using Rummy.Engine.Timing;
+
+namespace Rummy.App;
+
+/// <summary>Opens the gallery in the window, either to browse or to save a screenshot of each entry.</summary>
+public sealed class GalleryRunner
+{
+    /// <summary>Frames stepped before a screenshot, so pictures are uploaded and animations under way.</summary>
+    public const int FramesBeforeScreenshot = 12;
+
+    private const float ScreenshotFrameSeconds = 1f / 60f;
+
+    private readonly GalleryCatalog catalog;
+    private readonly Action<GameHost> prepare;
+    private readonly TextWriter output;
+    private readonly TextWriter error;
+
+    /// <param name="prepare">Registers resources and templates on a new host before any entry is built.</param>
+    public GalleryRunner(GalleryCatalog catalog, Action<GameHost> prepare, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(prepare);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        this.catalog = catalog;
+        this.prepare = prepare;
+        this.output = output;
+        this.error = error;
+    }
+
+    /// <summary>Checks the named entry exists; prints the known ones when it does not.</summary>
+    public bool TryResolve(string? name, out GalleryEntry? entry)
+    {
+        entry = null;
+        if (name is null)
+        {
+            return true;
+        }
+
+        entry = catalog.Find(name);
+        if (entry is not null)
+        {
+            return true;
+        }
+
+        error.WriteLine($"rummy: no gallery entry '{name}'. Known entries:");
+        foreach (var known in catalog.Entries)
+        {
+            error.WriteLine($"  {known.FileName,-28} {known.Name} ({known.Group})");
+        }
+
+        return false;
+    }
+
+    /// <summary>The browser, or one entry alone, until the window is closed.</summary>
+    public int Browse(AppOptions options, GalleryEntry? entry)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        using var backend = OpenWindow(options, new RaylibWindowOptions(), sound: true);
+        if (backend is null)
+        {
+            return ExitCodes.Failed;
+        }
+
+        var host = new GameHost(backend.Value.Backend, new RealClock(), Orientation.Landscape);
+        host.ClearColor = GalleryScene.LetterboxColor;
+        prepare(host);
+        host.Scenes.Load(new GalleryScene(catalog, entry, alone: entry is not null));
+        var window = backend.Value.Backend.Window;
+        while (!window.ShouldClose)
+        {
+            host.RunFrame();
+            backend.Value.Backend.Update();
+            host.Render();
+        }
+
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>Saves DIR/&lt;entry&gt;.png (and a map of its named views) for one entry or all of them.</summary>
+    public int Screenshots(AppOptions options, GalleryEntry? only, string directory)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentException.ThrowIfNullOrWhiteSpace(directory);
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"rummy: cannot create screenshot folder '{directory}': {e.Message}");
+            return ExitCodes.Failed;
+        }
+
+        // Unpaced: screenshots need no frame rate, and a stepped clock makes every run draw the same.
+        using var backend = OpenWindow(options, new RaylibWindowOptions { TargetFps = 0, VSync = false }, sound: false);
+        if (backend is null)
+        {
+            return ExitCodes.Failed;
+        }
+
+        var raylib = backend.Value.Backend;
+        var host = new GameHost(raylib, new ManualClock(), Orientation.Landscape);
+        host.ClearColor = GalleryScene.LetterboxColor;
+        var failures = new List<string>();
+        host.CallbackFailed += e => failures.Add(e.Message);
+        prepare(host);
+
+        var entries = only is null ? catalog.Entries : [only];
+        var failed = 0;
+        foreach (var entry in entries)
+        {
+            failures.Clear();
+            var scene = new GalleryScene(catalog, entry, alone: true);
+            host.Scenes.Load(scene);
+            for (var i = 0; i < FramesBeforeScreenshot; i++)
+            {
+                host.Step(ScreenshotFrameSeconds);
+                raylib.Update();
+                if (i == FramesBeforeScreenshot - 1)
+                {
+                    raylib.RaylibRenderer.CaptureNextFrame();
+                }
+
+                host.Render();
+            }
+
+            var problem = scene.EntryError ?? (failures.Count > 0 ? failures[0] : null);
+            if (raylib.RaylibRenderer.LastCapture is not { } picture)
+            {
+                problem ??= "the frame could not be read back";
+            }
+            else
+            {
+                try
+                {
+                    var path = Path.Combine(directory, entry.FileName + ".png");
+                    PngFile.Write(picture, path);
+                    ViewReport.Write(scene, host.Canvas.ToWindow, Path.Combine(directory, entry.FileName + ".views.json"));
+                    output.WriteLine(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    problem = $"cannot write the screenshot: {e.Message}";
+                }
+            }
+
+            if (problem is not null)
+            {
+                failed++;
+                error.WriteLine($"rummy: gallery entry '{entry.Name}' failed: {problem}");
+            }
+        }
+
+        host.Scenes.UnloadAll();
+        return failed == 0 ? ExitCodes.Ok : ExitCodes.Failed;
+    }
+
+    private OwnedBackend? OpenWindow(AppOptions options, RaylibWindowOptions window, bool sound)
+    {
+        try
+        {
+            return new OwnedBackend(RaylibBackend.Open(window, options.DataDir, sound));
+        }
+        catch (RaylibWindowException e)
+        {
+            error.WriteLine("rummy: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Lets a nullable backend sit in a using statement.</summary>
+    private readonly record struct OwnedBackend(RaylibBackend Backend) : IDisposable
+    {
+        public void Dispose() => Backend.Dispose();
+    }
+}

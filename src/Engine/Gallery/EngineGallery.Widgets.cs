@@ -1,0 +1,391 @@
+using System.Numerics;
+using Rummy.Engine.Art;
+using Rummy.Engine.Platform;
+using Rummy.Engine.Widgets;
+
+namespace Rummy.Engine.Gallery;
+
+public static partial class EngineGallery
+{
+    private static readonly Color Cream = Color.FromBytes(250, 246, 234);
+    private static readonly Color Ink = Color.FromBytes(28, 30, 34);
+    private static readonly Color Green = Color.FromBytes(46, 160, 90);
+    private static readonly Color Red = Color.FromBytes(214, 58, 52);
+
+    private static View BuildImages(GalleryContext context)
+    {
+        var page = new GalleryPage("Images");
+        var card = context.Resources.GetImage(ArtPaths.Face(CardSuit.SPADE, 13));
+        var back = context.Resources.GetImage(ArtPaths.CardBack);
+        const float w = 150f;
+        const float h = 210f;
+        var x = 40f;
+        void Sample(string name, string caption, Action<ImageView> setUp)
+        {
+            var view = page.Place(new ImageView(name, card) { PreserveAspect = true }, x, 60f, w, h);
+            setUp(view);
+            page.Caption(caption, x - 10f, 300f, w + 20f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
+            x += w + 60f;
+        }
+
+        Sample("Image.Plain", "plain", _ => { });
+        Sample("Image.Tinted", "gold tint", v => v.Color = Color.FromBytes(255, 210, 90));
+        Sample("Image.Faded", "50% alpha", v => v.Color = Color.White.WithAlpha(0.5f));
+        Sample("Image.Rotated", "rotated 15°", v => v.Rotation = 15f);
+        Sample("Image.Scaled", "scale 0.7", v => v.Scale = new Vector2(0.7f));
+        Sample("Image.Mirrored", "mirrored", v => v.Scale = new Vector2(-1f, 1f));
+        Sample("Image.Back", "card back", v => v.Image = back);
+
+        x = 40f;
+        void Panel(string name, string caption, Action<ImageView> setUp)
+        {
+            var view = page.Place(new ImageView(name) { Color = Cream, CornerRadius = 24f }, x, 420f, 220f, 160f);
+            setUp(view);
+            page.Caption(caption, x, 600f, 220f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
+            x += 280f;
+        }
+
+        Panel("Panel.Rounded", "rounded panel", _ => { });
+        Panel("Panel.Outlined", "outline 6", v =>
+        {
+            v.Color = Color.FromBytes(14, 70, 46);
+            v.OutlineColor = GalleryStyle.Gold;
+            v.OutlineThickness = 6f;
+        });
+        Panel("Panel.Square", "radius 0", v => v.CornerRadius = 0f);
+        Panel("Panel.FillHorizontal", "fill 60% across", v =>
+        {
+            v.Color = Green;
+            v.FillAmount = 0.6f;
+        });
+        Panel("Panel.FillVertical", "fill 40% up", v =>
+        {
+            v.Color = Red;
+            v.FillMethod = FillMethod.Vertical;
+            v.FillAmount = 0.4f;
+        });
+        Panel("Panel.Translucent", "40% alpha over a card", v =>
+        {
+            var under = new ImageView("Image.Under", card) { PreserveAspect = true };
+            page.InsertChild(page.Children.Count - 1, under);
+            GalleryPage.PlaceIn(under, v.LocalPosition.X - 60f, 400f, 120f, 200f);
+            v.Color = Color.FromBytes(20, 30, 160, 102);
+        });
+        return page;
+    }
+
+    private static View BuildText(GalleryContext context)
+    {
+        var page = new GalleryPage("Text");
+        var y = 20f;
+        foreach (var size in new[] { 18f, 24f, 32f, 48f, 64f })
+        {
+            page.Place(new TextView($"Text.Size{size:0}", $"{size:0} units — Indian Rummy ₹1,250 · 13 cards") { FontSize = size, Color = GalleryStyle.Text }, 40f, y, 1100f, size * 1.3f);
+            y += (size * 1.3f) + 10f;
+        }
+
+        y += 20f;
+        var weights = new[] { (FontWeight.Regular, "Regular"), (FontWeight.SemiBold, "SemiBold"), (FontWeight.Bold, "Bold") };
+        var wx = 40f;
+        foreach (var (weight, label) in weights)
+        {
+            page.Place(new TextView($"Text.{label}", label + " weight") { FontSize = 40f, Weight = weight, Color = GalleryStyle.Gold }, wx, y, 380f, 52f);
+            wx += 400f;
+        }
+
+        y += 90f;
+        var aligns = new[] { (HorizontalAlign.Left, "Left"), (HorizontalAlign.Center, "Center"), (HorizontalAlign.Right, "Right") };
+        var ax = 40f;
+        foreach (var (align, label) in aligns)
+        {
+            page.Place(new ImageView($"Box.{label}") { Color = GalleryStyle.Panel, CornerRadius = 12f }, ax, y, 360f, 80f);
+            page.Place(new TextView($"Text.Align{label}", label + " aligned") { FontSize = 30f, HorizontalAlign = align, Color = GalleryStyle.Text }, ax + 16f, y, 328f, 80f);
+            ax += 390f;
+        }
+
+        var right = MathF.Max(1200f, context.Size.X - 520f);
+        var boxWidth = MathF.Min(480f, context.Size.X - right - 20f);
+        page.Place(new ImageView("Box.Wrap") { Color = GalleryStyle.Panel, CornerRadius = 12f }, right, 20f, boxWidth, 300f);
+        page.Place(
+            new TextView("Text.Wrapped", "Wrapped text: arrange your 13 cards into sequences and sets, with at least one pure sequence, then declare to win the deal.")
+            {
+                FontSize = 28f,
+                Wrap = true,
+                Color = GalleryStyle.Text,
+                VerticalAlign = VerticalAlign.Top,
+            },
+            right + 20f,
+            36f,
+            boxWidth - 40f,
+            270f);
+        page.Place(new ImageView("Box.Ellipsis") { Color = GalleryStyle.Panel, CornerRadius = 12f }, right, 350f, boxWidth, 70f);
+        page.Place(new TextView("Text.Ellipsis", "A very long player name that cannot fit here") { FontSize = 30f, Overflow = TextOverflow.Ellipsis, Color = GalleryStyle.Text }, right + 20f, 350f, boxWidth - 40f, 70f);
+        page.Place(new ImageView("Box.AutoSize") { Color = GalleryStyle.Panel, CornerRadius = 12f }, right, 450f, boxWidth, 70f);
+        page.Place(new TextView("Text.AutoSize", "Shrinks to fit: Pool 201 · 6 players") { FontSize = 48f, AutoSize = true, MinFontSize = 14f, Color = GalleryStyle.Gold }, right + 20f, 450f, boxWidth - 40f, 70f);
+        page.Caption("wrapped · ellipsis · auto-size", right, 540f, boxWidth, 22f);
+        return page;
+    }
+
+    private static ButtonView Button(string name, string title, Color face, Color text)
+    {
+        var button = new ButtonView(name, title) { Color = face, CornerRadius = 18f };
+        button.Label.FontSize = 34f;
+        button.Label.Weight = FontWeight.Bold;
+        button.Label.Color = text;
+        return button;
+    }
+
+    private static View BuildButtons(GalleryContext context)
+    {
+        var page = new GalleryPage("Buttons");
+        page.Place(Button("Button.Primary", "Play Now", GalleryStyle.Gold, GalleryStyle.TextOnGold), 40f, 40f, 320f, 96f);
+        page.Caption("primary", 40f, 150f, 320f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
+        page.Place(Button("Button.Secondary", "Join Table", Green, Color.White), 420f, 40f, 320f, 96f);
+        page.Caption("secondary", 420f, 150f, 320f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
+        var disabled = page.Place(Button("Button.Disabled", "Declare", GalleryStyle.Gold, GalleryStyle.TextOnGold), 800f, 40f, 320f, 96f);
+        disabled.Interactable = false;
+        page.Caption("disabled", 800f, 150f, 320f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
+        var outlined = page.Place(Button("Button.Outlined", "Drop", Color.FromBytes(14, 70, 46), GalleryStyle.Text), 1180f, 40f, 320f, 96f);
+        outlined.OutlineColor = GalleryStyle.Gold;
+        outlined.OutlineThickness = 4f;
+        page.Caption("outlined", 1180f, 150f, 320f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
+
+        page.Place(Button("Button.Small", "Sort", Color.FromBytes(60, 120, 200), Color.White), 40f, 240f, 160f, 64f).Label.FontSize = 26f;
+        page.Place(Button("Button.Long", "A label far too long for its button", Red, Color.White), 240f, 240f, 300f, 64f).Label.FontSize = 26f;
+        page.Caption("small · label shortened with …", 40f, 320f, 600f, 22f);
+
+        var cardButton = page.Place(new ButtonView("Button.Card") { Image = context.Resources.GetImage(ArtPaths.CardBack), PreserveAspect = true }, 620f, 220f, 110f, 154f);
+        cardButton.Color = Color.White;
+        page.Caption("picture button", 580f, 390f, 190f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
+
+        var counter = page.Place(new TextView("Button.Taps", "Tap a button: 0 taps") { FontSize = 30f, Color = GalleryStyle.Text }, 40f, 460f, 700f, 44f);
+        var taps = 0;
+        foreach (var child in page.Children)
+        {
+            if (child is ButtonView b)
+            {
+                b.Click += () => counter.Text = $"Tap a button: {++taps} taps ({b.Title})";
+            }
+        }
+
+        return page;
+    }
+
+    private static View BuildToggles(GalleryContext context)
+    {
+        var page = new GalleryPage("Toggles");
+        var y = 40f;
+        foreach (var (name, label, on) in new[] { ("Toggle.Sound", "Sound", true), ("Toggle.Vibration", "Vibration", false), ("Toggle.Remember", "Remember me", true) })
+        {
+            Box(page.Place(new ToggleView(name, on), 40f, y, 56f, 56f));
+            page.Place(new TextView(name + ".Label", label) { FontSize = 32f, Color = GalleryStyle.Text }, 120f, y, 400f, 56f);
+            y += 90f;
+        }
+
+        page.Caption("check boxes", 40f, y, 400f, 22f);
+
+        var group = new ToggleGroup();
+        y = 40f;
+        foreach (var (name, label, on) in new[] { ("Radio.Two", "2 players", false), ("Radio.Four", "4 players", true), ("Radio.Six", "6 players", false) })
+        {
+            var toggle = Box(page.Place(new ToggleView(name, on), 640f, y, 56f, 56f));
+            toggle.CornerRadius = 28f;
+            toggle.Checkmark.CornerRadius = 22f;
+            toggle.Group = group;
+            page.Place(new TextView(name + ".Label", label) { FontSize = 32f, Color = GalleryStyle.Text }, 720f, y, 400f, 56f);
+            y += 90f;
+        }
+
+        page.Caption("one of a group", 640f, y, 400f, 22f);
+        return page;
+
+        static ToggleView Box(ToggleView toggle)
+        {
+            toggle.Color = Cream;
+            toggle.CornerRadius = 10f;
+            toggle.Checkmark.Color = Green;
+            toggle.Checkmark.CornerRadius = 6f;
+            return toggle;
+        }
+    }
+
+    private static View BuildSliders(GalleryContext context)
+    {
+        var page = new GalleryPage("Sliders");
+        var y = 60f;
+        foreach (var (name, label, value, whole, max) in new[]
+        {
+            ("Slider.Volume", "Music volume", 0.25f, false, 1f),
+            ("Slider.Effects", "Effects volume", 0.7f, false, 1f),
+            ("Slider.Seats", "Seats", 4f, true, 6f),
+        })
+        {
+            page.Place(new TextView(name + ".Label", label) { FontSize = 30f, Color = GalleryStyle.Text }, 40f, y - 10f, 320f, 44f);
+            var slider = page.Place(new SliderView(name) { MaxValue = max, MinValue = whole ? 2f : 0f, WholeNumbers = whole }, 380f, y, 700f, 24f);
+            slider.Track.CornerRadius = 12f;
+            slider.Fill.CornerRadius = 12f;
+            slider.Fill.Color = GalleryStyle.Gold;
+            slider.Handle.Size = new Vector2(40f, 40f);
+            slider.Handle.CornerRadius = 20f;
+            slider.Value = value;
+            var readout = page.Place(new TextView(name + ".Value") { FontSize = 30f, Color = GalleryStyle.Gold }, 1120f, y - 10f, 200f, 44f);
+            void Show(float v) => readout.Text = whole ? $"{v:0}" : $"{v * 100f:0}%";
+            Show(slider.Value);
+            slider.ValueChanged += Show;
+            y += 110f;
+        }
+
+        page.Caption("drag or press along a track", 40f, y, 600f, 22f);
+        return page;
+    }
+
+    private static View BuildTextFields(GalleryContext context)
+    {
+        var page = new GalleryPage("TextFields");
+        TextFieldView Field(string name, string label, float y)
+        {
+            page.Place(new TextView(name + ".Label", label) { FontSize = 26f, Color = GalleryStyle.TextDim }, 40f, y, 600f, 36f);
+            var field = page.Place(new TextFieldView(name) { Color = Cream, CornerRadius = 14f, FontSize = 34f, TextColor = Ink, Padding = 20f }, 40f, y + 40f, 620f, 76f);
+            return field;
+        }
+
+        Field("Field.Name", "User name", 20f).Text = "Ravi Kumar";
+        Field("Field.Mobile", "Mobile number (placeholder)", 160f).Placeholder = "Enter 10-digit mobile number";
+        var password = Field("Field.Password", "Password (masked)", 300f);
+        password.ContentType = ContentType.Password;
+        password.Text = "secret42";
+        var pin = Field("Field.Pin", "One-time code (digits only, 6 at most)", 440f);
+        pin.ContentType = ContentType.Pin;
+        pin.MaxLength = 6;
+        pin.Text = "90210x7";
+        var email = Field("Field.Email", "E-mail (focused, caret after the text)", 580f);
+        email.ContentType = ContentType.EmailAddress;
+        email.Text = "ravi@example.com";
+        page.WhenShown(email.Focus);
+
+        page.Place(new TextView("Field.Note", "Type into the focused field; Ctrl+V pastes, arrows move the caret, Enter submits.")
+        {
+            FontSize = 26f,
+            Wrap = true,
+            Color = GalleryStyle.TextDim,
+            VerticalAlign = VerticalAlign.Top,
+        }, 720f, 60f, 600f, 200f);
+        return page;
+    }
+
+    private static View BuildProgressBars(GalleryContext context)
+    {
+        var page = new GalleryPage("ProgressBars");
+        var y = 60f;
+        foreach (var (name, value, color) in new[]
+        {
+            ("Progress.Empty", 0f, Green),
+            ("Progress.Third", 0.35f, Green),
+            ("Progress.Timer", 0.8f, GalleryStyle.Gold),
+            ("Progress.Full", 1f, Red),
+        })
+        {
+            var bar = page.Place(new ProgressBarView(name) { Value = value }, 40f, y, 900f, 36f);
+            bar.Track.CornerRadius = 18f;
+            bar.Track.Color = Color.FromBytes(6, 40, 26);
+            bar.Fill.CornerRadius = 18f;
+            bar.Fill.Color = color;
+            page.Place(new TextView(name + ".Value", $"{value * 100f:0}%") { FontSize = 30f, Color = GalleryStyle.Text }, 980f, y - 4f, 160f, 44f);
+            y += 100f;
+        }
+
+        return page;
+    }
+
+    private static View BuildScrollView(GalleryContext context)
+    {
+        var page = new GalleryPage("ScrollView");
+        var scroll = page.Place(new ScrollView("Scroll.Vertical"), 40f, 40f, 700f, 700f);
+        page.InsertChild(page.Children.Count - 1, new ImageView("Scroll.Frame") { Color = GalleryStyle.Panel, CornerRadius = 16f });
+        GalleryPage.PlaceIn(page.Children[^2], 30f, 30f, 720f, 720f);
+        scroll.Content.Size = new Vector2(700f, (40 * 90f) + 10f);
+        for (var i = 0; i < 40; i++)
+        {
+            var row = scroll.Content.AddChild(new ImageView($"Scroll.Row{i + 1}") { Color = i % 2 == 0 ? Cream : Color.FromBytes(226, 236, 226), CornerRadius = 12f, Pivot = Vector2.Zero });
+            GalleryPage.PlaceIn(row, 10f, 10f + (i * 90f), 680f, 80f);
+            var label = row.AddChild(new TextView($"Scroll.Row{i + 1}.Label", $"Row {i + 1} of 40") { FontSize = 30f, Color = Ink });
+            label.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(24f, 0f), Vector2.Zero);
+        }
+
+        scroll.ScrollOffset = new Vector2(0f, 455f);
+        page.Caption("scrolled part way: rows are clipped at the frame", 40f, 760f, 700f, 22f);
+
+        var cards = page.Place(new ScrollView("Scroll.Horizontal") { Vertical = false, Horizontal = true }, 800f, 40f, MathF.Max(400f, context.Size.X - 840f), 240f);
+        cards.Content.Size = new Vector2((13 * 140f) + 20f, 240f);
+        for (var rank = 1; rank <= 13; rank++)
+        {
+            var face = cards.Content.AddChild(new ImageView($"Scroll.{CardFaceArtist.FaceName(CardSuit.DIAMOND, rank)}", context.Resources.GetImage(ArtPaths.Face(CardSuit.DIAMOND, rank))) { PreserveAspect = true, Pivot = Vector2.Zero });
+            GalleryPage.PlaceIn(face, 10f + ((rank - 1) * 140f), 20f, 130f, 200f);
+        }
+
+        cards.ScrollOffset = new Vector2(200f, 0f);
+        page.Caption("horizontal, scrolled by 200", 800f, 300f, 600f, 22f);
+        return page;
+    }
+
+    private static View BuildListViews(GalleryContext context)
+    {
+        var page = new GalleryPage("ListViews");
+        page.Place(new ImageView("List.Frame") { Color = GalleryStyle.Panel, CornerRadius = 16f }, 30f, 30f, 720f, 760f);
+        var tables = new GalleryListFixture(500, 84f, row => $"Table {row + 1} · Points · {2 + (row % 3 * 2)} players · ₹{(row + 1) * 5}", Cream, Ink);
+        var vertical = page.Place(new ListView("List.Vertical") { DataSource = tables, Spacing = 8f }, 40f, 40f, 700f, 740f);
+        vertical.RegisterTemplate(GalleryListFixture.RowIdentifier, tables.MakeRow);
+        vertical.ReloadData();
+        vertical.ScrollToRow(120);
+
+        var hand = new GalleryListFixture(52, 130f, row => "", Color.White, Ink, context.Resources);
+        var width = MathF.Max(400f, context.Size.X - 840f);
+        page.Place(new ImageView("List.HandFrame") { Color = GalleryStyle.Panel, CornerRadius = 16f }, 790f, 30f, width + 20f, 240f);
+        var horizontal = page.Place(new ListView("List.Horizontal") { DataSource = hand, Direction = ListDirection.Horizontal, Spacing = 10f }, 800f, 40f, width, 220f);
+        horizontal.RegisterTemplate(GalleryListFixture.RowIdentifier, hand.MakeRow);
+        horizontal.ReloadData();
+        horizontal.ScrollToRow(13);
+
+        var stats = page.Place(new TextView("List.Stats") { FontSize = 28f, Color = GalleryStyle.Text, Wrap = true, VerticalAlign = VerticalAlign.Top }, 800f, 300f, width, 200f);
+        page.AddBehaviour(new GalleryAction((_, _) =>
+            stats.Text = $"500 rows, {vertical.VisibleCells.Count} row views alive, {vertical.PooledCount(GalleryListFixture.RowIdentifier)} parked; "
+                + $"52 cards, {horizontal.VisibleCells.Count} card views alive. Rows are made {tables.Made + hand.Made} times in all."));
+        page.Caption("vertical list scrolled to row 121 · horizontal list of 52 cards from the 14th", 40f, 800f, 1200f, 22f);
+        return page;
+    }
+
+    private static View BuildGif(GalleryContext context)
+    {
+        var page = new GalleryPage("Gif");
+        var frames = GalleryAnimation.SpinnerFrames(256, 12);
+        var gif = page.Place(new GifView("Gif.Spinner") { Frames = frames }, 60f, 60f, 256f, 256f);
+        var readout = page.Place(new TextView("Gif.Frame") { FontSize = 30f, Color = GalleryStyle.Text }, 360f, 150f, 600f, 44f);
+        page.AddBehaviour(new GalleryAction((_, _) => readout.Text = $"frame {gif.CurrentFrame + 1} of {frames.Count}, 12 frames a second, looping"));
+        var chips = GalleryAnimation.BouncingChipFrames(200, 16);
+        page.Place(new GifView("Gif.Chip") { Frames = chips }, 60f, 400f, 200f, 200f);
+        page.Caption("a generated animation, played frame by frame", 60f, 640f, 800f, 22f);
+        return page;
+    }
+
+    private static View BuildShine(GalleryContext context)
+    {
+        var page = new GalleryPage("Shine");
+        var banner = page.Place(Button("Shine.Banner", "Play Now", GalleryStyle.Gold, GalleryStyle.TextOnGold), 40f, 40f, 560f, 140f);
+        banner.Label.FontSize = 52f;
+        var moving = banner.AddChild(new ShineView("Shine.Moving") { Speed = 0.5f, Position = 0.45f });
+        moving.StretchToParent();
+        page.Caption("moving: half a crossing a second", 40f, 200f, 560f, 22f);
+
+        var x = 40f;
+        foreach (var position in new[] { 0.2f, 0.5f, 0.8f })
+        {
+            var panel = page.Place(new ImageView($"Shine.Panel{position:0.0}") { Color = Green, CornerRadius = 20f }, x, 300f, 360f, 160f);
+            var shine = panel.AddChild(new ShineView($"Shine.At{position:0.0}") { Position = position, Color = Color.White.WithAlpha(0.5f) });
+            shine.StretchToParent();
+            page.Caption($"position {position:0.0}", x, 480f, 360f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
+            x += 400f;
+        }
+
+        return page;
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Rummy.Engine.Platform;
+using Rummy.Engine.Widgets;
+
+namespace Rummy.Engine.Gallery;
+
+/// <summary>
+/// The gallery: a scrolling list of entries on the left and the selected entry on the right, or one
+/// entry alone over the whole canvas. Entries are built when shown and destroyed when another is
+/// selected; an entry whose factory fails shows the failure instead of taking the gallery down.
+/// </summary>
+public sealed class GalleryScene : View, IListViewDataSource, IListViewDelegate
+{
+    public const float SidebarWidth = 440f;
+    public const float HeaderHeight = 96f;
+    public const float StageMargin = 24f;
+
+    private readonly GalleryCatalog catalog;
+    private readonly bool alone;
+    private readonly List<(string Text, GalleryEntry? Entry)> rows = [];
+    private readonly View stage;
+    private readonly TextView title;
+    private readonly TextView subtitle;
+    private readonly ListView? list;
+    private GalleryEntry? pending;
+    private bool hasPending;
+
+    public GalleryScene(GalleryCatalog catalog, GalleryEntry? selected, bool alone)
+        : base("Gallery")
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        this.catalog = catalog;
+        this.alone = alone && selected is not null;
+        Pivot = Vector2.Zero;
+
+        var felt = AddChild(new ImageView("Felt") { Color = GalleryStyle.Felt });
+        felt.StretchToParent();
+
+        var left = this.alone ? 0f : SidebarWidth;
+        if (!this.alone)
+        {
+            var sidebar = AddChild(new ImageView("Sidebar") { Color = GalleryStyle.Sidebar });
+            sidebar.SetAnchors(Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(SidebarWidth, 0f));
+            var heading = AddChild(new TextView("GalleryTitle", "Gallery")
+            {
+                FontSize = 44f,
+                Weight = FontWeight.Bold,
+                Color = GalleryStyle.Text,
+            });
+            heading.SetAnchors(Vector2.Zero, Vector2.Zero, new Vector2(36f, 20f), new Vector2(SidebarWidth - 24f, HeaderHeight - 12f));
+
+            list = AddChild(new ListView("EntryList") { DataSource = this, Delegate = this, Spacing = 0f });
+            list.SetAnchors(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, HeaderHeight), new Vector2(SidebarWidth, -12f));
+            list.RegisterTemplate(GalleryRow.HeaderIdentifier, () => new GalleryRow(header: true));
+            list.RegisterTemplate(GalleryRow.EntryIdentifier, () => new GalleryRow(header: false));
+            foreach (var group in catalog.Groups)
+            {
+                rows.Add((group, null));
+                foreach (var entry in catalog.Entries)
+                {
+                    if (entry.Group == group)
+                    {
+                        rows.Add((entry.Name, entry));
+                    }
+                }
+            }
+        }
+
+        var header = AddChild(new ImageView("Header") { Color = GalleryStyle.Header });
+        header.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(left, 0f), new Vector2(0f, HeaderHeight));
+        title = AddChild(new TextView("EntryTitle")
+        {
+            FontSize = 44f,
+            Weight = FontWeight.Bold,
+            Color = GalleryStyle.Text,
+            Overflow = TextOverflow.Ellipsis,
+        });
+        title.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(left + 36f, 12f), new Vector2(-360f, HeaderHeight - 12f));
+        subtitle = AddChild(new TextView("EntryGroup")
+        {
+            FontSize = 26f,
+            Weight = FontWeight.SemiBold,
+            Color = GalleryStyle.Gold,
+            HorizontalAlign = HorizontalAlign.Right,
+        });
+        subtitle.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-340f, 12f), new Vector2(-36f, HeaderHeight - 12f));
+
+        stage = AddChild(new View("Stage") { ClipsChildren = true });
+        stage.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(left + StageMargin, HeaderHeight + StageMargin), new Vector2(-StageMargin, -StageMargin));
+
+        pending = selected ?? (catalog.Entries.Count > 0 ? catalog.Entries[0] : null);
+        hasPending = true;
+    }
+
+    public static Color LetterboxColor => GalleryStyle.Letterbox;
+
+    public GalleryEntry? Selected { get; private set; }
+
+    /// <summary>The view the selected entry built, under the stage.</summary>
+    public View? EntryView { get; private set; }
+
+    /// <summary>Why the selected entry could not be built, or null.</summary>
+    public string? EntryError { get; private set; }
+
+    /// <summary>Shows an entry on the stage (built at the start of the next frame's update).</summary>
+    public void Select(GalleryEntry? entry)
+    {
+        pending = entry;
+        hasPending = true;
+    }
+
+    int IListViewDataSource.NumberOfRows(ListView list) => rows.Count;
+
+    float IListViewDataSource.SizeOfRow(ListView list, int row) => rows[row].Entry is null ? 64f : 68f;
+
+    View IListViewDataSource.CellForRow(ListView list, int row)
+    {
+        var (text, entry) = rows[row];
+        var cell = (GalleryRow)list.DequeueReusableCell(entry is null ? GalleryRow.HeaderIdentifier : GalleryRow.EntryIdentifier);
+        cell.Show(text, entry is not null && entry == Selected);
+        return cell;
+    }
+
+    void IListViewDelegate.HighlightRow(ListView list, int row)
+    {
+    }
+
+    void IListViewDelegate.SelectRow(ListView list, int row)
+    {
+        if (rows[row].Entry is { } entry)
+        {
+            Select(entry);
+        }
+    }
+
+    protected internal override void Update(float dt)
+    {
+        if (hasPending)
+        {
+            hasPending = false;
+            Build(pending);
+        }
+
+        if (list is not null && Host is { } host && Selected is not null)
+        {
+            var step = host.Input.WasPressed(Key.Down) ? 1 : host.Input.WasPressed(Key.Up) ? -1 : 0;
+            if (step != 0)
+            {
+                var entries = catalog.Entries;
+                var index = (IndexOf(Selected) + step + entries.Count) % entries.Count;
+                Select(entries[index]);
+            }
+        }
+    }
+
+    private int IndexOf(GalleryEntry entry)
+    {
+        var entries = catalog.Entries;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (entries[i] == entry)
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    private void Build(GalleryEntry? entry)
+    {
+        EntryView?.Destroy();
+        EntryView = null;
+        EntryError = null;
+        Selected = entry;
+        title.Text = entry?.Name ?? "No entries";
+        subtitle.Text = entry?.Group ?? "";
+        list?.ReloadData();
+        if (entry is null || Host is not { } host)
+        {
+            return;
+        }
+
+        View view;
+        try
+        {
+            view = entry.Build(new GalleryContext(host, stage.Size));
+        }
+        catch (Exception e)
+        {
+            EntryError = $"{e.GetType().Name}: {e.Message}";
+            view = new TextView("EntryError", "This entry could not be built.\n" + EntryError)
+            {
+                FontSize = 30f,
+                Weight = FontWeight.SemiBold,
+                Color = GalleryStyle.Error,
+                Wrap = true,
+                HorizontalAlign = HorizontalAlign.Center,
+            };
+        }
+
+        view.Pivot = Vector2.Zero;
+        stage.AddChild(view);
+        view.StretchToParent();
+        EntryView = view;
+    }
+}
