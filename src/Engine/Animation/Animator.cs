@@ -14,7 +14,6 @@ public sealed class Animator : IViewBehaviour
     private readonly List<View?> _targets = [];
     private AnimationClip? _clip;
     private float _time;
-    private bool _firstStep;
 
     public Animator(View owner)
     {
@@ -71,7 +70,6 @@ public sealed class Animator : IViewBehaviour
         _clip = clip;
         CurrentState = stateName;
         _time = clip.Duration * Math.Clamp(normalizedStart, 0f, 1f);
-        _firstStep = true;
         IsPlaying = true;
         ResolveTargets();
         Apply();
@@ -92,13 +90,11 @@ public sealed class Animator : IViewBehaviour
 
         var from = _time;
         var to = from + (dt * Speed);
-        var inclusiveStart = _firstStep;
-        _firstStep = false;
         if (clip.Duration <= 0f || (!clip.Loop && to >= clip.Duration))
         {
             _time = clip.Duration;
             Apply();
-            FireBetween(clip, from, clip.Duration, inclusiveStart, inclusiveEnd: true);
+            FireBetween(clip, from, clip.Duration, inclusiveEnd: true);
             if (IsPlaying && _clip == clip)
             {
                 IsPlaying = false;
@@ -110,7 +106,7 @@ public sealed class Animator : IViewBehaviour
 
         if (clip.Loop && to >= clip.Duration)
         {
-            FireBetween(clip, from, clip.Duration, inclusiveStart, inclusiveEnd: true);
+            FireBetween(clip, from, clip.Duration, inclusiveEnd: true);
             if (!IsPlaying || _clip != clip)
             {
                 return;
@@ -118,23 +114,22 @@ public sealed class Animator : IViewBehaviour
 
             to %= clip.Duration;
             from = 0f;
-            inclusiveStart = true;
         }
 
         _time = to;
         Apply();
-        FireBetween(clip, from, to, inclusiveStart, inclusiveEnd: false);
+        FireBetween(clip, from, to, inclusiveEnd: false);
     }
 
-    private void FireBetween(AnimationClip clip, float from, float to, bool inclusiveStart, bool inclusiveEnd)
+    // Steps cover [from, to) back to back, so an event fires in exactly one of them; the last step of
+    // a clip also takes the end point.
+    private void FireBetween(AnimationClip clip, float from, float to, bool inclusiveEnd)
     {
         var events = clip.Events;
         for (var i = 0; i < events.Count; i++)
         {
             var t = events[i].Time;
-            var afterStart = inclusiveStart ? t >= from : t > from;
-            var beforeEnd = inclusiveEnd ? t <= to : t < to;
-            if (!afterStart || !beforeEnd)
+            if (t < from || (inclusiveEnd ? t > to : t >= to))
             {
                 continue;
             }

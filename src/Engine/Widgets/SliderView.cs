@@ -88,7 +88,7 @@ public class SliderView : View
     private float Clamp(float value)
     {
         var v = Math.Clamp(value, MinValue, Math.Max(MinValue, MaxValue));
-        return WholeNumbers ? MathF.Round(v) : v;
+        return WholeNumbers ? MathF.Round(v, MidpointRounding.AwayFromZero) : v;
     }
 
     private void Sync()
