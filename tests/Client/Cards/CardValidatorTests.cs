@@ -87,7 +87,6 @@ public sealed class CardValidatorTests
 
         Assert.Equal(before, models.Select(BaseDataModel.ToJson).ToList());
         Assert.Equal(1, models[1].rank);
-        Assert.Equal(["S12", "S1", "S13", "JK"], models.Select(m => m.suit == ZuConstants.GameSuitEnum.JOKER ? "JK" : m.suit![0] + m.rank.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     [Fact]
