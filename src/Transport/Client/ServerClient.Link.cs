@@ -17,9 +17,9 @@ public sealed partial class ServerClient
     /// </summary>
     private sealed class Link
     {
-        private const int Connecting = 0;
-        private const int Established = 1;
-        private const int Closed = 2;
+        public const int Connecting = 0;
+        public const int Established = 1;
+        public const int Closed = 2;
 
         private readonly ServerClient _client;
         private readonly string _host;
@@ -83,16 +83,19 @@ public sealed partial class ServerClient
             }
         }
 
-        /// <summary>Closes on the owner's behalf, muting further events. False when it was closed already.</summary>
-        public bool Close(bool polite)
+        /// <summary>Closes on the owner's behalf, muting further events; returns the state it was in.</summary>
+        public int Close(bool polite)
         {
-            if (Interlocked.Exchange(ref _state, Closed) == Closed)
+            var previous = Interlocked.Exchange(ref _state, Closed);
+            if (previous == Closed)
             {
-                return false;
+                return Closed;
             }
 
+            // Only an established link has a write loop to carry the goodbye; an attempt is just cancelled.
+            polite &= previous == Established;
             _muted = true;
-            if (polite && _stream is not null)
+            if (polite)
             {
                 Send(WireMessage.Disconnect(DisconnectReason.Manual), FrameAction.Close, force: true);
             }
@@ -100,7 +103,7 @@ public sealed partial class ServerClient
             _outgoing.Writer.TryComplete();
             try
             {
-                if (polite && _stream is not null)
+                if (polite)
                 {
                     _cts.CancelAfter(TimeSpan.FromSeconds(1));
                 }
@@ -114,7 +117,7 @@ public sealed partial class ServerClient
                 // The loops have finished already.
             }
 
-            return true;
+            return previous;
         }
 
         private bool Send(WireMessage message, FrameAction action, bool force = false)

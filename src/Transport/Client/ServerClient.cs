@@ -192,6 +192,11 @@ public sealed partial class ServerClient : IDisposable
     /// <summary>Delivers the events queued so far, in order, to their listeners; returns how many.</summary>
     public int ProcessEvents()
     {
+        if (_events.IsEmpty)
+        {
+            return 0;
+        }
+
         var count = _events.Count;
         var delivered = 0;
         while (delivered < count && _events.TryDequeue(out var e))
@@ -230,12 +235,20 @@ public sealed partial class ServerClient : IDisposable
         return delivered;
     }
 
-    /// <summary>Closes the connection; a connection-lost event with reason "manual" follows.</summary>
+    /// <summary>
+    /// Closes the connection; a connection-lost event with reason "manual" follows, or, when the
+    /// connection was still being made, a failed connection event. Nothing else from it is delivered.
+    /// </summary>
     public void Disconnect()
     {
-        if (_link?.Close(polite: true) == true)
+        var previous = _link?.Close(polite: true) ?? Link.Closed;
+        if (previous == Link.Established)
         {
             _events.Enqueue(ServerEvent.ConnectionLost(DisconnectReason.Manual));
+        }
+        else if (previous == Link.Connecting)
+        {
+            _events.Enqueue(ServerEvent.Connection(false, "Disconnected before the connection was made"));
         }
     }
 

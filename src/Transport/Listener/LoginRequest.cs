@@ -19,6 +19,7 @@ public sealed class LoginRequest
 
     public TypedObject? Parameters { get; }
 
-    // The password and the parameters (which carry passwords and tokens) stay out of logs.
-    public override string ToString() => $"login to '{Zone}' as '{UserName}'";
+    // Only the zone: a direct login's user name holds the record id, the parameters hold passwords
+    // and tokens, and none of them may reach a log.
+    public override string ToString() => $"login to '{Zone}'";
 }
