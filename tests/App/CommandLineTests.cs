@@ -1,0 +1,115 @@
+using System.CommandLine;
+using Rummy.App;
+using Xunit;
+
+namespace Rummy.App.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string home = Path.Combine(Path.GetTempPath(), "rummy-cli-" + Guid.NewGuid().ToString("N"));
+    private readonly RecordingCommands commands = new();
+    private readonly StringWriter output = new();
+    private readonly StringWriter error = new();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(home))
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void No_arguments_play_with_the_defaults()
+    {
+        Assert.Equal(0, Run());
+        var options = Assert.Single(commands.Played);
+        Assert.Null(options.Server);
+        Assert.Equal(AppForm.Desktop, options.Form);
+        Assert.Equal(Path.Combine(home, "xdg", "rummy"), options.DataDir);
+        Assert.True(Directory.Exists(options.DataDir), "the default data folder is created");
+    }
+
+    [Fact]
+    public void Options_reach_the_command_in_any_order_and_on_sub_commands()
+    {
+        var dir = Path.Combine(home, "data");
+        Assert.Equal(0, Run("--form", "PHONE", "--server", "10.0.0.5:9933", "--data-dir", dir));
+        Assert.Equal(new AppOptions(new ServerAddress("10.0.0.5", 9933), dir, AppForm.Phone), Assert.Single(commands.Played));
+
+        Assert.Equal(0, Run("gallery", "card-faces", "--screenshot", "shots", "--form", "phone", "--data-dir", dir));
+        var (options, request) = Assert.Single(commands.Galleries);
+        Assert.Equal(AppForm.Phone, options.Form);
+        Assert.Equal(new GalleryRequest("card-faces", "shots"), request);
+    }
+
+    [Fact]
+    public void Gallery_alone_browses_every_entry()
+    {
+        Assert.Equal(0, Run("gallery"));
+        Assert.Equal(new GalleryRequest(null, null), Assert.Single(commands.Galleries).Request);
+    }
+
+    [Theory]
+    [InlineData("--form", "tablet", "unknown form 'tablet'; use phone or desktop")]
+    [InlineData("--server", "example.com", "--server: 'example.com' has no port")]
+    [InlineData("--server", "example.com:99999", "--server: '99999' is not a port")]
+    public void Bad_options_stop_before_any_command_with_a_clear_message(string option, string value, string message)
+    {
+        Assert.NotEqual(0, Run(option, value));
+        Assert.Empty(commands.Played);
+        Assert.Contains(message, error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_refused()
+    {
+        Directory.CreateDirectory(home);
+        var file = Path.Combine(home, "a-file");
+        File.WriteAllText(file, "x");
+
+        Assert.Equal(ExitCodes.BadOptions, Run("--data-dir", file));
+        Assert.Contains("is a file, not a folder", error.ToString(), StringComparison.Ordinal);
+
+        Assert.Equal(ExitCodes.BadOptions, Run("gallery", "--data-dir", Path.Combine(file, "below")));
+        Assert.Contains("cannot be used", error.ToString(), StringComparison.Ordinal);
+        Assert.Empty(commands.Played);
+        Assert.Empty(commands.Galleries);
+    }
+
+    [Theory]
+    [InlineData("/srv/xdg", "/home/ravi", "/srv/xdg/rummy")]
+    [InlineData(null, "/home/ravi", "/home/ravi/.local/share/rummy")]
+    [InlineData("relative/xdg", "/home/ravi", "/home/ravi/.local/share/rummy")]
+    public void The_default_data_folder_follows_xdg(string? xdg, string homeDir, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = homeDir };
+        Assert.Equal(expected, DataDirectory.Default(name => env.GetValueOrDefault(name)));
+    }
+
+    private int Run(params string[] args)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(home, "xdg"), ["HOME"] = home };
+        var root = RummyCommandLine.Build(commands, name => env.GetValueOrDefault(name));
+        return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private sealed class RecordingCommands : IAppCommands
+    {
+        public List<AppOptions> Played { get; } = [];
+
+        public List<(AppOptions Options, GalleryRequest Request)> Galleries { get; } = [];
+
+        public int Play(AppOptions options)
+        {
+            Played.Add(options);
+            return 0;
+        }
+
+        public int Gallery(AppOptions options, GalleryRequest request)
+        {
+            Galleries.Add((options, request));
+            return 0;
+        }
+    }
+}
