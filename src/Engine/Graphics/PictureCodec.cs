@@ -12,6 +12,7 @@ public static class PictureCodec
     /// <summary>A GIF frame without a delay of its own (or with an absurdly short one) stays up this long.</summary>
     public const float DefaultFrameDelay = 0.1f;
 
+    // The decoder reports bad input with plain exceptions of many kinds, so any of them means "not a picture".
     public static ImageData? Decode(ReadOnlySpan<byte> bytes)
     {
         if (bytes.IsEmpty)
@@ -26,7 +27,7 @@ public static class PictureCodec
                 ? null
                 : new ImageData(result.Width, result.Height, result.Data);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException or OverflowException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             return null;
         }
@@ -60,7 +61,7 @@ public static class PictureCodec
 
             return frames.Count == 0 ? null : frames;
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException or OverflowException or EndOfStreamException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             return null;
         }

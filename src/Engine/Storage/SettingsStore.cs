@@ -16,6 +16,7 @@ public sealed class SettingsStore
 {
     public const string DefaultFileName = "settings.json";
     private const string TempMarker = ".tmp-";
+    private static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(1);
 
     private readonly JsonObject _values;
     private readonly Func<Stream, Stream>? _writeInterceptor;
@@ -192,6 +193,8 @@ public sealed class SettingsStore
     }
 
     // A temporary file left by a writer that died before its rename holds nothing anyone relies on.
+    // A recent one may belong to a writer still at work (another store on the same file), so only
+    // old ones go.
     private void RemoveStaleTemporaryFiles()
     {
         var folder = Path.GetDirectoryName(FilePath)!;
@@ -200,9 +203,13 @@ public sealed class SettingsStore
             return;
         }
 
+        var cutoff = DateTime.UtcNow - StaleTemporaryAge;
         foreach (var stale in Directory.EnumerateFiles(folder, Path.GetFileName(FilePath) + TempMarker + "*"))
         {
-            TryDelete(stale);
+            if (File.GetLastWriteTimeUtc(stale) < cutoff)
+            {
+                TryDelete(stale);
+            }
         }
     }
 
