@@ -1,7 +1,9 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
 using Rummy.Protocol;
 using Rummy.Server.Core;
+using Rummy.Server.Media;
 using Rummy.Server.Services;
 
 namespace Rummy.Server.Http;
@@ -11,7 +13,23 @@ internal static class WebRoutes
 {
     public static void Map(WebApplication app, ServerContext context)
     {
+        var pages = new WebPages(context, context.LoggerFactory.CreateLogger("Rummy.Server.Web"));
+        var media = new MediaLibrary();
         app.MapGet("/mobile_app/api/getPlayerDetails/{session}", (string session) => PlayerDetails(context, session));
+        app.MapGet("/mobile_app", (HttpRequest r) => pages.Get("", r));
+        app.MapGet("/mobile_app/{page}", (string page, HttpRequest r) => pages.Get(page, r));
+        app.MapPost("/mobile_app/{page}", (string page, HttpRequest r) => pages.PostAsync(page, r));
+        app.MapGet("/admin/uploads/{**path}", (string path, HttpResponse response) =>
+        {
+            var file = media.Get(path);
+            if (file is null)
+            {
+                return Results.NotFound();
+            }
+
+            response.Headers.CacheControl = "public, max-age=86400";
+            return Results.Bytes(file.Content, file.ContentType);
+        });
     }
 
     /// <summary>The player record of a session token (play_token), as the login reply carries it.</summary>

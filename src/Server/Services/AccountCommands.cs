@@ -112,8 +112,10 @@ internal sealed class AccountCommands(ServerContext context, Outbox outbox, ILog
             {
                 id = n.Id.ToString(CultureInfo.InvariantCulture),
                 title = n.Title,
-                image = n.Image,
-                web_link = n.WebLink,
+                image = Uri.IsWellFormedUriString(n.Image, UriKind.Absolute) ? n.Image : context.UploadUrl(n.Image),
+                web_link = Uri.IsWellFormedUriString(n.WebLink, UriKind.Absolute)
+                    ? n.WebLink
+                    : new Uri(context.WebBase, n.WebLink).ToString() + "?access_token=" + Uri.EscapeDataString(player.RecordId),
             })],
         });
     }

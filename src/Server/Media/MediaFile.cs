@@ -1,0 +1,3 @@
+namespace Rummy.Server.Media;
+
+public sealed record MediaFile(byte[] Content, string ContentType);

@@ -1,0 +1,122 @@
+using System.Net;
+using Rummy.Protocol;
+using Rummy.Server.Tests.Support;
+
+namespace Rummy.Server.Tests;
+
+public sealed class WebTests : IAsyncLifetime
+{
+    private TestServer _server = null!;
+    private PlayerClient _client = null!;
+    private HttpClient _http = null!;
+
+    public async Task InitializeAsync()
+    {
+        _server = await TestServer.StartAsync();
+        _client = await _server.ConnectAsync();
+        Assert.Equal("0", (await _client.RegisterAsync("web_user", "secret-pass", email: "<b>web</b>@example.com")).errorCode);
+        _http = new HttpClient { BaseAddress = _server.Server.WebBaseAddress, Timeout = TimeSpan.FromSeconds(10) };
+    }
+
+    public async Task DisposeAsync()
+    {
+        _http.Dispose();
+        _client.Dispose();
+        await _server.DisposeAsync();
+    }
+
+    public static TheoryData<string> PagePaths =>
+    [
+        "mobile_app/", "mobile_app/account", "mobile_app/account_overview", "mobile_app/transactions", "mobile_app/deposit",
+        "mobile_app/withdraw", "mobile_app/preferences", "mobile_app/uploaded_documents", "mobile_app/withdraw_transactions",
+        "mobile_app/deposit_history", "mobile_app/rps_transactions", "mobile_app/bonus_transactions", "mobile_app/bring_a_friend",
+        "mobile_app/promotions", "mobile_app/how_to_play", "mobile_app/help",
+    ];
+
+    [Theory(Timeout = 30_000)]
+    [MemberData(nameof(PagePaths))]
+    public async Task Every_page_opens_with_the_players_token_and_refuses_a_missing_or_unknown_one(string path)
+    {
+        var ok = await _http.GetAsync($"{path}?access_token={_client.RecordId}&lat=0&long=0");
+        Assert.Equal(HttpStatusCode.OK, ok.StatusCode);
+        Assert.StartsWith("text/html", ok.Content.Headers.ContentType!.ToString(), StringComparison.Ordinal);
+
+        Assert.Equal(HttpStatusCode.Unauthorized, (await _http.GetAsync(path)).StatusCode);
+        var unknown = await _http.GetAsync(path + "?access_token=0123456789abcdef0123456789abcdef");
+        Assert.Equal(HttpStatusCode.Forbidden, unknown.StatusCode);
+        Assert.Contains("This link is not valid", await unknown.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+    }
+
+    [Fact(Timeout = 30_000)]
+    public async Task Values_from_the_account_are_html_encoded()
+    {
+        var page = await _http.GetStringAsync($"mobile_app/account?access_token={_client.RecordId}");
+        Assert.Contains("&lt;b&gt;web&lt;/b&gt;@example.com", page, StringComparison.Ordinal);
+        Assert.DoesNotContain("<b>web</b>", page, StringComparison.Ordinal);
+    }
+
+    [Fact(Timeout = 30_000)]
+    public async Task A_deposit_and_a_withdrawal_change_the_balance_and_are_listed_as_transactions()
+    {
+        var token = _client.RecordId;
+        var deposit = await Post("mobile_app/deposit", ("access_token", token), ("amount", "250.50"));
+        Assert.Contains("Added: Rs 250.5", deposit, StringComparison.Ordinal);
+
+        // Only winnings can be withdrawn; a new account has none.
+        var refused = await Post("mobile_app/withdraw", ("access_token", token), ("amount", "10"));
+        Assert.Contains("You can withdraw only your winnings", refused, StringComparison.Ordinal);
+        var bad = await Post("mobile_app/deposit", ("access_token", token), ("amount", "1.005"));
+        Assert.Contains("at most two decimals", bad, StringComparison.Ordinal);
+
+        var info = await _client.RequestAsync<PlayerInfoResponse>("PLAYER_INFO", new Transport.TypedObject().PutUtfString("USER_ID", token));
+        Assert.Equal("1250.5", info.responsePacket!.wallet_account!.total_cash_balance);
+        Assert.Equal("1250.5", info.responsePacket.wallet_account.real_chips_deposit);
+
+        var history = await _http.GetStringAsync($"mobile_app/deposit_history?access_token={token}");
+        Assert.Contains("250.5", history, StringComparison.Ordinal);
+        Assert.DoesNotContain("opening", history, StringComparison.Ordinal);
+    }
+
+    [Fact(Timeout = 30_000)]
+    public async Task A_post_with_a_foreign_token_changes_nothing()
+    {
+        var response = await _http.PostAsync("mobile_app/deposit", new FormUrlEncodedContent([new("access_token", "f00"), new("amount", "100")]));
+        Assert.Equal(HttpStatusCode.Forbidden, response.StatusCode);
+        Assert.Equal(1000m, _server.Server.Context.Accounts.GetWallet(_server.Server.Context.Accounts.FindByRecordId(_client.RecordId)!.Id).TotalCash);
+    }
+
+    [Fact(Timeout = 30_000)]
+    public async Task The_player_details_api_answers_a_session_token_and_refuses_an_unknown_one()
+    {
+        var known = await _http.GetAsync("mobile_app/api/getPlayerDetails/" + _client.Player!.responsePacket!.play_token);
+        Assert.Equal(HttpStatusCode.OK, known.StatusCode);
+        var model = BaseDataModel.ToObj_FromJson<PlayerInfoResponse>(await known.Content.ReadAsStringAsync())!;
+        Assert.Equal(("0", "web_user"), (model.errorCode, model.responsePacket!.username));
+
+        var unknown = await _http.GetAsync("mobile_app/api/getPlayerDetails/nope");
+        Assert.Equal(HttpStatusCode.NotFound, unknown.StatusCode);
+        Assert.Equal("1", BaseDataModel.ToObj_FromJson<PlayerInfoResponse>(await unknown.Content.ReadAsStringAsync())!.errorCode);
+    }
+
+    [Fact(Timeout = 30_000)]
+    public async Task A_password_reset_link_from_the_outbox_sets_a_new_password_once()
+    {
+        await _client.RequestAsync<ForgotPwdResponse>("FORGOT_PASSWORD", new Transport.TypedObject().PutUtfString("USER_UNIQUE_ID", "web_user"));
+        var line = File.ReadAllLines(Path.Combine(_server.DataDirectory, "outbox", "password-resets.txt")).Last();
+        var link = new Uri(line[(line.IndexOf("http", StringComparison.Ordinal))..]);
+        var token = Uri.UnescapeDataString(link.Query["?token=".Length..]);
+
+        Assert.Equal(HttpStatusCode.OK, (await _http.GetAsync(link)).StatusCode);
+        Assert.Contains("has been changed", await Post("mobile_app/reset_password", ("token", token), ("password", "brand-new-pass")), StringComparison.Ordinal);
+        Assert.Contains("not valid", await Post("mobile_app/reset_password", ("token", token), ("password", "again-new-pass")), StringComparison.Ordinal);
+
+        using var other = await _server.ConnectAsync();
+        Assert.Equal("0", (await other.PasswordLoginAsync("web_user", "brand-new-pass"))!.errorCode);
+    }
+
+    private async Task<string> Post(string path, params (string Key, string Value)[] fields)
+    {
+        var response = await _http.PostAsync(path, new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value))));
+        return await response.Content.ReadAsStringAsync();
+    }
+}
