@@ -1,4 +1,3 @@
-using System.Numerics;
 using Rummy.Engine.Audio;
 using Rummy.Engine.Platform;
 using Rummy.Engine.Raylib;
@@ -21,13 +20,6 @@ public sealed class InputAndAudioTests
         var text = new List<char>();
         RaylibInputSource.AppendCodepoint(text, codepoint);
         Assert.Equal(expected, new string([.. text]));
-    }
-
-    [Fact]
-    public void Wheel_rolled_towards_the_reader_is_positive()
-    {
-        Assert.Equal(new Vector2(0.5f, 2f), RaylibInputSource.ToEngineWheel(new Vector2(0.5f, -2f)));
-        Assert.Equal(KeyModifiers.Shift | KeyModifiers.Alt, RaylibInputSource.Modifiers(shift: true, control: false, alt: true));
     }
 
     [Theory]

@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Rummy.Window.Tests;
+
+/// <summary>
+/// Runs the built `rummy` as a child process on a display: the one the tests run under, or a virtual
+/// one from xvfb-run. Raylib keeps one window per process, so each run gets a process of its own.
+/// </summary>
+internal static class DisplayRunner
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+
+    /// <summary>Why no display can be had, or null when one can.</summary>
+    public static string? Unavailable { get; } = FindUnavailableReason();
+
+    public static bool InCi => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"));
+
+    private static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static string? XvfbRun => FindOnPath("xvfb-run");
+
+    public static RunResult Run(params string[] rummyArguments)
+    {
+        if (Unavailable is { } reason)
+        {
+            throw new InvalidOperationException(reason);
+        }
+
+        var rummy = Path.Combine(AppContext.BaseDirectory, "rummy.dll");
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (HasDisplay)
+        {
+            start.FileName = "dotnet";
+        }
+        else
+        {
+            start.FileName = XvfbRun!;
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add("-screen 0 1920x1080x24");
+            start.ArgumentList.Add("dotnet");
+        }
+
+        start.ArgumentList.Add(rummy);
+        foreach (var argument in rummyArguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var output = new StringBuilder();
+        var error = new StringBuilder();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (output)
+                {
+                    output.AppendLine(e.Data);
+                }
+            }
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (error)
+                {
+                    error.AppendLine(e.Data);
+                }
+            }
+        };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            return new RunResult(-1, output.ToString(), error + $"\n(killed after {Timeout.TotalSeconds:0} s)");
+        }
+
+        process.WaitForExit();
+        return new RunResult(process.ExitCode, output.ToString(), error.ToString());
+    }
+
+    private static string? FindUnavailableReason()
+    {
+        if (!File.Exists(Path.Combine(AppContext.BaseDirectory, "rummy.dll")))
+        {
+            return "rummy.dll is not next to the test assembly";
+        }
+
+        if (HasDisplay || XvfbRun is not null)
+        {
+            return null;
+        }
+
+        return "no display: DISPLAY is not set and xvfb-run is not installed (apt-get install xvfb xauth)";
+    }
+
+    private static string? FindOnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+}

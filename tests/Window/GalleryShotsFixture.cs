@@ -1,0 +1,54 @@
+using Xunit;
+
+namespace Rummy.Window.Tests;
+
+/// <summary>
+/// Takes the screenshot of every gallery entry once for the tests that look at them. The pictures
+/// stay in the test output (TestResults/screens next to the test assembly) for people to look at.
+/// </summary>
+public sealed class GalleryShotsFixture : IDisposable
+{
+    private readonly Lazy<RunResult> run;
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "rummy-window-tests-" + Guid.NewGuid().ToString("N"));
+
+    public GalleryShotsFixture()
+    {
+        Directory = Path.Combine(AppContext.BaseDirectory, "TestResults", "screens");
+        run = new Lazy<RunResult>(() =>
+        {
+            if (System.IO.Directory.Exists(Directory))
+            {
+                System.IO.Directory.Delete(Directory, recursive: true);
+            }
+
+            return DisplayRunner.Run("gallery", "--screenshot", Directory, "--data-dir", dataDir);
+        });
+    }
+
+    public string Directory { get; }
+
+    /// <summary>Runs the gallery (first call only) and fails with its output when it did not succeed.</summary>
+    internal RunResult Result()
+    {
+        WindowTests.RequireDisplay();
+        var result = run.Value;
+        Assert.True(result.ExitCode == 0, "rummy gallery --screenshot failed: " + result);
+        return result;
+    }
+
+    internal Screenshot Open(string entryFileName)
+    {
+        Result();
+        var path = Path.Combine(Directory, entryFileName + ".png");
+        Assert.True(File.Exists(path), $"no screenshot {path}");
+        return new Screenshot(path);
+    }
+
+    public void Dispose()
+    {
+        if (System.IO.Directory.Exists(dataDir))
+        {
+            System.IO.Directory.Delete(dataDir, recursive: true);
+        }
+    }
+}
