@@ -31,6 +31,8 @@ public sealed partial class Table
             player.Disconnected = false;
         }
 
+        player.Watching = true;
+
         var done = eventType switch
         {
             ZuConstants.GAME_TABLE_EVENT.TAKE_SEAT => Run(() => TakeSeatRequest(player)),

@@ -26,7 +26,7 @@ public sealed partial class Table
         var recipients = new List<TablePlayer>();
         foreach (var p in _chairs)
         {
-            if (p is not null && !p.IsBot && !ReferenceEquals(p, except) && !p.Disconnected)
+            if (p is not null && !p.IsBot && !ReferenceEquals(p, except) && !p.Disconnected && p.Watching)
             {
                 recipients.Add(p);
             }

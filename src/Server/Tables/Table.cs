@@ -203,6 +203,18 @@ public sealed partial class Table
         _services.Output.Closed(this);
     }
 
+    /// <summary>Completes once every piece of work posted before it has run (tests wait on it after moving a clock).</summary>
+    public Task IdleAsync()
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!_inbox.Writer.TryWrite((() => done.TrySetResult(), Stopwatch.GetTimestamp())))
+        {
+            done.TrySetResult();
+        }
+
+        return done.Task;
+    }
+
     /// <summary>Stop the table from outside (server shutdown, end of a tournament round).</summary>
     public void Shutdown() => Post(Close);
 }

@@ -219,6 +219,9 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput
 
     private string NewTableId() => "T" + Interlocked.Increment(ref _nextTable).ToString("D5", CultureInfo.InvariantCulture);
 
+    /// <summary>Completes once every table has run the work posted to it so far.</summary>
+    public Task IdleAsync() => Task.WhenAll(_tables.Values.Select(t => t.IdleAsync()));
+
     /// <summary>Stop every table (server shutdown).</summary>
     public async Task StopAsync()
     {

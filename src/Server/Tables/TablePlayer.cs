@@ -22,6 +22,9 @@ public sealed class TablePlayer
 
     public bool Disconnected { get; set; }
 
+    /// <summary>His table screen is open (he sent a table event since joining): snapshots go to him.</summary>
+    public bool Watching { get; set; }
+
     // The public face shown on seats.
     public string PictureUrl { get; init; } = "";
 

@@ -1,0 +1,193 @@
+using System.Collections.Concurrent;
+using Rummy.Protocol;
+using Rummy.Server.Bots;
+using Rummy.Server.Rules;
+using Rummy.Server.Tables;
+using Rummy.Server.Tests.Support;
+using Rummy.Transport;
+using static Rummy.Protocol.GameTableResponse;
+
+namespace Rummy.Server.Tests.Tables;
+
+/// <summary>
+/// One person at a table over a real socket: it joins, plays the bot strategy from the snapshots it
+/// receives, sends its groups when asked, and checks every snapshot for what it must never see.
+/// </summary>
+internal sealed class TableClient : IDisposable
+{
+    private readonly ConcurrentQueue<ServerEvent> _replies = new();
+    private string? _meldSentFor;
+
+    public TableClient(PlayerClient player)
+    {
+        Player = player;
+        player.Client.AddEventListener(ServerEventType.ExtensionResponse, _replies.Enqueue);
+    }
+
+    public PlayerClient Player { get; }
+
+    public string RecordId => Player.RecordId;
+
+    public string TableId { get; set; } = "";
+
+    public List<GameTableResponse> Snapshots { get; } = [];
+
+    public List<(string Command, string Json)> Others { get; } = [];
+
+    public List<string> Violations { get; } = [];
+
+    public GameTableResponse? Last => Snapshots.Count == 0 ? null : Snapshots[^1];
+
+    /// <summary>Play from the latest snapshot; switch off to hold still (a player who walked away).</summary>
+    public bool Plays { get; set; } = true;
+
+    public PlayerModel? Me => Last?.Get_PlayerModel(RecordId);
+
+    public static async Task<TableClient> RegisteredAsync(TableHarness harness, string name) =>
+        new(await harness.Server.RegisteredAsync(name));
+
+    public async Task<JoinTableResponse> JoinAsync(string gameToken)
+    {
+        var reply = await Player.RequestAsync<JoinTableResponse>("JOIN_TABLE", new TypedObject()
+            .PutUtfString("LATITUDE", "0").PutUtfString("LONGITUDE", "0").PutUtfString("DEVICE_TYPE", "UNITY_ANDROID")
+            .PutUtfString("USER_ID", RecordId).PutUtfString("GAME_ID", gameToken).PutUtfString("GAME_TYPE", "Practice")
+            .PutUtfString("USER_GAME_TOKEN", "17"));
+        if (reply.errorCode == "0")
+        {
+            TableId = reply.responsePacket!;
+            Send(ZuConstants.GAME_TABLE_EVENT.TAKE_SEAT);
+        }
+
+        return reply;
+    }
+
+    public void Send(string eventType, TypedObject? extra = null)
+    {
+        var p = (extra ?? new TypedObject())
+            .PutUtfString("USER_ID", RecordId).PutUtfString("TABLE_ID", TableId).PutUtfString("TABLE_EVENT_TYPE", eventType)
+            .PutUtfString("GAME_TYPE", "Practice").PutUtfString("USER_GAME_TOKEN", "17");
+        Assert.True(Player.Client.Send(new ExtensionRequest("GAME_TABLE_EVENT", p)));
+    }
+
+    public void SendCommand(string command, TypedObject parameters) =>
+        Assert.True(Player.Client.Send(new ExtensionRequest(command, parameters.PutUtfString("USER_ID", RecordId).PutUtfString("USER_GAME_TOKEN", "17"))));
+
+    /// <summary>Take in whatever the server sent; true when something arrived.</summary>
+    public async Task<bool> PumpAsync()
+    {
+        var any = false;
+        for (var quiet = 0; quiet < 3;)
+        {
+            Player.Client.ProcessEvents();
+            var got = false;
+            while (_replies.TryDequeue(out var e))
+            {
+                got = true;
+                var json = e.Parameters?.GetText("RESPONSE_PACKET") ?? "";
+                if (e.Command == "GAME_TABLE_EVENT")
+                {
+                    var snapshot = BaseDataModel.ToObj_FromJson<GameTableResponse>(json)!;
+                    Inspect(snapshot);
+                    Snapshots.Add(snapshot);
+                }
+                else
+                {
+                    Others.Add((e.Command!, json));
+                }
+            }
+
+            any |= got;
+            quiet = got ? 0 : quiet + 1;
+            if (!got)
+            {
+                await Task.Delay(1);
+            }
+        }
+
+        return any;
+    }
+
+    private void Inspect(GameTableResponse s)
+    {
+        var game = s.responsePacket?.liveGame;
+        if (game?.gameCards?.nextCard_In_ClosedDeck?.suit is not null)
+        {
+            Violations.Add($"{s.eventType}: the closed deck's next card was sent");
+        }
+
+        var playOver = game?.gameStatus is ZuConstants.GameStatusEnum.GameDeclare or ZuConstants.GameStatusEnum.GameResult;
+        var players = (s.responsePacket?.tableChairList?.GetPlayers() ?? []).Concat(game?.playerList?.playerList ?? []);
+        foreach (var p in players.OfType<PlayerModel>())
+        {
+            if (p.userDetails?.access_token == RecordId)
+            {
+                continue;
+            }
+
+            var dropped = p.playerStatus is ZuConstants.PlayerStatusEnum.DROP or ZuConstants.PlayerStatusEnum.MIDDLE_DROP;
+            if ((p.inHandCardList?.Count ?? 0) > 0 && (!playOver || dropped))
+            {
+                Violations.Add($"{s.eventType} ({game?.gameStatus}): the cards of {p.userDetails?.username} ({p.playerStatus}) were sent");
+            }
+
+            if (p.userDetails?.wallet_account is not null || !string.IsNullOrEmpty(p.userDetails?.play_token))
+            {
+                Violations.Add($"{s.eventType}: the private record of {p.userDetails?.username} was sent");
+            }
+        }
+    }
+
+    public static List<Card> CardsOf(PlayerModel? p) =>
+        [.. (p?.inHandCardList ?? []).Select(m => Table.FromModel(m) ?? throw new InvalidOperationException("unknown card"))];
+
+    /// <summary>Make this player's move, if the latest snapshot asks for one.</summary>
+    public void Act()
+    {
+        var s = Last;
+        var game = s?.responsePacket?.liveGame;
+        var me = Me;
+        if (!Plays || game is null || me is null || me.playerStatus != ZuConstants.PlayerStatusEnum.PLAYING)
+        {
+            return;
+        }
+
+        var hand = CardsOf(me);
+        var wild = Table.FromModel(game.gameCards?.cutJoker) is { } cut ? Shoe.WildRankOf(cut) : 0;
+        var declared = game.gameCards?.declareCard_By_User?.cardModel is not null;
+        if (game.gameStatus == ZuConstants.GameStatusEnum.PlayerTurn && me.turn && !declared)
+        {
+            if (hand.Count == Shoe.HandSize)
+            {
+                var open = Table.FromModel(game.gameCards?.nextCard_In_OpenDeck_Top1);
+                var fromOpen = open is { } top && BotBrain.ShouldTakeOpen(hand, top, wild, game.isFirstTurn);
+                Send(ZuConstants.GAME_TABLE_EVENT.CARD_PICKED, new TypedObject().PutBool("IS_CARD_PICKED_FROM_CLOSED_DECK", !fromOpen));
+            }
+            else if (hand.Count == Shoe.HandSize + 1)
+            {
+                var move = BotBrain.ChooseDiscard(hand, wild);
+                Send(ZuConstants.GAME_TABLE_EVENT.FINISH_PLAYER_TURN, new TypedObject()
+                    .PutBool("IS_DECLARE", move.Declare)
+                    .PutText("DISCARDED_CARD_BY_USER", BaseDataModel.ToJson(Table.ToModel(move.Discard, wild))));
+                Send(ZuConstants.GAME_TABLE_EVENT.GROUP_IN_HAND_CARDS, Groups(move.Groups, wild));
+            }
+
+            return;
+        }
+
+        var asked = (declared && me.isDeclareBy && game.gameStatus == ZuConstants.GameStatusEnum.PlayerTurn)
+            || game.gameStatus == ZuConstants.GameStatusEnum.GameDeclare;
+        if (asked && !me.isMeldCardReceived && _meldSentFor != game.gameId && hand.Count == Shoe.HandSize)
+        {
+            _meldSentFor = game.gameId;
+            Send(ZuConstants.GAME_TABLE_EVENT.REQUEST_MELD_CARD, Groups(HandSolver.Solve(hand, wild).Groups, wild));
+        }
+    }
+
+    public static TypedObject Groups(IReadOnlyList<IReadOnlyList<Card>> groups, int wild) =>
+        new TypedObject().PutText("CARD_GROUPS", BaseDataModel.ToJson(new InHandCardList
+        {
+            inHandCardList = [.. groups.SelectMany((g, i) => g.Select(c => Table.ToModel(c, wild, i)))],
+        }));
+
+    public void Dispose() => Player.Dispose();
+}
