@@ -367,7 +367,7 @@ public sealed class TransportSession
         {
             await _listener.Handler.OnExtensionRequestAsync(this, message.Name, message.Parameters!, token).ConfigureAwait(false);
         }
-        catch (Exception ex) when (ex is not OperationCanceledException)
+        catch (Exception ex) when (!token.IsCancellationRequested)
         {
             // A fault in one command must not end the player's session.
             _listener.Logger.LogError(ex, "{Session}: the handler of {Command} failed", this, message.Name);
@@ -387,7 +387,7 @@ public sealed class TransportSession
         {
             answer = await _listener.Handler.OnLoginAsync(this, new LoginRequest(message.Name, message.Password, message.Zone, message.Parameters), token).ConfigureAwait(false);
         }
-        catch (Exception ex) when (ex is not OperationCanceledException)
+        catch (Exception ex) when (!token.IsCancellationRequested)
         {
             _listener.Logger.LogError(ex, "{Session}: the login handler failed", this);
             answer = LoginAnswer.Refuse("Login error");
@@ -413,7 +413,7 @@ public sealed class TransportSession
             {
                 await _listener.Handler.OnLogoutAsync(this, token).ConfigureAwait(false);
             }
-            catch (Exception ex) when (ex is not OperationCanceledException)
+            catch (Exception ex) when (!token.IsCancellationRequested)
             {
                 _listener.Logger.LogError(ex, "{Session}: the logout handler failed", this);
             }
