@@ -1,0 +1,151 @@
+using Rummy.Server.Accounts;
+using Rummy.Server.Tests.Support;
+
+namespace Rummy.Server.Tests;
+
+public sealed class AccountStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly AccountStore _store;
+    private readonly long _a;
+    private readonly long _b;
+    private readonly long _c;
+
+    public AccountStoreTests()
+    {
+        _store = new AccountStore(Path.Combine(_folder.Path, "test.db"), TimeProvider.System);
+        _a = Create("alice");
+        _b = Create("bobby");
+        _c = Create("chitra");
+    }
+
+    public void Dispose()
+    {
+        _store.Dispose();
+        _folder.Dispose();
+    }
+
+    private long Create(string name) => _store.Create(new NewAccount { UserName = name })!.Account!.Id;
+
+    private decimal TotalCash() => new[] { _a, _b, _c }.Sum(id => _store.GetWallet(id).TotalCash);
+
+    [Fact]
+    public void A_settlement_moves_money_exactly_and_takes_fees_from_the_deposit_first()
+    {
+        var result = _store.Settle("table-1/deal-1",
+        [
+            new(_a, GameCurrency.Cash, -0.10m, "entry"),
+            new(_b, GameCurrency.Cash, -0.20m, "entry"),
+            new(_c, GameCurrency.Cash, 0.27m, "winnings"),
+        ]);
+
+        Assert.True(result.Applied, result.Message);
+        Assert.Equal(999.90m, _store.GetWallet(_a).CashDeposit);
+        Assert.Equal(1000m, _store.GetWallet(_c).CashDeposit);
+        Assert.Equal(0.27m, _store.GetWallet(_c).CashWithdrawable);
+        Assert.Equal(2999.97m, TotalCash());
+    }
+
+    public static TheoryData<string, BalanceTransfer[], string> Refusals => new()
+    {
+        { "overdraw", [new(1, GameCurrency.Practice, -10_000.01m, "entry"), new(2, GameCurrency.Practice, 10_000m, "win")], "Insufficient balance." },
+        { "money from nowhere", [new(1, GameCurrency.Cash, -1m, "entry"), new(2, GameCurrency.Cash, 1.01m, "win")], "The settlement pays out more than it collects." },
+        { "third decimal", [new(1, GameCurrency.Cash, -0.005m, "entry")], "The amount -0.005 cannot be settled." },
+        { "unknown account", [new(1, GameCurrency.Cash, -1m, "entry"), new(99, GameCurrency.Cash, 1m, "win")], "An account of this settlement does not exist." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_refused_settlement_changes_no_balance(string why, BalanceTransfer[] transfers, string message)
+    {
+        _ = why;
+        var before = new[] { _a, _b, _c }.Select(_store.GetWallet).ToList();
+
+        var result = _store.Settle("table-9/deal-1", transfers);
+
+        Assert.False(result.Applied);
+        Assert.Equal(message, result.Message);
+        Assert.Equal(before, new[] { _a, _b, _c }.Select(_store.GetWallet));
+        Assert.True(_store.Settle("table-9/deal-1", [new(_a, GameCurrency.Cash, -1m, "entry")]).Applied);
+    }
+
+    [Fact]
+    public void The_same_game_is_never_settled_twice()
+    {
+        BalanceTransfer[] pay = [new(_a, GameCurrency.Practice, -50m, "entry"), new(_b, GameCurrency.Practice, 50m, "win")];
+        Assert.True(_store.Settle("table-2/deal-7", pay).Applied);
+        Assert.Equal("This game was settled already.", _store.Settle("table-2/deal-7", pay).Message);
+        Assert.Equal(10_050m, _store.GetWallet(_b).FunChips);
+    }
+
+    [Fact]
+    public void The_house_may_fund_a_prize_only_when_asked_to()
+    {
+        BalanceTransfer[] prize = [new(_a, GameCurrency.Cash, 100m, "tournament prize")];
+        Assert.False(_store.Settle("tournament-1/prize", prize).Applied);
+        Assert.True(_store.Settle("tournament-1/prize", prize, SettleKind.HouseFunded).Applied);
+        Assert.Equal(100m, _store.GetWallet(_a).CashWithdrawable);
+    }
+
+    [Fact]
+    public async Task Concurrent_settlements_neither_lose_nor_create_money()
+    {
+        var tasks = Enumerable.Range(0, 200).Select(i => Task.Run(() => _store.Settle($"table-{i}",
+        [
+            new(i % 2 == 0 ? _a : _b, GameCurrency.Cash, -1.25m, "entry"),
+            new(_c, GameCurrency.Cash, 1.25m, "win"),
+        ])));
+
+        var results = await Task.WhenAll(tasks);
+
+        Assert.All(results, r => Assert.True(r.Applied, r.Message));
+        Assert.Equal(3000m, TotalCash());
+        Assert.Equal(1250m, _store.GetWallet(_c).TotalCash);
+        Assert.Equal(875m, _store.GetWallet(_a).TotalCash);
+    }
+
+    [Fact]
+    public void Passwords_are_stored_as_salted_hashes_and_checked()
+    {
+        var created = _store.Create(new NewAccount { UserName = "secure_one", Password = "correct horse" }).Account!;
+        _store.Create(new NewAccount { UserName = "secure_two", Password = "correct horse" });
+
+        Assert.Equal(created.Id, _store.VerifyPassword("Secure_One", "correct horse")!.Id);
+        Assert.Null(_store.VerifyPassword("secure_one", "correct horsE"));
+        Assert.Null(_store.VerifyPassword("nobody", "correct horse"));
+
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_folder.Path, "test.db")}");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT password_hash, password_salt, password_iterations FROM accounts WHERE user_name LIKE 'secure_%' ORDER BY id";
+        using var r = cmd.ExecuteReader();
+        var rows = new List<(byte[] Hash, byte[] Salt, int Iterations)>();
+        while (r.Read())
+        {
+            rows.Add(((byte[])r[0], (byte[])r[1], r.GetInt32(2)));
+        }
+
+        Assert.NotEqual(rows[0].Salt, rows[1].Salt);
+        Assert.NotEqual(rows[0].Hash, rows[1].Hash);
+        Assert.All(rows, row => Assert.True(row.Iterations >= 100_000));
+        Assert.DoesNotContain("correct horse", File.ReadAllText(Path.Combine(_folder.Path, "test.db"), System.Text.Encoding.Latin1), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_user_name_that_looks_like_sql_is_only_a_name()
+    {
+        var (account, _) = _store.Create(new NewAccount { UserName = "x'; DROP TABLE accounts; --", Password = "secret-pass" });
+        Assert.NotNull(account);
+        Assert.Equal(account.Id, _store.FindByUserName("x'; DROP TABLE accounts; --")!.Id);
+        Assert.Equal(4, _store.CountAccounts());
+    }
+
+    [Fact]
+    public void A_referral_code_pays_the_referrer_a_bonus_and_an_unknown_code_is_refused()
+    {
+        var referrer = _store.FindById(_a)!;
+        Assert.NotNull(_store.Create(new NewAccount { UserName = "friend", ReferralCode = referrer.MyReferralCode.ToLowerInvariant() }).Account);
+        Assert.Equal(AccountStore.ReferralBonus, _store.GetWallet(_a).Bonus);
+        Assert.Equal("This referral code is not valid.", _store.Create(new NewAccount { UserName = "friend2", ReferralCode = "NOPE1234" }).Error);
+    }
+}
