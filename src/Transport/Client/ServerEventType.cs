@@ -6,10 +6,14 @@ public enum ServerEventType
     /// <summary>A connect attempt ended: <see cref="ServerEvent.Success"/> says how (with <see cref="ServerEvent.Message"/> on failure).</summary>
     Connection,
 
-    /// <summary>A reconnection attempt after an unexpected loss has started (session resumption).</summary>
+    /// <summary>
+    /// A reconnection attempt after an unexpected loss has started. Belongs to session resumption,
+    /// which this protocol does not offer: a lost connection is reported as lost and the owner
+    /// connects afresh, so this client never raises it. Listeners may still register for it.
+    /// </summary>
     ConnectionRetry,
 
-    /// <summary>A reconnection attempt restored the session (session resumption).</summary>
+    /// <summary>A reconnection attempt restored the session. Never raised, for the reason given under <see cref="ConnectionRetry"/>.</summary>
     ConnectionResume,
 
     /// <summary>An established connection ended; <see cref="ServerEvent.Reason"/> says why (see <see cref="DisconnectReason"/>).</summary>
