@@ -77,7 +77,7 @@ public sealed partial class Table
             p.InMatch = true;
             p.Eliminated = false;
             p.PoolTotal = 0;
-            p.DealChips = IsDeals ? MeldRules.MaxPenalty * players.Count : 0;
+            p.DealChips = IsDeals ? Scoring.DealsStartingChips(players.Count) : 0;
             p.ScoreRow.Clear();
         }
 
@@ -415,7 +415,7 @@ public sealed partial class Table
 
         var middle = player.HasPickedInDeal;
         player.Status = middle ? ZuConstants.PlayerStatusEnum.MIDDLE_DROP : ZuConstants.PlayerStatusEnum.DROP;
-        player.Points = middle ? Game.MiddleDropCount : Game.DropCount;
+        player.Points = Scoring.DropPoints(middle, Game.DropCount, Game.MiddleDropCount);
         player.TurnState = ZuConstants.TurnStateEnum.NONE;
         player.GroupsFinal = true;
         player.PickedThisTurn = false;

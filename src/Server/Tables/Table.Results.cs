@@ -90,7 +90,7 @@ public sealed partial class Table
         foreach (var p in deal.Players.Where(p => !ReferenceEquals(p, winner)))
         {
             // Never more than the player still holds, so a settlement is always possible.
-            var owed = Math.Min(decimal.Round(p.Points * Game.PointValue, 2, MidpointRounding.ToZero), _services.Bank.Balance(p.AccountId, Currency));
+            var owed = Scoring.PointsOwed(p.Points, Game.PointValue, _services.Bank.Balance(p.AccountId, Currency));
             p.Winnings = -owed;
             p.HasWinnings = true;
             if (owed > 0)
@@ -123,7 +123,7 @@ public sealed partial class Table
         foreach (var p in deal.Players)
         {
             p.PoolTotal += p.Points;
-            if (p.PoolTotal >= PoolLimit)
+            if (Scoring.IsEliminated(p.PoolTotal, PoolLimit))
             {
                 p.Eliminated = true;
             }
@@ -140,7 +140,7 @@ public sealed partial class Table
     {
         foreach (var p in deal.Players.Where(p => !ReferenceEquals(p, winner)))
         {
-            var paid = Math.Min(p.Points, p.DealChips);
+            var paid = Scoring.DealChipsPaid(p.Points, p.DealChips);
             p.DealChips -= paid;
             winner.DealChips += paid;
         }
@@ -153,8 +153,7 @@ public sealed partial class Table
         }
     }
 
-    private decimal PrizeOf(decimal pot) =>
-        decimal.Round(pot * (100 - Game.CommissionPercent) / 100, 2, MidpointRounding.ToZero);
+    private decimal PrizeOf(decimal pot) => Scoring.Prize(pot, Game.CommissionPercent);
 
     /// <summary>The house pays the prize of the match out of the pot, shared equally by joint winners.</summary>
     private void PayPrize(IReadOnlyList<TablePlayer> winners, DealState deal)
@@ -166,13 +165,12 @@ public sealed partial class Table
             return;
         }
 
-        var prize = PrizeOf(_pot);
-        var share = decimal.Round(prize / winners.Count, 2, MidpointRounding.ToZero);
+        var shares = Scoring.Shares(PrizeOf(_pot), winners.Count);
         var transfers = new List<BalanceTransfer>();
         var paid = 0m;
         for (var i = 0; i < winners.Count; i++)
         {
-            var amount = i == 0 ? prize - (share * (winners.Count - 1)) : share;
+            var amount = shares[i];
             winners[i].Winnings = amount;
             winners[i].HasWinnings = true;
             if (amount > 0)
@@ -204,8 +202,8 @@ public sealed partial class Table
         var players = paidIn.Where(p => p.InMatch || p.Leaved || p.Eliminated).ToList();
         if (players.Count > 0)
         {
-            var share = decimal.Round(_pot / players.Count, 2, MidpointRounding.ToZero);
-            var transfers = players.Select((p, i) => new BalanceTransfer(p.AccountId, Currency, i == 0 ? _pot - (share * (players.Count - 1)) : share, "refund")).Where(t => t.Amount > 0).ToList();
+            var shares = Scoring.Shares(_pot, players.Count);
+            var transfers = players.Select((p, i) => new BalanceTransfer(p.AccountId, Currency, shares[i], "refund")).Where(t => t.Amount > 0).ToList();
             transfers.Add(new BalanceTransfer(_services.Bank.HouseAccountId, Currency, -_pot, "refund"));
             _services.Bank.Settle($"{TableId}:match{_matchNumber}:refund", transfers);
         }
@@ -239,7 +237,8 @@ public sealed partial class Table
         _rejoinAsked.Clear();
         _rejoinAccepted.Clear();
         var standing = MatchPlayers();
-        if (!_splitOffered && standing.Count is 2 or 3 && standing.All(p => p.PoolTotal >= (PoolLimit - 1) / 2))
+        var totals = standing.Select(p => p.PoolTotal).ToList();
+        if (!_splitOffered && Scoring.SplitAllowed(totals, PoolLimit))
         {
             _splitOffered = true;
             var shares = PrizeOf(_pot) / standing.Count;
@@ -257,9 +256,9 @@ public sealed partial class Table
             }
         }
 
-        var highest = standing.Count == 0 ? 0 : standing.Max(p => p.PoolTotal);
-        if (standing.Count >= 2 && highest < PoolLimit - 21)
+        if (Scoring.RejoinAllowed(totals, PoolLimit))
         {
+            var highest = Scoring.RejoinTotal(totals) - 1;
             foreach (var p in _deal!.Players.Where(p => p.Eliminated && !p.IsBot && !p.Leaved && Find(p.RecordId) is not null))
             {
                 _rejoinAsked.Add(p.RecordId);
@@ -301,8 +300,8 @@ public sealed partial class Table
             }
             else
             {
-                var highest = standing.Count == 0 ? 0 : standing.Max(p => p.PoolTotal);
-                foreach (var p in deal.Players.Where(p => _rejoinAccepted.Contains(p.RecordId) && Find(p.RecordId) is not null))
+                var totals = standing.Select(p => p.PoolTotal).ToList();
+                foreach (var p in deal.Players.Where(p => totals.Count > 0 && _rejoinAccepted.Contains(p.RecordId) && Find(p.RecordId) is not null))
                 {
                     var fee = new List<BalanceTransfer>
                     {
@@ -313,7 +312,7 @@ public sealed partial class Table
                     {
                         _pot += Game.EntryFee;
                         p.Eliminated = false;
-                        p.PoolTotal = highest + 1;
+                        p.PoolTotal = Scoring.RejoinTotal(totals);
                     }
                 }
             }
