@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Globalization;
+using Rummy.Load;
+using Rummy.Server;
+using Rummy.Server.Core;
+
+// Opens N logged-in connections to an in-process practice server, each pinging "CLIENT_PING" like
+// the game does, and reports the round trips and the memory of the process.
+var options = LoadOptions.Parse(args);
+var dataDirectory = Path.Combine(Path.GetTempPath(), "rummy-load-" + Guid.NewGuid().ToString("N"));
+Console.WriteLine($"Load: {options.Connections} connections, ping every {options.IntervalMs} ms, {options.Seconds} s, {options.Pumps} pump threads");
+
+await using var server = await PracticeServer.StartAsync(new ServerOptions { DataDirectory = dataDirectory, Port = 0 });
+var baseline = Memory();
+Console.WriteLine($"Server on port {server.Port}; process before connections: {baseline}");
+
+var clients = new List<LoadClient>(options.Connections);
+var setup = Stopwatch.StartNew();
+for (var start = 0; start < options.Connections; start += options.Batch)
+{
+    var batch = Enumerable.Range(start, Math.Min(options.Batch, options.Connections - start))
+        .Select(i => new LoadClient(i, server.CertificateFingerprint!)).ToList();
+    clients.AddRange(batch);
+    foreach (var c in batch)
+    {
+        c.Client.Connect("127.0.0.1", server.Port, "DavadAruv");
+    }
+
+    await PumpUntil(batch, c => c.Connected != 0);
+    foreach (var c in batch.Where(c => c.Connected == 1))
+    {
+        c.Client.InitCrypto();
+    }
+
+    await PumpUntil(batch, c => c.Connected != 1 || c.Encrypted != 0);
+    foreach (var c in batch.Where(c => c.Encrypted == 1))
+    {
+        c.Login();
+    }
+
+    await PumpUntil(batch, c => c.Encrypted != 1 || c.LoggedIn != 0);
+}
+
+var ready = clients.Where(c => c.LoggedIn == 1).ToList();
+Console.WriteLine($"Logged in {ready.Count}/{options.Connections} in {setup.Elapsed.TotalSeconds:0.0} s; server sessions {server.Context.Sessions.Count}");
+if (ready.Count == 0)
+{
+    return 1;
+}
+
+var interval = Stopwatch.Frequency * options.IntervalMs / 1000;
+var begin = Stopwatch.GetTimestamp();
+for (var i = 0; i < ready.Count; i++)
+{
+    ready[i].NextPingAt = begin + (interval * i / ready.Count);
+}
+
+// The first interval warms the caches up; only later round trips count.
+var measureFrom = begin + interval;
+var end = begin + (Stopwatch.Frequency * options.Seconds);
+var slices = Enumerable.Range(0, options.Pumps).Select(p => ready.Where((_, i) => i % options.Pumps == p).ToList()).ToList();
+var samples = slices.Select(_ => new List<double>()).ToList();
+var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+var threads = slices.Select((slice, p) => new Thread(() => Pump(slice, samples[p], interval, measureFrom, end)) { IsBackground = true, Name = "pump " + p }).ToList();
+threads.ForEach(t => t.Start());
+var during = default(string);
+Thread.Sleep(TimeSpan.FromSeconds(options.Seconds * 0.75));
+during = Memory();
+threads.ForEach(t => t.Join());
+
+var all = samples.SelectMany(s => s).Order().ToArray();
+var answered = ready.Sum(c => c.Answered);
+var missed = ready.Sum(c => c.Unanswered);
+var lost = ready.Count(c => c.Lost);
+Console.WriteLine();
+Console.WriteLine($"Connections         {ready.Count} (lost during the run: {lost})");
+Console.WriteLine($"Pings answered      {answered} (unanswered when the next was due: {missed})");
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Round trip (ms)     p50 {Percentile(all, 0.50):0.00}  p99 {Percentile(all, 0.99):0.00}  max {(all.Length == 0 ? 0 : all[^1]):0.00}  ({all.Length} samples)"));
+Console.WriteLine($"Memory, connected   {during}");
+Console.WriteLine($"Memory, baseline    {baseline}");
+Console.WriteLine($"GCs during the run  gen0 {GC.CollectionCount(0) - gcBefore.Item1}, gen1 {GC.CollectionCount(1) - gcBefore.Item2}, gen2 {GC.CollectionCount(2) - gcBefore.Item3}");
+Console.WriteLine("Note: client and server share this process; the memory covers both ends of every connection.");
+
+foreach (var c in clients)
+{
+    c.Dispose();
+}
+
+await server.StopAsync();
+try
+{
+    Directory.Delete(dataDirectory, recursive: true);
+}
+catch (IOException)
+{
+}
+
+return 0;
+
+static void Pump(List<LoadClient> slice, List<double> samples, long interval, long measureFrom, long end)
+{
+    while (true)
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (now >= end)
+        {
+            return;
+        }
+
+        var busy = false;
+        foreach (var c in slice)
+        {
+            if (now >= c.NextPingAt)
+            {
+                c.Ping();
+                c.NextPingAt += interval;
+                busy = true;
+            }
+
+            if (c.Client.ProcessEvents() > 0)
+            {
+                busy = true;
+            }
+
+            if (c.LastRoundTrip is { } rtt)
+            {
+                if (now >= measureFrom)
+                {
+                    samples.Add(rtt.TotalMilliseconds);
+                }
+
+                c.LastRoundTrip = null;
+            }
+        }
+
+        if (!busy)
+        {
+            Thread.Sleep(1);
+        }
+    }
+}
+
+static async Task PumpUntil(List<LoadClient> batch, Func<LoadClient, bool> done)
+{
+    var deadline = Stopwatch.GetTimestamp() + (Stopwatch.Frequency * 60);
+    while (Stopwatch.GetTimestamp() < deadline)
+    {
+        var all = true;
+        foreach (var c in batch)
+        {
+            c.Client.ProcessEvents();
+            all &= done(c);
+        }
+
+        if (all)
+        {
+            return;
+        }
+
+        await Task.Delay(1);
+    }
+}
+
+static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+
+static string Memory()
+{
+    GC.Collect();
+    GC.WaitForPendingFinalizers();
+    using var process = Process.GetCurrentProcess();
+    return string.Create(CultureInfo.InvariantCulture, $"working set {process.WorkingSet64 / 1048576.0:0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB");
+}
