@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization.Metadata;
 using Rummy.Protocol.Json;
 
 namespace Rummy.Protocol;
@@ -15,7 +14,7 @@ public abstract class BaseDataModel
     public static string ToJson(object obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        return JsonSerializer.Serialize(obj, ModelTypeInfo(obj.GetType()));
+        return JsonSerializer.Serialize(obj, ModelMetadata.ForWriting(obj.GetType()));
     }
 
     /// <summary>
@@ -24,17 +23,12 @@ public abstract class BaseDataModel
     /// </summary>
     public static T? ToObj_FromJson<T>(string? json)
         where T : class
-        => (T?)LenientJson.Read(json, ModelTypeInfo(typeof(T)));
+        => (T?)LenientJson.Read(json, ModelMetadata.ForReading(typeof(T)));
 
     /// <summary>The same as <see cref="ToObj_FromJson{T}(string?)"/> for a type known only at run time.</summary>
     public static object? ToObj_FromJson(string? json, Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        return LenientJson.Read(json, ModelTypeInfo(type));
+        return LenientJson.Read(json, ModelMetadata.ForReading(type));
     }
-
-    private static JsonTypeInfo ModelTypeInfo(Type type)
-        => ProtocolJsonContext.Default.GetTypeInfo(type)
-           ?? ProtocolLobbyJsonContext.Default.GetTypeInfo(type)
-           ?? throw new InvalidOperationException($"{type.FullName} is not a message model known to {nameof(ProtocolJsonContext)}.");
 }

@@ -12,8 +12,7 @@ namespace Rummy.Protocol;
     IncludeFields = true,
     WriteIndented = false,
     NumberHandling = JsonNumberHandling.AllowReadingFromString,
-    DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-    Converters = [typeof(Json.FiniteSingleConverter), typeof(Json.FiniteDoubleConverter)])]
+    DefaultIgnoreCondition = JsonIgnoreCondition.Never)]
 [JsonSerializable(typeof(AlreadyJoinedGameRequest))]
 [JsonSerializable(typeof(AlreadyJoinedGameResponse))]
 [JsonSerializable(typeof(AppVersionRequest))]

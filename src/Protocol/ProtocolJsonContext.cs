@@ -16,8 +16,7 @@ namespace Rummy.Protocol;
     IncludeFields = true,
     WriteIndented = false,
     NumberHandling = JsonNumberHandling.AllowReadingFromString,
-    DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-    Converters = [typeof(Json.FiniteSingleConverter), typeof(Json.FiniteDoubleConverter)])]
+    DefaultIgnoreCondition = JsonIgnoreCondition.Never)]
 [JsonSerializable(typeof(GameTableResponse))]
 [JsonSerializable(typeof(GameTableResponse.ResponsePacket), TypeInfoPropertyName = "GameTableResponsePacket")]
 [JsonSerializable(typeof(GameTableResponse.Game), TypeInfoPropertyName = "GameTableGame")]
