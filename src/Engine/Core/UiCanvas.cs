@@ -82,6 +82,19 @@ public sealed class UiCanvas
         return null;
     }
 
+    /// <summary>Every view of a type on every layer, top layer last (to close every panel of a kind).</summary>
+    public List<T> FindAll<T>(bool includeInactive = false)
+        where T : View
+    {
+        var all = new List<T>();
+        foreach (var layer in _layers)
+        {
+            all.AddRange(layer.FindAll<T>(includeInactive));
+        }
+
+        return all;
+    }
+
     /// <summary>Turns the interface (and the window) to an orientation.</summary>
     public void SetOrientation(Orientation orientation)
     {
