@@ -44,13 +44,25 @@ public sealed class RaylibInputSource : IInputSource
             lastPosition = position;
         }
 
-        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        var pressed = RL.IsMouseButtonPressed(MouseButton.Left);
+        var released = RL.IsMouseButtonReleased(MouseButton.Left);
+        if (pressed)
         {
             frame.Pointer.Add(new RawPointerEvent(PointerEventKind.Down, position));
         }
 
-        if (RL.IsMouseButtonReleased(MouseButton.Left))
+        if (released)
         {
+            frame.Pointer.Add(new RawPointerEvent(PointerEventKind.Up, position));
+        }
+
+        // Raylib keeps only the button's state at each poll, so a press and release between two
+        // polls (a touchpad tap, a quick click) leave no trace there; its gesture system still saw
+        // the press as a tap. Report that as a whole click instead of losing it.
+        if (!pressed && !released && !RL.IsMouseButtonDown(MouseButton.Left)
+            && RL.GetGestureDetected() is Gesture.Tap or Gesture.DoubleTap)
+        {
+            frame.Pointer.Add(new RawPointerEvent(PointerEventKind.Down, position));
             frame.Pointer.Add(new RawPointerEvent(PointerEventKind.Up, position));
         }
 

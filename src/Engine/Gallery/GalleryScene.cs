@@ -175,16 +175,29 @@ public sealed class GalleryScene : View, IListViewDataSource, IListViewDelegate
         Selected = entry;
         title.Text = entry?.Name ?? "No entries";
         subtitle.Text = entry?.Group ?? "";
-        list?.ReloadData();
+        if (list is not null)
+        {
+            list.ReloadData();
+            var row = rows.FindIndex(r => r.Entry == entry);
+            if (row >= 0 && list.CellAt(row) is null)
+            {
+                list.ScrollToRow(Math.Max(0, row - 1));
+            }
+        }
+
         if (entry is null || Host is not { } host)
         {
             return;
         }
 
+        // Entries are laid out for the stage of an entry shown alone, and scaled down to fit the
+        // narrower stage beside the list, so a page looks the same in both.
+        var design = host.Canvas.DesignSize;
+        var pageSize = new Vector2(design.X - (2f * StageMargin), design.Y - HeaderHeight - (2f * StageMargin));
         View view;
         try
         {
-            view = entry.Build(new GalleryContext(host, stage.Size));
+            view = entry.Build(new GalleryContext(host, pageSize));
         }
         catch (Exception e)
         {
@@ -201,7 +214,11 @@ public sealed class GalleryScene : View, IListViewDataSource, IListViewDelegate
 
         view.Pivot = Vector2.Zero;
         stage.AddChild(view);
-        view.StretchToParent();
+        var available = stage.Size;
+        var scale = MathF.Min(1f, MathF.Min(available.X / pageSize.X, available.Y / pageSize.Y));
+        view.Size = pageSize;
+        view.Scale = new Vector2(scale);
+        view.LocalPosition = stage.LocalRect.Position;
         EntryView = view;
     }
 }
