@@ -42,7 +42,8 @@ for (var start = 0; start < options.Connections; start += options.Batch)
 }
 
 var ready = clients.Where(c => c.LoggedIn == 1).ToList();
-Console.WriteLine($"Logged in {ready.Count}/{options.Connections} in {setup.Elapsed.TotalSeconds:0.0} s; server sessions {server.Context.Sessions.Count}");
+Console.WriteLine($"Logged in {ready.Count}/{options.Connections} in {setup.Elapsed.TotalSeconds:0.0} s; server sessions {server.Context.Sessions.Count}"
+    + $" (connect failed {clients.Count(c => c.Connected != 1)}, TLS failed {clients.Count(c => c.Connected == 1 && c.Encrypted != 1)}, login failed {clients.Count(c => c.Encrypted == 1 && c.LoggedIn != 1)})");
 if (ready.Count == 0)
 {
     return 1;

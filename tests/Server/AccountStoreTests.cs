@@ -148,4 +148,15 @@ public sealed class AccountStoreTests : IDisposable
         Assert.Equal(AccountStore.ReferralBonus, _store.GetWallet(_a).Bonus);
         Assert.Equal("This referral code is not valid.", _store.Create(new NewAccount { UserName = "friend2", ReferralCode = "NOPE1234" }).Error);
     }
+
+    [Fact]
+    public void Many_social_players_with_the_same_name_each_get_an_account_of_their_own()
+    {
+        var ids = Enumerable.Range(0, 300)
+            .Select(i => _store.FindOrCreateSocial("GOOGLE", "same-name-" + i, new NewAccount { UserName = "AshaRao" }).Account!)
+            .ToList();
+
+        Assert.Equal(300, ids.Select(a => a.UserName).Distinct(StringComparer.OrdinalIgnoreCase).Count());
+        Assert.Equal(ids[7].Id, _store.FindOrCreateSocial("GOOGLE", "same-name-7", new NewAccount { UserName = "Other" }).Account!.Id);
+    }
 }

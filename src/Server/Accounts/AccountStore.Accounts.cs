@@ -126,9 +126,10 @@ public sealed partial class AccountStore
             }
         }
 
-        for (var attempt = 0; attempt < 5; attempt++)
+        // Many players share a first and last name: after the plain name, try it with six random digits.
+        for (var attempt = 0; attempt < 12; attempt++)
         {
-            var name = attempt == 0 ? profile.UserName : profile.UserName + Tokens.NewOneTimeCode()[..4];
+            var name = attempt == 0 ? profile.UserName : profile.UserName + Tokens.NewOneTimeCode();
             var (created, error) = Create(profile with { UserName = name, SocialType = socialType, SocialId = socialId, Password = null, ReferralCode = "" });
             if (created is not null)
             {
