@@ -30,6 +30,12 @@ public static class BotBrain
             return jokerAllowed;
         }
 
+        // A card with no neighbour in the hand (same rank, or same suit within two) cannot join a meld.
+        if (!hand.Any(c => !c.IsJoker(wildRank) && (c.Rank == openTop.Rank || (c.Suit == openTop.Suit && Math.Abs(c.Rank - openTop.Rank) is <= 2 or >= 11))))
+        {
+            return false;
+        }
+
         var now = HandSolver.Solve(hand, wildRank).Penalty;
         var with = HandSolver.Solve([.. hand, openTop], wildRank);
         var melded = with.Groups.Any(g => MeldRules.Classify(g, wildRank) != MeldKind.None && g.Any(c => c.Id == openTop.Id));
@@ -67,7 +73,7 @@ public static class BotBrain
 
         BotMove? best = null;
         var bestPenalty = int.MaxValue;
-        foreach (var card in candidates.OrderByDescending(c => c.PointValue(wildRank)).ThenByDescending(c => Isolation(hand, c, wildRank)).Take(4))
+        foreach (var card in candidates.OrderByDescending(c => c.PointValue(wildRank)).ThenByDescending(c => Isolation(hand, c, wildRank)).Take(3))
         {
             var rest = hand.Where(c => c.Id != card.Id).ToList();
             var after = HandSolver.Solve(rest, wildRank);

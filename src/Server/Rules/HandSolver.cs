@@ -335,34 +335,46 @@ public sealed class HandSolver
         }
 
         // Impure runs: some natural cards of a window, jokers for the rest (at least three cards in all).
+        var natural = new List<int>[15];
+        for (var r = 0; r < 15; r++)
+        {
+            natural[r] = [];
+            foreach (var i in byRank[r])
+            {
+                if (!_cards[i].IsJoker(_wildRank))
+                {
+                    natural[r].Add(i);
+                }
+            }
+        }
+
         for (var low = 1; low <= 14; low++)
         {
+            if (natural[low].Count == 0)
+            {
+                continue;
+            }
+
+            var present = 0;
             for (var high = low; high <= 14 && high - low <= 12; high++)
             {
-                var natural = new List<int>[high - low + 1];
-                var present = 0;
-                for (var r = low; r <= high; r++)
-                {
-                    natural[r - low] = byRank[r].Where(i => !_cards[i].IsJoker(_wildRank)).ToList();
-                    present += natural[r - low].Count > 0 ? 1 : 0;
-                }
-
-                if (natural[0].Count == 0 || natural[^1].Count == 0)
-                {
-                    continue;
-                }
-
+                present += natural[high].Count > 0 ? 1 : 0;
                 var span = high - low + 1;
                 if (span - present > _totalJokers)
                 {
+                    break;
+                }
+
+                if (natural[high].Count == 0 || (low == 1 && high == 14))
+                {
                     continue;
                 }
 
-                foreach (var mask in NaturalChoices(natural, 0, 0))
+                foreach (var mask in NaturalChoices(natural, low, high, low, 0))
                 {
                     var count = System.Numerics.BitOperations.PopCount((uint)mask);
                     var jokers = Math.Max(span - count, 3 - count);
-                    if (jokers == 0 || jokers > _totalJokers || (low == 1 && high == 14))
+                    if (jokers == 0 || jokers > _totalJokers)
                     {
                         continue;
                     }
@@ -458,32 +470,32 @@ public sealed class HandSolver
         }
     }
 
-    private static IEnumerable<int> NaturalChoices(List<int>[] natural, int index, int mask)
+    private static IEnumerable<int> NaturalChoices(List<int>[] natural, int low, int high, int rank, int mask)
     {
-        if (index == natural.Length)
+        if (rank > high)
         {
             yield return mask;
             yield break;
         }
 
         // The ends must be present; an inner rank may be taken (either copy) or left to a joker.
-        var inner = index > 0 && index < natural.Length - 1;
-        if (inner || natural[index].Count == 0)
+        var inner = rank > low && rank < high;
+        if (inner || natural[rank].Count == 0)
         {
-            foreach (var m in NaturalChoices(natural, index + 1, mask))
+            foreach (var m in NaturalChoices(natural, low, high, rank + 1, mask))
             {
                 yield return m;
             }
         }
 
-        foreach (var i in natural[index])
+        foreach (var i in natural[rank])
         {
             if ((mask & (1 << i)) != 0)
             {
                 continue;
             }
 
-            foreach (var m in NaturalChoices(natural, index + 1, mask | (1 << i)))
+            foreach (var m in NaturalChoices(natural, low, high, rank + 1, mask | (1 << i)))
             {
                 yield return m;
             }
