@@ -51,6 +51,32 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Moving_a_shown_view_to_another_shown_parent_keeps_its_timers_and_fires_no_hooks()
+    {
+        var t = new TestHost();
+        var log = new List<string>();
+        var hand = t.Add(new View("hand"));
+        var dragLayer = t.Host.Canvas.Overlay;
+        var card = hand.AddChild(new Probe("card", log));
+        var fired = 0;
+        card.After(1f, () => fired++);
+        log.Clear();
+
+        dragLayer.AddChild(card);
+        hand.AddChild(card);
+        t.Run(1.5f);
+
+        Assert.Empty(log);
+        Assert.Equal(1, fired);
+
+        var detached = new View("detached");
+        detached.AddChild(card);
+        Assert.Equal(["card.hidden"], log);
+        Assert.False(card.IsShown);
+        Assert.Null(card.Host);
+    }
+
+    [Fact]
     public void Only_shown_views_update_and_a_view_removing_a_sibling_neither_skips_nor_repeats_one()
     {
         var t = new TestHost();
@@ -123,6 +149,22 @@ public sealed class LifecycleTests
 
         t.Step();
         Assert.Equal([0, 1, 2], seen);
+    }
+
+    [Fact]
+    public void A_frame_run_from_the_clock_steps_by_the_time_the_clock_moved()
+    {
+        var clock = new Timing.ManualClock();
+        var host = new GameHost(new Headless.HeadlessBackend(), clock) { RethrowCallbackErrors = true };
+        clock.Advance(0.2);
+        host.RunFrame();
+        host.RunFrame();
+        clock.Advance(0.05);
+        host.RunFrame();
+
+        Assert.Equal(0.25, host.Time, 6);
+        Assert.Equal(0.05f, host.DeltaTime, 6);
+        Assert.Equal(3, host.FrameCount);
     }
 
     [Fact]

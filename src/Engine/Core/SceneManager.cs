@@ -16,9 +16,23 @@ public sealed class SceneManager
     }
 
     /// <summary>Loaded scenes from the bottom up.</summary>
-    public IReadOnlyList<View> Loaded => _loaded;
+    public IReadOnlyList<View> Loaded
+    {
+        get
+        {
+            Prune();
+            return _loaded;
+        }
+    }
 
-    public View? Top => _loaded.Count == 0 ? null : _loaded[^1];
+    public View? Top
+    {
+        get
+        {
+            Prune();
+            return _loaded.Count == 0 ? null : _loaded[^1];
+        }
+    }
 
     public event Action<View>? SceneLoaded;
 
@@ -50,6 +64,7 @@ public sealed class SceneManager
     public View Load(View root, SceneLoadMode mode = SceneLoadMode.Single)
     {
         ArgumentNullException.ThrowIfNull(root);
+        Prune();
         if (mode == SceneLoadMode.Single)
         {
             UnloadAll();
@@ -102,5 +117,6 @@ public sealed class SceneManager
         }
     }
 
-    internal void Forget(View root) => _loaded.Remove(root);
+    // A scene root destroyed directly (not through Unload) is no longer loaded.
+    private void Prune() => _loaded.RemoveAll(static v => v.IsDestroyed);
 }

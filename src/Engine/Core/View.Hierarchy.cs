@@ -30,13 +30,25 @@ public partial class View
             return;
         }
 
-        child.Parent?.DetachChild(child);
+        // Moving between two shown parents is not a hide and a show: timers, focus and state survive.
+        child.Parent?._children.Remove(child);
         index = Math.Clamp(index, 0, _children.Count);
         _children.Insert(index, child);
         child.Parent = this;
-        child.AssignHost(Host);
+        var oldHost = child.Host;
+        if (Host is not null || oldHost is null)
+        {
+            child.AssignHost(Host);
+            child.RefreshShown();
+        }
+        else
+        {
+            // Leaving the live tree: hide while the old host can still guard the hooks.
+            child.RefreshShown();
+            child.AssignHost(null);
+        }
+
         child.ApplyStretch();
-        child.RefreshShown();
     }
 
     /// <summary>Takes the child out of the tree without destroying it; it can be added again.</summary>

@@ -73,6 +73,7 @@ public partial class View
         set
         {
             _pivot = value;
+            ApplyStretch();
             LayoutStretchedChildren();
         }
     }
