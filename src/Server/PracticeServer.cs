@@ -131,8 +131,12 @@ public sealed class PracticeServer : IAsyncDisposable
 
     public ValueTask DisposeAsync() => new(StopAsync());
 
-    // Until the table engine is wired in here, table commands get a clear refusal.
+#if LOBBY_ONLY
+    // A lobby-only build (-p:LobbyOnly=true) has no tables: table commands get a clear refusal.
     private static ITableGateway DefaultTables(ServerContext context) => new UnavailableTableGateway();
+#else
+    private static ITableGateway DefaultTables(ServerContext context) => new Tables.TableGateway(context);
+#endif
 
     private static void Bind(TransportListener listener, ServerOptions options, ILogger logger)
     {
