@@ -39,6 +39,13 @@ public sealed class PracticeServer : IAsyncDisposable
         _logger = logger;
         CertificateFingerprint = fingerprint;
         Port = listener.LocalEndPoint!.Port;
+
+        // Clients start every game at "0" active players; only changes are pushed.
+        foreach (var game in context.Catalogue.Games)
+        {
+            _lastActive[game.Token] = 0;
+        }
+
         var clock = context.Clock;
         _statisticsTimer = clock.CreateTimer(_ => PushStatistics(), null, context.Options.StatisticsInterval, context.Options.StatisticsInterval);
         _tournamentTimer = clock.CreateTimer(_ => TickTournaments(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
@@ -101,6 +108,20 @@ public sealed class PracticeServer : IAsyncDisposable
 
             accounts.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>Run a server until the token is cancelled (the standalone "rummy server"), then stop it.</summary>
+    public static async Task RunAsync(ServerOptions options, CancellationToken cancellationToken)
+    {
+        await using var server = await StartAsync(options, cancellationToken).ConfigureAwait(false);
+        try
+        {
+            await Task.Delay(Timeout.Infinite, cancellationToken).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // The operator asked the server to stop.
         }
     }
 

@@ -26,7 +26,10 @@ internal sealed class WebServer : IAsyncDisposable
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
-        builder.Services.AddSingleton(context.LoggerFactory);
+        builder.Logging.AddProvider(new ForwardingLoggerProvider(context.LoggerFactory));
+
+        // The host's request lines carry the query, and the query carries the player's access token.
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
