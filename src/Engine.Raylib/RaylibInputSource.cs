@@ -56,16 +56,6 @@ public sealed class RaylibInputSource : IInputSource
             frame.Pointer.Add(new RawPointerEvent(PointerEventKind.Up, position));
         }
 
-        // Raylib keeps only the button's state at each poll, so a press and release between two
-        // polls (a touchpad tap, a quick click) leave no trace there; its gesture system still saw
-        // the press as a tap. Report that as a whole click instead of losing it.
-        if (!pressed && !released && !RL.IsMouseButtonDown(MouseButton.Left)
-            && RL.GetGestureDetected() is Gesture.Tap or Gesture.DoubleTap)
-        {
-            frame.Pointer.Add(new RawPointerEvent(PointerEventKind.Down, position));
-            frame.Pointer.Add(new RawPointerEvent(PointerEventKind.Up, position));
-        }
-
         // Raylib and the engine agree: a wheel rolled away from the reader is positive and scrolls back.
         frame.Wheel += RL.GetMouseWheelMoveV();
 
@@ -74,9 +64,21 @@ public sealed class RaylibInputSource : IInputSource
             RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl)
                 || RL.IsKeyDown(KeyboardKey.LeftSuper) || RL.IsKeyDown(KeyboardKey.RightSuper),
             RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt));
+
+        // Presses come from Raylib's queue, which keeps a key pressed and released between two
+        // polls (a quick tap, a scripted key); the held state alone would miss it. Repeats of a
+        // held key are read from its state.
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+        {
+            if (ToEngineKey((KeyboardKey)key) is { } engineKey)
+            {
+                frame.Keys.Add(new KeyPress(engineKey, modifiers));
+            }
+        }
+
         foreach (var (raylibKey, engineKey) in KeyMap)
         {
-            if (RL.IsKeyPressed(raylibKey) || RL.IsKeyPressedRepeat(raylibKey))
+            if (RL.IsKeyPressedRepeat(raylibKey))
             {
                 frame.Keys.Add(new KeyPress(engineKey, modifiers));
             }
@@ -86,6 +88,20 @@ public sealed class RaylibInputSource : IInputSource
         {
             AppendCodepoint(frame.Text, codepoint);
         }
+    }
+
+    /// <summary>The engine's key for a Raylib key, or null for keys the engine does not use.</summary>
+    internal static Key? ToEngineKey(KeyboardKey key)
+    {
+        foreach (var (raylibKey, engineKey) in KeyMap)
+        {
+            if (raylibKey == key)
+            {
+                return engineKey;
+            }
+        }
+
+        return null;
     }
 
     internal static KeyModifiers Modifiers(bool shift, bool control, bool alt) =>
