@@ -99,7 +99,9 @@ public sealed partial class AccountStore
 
     /// <summary>
     /// One change of one balance paid or taken by the house (a deposit or withdrawal of demo money, a
-    /// practice-chip top-up); refused when it would leave the balance below zero.
+    /// practice-chip top-up); refused when it would leave the balance below zero. A cash credit of
+    /// kind "deposit" goes to the deposited part, any other cash credit to the withdrawable part;
+    /// with <paramref name="withdrawableOnly"/> a cash debit may take only from the withdrawable part.
     /// </summary>
     public SettleResult Adjust(long accountId, GameCurrency currency, decimal amount, string kind, string reference, bool withdrawableOnly = false)
     {

@@ -43,7 +43,8 @@ public sealed partial class AccountStore
     public bool HasGlobalNotifications()
     {
         using var c = Open();
-        return Exists(c, null, "SELECT 1 FROM notifications WHERE account_id IS NULL AND $v = $v", 1);
+        using var cmd = Command(c, "SELECT 1 FROM notifications WHERE account_id IS NULL LIMIT 1");
+        return cmd.ExecuteScalar() is not null;
     }
 
     /// <summary>The account's own notifications and everyone's, newest first.</summary>
