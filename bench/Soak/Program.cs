@@ -79,9 +79,17 @@ for (var i = 0; i < tables; i++)
 long peakPerTable = 0;
 var lastReport = Stopwatch.StartNew();
 var stuckSeen = 0;
+var warm = false;
 while (output.Deals < deals)
 {
     await Task.Delay(250);
+    if (!warm && started.Elapsed > TimeSpan.FromSeconds(10))
+    {
+        // Latency is reported for the steady state, after every table has been seated and dealt.
+        warm = true;
+        output.ResetLatency();
+    }
+
     if (lastReport.Elapsed > TimeSpan.FromSeconds(5))
     {
         lastReport.Restart();
@@ -113,7 +121,8 @@ Console.WriteLine();
 Console.WriteLine($"tables            {tables} ({seats} seats, {variant}, speed x{speed})");
 Console.WriteLine($"deals             {output.Deals} in {elapsed.TotalSeconds:0.0} s = {output.Deals / elapsed.TotalSeconds:0.0} deals/s");
 Console.WriteLine($"events            {output.Events} = {output.Events / elapsed.TotalSeconds:0} events/s");
-Console.WriteLine($"event latency     p50 {output.LatencyPercentileMs(0.50):0.0} ms, p99 {output.LatencyPercentileMs(0.99):0.0} ms, p99.9 {output.LatencyPercentileMs(0.999):0.0} ms");
+Console.WriteLine($"event latency     (after the first 10 s)");
+Console.WriteLine($"                  p50 {output.LatencyPercentileMs(0.50):0.0} ms, p99 {output.LatencyPercentileMs(0.99):0.0} ms, p99.9 {output.LatencyPercentileMs(0.999):0.0} ms");
 Console.WriteLine($"memory per table  {peakPerTable / 1024.0:0.0} KiB (managed heap, peak over the run)");
 Console.WriteLine($"stuck tables      {Math.Max(stuckSeen, stuckAtEnd)} (no event for 30 s)");
 Console.WriteLine($"money             {(bank.Total == moneyBefore ? "conserved" : $"CHANGED by {bank.Total - moneyBefore}")}");

@@ -39,6 +39,9 @@ internal sealed class SoakOutput : ITableOutput
 
     public void Closed(Table table) => _lastSeen.TryRemove(table, out _);
 
+    /// <summary>Forget the latencies so far (the start-up burst of seating every table).</summary>
+    public void ResetLatency() => Array.Clear(_latencyBuckets);
+
     public double LatencyPercentileMs(double percentile)
     {
         var total = _latencyBuckets.Sum();

@@ -165,6 +165,12 @@ public sealed partial class Table
     private void Deal()
     {
         var deal = _deal!;
+        if (deal.Players.Count(p => p.IsPlaying) < 2)
+        {
+            // Someone left during the cut: the one still sitting wins without a deal.
+            FinishDeal(deal.Players.FirstOrDefault(p => p.IsPlaying) ?? deal.Players[0]);
+            return;
+        }
         var shoe = Shoe.Shuffled(_random);
         var next = 0;
         for (var round = 0; round < Shoe.HandSize; round++)
@@ -197,6 +203,12 @@ public sealed partial class Table
         SchedulePhase(TimeSpan.FromSeconds(_services.Timings.DealSeconds), () =>
         {
             deal.Status = ZuConstants.GameStatusEnum.PlayerTurn;
+            if (deal.Players.Count(p => p.IsPlaying) < 2)
+            {
+                FinishDeal(deal.Players.FirstOrDefault(p => p.IsPlaying) ?? deal.Players[0]);
+                return;
+            }
+
             StartTurn((_dealerIndex + 1) % deal.Players.Count, null);
         });
     }

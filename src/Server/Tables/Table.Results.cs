@@ -321,6 +321,17 @@ public sealed partial class Table
             _rejoinAsked.Clear();
         }
 
+        // People whose connection is still down when a deal ends give up their seats; the table
+        // neither plays on for nobody nor keeps a seat no one will take.
+        foreach (var gone in SeatedPlayers.Where(p => !p.IsBot && p.Disconnected).ToList())
+        {
+            Leave(gone);
+            if (IsClosed)
+            {
+                return;
+            }
+        }
+
         if (IsClosed)
         {
             return;

@@ -217,6 +217,11 @@ public sealed partial class Table
 
         player.Disconnected = true;
         Broadcast(ZuConstants.GAME_TABLE_EVENT.PLAYER_DISCONNECTED, player);
+        if (!_matchRunning)
+        {
+            // Nothing is at stake between games: the seat is given up at once.
+            Leave(player);
+        }
     });
 
     /// <summary>The player logged in again: later snapshots go to the new connection.</summary>

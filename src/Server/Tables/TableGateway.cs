@@ -13,7 +13,7 @@ namespace Rummy.Server.Tables;
 /// The server's tables behind the lobby: joining, table events, chat and gifts, the table services and
 /// the comings and goings of sessions. It keeps only indexes; each table owns its own state.
 /// </summary>
-public sealed partial class TableGateway : ITableGateway, ITableOutput
+public sealed partial class TableGateway : ITableGateway, ITableOutput, IAsyncDisposable
 {
     private readonly ServerContext _context;
     private readonly TableServices _services;
@@ -233,4 +233,6 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput
 
         await Task.WhenAll(all.Select(t => t.Completion)).ConfigureAwait(false);
     }
+
+    public ValueTask DisposeAsync() => new(StopAsync());
 }

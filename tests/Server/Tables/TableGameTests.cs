@@ -156,6 +156,9 @@ public sealed class TableGameTests
 
         if (subType == "Pool")
         {
+            // Pool 201 runs long enough for every kind of deal end to have happened.
+            Assert.True(pool == 101 || me.Snapshots.Any(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.MELD_CARD_DECLARE));
+            Assert.True(pool == 101 || me.Snapshots.Any(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.DROP));
             Assert.Contains(players, p => int.Parse(p.totalPointsForPoolGame!, System.Globalization.CultureInfo.InvariantCulture) >= pool);
         }
     }
