@@ -70,6 +70,8 @@ public sealed class SceneManager
             UnloadAll();
         }
 
+        // A scene's space is the canvas's: origin at the top-left corner, in design units.
+        root.Pivot = System.Numerics.Vector2.Zero;
         _loaded.Add(root);
         _host.Canvas.Screens.AddChild(root);
         root.StretchToParent();
