@@ -61,6 +61,30 @@ public sealed class PlatformTests
     }
 
     [Fact]
+    public void An_animated_gif_decodes_to_its_frames_with_their_delays()
+    {
+        // Two 1x1 frames over a red/blue palette: red for 100 ms, then blue for 200 ms.
+        byte[] gif =
+        [
+            .. "GIF89a"u8, 1, 0, 1, 0, 0x80, 0, 0, 0xFF, 0, 0, 0, 0, 0xFF,
+            0x21, 0xF9, 4, 0, 10, 0, 0, 0, 0x2C, 0, 0, 0, 0, 1, 0, 1, 0, 0, 2, 2, 0x44, 1, 0,
+            0x21, 0xF9, 4, 0, 20, 0, 0, 0, 0x2C, 0, 0, 0, 0, 1, 0, 1, 0, 0, 2, 2, 0x4C, 1, 0,
+            0x3B,
+        ];
+
+        var frames = PictureCodec.DecodeFrames(gif);
+
+        Assert.NotNull(frames);
+        Assert.Equal(2, frames.Count);
+        Assert.Equal((255, 0, 0, 255), ToInts(frames[0].Image.GetPixel(0, 0)));
+        Assert.Equal((0, 0, 255, 255), ToInts(frames[1].Image.GetPixel(0, 0)));
+        Assert.Equal(0.1f, frames[0].DelaySeconds, 3);
+        Assert.Equal(0.2f, frames[1].DelaySeconds, 3);
+    }
+
+    private static (int, int, int, int) ToInts((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B, p.A);
+
+    [Fact]
     public void Scenes_load_alone_or_stacked_and_unload()
     {
         var t = new TestHost();
