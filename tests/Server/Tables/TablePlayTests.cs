@@ -75,22 +75,16 @@ public sealed class TablePlayTests
         var mine = me.Snapshots.Where(s => s.Get_Event_PlayerModel()?.userDetails?.access_token == me.RecordId).Select(s => s.eventType).ToList();
         var result = me.Snapshots.First(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.GAME_RESULT);
         var myResult = result.Get_PlayerModel(me.RecordId)!;
-        if (myResult.playerStatus == ZuConstants.PlayerStatusEnum.WINNER)
-        {
-            return; // the bot declared or dropped before the third auto turn: nothing more to see in this seed
-        }
-
         Assert.Contains(ZuConstants.GAME_TABLE_EVENT.PLAYER_EXTRA_TIME, mine);
         Assert.Contains(ZuConstants.GAME_TABLE_EVENT.TOGGLE_AUTO_PLAY, mine);
         Assert.Contains(me.Snapshots, s => s.Get_PlayerModel(me.RecordId)?.is_In_AutoPlayMode == true);
         var game = harness.Server.Server.Context.Catalogue.Find(token)!;
-        if (myResult.playerStatus == ZuConstants.PlayerStatusEnum.MIDDLE_DROP)
-        {
-            Assert.Contains(ZuConstants.GAME_TABLE_EVENT.DROP, mine);
-            Assert.Equal(game.MiddleDropCount.ToString(System.Globalization.CultureInfo.InvariantCulture), myResult.points);
-            Assert.True(mine.Count(e => e == ZuConstants.GAME_TABLE_EVENT.FINISH_PLAYER_TURN) >= TableHarness.FastTimings.AutoPlayMaxTurns);
-        }
+        Assert.Equal(ZuConstants.PlayerStatusEnum.MIDDLE_DROP, myResult.playerStatus);
+        Assert.Contains(ZuConstants.GAME_TABLE_EVENT.DROP, mine);
+        Assert.Equal(game.MiddleDropCount.ToString(System.Globalization.CultureInfo.InvariantCulture), myResult.points);
 
+        // Each auto turn took the closed deck's top and let it go again, before the drop.
+        Assert.True(mine.Count(e => e == ZuConstants.GAME_TABLE_EVENT.FINISH_PLAYER_TURN) >= TableHarness.FastTimings.AutoPlayMaxTurns);
         harness.AssertNoFailures();
     }
 
