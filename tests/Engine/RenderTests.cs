@@ -24,6 +24,32 @@ public sealed class RenderTests
     }
 
     [Fact]
+    public void A_view_whose_drawing_throws_is_reported_and_the_rest_of_the_frame_still_draws()
+    {
+        var t = new TestHost();
+        t.Host.RethrowCallbackErrors = false;
+        var errors = 0;
+        t.Host.CallbackFailed += _ => errors++;
+        t.Add(new BrokenDraw());
+        t.Add(new ImageView("after") { Size = new Vector2(10, 10), LocalPosition = new Vector2(100, 100) });
+        t.Backend.HeadlessRenderer.Recording = true;
+
+        t.Host.Render();
+
+        Assert.Equal(1, errors);
+        Assert.Equal(["fill @(95,95)"], t.Backend.HeadlessRenderer.Calls);
+    }
+
+    private sealed class BrokenDraw : View
+    {
+        protected override void Draw(RenderContext ctx)
+        {
+            ctx.PushClip(new Rect(0, 0, 10, 10));
+            throw new InvalidOperationException("no picture");
+        }
+    }
+
+    [Fact]
     public void Hidden_transparent_and_clipped_away_views_draw_nothing()
     {
         var t = new TestHost();

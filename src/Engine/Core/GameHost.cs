@@ -28,7 +28,7 @@ public sealed class GameHost
         Backend = backend;
         Clock = clock ?? new RealClock();
         _lastClock = Clock.Now;
-        _renderContext = new RenderContext(backend.Renderer, backend.Fonts);
+        _renderContext = new RenderContext(this, backend.Renderer, backend.Fonts);
         MainThread = new MainThreadQueue();
         Timers = new TimerScheduler(this);
         Tweens = new TweenRunner(this);

@@ -12,11 +12,14 @@ public sealed class RenderContext
 {
     private readonly List<Rect> _clips = [];
 
-    internal RenderContext(IRenderer renderer, IFontMetrics fonts)
+    internal RenderContext(GameHost host, IRenderer renderer, IFontMetrics fonts)
     {
+        Host = host;
         Renderer = renderer;
         Fonts = fonts;
     }
+
+    internal GameHost Host { get; }
 
     public IRenderer Renderer { get; internal set; }
 
@@ -82,4 +85,15 @@ public sealed class RenderContext
     }
 
     internal void Reset() => _clips.Clear();
+
+    internal int ClipDepth => _clips.Count;
+
+    // A Draw that threw may have left clips pushed; they must not leak into the rest of the frame.
+    internal void RestoreClipDepth(int depth)
+    {
+        while (_clips.Count > depth)
+        {
+            PopClip();
+        }
+    }
 }

@@ -87,7 +87,9 @@ public partial class View
 
         ctx.World = world;
         ctx.Alpha = alpha;
-        Draw(ctx);
+        var clipDepth = ctx.ClipDepth;
+        ctx.Host.Guard((this, ctx), static s => s.Item1.Draw(s.ctx));
+        ctx.RestoreClipDepth(clipDepth);
         if (_children.Count == 0)
         {
             return;
