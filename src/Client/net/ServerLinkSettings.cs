@@ -1,0 +1,20 @@
+using Rummy.Protocol;
+using Rummy.Transport;
+
+namespace Rummy.Client.Net;
+
+/// <summary>Where and how the server link connects: host, port, zone, the TLS check and whether to encrypt at all.</summary>
+public sealed record ServerLinkSettings
+{
+    public string Host { get; init; } = ZuConstants.ServerDetails.DefaultHost;
+
+    public int Port { get; init; } = ZuConstants.ServerDetails.TcpPort;
+
+    public string Zone { get; init; } = ZuConstants.ServerDetails.Zone;
+
+    /// <summary>Run the encryption handshake after every connect.</summary>
+    public bool UseEncryption { get; init; } = true;
+
+    /// <summary>How the server's certificate is checked: ordinary validation, or the embedded server's pinned fingerprint.</summary>
+    public TlsOptions Tls { get; init; } = TlsOptions.Validated;
+}

@@ -1,0 +1,209 @@
+using Rummy.Client.Services;
+using Rummy.Protocol;
+using Rummy.Transport;
+
+namespace Rummy.Client.Net;
+
+/// <summary>
+/// The dispatcher: every extension response is parsed into the model of its command and handed to that
+/// command's slot. A payload that does not parse is dropped; "gated" commands reach their slot only
+/// with errorCode "0"; the rest reach it whatever their code, and the callers check.
+/// </summary>
+public sealed partial class ZuServerManager
+{
+    /// <summary>The alert of a refused player-info reply while it is open.</summary>
+    public AlertView? PlayerInfoFailureAlert { get; private set; }
+
+    private void OnExtensionResponse(ServerEvent e)
+    {
+        var cmd = e.Command;
+        if (cmd == ZuConstants.Request.CLIENT_PING)
+        {
+            pingElapsedTime = 0f;
+            ClientPingReplies++;
+            return;
+        }
+
+        if (e.Parameters is not { } parameters)
+        {
+            return;
+        }
+
+        var json = parameters.GetUtfString(ZuConstants.Key.RESPONSE_PACKET);
+        switch (cmd)
+        {
+            case ZuConstants.Request.GAME_LIST:
+                Gated(json, GameListCallback);
+                break;
+            case ZuConstants.Request.PLAYER_INFO:
+                OnPlayerInfo(json);
+                break;
+            case ZuConstants.Request.FORGOT_PASSWORD:
+                if (Parse<ForgotPwdResponse>(json) is { } forgot)
+                {
+                    ServerLogoutRequest(() => ForgotPwdCallback?.Invoke(forgot), showLoader: false);
+                }
+
+                break;
+            case ZuConstants.Request.JOIN_TABLE:
+                Deliver(json, JoinTableCallback);
+                break;
+            case ZuConstants.Request.GAME_TABLE_EVENT:
+                Deliver(json, GameTableResponseCallback);
+                break;
+            case ZuConstants.Request.GET_JOIN_GAME_LIST:
+                Deliver(json, AlreadyJoinedGameCallback);
+                break;
+            case ZuConstants.Request.SERVER_STATICS:
+                Deliver(json, ServerStaticsCallback);
+                break;
+            case ZuConstants.Request.TABLE_GROUP_STATICS:
+                Deliver(json, TableGroupStaticsCallback);
+                break;
+            case ZuConstants.Request.REFRESH_PRACTICE_CHIPS:
+                Deliver(json, RefreshPracticeChipsCallback);
+                break;
+            case ZuConstants.Request.REPORT_A_PROBLEM:
+                Deliver(json, ReportAProblemCallback);
+                break;
+            case ZuConstants.Request.LAST_DEAL:
+                Deliver(json, LastDealCallback);
+                break;
+            case ZuConstants.Request.SCORE_BOARD:
+                Deliver(json, ScoreBoardCallback);
+                break;
+            case ZuConstants.Request.SWITCH_TABLE:
+                Deliver(json, SwitchTableCallback);
+                break;
+            case ZuConstants.Request.MANUAL_SPLIT:
+                Deliver(json, ManualSpitCallback);
+                break;
+            case ZuConstants.Request.REJOIN:
+                Deliver(json, ReJoinCallback);
+                break;
+            case ZuConstants.Request.GET_REWARDS:
+                Deliver(json, RPSListCallback);
+                break;
+            case ZuConstants.Request.REDEEM_REWARD_POINTS:
+                Deliver(json, RPSRedeemCallback);
+                break;
+            case ZuConstants.Request.NOTIFICATION:
+                Deliver(json, NotificationCallback);
+                break;
+            case ZuConstants.Request.TOURNAMENT_DATA:
+                OnTournamentData(parameters.GetUtfString(ZuConstants.Key.TOURNAMENT_DATA_EVENT_SUBTYPE), json);
+                break;
+            case ZuConstants.Request.JOIN_UN_JOIN_TOURNAMENT:
+                Deliver(json, TournamentJoinUnJoinCallback);
+                break;
+            case ZuConstants.Request.TOURNAMENT_PROGRESS_INFO:
+                Deliver(json, TournamentProgressInfoCallback);
+                break;
+            case ZuConstants.Request.PLAYER_LEVEL_INFO:
+                Deliver(json, LevelInfoCallback);
+                break;
+            case ZuConstants.Request.GAME_TRACKER:
+                Deliver(json, GameTrackerCallback);
+                break;
+            case ZuConstants.Request.APP_VERSION_INFO:
+                Deliver(json, AppVersionInfoCallback);
+                break;
+            case ZuConstants.Request.CHAT_ITEM_LIST:
+                Deliver(json, ChatItemListCallback);
+                break;
+            case ZuConstants.Request.GIFT_ITEM_LIST:
+                Deliver(json, GiftItemListCallback);
+                break;
+            case ZuConstants.Request.CHAT_MSG:
+                Gated(json, ChatMsgResponseCallback);
+                break;
+            case ZuConstants.Request.GIFT_MSG:
+                Gated(json, GiftMsgResponseCallback);
+                break;
+            case ZuConstants.Request.RESEND_OTP:
+                Deliver(json, ResendOtpCallback);
+                break;
+            case ZuConstants.Request.VERIFY_OTP:
+                Deliver(json, VerifyOtpCallback);
+                break;
+            case ZuConstants.Request.USER_SETTINGS:
+                Deliver(json, UserSettingsResponseCallback);
+                break;
+        }
+    }
+
+    private static T? Parse<T>(string? json)
+        where T : class
+        => BaseDataModel.ToObj_FromJson<T>(json);
+
+    private static void Deliver<T>(string? json, Action<T>? slot)
+        where T : class
+    {
+        if (slot is not null && Parse<T>(json) is { } model)
+        {
+            slot(model);
+        }
+    }
+
+    private static void Gated<T>(string? json, Action<T>? slot)
+        where T : class
+    {
+        if (slot is not null && Parse<T>(json) is { } model && ErrorCodeOf(model) == ZuConstants.ResultCode.API_SUCCESS)
+        {
+            slot(model);
+        }
+    }
+
+    private static string? ErrorCodeOf(object model) => model switch
+    {
+        GameListResponse m => m.errorCode,
+        ChatMsgResponse m => m.errorCode,
+        GiftMsgResponse m => m.errorCode,
+        _ => null,
+    };
+
+    private void OnTournamentData(string? subtype, string? json)
+    {
+        switch (subtype)
+        {
+            case ZuConstants.TournamentEventSubType.TOURNAMENT_TYPE:
+                Deliver(json, TournamentCallback);
+                break;
+            case ZuConstants.TournamentEventSubType.TOURNAMENT_LIST:
+                Deliver(json, TournamentListCallback);
+                break;
+            case ZuConstants.TournamentEventSubType.TOURNAMENT_STATUS_CHANGED:
+                TournamentEventCallback?.Invoke();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A good record is kept and stored, then handed on; a refused one ends the session for the
+    /// player: an alert with the server's message, whose OK leads to the login scene.
+    /// </summary>
+    private void OnPlayerInfo(string? json)
+    {
+        if (Parse<PlayerInfoResponse>(json) is not { } player)
+        {
+            return;
+        }
+
+        if (player.errorCode == ZuConstants.ResultCode.API_SUCCESS)
+        {
+            ZuGlobalData.PlayerInfoData = player;
+            ZuPrefs.Set_LoggedInUserData(player);
+            PlayerInfoCallback?.Invoke(player);
+            return;
+        }
+
+        var alert = ZuCommon_Mono_Functions.CreateAlert(canvas);
+        PlayerInfoFailureAlert = alert;
+        alert.Show(player.message ?? "", () =>
+        {
+            alert.Hide(true);
+            PlayerInfoFailureAlert = null;
+            GotoLoginScene();
+        });
+    }
+}

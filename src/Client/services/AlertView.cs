@@ -1,0 +1,153 @@
+using Rummy.Engine;
+using Rummy.Engine.Platform;
+using Rummy.Engine.Widgets;
+using Rummy.Protocol;
+
+namespace Rummy.Client.Services;
+
+/// <summary>
+/// The alert: a message with an OK button and optionally a Cancel button, over a scrim that catches
+/// every touch. Buttons hide the alert (they do not destroy it) and then run their callback; callers
+/// that want it gone destroy it there. The limited-edition notice is the same panel with two more buttons.
+/// </summary>
+public sealed class AlertView : ZuBaseMono, IZuPanel
+{
+    public const string OkLayoutTitle = "Ok";
+    public const string CancelLayoutTitle = "Cancel";
+    public const string HeaderLayoutTitle = "Rummy";
+
+    private readonly View card;
+
+    public AlertView(bool limitedEdition = false)
+        : base(limitedEdition ? ZuConstants.TemplateName.ALERT_LITE : ZuConstants.TemplateName.ALERT)
+    {
+        IsLimitedEdition = limitedEdition;
+        HitTestable = true;
+        Size = new System.Numerics.Vector2(1920f, 1080f);
+        var scrim = AddChild(new ImageView("Scrim") { Color = ZuWidgetStyle.Scrim, HitTestable = true });
+        scrim.StretchToParent();
+        card = ZuWidgetStyle.At(this, new ImageView("Card") { Color = ZuWidgetStyle.Panel, CornerRadius = 28f, OutlineColor = ZuWidgetStyle.PanelEdge, OutlineThickness = 5f, HitTestable = true }, 0f, 0f, 940f, limitedEdition ? 600f : 500f);
+        var header = ZuWidgetStyle.At(card, new ImageView("Header") { Color = ZuWidgetStyle.Header, CornerRadius = 24f }, 0f, (-card.Height / 2f) + 50f, 930f, 90f);
+        tvHeader = ZuWidgetStyle.At(header, ZuWidgetStyle.Text("tvHeader", HeaderLayoutTitle, 40f, ZuWidgetStyle.Gold, FontWeight.Bold), 0f, 0f, 880f, 80f);
+        TxtMessage = ZuWidgetStyle.At(card, ZuWidgetStyle.Text("TxtMessage", limitedEdition ? ZuConstants.Message.LIMITED_EDITION : "", 36f, ZuWidgetStyle.Ink), 0f, limitedEdition ? -90f : -20f, 840f, limitedEdition ? 170f : 200f);
+        var buttonY = (card.Height / 2f) - 80f;
+        BtnOk = ZuWidgetStyle.At(card, ZuWidgetStyle.Button("BtnOk", OkLayoutTitle, ZuWidgetStyle.Ok), 0f, buttonY, 300f, 96f);
+        BtnOk2 = ZuWidgetStyle.At(card, ZuWidgetStyle.Button("BtnOk2", OkLayoutTitle, ZuWidgetStyle.Ok), 0f, buttonY, 300f, 96f);
+        BtnCancel = ZuWidgetStyle.At(card, ZuWidgetStyle.Button("BtnCancel", CancelLayoutTitle, ZuWidgetStyle.Cancel), 0f, buttonY, 300f, 96f);
+        btnTimer = ZuWidgetStyle.At(card, ZuWidgetStyle.Button("btnTimer", "", ZuWidgetStyle.Neutral), 0f, buttonY - 120f, 300f, 80f);
+        BtnOk.Click += OnOk;
+        BtnOk2.Click += OnOk2;
+        BtnCancel.Click += OnCancel;
+        if (limitedEdition)
+        {
+            btnVelmoraGoogleSearch = ZuWidgetStyle.At(card, ZuWidgetStyle.Button("btnVelmoraGoogleSearch", "Search", ZuWidgetStyle.Neutral), -200f, buttonY - 120f, 340f, 90f);
+            btnMobileNumber = ZuWidgetStyle.At(card, ZuWidgetStyle.Button("btnMobileNumber", "Call us", ZuWidgetStyle.Neutral), 200f, buttonY - 120f, 340f, 90f);
+            btnVelmoraGoogleSearch.Click += () => OpenAddress(SearchAddress);
+            btnMobileNumber.Click += () => OpenAddress(CallAddress);
+        }
+
+        Active = false;
+    }
+
+    public Action? BtnOkCallback { get; private set; }
+
+    public Action? BtnOk2Callback { get; private set; }
+
+    public Action? BtnCancelCallback { get; private set; }
+
+    public TextView TxtMessage { get; }
+
+    public TextView tvHeader { get; }
+
+    public ButtonView BtnOk { get; }
+
+    public ButtonView BtnOk2 { get; }
+
+    public ButtonView BtnCancel { get; }
+
+    public ButtonView btnTimer { get; }
+
+    public ButtonView? btnVelmoraGoogleSearch { get; }
+
+    public ButtonView? btnMobileNumber { get; }
+
+    public bool IsLimitedEdition { get; }
+
+    /// <summary>The web search the notice's search button opens (a setting).</summary>
+    public static string SearchAddress { get; set; } = ZuConstants.Url.VELMORA_GOOGLE_SEARCH;
+
+    /// <summary>The telephone link the notice's call button opens (a setting).</summary>
+    public static string CallAddress { get; set; } = ZuConstants.Url.VELMORA_CALL_TO_MOBILE;
+
+    public ZuPanelKind PanelKind => ZuPanelKind.Alert;
+
+    public void Show(string pMessage, Action? pOkCallback) => Present(pMessage, null, pOkCallback, withCancel: false, null);
+
+    public void Show(string pMessage, Action? pOkCallback, Action? pCancelCallback) => Present(pMessage, null, pOkCallback, withCancel: true, pCancelCallback);
+
+    public void Show(string pOkBtnTitle, string pMessage, Action? pOkCallback) => Present(pMessage, pOkBtnTitle, pOkCallback, withCancel: false, null);
+
+    /// <summary>Two buttons; the cancel button keeps its layout title whatever <paramref name="pCancelBtnTitle"/> says.</summary>
+    public void Show(string pOkBtnTitle, string pCancelBtnTitle, string pMessage, Action? pOkCallback, Action? pCancelCallback)
+    {
+        _ = pCancelBtnTitle;
+        Present(pMessage, pOkBtnTitle, pOkCallback, withCancel: true, pCancelCallback);
+    }
+
+    /// <summary>The limited-edition notice with its own text.</summary>
+    public void Show_Download_Pro_App(Action? pOkCallback) => Present(ZuConstants.Message.LIMITED_EDITION, null, pOkCallback, withCancel: false, null);
+
+    public new void Hide() => ZuCommon_Mono_Functions.Hide(this, isDestroy: false);
+
+    private void Present(string message, string? okTitle, Action? ok, bool withCancel, Action? cancel)
+    {
+        TxtMessage.Text = message ?? "";
+        BtnOk.Title = okTitle ?? OkLayoutTitle;
+        if (ok is not null)
+        {
+            BtnOkCallback = ok;
+        }
+
+        if (cancel is not null)
+        {
+            BtnCancelCallback = cancel;
+        }
+
+        BtnOk2.Active = false;
+        btnTimer.Active = false;
+        BtnCancel.Active = withCancel;
+        var y = BtnOk.LocalPosition.Y;
+        BtnOk.LocalPosition = new System.Numerics.Vector2(withCancel ? -190f : 0f, y);
+        BtnCancel.LocalPosition = new System.Numerics.Vector2(190f, y);
+        BtnOk.Active = true;
+        SetAsLastSibling();
+        Show();
+    }
+
+    private void OnOk()
+    {
+        ZuSoundManager.Instance?.Play_AS_Click();
+        Hide();
+        BtnOkCallback?.Invoke();
+    }
+
+    private void OnOk2()
+    {
+        ZuSoundManager.Instance?.Play_AS_Click();
+        Hide();
+        BtnOk2Callback?.Invoke();
+    }
+
+    private void OnCancel()
+    {
+        ZuSoundManager.Instance?.Play_AS_Click();
+        Hide();
+        BtnCancelCallback?.Invoke();
+    }
+
+    private void OpenAddress(string address)
+    {
+        ZuSoundManager.Instance?.Play_AS_Click();
+        (Host ?? ZuCommon_Mono_Functions.Host)?.OpenAddress(address);
+    }
+}

@@ -1,0 +1,116 @@
+using Rummy.Engine;
+using Rummy.Engine.Widgets;
+using Rummy.Protocol;
+
+namespace Rummy.Client.Services;
+
+/// <summary>
+/// The loader: a turning spinner and a message whose dots cycle every 0.4 seconds, over a panel that
+/// catches every touch while <see cref="IsIntractable"/>. The back key closes it; the server link's own
+/// loader only hides, since the link keeps it.
+/// </summary>
+public sealed class Loading : ZuBaseMono, IZuPanel
+{
+    public const float DotInterval = 0.4f;
+    private const int MaxDots = 3;
+
+    public Loading()
+        : base(ZuConstants.TemplateName.LOADING)
+    {
+        Size = new System.Numerics.Vector2(1922f, 1082f);
+        ImagePanel = AddChild(new ImageView("ImagePanel") { Color = ZuWidgetStyle.Scrim, HitTestable = true });
+        ImagePanel.StretchToParent();
+        var ring = ZuWidgetStyle.At(this, new ImageView("Ring") { Color = ZuWidgetStyle.Panel.WithAlpha(0.25f), CornerRadius = 80f }, 0f, -60f, 160f, 160f);
+        _ = ring;
+        ImageLoading = ZuWidgetStyle.At(this, new ImageView("ImageLoading") { Color = ZuWidgetStyle.Gold, CornerRadius = 14f }, 0f, -60f, 120f, 28f);
+        ZuWidgetStyle.At(ImageLoading, new ImageView("Tip") { Color = ZuWidgetStyle.Ok, CornerRadius = 14f }, 46f, 0f, 28f, 28f);
+        TextMessage = ZuWidgetStyle.At(this, ZuWidgetStyle.Text("TextMessage", "", 40f, ZuWidgetStyle.OnDark), 0f, 90f, 1200f, 70f);
+        TextMessage.HorizontalAlign = HorizontalAlign.Center;
+        Active = false;
+    }
+
+    public bool isLoadingForServerConnection { get; set; }
+
+    /// <summary>Degrees per fixed-rate step.</summary>
+    public float speed { get; set; } = -10f;
+
+    public bool IsRotate { get; set; } = true;
+
+    public bool IsIntractable { get; set; } = true;
+
+    public ImageView ImageLoading { get; }
+
+    public TextView TextMessage { get; }
+
+    public ImageView ImagePanel { get; }
+
+    public float elapsedTimeForText { get; private set; }
+
+    public int dotCountInText { get; private set; }
+
+    public string dotText { get; private set; } = "";
+
+    public string loadingText { get; private set; } = "";
+
+    public ZuPanelKind PanelKind => ZuPanelKind.Loader;
+
+    public bool ClosedByCloseAll => !isLoadingForServerConnection;
+
+    /// <summary>Shows the loader with a message the dots follow.</summary>
+    public void Show(string pMessage)
+    {
+        loadingText = pMessage ?? "";
+        ResetDots();
+        TextMessage.Text = loadingText;
+        SetAsLastSibling();
+        base.Show();
+    }
+
+    /// <summary>Shows the loader with an empty message line, so no dots run.</summary>
+    public new void Show()
+    {
+        loadingText = "";
+        ResetDots();
+        TextMessage.Text = "";
+        SetAsLastSibling();
+        base.Show();
+    }
+
+    protected override void Update(float dt)
+    {
+        if (Host is { } host && host.Input.BackPressed && ActiveInHierarchy)
+        {
+            Hide(!isLoadingForServerConnection);
+        }
+    }
+
+    protected override void FixedUpdate(float dt)
+    {
+        if (IsRotate)
+        {
+            ImageLoading.Rotation += speed;
+        }
+
+        ImagePanel.HitTestable = IsIntractable;
+        if (TextMessage.Text.Length == 0)
+        {
+            return;
+        }
+
+        elapsedTimeForText += dt;
+        if (elapsedTimeForText > DotInterval - 1e-4f)
+        {
+            elapsedTimeForText = 0f;
+            dotCountInText = dotCountInText >= MaxDots ? 0 : dotCountInText + 1;
+            dotText = new string('.', dotCountInText);
+            TextMessage.Text = loadingText + dotText;
+        }
+    }
+
+    private void ResetDots()
+    {
+        elapsedTimeForText = 0f;
+        dotCountInText = 0;
+        dotText = "";
+    }
+}

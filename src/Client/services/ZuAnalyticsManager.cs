@@ -1,0 +1,170 @@
+using System.Text.Json;
+using Rummy.Engine;
+using Rummy.Engine.Platform;
+using Rummy.Engine.Widgets;
+using Rummy.Protocol;
+
+namespace Rummy.Client.Services;
+
+/// <summary>
+/// Screen names and user events, appended as JSON lines to a file in the data folder (the only record
+/// the client keeps); the push-message panel; and deep links delivered while the client runs.
+/// </summary>
+public sealed class ZuAnalyticsManager
+{
+    public const string FileName = "analytics.jsonl";
+    public const float DeepLinkNavigationDelay = 1f;
+
+    private readonly string filePath;
+    private DeepLinkChannel? channel;
+
+    private ZuAnalyticsManager(GameHost host, string dataFolder)
+    {
+        Host = host;
+        filePath = Path.Combine(dataFolder, FileName);
+        Root = new View(nameof(ZuAnalyticsManager));
+        host.Canvas.Overlay.AddChild(Root);
+        Root.StretchToParent();
+        canvas = ZuWidgetStyle.At(Root, new ImageView("canvas") { Color = ZuWidgetStyle.Header, CornerRadius = 24f, OutlineColor = ZuWidgetStyle.Gold, OutlineThickness = 4f, HitTestable = true }, 0f, -380f, 1000f, 220f);
+        TxtDescription = ZuWidgetStyle.At(canvas, ZuWidgetStyle.Text("TxtDescription", "", 34f, ZuWidgetStyle.OnDark), -90f, 0f, 760f, 190f);
+        BtnOk = ZuWidgetStyle.At(canvas, ZuWidgetStyle.Button("BtnOk", AlertView.OkLayoutTitle, ZuWidgetStyle.Ok), 390f, 0f, 160f, 90f);
+        BtnOk.Click += () => canvas.Hide();
+        canvas.Active = false;
+    }
+
+    public static ZuAnalyticsManager? Instance { get; private set; }
+
+    public GameHost Host { get; }
+
+    /// <summary>An always-shown holder on the overlay layer: the push panel lives in it and its timers run on it.</summary>
+    public View Root { get; }
+
+    /// <summary>The push-message panel.</summary>
+    public ImageView canvas { get; }
+
+    public TextView TxtDescription { get; }
+
+    public ButtonView BtnOk { get; }
+
+    public string CurrentScreen { get; private set; } = "";
+
+    /// <summary>Debug lines about deep links; the app points it at its log.</summary>
+    public static Action<string> DebugLog { get; set; } = line => System.Diagnostics.Debug.WriteLine(line);
+
+    public static ZuAnalyticsManager Create(GameHost host, string dataFolder)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        return Instance ??= new ZuAnalyticsManager(host, dataFolder);
+    }
+
+    /// <summary>Forgets the instance and closes its deep-link channel (tests start from a fresh process state).</summary>
+    public static void Reset()
+    {
+        Instance?.channel?.Dispose();
+        Instance?.Root.Destroy();
+        Instance = null;
+    }
+
+    /// <summary>The page a link names: the last segment of its path without trailing "/"; empty when there is none.</summary>
+    public static string PageFromLink(string? link)
+    {
+        if (string.IsNullOrWhiteSpace(link))
+        {
+            return "";
+        }
+
+        var path = Uri.TryCreate(link.Trim(), UriKind.Absolute, out var uri) && !uri.IsFile ? uri.AbsolutePath : link.Trim();
+        var query = path.IndexOfAny(['?', '#']);
+        if (query >= 0)
+        {
+            path = path[..query];
+        }
+
+        path = path.TrimEnd('/');
+        var slash = path.LastIndexOf('/');
+        return Uri.UnescapeDataString(slash >= 0 ? path[(slash + 1)..] : path);
+    }
+
+    public void SetScreen(string name)
+    {
+        CurrentScreen = name ?? "";
+        Append(new Dictionary<string, string> { ["screen"] = CurrentScreen });
+    }
+
+    /// <summary>Records the event with one text parameter per entry.</summary>
+    public void LogEvent(string name, IReadOnlyDictionary<string, string>? parameters = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        var entry = new Dictionary<string, string> { ["event"] = name, ["screen"] = CurrentScreen };
+        if (parameters is not null)
+        {
+            foreach (var (key, value) in parameters)
+            {
+                entry["param." + key] = value ?? "";
+            }
+        }
+
+        Append(entry);
+    }
+
+    /// <summary>An event whose only parameter is the logged-in player's user name.</summary>
+    public void LogUserEvent(string name) =>
+        LogEvent(name, new Dictionary<string, string> { [ZuConstants.Key.USER_NAME] = ZuGlobalData.PlayerInfoData?.responsePacket?.username ?? "" });
+
+    /// <summary>
+    /// Starts listening for links handed over by "rummy open LINK" on the data folder's channel; the
+    /// check runs off the frame and only its result touches the client, on the main thread.
+    /// </summary>
+    public void RegisterPushNotification(string dataFolder)
+    {
+        if (channel is not null)
+        {
+            return;
+        }
+
+        channel = DeepLinkChannel.TryListen(dataFolder, link => Host.MainThread.Post(() => OnDeepLinkReceived(link)));
+    }
+
+    /// <summary>A push message: a body that is not empty shows in the panel; others are ignored.</summary>
+    public void OnPushMessageReceived(string? body)
+    {
+        if (string.IsNullOrWhiteSpace(body))
+        {
+            return;
+        }
+
+        TxtDescription.Text = body;
+        canvas.SetAsLastSibling();
+        canvas.Show();
+    }
+
+    /// <summary>A link delivered while running: its page is stored, and one second later the deep-link navigation runs.</summary>
+    public void OnDeepLinkReceived(string? link)
+    {
+        var page = PageFromLink(link);
+        if (page.Length > 0)
+        {
+            ZuPrefs.Set_DEEPLINK_PAGE(page);
+            DebugLog("DeepLink saved :- " + page);
+        }
+
+        Root.After(DeepLinkNavigationDelay, ZuCommon_Mono_Functions.GotoDeepLinkPage);
+    }
+
+    private void Append(Dictionary<string, string> entry)
+    {
+        entry["time"] = DateTimeOffset.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            File.AppendAllText(filePath, JsonSerializer.Serialize(entry, AnalyticsJsonContext.Default.DictionaryStringString) + "\n");
+        }
+        catch (IOException)
+        {
+            // Analytics never stop the game; a full disk or a locked file loses the line only.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

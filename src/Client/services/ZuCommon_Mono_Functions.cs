@@ -1,0 +1,241 @@
+using System.Numerics;
+using Rummy.Client.Cards;
+using Rummy.Engine;
+using Rummy.Engine.Graphics;
+using Rummy.Engine.Platform;
+using Rummy.Engine.Timing;
+using Rummy.Protocol;
+
+namespace Rummy.Client.Services;
+
+/// <summary>
+/// Engine-side utilities: view-bound timers and counters, loaders by resource folder, the close-all
+/// operations, colour parsing, orientation and the quit question. An instance is the task object of one
+/// timer or counter, attached to its view.
+/// </summary>
+public sealed class ZuCommon_Mono_Functions
+{
+    /// <summary>The card selection mark a hidden card returns to.</summary>
+    public const string CARD_NOT_SELECTED = "CARD_NOT_SELECTED";
+
+    private ViewTimer? timer;
+
+    private ZuCommon_Mono_Functions(View view)
+    {
+        View = view;
+    }
+
+    /// <summary>The engine the app runs on; set once at start-up.</summary>
+    public static GameHost? Host { get; set; }
+
+    /// <summary>The quit question while it is open.</summary>
+    public static AlertView? alertViewAppQuitOnBackButton { get; private set; }
+
+    public Action<int>? SecondsCounterCallback { get; private set; }
+
+    /// <summary>The counter runs.</summary>
+    public bool IsCounter => timer is { IsCounter: true, IsAlive: true };
+
+    /// <summary>Ticks so far.</summary>
+    public int Counter => timer?.Counter ?? 0;
+
+    /// <summary>The view the task object is attached to.</summary>
+    public View View { get; }
+
+    /// <summary>Ends the task object (a fired one-shot has nothing left to end).</summary>
+    public void Discard() => timer?.Cancel();
+
+    public static void Show(View? view) => view?.Show();
+
+    /// <summary>Deactivates the view (a card loses its selection mark first); with the flag set it is destroyed.</summary>
+    public static void Hide(View? view, bool isDestroy)
+    {
+        if (view is null)
+        {
+            return;
+        }
+
+        if (view is ICardModelSource)
+        {
+            view.Mark = CARD_NOT_SELECTED;
+        }
+
+        view.Hide();
+        if (isDestroy)
+        {
+            view.Destroy();
+        }
+    }
+
+    /// <summary>
+    /// Calls back once after <paramref name="seconds"/> of game time with the task object, unless the
+    /// view is hidden or destroyed first; on a hidden view it never runs.
+    /// </summary>
+    public static ZuCommon_Mono_Functions ExecuteAfterTime(View view, float seconds, Action<ZuCommon_Mono_Functions> callback)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        ArgumentNullException.ThrowIfNull(callback);
+        var task = new ZuCommon_Mono_Functions(view);
+        task.timer = view.After(seconds, () => callback(task));
+        return task;
+    }
+
+    /// <summary>A counter on the view: the callback hears 0 at once, then 1, 2, ... once a second, until stopped or the view hides.</summary>
+    public static ZuCommon_Mono_Functions StartSecondsCounter(View view, Action<int> callback)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        ArgumentNullException.ThrowIfNull(callback);
+        var task = new ZuCommon_Mono_Functions(view) { SecondsCounterCallback = callback };
+        task.timer = view.StartCounter(callback);
+        return task;
+    }
+
+    /// <summary>Stops every counter attached to the view.</summary>
+    public static void StopSecondsCounter(View view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        view.StopCounters();
+    }
+
+    /// <summary>A screen or panel template by name; absent when there is none.</summary>
+    public static View? LoadTemplate(string name) =>
+        Host is { } host && host.Templates.Contains(name) ? host.Templates.Create(name) : null;
+
+    public static ImageData? LoadCard(string name) => LoadImage(ZuConstants.Resource_Location.CARDS, name);
+
+    public static ImageData? LoadDashboardSlideMenuIcon(string name) => LoadImage(ZuConstants.Resource_Location.SLIDE_MENU_ICONS, name);
+
+    public static ImageData? LoadDashboardHeaderIcon(string name) => LoadImage(ZuConstants.Resource_Location.DASHBOARD_HEADER_ICONS, name);
+
+    public static ImageData? LoadGamePlayValidInvalidIcons(string name) => LoadImage(ZuConstants.Resource_Location.VALID_INVALID_ICONS, name);
+
+    public static ImageData? LoadGamePlayHeaderIcons(string name) => LoadImage(ZuConstants.Resource_Location.GAMEPLAY_HEADER_ICONS, name);
+
+    public static ImageData? Load_PlayerIcons(string name) => LoadImage(ZuConstants.Resource_Location.PLAYER_ICONS, name);
+
+    public static ImageData? LoadSplashImg(string name) => LoadImage(ZuConstants.Resource_Location.SPLASH, name);
+
+    public static void DestroyAlert() => DestroyAll(ZuPanelKind.Alert);
+
+    /// <summary>Closes every loader except the server link's own connection loader.</summary>
+    public static void DestroyLoader() => DestroyAll(ZuPanelKind.Loader);
+
+    public static void DestroyResult() => DestroyAll(ZuPanelKind.Result);
+
+    public static void DestroyNavigation() => DestroyAll(ZuPanelKind.Navigation);
+
+    public static void DestroyPointGameScoreBoard() => DestroyAll(ZuPanelKind.PointGameScoreBoard);
+
+    public static void DestroyDiscardedCards() => DestroyAll(ZuPanelKind.DiscardedCards);
+
+    /// <summary>An alert from "Panel-alert" laid over the parent.</summary>
+    public static AlertView CreateAlert(View trans) => Create<AlertView>(trans, ZuConstants.TemplateName.ALERT, stretch: 0f);
+
+    /// <summary>The limited-edition notice from "Panel-alert-lite" laid over the parent.</summary>
+    public static AlertView CreateAlert_Download_Pro_App(View trans) => Create<AlertView>(trans, ZuConstants.TemplateName.ALERT_LITE, stretch: 0f);
+
+    public static AlertViewCongratulation CreateCongratsAlert(View trans) => Create<AlertViewCongratulation>(trans, ZuConstants.TemplateName.ALERT_CONGRATS, stretch: 0f);
+
+    /// <summary>A loader from "Panel-Loading-bg", reaching one unit beyond the parent on every side.</summary>
+    public static Loading CreateLoader(View trans) => Create<Loading>(trans, ZuConstants.TemplateName.LOADING, stretch: 1f);
+
+    /// <summary>
+    /// Colour from hex text: one leading "#" dropped, six digits get an opaque alpha, eight read as
+    /// RRGGBBAA. Text that is not such a colour gives opaque white.
+    /// </summary>
+    public static Color ToColor(string? text)
+    {
+        var hex = text ?? "";
+        if (hex.StartsWith('#'))
+        {
+            hex = hex[1..];
+        }
+
+        if (hex.Length == 6)
+        {
+            hex += "FF";
+        }
+
+        if (hex.Length != 8 || !uint.TryParse(hex, System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out var value))
+        {
+            return Color.White;
+        }
+
+        return Color.FromBytes((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
+    }
+
+    public static void setScreen_To_LandScape() => Host?.Canvas.SetOrientation(Orientation.Landscape);
+
+    public static void setScreen_To_Portrait() => Host?.Canvas.SetOrientation(Orientation.Portrait);
+
+    /// <summary>
+    /// The quit question on the parent: "Ok" quits, "Cancel" closes it. While one is open another call
+    /// does nothing.
+    /// </summary>
+    public static void QuitApp(View parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        if (alertViewAppQuitOnBackButton is { IsDestroyed: false })
+        {
+            return;
+        }
+
+        var alert = CreateAlert(parent);
+        alertViewAppQuitOnBackButton = alert;
+        alert.Show(
+            "Ok",
+            "Cancel",
+            ZuConstants.Message.DO_YOU_WANT_TO_EXIT_APP,
+            () =>
+            {
+                alert.Hide(true);
+                alertViewAppQuitOnBackButton = null;
+                (parent.Host ?? Host)?.Quit();
+            },
+            () =>
+            {
+                alert.Hide(true);
+                alertViewAppQuitOnBackButton = null;
+            });
+    }
+
+    /// <summary>Follows a stored deep link on the screen that can show it (the dashboard and login screens fill this in).</summary>
+    public static Action? DeepLinkNavigation { get; set; }
+
+    public static void GotoDeepLinkPage() => DeepLinkNavigation?.Invoke();
+
+    private static ImageData? LoadImage(string folder, string name) => Host?.Resources.GetImage(folder + name);
+
+    private static T Create<T>(View trans, string template, float stretch)
+        where T : View
+    {
+        ArgumentNullException.ThrowIfNull(trans);
+        var host = trans.Host ?? Host;
+        var view = (host is not null && host.Templates.Contains(template) ? host.Templates.Create<T>(template) : null)
+                   ?? ZuFeedbackTemplates.Build<T>(template);
+        trans.AddChild(view);
+        view.Scale = Vector2.One;
+        view.Pivot = new Vector2(0.5f, 0.5f);
+        view.StretchToParent(stretch);
+        return view;
+    }
+
+    private static void DestroyAll(ZuPanelKind kind)
+    {
+        if (Host is not { } host)
+        {
+            return;
+        }
+
+        foreach (var layer in host.Canvas.Layers)
+        {
+            foreach (var view in layer.FindAll<View>(includeInactive: false))
+            {
+                if (view is IZuPanel panel && panel.PanelKind == kind && panel.ClosedByCloseAll && !view.IsDestroyed)
+                {
+                    Hide(view, isDestroy: true);
+                }
+            }
+        }
+    }
+}

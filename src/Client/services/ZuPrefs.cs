@@ -1,0 +1,70 @@
+using Rummy.Engine.Storage;
+using Rummy.Protocol;
+
+namespace Rummy.Client.Services;
+
+/// <summary>
+/// The stored settings of the client on the engine's settings store: the login flag, the last player
+/// record and a pending deep-link page. Every setter saves at once. The store's file is readable by
+/// the user alone; it holds no password (the record carries the record id and session token only).
+/// </summary>
+public static class ZuPrefs
+{
+    public const string IS_LOGGED_IN = "IS_LOGGED_IN";
+    public const string LOGGED_IN_USER_DATA = "LOGGED_IN_USER_DATA";
+    public const string DEEPLINK_PAGE = "DEEPLINK_PAGE";
+
+    private static SettingsStore? store;
+
+    /// <summary>The store in use: the one given to <see cref="Use"/>, else the settings file of the data folder.</summary>
+    public static SettingsStore Store => store ??= SettingsStore.InFolder(DataFolder.Resolve());
+
+    /// <summary>Binds the stored settings to a store (start-up; tests pass one in a temporary folder).</summary>
+    public static void Use(SettingsStore settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        store = settings;
+    }
+
+    public static bool Get_IsLoggedIn() => Store.GetInt(IS_LOGGED_IN) > 0;
+
+    public static void Set_IsLoggedIn(bool flag)
+    {
+        Store.SetInt(IS_LOGGED_IN, flag ? 1 : 0);
+        Store.Save();
+    }
+
+    public static void Set_LoggedInUserData(PlayerInfoResponse record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        Store.SetInt(IS_LOGGED_IN, 1);
+        Store.SetString(LOGGED_IN_USER_DATA, BaseDataModel.ToJson(record));
+        Store.Save();
+    }
+
+    /// <summary>The stored record, or absent when nothing is stored or the text is not such a record.</summary>
+    public static PlayerInfoResponse? Get_LoggedInUserData()
+    {
+        if (!Store.HasKey(LOGGED_IN_USER_DATA))
+        {
+            return null;
+        }
+
+        return BaseDataModel.ToObj_FromJson<PlayerInfoResponse>(Store.GetString(LOGGED_IN_USER_DATA));
+    }
+
+    public static void Set_DEEPLINK_PAGE(string page)
+    {
+        Store.SetString(DEEPLINK_PAGE, page ?? "");
+        Store.Save();
+    }
+
+    public static string? Get_DEEPLINK_PAGE() => Store.HasKey(DEEPLINK_PAGE) ? Store.GetString(DEEPLINK_PAGE) : null;
+
+    /// <summary>Deletes every key: login state, stored record and pending deep link.</summary>
+    public static void clearAllData()
+    {
+        Store.DeleteAll();
+        Store.Save();
+    }
+}
