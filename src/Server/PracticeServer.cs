@@ -67,6 +67,21 @@ public sealed class PracticeServer : IAsyncDisposable
 
     public ITableGateway Tables => _gateway;
 
+    /// <summary>
+    /// A test switch: the open socket session of the record id stops answering, and hears nothing,
+    /// as a hung server would, until cleared. False when the player has no open socket session.
+    /// </summary>
+    public bool SetSessionSilent(string recordId, bool silent)
+    {
+        if (Context.Sessions.Find(recordId)?.Channel is TransportChannel channel)
+        {
+            channel.Session.Silent = silent;
+            return true;
+        }
+
+        return false;
+    }
+
     public static async Task<PracticeServer> StartAsync(ServerOptions options, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(options);
