@@ -2,8 +2,11 @@ using System.Globalization;
 
 namespace Rummy.Load;
 
-/// <summary>Command line: --connections N --seconds S [--interval-ms 2000] [--batch 200].</summary>
-internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs, int Batch, int Pumps)
+/// <summary>
+/// Command line: --connections N --seconds S [--interval-ms 2000] [--batch 200] [--pumps P]
+/// [--server-process 1] (the server in a child process, so that its memory is measured alone).
+/// </summary>
+internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs, int Batch, int Pumps, bool ServerProcess = false)
 {
     public static LoadOptions Parse(string[] args)
     {
@@ -18,6 +21,7 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
                 "--interval-ms" => o with { IntervalMs = value },
                 "--batch" => o with { Batch = value },
                 "--pumps" => o with { Pumps = value },
+                "--server-process" => o with { ServerProcess = value != 0 },
                 _ => throw new ArgumentException("Unknown option " + args[i]),
             };
         }

@@ -1,25 +1,28 @@
 using System.Diagnostics;
 using System.Globalization;
 using Rummy.Load;
-using Rummy.Server;
-using Rummy.Server.Core;
 
-// Opens N logged-in connections to an in-process practice server, each pinging "CLIENT_PING" like
-// the game does, and reports the round trips and the memory of the process.
+// Opens N logged-in connections to a practice server (in this process unless asked otherwise), each
+// pinging "CLIENT_PING" like the game does, and reports the round trips and the memory.
+if (args is ["--serve", var serveDirectory])
+{
+    return await ServerUnderLoad.ServeAsync(serveDirectory);
+}
+
 var options = LoadOptions.Parse(args);
 var dataDirectory = Path.Combine(Path.GetTempPath(), "rummy-load-" + Guid.NewGuid().ToString("N"));
 Console.WriteLine($"Load: {options.Connections} connections, ping every {options.IntervalMs} ms, {options.Seconds} s, {options.Pumps} pump threads");
 
-await using var server = await PracticeServer.StartAsync(new ServerOptions { DataDirectory = dataDirectory, Port = 0 });
-var baseline = Memory();
-Console.WriteLine($"Server on port {server.Port}; process before connections: {baseline}");
+await using var server = await ServerUnderLoad.StartAsync(options.ServerProcess, dataDirectory);
+var baseline = await server.MemoryAsync();
+Console.WriteLine($"Server on port {server.Port} {server.Where}; server before connections: {baseline}");
 
 var clients = new List<LoadClient>(options.Connections);
 var setup = Stopwatch.StartNew();
 for (var start = 0; start < options.Connections; start += options.Batch)
 {
     var batch = Enumerable.Range(start, Math.Min(options.Batch, options.Connections - start))
-        .Select(i => new LoadClient(i, server.CertificateFingerprint!)).ToList();
+        .Select(i => new LoadClient(i, server.Fingerprint)).ToList();
     clients.AddRange(batch);
     foreach (var c in batch)
     {
@@ -42,7 +45,7 @@ for (var start = 0; start < options.Connections; start += options.Batch)
 }
 
 var ready = clients.Where(c => c.LoggedIn == 1).ToList();
-Console.WriteLine($"Logged in {ready.Count}/{options.Connections} in {setup.Elapsed.TotalSeconds:0.0} s; server sessions {server.Context.Sessions.Count}"
+Console.WriteLine($"Logged in {ready.Count}/{options.Connections} in {setup.Elapsed.TotalSeconds:0.0} s"
     + $" (connect failed {clients.Count(c => c.Connected != 1)}, TLS failed {clients.Count(c => c.Connected == 1 && c.Encrypted != 1)}, login failed {clients.Count(c => c.Encrypted == 1 && c.LoggedIn != 1)})");
 if (ready.Count == 0)
 {
@@ -64,9 +67,9 @@ var samples = slices.Select(_ => new List<double>()).ToList();
 var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
 var threads = slices.Select((slice, p) => new Thread(() => Pump(slice, samples[p], interval, measureFrom, end)) { IsBackground = true, Name = "pump " + p }).ToList();
 threads.ForEach(t => t.Start());
-var during = default(string);
-Thread.Sleep(TimeSpan.FromSeconds(options.Seconds * 0.75));
-during = Memory();
+await Task.Delay(TimeSpan.FromSeconds(options.Seconds * 0.75));
+var during = await server.MemoryAsync();
+var clientSide = options.ServerProcess ? ServerUnderLoad.Memory() : null;
 threads.ForEach(t => t.Join());
 
 var all = samples.SelectMany(s => s).Order().ToArray();
@@ -77,17 +80,25 @@ Console.WriteLine();
 Console.WriteLine($"Connections         {ready.Count} (lost during the run: {lost})");
 Console.WriteLine($"Pings answered      {answered} (unanswered when the next was due: {missed})");
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Round trip (ms)     p50 {Percentile(all, 0.50):0.00}  p99 {Percentile(all, 0.99):0.00}  max {(all.Length == 0 ? 0 : all[^1]):0.00}  ({all.Length} samples)"));
-Console.WriteLine($"Memory, connected   {during}");
-Console.WriteLine($"Memory, baseline    {baseline}");
+Console.WriteLine($"Server, connected   {during}");
+Console.WriteLine($"Server, baseline    {baseline}");
+if (clientSide is not null)
+{
+    Console.WriteLine($"Clients' process    {clientSide}");
+}
+
 Console.WriteLine($"GCs during the run  gen0 {GC.CollectionCount(0) - gcBefore.Item1}, gen1 {GC.CollectionCount(1) - gcBefore.Item2}, gen2 {GC.CollectionCount(2) - gcBefore.Item3}");
-Console.WriteLine("Note: client and server share this process; the memory covers both ends of every connection.");
+if (!options.ServerProcess)
+{
+    Console.WriteLine("Note: clients and server share this process, so its memory covers both ends of every connection (--server-process 1 measures the server alone).");
+}
 
 foreach (var c in clients)
 {
     c.Dispose();
 }
 
-await server.StopAsync();
+await server.DisposeAsync();
 try
 {
     Directory.Delete(dataDirectory, recursive: true);
@@ -163,11 +174,3 @@ static async Task PumpUntil(List<LoadClient> batch, Func<LoadClient, bool> done)
 }
 
 static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
-
-static string Memory()
-{
-    GC.Collect();
-    GC.WaitForPendingFinalizers();
-    using var process = Process.GetCurrentProcess();
-    return string.Create(CultureInfo.InvariantCulture, $"working set {process.WorkingSet64 / 1048576.0:0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB");
-}

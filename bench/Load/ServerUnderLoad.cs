@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Globalization;
+using Rummy.Server;
+using Rummy.Server.Core;
+
+namespace Rummy.Load;
+
+/// <summary>
+/// The server under test: in this process, or in a child process of this program ("--serve") that
+/// answers "memory" on its standard input with its own working set and managed heap.
+/// </summary>
+internal sealed class ServerUnderLoad : IAsyncDisposable
+{
+    private readonly PracticeServer? _inProcess;
+    private readonly Process? _child;
+    private int _disposed;
+
+    private ServerUnderLoad(PracticeServer? inProcess, Process? child, int port, string fingerprint)
+    {
+        _inProcess = inProcess;
+        _child = child;
+        Port = port;
+        Fingerprint = fingerprint;
+    }
+
+    public int Port { get; }
+
+    public string Fingerprint { get; }
+
+    public string Where => _child is null ? "in this process" : $"in child process {_child.Id}";
+
+    public static async Task<ServerUnderLoad> StartAsync(bool childProcess, string dataDirectory)
+    {
+        if (!childProcess)
+        {
+            var server = await PracticeServer.StartAsync(new ServerOptions { DataDirectory = dataDirectory, Port = 0 });
+            return new ServerUnderLoad(server, null, server.Port, server.CertificateFingerprint!);
+        }
+
+        var start = new ProcessStartInfo(Environment.ProcessPath!)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        if (Path.GetFileName(Environment.ProcessPath!).StartsWith("dotnet", StringComparison.Ordinal))
+        {
+            // Started as "dotnet Rummy.Load.dll": the child needs the assembly too.
+            start.ArgumentList.Add(typeof(ServerUnderLoad).Assembly.Location);
+        }
+
+        start.ArgumentList.Add("--serve");
+        start.ArgumentList.Add(dataDirectory);
+        var child = Process.Start(start) ?? throw new InvalidOperationException("The server process did not start.");
+        var ready = (await child.StandardOutput.ReadLineAsync())?.Split(' ') ?? [];
+        if (ready is not ["READY", var port, var fingerprint])
+        {
+            throw new InvalidOperationException("The server process did not report its port.");
+        }
+
+        return new ServerUnderLoad(null, child, int.Parse(port, CultureInfo.InvariantCulture), fingerprint);
+    }
+
+    /// <summary>The server's memory: the whole process when it is in here.</summary>
+    public async Task<string> MemoryAsync()
+    {
+        if (_child is null)
+        {
+            return Memory();
+        }
+
+        await _child.StandardInput.WriteLineAsync("memory");
+        await _child.StandardInput.FlushAsync();
+        return await _child.StandardOutput.ReadLineAsync() ?? "unknown";
+    }
+
+    public int? Sessions => _inProcess?.Context.Sessions.Count;
+
+    /// <summary>The child's side: start, report, answer memory requests until standard input closes.</summary>
+    public static async Task<int> ServeAsync(string dataDirectory)
+    {
+        await using var server = await PracticeServer.StartAsync(new ServerOptions { DataDirectory = dataDirectory, Port = 0 });
+        Console.WriteLine($"READY {server.Port.ToString(CultureInfo.InvariantCulture)} {server.CertificateFingerprint}");
+        while (await Console.In.ReadLineAsync() is { } line)
+        {
+            if (line == "memory")
+            {
+                Console.WriteLine(Memory() + $", sessions {server.Context.Sessions.Count.ToString(CultureInfo.InvariantCulture)}");
+            }
+        }
+
+        return 0;
+    }
+
+    public static string Memory()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        using var process = Process.GetCurrentProcess();
+        return string.Create(CultureInfo.InvariantCulture, $"working set {process.WorkingSet64 / 1048576.0:0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB");
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+        {
+            return;
+        }
+
+        if (_inProcess is not null)
+        {
+            await _inProcess.DisposeAsync();
+        }
+
+        if (_child is not null)
+        {
+            _child.StandardInput.Close();
+            if (!_child.WaitForExit(10_000))
+            {
+                _child.Kill();
+            }
+
+            _child.Dispose();
+        }
+    }
+}
