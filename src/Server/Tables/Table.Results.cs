@@ -323,7 +323,7 @@ public sealed partial class Table
 
         // People whose connection is still down when a deal ends give up their seats; the table
         // neither plays on for nobody nor keeps a seat no one will take.
-        foreach (var gone in SeatedPlayers.Where(p => !p.IsBot && p.Disconnected).ToList())
+        foreach (var gone in SeatedPlayers.Where(p => !p.IsBot && p.Disconnected && TournamentId is null).ToList())
         {
             Leave(gone);
             if (IsClosed)
@@ -349,6 +349,13 @@ public sealed partial class Table
             return;
         }
 
+        if (TournamentId is not null)
+        {
+            // A tournament table plays one match; its players are ranked for the next round by chips.
+            ReportMatch([.. deal.Players.Where(p => !p.Leaved).OrderByDescending(p => p.DealChips).ThenBy(p => p.PoolTotal)]);
+            return;
+        }
+
         foreach (var p in SeatedPlayers)
         {
             p.InMatch = false;
@@ -365,6 +372,18 @@ public sealed partial class Table
         if (!IsClosed)
         {
             EvaluateStart();
+        }
+    }
+
+    private bool _reported;
+
+    /// <summary>Tell the tournament how this table's match ended, once.</summary>
+    private void ReportMatch(IReadOnlyList<TablePlayer> ranking)
+    {
+        if (!_reported && TournamentId is not null)
+        {
+            _reported = true;
+            _matchEnded?.Invoke(this, ranking);
         }
     }
 

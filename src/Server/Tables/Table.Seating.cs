@@ -36,6 +36,36 @@ public sealed partial class Table
         EvaluateStart();
     });
 
+    /// <summary>Seat a tournament table's players together, so the match starts with all of them.</summary>
+    public void SeatAll(IReadOnlyList<TablePlayer> players) => Post(() =>
+    {
+        foreach (var player in players)
+        {
+            var chair = Array.IndexOf(_chairs, null);
+            if (chair < 0 || !TryReserveSeat())
+            {
+                break;
+            }
+
+            _chairs[chair] = player;
+            _services.Output.SeatChanged(this, player, true);
+        }
+
+        EvaluateStart();
+    });
+
+    /// <summary>A tournament notice to one player ("TOURNAMENT_PLAYER_QUALIFIED" and the like).</summary>
+    public void Notify(string recordId, string eventType, string message) => Post(() =>
+    {
+        if (Find(recordId) is { } player)
+        {
+            _message = message;
+            player.Watching = true;
+            SendTo(player, eventType, player);
+            _message = null;
+        }
+    });
+
     /// <summary>"TAKE_SEAT" from a seated player's screen: it gets the table as it stands.</summary>
     private void TakeSeatRequest(TablePlayer player)
     {
@@ -217,7 +247,7 @@ public sealed partial class Table
 
         player.Disconnected = true;
         Broadcast(ZuConstants.GAME_TABLE_EVENT.PLAYER_DISCONNECTED, player);
-        if (!_matchRunning)
+        if (!_matchRunning && TournamentId is null)
         {
             // Nothing is at stake between games: the seat is given up at once.
             Leave(player);

@@ -28,9 +28,11 @@ public sealed partial class Table
     private ITimer? _fillTimer;
     private long _postedTicks;
     private string? _lastEvent;
+    private readonly Action<Table, IReadOnlyList<TablePlayer>>? _matchEnded;
 
-    public Table(string tableId, GameDefinition game, TableServices services, string? tournamentId = null)
+    public Table(string tableId, GameDefinition game, TableServices services, string? tournamentId = null, Action<Table, IReadOnlyList<TablePlayer>>? matchEnded = null)
     {
+        _matchEnded = matchEnded;
         TableId = tableId ?? throw new ArgumentNullException(nameof(tableId));
         Game = game ?? throw new ArgumentNullException(nameof(game));
         _services = services ?? throw new ArgumentNullException(nameof(services));
@@ -186,6 +188,9 @@ public sealed partial class Table
         CancelPhase();
         CancelBot();
         _fillTimer?.Dispose();
+
+        // A tournament table that stops early still ranks whoever is left, so the round can go on.
+        ReportMatch([.. SeatedPlayers.OrderByDescending(p => p.DealChips)]);
         for (var i = 0; i < _chairs.Length; i++)
         {
             if (_chairs[i] is { } p)

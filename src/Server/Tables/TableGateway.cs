@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging;
 using Rummy.Protocol;
 using Rummy.Server.Bots;
 using Rummy.Server.Core;
+using Rummy.Server.Lobby;
 using Rummy.Server.Services;
 using Rummy.Transport;
 
@@ -21,6 +22,7 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, IAsyncDi
     private readonly ConcurrentDictionary<string, ConcurrentDictionary<string, Table>> _seats = new(StringComparer.Ordinal);
     private readonly Lock _joinGate = new();
     private readonly ILogger _logger;
+    private readonly TournamentRunner _tournaments;
     private long _nextTable;
 
     public TableGateway(ServerContext context, TableTimings? timings = null, int? seed = null)
@@ -44,7 +46,19 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, IAsyncDi
                 BotThink = timings?.BotThink ?? bots.ThinkTime,
             },
         };
+        _tournaments = new TournamentRunner(context, NewTableId, OpenTournamentTable, _logger);
+        context.Tournaments.StatusChanged += _tournaments.OnStatusChanged;
     }
+
+    private Table OpenTournamentTable(GameDefinition game, string tournamentId, Action<Table, IReadOnlyList<TablePlayer>> ended, string tableId)
+    {
+        var table = new Table(tableId, game, _services, tournamentId, ended);
+        _tables[table.TableId] = table;
+        return table;
+    }
+
+    /// <summary>The runner of tournaments that have started.</summary>
+    public TournamentRunner Tournaments => _tournaments;
 
     /// <summary>Called after every table event (tests check invariants here).</summary>
     public Action<TableEventRecord>? Observer { get; set; }
@@ -225,6 +239,7 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, IAsyncDi
     /// <summary>Stop every table (server shutdown).</summary>
     public async Task StopAsync()
     {
+        _context.Tournaments.StatusChanged -= _tournaments.OnStatusChanged;
         var all = _tables.Values.ToList();
         foreach (var t in all)
         {
