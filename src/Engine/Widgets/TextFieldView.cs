@@ -18,6 +18,7 @@ public class TextFieldView : ImageView, IKeyboardFocusable
     private bool _focused;
     private double _caretPhase;
     private float _scrollX;
+    private string _maskCache = "";
 
     public TextFieldView(string name = "")
         : base(name)
@@ -80,7 +81,24 @@ public class TextFieldView : ImageView, IKeyboardFocusable
     public bool IsMasked => ContentType is ContentType.Password or ContentType.Pin;
 
     /// <summary>The text as shown: masked in the password modes.</summary>
-    public string DisplayText => IsMasked ? new string(MaskChar, _text.Length) : Text;
+    public string DisplayText
+    {
+        get
+        {
+            if (!IsMasked)
+            {
+                return Text;
+            }
+
+            // Kept between frames so a shown password field does not allocate every frame.
+            if (_maskCache.Length != _text.Length || (_maskCache.Length > 0 && _maskCache[0] != MaskChar))
+            {
+                _maskCache = new string(MaskChar, _text.Length);
+            }
+
+            return _maskCache;
+        }
+    }
 
     public event Action<string>? ValueChanged;
 
