@@ -61,7 +61,15 @@ public sealed class InputDispatcher
     /// Offers the back key to <paramref name="handler"/> while <paramref name="owner"/> is shown;
     /// the most recently pushed handler is asked first. Return true from it to consume the key.
     /// </summary>
-    public void PushBackHandler(View owner, Func<bool> handler) => _backHandlers.Add((owner, handler));
+    public void PushBackHandler(View owner, Func<bool> handler)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(handler);
+
+        // Pushing the same handler again (a panel shown anew) moves it to the top instead of doubling it.
+        _backHandlers.RemoveAll(h => h.Owner == owner && h.Handler == handler);
+        _backHandlers.Add((owner, handler));
+    }
 
     public void RemoveBackHandler(Func<bool> handler) => _backHandlers.RemoveAll(h => h.Handler == handler);
 
