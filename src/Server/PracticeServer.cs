@@ -85,6 +85,11 @@ public sealed class PracticeServer : IAsyncDisposable
     public static async Task<PracticeServer> StartAsync(ServerOptions options, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (!(options.Speed is > 0 and <= 1000))
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), options.Speed, "The speed must be more than 0 and at most 1000.");
+        }
+
         Directory.CreateDirectory(options.DataDirectory);
         var logger = options.LoggerFactory.CreateLogger("Rummy.Server");
         var accounts = new AccountStore(Path.Combine(options.DataDirectory, DatabaseFile), options.Clock);

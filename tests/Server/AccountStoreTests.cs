@@ -131,6 +131,16 @@ public sealed class AccountStoreTests : IDisposable
         Assert.DoesNotContain("correct horse", File.ReadAllText(Path.Combine(_folder.Path, "test.db"), System.Text.Encoding.Latin1), StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void Only_the_servers_user_may_read_the_database()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Unix file modes only");
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_folder.Path, "test.db")));
+        }
+    }
+
     [Fact]
     public void A_user_name_that_looks_like_sql_is_only_a_name()
     {

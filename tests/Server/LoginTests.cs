@@ -63,6 +63,11 @@ public sealed class LoginTests
         var reply = await guest.RequestAsync<Rummy.Protocol.PlayerInfoResponse>("PLAYER_INFO", new TypedObject().PutUtfString("USER_ID", "x"));
         Assert.Equal("1", reply.errorCode);
         Assert.Equal("Please log in first.", reply.message);
+
+        // What the login screen needs before anyone is logged in is open to a guest.
+        var forgot = await guest.RequestAsync<Rummy.Protocol.ForgotPwdResponse>("FORGOT_PASSWORD", new TypedObject().PutUtfString("USER_UNIQUE_ID", "nobody@example.com").PutUtfString("DEVICE_TYPE", ""));
+        Assert.Equal("0", forgot.errorCode);
+        Assert.Equal("0", (await guest.RequestAsync<Rummy.Protocol.AppVersionResponse>("APP_VERSION_INFO", new TypedObject())).errorCode);
     }
 
     public static TheoryData<string, string, string> Refusals => new()

@@ -20,6 +20,7 @@ public sealed partial class AccountStore : IDisposable
     {
         ArgumentException.ThrowIfNullOrEmpty(databasePath);
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        CreateUserOnly(databasePath);
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = databasePath,
@@ -40,6 +41,23 @@ public sealed partial class AccountStore : IDisposable
     {
         _keepAlive.Dispose();
         SqliteConnection.ClearPool(_keepAlive);
+    }
+
+    // The database holds password hashes and record ids, which open an account's pages: only the
+    // server's user may read it. SQLite gives its journal files the mode of the database file.
+    private static void CreateUserOnly(string databasePath)
+    {
+        if (File.Exists(databasePath) || OperatingSystem.IsWindows() || databasePath == ":memory:")
+        {
+            return;
+        }
+
+        using var created = new FileStream(databasePath, new FileStreamOptions
+        {
+            Mode = FileMode.CreateNew,
+            Access = FileAccess.Write,
+            UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+        });
     }
 
     private string Now() => _clock.GetUtcNow().UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
