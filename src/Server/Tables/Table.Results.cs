@@ -337,6 +337,23 @@ public sealed partial class Table
             return;
         }
 
+        if (_matchRunning && !Humans.Any() && !_services.KeepBotOnlyTables && TournamentId is null)
+        {
+            // Every person left: the match ends here and the leader among those still in takes the pot.
+            var standing = MatchPlayers();
+            var leader = IsDeals ? standing.OrderByDescending(p => p.DealChips).FirstOrDefault() : standing.OrderBy(p => p.PoolTotal).FirstOrDefault();
+            if (leader is not null)
+            {
+                PayPrize([leader], deal);
+            }
+            else
+            {
+                RefundOpenMatch();
+            }
+
+            _matchRunning = false;
+        }
+
         if (_matchRunning && MatchPlayers().Count >= 2)
         {
             BeginDeal(withCut: false);

@@ -219,9 +219,10 @@ public sealed partial class Table
             _services.Bots?.Return(player);
         }
 
-        if (!Humans.Any() && !_services.KeepBotOnlyTables)
+        // With nobody left to play for, a table closes between games; a deal or match under way is
+        // played out by the bots first, so a leaver still pays for his drop and no pot is left behind.
+        if (!Humans.Any() && !_services.KeepBotOnlyTables && !_matchRunning)
         {
-            RefundOpenMatch();
             Close();
             return;
         }

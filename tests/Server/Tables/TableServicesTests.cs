@@ -1,0 +1,81 @@
+using Rummy.Protocol;
+using Rummy.Server.Accounts;
+using Rummy.Transport;
+
+namespace Rummy.Server.Tests.Tables;
+
+public sealed class TableServicesTests
+{
+    [Fact]
+    public async Task Leaving_mid_deal_is_a_drop_that_is_still_paid_when_the_bots_finish_the_deal()
+    {
+        await using var harness = await TableHarness.StartAsync();
+        using var me = await TableClient.RegisteredAsync(harness, "lata_leaves");
+        var token = harness.GameToken("Practice", "Points", 2);
+        var game = harness.Server.Server.Context.Catalogue.Find(token)!;
+        var before = harness.Gateway.Bank.Balance(TableGameTests.AccountOf(harness, me), GameCurrency.Practice);
+        Assert.Equal("0", (await me.JoinAsync(token)).errorCode);
+        // Two picks of his in the deal now running: leaving is a middle drop.
+        await TableGameTests.RunUntilAsync(harness, [me], () => me.Last?.responsePacket?.liveGame is { gameStatus: ZuConstants.GameStatusEnum.PlayerTurn } live
+            && me.Snapshots.Count(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.CARD_PICKED && s.responsePacket!.liveGame!.gameId == live.gameId
+                && s.Get_Event_PlayerModel()?.userDetails?.access_token == me.RecordId) >= 2);
+        var table = harness.Gateway.FindTable(me.TableId)!;
+
+        me.Plays = false;
+        me.Send(ZuConstants.GAME_TABLE_EVENT.LEAVE_TABLE);
+        await TableGameTests.RunUntilAsync(harness, [me], () => table.IsClosed, 2000);
+
+        Assert.Contains(me.Snapshots, s => s.eventType == ZuConstants.GAME_TABLE_EVENT.LEAVE_TABLE && s.responsePacket!.lastLeavedUser_RecordId == me.RecordId);
+        var after = harness.Gateway.Bank.Balance(TableGameTests.AccountOf(harness, me), GameCurrency.Practice);
+        Assert.Equal(before - (game.MiddleDropCount * game.PointValue), after);
+        Assert.Empty(harness.Gateway.JoinedTables(me.RecordId));
+        harness.AssertNoFailures();
+    }
+
+    [Fact]
+    public async Task Last_deal_and_score_board_describe_the_deal_just_played()
+    {
+        await using var harness = await TableHarness.StartAsync();
+        using var me = await TableClient.RegisteredAsync(harness, "kavi_board");
+        Assert.Equal("0", (await me.JoinAsync(harness.GameToken("Practice", "Pool", 2, pool: 101))).errorCode);
+        await TableGameTests.RunUntilAsync(harness, [me], () => me.Snapshots.Any(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.GAME_RESULT));
+        var result = me.Snapshots.First(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.GAME_RESULT).responsePacket!.liveGame!;
+        var keys = new TypedObject().PutUtfString("TABLE_ID", me.TableId).PutUtfString("GAME_TYPE", "Practice").PutUtfString("USER_ID", me.RecordId);
+
+        var last = await me.Player.RequestAsync<LastDealResponse>("LAST_DEAL", keys);
+        var board = await me.Player.RequestAsync<ScoreBoardResponse>("SCORE_BOARD", keys);
+
+        Assert.Equal("0", last.errorCode);
+        Assert.Equal(result.gameId, last.responsePacket!.gameId);
+        Assert.Equal(2, last.responsePacket.playerList!.playerList!.Count);
+        Assert.Equal("0", board.errorCode);
+        Assert.False(board.responsePacket!.isPointsRummy);
+        Assert.Equal(2, board.responsePacket.userNameList!.Count);
+        var row = board.responsePacket.scoreRows![0]!.scoreList!;
+        Assert.Equal("1", row[0]);
+        var points = result.playerList!.playerList!.Select(p => p!.points).ToList();
+        Assert.Equal(points, row.Skip(1).ToList());
+    }
+
+    [Fact]
+    public async Task Switching_table_seats_the_player_at_another_table_of_the_same_game()
+    {
+        await using var harness = await TableHarness.StartAsync();
+        using var me = await TableClient.RegisteredAsync(harness, "mohan_moves");
+        using var other = await TableClient.RegisteredAsync(harness, "sana_stays");
+        var token = harness.GameToken("Practice", "Points", 6);
+        Assert.Equal("0", (await other.JoinAsync(token)).errorCode);
+        Assert.Equal("0", (await me.JoinAsync(token)).errorCode);
+        Assert.Equal(other.TableId, me.TableId);
+
+        var reply = await me.Player.RequestAsync<SwitchTableResponse>("SWITCH_TABLE", new TypedObject()
+            .PutUtfString("USER_ID", me.RecordId).PutUtfString("TABLE_ID", me.TableId).PutUtfString("GAME_TYPE", "Practice"));
+        await harness.Gateway.IdleAsync();
+
+        Assert.Equal("0", reply.errorCode);
+        Assert.Equal(me.TableId, reply.responsePacket!.preTableId);
+        Assert.NotEqual(me.TableId, reply.responsePacket.newTableId);
+        Assert.Equal([reply.responsePacket.newTableId], harness.Gateway.JoinedTables(me.RecordId).Select(t => t.TableId));
+        Assert.Equal([other.TableId], harness.Gateway.JoinedTables(other.RecordId).Select(t => t.TableId));
+    }
+}
