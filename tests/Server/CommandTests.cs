@@ -198,6 +198,17 @@ public sealed class CommandTests : IAsyncLifetime
     }
 
     [Fact(Timeout = 30_000)]
+    public async Task A_table_command_of_the_players_own_record_reaches_the_table_side_and_is_answered()
+    {
+        var games = await _client.RequestAsync<GameListResponse>("GAME_LIST", new TypedObject());
+        var practice = GameListResponse.Get_Practice_GameList(games.responsePacket)[0];
+        var join = await _client.RequestAsync<JoinTableResponse>("JOIN_TABLE", new JoinTableRequest { userId = _client.RecordId, gameId = practice.token!, gameType = "Practice" }.ToTypedObject("0", "0", "UNITY_STANDALONE_WIN")
+            .PutUtfString("USER_GAME_TOKEN", "17"));
+        Assert.NotNull(join.errorCode);
+        Assert.False(string.IsNullOrEmpty(join.message) && join.errorCode != "0");
+    }
+
+    [Fact(Timeout = 30_000)]
     public async Task The_keep_alive_ping_is_answered()
     {
         var reply = await _client.RequestAsync("CLIENT_PING", Own());
