@@ -10,6 +10,8 @@ namespace Rummy.Window.Tests;
 /// </summary>
 public sealed class WindowTests(GalleryShotsFixture shots) : IClassFixture<GalleryShotsFixture>
 {
+    private static int skipNoticePrinted;
+
     private static readonly (int R, int G, int B) Felt = (GalleryStyle.Felt.R8, GalleryStyle.Felt.G8, GalleryStyle.Felt.B8);
 
     /// <summary>Skips with the reason when no display can be had, except under CI, where that fails.</summary>
@@ -21,7 +23,11 @@ public sealed class WindowTests(GalleryShotsFixture shots) : IClassFixture<Galle
         }
 
         Assert.False(DisplayRunner.InCi, "CI is set, so the window tests must run, but " + reason);
-        Console.Error.WriteLine("window tests skipped: " + reason);
+        if (Interlocked.Exchange(ref skipNoticePrinted, 1) == 0)
+        {
+            Console.Error.WriteLine("window tests skipped: " + reason);
+        }
+
         Skip.If(true, reason);
     }
 
