@@ -1,0 +1,256 @@
+using Xunit;
+using Rummy.Client.Net;
+using Rummy.Client.Services;
+using Rummy.Client.Tests.Support;
+using Rummy.Engine;
+using Rummy.Protocol;
+using Rummy.Transport;
+
+namespace Rummy.Client.Tests.Net;
+
+[Collection(ProcessStateCollection.Name)]
+public sealed class DispatchTests : IAsyncLifetime
+{
+    private ScriptedServer server = null!;
+    private LinkHarness client = null!;
+
+    private ZuServerManager Link => client.Link;
+
+    public Task InitializeAsync()
+    {
+        server = new ScriptedServer();
+        client = new LinkHarness("127.0.0.1", server.Port, server.Fingerprint);
+        client.ConnectAndLogIn();
+        return Task.CompletedTask;
+    }
+
+    public async Task DisposeAsync()
+    {
+        client.Dispose();
+        await server.DisposeAsync();
+    }
+
+    [Theory]
+    [InlineData("GAME_LIST", "1", false)]
+    [InlineData("GAME_LIST", "00", false)]
+    [InlineData("GAME_LIST", "0", true)]
+    [InlineData("CHAT_MSG", "1", false)]
+    [InlineData("CHAT_MSG", "0", true)]
+    [InlineData("GIFT_MSG", "", false)]
+    [InlineData("GIFT_MSG", "0", true)]
+    [InlineData("JOIN_TABLE", "1", true)]
+    [InlineData("SCORE_BOARD", "1", true)]
+    public void Gated_commands_reach_their_slot_only_on_success_and_the_others_always(string command, string errorCode, bool delivered)
+    {
+        var heard = new List<string?>();
+        Link.GameListCallback = r => heard.Add(r.errorCode);
+        Link.ChatMsgResponseCallback = r => heard.Add(r.errorCode);
+        Link.GiftMsgResponseCallback = r => heard.Add(r.errorCode);
+        Link.JoinTableCallback = r => heard.Add(r.errorCode);
+        Link.ScoreBoardCallback = r => heard.Add(r.errorCode);
+
+        server.Push(command, ScriptedServer.Packet($$"""{"errorCode":"{{errorCode}}","message":"m"}"""));
+        server.Push(ZuConstants.Request.CLIENT_PING, new TypedObject());
+        var replies = Link.ClientPingReplies;
+        client.Pump(() => Link.ClientPingReplies > replies, "the marker after the response");
+
+        Assert.Equal(delivered ? [errorCode] : [], heard);
+    }
+
+    [Fact]
+    public void Two_game_list_requests_in_a_row_both_answer_into_the_second_callers_slot()
+    {
+        server.Answers[ZuConstants.Request.GAME_LIST] = _ => ScriptedServer.Packet("""{"errorCode":"0","responsePacket":[]}""");
+        var first = 0;
+        var second = 0;
+        Link.GameListRequest(new GameListRequest(), _ => first++);
+        Link.GameListRequest(new GameListRequest(), _ => second++);
+        client.Pump(() => second == 2, "both replies");
+        Assert.Equal(0, first);
+        var sent = server.Requests.First(r => r.Command == ZuConstants.Request.GAME_LIST).Parameters;
+        Assert.Equal("123", sent.GetUtfString(ZuConstants.Key.USER_GAME_TOKEN));
+    }
+
+    [Theory]
+    [InlineData("TOURNAMENT_TYPE", "type")]
+    [InlineData("TOURNAMENT_LIST", "list")]
+    [InlineData("TOURNAMENT_STATUS_CHANGED", "event")]
+    [InlineData("JOIN", "")]
+    [InlineData(null, "")]
+    public void Tournament_data_goes_to_the_slot_of_its_subtype(string? subtype, string expected)
+    {
+        var heard = "";
+        Link.TournamentCallback = _ => heard += "type";
+        Link.TournamentListCallback = _ => heard += "list";
+        Link.TournamentEventCallback = () => heard += "event";
+        var parameters = ScriptedServer.Packet("""{"errorCode":"0","requestType":"x","responsePacket":[]}""");
+        if (subtype is not null)
+        {
+            parameters.PutUtfString(ZuConstants.Key.TOURNAMENT_DATA_EVENT_SUBTYPE, subtype);
+        }
+
+        server.Push(ZuConstants.Request.TOURNAMENT_DATA, parameters);
+        Flush();
+        Assert.Equal(expected, heard);
+    }
+
+    [Fact]
+    public void A_status_change_with_no_tournament_list_open_and_payloads_that_do_not_parse_are_dropped_quietly()
+    {
+        var heard = 0;
+        Link.JoinTableCallback = _ => heard++;
+        server.Push(ZuConstants.Request.TOURNAMENT_DATA, new TypedObject().PutUtfString(ZuConstants.Key.TOURNAMENT_DATA_EVENT_SUBTYPE, "TOURNAMENT_STATUS_CHANGED"));
+        server.Push(ZuConstants.Request.JOIN_TABLE, ScriptedServer.Packet("not json {"));
+        server.Push(ZuConstants.Request.JOIN_TABLE, new TypedObject());
+        server.Push(ZuConstants.Request.JOIN_TABLE, ScriptedServer.Packet("[1,2]"));
+        server.Push(ZuConstants.Request.JOIN_TABLE, new TypedObject().PutUtfString(ZuConstants.Key.RESPONSE_PACKET, """{"errorCode":"0"}"""));
+        server.Push("SOMETHING_NEW", ScriptedServer.Packet("{}"));
+        Flush();
+        Assert.Equal(1, heard);
+        Assert.True(Link.IsClientLoggedIn);
+    }
+
+    [Fact]
+    public void A_good_player_record_is_kept_and_stored_before_its_callback_runs()
+    {
+        var record = ScriptedServer.Player("rec-1");
+        record.responsePacket!.username = "asha-updated";
+        server.Answers[ZuConstants.Request.PLAYER_INFO] = _ => ScriptedServer.PlayerData(record);
+        string? storedWhenHeard = null;
+        Link.PlayerInfoRequest(new PlayerInfoRequest { id = "rec-1" }, _ => storedWhenHeard = ZuPrefs.Get_LoggedInUserData()?.responsePacket?.username);
+        client.Pump(() => storedWhenHeard is not null, "the record");
+        Assert.Equal("asha-updated", storedWhenHeard);
+        Assert.Equal("asha-updated", ZuGlobalData.PlayerInfoData!.responsePacket!.username);
+        var sent = server.Requests.First(r => r.Command == ZuConstants.Request.PLAYER_INFO).Parameters;
+        Assert.Equal(["USER_GAME_TOKEN", "USER_ID", "USER_NAME", "EMAIL", "MOBILE", "SESSION_ID", "WALLET_ID"], sent.Keys.ToArray());
+    }
+
+    [Fact]
+    public void A_refused_player_record_shows_the_servers_message_keeps_the_old_record_and_its_ok_opens_the_login_scene()
+    {
+        client.Host.Scenes.Register(ZuConstants.SceneName.LoginSignUp, () => new View());
+        var before = ZuGlobalData.PlayerInfoData;
+        server.Answers[ZuConstants.Request.PLAYER_INFO] = _ => ScriptedServer.PlayerData(ScriptedServer.Player("rec-1", "1", "Session expired"));
+        var heard = false;
+        Link.PlayerInfoRequest(new PlayerInfoRequest(), _ => heard = true);
+        client.Pump(() => Link.PlayerInfoFailureAlert is not null, "the failure alert");
+        Assert.False(heard);
+        Assert.Same(before, ZuGlobalData.PlayerInfoData);
+        Assert.Equal("Session expired", Link.PlayerInfoFailureAlert!.TxtMessage.Text);
+
+        Link.PlayerInfoFailureAlert.BtnOk.PerformClick();
+        Assert.Equal(ZuConstants.SceneName.LoginSignUp, Assert.Single(client.Host.Scenes.Loaded).Name);
+        Assert.Equal(Rummy.Engine.Platform.Orientation.Portrait, client.Host.Canvas.Orientation);
+    }
+
+    [Fact]
+    public void Table_requests_put_the_global_game_type_over_the_models_and_the_token_last()
+    {
+        ZuGlobalData.GameType = ZuConstants.GameType.PRACTICE;
+        Link.JoinTableRequest(new JoinTableRequest { userId = "rec-1", gameId = "g1", gameType = "Cash" }, null);
+        var screen = new FakeTable("t-9");
+        ZuServerRequests.GameTableRequest(screen, "TAKE_SEAT");
+        ZuServerRequests.GameTableRequest(screen, "CARD_PICKED", TableEventParams.CardPicked(true));
+        ZuServerRequests.GameTableRequest(screen, "DROP", "tok-7");
+        client.Pump(() => server.Requests.Count(r => r.Command != ZuConstants.Request.CLIENT_PING && r.Command != "CHAT_ITEM_LIST" && r.Command != "GIFT_ITEM_LIST") >= 4, "the four requests");
+
+        var sent = server.Requests.Where(r => r.Command is "JOIN_TABLE" or "GAME_TABLE_EVENT").Select(r => r.Parameters).ToArray();
+        Assert.Equal("Practice", sent[0].GetUtfString(ZuConstants.Key.GAME_TYPE));
+        Assert.Equal("USER_GAME_TOKEN", sent[0].Keys.Last());
+        Assert.Equal(["USER_ID", "TABLE_ID", "TABLE_EVENT_TYPE", "GAME_TYPE", "USER_GAME_TOKEN"], sent[1].Keys.ToArray());
+        Assert.Equal("t-9", sent[1].GetUtfString(ZuConstants.Key.TABLE_ID));
+        Assert.Equal(["IS_CARD_PICKED_FROM_CLOSED_DECK", "USER_ID", "TABLE_ID", "TABLE_EVENT_TYPE", "GAME_TYPE", "USER_GAME_TOKEN"], sent[2].Keys.ToArray());
+        Assert.Equal("tok-7", sent[3].GetUtfString(ZuConstants.Key.USER_GAME_TOKEN));
+    }
+
+    [Fact]
+    public void A_tournament_table_event_from_the_model_carries_the_tournament_id_and_the_object_form_keeps_the_table_id()
+    {
+        ZuGlobalData.GameType = ZuConstants.GameType.TOURNAMENT;
+        ZuGlobalData.GameId = "tour-5";
+        var screen = new FakeTable("t-9");
+        ZuServerRequests.GameTableRequest(screen, "TAKE_SEAT");
+        ZuServerRequests.GameTableRequest(screen, "CARD_PICKED", TableEventParams.CardPicked(false));
+        client.Pump(() => server.Requests.Count(r => r.Command == "GAME_TABLE_EVENT") >= 2, "two table events");
+        var sent = server.Requests.Where(r => r.Command == "GAME_TABLE_EVENT").Select(r => r.Parameters.GetUtfString(ZuConstants.Key.TABLE_ID) ?? "").ToArray();
+        Assert.Equal(["tour-5", "t-9"], sent);
+    }
+
+    [Fact]
+    public void A_table_snapshot_reaches_only_the_open_screen_of_its_table()
+    {
+        var router = new ZuTableEventRouter(maxScreens: 1);
+        var open = new FakeTable("t-1");
+        router.Open(open);
+        Link.GameTableResponseCallback = r => router.Route(r);
+        server.Push(ZuConstants.Request.GAME_TABLE_EVENT, ScriptedServer.Packet("""{"errorCode":"0","eventType":"DEALING","responsePacket":{"tableId":"t-2"}}"""));
+        server.Push(ZuConstants.Request.GAME_TABLE_EVENT, ScriptedServer.Packet("""{"errorCode":"1","eventType":"DEALING","responsePacket":{"tableId":"t-1"}}"""));
+        Flush();
+        Assert.Equal(["t-1"], open.Received.Select(r => r.responsePacket!.tableId ?? "").ToArray());
+
+        var desktop = new ZuTableEventRouter(maxScreens: 4);
+        var a = new FakeTable("a");
+        var b = new FakeTable("b");
+        desktop.Open(a);
+        desktop.Open(b);
+        Assert.True(desktop.Route(new GameTableResponse { responsePacket = new GameTableResponse.ResponsePacket { tableId = "b" } }));
+        Assert.Empty(a.Received);
+        Assert.Single(b.Received);
+    }
+
+    [Fact]
+    public void Every_request_operation_sends_its_command()
+    {
+        var expected = new List<string>();
+        void Expect(string command, Action send)
+        {
+            send();
+            expected.Add(command);
+        }
+
+        Expect("GET_JOIN_GAME_LIST", () => Link.AlreadyJoinedGameRequest(new AlreadyJoinedGameRequest(), null));
+        Expect("REFRESH_PRACTICE_CHIPS", () => Link.RefreshPracticeChipsRequest(new RefreshPracticeChipsRequest(), null));
+        Expect("SERVER_STATICS", () => Link.ServerStaticsRequest(new ServerStaticsRequest(), null));
+        Expect("REPORT_A_PROBLEM", () => Link.ReportAProblemRequest(new ReportAProblemRequest(), null));
+        Expect("LAST_DEAL", () => Link.LastDealRequest(new LastDealRequest(), null));
+        Expect("SCORE_BOARD", () => Link.ScoreBoardRequest(new ScoreBoardRequest(), null));
+        Expect("SWITCH_TABLE", () => Link.SwitchTableRequest(new SwitchTableRequest(), null));
+        Expect("MANUAL_SPLIT", () => Link.ManualSpitRequest(new ManualSpitRequest()));
+        Expect("REJOIN", () => Link.ReJoinRequest(new ReJoinRequest()));
+        Expect("GET_REWARDS", () => Link.RPSRequest(RPSRequest.ForList("rec-1"), null));
+        Expect("REDEEM_REWARD_POINTS", () => Link.RPSRedeemRequest(RPSRequest.ForList("rec-1"), null));
+        Expect("NOTIFICATION", () => Link.NotificationRequest(new NotificationRequest(), null));
+        Expect("TOURNAMENT_DATA", () => Link.TournamentRequest(new TournamentRequest(), null));
+        Expect("TOURNAMENT_DATA", () => Link.TournamentListRequest(new TournamentRequest(), null));
+        Expect("JOIN_UN_JOIN_TOURNAMENT", () => Link.TournamentJoinUnJoinRequest(new TournamentJoinUnJoinRequest(), null));
+        Expect("PLAYER_LEVEL_INFO", () => Link.LevelInfoRequest(new LevelInfoRequest(), null));
+        Expect("GAME_TRACKER", () => Link.GameTrackerRequest(new GameTrackerRequest(), null));
+        Expect("APP_VERSION_INFO", () => Link.GetAppVersionInfoRequest(null));
+        Expect("CHAT_MSG", () => Link.ChatMsgRequest(new ChatMsgRequest()));
+        Expect("GIFT_MSG", () => Link.GiftMsgRequest(new GiftMsgRequest()));
+        Expect("RESEND_OTP", () => Link.ResendOtpRequest(new ResendOtpRequest(), null));
+        Expect("VERIFY_OTP", () => Link.VerifyOtpRequest(new VerifyOtpRequest(), null));
+        Expect("USER_SETTINGS", () => Link.UserSettingsRequest(new UserSettingsRequest(), null));
+
+        client.Pump(() => server.Requests.Count(r => expected.Contains(r.Command) && r.Command is not ("CHAT_ITEM_LIST" or "GIFT_ITEM_LIST")) >= expected.Count, "every request");
+        var sent = server.Requests.Select(r => r.Command).Where(c => c != ZuConstants.Request.CLIENT_PING && c is not ("CHAT_ITEM_LIST" or "GIFT_ITEM_LIST")).ToArray();
+        Assert.Equal(expected, sent);
+    }
+
+    /// <summary>Waits until every response pushed so far has been dispatched (a keep-alive reply is queued behind them).</summary>
+    private void Flush()
+    {
+        server.Push(ZuConstants.Request.CLIENT_PING, new TypedObject());
+        var replies = Link.ClientPingReplies;
+        client.Pump(() => Link.ClientPingReplies > replies, "the responses pushed");
+    }
+
+    private sealed class FakeTable(string tableId) : IZuTableScreen
+    {
+        public string TableId => tableId;
+
+        public List<GameTableResponse> Received { get; } = [];
+
+        public void UpdateTableCallback(GameTableResponse response) => Received.Add(response);
+    }
+}
