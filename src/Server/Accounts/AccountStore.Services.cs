@@ -198,17 +198,31 @@ public sealed partial class AccountStore
         return counts;
     }
 
-    /// <summary>A password-reset token (its hash stored, valid 30 minutes); absent when the account has no password.</summary>
+    public static readonly TimeSpan PasswordResetLifetime = TimeSpan.FromMinutes(30);
+
+    /// <summary>
+    /// A password-reset token (its hash stored, valid 30 minutes); absent when one was issued for the
+    /// account less than a minute ago, so that asking again and again does not flood the outbox.
+    /// </summary>
     public string? IssuePasswordReset(long accountId)
     {
         var token = Tokens.NewPlayToken();
         lock (_write)
         {
             using var c = Open();
+            using (var recent = Command(c, "SELECT MAX(expires_at) FROM password_resets WHERE account_id = $a", null, ("$a", accountId)))
+            {
+                if (recent.ExecuteScalar() is string latest
+                    && DateTimeOffset.Parse(latest, System.Globalization.CultureInfo.InvariantCulture) - PasswordResetLifetime > _clock.GetUtcNow() - TimeSpan.FromMinutes(1))
+                {
+                    return null;
+                }
+            }
+
             using var cmd = Command(c, """
                 INSERT INTO password_resets (token_hash, account_id, expires_at) VALUES ($h, $a, $e)
                 """, null, ("$h", SHA256.HashData(Encoding.UTF8.GetBytes(token))), ("$a", accountId),
-                ("$e", (_clock.GetUtcNow() + TimeSpan.FromMinutes(30)).UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture)));
+                ("$e", (_clock.GetUtcNow() + PasswordResetLifetime).UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture)));
             cmd.ExecuteNonQuery();
         }
 

@@ -85,7 +85,16 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
         }
 
         logger.LogInformation("{Session} logged in on connection {Connection}", session, state.Channel.ConnectionId);
-        gateway().OnLoggedIn(session);
+        try
+        {
+            gateway().OnLoggedIn(session);
+        }
+        catch (Exception e)
+        {
+            // The lobby still works without the tables' welcome back.
+            logger.LogError(e, "The tables failed to greet {Session}", session);
+        }
+
         var data = ResponsePackets.Wrap(BaseDataModel.ToJson(PlayerInfoBuilder.Success(context, fresh, message)));
         return LoginAnswer.Ok(fresh.UserName, fresh.Id, data);
     }
