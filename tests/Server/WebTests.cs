@@ -40,6 +40,7 @@ public sealed class WebTests : IAsyncLifetime
         var ok = await _http.GetAsync($"{path}?access_token={_client.RecordId}&lat=0&long=0");
         Assert.Equal(HttpStatusCode.OK, ok.StatusCode);
         Assert.StartsWith("text/html", ok.Content.Headers.ContentType!.ToString(), StringComparison.Ordinal);
+        Assert.Equal("no-referrer", ok.Headers.GetValues("Referrer-Policy").Single());
 
         Assert.Equal(HttpStatusCode.Unauthorized, (await _http.GetAsync(path)).StatusCode);
         var unknown = await _http.GetAsync(path + "?access_token=0123456789abcdef0123456789abcdef");

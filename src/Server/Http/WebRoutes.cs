@@ -15,6 +15,14 @@ internal static class WebRoutes
     {
         var pages = new WebPages(context, context.LoggerFactory.CreateLogger("Rummy.Server.Web"));
         var media = new MediaLibrary();
+        app.Use(async (http, next) =>
+        {
+            // Page addresses carry the access token: never pass it on in a Referer; pages run no scripts.
+            http.Response.Headers["Referrer-Policy"] = "no-referrer";
+            http.Response.Headers["X-Content-Type-Options"] = "nosniff";
+            http.Response.Headers["Content-Security-Policy"] = "default-src 'self'; style-src 'unsafe-inline'; img-src 'self'; form-action 'self'; frame-ancestors 'none'";
+            await next(http).ConfigureAwait(false);
+        });
         app.MapGet("/mobile_app/api/getPlayerDetails/{session}", (string session) => PlayerDetails(context, session));
         app.MapGet("/mobile_app", (HttpRequest r) => pages.Get("", r));
         app.MapGet("/mobile_app/{page}", (string page, HttpRequest r) => pages.Get(page, r));
