@@ -7,6 +7,7 @@ namespace Rummy.Engine.Raylib;
 public sealed class RaylibPlatformServices : IPlatformServices
 {
     private readonly RaylibWindow window;
+    private readonly Dictionary<Orientation, (int Width, int Height)> sizes = [];
 
     public RaylibPlatformServices(RaylibWindow window, string dataFolder)
     {
@@ -23,16 +24,24 @@ public sealed class RaylibPlatformServices : IPlatformServices
 
     public string DataFolder { get; }
 
-    public Orientation Orientation => WindowHeight > WindowWidth ? Orientation.Portrait : Orientation.Landscape;
-
     public void SetOrientation(Orientation orientation)
     {
-        var monitor = RL.GetCurrentMonitor();
-        var (w, h) = OrientationSize.For(orientation, WindowWidth, WindowHeight, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
-        if (w != WindowWidth || h != WindowHeight)
+        var (w, h) = (WindowWidth, WindowHeight);
+        var current = h > w ? Orientation.Portrait : Orientation.Landscape;
+        if (current == orientation)
         {
-            window.Resize(w, h);
+            return;
         }
+
+        // Turning back restores the size the window last had that way round.
+        sizes[current] = (w, h);
+        if (!sizes.TryGetValue(orientation, out var size))
+        {
+            var monitor = RL.GetCurrentMonitor();
+            size = OrientationSize.For(orientation, w, h, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        }
+
+        window.Resize(size.Width, size.Height);
     }
 
     public string? GetClipboardText()

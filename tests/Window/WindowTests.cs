@@ -32,14 +32,22 @@ public sealed class WindowTests(GalleryShotsFixture shots) : IClassFixture<Galle
     }
 
     [SkippableFact]
-    public void Every_entry_is_saved_as_a_picture_of_the_whole_window_on_the_felt()
+    public void Every_entry_is_saved_as_a_picture_of_the_window_turned_its_way_on_the_felt()
     {
         var result = shots.Result();
         foreach (var entry in AppGallery.CreateCatalog().Entries)
         {
             var shot = shots.Open(entry.FileName);
             Assert.Contains(Path.Combine(shots.Directory, entry.FileName + ".png"), result.Output, StringComparison.Ordinal);
-            Assert.Equal((1280, 720), (shot.Width, shot.Height));
+            if (entry.Orientation == Rummy.Engine.Platform.Orientation.Portrait)
+            {
+                Assert.True(shot.Height > shot.Width, $"{entry.Name} should turn the window upright: {shot.Width}x{shot.Height}");
+            }
+            else
+            {
+                Assert.Equal((1280, 720), (shot.Width, shot.Height));
+            }
+
             Assert.True(shot.DistinctColours() > 40, $"{entry.Name} looks blank ({shot.DistinctColours()} colours)");
 
             // The stage's margin at the bottom right is bare felt on every page.

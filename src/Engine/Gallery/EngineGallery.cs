@@ -1,3 +1,5 @@
+using Rummy.Engine.Platform;
+
 namespace Rummy.Engine.Gallery;
 
 /// <summary>
@@ -28,6 +30,6 @@ public static partial class EngineGallery
         catalog.Add("Icons", ArtGroup, BuildIcons);
         catalog.Add("Avatar and gift", ArtGroup, BuildAvatarAndGift);
         catalog.Add("Splash landscape", ArtGroup, context => BuildSplash(context, landscape: true));
-        catalog.Add("Splash portrait", ArtGroup, context => BuildSplash(context, landscape: false));
+        catalog.Add("Splash portrait", ArtGroup, context => BuildSplash(context, landscape: false), Orientation.Portrait);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Rummy.Engine.Platform;
 
 namespace Rummy.Engine.Gallery;
 
@@ -32,7 +33,7 @@ public sealed class GalleryCatalog
         }
     }
 
-    public GalleryEntry Add(string name, string group, Func<GalleryContext, View> build)
+    public GalleryEntry Add(string name, string group, Func<GalleryContext, View> build, Orientation orientation = Orientation.Landscape)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         ArgumentException.ThrowIfNullOrWhiteSpace(group);
@@ -48,7 +49,7 @@ public sealed class GalleryCatalog
             throw new ArgumentException($"gallery entry '{name}' clashes with '{existing.Name}'", nameof(name));
         }
 
-        var entry = new GalleryEntry(name.Trim(), group.Trim(), build);
+        var entry = new GalleryEntry(name.Trim(), group.Trim(), build, orientation);
         entries.Add(entry);
         byKey.Add(key, entry);
         return entry;

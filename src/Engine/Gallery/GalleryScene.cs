@@ -190,9 +190,12 @@ public sealed class GalleryScene : View, IListViewDataSource, IListViewDelegate
             return;
         }
 
+        // Alone, the window turns to the entry's orientation; beside the list it stays landscape.
+        host.Canvas.SetOrientation(alone ? entry.Orientation : Orientation.Landscape);
+
         // Entries are laid out for the stage of an entry shown alone, and scaled down to fit the
         // narrower stage beside the list, so a page looks the same in both.
-        var design = host.Canvas.DesignSize;
+        var design = entry.Orientation == Orientation.Portrait ? UiCanvas.PortraitSize : UiCanvas.LandscapeSize;
         var pageSize = new Vector2(design.X - (2f * StageMargin), design.Y - HeaderHeight - (2f * StageMargin));
         View view;
         try
@@ -218,7 +221,7 @@ public sealed class GalleryScene : View, IListViewDataSource, IListViewDelegate
         var scale = MathF.Min(1f, MathF.Min(available.X / pageSize.X, available.Y / pageSize.Y));
         view.Size = pageSize;
         view.Scale = new Vector2(scale);
-        view.LocalPosition = stage.LocalRect.Position;
+        view.LocalPosition = stage.LocalRect.Position + new Vector2((available.X - (pageSize.X * scale)) / 2f, 0f);
         EntryView = view;
     }
 }
