@@ -94,12 +94,13 @@ public sealed class PracticeServer : IAsyncDisposable
         var logger = options.LoggerFactory.CreateLogger("Rummy.Server");
         var accounts = new AccountStore(Path.Combine(options.DataDirectory, DatabaseFile), options.Clock);
         WebServer? web = null;
+        ITableGateway? tables = null;
         try
         {
             var catalogue = GameCatalogue.Load(options.DataDirectory, logger);
             var tournaments = new TournamentRegistry(accounts, options.Clock, logger);
             var context = new ServerContext(options, accounts, catalogue, tournaments, new SessionRegistry());
-            var gateway = options.TableGatewayFactory?.Invoke(context) ?? DefaultTables(context);
+            var gateway = tables = options.TableGatewayFactory?.Invoke(context) ?? DefaultTables(context);
             web = await WebServer.StartAsync(context, cancellationToken).ConfigureAwait(false);
             context.WebBase = new Uri($"http://{options.BindAddress}:{web.Port.ToString(CultureInfo.InvariantCulture)}/");
             SeedNotifications(context);
@@ -125,6 +126,8 @@ public sealed class PracticeServer : IAsyncDisposable
             {
                 await web.DisposeAsync().ConfigureAwait(false);
             }
+
+            await DisposeTables(tables).ConfigureAwait(false);
 
             accounts.Dispose();
             throw;
@@ -156,14 +159,7 @@ public sealed class PracticeServer : IAsyncDisposable
         await _statisticsTimer.DisposeAsync().ConfigureAwait(false);
         await _tournamentTimer.DisposeAsync().ConfigureAwait(false);
         await _listener.StopAsync().ConfigureAwait(false);
-        if (_gateway is IAsyncDisposable asyncGateway)
-        {
-            await asyncGateway.DisposeAsync().ConfigureAwait(false);
-        }
-        else if (_gateway is IDisposable disposable)
-        {
-            disposable.Dispose();
-        }
+        await DisposeTables(_gateway).ConfigureAwait(false);
 
         await _web.DisposeAsync().ConfigureAwait(false);
         Context.Accounts.Dispose();
@@ -178,6 +174,18 @@ public sealed class PracticeServer : IAsyncDisposable
 #else
     private static ITableGateway DefaultTables(ServerContext context) => new Tables.TableGateway(context);
 #endif
+
+    private static async ValueTask DisposeTables(ITableGateway? tables)
+    {
+        if (tables is IAsyncDisposable asyncTables)
+        {
+            await asyncTables.DisposeAsync().ConfigureAwait(false);
+        }
+        else if (tables is IDisposable disposable)
+        {
+            disposable.Dispose();
+        }
+    }
 
     private static void Bind(TransportListener listener, ServerOptions options, ILogger logger)
     {

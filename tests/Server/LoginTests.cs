@@ -143,4 +143,45 @@ public sealed class LoginTests
     [InlineData(9, 8000)]
     public void The_login_delay_doubles_after_the_first_failure_up_to_eight_seconds(int failures, int milliseconds) =>
         Assert.Equal(TimeSpan.FromMilliseconds(milliseconds), Services.LoginThrottle.DelayFor(failures));
+
+    [Fact(Timeout = 30_000)]
+    public async Task A_given_port_that_is_taken_fails_the_start_and_leaves_the_data_folder_usable()
+    {
+        await using var first = await TestServer.StartAsync();
+        var taken = first.Server.Port;
+        using var folder = new TempFolder();
+
+        await Assert.ThrowsAnyAsync<System.Net.Sockets.SocketException>(() =>
+            PracticeServer.StartAsync(new Core.ServerOptions { DataDirectory = folder.Path, Port = taken }));
+
+        await using var retry = await PracticeServer.StartAsync(new Core.ServerOptions { DataDirectory = folder.Path, Port = 0 });
+        Assert.NotEqual(taken, retry.Port);
+    }
+
+    [Fact(Timeout = 30_000)]
+    public async Task Without_a_given_port_a_taken_9933_gives_way_to_a_free_port()
+    {
+        System.Net.Sockets.TcpListener? blocker = new(System.Net.IPAddress.Loopback, Core.ServerOptions.DefaultPort);
+        try
+        {
+            blocker.Start();
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            // Someone else holds it already, which serves just as well.
+            blocker = null;
+        }
+
+        try
+        {
+            await using var server = await TestServer.StartAsync(o => o with { Port = null });
+            Assert.NotEqual(Core.ServerOptions.DefaultPort, server.Server.Port);
+            using var client = await server.ConnectAsync();
+            Assert.True(client.Client.IsEncrypted);
+        }
+        finally
+        {
+            blocker?.Stop();
+        }
+    }
 }
