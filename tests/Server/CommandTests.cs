@@ -209,6 +209,22 @@ public sealed class CommandTests : IAsyncLifetime
     }
 
     [Fact(Timeout = 30_000)]
+    public async Task Redeeming_reward_points_turns_them_into_bonus_once()
+    {
+        var accounts = _server.Server.Context.Accounts;
+        var id = accounts.FindByRecordId(_client.RecordId)!.Id;
+        accounts.AddPoints(id, rewardPoints: 150, levelPoints: 0);
+
+        var redeem = await _client.RequestAsync<RPSRedeemResponse>("REDEEM_REWARD_POINTS", Own().PutUtfString("REDEEM_POINTS", "100"));
+        Assert.Equal("0", redeem.errorCode);
+        Assert.Equal("1", (await _client.RequestAsync<RPSRedeemResponse>("REDEEM_REWARD_POINTS", Own().PutUtfString("REDEEM_POINTS", "100"))).errorCode);
+
+        var info = await _client.RequestAsync<PlayerInfoResponse>("PLAYER_INFO", Own());
+        Assert.Equal("10", info.responsePacket!.wallet_account!.total_bonus);
+        Assert.Equal(50, accounts.FindById(id)!.RewardPoints);
+    }
+
+    [Fact(Timeout = 30_000)]
     public async Task The_keep_alive_ping_is_answered()
     {
         var reply = await _client.RequestAsync("CLIENT_PING", Own());
