@@ -18,6 +18,14 @@ public sealed partial class Table
         var player = Find(session.RecordId);
         if (player is null || player.IsBot)
         {
+            session.SendResponse("GAME_TABLE_EVENT", BaseDataModel.ToJson(new GameTableResponse
+            {
+                errorCode = "1",
+                success = "false",
+                message = "You are not seated at this table.",
+                eventType = eventType,
+                responsePacket = new ResponsePacket { tableId = TableId },
+            }));
             return;
         }
 

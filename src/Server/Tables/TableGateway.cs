@@ -197,8 +197,11 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, IAsyncDi
     private IEnumerable<Table> SeatedTables(string recordId) =>
         _seats.TryGetValue(recordId, out var mine) ? [.. mine.Values] : [];
 
-    public IReadOnlyList<JoinedTable> JoinedTables(string recordId) =>
-        [.. SeatedTables(recordId).Select(t => new JoinedTable(t.TableId, "", t.TournamentId ?? t.Game.Token, t.TournamentId is not null))];
+    public IReadOnlyList<JoinedTable> JoinedTables(string recordId)
+    {
+        var token = _context.Sessions.Find(recordId)?.GameToken ?? "";
+        return [.. SeatedTables(recordId).Select(t => new JoinedTable(t.TableId, token, t.TournamentId ?? t.Game.Token, t.TournamentId is not null))];
+    }
 
     public TableStatistics Statistics()
     {
