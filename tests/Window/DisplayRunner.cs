@@ -29,6 +29,14 @@ internal static class DisplayRunner
             throw new InvalidOperationException(reason);
         }
 
+        return Start(withDisplay: true, rummyArguments);
+    }
+
+    /// <summary>Runs `rummy` with no display at all (no DISPLAY, no WAYLAND_DISPLAY, no xvfb-run).</summary>
+    public static RunResult RunWithoutDisplay(params string[] rummyArguments) => Start(withDisplay: false, rummyArguments);
+
+    private static RunResult Start(bool withDisplay, string[] rummyArguments)
+    {
         var rummy = Path.Combine(AppContext.BaseDirectory, "rummy.dll");
         var start = new ProcessStartInfo
         {
@@ -36,7 +44,13 @@ internal static class DisplayRunner
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (HasDisplay)
+        if (!withDisplay)
+        {
+            start.FileName = "dotnet";
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        else if (HasDisplay)
         {
             start.FileName = "dotnet";
         }

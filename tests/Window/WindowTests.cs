@@ -133,6 +133,23 @@ public sealed class WindowTests(GalleryShotsFixture shots) : IClassFixture<Galle
         }
     }
 
+    [Fact]
+    public void Without_a_display_the_gallery_says_so_and_exits_at_once()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "rummy-nodisplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = DisplayRunner.RunWithoutDisplay("gallery", "--screenshot", dir, "--data-dir", dir);
+            Assert.Equal(ExitCodes.Failed, run.ExitCode);
+            Assert.Contains("no display", run.Error, StringComparison.Ordinal);
+            Assert.Empty(Directory.GetFiles(dir, "*.png"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static (int R, int G, int B) Average(IEnumerable<(int R, int G, int B)> pixels)
     {
         long r = 0, g = 0, b = 0, n = 0;
