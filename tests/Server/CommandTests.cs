@@ -221,7 +221,8 @@ public sealed class CommandTests : IAsyncLifetime
 
         var info = await _client.RequestAsync<PlayerInfoResponse>("PLAYER_INFO", Own());
         Assert.Equal("10", info.responsePacket!.wallet_account!.total_bonus);
-        Assert.Equal(50, accounts.FindById(id)!.RewardPoints);
+        var level = await _client.RequestAsync<LevelInfoResponse>("PLAYER_LEVEL_INFO", Own());
+        Assert.Equal("50", level.responsePacket!.current_points);
     }
 
     [Fact(Timeout = 30_000)]

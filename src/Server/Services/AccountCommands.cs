@@ -177,14 +177,16 @@ internal sealed class AccountCommands(ServerContext context, Outbox outbox, ILog
             {
                 min_points = current.MinPoints.ToString(CultureInfo.InvariantCulture),
                 max_points = (top ? Math.Max(current.MinPoints, account.LevelPoints) : next.MinPoints).ToString(CultureInfo.InvariantCulture),
-                current_points = account.LevelPoints.ToString(CultureInfo.InvariantCulture),
+                // The reward-points page shows this as the points available to redeem, so it is
+                // the redeemable balance; the level itself follows the points earned in all.
+                current_points = account.RewardPoints.ToString(CultureInfo.InvariantCulture),
                 current_level_name = current.Name,
                 next_level_name = next.Name,
                 current_level_image = context.UploadUrl("levels/" + Levels.BadgeFile(current.Name)),
                 next_level_image = context.UploadUrl("levels/" + Levels.BadgeFile(next.Name)),
                 display_message = top
-                    ? "You are at the highest level. Keep playing to stay there!"
-                    : $"Earn {next.MinPoints - account.LevelPoints} more points to reach {next.Name}.",
+                    ? $"You are at the highest level. You have {account.RewardPoints} reward points to redeem."
+                    : $"Earn {next.MinPoints - account.LevelPoints} more level points to reach {next.Name}. You have {account.RewardPoints} reward points to redeem.",
             },
         });
     }
