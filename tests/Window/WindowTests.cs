@@ -112,6 +112,19 @@ public sealed class WindowTests(GalleryShotsFixture shots) : IClassFixture<Galle
     }
 
     [SkippableFact]
+    public void An_outline_lies_inside_its_rectangle()
+    {
+        var images = shots.Open("images");
+        var gold = (GalleryStyle.Gold.R8, GalleryStyle.Gold.G8, GalleryStyle.Gold.B8);
+        var (x, y, w, h) = images.View("Panel.Outlined");
+        var middle = (int)(y + (h / 2));
+        AssertNear(gold, images[(int)MathF.Ceiling(x) + 1, middle], 10, "left edge, just inside");
+        AssertNear(gold, images[(int)(x + w) - 2, middle], 10, "right edge, just inside");
+        AssertNear(Felt, images[(int)x - 2, middle], 4, "left of the panel");
+        AssertNear(Felt, images[(int)(x + w) + 2, middle], 4, "right of the panel");
+    }
+
+    [SkippableFact]
     public void One_named_entry_gives_one_picture_and_an_unknown_one_lists_the_entries()
     {
         RequireDisplay();
