@@ -37,12 +37,10 @@ public sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException("a window is already open; Raylib allows one per process");
         }
 
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (OperatingSystem.IsLinux() && X11DisplayProbe.Check() is { } problem)
         {
             openCount = 0;
-            throw new RaylibWindowException("no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run under a desktop or xvfb-run)");
+            throw new RaylibWindowException(problem);
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);

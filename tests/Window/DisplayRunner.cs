@@ -32,10 +32,14 @@ internal static class DisplayRunner
         return Start(withDisplay: true, rummyArguments);
     }
 
-    /// <summary>Runs `rummy` with no display at all (no DISPLAY, no WAYLAND_DISPLAY, no xvfb-run).</summary>
-    public static RunResult RunWithoutDisplay(params string[] rummyArguments) => Start(withDisplay: false, rummyArguments);
+    /// <summary>
+    /// Runs `rummy` without a usable display: no WAYLAND_DISPLAY, no xvfb-run, and DISPLAY unset or
+    /// naming <paramref name="deadDisplay"/>.
+    /// </summary>
+    public static RunResult RunWithoutDisplay(string? deadDisplay, params string[] rummyArguments) =>
+        Start(withDisplay: false, rummyArguments, deadDisplay);
 
-    private static RunResult Start(bool withDisplay, string[] rummyArguments)
+    private static RunResult Start(bool withDisplay, string[] rummyArguments, string? deadDisplay = null)
     {
         var rummy = Path.Combine(AppContext.BaseDirectory, "rummy.dll");
         var start = new ProcessStartInfo
@@ -49,6 +53,10 @@ internal static class DisplayRunner
             start.FileName = "dotnet";
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+            if (deadDisplay is not null)
+            {
+                start.Environment["DISPLAY"] = deadDisplay;
+            }
         }
         else if (HasDisplay)
         {

@@ -146,15 +146,18 @@ public sealed class WindowTests(GalleryShotsFixture shots) : IClassFixture<Galle
         }
     }
 
-    [Fact]
-    public void Without_a_display_the_gallery_says_so_and_exits_at_once()
+    /// <summary>Raylib itself crashes the process on a display it cannot open; the program must not.</summary>
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":9999.0", "the X display ':9999.0' cannot be opened")]
+    public void Without_a_display_the_gallery_says_so_and_exits_at_once(string? display, string message)
     {
         var dir = Path.Combine(Path.GetTempPath(), "rummy-nodisplay-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var run = DisplayRunner.RunWithoutDisplay("gallery", "--screenshot", dir, "--data-dir", dir);
-            Assert.Equal(ExitCodes.Failed, run.ExitCode);
-            Assert.Contains("no display", run.Error, StringComparison.Ordinal);
+            var run = DisplayRunner.RunWithoutDisplay(display, "gallery", "--screenshot", dir, "--data-dir", dir);
+            Assert.True(run.ExitCode == ExitCodes.Failed, run.ToString());
+            Assert.Contains(message, run.Error, StringComparison.Ordinal);
             Assert.Empty(Directory.GetFiles(dir, "*.png"));
         }
         finally
