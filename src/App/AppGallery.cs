@@ -1,3 +1,4 @@
+using Rummy.Client;
 using Rummy.Engine.Gallery;
 
 namespace Rummy.App;
@@ -9,6 +10,7 @@ public static class AppGallery
     {
         var catalog = new GalleryCatalog();
         EngineGallery.Register(catalog);
+        ClientGallery.Register(catalog);
         return catalog;
     }
 }

@@ -59,6 +59,38 @@ public static class SignalArt
         return image;
     }
 
+    /// <summary>The reconnect button's mark: a circular arrow, open at the top right.</summary>
+    public static ImageData Reconnect()
+    {
+        var image = new ImageData(Size, Size);
+        const float c = Size / 2f;
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var dx = x + 0.5f - c;
+                var dy = y + 0.5f - c;
+                var r = MathF.Sqrt((dx * dx) + (dy * dy));
+                var angle = MathF.Atan2(dy, dx) * 180f / MathF.PI;
+                if (r is >= 17f and <= 24f && angle is not (> -80f and < -10f))
+                {
+                    Put(image, x, y, Color.White);
+                }
+            }
+        }
+
+        // The arrowhead at the open end, pointing along the turn.
+        for (var row = 0; row < 14; row++)
+        {
+            for (var col = 0; col <= row; col++)
+            {
+                Put(image, 46 - (row / 2) + col, 8 + row, Color.White);
+            }
+        }
+
+        return image;
+    }
+
     private static void FillRect(ImageData image, int left, int top, int width, int height, Color colour)
     {
         for (var y = top; y < top + height; y++)
