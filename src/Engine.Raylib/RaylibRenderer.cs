@@ -36,9 +36,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The frame most recently captured with <see cref="CaptureNextFrame"/>.</summary>
     public ImageData? LastCapture { get; private set; }
 
-    /// <summary>Textures currently on the GPU (for diagnostics).</summary>
-    public int TextureCount => textures.Count;
-
     /// <summary>Keeps a copy of the next finished frame in <see cref="LastCapture"/>.</summary>
     public void CaptureNextFrame() => captureRequested = true;
 

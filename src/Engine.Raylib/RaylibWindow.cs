@@ -11,6 +11,7 @@ public sealed class RaylibWindow : IDisposable
 {
     private static int openCount;
     private bool closed;
+    private bool closeRequested;
 
     private RaylibWindow()
     {
@@ -26,8 +27,6 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>True once the user closed the window or <see cref="RequestClose"/> was called.</summary>
     public bool ShouldClose => closeRequested || RL.WindowShouldClose();
-
-    private bool closeRequested;
 
     public static RaylibWindow Open(RaylibWindowOptions options)
     {
@@ -68,9 +67,6 @@ public sealed class RaylibWindow : IDisposable
         RL.SetTargetFPS(options.TargetFps);
         return new RaylibWindow();
     }
-
-    /// <summary>Seconds the last frame took, as Raylib measured it.</summary>
-    public static float FrameTime => RL.GetFrameTime();
 
     public void RequestClose() => closeRequested = true;
 

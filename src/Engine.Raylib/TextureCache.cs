@@ -24,11 +24,6 @@ internal sealed class TextureCache : IDisposable
         this.idleFramesBeforeRelease = idleFramesBeforeRelease;
     }
 
-    public int Count => entries.Count;
-
-    /// <summary>Number of uploads so far (first uploads and re-uploads), for tests and diagnostics.</summary>
-    public int Uploads { get; private set; }
-
     public Texture2D Get(ImageData image)
     {
         ArgumentNullException.ThrowIfNull(image);
@@ -118,7 +113,6 @@ internal sealed class TextureCache : IDisposable
         RL.GenTextureMipmaps(&texture);
         RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
-        Uploads++;
         return texture;
     }
 
