@@ -37,7 +37,7 @@ public sealed partial class Table
         Game = game ?? throw new ArgumentNullException(nameof(game));
         _services = services ?? throw new ArgumentNullException(nameof(services));
         TournamentId = tournamentId;
-        _random = services.Seed is { } seed ? new Random(seed ^ tableId.GetHashCode(StringComparison.Ordinal)) : new Random();
+        _random = services.Seed is { } seed ? new Random(seed ^ StableHash(tableId)) : new Random();
         _chairs = new TablePlayer?[game.Seats];
         Currency = GameCurrencies.ForGameType(tournamentId is null ? game.GameType : "Tournament");
         Completion = Task.Run(RunAsync);
@@ -113,6 +113,18 @@ public sealed partial class Table
                 _services.Logger.LogError(e, "Table {Table} failed handling work", TableId);
             }
         }
+    }
+
+    // string.GetHashCode changes from run to run; a seeded table must shuffle the same way every time.
+    private static int StableHash(string text)
+    {
+        var hash = 17;
+        foreach (var c in text)
+        {
+            hash = unchecked((hash * 31) + c);
+        }
+
+        return hash;
     }
 
     private long NowTicks => (long)(_services.Clock.GetElapsedTime(0, _services.Clock.GetTimestamp()).Ticks * _services.Speed);

@@ -23,6 +23,8 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, IAsyncDi
     private readonly Lock _joinGate = new();
     private readonly ILogger _logger;
     private readonly TournamentRunner _tournaments;
+    private readonly ConcurrentDictionary<string, long> _received = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, long> _sent = new(StringComparer.Ordinal);
     private long _nextTable;
 
     public TableGateway(ServerContext context, TableTimings? timings = null, int? seed = null)
@@ -69,10 +71,17 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, IAsyncDi
 
     public Table? FindTable(string tableId) => _tables.GetValueOrDefault(tableId);
 
+    /// <summary>Table commands taken from a player so far (tests wait on it before moving a clock).</summary>
+    public long ReceivedFrom(string recordId) => _received.GetValueOrDefault(recordId);
+
+    /// <summary>Table messages sent to a player so far.</summary>
+    public long SentTo(string recordId) => _sent.GetValueOrDefault(recordId);
+
     public void Handle(PlayerSession session, string command, TypedObject parameters)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(parameters);
+        _received.AddOrUpdate(session.RecordId, 1, (_, n) => n + 1);
         switch (command)
         {
             case TableCommands.JoinTable:
@@ -212,8 +221,9 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, IAsyncDi
 
     void ITableOutput.Send(TablePlayer player, string command, string json)
     {
-        if (!player.IsBot && player.Session is { } session)
+        if (!player.IsBot && player.Session is { IsOpen: true } session)
         {
+            _sent.AddOrUpdate(player.RecordId, 1, (_, n) => n + 1);
             session.SendResponse(command, json);
         }
     }

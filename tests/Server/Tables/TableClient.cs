@@ -26,6 +26,17 @@ internal sealed class TableClient : IDisposable
 
     public PlayerClient Player { get; }
 
+    /// <summary>Requests sent to the table side, and table messages received, to know when nothing is in flight.</summary>
+    public long SentCount { get; private set; }
+
+    public long ReceivedCount { get; private set; }
+
+    /// <summary>Messages the server sent to this player before this client existed (an earlier connection).</summary>
+    public long ReceivedOffset { get; set; }
+
+    /// <summary>Something arrived since the client last acted.</summary>
+    public bool HasNews { get; set; }
+
     public string RecordId => Player.RecordId;
 
     public string TableId { get; set; } = "";
@@ -48,6 +59,7 @@ internal sealed class TableClient : IDisposable
 
     public async Task<JoinTableResponse> JoinAsync(string gameToken)
     {
+        SentCount++;
         var reply = await Player.RequestAsync<JoinTableResponse>("JOIN_TABLE", new TypedObject()
             .PutUtfString("LATITUDE", "0").PutUtfString("LONGITUDE", "0").PutUtfString("DEVICE_TYPE", "UNITY_ANDROID")
             .PutUtfString("USER_ID", RecordId).PutUtfString("GAME_ID", gameToken).PutUtfString("GAME_TYPE", "Practice")
@@ -66,11 +78,15 @@ internal sealed class TableClient : IDisposable
         var p = (extra ?? new TypedObject())
             .PutUtfString("USER_ID", RecordId).PutUtfString("TABLE_ID", TableId).PutUtfString("TABLE_EVENT_TYPE", eventType)
             .PutUtfString("GAME_TYPE", "Practice").PutUtfString("USER_GAME_TOKEN", "17");
+        SentCount++;
         Assert.True(Player.Client.Send(new ExtensionRequest("GAME_TABLE_EVENT", p)));
     }
 
-    public void SendCommand(string command, TypedObject parameters) =>
+    public void SendCommand(string command, TypedObject parameters)
+    {
+        SentCount++;
         Assert.True(Player.Client.Send(new ExtensionRequest(command, parameters.PutUtfString("USER_ID", RecordId).PutUtfString("USER_GAME_TOKEN", "17"))));
+    }
 
     /// <summary>Take in whatever the server sent; true when something arrived.</summary>
     public async Task<bool> PumpAsync()
@@ -83,6 +99,11 @@ internal sealed class TableClient : IDisposable
             while (_replies.TryDequeue(out var e))
             {
                 got = true;
+                if (e.Command is "GAME_TABLE_EVENT" or "CHAT_MSG" or "GIFT_MSG" or "MANUAL_SPLIT" or "REJOIN")
+                {
+                    ReceivedCount++;
+                }
+
                 var json = e.Parameters?.GetText("RESPONSE_PACKET") ?? "";
                 if (e.Command == "GAME_TABLE_EVENT")
                 {
@@ -97,6 +118,7 @@ internal sealed class TableClient : IDisposable
             }
 
             any |= got;
+            HasNews |= got;
             quiet = got ? 0 : quiet + 1;
             if (!got)
             {

@@ -14,20 +14,21 @@ public sealed class TableGameTests
         ZuConstants.GameStatusEnum.GameDeclare, ZuConstants.GameStatusEnum.GameResult,
     ];
 
-    /// <summary>Let the clients act on what they got, and move the clock only when nobody has anything to do.</summary>
+    /// <summary>
+    /// Let the clients act on what they got, and move the clock only when nothing is in flight: every
+    /// request sent has been taken by the server, every table has run its work, and every message the
+    /// server sent has arrived.
+    /// </summary>
     internal static async Task RunUntilAsync(TableHarness harness, IReadOnlyList<TableClient> clients, Func<bool> done, int maxSteps = 6000)
     {
         for (var i = 0; i < maxSteps; i++)
         {
-            await harness.Gateway.IdleAsync();
-            var moved = false;
-            foreach (var c in clients)
+            await SettleAsync(harness, clients);
+            var sent = clients.Sum(c => c.SentCount);
+            foreach (var c in clients.Where(c => c.HasNews))
             {
-                if (await c.PumpAsync())
-                {
-                    c.Act();
-                    moved = true;
-                }
+                c.HasNews = false;
+                c.Act();
             }
 
             if (done())
@@ -35,7 +36,7 @@ public sealed class TableGameTests
                 return;
             }
 
-            if (!moved)
+            if (clients.Sum(c => c.SentCount) == sent)
             {
                 await harness.StepAsync(TimeSpan.FromMilliseconds(500));
             }
@@ -43,6 +44,30 @@ public sealed class TableGameTests
 
         throw new TimeoutException("The table never got there; last events: "
             + string.Join(", ", clients.SelectMany(c => c.Snapshots.TakeLast(8)).Select(s => s.eventType)));
+    }
+
+    private static async Task SettleAsync(TableHarness harness, IReadOnlyList<TableClient> clients)
+    {
+        var gateway = harness.Gateway;
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        while (clients.Any(c => gateway.ReceivedFrom(c.RecordId) < c.SentCount) && DateTime.UtcNow < deadline)
+        {
+            await Task.Delay(1);
+        }
+
+        await gateway.IdleAsync();
+        while (true)
+        {
+            foreach (var c in clients)
+            {
+                await c.PumpAsync();
+            }
+
+            if (clients.All(c => c.ReceivedCount + c.ReceivedOffset >= gateway.SentTo(c.RecordId)) || DateTime.UtcNow >= deadline)
+            {
+                return;
+            }
+        }
     }
 
     /// <summary>Every deal runs cut or deal first, its statuses never go back, and each event matches its phase.</summary>
@@ -195,7 +220,7 @@ public sealed class TableGameTests
         await Task.Delay(50);
         await harness.Gateway.IdleAsync();
 
-        using var again = new TableClient(await harness.Server.ConnectAsync()) { TableId = tableId };
+        using var again = new TableClient(await harness.Server.ConnectAsync()) { TableId = tableId, ReceivedOffset = harness.Gateway.SentTo(recordId) };
         Assert.Equal("0", (await again.Player.DirectLoginAsync(recordId))!.errorCode);
         await harness.Gateway.IdleAsync();
         again.Plays = false;

@@ -48,14 +48,14 @@ internal sealed class TableHarness : IAsyncDisposable
 
     public int EventsSeen { get; private set; }
 
-    public static async Task<TableHarness> StartAsync(TableTimings? timings = null)
+    public static async Task<TableHarness> StartAsync(TableTimings? timings = null, int seed = 11)
     {
         var clock = new ManualClock(DateTimeOffset.UtcNow);
         TableGateway? gateway = null;
         var server = await TestServer.StartAsync(o => o with
         {
             Clock = clock,
-            TableGatewayFactory = ctx => gateway = new TableGateway(ctx, timings ?? FastTimings, seed: 11),
+            TableGatewayFactory = ctx => gateway = new TableGateway(ctx, timings ?? FastTimings, seed),
         });
         return new TableHarness(server, clock, gateway!);
     }

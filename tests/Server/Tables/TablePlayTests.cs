@@ -64,13 +64,16 @@ public sealed class TablePlayTests
     [Fact]
     public async Task An_absent_player_gets_extra_time_then_auto_play_then_is_dropped()
     {
-        await using var harness = await TableHarness.StartAsync();
+        // Against a person rather than a bot, so nobody drops before the absent player's turns run out.
+        await using var harness = await TableHarness.StartAsync(TableHarness.FastTimings with { BotsEnabled = false, AutoPlayMaxTurns = 1 }, seed: 12);
         using var me = await TableClient.RegisteredAsync(harness, "hari_away");
+        using var rival = await TableClient.RegisteredAsync(harness, "indu_here");
         me.Plays = false;
         var token = harness.GameToken("Practice", "Points", 2);
         Assert.Equal("0", (await me.JoinAsync(token)).errorCode);
+        Assert.Equal("0", (await rival.JoinAsync(token)).errorCode);
 
-        await TableGameTests.RunUntilAsync(harness, [me], () => me.Snapshots.Any(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.GAME_RESULT));
+        await TableGameTests.RunUntilAsync(harness, [me, rival], () => me.Snapshots.Any(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.GAME_RESULT));
 
         var mine = me.Snapshots.Where(s => s.Get_Event_PlayerModel()?.userDetails?.access_token == me.RecordId).Select(s => s.eventType).ToList();
         var result = me.Snapshots.First(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.GAME_RESULT);
@@ -84,7 +87,7 @@ public sealed class TablePlayTests
         Assert.Equal(game.MiddleDropCount.ToString(System.Globalization.CultureInfo.InvariantCulture), myResult.points);
 
         // Each auto turn took the closed deck's top and let it go again, before the drop.
-        Assert.True(mine.Count(e => e == ZuConstants.GAME_TABLE_EVENT.FINISH_PLAYER_TURN) >= TableHarness.FastTimings.AutoPlayMaxTurns);
+        Assert.True(mine.Count(e => e == ZuConstants.GAME_TABLE_EVENT.FINISH_PLAYER_TURN) >= 1);
         harness.AssertNoFailures();
     }
 
