@@ -16,11 +16,13 @@ public sealed class ZuAnalyticsManager
     public const float DeepLinkNavigationDelay = 1f;
 
     private readonly string filePath;
+    private readonly string dataFolder;
     private DeepLinkChannel? channel;
 
     private ZuAnalyticsManager(GameHost host, string dataFolder)
     {
         Host = host;
+        this.dataFolder = dataFolder;
         filePath = Path.Combine(dataFolder, FileName);
         Root = new View(nameof(ZuAnalyticsManager));
         host.Canvas.Overlay.AddChild(Root);
@@ -116,7 +118,7 @@ public sealed class ZuAnalyticsManager
     /// Starts listening for links handed over by "rummy open LINK" on the data folder's channel; the
     /// check runs off the frame and only its result touches the client, on the main thread.
     /// </summary>
-    public void RegisterPushNotification(string dataFolder)
+    public void RegisterPushNotification()
     {
         if (channel is not null)
         {
@@ -124,6 +126,22 @@ public sealed class ZuAnalyticsManager
         }
 
         channel = DeepLinkChannel.TryListen(dataFolder, link => Host.MainThread.Post(() => OnDeepLinkReceived(link)));
+    }
+
+    /// <summary>
+    /// The launch address of the program ("rummy LINK"): its page, if any, waits in the stored settings
+    /// for the screen that opens it. Returns the page stored, or empty.
+    /// </summary>
+    public static string SaveLaunchLink(string? link)
+    {
+        var page = PageFromLink(link);
+        if (page.Length > 0)
+        {
+            ZuPrefs.Set_DEEPLINK_PAGE(page);
+            DebugLog("DeepLink saved :- " + page);
+        }
+
+        return page;
     }
 
     /// <summary>A push message: a body that is not empty shows in the panel; others are ignored.</summary>
@@ -142,13 +160,7 @@ public sealed class ZuAnalyticsManager
     /// <summary>A link delivered while running: its page is stored, and one second later the deep-link navigation runs.</summary>
     public void OnDeepLinkReceived(string? link)
     {
-        var page = PageFromLink(link);
-        if (page.Length > 0)
-        {
-            ZuPrefs.Set_DEEPLINK_PAGE(page);
-            DebugLog("DeepLink saved :- " + page);
-        }
-
+        SaveLaunchLink(link);
         Root.After(DeepLinkNavigationDelay, ZuCommon_Mono_Functions.GotoDeepLinkPage);
     }
 

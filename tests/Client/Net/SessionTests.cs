@@ -129,6 +129,24 @@ public sealed class SessionTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_reconnect_whose_direct_login_goes_unanswered_for_six_seconds_is_abandoned_for_a_new_connection()
+    {
+        client.ConnectAndLogIn();
+        client.Advance(5.25f);
+        client.Link.ServerConnectedCallback = () => client.Link.DirectLogin((_, _, _) => { });
+        server.HoldLogins = true;
+        var attempts = client.Link.ConnectAttempts;
+        server.Disconnect(DisconnectReason.Idle);
+        client.Pump(() => server.Logins.Count == 2, "the login after the reconnect");
+        Assert.Equal(attempts + 1, client.Link.ConnectAttempts);
+        var held = client.Link.ServerClient;
+
+        client.Advance(6.25f);
+        Assert.Equal(attempts + 2, client.Link.ConnectAttempts);
+        Assert.NotSame(held, client.Link.ServerClient);
+    }
+
+    [Fact]
     public void A_keep_alive_carries_only_the_record_id_and_its_reply_resets_the_watchdog()
     {
         client.ConnectAndLogIn();

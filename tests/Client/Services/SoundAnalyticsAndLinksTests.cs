@@ -125,7 +125,7 @@ public sealed class SoundAnalyticsAndLinksTests : IDisposable
     public void A_link_sent_by_a_second_program_reaches_the_running_client_as_a_deep_link()
     {
         var analytics = ZuAnalyticsManager.Create(harness.Host, harness.Folder);
-        analytics.RegisterPushNotification(harness.Folder);
+        analytics.RegisterPushNotification();
         Assert.True(DeepLinkChannel.Send(harness.Folder, "https://rummy.example/Referral"));
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (ZuPrefs.Get_DEEPLINK_PAGE() is null)

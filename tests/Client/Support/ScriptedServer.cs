@@ -69,10 +69,18 @@ public sealed class ScriptedServer : ISessionHandler, IAsyncDisposable
     {
     }
 
-    public ValueTask<LoginAnswer> OnLoginAsync(TransportSession session, LoginRequest request, CancellationToken cancellationToken)
+    /// <summary>While set, logins are recorded and never answered, as a server stuck in its account store would.</summary>
+    public bool HoldLogins { get; set; }
+
+    public async ValueTask<LoginAnswer> OnLoginAsync(TransportSession session, LoginRequest request, CancellationToken cancellationToken)
     {
         Logins.Enqueue(request);
-        return ValueTask.FromResult(LoginReply(request));
+        if (HoldLogins)
+        {
+            await Task.Delay(Timeout.Infinite, cancellationToken);
+        }
+
+        return LoginReply(request);
     }
 
     public ValueTask OnLogoutAsync(TransportSession session, CancellationToken cancellationToken)
