@@ -141,7 +141,8 @@ public sealed class GalleryScene : View, IListViewDataSource, IListViewDelegate
             Build(pending);
         }
 
-        if (list is not null && Host is { } host && Selected is not null)
+        // Arrow keys walk the entries, unless a field of the entry has the keyboard.
+        if (list is not null && Host is { } host && Selected is not null && host.Input.Focused is null)
         {
             var step = host.Input.WasPressed(Key.Down) ? 1 : host.Input.WasPressed(Key.Up) ? -1 : 0;
             if (step != 0)
