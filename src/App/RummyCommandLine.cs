@@ -33,16 +33,35 @@ public static class RummyCommandLine
             CustomParser = ParseForm,
         };
 
+        var launchLink = new Argument<string?>("LINK")
+        {
+            Description = "A link to open once the client runs (handed to a running client if there is one)",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var root = new RootCommand("Rummy: 13-card Indian rummy, with a practice server and bots")
         {
             server,
             dataDir,
             form,
+            launchLink,
         };
         root.SetAction(result =>
+        {
+            if (ResolveOptions(result, server, dataDir, form, environment) is not { } options)
+            {
+                return ExitCodes.BadOptions;
+            }
+
+            return result.GetValue(launchLink) is { } link && AppDeepLinks.Launch(options, link) ? ExitCodes.Ok : commands.Play(options);
+        });
+
+        var openLink = new Argument<string>("LINK") { Description = "The link, for example https://host/app/Tournament" };
+        var open = new Command("open", "Hand a link to the running client, which opens its page") { openLink };
+        open.SetAction(result =>
             ResolveOptions(result, server, dataDir, form, environment) is { } options
-                ? commands.Play(options)
+                ? AppDeepLinks.Open(options, result.GetValue(openLink) ?? "", result.InvocationConfiguration.Error)
                 : ExitCodes.BadOptions);
+        root.Add(open);
 
         var entry = new Argument<string?>("ENTRY")
         {
