@@ -38,9 +38,12 @@ public sealed class TlsTests
         if (succeeds)
         {
             Assert.True(client.IsEncrypted);
-            Assert.True(server.SessionOf(client).IsEncrypted);
             client.Login("player", string.Empty, "DavadAruv", new TypedObject().PutUtfString("PASSWORD", "secret"));
             await recorder.NextAsync(ServerEventType.Login);
+
+            // The client's side of the handshake can finish before the server's; the login was read
+            // on the server's TLS stream, so by its answer the server side is encrypted too.
+            Assert.True(server.SessionOf(client).IsEncrypted);
             client.Send(new ExtensionRequest("echo", new TypedObject().PutText("RESPONSE_PACKET", new string('j', 40_000))));
             Assert.Equal(40_000, (await recorder.NextAsync(ServerEventType.ExtensionResponse)).Parameters!.GetUtfString("RESPONSE_PACKET")!.Length);
         }
