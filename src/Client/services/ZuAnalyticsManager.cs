@@ -169,7 +169,15 @@ public sealed class ZuAnalyticsManager
         entry["time"] = DateTimeOffset.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
         try
         {
-            File.AppendAllText(filePath, JsonSerializer.Serialize(entry, AnalyticsJsonContext.Default.DictionaryStringString) + "\n");
+            // The lines name the player and his tables: the file is readable by the user alone, like the rest of the data folder.
+            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+            if (!OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+
+            using var stream = new FileStream(filePath, options);
+            stream.Write(System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(entry, AnalyticsJsonContext.Default.DictionaryStringString) + "\n"));
         }
         catch (IOException)
         {

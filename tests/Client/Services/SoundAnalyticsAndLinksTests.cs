@@ -113,7 +113,13 @@ public sealed class SoundAnalyticsAndLinksTests : IDisposable
         analytics.LogUserEvent(ZuConstants.AnalyticEvents.settings_button_clicked);
         analytics.LogEvent(ZuConstants.AnalyticEvents.Last_deal_button_clicked, new Dictionary<string, string> { ["USER_NAME"] = "asha", ["TABLE_ID"] = "t \"7\"\n" });
 
-        var lines = File.ReadAllLines(Path.Combine(harness.Folder, ZuAnalyticsManager.FileName));
+        var file = Path.Combine(harness.Folder, ZuAnalyticsManager.FileName);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        }
+
+        var lines = File.ReadAllLines(file);
         Assert.Equal(3, lines.Length);
         var entries = lines.Select(l => JsonSerializer.Deserialize<Dictionary<string, string>>(l)!).ToArray();
         Assert.Equal("Dashboard_Mobile", entries[0]["screen"]);
