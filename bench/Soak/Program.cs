@@ -21,20 +21,31 @@ if (args.Contains("--solver"))
         var shoe = Rummy.Server.Rules.Shoe.Shuffled(random);
         return (Hand: shoe[..14], Wild: Rummy.Server.Rules.Shoe.WildRankOf(shoe[^1]));
     }).ToList();
+    // Measured against a baseline in the same run: scoring one fixed grouping of the same hand.
     var watch = Stopwatch.StartNew();
+    foreach (var (hand, wild) in hands)
+    {
+        Rummy.Server.Rules.MeldRules.Penalty([hand[..3], hand[3..6], hand[6..9], hand[9..]], wild);
+    }
+
+    var baseline = watch.Elapsed.TotalMicroseconds / hands.Count;
+    watch.Restart();
     foreach (var (hand, wild) in hands)
     {
         Rummy.Server.Rules.HandSolver.Solve(hand, wild);
     }
 
-    Console.WriteLine($"solver: {watch.Elapsed.TotalMicroseconds / hands.Count:0} us per 14-card hand");
+    var solve = watch.Elapsed.TotalMicroseconds / hands.Count;
     watch.Restart();
     foreach (var (hand, wild) in hands)
     {
         Rummy.Server.Bots.BotBrain.ChooseDiscard(hand, wild);
     }
 
-    Console.WriteLine($"bot discard: {watch.Elapsed.TotalMicroseconds / hands.Count:0} us per move");
+    var move = watch.Elapsed.TotalMicroseconds / hands.Count;
+    Console.WriteLine($"baseline (score one grouping): {baseline:0.0} us");
+    Console.WriteLine($"best arrangement of 14 cards:  {solve:0} us = {solve / baseline:0}x baseline");
+    Console.WriteLine($"bot discard choice:            {move:0} us = {move / baseline:0}x baseline");
     return 0;
 }
 

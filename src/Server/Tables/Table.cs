@@ -27,7 +27,6 @@ public sealed partial class Table
     private ITimer? _botTimer;
     private ITimer? _fillTimer;
     private long _postedTicks;
-    private string? _lastEvent;
     private readonly Action<Table, IReadOnlyList<TablePlayer>>? _matchEnded;
 
     public Table(string tableId, GameDefinition game, TableServices services, string? tournamentId = null, Action<Table, IReadOnlyList<TablePlayer>>? matchEnded = null)
@@ -182,7 +181,6 @@ public sealed partial class Table
 
     private void Observe(string eventType)
     {
-        _lastEvent = eventType;
         var delay = Stopwatch.GetElapsedTime(_postedTicks);
         _services.Output.Observe(new TableEventRecord(this, eventType, delay));
     }
