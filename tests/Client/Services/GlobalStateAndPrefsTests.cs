@@ -76,4 +76,27 @@ public sealed class GlobalStateAndPrefsTests : IDisposable
         ZuGlobalData.PlayerInfoData = ScriptedServer.Player("rec-3");
         Assert.Equal("rec-3", ZuGlobalData.Get_Self_RecordId());
     }
+
+    [Fact]
+    public void Starting_the_services_binds_them_to_the_data_folder_once()
+    {
+        try
+        {
+            var link = ZuAppServices.Start(harness.Host, harness.Folder, ZuBuildForm.Desktop, new Rummy.Client.Net.ServerLinkSettings());
+            Assert.Same(link, Rummy.Client.Net.ZuServerManager.Instance);
+            Assert.Same(link, ZuAppServices.Start(harness.Host, harness.Folder, ZuBuildForm.Phone, new Rummy.Client.Net.ServerLinkSettings()));
+            Assert.Equal(ZuBuildForm.Desktop, ZuCommon_Functions.BuildForm);
+            Assert.NotNull(ZuSoundManager.Instance);
+            Assert.NotNull(ZuAnalyticsManager.Instance);
+            Assert.InRange(int.Parse(ZuGlobalData.GameToken!, System.Globalization.CultureInfo.InvariantCulture), 0, 999);
+            ZuPrefs.Set_DEEPLINK_PAGE("Lobby");
+            Assert.Equal("Lobby", SettingsStore.InFolder(harness.Folder).GetString(ZuPrefs.DEEPLINK_PAGE));
+            Assert.True(DeepLinkChannel.Send(harness.Folder, "https://rummy.example/Profile"));
+        }
+        finally
+        {
+            Rummy.Client.Net.ZuServerManager.Reset();
+            ZuCommon_Functions.BuildForm = ZuBuildForm.Phone;
+        }
+    }
 }
