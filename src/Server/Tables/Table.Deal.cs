@@ -425,6 +425,15 @@ public sealed partial class Table
             deal.Expose.Add(back);
         }
 
+        if (player.IsDeclarer && deal.Declared is { } declared && !player.MeldReceived)
+        {
+            // A declarer who walks away before his groups are judged: the finish card goes to the pile.
+            deal.Open.Add(declared.Card);
+            deal.Expose.Add(declared.Card);
+            deal.Declared = null;
+            player.IsDeclarer = false;
+        }
+
         var middle = player.HasPickedInDeal;
         player.Status = middle ? ZuConstants.PlayerStatusEnum.MIDDLE_DROP : ZuConstants.PlayerStatusEnum.DROP;
         player.Points = Scoring.DropPoints(middle, Game.DropCount, Game.MiddleDropCount);
@@ -460,7 +469,7 @@ public sealed partial class Table
             return;
         }
 
-        if (ReferenceEquals(deal.TurnPlayer, player) || deal.Declared is not null)
+        if (ReferenceEquals(deal.TurnPlayer, player))
         {
             deal.Declared = null;
             StartTurn(deal.TurnIndex + 1, player);

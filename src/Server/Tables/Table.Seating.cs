@@ -185,7 +185,14 @@ public sealed partial class Table
     private void Leave(TablePlayer player, string? removedMessage = null)
     {
         var inDeal = _deal is { IsFinished: false } deal && deal.Players.Contains(player) && player.IsPlaying;
-        if (inDeal)
+        if (inDeal && _deal!.Status == ZuConstants.GameStatusEnum.GameDeclare)
+        {
+            // Play is over: leaving now is no cheap way out; the hand counts in the groups last stored.
+            player.MeldReceived = true;
+            player.GroupsFinal = true;
+            player.TurnState = ZuConstants.TurnStateEnum.NONE;
+        }
+        else if (inDeal)
         {
             DropPlayer(player, announce: true);
         }
