@@ -6,4 +6,7 @@ public interface IAppCommands
     int Play(AppOptions options);
 
     int Gallery(AppOptions options, GalleryRequest request);
+
+    /// <summary>Runs the practice server alone until interrupted.</summary>
+    int Server(AppOptions options, ServerRequest request);
 }

@@ -95,7 +95,76 @@ public static class RummyCommandLine
             return commands.Gallery(options, new GalleryRequest(result.GetValue(entry), shotDir));
         });
         root.Add(gallery);
+        root.Add(ServerCommand(commands, server, dataDir, form, environment));
         return root;
+    }
+
+    private static Command ServerCommand(
+        IAppCommands commands,
+        Option<ServerAddress?> server,
+        Option<string?> dataDir,
+        Option<AppForm> form,
+        Func<string, string?> environment)
+    {
+        var port = new Option<int?>("--port")
+        {
+            Description = $"Socket port of the game zone (default {Rummy.Server.Core.ServerOptions.DefaultPort}, or a free one when it is taken)",
+            HelpName = "N",
+            CustomParser = r => ParsePort(r, "--port"),
+        };
+        var httpPort = new Option<int?>("--http-port")
+        {
+            Description = "Port of the web pages and media (default: any free port)",
+            HelpName = "N",
+            CustomParser = r => ParsePort(r, "--http-port"),
+        };
+        var speed = new Option<double>("--speed")
+        {
+            Description = "Run game time this many times faster than real time (for demonstrations)",
+            HelpName = "N",
+            DefaultValueFactory = _ => 1.0,
+            CustomParser = ParseSpeed,
+        };
+        var command = new Command("server", "Run the practice server alone (127.0.0.1), with its bots, until interrupted")
+        {
+            port,
+            httpPort,
+            speed,
+        };
+        command.SetAction(result =>
+        {
+            if (ResolveOptions(result, server, dataDir, form, environment) is not { } options)
+            {
+                return ExitCodes.BadOptions;
+            }
+
+            return commands.Server(options, new ServerRequest(result.GetValue(port), result.GetValue(httpPort), result.GetValue(speed)));
+        });
+        return command;
+    }
+
+    private static int? ParsePort(ArgumentResult result, string name)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value) && value is >= 1 and <= 65535)
+        {
+            return value;
+        }
+
+        result.AddError($"{name}: '{text}' is not a port; use a number from 1 to 65535");
+        return null;
+    }
+
+    private static double ParseSpeed(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var value) && value is > 0 and <= 1000)
+        {
+            return value;
+        }
+
+        result.AddError($"--speed: '{text}' is not a speed; use a number above 0 and at most 1000");
+        return 1.0;
     }
 
     private static AppOptions? ResolveOptions(

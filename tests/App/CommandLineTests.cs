@@ -61,6 +61,53 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(message, error.ToString(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(new[] { "server" }, null, null, 1.0)]
+    [InlineData(new[] { "server", "--port", "9944", "--http-port", "8088", "--speed", "20" }, 9944, 8088, 20.0)]
+    [InlineData(new[] { "server", "--speed", "0.5", "--port", "1" }, 1, null, 0.5)]
+    public void Server_takes_its_ports_and_speed(string[] args, int? port, int? httpPort, double speed)
+    {
+        Assert.Equal(0, Run(args));
+        Assert.Equal(new ServerRequest(port, httpPort, speed), Assert.Single(commands.Servers).Request);
+    }
+
+    [Theory]
+    [InlineData("--port", "0", "--port: '0' is not a port")]
+    [InlineData("--port", "http", "--port: 'http' is not a port")]
+    [InlineData("--http-port", "70000", "--http-port: '70000' is not a port")]
+    [InlineData("--speed", "0", "--speed: '0' is not a speed")]
+    [InlineData("--speed", "5000", "--speed: '5000' is not a speed")]
+    public void Server_refuses_bad_ports_and_speeds(string option, string value, string message)
+    {
+        Assert.NotEqual(0, Run("server", option, value));
+        Assert.Empty(commands.Servers);
+        Assert.Contains(message, error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1", true)]
+    [InlineData("localhost", true)]
+    [InlineData("[::1]", true)]
+    [InlineData("10.1.2.3", false)]
+    [InlineData("rummy.example.com", false)]
+    public void Only_a_server_on_this_machine_may_be_pinned_to_the_local_certificate(string host, bool loopback)
+    {
+        Assert.Equal(loopback, EmbeddedServer.IsLoopback(host));
+    }
+
+    [Fact]
+    public void A_remote_server_is_validated_even_when_a_local_certificate_exists()
+    {
+        var options = new AppOptions(null, Path.Combine(home, "data"), AppForm.Desktop);
+        using (Rummy.Transport.ServerCertificate.LoadOrCreate(EmbeddedServer.DataFolder(options)))
+        {
+        }
+
+        Assert.Null(EmbeddedServer.LinkTo(new ServerAddress("10.1.2.3", 9933), options).Tls.PinnedFingerprint);
+        Assert.NotNull(EmbeddedServer.LinkTo(new ServerAddress("127.0.0.1", 9933), options).Tls.PinnedFingerprint);
+        Assert.Null(EmbeddedServer.LinkTo(new ServerAddress("127.0.0.1", 9933), options with { DataDir = Path.Combine(home, "other") }).Tls.PinnedFingerprint);
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_made_is_refused()
     {
@@ -109,6 +156,14 @@ public sealed class CommandLineTests : IDisposable
         public int Gallery(AppOptions options, GalleryRequest request)
         {
             Galleries.Add((options, request));
+            return 0;
+        }
+
+        public List<(AppOptions Options, ServerRequest Request)> Servers { get; } = [];
+
+        public int Server(AppOptions options, ServerRequest request)
+        {
+            Servers.Add((options, request));
             return 0;
         }
     }

@@ -1,0 +1,7 @@
+namespace Rummy.App;
+
+/// <summary>
+/// What `rummy server` was asked for: the socket port (absent: 9933, or a free one when taken), the
+/// HTTP port (absent: any free one) and how many times faster than real time the tables run.
+/// </summary>
+public sealed record ServerRequest(int? Port, int? HttpPort, double Speed);
