@@ -39,8 +39,7 @@ public static class ClientGallery
     {
         var page = new GalleryPage("Feedback");
         page.Place(new ImageView("Felt") { Color = GalleryStyle.Felt }, 0f, 0f, 1920f, 1080f).StretchToParent();
-        var table = page.Place(new ImageView("Table") { Color = Color.FromBytes(12, 74, 48), CornerRadius = 200f, OutlineColor = Color.FromBytes(120, 80, 30), OutlineThickness = 18f }, 260f, 140f, 1300f, 640f);
-        _ = table;
+        page.Place(new ImageView("Table") { Color = Color.FromBytes(12, 74, 48), CornerRadius = 200f, OutlineColor = Color.FromBytes(120, 80, 30), OutlineThickness = 18f }, 260f, 140f, 1300f, 640f);
         fill(page);
         return page;
     }
@@ -75,14 +74,15 @@ public static class ClientGallery
             (420, true, "420 ms: 0 bars"),
             (40, false, "server not reachable"),
         ];
-        var y = 140f;
+        // Inside the table's rounded band, clear of its rim.
+        var y = 195f;
         foreach (var (lag, reachable, caption) in samples)
         {
             var indicator = page.Place(new NetworkSignalContainer(), 420f, y, 300f, 84f);
             indicator.ReconnectRequested = () => { };
             indicator.setNetworkSinalStrength(lag, reachable);
             page.Caption(caption, 760f, y + 24f, 600f, 32f, FontWeight.SemiBold);
-            y += 130f;
+            y += 112f;
         }
 
         return page;
