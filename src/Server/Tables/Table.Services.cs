@@ -35,7 +35,7 @@ public sealed partial class Table
         }
 
         var models = new Dictionary<TablePlayer, GameTableResponse.PlayerModel>();
-        var game = GameOf(deal, p => models.TryGetValue(p, out var m) ? m : models[p] = Player(p, deal, null, viewer));
+        var game = GameOf(deal, p => models.TryGetValue(p, out var m) ? m : models[p] = Player(p, deal, null, viewer), viewer);
         session.SendResponse("LAST_DEAL", BaseDataModel.ToJson(new LastDealResponse { errorCode = "0", success = "true", message = "", responsePacket = game }));
     });
 
@@ -78,37 +78,49 @@ public sealed partial class Table
     });
 
     /// <summary>
-    /// "CHAT_MSG": relayed only from a player seated here, under his own record id; a message to one
-    /// player reaches only that player and the sender.
+    /// "CHAT_MSG": relayed only from a player seated here, under his own id; a message to one player
+    /// (named by the id the sender was shown) reaches only that player and the sender. Each copy names
+    /// the players as its recipient sees them.
     /// </summary>
     public void Chat(PlayerSession session, string text, string textId, string receiverId, bool toAll) => Post(() =>
     {
         var sender = Find(session.RecordId);
-        var receiver = toAll ? null : Find(receiverId);
-        if (sender is null || (!toAll && receiver is null) || string.IsNullOrWhiteSpace(text))
+        if (sender is null)
         {
-            session.SendResponse("CHAT_MSG", FailureReply.Json(sender is null ? "You are not at this table." : "That player is not at this table."));
+            session.SendResponse("CHAT_MSG", FailureReply.Json("You are not at this table."));
             return;
         }
 
-        var json = BaseDataModel.ToJson(new ChatMsgResponse
+        var receiver = toAll ? null : Named(receiverId, sender);
+        if (!toAll && receiver is null)
         {
-            errorCode = "0",
-            success = "true",
-            message = "",
-            responsePacket = new ChatMsgResponse.ChatMsg
-            {
-                sendToAll = toAll,
-                receiverId = receiver?.RecordId ?? "",
-                senderId = sender.RecordId,
-                msg = text.Length > 200 ? text[..200] : text,
-                msg_id = textId.Length > 200 ? textId[..200] : textId,
-                tableId = TableId,
-            },
-        });
+            session.SendResponse("CHAT_MSG", FailureReply.Json(UnknownPlayer));
+            return;
+        }
+
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            session.SendResponse("CHAT_MSG", FailureReply.Json("Please write a message."));
+            return;
+        }
+
         foreach (var p in SeatedPlayers.Where(p => !p.IsBot && (toAll || ReferenceEquals(p, sender) || ReferenceEquals(p, receiver))))
         {
-            _services.Output.Send(p, "CHAT_MSG", json);
+            _services.Output.Send(p, "CHAT_MSG", BaseDataModel.ToJson(new ChatMsgResponse
+            {
+                errorCode = "0",
+                success = "true",
+                message = "",
+                responsePacket = new ChatMsgResponse.ChatMsg
+                {
+                    sendToAll = toAll,
+                    receiverId = receiver is null ? "" : _aliases.Shown(receiver.RecordId, p.RecordId),
+                    senderId = _aliases.Shown(sender.RecordId, p.RecordId),
+                    msg = text.Length > 200 ? text[..200] : text,
+                    msg_id = textId.Length > 200 ? textId[..200] : textId,
+                    tableId = TableId,
+                },
+            }));
         }
     });
 
@@ -120,12 +132,18 @@ public sealed partial class Table
     {
         ArgumentNullException.ThrowIfNull(order);
         var sender = Find(session.RecordId);
+        if (sender is null)
+        {
+            session.SendResponse("GIFT_MSG", FailureReply.Json("You are not at this table."));
+            return;
+        }
+
         var receivers = order.ToAll
             ? SeatedPlayers.Where(p => !ReferenceEquals(p, sender)).ToList()
-            : Find(order.ReceiverId) is { } r && !ReferenceEquals(r, sender) ? [r] : [];
-        if (sender is null || receivers.Count == 0)
+            : Named(order.ReceiverId, sender) is { } r && !ReferenceEquals(r, sender) ? [r] : [];
+        if (receivers.Count == 0)
         {
-            session.SendResponse("GIFT_MSG", FailureReply.Json(sender is null ? "You are not at this table." : "Please choose a player at this table."));
+            session.SendResponse("GIFT_MSG", FailureReply.Json("Please choose a player at this table."));
             return;
         }
 
@@ -143,27 +161,32 @@ public sealed partial class Table
         }
 
         RefreshWallets();
-        var json = BaseDataModel.ToJson(new GiftMsgResponse
-        {
-            errorCode = "0",
-            success = "true",
-            message = "",
-            responsePacket = new GiftMsgResponse.GiftMsg
-            {
-                senderId = sender.RecordId,
-                receiverId = order.ToAll ? "" : receivers[0].RecordId,
-                sendToAll = order.ToAll,
-                img = order.Picture,
-                gift_id = order.GiftId,
-                chips = Money.Format(order.Price),
-                tableId = TableId,
-                gif_img = order.Animation,
-                gift_sound = order.Sound,
-            },
-        });
         foreach (var p in SeatedPlayers.Where(p => !p.IsBot))
         {
-            _services.Output.Send(p, "GIFT_MSG", json);
+            _services.Output.Send(p, "GIFT_MSG", BaseDataModel.ToJson(new GiftMsgResponse
+            {
+                errorCode = "0",
+                success = "true",
+                message = "",
+                responsePacket = new GiftMsgResponse.GiftMsg
+                {
+                    senderId = _aliases.Shown(sender.RecordId, p.RecordId),
+                    receiverId = order.ToAll ? "" : _aliases.Shown(receivers[0].RecordId, p.RecordId),
+                    sendToAll = order.ToAll,
+                    img = order.Picture,
+                    gift_id = order.GiftId,
+                    chips = Money.Format(order.Price),
+                    tableId = TableId,
+                    gif_img = order.Animation,
+                    gift_sound = order.Sound,
+                },
+            }));
         }
     });
+
+    private const string UnknownPlayer = "That player is not at this table.";
+
+    /// <summary>The seated player a request names by the id its sender was shown; absent for any other id.</summary>
+    private TablePlayer? Named(string shownId, TablePlayer sender) =>
+        _aliases.Resolve(shownId, sender.RecordId) is { } recordId ? Find(recordId) : null;
 }

@@ -10,7 +10,8 @@ namespace Rummy.Server.Tables;
 /// <summary>
 /// Snapshots, one per recipient. While the deal is played a player's copy carries his own hand alone;
 /// once play has ended (declaration and result) a hand whose groups are final is shown to all, except
-/// the hand of a player who dropped. No copy ever names the closed deck's next card.
+/// the hand of a player who dropped. No copy ever names the closed deck's next card, and every id of
+/// another player in a copy is his alias at this table, never his record id.
 /// </summary>
 public sealed partial class Table
 {
@@ -95,17 +96,18 @@ public sealed partial class Table
                 tableChairList = new TableChairList { chairs = chairs },
                 roundCounter = _roundCounter,
                 GAME_WAITING_MAX_TIME = _services.Timings.GameWaitingSeconds,
-                liveGame = deal is null ? null : GameOf(deal, ModelOf),
-                lastLeavedUser_RecordId = _lastLeaved,
+                liveGame = deal is null ? null : GameOf(deal, ModelOf, viewer),
+                lastLeavedUser_RecordId = _aliases.ShownOrNull(_lastLeaved, viewer.RecordId),
                 message = _message,
-                rejoinedUser_RecordId = _rejoined,
+                rejoinedUser_RecordId = _aliases.ShownOrNull(_rejoined, viewer.RecordId),
                 gameDetail = GamePackets.From(Game, SeatedPlayers.Count()),
             },
         };
     }
 
-    private Game GameOf(DealState deal, Func<TablePlayer, PlayerModel> modelOf)
+    private Game GameOf(DealState deal, Func<TablePlayer, PlayerModel> modelOf, TablePlayer viewer)
     {
+        var viewerId = viewer.RecordId;
         var t = _services.Timings;
         var wild = deal.Status is ZuConstants.GameStatusEnum.CutForSeat ? -1 : deal.WildRank;
         return new Game
@@ -129,9 +131,9 @@ public sealed partial class Table
                 nextCard_In_OpenDeck_Top1 = deal.Open.Count > 0 ? ToModel(deal.Open[^1], wild) : null,
                 nextCard_In_OpenDeck_Top2 = deal.Open.Count > 1 ? ToModel(deal.Open[^2], wild) : null,
                 nextCard_In_ClosedDeck = null,
-                declareCard_By_User = Move(deal.Declared, wild),
-                pickedCard_By_User = Move(deal.Picked, wild),
-                discardedCard_By_User = Move(deal.Discarded, wild),
+                declareCard_By_User = Move(deal.Declared, wild, viewerId),
+                pickedCard_By_User = Move(deal.Picked, wild, viewerId),
+                discardedCard_By_User = Move(deal.Discarded, wild, viewerId),
                 openDeckExpose = [.. deal.Expose.Select(c => ToModel(c, wild))],
             },
             baseStateModel = new BaseStateModel
@@ -145,7 +147,9 @@ public sealed partial class Table
                 isResultStateFinished = false,
             },
             isFirstTurn = deal.IsFirstTurn,
-            poolGameWinner_RecordId = deal.IsFinished && IsPool && !_matchRunning ? deal.Players.FirstOrDefault(p => p.HasWinnings && p.Winnings > 0)?.RecordId : null,
+            poolGameWinner_RecordId = deal.IsFinished && IsPool && !_matchRunning
+                ? _aliases.ShownOrNull(deal.Players.FirstOrDefault(p => p.HasWinnings && p.Winnings > 0)?.RecordId, viewerId)
+                : null,
         };
     }
 
@@ -191,14 +195,14 @@ public sealed partial class Table
         };
     }
 
-    /// <summary>The public profile; the wallet only in the player's own copy.</summary>
+    /// <summary>The public profile; the record id and the wallet only in the player's own copy.</summary>
     private PlayerInfoResponse.ResponsePacket Profile(TablePlayer p, bool isSelf)
     {
         var wallet = isSelf ? p.LastWallet : null;
         return new PlayerInfoResponse.ResponsePacket
         {
             username = p.UserName,
-            access_token = p.RecordId,
+            access_token = isSelf ? p.RecordId : _aliases.AliasOf(p.RecordId),
             profile_pic = p.PictureUrl,
             expertise_level = p.Level,
             expertise_level_image = p.LevelImageUrl,
@@ -216,9 +220,9 @@ public sealed partial class Table
         };
     }
 
-    private static UserCard? Move(UserCardMove? move, int wild) => move is null ? null : new UserCard
+    private UserCard? Move(UserCardMove? move, int wild, string viewerId) => move is null ? null : new UserCard
     {
-        recordId = move.RecordId,
+        recordId = _aliases.Shown(move.RecordId, viewerId),
         cardModel = ToModel(move.Card, wild),
         isPickedFromClosedDeck = move.FromClosedDeck,
         isDeclare = move.IsDeclare,

@@ -19,6 +19,7 @@ public sealed partial class Table
     private readonly TableServices _services;
     private readonly Random _random;
     private readonly TablePlayer?[] _chairs;
+    private readonly TableAliases _aliases = new();
     private int _occupied;
     private int _closed;
     private long _phaseGeneration;

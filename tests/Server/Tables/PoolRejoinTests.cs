@@ -54,7 +54,7 @@ public sealed class PoolRejoinTests
 
                 var wild = Shoe.WildRankOf(Table.FromModel(live.gameCards!.cutJoker)!.Value);
 
-                var ravi = live.playerList!.playerList!.First(p => p!.userDetails!.access_token == out_.RecordId)!;
+                var ravi = live.playerList!.playerList!.First(p => p!.userDetails!.username == out_.UserName)!;
                 if (client == out_ && s.eventType == ZuConstants.GAME_TABLE_EVENT.REQUEST_MELD_CARD && me.isDeclareBy)
                 {
                     client.Send(ZuConstants.GAME_TABLE_EVENT.REQUEST_MELD_CARD, TableClient.Groups([hand], wild));
@@ -65,7 +65,7 @@ public sealed class PoolRejoinTests
                 }
                 else if (me.turn && hand.Count == 13)
                 {
-                    var rival = live.playerList.playerList!.First(p => p!.userDetails!.access_token != out_.RecordId && p.userDetails.access_token != client.RecordId)!;
+                    var rival = live.playerList.playerList!.First(p => p!.userDetails!.username != out_.UserName && p.userDetails.username != client.UserName)!;
                     if (Total(me) <= Total(rival))
                     {
                         client.Send(ZuConstants.GAME_TABLE_EVENT.DROP);

@@ -35,7 +35,7 @@ public sealed class PoolSplitTests
                 var other = clients.Single(o => o != c);
                 var game = c.Last?.responsePacket?.liveGame;
                 var me = c.Me;
-                var them = game?.playerList?.playerList?.FirstOrDefault(p => p!.userDetails!.access_token == other.RecordId);
+                var them = game?.playerList?.playerList?.FirstOrDefault(p => p!.userDetails!.username == other.UserName);
                 if (game?.gameStatus == ZuConstants.GameStatusEnum.PlayerTurn && me?.turn == true && them is not null && me.playerStatus == ZuConstants.PlayerStatusEnum.PLAYING)
                 {
                     var behind = int.Parse(me.totalPointsForPoolGame!, CultureInfo.InvariantCulture) <= int.Parse(them.totalPointsForPoolGame!, CultureInfo.InvariantCulture);

@@ -11,16 +11,23 @@ namespace Rummy.Server.Tests.Tables;
 
 /// <summary>
 /// One person at a table over a real socket: it joins, plays the bot strategy from the snapshots it
-/// receives, sends its groups when asked, and checks every snapshot for what it must never see.
+/// receives, sends its groups when asked, and checks every snapshot for what it must never see. A
+/// record id is a login credential: no text it receives may hold another player's, its own seat shows
+/// its own, and every other player keeps one id at a table, which every id field of a snapshot uses.
 /// </summary>
 internal sealed class TableClient : IDisposable
 {
     private readonly ConcurrentQueue<ServerEvent> _replies = new();
+    private readonly TableHarness? _harness;
+    private readonly List<string> _violations = [];
+    private readonly List<(string Command, string Text)> _texts = [];
+    private readonly Dictionary<(string Table, string Name), string> _seatIds = [];
     private string? _meldSentFor;
 
-    public TableClient(PlayerClient player)
+    public TableClient(PlayerClient player, TableHarness? harness = null)
     {
         Player = player;
+        _harness = harness;
         player.Client.AddEventListener(ServerEventType.ExtensionResponse, _replies.Enqueue);
     }
 
@@ -39,13 +46,16 @@ internal sealed class TableClient : IDisposable
 
     public string RecordId => Player.RecordId;
 
+    public string UserName => Player.Player?.responsePacket?.username ?? "";
+
     public string TableId { get; set; } = "";
 
     public List<GameTableResponse> Snapshots { get; } = [];
 
     public List<(string Command, string Json)> Others { get; } = [];
 
-    public List<string> Violations { get; } = [];
+    /// <summary>What this player was sent but must never see; the record id scan runs now, over everything received.</summary>
+    public IReadOnlyList<string> Violations => [.. _violations, .. ForeignRecordIds()];
 
     public GameTableResponse? Last => Snapshots.Count == 0 ? null : Snapshots[^1];
 
@@ -54,8 +64,16 @@ internal sealed class TableClient : IDisposable
 
     public PlayerModel? Me => Last?.Get_PlayerModel(RecordId);
 
-    public static async Task<TableClient> RegisteredAsync(TableHarness harness, string name) =>
-        new(await harness.Server.RegisteredAsync(name));
+    public static async Task<TableClient> RegisteredAsync(TableHarness harness, string name)
+    {
+        var client = new TableClient(await harness.Server.RegisteredAsync(name), harness);
+        harness.RecordIds.TryAdd(client.RecordId, 0);
+        return client;
+    }
+
+    /// <summary>The id this player's table shows for another player, by his seat's user name.</summary>
+    public string IdOf(TableClient other) =>
+        _seatIds.TryGetValue((TableId, other.UserName), out var id) ? id : throw new InvalidOperationException($"{other.UserName} was never seen at {TableId}");
 
     public async Task<JoinTableResponse> JoinAsync(string gameToken)
     {
@@ -105,6 +123,11 @@ internal sealed class TableClient : IDisposable
                 }
 
                 var json = e.Parameters?.GetText("RESPONSE_PACKET") ?? "";
+                if (e.Parameters is { } all)
+                {
+                    _texts.AddRange(Texts(all).Select(t => (e.Command ?? "", t)));
+                }
+
                 if (e.Command == "GAME_TABLE_EVENT")
                 {
                     var snapshot = BaseDataModel.ToObj_FromJson<GameTableResponse>(json)!;
@@ -129,12 +152,92 @@ internal sealed class TableClient : IDisposable
         return any;
     }
 
+    private static IEnumerable<string> Texts(TypedObject parameters)
+    {
+        foreach (var (_, value) in parameters)
+        {
+            foreach (var text in Texts(value))
+            {
+                yield return text;
+            }
+        }
+    }
+
+    private static IEnumerable<string> Texts(TypedValue value) => value.Reference switch
+    {
+        string text => [text],
+        TypedObject inner => Texts(inner),
+        TypedArray items => items.SelectMany(Texts),
+        _ => [],
+    };
+
+    private IEnumerable<string> ForeignRecordIds()
+    {
+        if (_harness is null)
+        {
+            yield break;
+        }
+
+        var others = _harness.RecordIds.Keys.Where(id => id != RecordId).ToList();
+        foreach (var (command, text) in _texts)
+        {
+            foreach (var id in others.Where(id => text.Contains(id, StringComparison.Ordinal)))
+            {
+                yield return $"{command}: the record id {id} of another player was sent";
+            }
+        }
+    }
+
+    /// <summary>Seats: its own shows its record id, each other one an id of its own that never changes at this table.</summary>
+    private void InspectIds(GameTableResponse s)
+    {
+        var table = s.responsePacket?.tableId ?? TableId;
+        var game = s.responsePacket?.liveGame;
+        var players = (s.responsePacket?.tableChairList?.GetPlayers() ?? []).Concat(game?.playerList?.playerList ?? []).OfType<PlayerModel>();
+        foreach (var p in players)
+        {
+            var name = p.userDetails?.username ?? "";
+            var id = p.userDetails?.access_token ?? "";
+            if (name == UserName ? id != RecordId : id.Length == 0 || id == RecordId)
+            {
+                _violations.Add($"{s.eventType}: the seat of {name} shows the id '{id}'");
+            }
+            else if (_seatIds.TryGetValue((table, name), out var before) && before != id)
+            {
+                _violations.Add($"{s.eventType}: the id of {name} changed from {before} to {id}");
+            }
+            else
+            {
+                _seatIds[(table, name)] = id;
+            }
+        }
+
+        var known = _seatIds.Where(e => e.Key.Table == table).Select(e => e.Value).Append(RecordId).ToHashSet();
+        var named = new[]
+        {
+            ("lastLeavedUser_RecordId", s.responsePacket?.lastLeavedUser_RecordId),
+            ("rejoinedUser_RecordId", s.responsePacket?.rejoinedUser_RecordId),
+            ("poolGameWinner_RecordId", game?.poolGameWinner_RecordId),
+            ("pickedCard_By_User", game?.gameCards?.pickedCard_By_User?.recordId),
+            ("discardedCard_By_User", game?.gameCards?.discardedCard_By_User?.recordId),
+            ("declareCard_By_User", game?.gameCards?.declareCard_By_User?.recordId),
+        };
+        foreach (var (field, id) in named)
+        {
+            if (!string.IsNullOrEmpty(id) && !known.Contains(id))
+            {
+                _violations.Add($"{s.eventType}: {field} '{id}' names nobody seen at the table");
+            }
+        }
+    }
+
     private void Inspect(GameTableResponse s)
     {
+        InspectIds(s);
         var game = s.responsePacket?.liveGame;
         if (game?.gameCards?.nextCard_In_ClosedDeck?.suit is not null)
         {
-            Violations.Add($"{s.eventType}: the closed deck's next card was sent");
+            _violations.Add($"{s.eventType}: the closed deck's next card was sent");
         }
 
         var playOver = game?.gameStatus is ZuConstants.GameStatusEnum.GameDeclare or ZuConstants.GameStatusEnum.GameResult;
@@ -149,12 +252,12 @@ internal sealed class TableClient : IDisposable
             var dropped = p.playerStatus is ZuConstants.PlayerStatusEnum.DROP or ZuConstants.PlayerStatusEnum.MIDDLE_DROP;
             if ((p.inHandCardList?.Count ?? 0) > 0 && (!playOver || dropped))
             {
-                Violations.Add($"{s.eventType} ({game?.gameStatus}): the cards of {p.userDetails?.username} ({p.playerStatus}) were sent");
+                _violations.Add($"{s.eventType} ({game?.gameStatus}): the cards of {p.userDetails?.username} ({p.playerStatus}) were sent");
             }
 
             if (p.userDetails?.wallet_account is not null || !string.IsNullOrEmpty(p.userDetails?.play_token))
             {
-                Violations.Add($"{s.eventType}: the private record of {p.userDetails?.username} was sent");
+                _violations.Add($"{s.eventType}: the private record of {p.userDetails?.username} was sent");
             }
         }
     }

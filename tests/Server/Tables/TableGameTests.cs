@@ -220,7 +220,7 @@ public sealed class TableGameTests
         await Task.Delay(50);
         await harness.Gateway.IdleAsync();
 
-        using var again = new TableClient(await harness.Server.ConnectAsync()) { TableId = tableId, ReceivedOffset = harness.Gateway.SentTo(recordId) };
+        using var again = new TableClient(await harness.Server.ConnectAsync(), harness) { TableId = tableId, ReceivedOffset = harness.Gateway.SentTo(recordId) };
         Assert.Equal("0", (await again.Player.DirectLoginAsync(recordId))!.errorCode);
         await harness.Gateway.IdleAsync();
         again.Plays = false;

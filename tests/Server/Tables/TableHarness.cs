@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Rummy.Protocol;
 using Rummy.Server.Accounts;
 using Rummy.Server.Rules;
@@ -9,7 +10,8 @@ namespace Rummy.Server.Tests.Tables;
 /// <summary>
 /// A practice server on a manual clock with the table gateway, plus the checks every table test runs
 /// on the server side after each event: all 106 cards present exactly once, and money conserved over
-/// every account that took part.
+/// every account that took part. It also notes the record id of everyone who sat at a table, for the
+/// clients' check that no one is ever sent another player's.
 /// </summary>
 internal sealed class TableHarness : IAsyncDisposable
 {
@@ -47,6 +49,9 @@ internal sealed class TableHarness : IAsyncDisposable
     public TableGateway Gateway { get; }
 
     public int EventsSeen { get; private set; }
+
+    /// <summary>The real record id of every player (person or bot) seen at a table or registered here.</summary>
+    public ConcurrentDictionary<string, byte> RecordIds { get; } = new(StringComparer.Ordinal);
 
     public static async Task<TableHarness> StartAsync(TableTimings? timings = null, int seed = 11)
     {
@@ -98,6 +103,11 @@ internal sealed class TableHarness : IAsyncDisposable
                 {
                     _failures.Add($"{record.EventType}: {ids.Count} cards, {ids.Distinct().Count()} distinct");
                 }
+            }
+
+            foreach (var p in record.Table.SeatedPlayers.Concat(deal?.Players ?? []))
+            {
+                RecordIds.TryAdd(p.RecordId, 0);
             }
 
             var bank = Gateway.Bank;

@@ -143,44 +143,146 @@ public sealed class TablePlayTests
         harness.AssertNoFailures();
     }
 
-    [Fact]
-    public async Task Chat_and_gifts_come_only_from_seated_players_and_gifts_cost_the_catalogue_price()
+    private static TypedObject ChatTo(string tableId, string text, string senderId, string receiverId) => new TypedObject()
+        .PutUtfString("TABLE_ID", tableId).PutUtfString("GAME_TYPE", "Practice").PutUtfString("MESSSAGE", text).PutUtfString("MESSSAGE_ID", text)
+        .PutUtfString("SENDER_ID", senderId).PutUtfString("RECEIVER_ID", receiverId).PutBool("SEND_TO_ALL", receiverId.Length == 0);
+
+    private static TypedObject GiftTo(string tableId, string senderId, string receiverId) => new TypedObject()
+        .PutUtfString("TABLE_ID", tableId).PutUtfString("GAME_TYPE", "Practice").PutUtfString("GIFT_CHIPS", "0").PutUtfString("GIFT_IMG", "x")
+        .PutUtfString("GIFT_ID", "5").PutUtfString("RECEIVER_ID", receiverId).PutUtfString("SENDER_ID", senderId).PutBool("SEND_TO_ALL", false)
+        .PutUtfString("GIFT_GIF_IMG", "x").PutUtfString("GIFT_SOUND", "x");
+
+    /// <summary>Two people at a six-seat table who have each seen the other's seat, and one who is elsewhere.</summary>
+    private static async Task<(TableClient Asha, TableClient Bala, TableClient Dev)> TwoAtATableAsync(TableHarness harness, string suffix)
     {
-        await using var harness = await TableHarness.StartAsync();
-        using var asha = await TableClient.RegisteredAsync(harness, "asha_chat");
-        using var bala = await TableClient.RegisteredAsync(harness, "bala_chat");
-        using var dev = await TableClient.RegisteredAsync(harness, "dev_outside");
+        var asha = await TableClient.RegisteredAsync(harness, "asha_" + suffix);
+        var bala = await TableClient.RegisteredAsync(harness, "bala_" + suffix);
+        var dev = await TableClient.RegisteredAsync(harness, "dev_" + suffix);
         var token = harness.GameToken("Practice", "Points", 6);
         Assert.Equal("0", (await asha.JoinAsync(token)).errorCode);
         Assert.Equal("0", (await bala.JoinAsync(token)).errorCode);
         Assert.Equal(asha.TableId, bala.TableId);
+        asha.Plays = bala.Plays = false;
+        await TableGameTests.RunUntilAsync(harness, [asha, bala, dev], () =>
+            asha.Snapshots.Any(s => s.responsePacket?.tableChairList?.FindPlayerByUserName(bala.UserName) is not null)
+            && bala.Snapshots.Any(s => s.responsePacket?.tableChairList?.FindPlayerByUserName(asha.UserName) is not null), 100);
+        return (asha, bala, dev);
+    }
+
+    [Fact]
+    public async Task Chat_and_gifts_come_only_from_seated_players_name_others_by_their_table_ids_and_gifts_cost_the_catalogue_price()
+    {
+        await using var harness = await TableHarness.StartAsync();
+        var (asha, bala, dev) = await TwoAtATableAsync(harness, "chat");
+        using var a = asha;
+        using var b = bala;
+        using var d = dev;
         var tableId = asha.TableId;
         var before = harness.Gateway.Bank.Balance(TableGameTests.AccountOf(harness, asha), GameCurrency.Practice);
 
         // A chat claiming to be from someone else still goes out under the sender's own id.
-        asha.SendCommand("CHAT_MSG", new TypedObject().PutUtfString("TABLE_ID", tableId).PutUtfString("GAME_TYPE", "Practice")
-            .PutUtfString("MESSSAGE", "Hello!").PutUtfString("MESSSAGE_ID", "1").PutUtfString("SENDER_ID", bala.RecordId)
-            .PutUtfString("RECEIVER_ID", "").PutBool("SEND_TO_ALL", true));
-        dev.SendCommand("CHAT_MSG", new TypedObject().PutUtfString("TABLE_ID", tableId).PutUtfString("GAME_TYPE", "Practice")
-            .PutUtfString("MESSSAGE", "spam").PutUtfString("MESSSAGE_ID", "spam").PutUtfString("SENDER_ID", dev.RecordId)
-            .PutUtfString("RECEIVER_ID", "").PutBool("SEND_TO_ALL", true));
-        asha.SendCommand("GIFT_MSG", new TypedObject().PutUtfString("TABLE_ID", tableId).PutUtfString("GAME_TYPE", "Practice")
-            .PutUtfString("GIFT_CHIPS", "0").PutUtfString("GIFT_IMG", "x").PutUtfString("GIFT_ID", "5").PutUtfString("RECEIVER_ID", bala.RecordId)
-            .PutUtfString("SENDER_ID", asha.RecordId).PutBool("SEND_TO_ALL", false).PutUtfString("GIFT_GIF_IMG", "x").PutUtfString("GIFT_SOUND", "x"));
+        asha.SendCommand("CHAT_MSG", ChatTo(tableId, "Hello!", bala.RecordId, ""));
+        dev.SendCommand("CHAT_MSG", ChatTo(tableId, "spam", dev.RecordId, ""));
+        // Each answers the other privately, and sends a gift, by the id the table showed him.
+        bala.SendCommand("CHAT_MSG", ChatTo(tableId, "Hi asha", bala.RecordId, bala.IdOf(asha)));
+        asha.SendCommand("GIFT_MSG", GiftTo(tableId, asha.RecordId, asha.IdOf(bala)));
         await TableGameTests.RunUntilAsync(harness, [asha, bala, dev], () =>
-            bala.Others.Count(o => o.Command is "CHAT_MSG" or "GIFT_MSG") >= 2 && dev.Others.Any(o => o.Command == "CHAT_MSG"), 100);
+            bala.Others.Count(o => o.Command is "CHAT_MSG" or "GIFT_MSG") >= 3 && asha.Others.Count(o => o.Command is "CHAT_MSG" or "GIFT_MSG") >= 3
+            && dev.Others.Any(o => o.Command == "CHAT_MSG"), 100);
 
-        var chat = BaseDataModel.ToObj_FromJson<ChatMsgResponse>(bala.Others.First(o => o.Command == "CHAT_MSG").Json)!;
-        Assert.Equal(asha.RecordId, chat.responsePacket!.senderId);
-        Assert.Equal("Hello!", chat.responsePacket.msg);
+        ChatMsgResponse.ChatMsg Chat(TableClient to, string text) =>
+            BaseDataModel.ToObj_FromJson<ChatMsgResponse>(to.Others.Single(o => o.Command == "CHAT_MSG" && o.Json.Contains(text, StringComparison.Ordinal)).Json)!.responsePacket!;
+        Assert.Equal(bala.IdOf(asha), Chat(bala, "Hello!").senderId);
+        Assert.Equal(asha.RecordId, Chat(asha, "Hello!").senderId);
+        var reply = Chat(asha, "Hi asha");
+        Assert.False(reply.sendToAll);
+        Assert.Equal(asha.RecordId, reply.receiverId);
+        Assert.Equal(asha.IdOf(bala), reply.senderId);
+        Assert.Equal(bala.IdOf(asha), Chat(bala, "Hi asha").receiverId);
         Assert.DoesNotContain(bala.Others, o => o.Json.Contains("spam", StringComparison.Ordinal));
         Assert.NotEqual("0", BaseDataModel.ToObj_FromJson<ChatMsgResponse>(dev.Others.First(o => o.Command == "CHAT_MSG").Json)!.errorCode);
 
-        var gift = BaseDataModel.ToObj_FromJson<GiftMsgResponse>(bala.Others.First(o => o.Command == "GIFT_MSG").Json)!;
-        Assert.Equal("0", gift.errorCode);
-        Assert.Equal(asha.RecordId, gift.responsePacket!.senderId);
-        Assert.Equal("100", gift.responsePacket.chips);
+        GiftMsgResponse Gift(TableClient to) => BaseDataModel.ToObj_FromJson<GiftMsgResponse>(to.Others.Single(o => o.Command == "GIFT_MSG").Json)!;
+        var received = Gift(bala);
+        Assert.Equal("0", received.errorCode);
+        Assert.Equal(bala.IdOf(asha), received.responsePacket!.senderId);
+        Assert.Equal(bala.RecordId, received.responsePacket.receiverId);
+        Assert.Equal("100", received.responsePacket.chips);
+        Assert.Equal(asha.RecordId, Gift(asha).responsePacket!.senderId);
+        Assert.Equal(asha.IdOf(bala), Gift(asha).responsePacket!.receiverId);
         Assert.Equal(before - 100, harness.Gateway.Bank.Balance(TableGameTests.AccountOf(harness, asha), GameCurrency.Practice));
+        Assert.All(new[] { asha, bala, dev }, c => Assert.Empty(c.Violations));
+        harness.AssertNoFailures();
+    }
+
+    public static TheoryData<string> NamesOfNobody => new() { "real record id", "alias from another table", "made up", "alias of the sender's own seat" };
+
+    [Theory]
+    [MemberData(nameof(NamesOfNobody))]
+    public async Task A_chat_or_gift_to_an_id_the_table_never_showed_the_sender_is_refused_and_costs_nothing(string kind)
+    {
+        await using var harness = await TableHarness.StartAsync();
+        var (asha, bala, dev) = await TwoAtATableAsync(harness, "nobody");
+        using var a = asha;
+        using var b = bala;
+        using var d = dev;
+        var tableId = asha.TableId;
+        if (kind == "alias from another table")
+        {
+            Assert.Equal("0", (await dev.JoinAsync(harness.GameToken("Practice", "Points", 2))).errorCode);
+            await TableGameTests.RunUntilAsync(harness, [asha, bala, dev], () => dev.Snapshots.Any(s => (s.responsePacket?.tableChairList?.GetPlayers().Count ?? 0) == 2), 100);
+        }
+
+        var receiver = kind switch
+        {
+            "real record id" => bala.RecordId,
+            "alias from another table" => dev.Last!.responsePacket!.tableChairList!.GetPlayers().First(p => p.userDetails!.access_token != dev.RecordId).userDetails!.access_token!,
+            "made up" => "0123456789abcdef01234567",
+            _ => bala.IdOf(asha),
+        };
+        var before = harness.Gateway.Bank.Balance(TableGameTests.AccountOf(harness, asha), GameCurrency.Practice);
+        var chat = await asha.Player.RequestAsync<ChatMsgResponse>("CHAT_MSG", ChatTo(tableId, "psst", asha.RecordId, receiver).PutUtfString("USER_ID", asha.RecordId));
+        var gift = await asha.Player.RequestAsync<GiftMsgResponse>("GIFT_MSG", GiftTo(tableId, asha.RecordId, receiver).PutUtfString("USER_ID", asha.RecordId));
+        await TableGameTests.RunUntilAsync(harness, [asha, bala, dev], () => true, 10);
+
+        Assert.Equal("1", chat.errorCode);
+        Assert.Equal("That player is not at this table.", chat.message);
+        Assert.Equal("1", gift.errorCode);
+        Assert.Equal("Please choose a player at this table.", gift.message);
+        Assert.Equal(before, harness.Gateway.Bank.Balance(TableGameTests.AccountOf(harness, asha), GameCurrency.Practice));
+        Assert.DoesNotContain(bala.Others, o => o.Command is "CHAT_MSG" or "GIFT_MSG");
+        Assert.All(new[] { asha, bala, dev }, c => Assert.Empty(c.Violations));
+    }
+
+    [Fact]
+    public async Task Another_players_rejoin_and_leaving_are_announced_under_his_table_id()
+    {
+        await using var harness = await TableHarness.StartAsync(TableHarness.FastTimings with { BotsEnabled = false });
+        var (asha, bala, dev) = await TwoAtATableAsync(harness, "comes_goes");
+        using var a = asha;
+        using var d = dev;
+        var tableId = bala.TableId;
+        var balaId = asha.IdOf(bala);
+        await TableGameTests.RunUntilAsync(harness, [asha, bala], () => asha.Last?.responsePacket?.liveGame?.gameStatus == ZuConstants.GameStatusEnum.PlayerTurn);
+        Assert.Empty(bala.Violations);
+        bala.Dispose();
+        await TableGameTests.RunUntilAsync(harness, [asha], () => asha.Snapshots.Any(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.PLAYER_DISCONNECTED), 100);
+
+        using var again = new TableClient(await harness.Server.ConnectAsync(), harness) { TableId = tableId, ReceivedOffset = harness.Gateway.SentTo(bala.RecordId) };
+        Assert.Equal("0", (await again.Player.DirectLoginAsync(bala.RecordId))!.errorCode);
+        again.Plays = false;
+        again.Send(ZuConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE);
+        await TableGameTests.RunUntilAsync(harness, [asha, again], () => asha.Snapshots.Any(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE), 100);
+        again.Send(ZuConstants.GAME_TABLE_EVENT.LEAVE_TABLE);
+        await TableGameTests.RunUntilAsync(harness, [asha, again], () => asha.Snapshots.Any(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.LEAVE_TABLE), 100);
+
+        Assert.Equal(balaId, asha.Snapshots.Single(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.PLAYER_DISCONNECTED).Get_Event_PlayerModel()!.userDetails!.access_token);
+        Assert.Equal(balaId, asha.Snapshots.Single(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE).responsePacket!.rejoinedUser_RecordId);
+        Assert.Equal(bala.RecordId, again.Snapshots.Single(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE).responsePacket!.rejoinedUser_RecordId);
+        Assert.Equal(bala.IdOf(asha), again.IdOf(asha));
+        Assert.Equal(balaId, asha.Snapshots.Single(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.LEAVE_TABLE).responsePacket!.lastLeavedUser_RecordId);
+        Assert.Equal(bala.RecordId, again.Snapshots.Single(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.LEAVE_TABLE).responsePacket!.lastLeavedUser_RecordId);
+        Assert.All(new[] { asha, again }, c => Assert.Empty(c.Violations));
         harness.AssertNoFailures();
     }
 }

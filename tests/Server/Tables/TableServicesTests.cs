@@ -55,6 +55,13 @@ public sealed class TableServicesTests
         Assert.Equal("1", row[0]);
         var points = result.playerList!.playerList!.Select(p => p!.points).ToList();
         Assert.Equal(points, row.Skip(1).ToList());
+
+        // The last deal names the players as the table's snapshots did: the bot by his table id.
+        Assert.Equal(result.playerList.playerList!.Select(p => p!.userDetails!.access_token), last.responsePacket.playerList.playerList.Select(p => p!.userDetails!.access_token));
+        Assert.Contains(me.RecordId, last.responsePacket.playerList.playerList.Select(p => p!.userDetails!.access_token));
+        await me.PumpAsync();
+        Assert.Contains(me.Others, o => o.Command == "LAST_DEAL");
+        Assert.Empty(me.Violations);
     }
 
     [Fact]
