@@ -11,7 +11,8 @@ public sealed class CommandTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _server = await TestServer.StartAsync();
+        // Half past the hour: the next hourly tournament is open for registration.
+        _server = await TestServer.StartAsync(o => o with { Clock = new ShiftedClock(TimeSpan.FromMinutes(30)) });
         _client = await _server.RegisteredAsync("lobby_player");
     }
 

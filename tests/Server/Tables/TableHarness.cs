@@ -55,7 +55,9 @@ internal sealed class TableHarness : IAsyncDisposable
 
     public static async Task<TableHarness> StartAsync(TableTimings? timings = null, int seed = 11)
     {
-        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        // A fixed morning, twenty past the hour, so a long game on the fast clock never meets the
+        // hourly tournament starts and every run sees the same schedule.
+        var clock = new ManualClock(new DateTimeOffset(2026, 12, 23, 9, 20, 0, TimeSpan.Zero));
         TableGateway? gateway = null;
         var server = await TestServer.StartAsync(o => o with
         {
