@@ -97,7 +97,7 @@ public sealed class SettingsStoreTests : IDisposable
             {
                 var seen = SettingsStore.InFolder(_folder);
                 var v = seen.GetString("v");
-                reads++;
+                Interlocked.Increment(ref reads);
                 if (seen.LoadedDamagedFile || v.Length != 20000 || (v.Distinct().Count() != 1))
                 {
                     torn++;
@@ -105,7 +105,10 @@ public sealed class SettingsStoreTests : IDisposable
             }
         });
 
-        for (var i = 0; i < 200; i++)
+        // At least 200 writes, and on until the reader has raced a fair number of them: on a busy
+        // machine the reader's task may start only after a burst of writes is over.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        for (var i = 0; (i < 200 || Volatile.Read(ref reads) < 50) && DateTime.UtcNow < deadline; i++)
         {
             store.SetString("v", new string((char)('a' + (i % 26)), 20000));
         }
@@ -113,7 +116,7 @@ public sealed class SettingsStoreTests : IDisposable
         stop.Cancel();
         await reader.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Equal(0, torn);
-        Assert.True(reads > 0);
+        Assert.True(reads >= 50, $"the reader raced only {reads} writes");
     }
 
     private sealed class CrashAfter(Stream inner, int bytes) : Stream
