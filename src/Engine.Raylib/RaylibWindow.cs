@@ -36,12 +36,36 @@ public sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException("a window is already open; Raylib allows one per process");
         }
 
-        if (OperatingSystem.IsLinux() && X11DisplayProbe.Check() is { } problem)
+        nint probe = 0;
+        if (OperatingSystem.IsLinux() && X11DisplayProbe.Check(out probe) is { } problem)
         {
             openCount = 0;
             throw new RaylibWindowException(problem);
         }
 
+        try
+        {
+            InitWindow(options);
+        }
+        finally
+        {
+            X11DisplayProbe.Release(probe);
+        }
+
+        if (!RL.IsWindowReady())
+        {
+            openCount = 0;
+            throw new RaylibWindowException("the window could not be opened (no usable display or OpenGL 3.3 driver)");
+        }
+
+        RL.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(options.TargetFps);
+        return new RaylibWindow();
+    }
+
+    private static void InitWindow(RaylibWindowOptions options)
+    {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Multisample)
@@ -56,16 +80,6 @@ public sealed class RaylibWindow : IDisposable
 
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(options.Width, MinimumWidth), Math.Max(options.Height, MinimumHeight), options.Title);
-        if (!RL.IsWindowReady())
-        {
-            openCount = 0;
-            throw new RaylibWindowException("the window could not be opened (no usable display or OpenGL 3.3 driver)");
-        }
-
-        RL.SetWindowMinSize(MinimumWidth, MinimumHeight);
-        RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.TargetFps);
-        return new RaylibWindow();
     }
 
     public void RequestClose() => closeRequested = true;

@@ -9,9 +9,14 @@ namespace Rummy.Engine.Raylib;
 /// </summary>
 internal static partial class X11DisplayProbe
 {
-    /// <summary>Null when a window can be opened, otherwise why not, for the player.</summary>
-    public static string? Check()
+    /// <summary>
+    /// Null when a window can be opened, otherwise why not, for the player. On success the probe's
+    /// connection stays open in <paramref name="held"/> until the window is up (<see cref="Release"/>):
+    /// an X server left with no client resets itself, and a window opened during that reset fails.
+    /// </summary>
+    public static string? Check(out nint held)
     {
+        held = 0;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
         {
@@ -28,16 +33,14 @@ internal static partial class X11DisplayProbe
                 return $"no display: the X display '{name}' cannot be opened";
             }
 
-            try
-            {
-                return glXQueryExtension(display, out _, out _) != 0
-                    ? null
-                    : $"the X display '{name}' has no OpenGL (GLX) support";
-            }
-            finally
+            if (glXQueryExtension(display, out _, out _) == 0)
             {
                 _ = XCloseDisplay(display);
+                return $"the X display '{name}' has no OpenGL (GLX) support";
             }
+
+            held = display;
+            return null;
         }
         catch (DllNotFoundException e)
         {
@@ -46,6 +49,15 @@ internal static partial class X11DisplayProbe
         catch (EntryPointNotFoundException e)
         {
             return "the X11 or OpenGL libraries are unusable: " + e.Message;
+        }
+    }
+
+    /// <summary>Closes a connection kept by <see cref="Check"/>.</summary>
+    public static void Release(nint held)
+    {
+        if (held != 0)
+        {
+            _ = XCloseDisplay(held);
         }
     }
 

@@ -67,7 +67,9 @@ internal static class DisplayRunner
             start.FileName = XvfbRun!;
             start.ArgumentList.Add("-a");
             start.ArgumentList.Add("-s");
-            start.ArgumentList.Add("-screen 0 1920x1080x24");
+            // -noreset: the display check before the window is the server's only client for a moment;
+            // when it leaves, a resetting server would refuse the window that follows.
+            start.ArgumentList.Add("-screen 0 1920x1080x24 -noreset");
             start.ArgumentList.Add("dotnet");
         }
 
