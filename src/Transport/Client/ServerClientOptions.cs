@@ -19,6 +19,12 @@ public sealed class ServerClientOptions
     /// <summary>Debug lines about the connection; never passwords, tokens or parameter values.</summary>
     public ILogger? Logger { get; init; }
 
+    /// <summary>
+    /// Called after an event is queued, on the thread that queued it (a socket thread, mostly): the
+    /// owner's cue to run <see cref="ServerClient.ProcessEvents"/> soon. Must be quick and thread-safe.
+    /// </summary>
+    public Action? EventQueued { get; init; }
+
     /// <summary>Clock of the lag monitor; tests pass a manual one.</summary>
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
 }
