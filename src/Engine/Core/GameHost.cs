@@ -97,6 +97,7 @@ public sealed class GameHost
     public void Vibrate() => VibrationRequested?.Invoke();
 
     /// <summary>Thread-safe: something arrived from another thread, run a frame soon.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Part of the host's instance surface; the loop that sleeps when idle wakes through it.")]
     public void Wake()
     {
     }
