@@ -25,6 +25,9 @@ public sealed class AppCommands : IAppCommands
     {
         ArgumentNullException.ThrowIfNull(options);
         Options = options;
+
+        // The art needs no window: it is drawn while the practice server and the window start.
+        var art = Task.Run(AppResources.Draw);
         using var stop = new CancellationTokenSource();
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => OnStopSignal(context, stop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => OnStopSignal(context, stop));
@@ -60,7 +63,7 @@ public sealed class AppCommands : IAppCommands
         _output.WriteLine($"Rummy: playing on {link.DisplayName} ({link.Address}); log in {Path.Combine(options.DataDir, AppLogging.ClientLogFile)}");
         try
         {
-            return new ClientRunner(options, link, logging, _error).Run(launchLink, stop.Token);
+            return new ClientRunner(options, link, logging, _error, art).Run(launchLink, stop.Token);
         }
         finally
         {

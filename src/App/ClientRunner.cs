@@ -24,13 +24,17 @@ public sealed class ClientRunner
     private readonly ILoggerFactory _logging;
     private readonly ILogger _logger;
     private readonly TextWriter _error;
+    private readonly Task<AppArt> _art;
 
-    public ClientRunner(AppOptions options, ServerLinkSettings link, ILoggerFactory logging, TextWriter error)
+    /// <param name="art">The pictures and sounds, being drawn while the server and the window start.</param>
+    public ClientRunner(AppOptions options, ServerLinkSettings link, ILoggerFactory logging, TextWriter error, Task<AppArt> art)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(link);
         ArgumentNullException.ThrowIfNull(logging);
         ArgumentNullException.ThrowIfNull(error);
+        ArgumentNullException.ThrowIfNull(art);
+        _art = art;
         _options = options;
         _link = link;
         _logging = logging;
@@ -56,19 +60,20 @@ public sealed class ClientRunner
 
         using (backend)
         {
-            AppLog.WindowOpen(_logger, backend.Window.Width, backend.Window.Height, _options.Form);
-            if (!backend.RaylibAudio.DeviceReady)
-            {
-                AppLog.NoSound(_logger);
-            }
-
             var host = new GameHost(backend, new RealClock(), Orientation.Landscape) { ClearColor = Letterbox };
             if (_options.Form == AppForm.Phone)
             {
                 host.Canvas.SetOrientation(Orientation.Portrait);
             }
 
-            AppResources.Register(host);
+            AppLog.WindowOpen(_logger, backend.Window.Width, backend.Window.Height, _options.Form);
+            if (!backend.RaylibAudio.DeviceReady)
+            {
+                AppLog.NoSound(_logger);
+            }
+
+            // Start-up, before the first frame: the art was drawn meanwhile, off this thread.
+            AppResources.Register(host, _art.GetAwaiter().GetResult());
             using var context = ZuAppServices.Start(host, new ZuClientOptions
             {
                 DataFolder = _options.DataDir,
