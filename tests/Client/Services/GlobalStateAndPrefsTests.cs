@@ -9,9 +9,9 @@ namespace Rummy.Client.Tests.Services;
 [Collection(ProcessStateCollection.Name)]
 public sealed class GlobalStateAndPrefsTests : IDisposable
 {
-    private readonly ServicesHarness harness = new();
+    private readonly ServicesHarness _harness = new();
 
-    public void Dispose() => harness.Dispose();
+    public void Dispose() => _harness.Dispose();
 
     [Fact]
     public void SetGlobalData_changes_only_the_members_whose_arguments_are_present()
@@ -45,7 +45,7 @@ public sealed class GlobalStateAndPrefsTests : IDisposable
         ZuPrefs.Set_DEEPLINK_PAGE("Tournament");
         ZuPrefs.Set_LoggedInUserData(ScriptedServer.Player("rec-7"));
 
-        var reopened = SettingsStore.InFolder(harness.Folder);
+        var reopened = SettingsStore.InFolder(_harness.Folder);
         ZuPrefs.Use(reopened);
         Assert.True(ZuPrefs.Get_IsLoggedIn());
         Assert.Equal("rec-7", ZuPrefs.Get_LoggedInUserData()!.responsePacket!.access_token);
@@ -56,7 +56,7 @@ public sealed class GlobalStateAndPrefsTests : IDisposable
         Assert.False(ZuPrefs.Get_IsLoggedIn());
         Assert.Null(ZuPrefs.Get_DEEPLINK_PAGE());
         Assert.Null(ZuPrefs.Get_LoggedInUserData());
-        Assert.Empty(SettingsStore.InFolder(harness.Folder).Keys);
+        Assert.Empty(SettingsStore.InFolder(_harness.Folder).Keys);
     }
 
     [Theory]
@@ -82,16 +82,16 @@ public sealed class GlobalStateAndPrefsTests : IDisposable
     {
         try
         {
-            var link = ZuAppServices.Start(harness.Host, harness.Folder, ZuBuildForm.Desktop, new Rummy.Client.Net.ServerLinkSettings());
+            var link = ZuAppServices.Start(_harness.Host, _harness.Folder, ZuBuildForm.Desktop, new Rummy.Client.Net.ServerLinkSettings());
             Assert.Same(link, Rummy.Client.Net.ZuServerManager.Instance);
-            Assert.Same(link, ZuAppServices.Start(harness.Host, harness.Folder, ZuBuildForm.Phone, new Rummy.Client.Net.ServerLinkSettings()));
+            Assert.Same(link, ZuAppServices.Start(_harness.Host, _harness.Folder, ZuBuildForm.Phone, new Rummy.Client.Net.ServerLinkSettings()));
             Assert.Equal(ZuBuildForm.Desktop, ZuCommon_Functions.BuildForm);
             Assert.NotNull(ZuSoundManager.Instance);
             Assert.NotNull(ZuAnalyticsManager.Instance);
             Assert.InRange(int.Parse(ZuGlobalData.GameToken!, System.Globalization.CultureInfo.InvariantCulture), 0, 999);
             ZuPrefs.Set_DEEPLINK_PAGE("Lobby");
-            Assert.Equal("Lobby", SettingsStore.InFolder(harness.Folder).GetString(ZuPrefs.DEEPLINK_PAGE));
-            Assert.True(DeepLinkChannel.Send(harness.Folder, "https://rummy.example/Profile"));
+            Assert.Equal("Lobby", SettingsStore.InFolder(_harness.Folder).GetString(ZuPrefs.DEEPLINK_PAGE));
+            Assert.True(DeepLinkChannel.Send(_harness.Folder, "https://rummy.example/Profile"));
         }
         finally
         {

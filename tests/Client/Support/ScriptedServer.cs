@@ -12,15 +12,15 @@ namespace Rummy.Client.Tests.Support;
 /// </summary>
 public sealed class ScriptedServer : ISessionHandler, IAsyncDisposable
 {
-    private readonly TransportListener listener;
-    private readonly System.Security.Cryptography.X509Certificates.X509Certificate2 certificate;
+    private readonly TransportListener _listener;
+    private readonly System.Security.Cryptography.X509Certificates.X509Certificate2 _certificate;
 
     public ScriptedServer()
     {
-        certificate = ServerCertificate.CreateSelfSigned();
-        listener = new TransportListener(this, new TransportListenerOptions { Certificate = certificate });
-        Port = listener.Start(new IPEndPoint(IPAddress.Loopback, 0)).Port;
-        Fingerprint = ServerCertificate.Fingerprint(certificate);
+        _certificate = ServerCertificate.CreateSelfSigned();
+        _listener = new TransportListener(this, new TransportListenerOptions { Certificate = _certificate });
+        Port = _listener.Start(new IPEndPoint(IPAddress.Loopback, 0)).Port;
+        Fingerprint = ServerCertificate.Fingerprint(_certificate);
     }
 
     public int Port { get; }
@@ -31,7 +31,7 @@ public sealed class ScriptedServer : ISessionHandler, IAsyncDisposable
 
     public ConcurrentQueue<LoginRequest> Logins { get; } = new();
 
-    public int Logouts => logouts;
+    public int Logouts => _logouts;
 
     /// <summary>How a login is answered; by default a good record whose id is "rec-1".</summary>
     public Func<LoginRequest, LoginAnswer> LoginReply { get; set; } = _ => LoginAnswer.Ok("player", 1, PlayerData(Player("rec-1")));
@@ -39,7 +39,7 @@ public sealed class ScriptedServer : ISessionHandler, IAsyncDisposable
     /// <summary>Answers to requests, by command; a command without one gets no answer.</summary>
     public ConcurrentDictionary<string, Func<TypedObject, TypedObject?>> Answers { get; } = new();
 
-    private int logouts;
+    private int _logouts;
 
     public static PlayerInfoResponse Player(string recordId, string errorCode = "0", string message = "", int sound = 1, int vibrate = 1) => new()
     {
@@ -53,7 +53,7 @@ public sealed class ScriptedServer : ISessionHandler, IAsyncDisposable
 
     public static TypedObject Packet(string json) => new TypedObject().PutText(ZuConstants.Key.RESPONSE_PACKET, json);
 
-    public TransportSession? Session => listener.Sessions.FirstOrDefault(s => s.IsOpen);
+    public TransportSession? Session => _listener.Sessions.FirstOrDefault(s => s.IsOpen);
 
     public void Push(string command, TypedObject parameters)
     {
@@ -85,7 +85,7 @@ public sealed class ScriptedServer : ISessionHandler, IAsyncDisposable
 
     public ValueTask OnLogoutAsync(TransportSession session, CancellationToken cancellationToken)
     {
-        Interlocked.Increment(ref logouts);
+        Interlocked.Increment(ref _logouts);
         return ValueTask.CompletedTask;
     }
 
@@ -110,7 +110,7 @@ public sealed class ScriptedServer : ISessionHandler, IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await listener.StopAsync();
-        certificate.Dispose();
+        await _listener.StopAsync();
+        _certificate.Dispose();
     }
 }
