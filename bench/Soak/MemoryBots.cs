@@ -16,7 +16,7 @@ internal sealed class MemoryBots(MemoryBank bank) : IBotSupply
         return new TablePlayer { RecordId = "bot" + id, AccountId = id, UserName = BotNames.Name((int)(id % 1000)), IsBot = true };
     }
 
-    public void Return(TablePlayer bot)
+    public void Release(TablePlayer bot)
     {
     }
 }

@@ -100,7 +100,7 @@ public sealed class PracticeServer : IAsyncDisposable
             var catalogue = GameCatalogue.Load(options.DataDirectory, logger);
             var tournaments = new TournamentRegistry(accounts, options.Clock, logger);
             var context = new ServerContext(options, accounts, catalogue, tournaments, new SessionRegistry());
-            var gateway = tables = options.TableGatewayFactory?.Invoke(context) ?? DefaultTables(context);
+            var gateway = tables = options.TableGatewayFactory?.Invoke(context) ?? new Tables.TableGateway(context);
             web = await WebServer.StartAsync(context, cancellationToken).ConfigureAwait(false);
             context.WebBase = new Uri($"http://{options.BindAddress}:{web.Port.ToString(CultureInfo.InvariantCulture)}/");
             SeedNotifications(context);
@@ -117,7 +117,7 @@ public sealed class PracticeServer : IAsyncDisposable
             var fingerprint = ServerCertificate.Fingerprint(certificate);
             var listener = new TransportListener(handler, new TransportListenerOptions { Certificate = certificate }, logger);
             Bind(listener, options, logger);
-            logger.LogInformation("Practice server on {Address}:{Port}, web pages at {Web}", options.BindAddress, listener.LocalEndPoint!.Port, context.WebBase);
+            Log.Started(logger, options.BindAddress, listener.LocalEndPoint!.Port, context.WebBase);
             return new PracticeServer(context, listener, web, gateway, logger, fingerprint);
         }
         catch
@@ -163,17 +163,10 @@ public sealed class PracticeServer : IAsyncDisposable
 
         await _web.DisposeAsync().ConfigureAwait(false);
         Context.Accounts.Dispose();
-        _logger.LogInformation("Practice server stopped");
+        Log.Stopped(_logger);
     }
 
     public ValueTask DisposeAsync() => new(StopAsync());
-
-#if LOBBY_ONLY
-    // A lobby-only build (-p:LobbyOnly=true) has no tables: table commands get a clear refusal.
-    private static ITableGateway DefaultTables(ServerContext context) => new UnavailableTableGateway();
-#else
-    private static ITableGateway DefaultTables(ServerContext context) => new Tables.TableGateway(context);
-#endif
 
     private static async ValueTask DisposeTables(ITableGateway? tables)
     {
@@ -202,7 +195,7 @@ public sealed class PracticeServer : IAsyncDisposable
         }
         catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
         {
-            logger.LogInformation("Port {Port} is taken; using a free port", ServerOptions.DefaultPort);
+            Log.PortTaken(logger, ServerOptions.DefaultPort);
             listener.Start(new IPEndPoint(address, 0));
         }
     }
@@ -255,7 +248,7 @@ public sealed class PracticeServer : IAsyncDisposable
         }
         catch (Exception e)
         {
-            _logger.LogError(e, "Pushing the player counts failed");
+            Log.PlayerCountsFailed(_logger, e);
         }
     }
 
@@ -267,7 +260,7 @@ public sealed class PracticeServer : IAsyncDisposable
         }
         catch (Exception e)
         {
-            _logger.LogError(e, "The tournament clock failed");
+            Log.TournamentClockFailed(_logger, e);
         }
     }
 

@@ -15,7 +15,7 @@ namespace Rummy.Bench.Transport;
 [MemoryDiagnoser]
 [CategoriesColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
-public class CodecBenchmarks
+public class CodecBenchmarks : IDisposable
 {
     private readonly WireWriter _writer = new(16 * 1024);
     private readonly ArrayBufferWriter<byte> _packWriter = new(16 * 1024);
@@ -27,6 +27,13 @@ public class CodecBenchmarks
     private byte[] _snapshotFrame = null!;
     private byte[] _packRequestBytes = null!;
     private byte[] _packSnapshotBytes = null!;
+
+    [GlobalCleanup]
+    public void Dispose()
+    {
+        _writer.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [GlobalSetup]
     public void Setup()

@@ -33,7 +33,7 @@ public sealed class BotRoster : IBotSupply
             var topUp = decimal.Ceiling(balance - have) + 1000m;
             if (!_accounts.Adjust(bot.AccountId, currency, topUp, currency == GameCurrency.Cash ? "deposit" : "refresh", "bot top-up").Applied)
             {
-                Return(bot);
+                Release(bot);
                 return null;
             }
         }
@@ -41,7 +41,7 @@ public sealed class BotRoster : IBotSupply
         return bot;
     }
 
-    public void Return(TablePlayer bot)
+    public void Release(TablePlayer bot)
     {
         ArgumentNullException.ThrowIfNull(bot);
         bot.ResetForDeal();

@@ -44,8 +44,6 @@ public sealed class PlayerSession
     /// <summary>The <c>USER_GAME_TOKEN</c> the client logged in with.</summary>
     public string GameToken { get; }
 
-    public bool IsBot => false;
-
     public bool IsOpen => _channel.IsOpen;
 
     public ISessionChannel Channel => _channel;

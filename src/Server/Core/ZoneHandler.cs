@@ -21,7 +21,7 @@ internal sealed class ZoneHandler(ServerContext context, LoginService login, Com
         }
         catch (Exception e)
         {
-            logger.LogError(e, "Login on connection {Connection} failed", session.Id);
+            Log.LoginFailed(logger, e, session.Id);
             return LoginAnswer.Refuse(Replies.InternalError);
         }
     }
@@ -61,14 +61,14 @@ internal sealed class ZoneHandler(ServerContext context, LoginService login, Com
 
         state.Player = null;
         context.Sessions.Remove(player);
-        logger.LogInformation("{Session} ended ({Reason})", player, reason);
+        Log.SessionEnded(logger, player, reason);
         try
         {
             gateway().OnClosed(player);
         }
         catch (Exception e)
         {
-            logger.LogError(e, "The tables failed to let {Session} go", player);
+            Log.TablesReleaseFailed(logger, e, player);
         }
     }
 }

@@ -72,7 +72,7 @@ internal sealed class Html
         foreach (var (name, label, type, value) in fields)
         {
             _body.Append("<label>").Append(Encode(label)).Append(" <input name=\"").Append(Encode(name)).Append("\" type=\"").Append(Encode(type))
-                .Append("\" value=\"").Append(Encode(value)).Append("\"");
+                .Append("\" value=\"").Append(Encode(value)).Append('"');
             if (type == "checkbox" && value == "1")
             {
                 _body.Append(" checked");

@@ -101,7 +101,7 @@ internal sealed class WebPages(ServerContext context, ILogger logger)
             return Render(page, account, "", deposit ? result.Message : "You can withdraw only your winnings (the withdrawable balance).");
         }
 
-        logger.LogInformation("{Kind} of {Amount} demo cash for {User}", deposit ? "Deposit" : "Withdrawal", Money.Format(amount), account.UserName);
+        Log.DemoCash(logger, deposit ? "Deposit" : "Withdrawal", amount, account.UserName);
         return Render(page, account, $"{(deposit ? "Added" : "Withdrawn")}: Rs {Money.Format(amount)} (demo money).", "");
     }
 

@@ -56,7 +56,7 @@ public sealed class GameCatalogue
                 }
                 else
                 {
-                    logger.LogWarning("Game catalogue entry {Token} skipped: {Problem}", game?.Token, problem);
+                    Log.CatalogueEntrySkipped(logger, game?.Token, problem);
                 }
             }
 
@@ -64,7 +64,7 @@ public sealed class GameCatalogue
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            logger.LogError("The game catalogue {Path} cannot be read ({Error}); serving the default games", path, e.Message);
+            Log.CatalogueUnreadable(logger, path, e.Message);
             return new GameCatalogue(Defaults());
         }
     }

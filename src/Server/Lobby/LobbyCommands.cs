@@ -25,7 +25,7 @@ internal sealed class LobbyCommands(ServerContext context, Func<ITableGateway> g
     private TypedObject GameList(CommandContext c)
     {
         _ = c.Player;
-        RequestReader.String(c.Parameters, ZuConstants.Key.USER_GAME_TOKEN, 64);
+        RequestReader.Text(c.Parameters, ZuConstants.Key.USER_GAME_TOKEN, 64);
         var active = gateway().Statistics().ActivePlayersByGame;
         return Wrap(new GameListResponse
         {
@@ -39,7 +39,7 @@ internal sealed class LobbyCommands(ServerContext context, Func<ITableGateway> g
     private TypedObject ServerStatics(CommandContext c)
     {
         c.OwnPlayer();
-        RequestReader.String(c.Parameters, ZuConstants.Key.USER_NAME, 64);
+        RequestReader.Text(c.Parameters, ZuConstants.Key.USER_NAME, 64);
         return Wrap(new ServerStaticsResponse
         {
             totalOnlinePlayers = context.Sessions.Count.ToString(CultureInfo.InvariantCulture),
@@ -80,7 +80,7 @@ internal sealed class LobbyCommands(ServerContext context, Func<ITableGateway> g
     private TypedObject TournamentData(CommandContext c)
     {
         var player = c.OwnPlayer();
-        var subtype = RequestReader.String(c.Parameters, ZuConstants.Key.TOURNAMENT_DATA_EVENT_SUBTYPE, 40, required: true);
+        var subtype = RequestReader.Text(c.Parameters, ZuConstants.Key.TOURNAMENT_DATA_EVENT_SUBTYPE, 40, required: true);
         TypedObject reply;
         switch (subtype)
         {
@@ -100,7 +100,7 @@ internal sealed class LobbyCommands(ServerContext context, Func<ITableGateway> g
                 });
                 break;
             case ZuConstants.TournamentEventSubType.TOURNAMENT_LIST:
-                var category = RequestReader.String(c.Parameters, ZuConstants.Key.TOURNAMENT_CATEGORY_ID, 40, required: true);
+                var category = RequestReader.Text(c.Parameters, ZuConstants.Key.TOURNAMENT_CATEGORY_ID, 40, required: true);
                 if (context.Tournaments.Categories.All(k => k.Id != category))
                 {
                     throw new RequestRefusedException("This tournament category does not exist.");
@@ -125,8 +125,8 @@ internal sealed class LobbyCommands(ServerContext context, Func<ITableGateway> g
     private TypedObject JoinUnjoin(CommandContext c)
     {
         var player = c.OwnPlayer();
-        var subtype = RequestReader.String(c.Parameters, ZuConstants.Key.TOURNAMENT_DATA_EVENT_SUBTYPE, 40, required: true);
-        var id = RequestReader.String(c.Parameters, ZuConstants.Key.TOURNAMENT_ID, 80, required: true);
+        var subtype = RequestReader.Text(c.Parameters, ZuConstants.Key.TOURNAMENT_DATA_EVENT_SUBTYPE, 40, required: true);
+        var id = RequestReader.Text(c.Parameters, ZuConstants.Key.TOURNAMENT_ID, 80, required: true);
         var result = subtype switch
         {
             ZuConstants.TournamentEventSubType.JOIN => context.Tournaments.Join(player.AccountId, id),

@@ -17,6 +17,9 @@ internal sealed class AccountCommands(ServerContext context, Outbox outbox, ILog
     private const string Ok = Replies.Success;
     private const string Yes = Replies.SuccessFlag;
 
+    /// <summary>The game kinds the game tracker counts, in the order of its grid.</summary>
+    private static readonly string[] TrackedGameTypes = ["Points", "Pool", "Deals"];
+
     public void Register(Dictionary<string, Func<CommandContext, TypedObject>> handlers)
     {
         handlers[ZuConstants.Request.PLAYER_INFO] = PlayerInfo;
@@ -41,7 +44,7 @@ internal sealed class AccountCommands(ServerContext context, Outbox outbox, ILog
         var player = c.OwnPlayer();
         foreach (var key in new[] { ZuConstants.Key.USER_NAME, ZuConstants.Key.EMAIL, ZuConstants.Key.MOBILE, ZuConstants.Key.SESSION_ID, ZuConstants.Key.WALLET_ID })
         {
-            RequestReader.String(c.Parameters, key, 128);
+            RequestReader.Text(c.Parameters, key, 128);
         }
 
         return Wrap(PlayerInfoBuilder.Success(context, Account(player)));
@@ -49,14 +52,14 @@ internal sealed class AccountCommands(ServerContext context, Outbox outbox, ILog
 
     private TypedObject ForgotPassword(CommandContext c)
     {
-        var unique = RequestReader.String(c.Parameters, ZuConstants.Key.USER_UNIQUE_ID, 100, required: true).Trim();
-        RequestReader.String(c.Parameters, ZuConstants.Key.DEVICE_TYPE, 40);
+        var unique = RequestReader.Text(c.Parameters, ZuConstants.Key.USER_UNIQUE_ID, 100, required: true).Trim();
+        RequestReader.Text(c.Parameters, ZuConstants.Key.DEVICE_TYPE, 40);
         var account = context.Accounts.FindByUniqueId(unique);
         if (account is not null && account.SocialId.Length == 0 && context.Accounts.IssuePasswordReset(account.Id) is { } token)
         {
             var link = new Uri(context.WebBase, "mobile_app/reset_password?token=" + Uri.EscapeDataString(token)).ToString();
             var file = outbox.WritePasswordReset(account.UserName, link);
-            logger.LogInformation("Password reset for {User} written to {File}", account.UserName, file);
+            Log.PasswordResetWritten(logger, account.UserName, file);
         }
 
         // The same answer whether or not an account matched, so nobody can probe for accounts.
@@ -71,7 +74,7 @@ internal sealed class AccountCommands(ServerContext context, Outbox outbox, ILog
     private TypedObject RefreshPracticeChips(CommandContext c)
     {
         var player = c.OwnPlayer();
-        RequestReader.String(c.Parameters, ZuConstants.Key.USER_NAME, 64);
+        RequestReader.Text(c.Parameters, ZuConstants.Key.USER_NAME, 64);
         var before = player.ReadWallet().FunChips;
         var after = context.Accounts.RefreshPracticeChips(player.AccountId);
         return Wrap(new RefreshPracticeChipsResponse
@@ -86,17 +89,17 @@ internal sealed class AccountCommands(ServerContext context, Outbox outbox, ILog
     private TypedObject ReportAProblem(CommandContext c)
     {
         var player = c.OwnPlayer();
-        var name = RequestReader.String(c.Parameters, ZuConstants.Key.NAME, 100, required: true).Trim();
-        var email = RequestReader.String(c.Parameters, ZuConstants.Key.EMAIL, 100, required: true).Trim();
-        var issue = RequestReader.String(c.Parameters, ZuConstants.Key.ISSUE_TYPE, 60).Trim();
-        var comment = RequestReader.String(c.Parameters, ZuConstants.Key.COMMENT, 2000, required: true).Trim();
+        var name = RequestReader.Text(c.Parameters, ZuConstants.Key.NAME, 100, required: true).Trim();
+        var email = RequestReader.Text(c.Parameters, ZuConstants.Key.EMAIL, 100, required: true).Trim();
+        var issue = RequestReader.Text(c.Parameters, ZuConstants.Key.ISSUE_TYPE, 60).Trim();
+        var comment = RequestReader.Text(c.Parameters, ZuConstants.Key.COMMENT, 2000, required: true).Trim();
         if (!email.Contains('@', StringComparison.Ordinal))
         {
             throw new RequestRefusedException("Email address not valid.");
         }
 
         context.Accounts.AddProblemReport(player.AccountId, name, email, issue.Length == 0 ? ZuConstants.ReportingIssue.ISSUE_TYPE : issue, comment);
-        logger.LogInformation("Problem report from {User}", player.UserName);
+        Log.ProblemReport(logger, player.UserName);
         return Wrap(new ReportAProblemResponse { errorCode = Ok, success = Yes, message = "Thank you. We have received your report and will get back to you." });
     }
 
@@ -196,8 +199,9 @@ internal sealed class AccountCommands(ServerContext context, Outbox outbox, ILog
         var player = c.OwnPlayer();
         var played = context.Accounts.GamesPlayed(player.AccountId);
         var tiers = new (string Name, long Games)[] { ("Bronze", 10), ("Silver", 25), ("Gold", 50), ("Diamond", 100) };
-        var premium = context.Tournaments.List("3").FirstOrDefault(t => t.Status == Tournaments.TournamentStatus.RegistrationStart)
-            ?? context.Tournaments.List("3").FirstOrDefault();
+        var premiumList = context.Tournaments.List("3");
+        var premium = premiumList.FirstOrDefault(t => t.Status == Tournaments.TournamentStatus.RegistrationStart)
+            ?? (premiumList.Count > 0 ? premiumList[0] : null);
         var joined = premium is not null && context.Tournaments.IsRegistered(player.AccountId, premium.Id);
         var headers = new List<GameTrackerResponse.Header> { new() { title = "Game", sub_title = "Played", info = "" } };
         headers.AddRange(tiers.Select(t => new GameTrackerResponse.Header
@@ -214,7 +218,7 @@ internal sealed class AccountCommands(ServerContext context, Outbox outbox, ILog
             responsePacket = new GameTrackerResponse.ResponsePacket
             {
                 headers = headers,
-                grid_info = [.. new[] { "Points", "Pool", "Deals" }.Select(subType =>
+                grid_info = [.. TrackedGameTypes.Select(subType =>
                 {
                     var count = played.GetValueOrDefault(subType);
                     return new GameTrackerResponse.GridInfo
@@ -239,7 +243,7 @@ internal sealed class AccountCommands(ServerContext context, Outbox outbox, ILog
     private TypedObject ResendOtp(CommandContext c)
     {
         var player = c.OwnPlayer();
-        var mobile = RequestReader.String(c.Parameters, ZuConstants.Key.MOBILE, 20, required: true).Trim();
+        var mobile = RequestReader.Text(c.Parameters, ZuConstants.Key.MOBILE, 20, required: true).Trim();
         if (!LoginService.MobilePattern().IsMatch(mobile))
         {
             throw new RequestRefusedException("Please enter a valid mobile number.");
@@ -248,7 +252,7 @@ internal sealed class AccountCommands(ServerContext context, Outbox outbox, ILog
         var code = context.Accounts.IssueOneTimeCode(player.AccountId, mobile)
             ?? throw new RequestRefusedException("A code was sent a moment ago. Please wait 30 seconds before asking again.");
         var file = outbox.WriteVerificationCode(player.UserName, mobile, code);
-        logger.LogInformation("Verification code for {User} written to {File}", player.UserName, file);
+        Log.VerificationCodeWritten(logger, player.UserName, file);
         return Wrap(new ResendOtpResponse
         {
             errorCode = Ok,
@@ -261,8 +265,8 @@ internal sealed class AccountCommands(ServerContext context, Outbox outbox, ILog
     private TypedObject VerifyOtp(CommandContext c)
     {
         var player = c.OwnPlayer();
-        var mobile = RequestReader.String(c.Parameters, ZuConstants.Key.MOBILE, 20, required: true).Trim();
-        var code = RequestReader.String(c.Parameters, ZuConstants.Key.OTP, 10, required: true).Trim();
+        var mobile = RequestReader.Text(c.Parameters, ZuConstants.Key.MOBILE, 20, required: true).Trim();
+        var code = RequestReader.Text(c.Parameters, ZuConstants.Key.OTP, 10, required: true).Trim();
         var result = context.Accounts.VerifyOneTimeCode(player.AccountId, mobile, code);
         if (!result.Applied)
         {

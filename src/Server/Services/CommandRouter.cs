@@ -70,7 +70,7 @@ internal sealed class CommandRouter
         catch (Exception e)
         {
             // Logged without the request's values: they may carry tokens or personal data.
-            _logger.LogError(e, "Command {Command} from connection {Connection} failed", command, connection.Channel.ConnectionId);
+            Log.CommandFailed(_logger, e, command, connection.Channel.ConnectionId);
             reply = Refusal(command, parameters, Replies.InternalError);
         }
 

@@ -34,15 +34,15 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
         if (request.UserName.Length == 0 && (p is null || p.Count == 0))
         {
             state.IsGuest = true;
-            logger.LogDebug("Guest login on connection {Connection}", state.Channel.ConnectionId);
+            Log.GuestLogin(logger, state.Channel.ConnectionId);
             return LoginAnswer.Ok("guest-" + state.Channel.ConnectionId.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, null);
         }
 
         p ??= new TypedObject();
         try
         {
-            var type = RequestReader.String(p, ZuConstants.Key.REQUEST_TYPE, 32);
-            var gameToken = RequestReader.String(p, ZuConstants.Key.USER_GAME_TOKEN, 64);
+            var type = RequestReader.Text(p, ZuConstants.Key.REQUEST_TYPE, 32);
+            var gameToken = RequestReader.Text(p, ZuConstants.Key.USER_GAME_TOKEN, 64);
             var (account, message) = type switch
             {
                 "LOGIN" => PasswordOrDirect(request.UserName, p),
@@ -54,7 +54,7 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
             if (account is null)
             {
                 var wait = state.Throttle.RecordFailure();
-                logger.LogInformation("Login refused on connection {Connection} ({Type}); failure {Count}", state.Channel.ConnectionId, type, state.Throttle.Failures);
+                Log.LoginRefused(logger, state.Channel.ConnectionId, type, state.Throttle.Failures);
                 if (wait > TimeSpan.Zero)
                 {
                     await Task.Delay(wait, context.Clock, cancellationToken).ConfigureAwait(false);
@@ -81,10 +81,10 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
         var previous = context.Sessions.Register(session);
         if (previous is not null)
         {
-            logger.LogInformation("Account {User} logged in again; {Previous} kicked", fresh.UserName, previous);
+            Log.LoggedInAgain(logger, fresh.UserName, previous);
         }
 
-        logger.LogInformation("{Session} logged in on connection {Connection}", session, state.Channel.ConnectionId);
+        Log.LoggedIn(logger, session, state.Channel.ConnectionId);
         try
         {
             gateway().OnLoggedIn(session);
@@ -92,7 +92,7 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
         catch (Exception e)
         {
             // The lobby still works without the tables' welcome back.
-            logger.LogError(e, "The tables failed to greet {Session}", session);
+            Log.TablesGreetFailed(logger, e, session);
         }
 
         var data = ResponsePackets.Wrap(BaseDataModel.ToJson(PlayerInfoBuilder.Success(context, fresh, message)));
@@ -104,7 +104,7 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
 
     private (AccountRecord?, string) PasswordOrDirect(string zoneUserName, TypedObject p)
     {
-        var recordId = RequestReader.String(p, ZuConstants.Key.USER_ID, 64);
+        var recordId = RequestReader.Text(p, ZuConstants.Key.USER_ID, 64);
         if (recordId.Length > 0)
         {
             // A direct login names itself "<record id>_<game token>".
@@ -117,8 +117,8 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
             return known is null ? (null, SessionExpired) : (known, "");
         }
 
-        var userName = RequestReader.String(p, ZuConstants.Key.USER_NAME, 64).Trim();
-        var password = RequestReader.String(p, ZuConstants.Key.PASSWORD, 128);
+        var userName = RequestReader.Text(p, ZuConstants.Key.USER_NAME, 64).Trim();
+        var password = RequestReader.Text(p, ZuConstants.Key.PASSWORD, 128);
         if (userName.Length == 0 || password.Length == 0)
         {
             return (null, "Please enter your user name and password.");
@@ -130,12 +130,12 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
 
     private (AccountRecord?, string) Register(TypedObject p)
     {
-        var userName = RequestReader.String(p, ZuConstants.Key.USER_NAME, 64).Trim();
-        var password = RequestReader.String(p, ZuConstants.Key.PASSWORD, 128);
-        var email = RequestReader.String(p, ZuConstants.Key.EMAIL, 100).Trim();
-        var mobile = RequestReader.String(p, ZuConstants.Key.MOBILE, 20).Trim();
-        var referral = RequestReader.String(p, ZuConstants.Key.REFERRAL_CODE, 20).Trim();
-        var dob = RequestReader.String(p, ZuConstants.Key.DATE_OF_BIRTH, 20).Trim();
+        var userName = RequestReader.Text(p, ZuConstants.Key.USER_NAME, 64).Trim();
+        var password = RequestReader.Text(p, ZuConstants.Key.PASSWORD, 128);
+        var email = RequestReader.Text(p, ZuConstants.Key.EMAIL, 100).Trim();
+        var mobile = RequestReader.Text(p, ZuConstants.Key.MOBILE, 20).Trim();
+        var referral = RequestReader.Text(p, ZuConstants.Key.REFERRAL_CODE, 20).Trim();
+        var dob = RequestReader.Text(p, ZuConstants.Key.DATE_OF_BIRTH, 20).Trim();
         if (!UserNamePattern().IsMatch(userName))
         {
             return (null, "The user name must have 4 to 20 letters, digits, dots or underscores.");
@@ -167,7 +167,7 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
         });
         if (account is not null)
         {
-            logger.LogInformation("Account {User} registered", account.UserName);
+            Log.Registered(logger, account.UserName);
             return (account, "Your account has been created.");
         }
 
@@ -176,12 +176,12 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
 
     private (AccountRecord?, string) Social(TypedObject p)
     {
-        var socialId = RequestReader.String(p, ZuConstants.Key.SOCIAL_USER_ID, 128).Trim();
-        var socialType = RequestReader.String(p, ZuConstants.Key.SOCIAL_ACCOUNT_TYPE, 20);
-        var first = RequestReader.String(p, ZuConstants.Key.FIRST_NAME, 50).Trim();
-        var last = RequestReader.String(p, ZuConstants.Key.LAST_NAME, 50).Trim();
-        var email = RequestReader.String(p, ZuConstants.Key.EMAIL, 100).Trim();
-        var picture = RequestReader.String(p, ZuConstants.Key.PROFILE_PIC, 500).Trim();
+        var socialId = RequestReader.Text(p, ZuConstants.Key.SOCIAL_USER_ID, 128).Trim();
+        var socialType = RequestReader.Text(p, ZuConstants.Key.SOCIAL_ACCOUNT_TYPE, 20);
+        var first = RequestReader.Text(p, ZuConstants.Key.FIRST_NAME, 50).Trim();
+        var last = RequestReader.Text(p, ZuConstants.Key.LAST_NAME, 50).Trim();
+        var email = RequestReader.Text(p, ZuConstants.Key.EMAIL, 100).Trim();
+        var picture = RequestReader.Text(p, ZuConstants.Key.PROFILE_PIC, 500).Trim();
         if (socialId.Length == 0)
         {
             return (null, "The social login did not say who you are. Please try again.");

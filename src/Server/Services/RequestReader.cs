@@ -8,7 +8,7 @@ public static class RequestReader
     public const int DefaultMaxLength = 256;
 
     /// <summary>A string value (either string kind). Absent reads as "" unless required; too long or another kind is refused.</summary>
-    public static string String(TypedObject p, string key, int maxLength = DefaultMaxLength, bool required = false, int minLength = 0)
+    public static string Text(TypedObject p, string key, int maxLength = DefaultMaxLength, bool required = false, int minLength = 0)
     {
         ArgumentNullException.ThrowIfNull(p);
         if (!p.TryGet(key, out var value))
@@ -41,7 +41,7 @@ public static class RequestReader
     /// <summary>USER_ID must name the sender: nobody acts for another player.</summary>
     public static void RequireOwnRecordId(TypedObject p, string recordId, string key = "USER_ID")
     {
-        var given = String(p, key, 64, required: true);
+        var given = Text(p, key, 64, required: true);
         if (!string.Equals(given, recordId, StringComparison.Ordinal))
         {
             throw new RequestRefusedException("This request is not for your account.");
@@ -51,7 +51,7 @@ public static class RequestReader
     /// <summary>A whole number in text, within bounds.</summary>
     public static long Number(TypedObject p, string key, long min, long max)
     {
-        var text = String(p, key, 20, required: true);
+        var text = Text(p, key, 20, required: true);
         if (!long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) || n < min || n > max)
         {
             throw new RequestRefusedException($"{key} must be a number from {min} to {max}.");

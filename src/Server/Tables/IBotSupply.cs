@@ -8,5 +8,5 @@ public interface IBotSupply
     /// <summary>A free bot holding at least <paramref name="balance"/> of the currency, or absent.</summary>
     TablePlayer? Take(GameCurrency currency, decimal balance);
 
-    void Return(TablePlayer bot);
+    void Release(TablePlayer bot);
 }

@@ -63,7 +63,7 @@ public sealed partial class Table
             var paid = _services.Bank.Settle($"{TableId}:match{_matchNumber}:entry", fees);
             if (!paid.Applied)
             {
-                _services.Logger.LogWarning("Table {Table} could not take the entry fees: {Message}", TableId, paid.Message);
+                Log.EntryFeesNotTaken(_services.Logger, TableId, paid.Message);
                 _tableStatus = ZuConstants.TableStatusEnum.None;
                 SchedulePhase(TimeSpan.FromSeconds(_services.Timings.GameWaitingSeconds), StartMatch);
                 return;

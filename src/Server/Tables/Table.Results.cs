@@ -156,7 +156,7 @@ public sealed partial class Table
     private decimal PrizeOf(decimal pot) => Scoring.Prize(pot, Game.CommissionPercent);
 
     /// <summary>The house pays the prize of the match out of the pot, shared equally by joint winners.</summary>
-    private void PayPrize(IReadOnlyList<TablePlayer> winners, DealState deal)
+    private void PayPrize(List<TablePlayer> winners, DealState deal)
     {
         _matchRunning = false;
         if (winners.Count == 0 || TournamentId is not null)

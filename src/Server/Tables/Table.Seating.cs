@@ -223,7 +223,7 @@ public sealed partial class Table
         _lastLeaved = null;
         if (player.IsBot)
         {
-            _services.Bots?.Return(player);
+            _services.Bots?.Release(player);
         }
 
         // With nobody left to play for, a table closes between games; a deal or match under way is

@@ -93,7 +93,7 @@ public sealed partial class Table
         ArgumentNullException.ThrowIfNull(work);
         if (!_inbox.Writer.TryWrite((work, Stopwatch.GetTimestamp())))
         {
-            _services.Logger.LogDebug("Table {Table} is closed; work dropped", TableId);
+            Log.WorkDropped(_services.Logger, TableId);
         }
     }
 
@@ -110,7 +110,7 @@ public sealed partial class Table
             catch (Exception e)
 #pragma warning restore CA1031
             {
-                _services.Logger.LogError(e, "Table {Table} failed handling work", TableId);
+                Log.WorkFailed(_services.Logger, e, TableId);
             }
         }
     }
@@ -210,7 +210,7 @@ public sealed partial class Table
                 _services.Output.SeatChanged(this, p, false);
                 if (p.IsBot)
                 {
-                    _services.Bots?.Return(p);
+                    _services.Bots?.Release(p);
                 }
             }
         }

@@ -50,7 +50,7 @@ public sealed class TournamentRunner
             return;
         }
 
-        _logger.LogInformation("Tournament {Id} starts with {Count} players", info.Id, registered.Count);
+        Log.TournamentStarts(_logger, info.Id, registered.Count);
         StartRound(run, registered);
     }
 
@@ -182,7 +182,7 @@ public sealed class TournamentRunner
                 SettleKind.HouseFunded);
             if (!paid.Applied)
             {
-                _logger.LogWarning("Tournament {Id} prize not paid: {Message}", run.Info.Id, paid.Message);
+                Log.PrizeNotPaid(_logger, run.Info.Id, paid.Message);
             }
         }
 

@@ -166,7 +166,7 @@ public sealed class TournamentRegistry
         if (info.RegisteredCount >= info.Template.MinPlayers)
         {
             _accounts.SetTournamentState(info.Id, TournamentStatus.Running);
-            _logger.LogInformation("Tournament {Id} started with {Count} players", info.Id, info.RegisteredCount);
+            Log.Started(_logger, info.Id, info.RegisteredCount);
             return info with { Status = TournamentStatus.Running };
         }
 
@@ -176,7 +176,7 @@ public sealed class TournamentRegistry
         }
 
         _accounts.SetTournamentState(info.Id, TournamentStatus.Rejected);
-        _logger.LogInformation("Tournament {Id} rejected: {Count} of {Min} players registered", info.Id, info.RegisteredCount, info.Template.MinPlayers);
+        Log.Rejected(_logger, info.Id, info.RegisteredCount, info.Template.MinPlayers);
         return info with { Status = TournamentStatus.Rejected, RegisteredCount = 0 };
     }
 

@@ -78,7 +78,7 @@ public sealed class TransportListener : IAsyncDisposable
         LocalEndPoint = (IPEndPoint)socket.LocalEndPoint!;
         _acceptLoop = AcceptLoopAsync(socket);
         _sweeper = Options.TimeProvider.CreateTimer(_ => Sweep(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
-        Logger.LogInformation("Listening on {EndPoint}", LocalEndPoint);
+        ListenerLog.Listening(Logger, LocalEndPoint);
         return LocalEndPoint;
     }
 
@@ -139,7 +139,7 @@ public sealed class TransportListener : IAsyncDisposable
             catch (SocketException ex)
             {
                 // Out of descriptors or a connection reset before accept: keep serving the others.
-                Logger.LogWarning("Accept failed: {Error}", ex.SocketErrorCode);
+                ListenerLog.AcceptFailed(Logger, ex.SocketErrorCode);
                 try
                 {
                     await Task.Delay(50, token).ConfigureAwait(false);

@@ -4,16 +4,15 @@ using System.Net.Security;
 using System.Net.Sockets;
 using System.Security.Authentication;
 using System.Threading.Channels;
-using Microsoft.Extensions.Logging;
 
 namespace Rummy.Transport;
 
 /// <summary>
 /// One client connection on the listener side. A read loop decodes frames and hands them to the
 /// <see cref="ISessionHandler"/>; a write loop drains the outgoing queue. All public members may be
-/// called from any thread.
+/// called from any thread. The session frees what it holds itself once its connection has ended.
 /// </summary>
-public sealed class TransportSession
+public sealed class TransportSession : IDisposable
 {
     private readonly TransportListener _listener;
     private readonly Socket _socket;
@@ -33,6 +32,7 @@ public sealed class TransportSession
     private volatile bool _encrypted;
     private volatile bool _silent;
     private int _framesIgnored;
+    private int _released;
 
     internal TransportSession(TransportListener listener, Socket socket, long id)
     {
@@ -120,6 +120,19 @@ public sealed class TransportSession
         }
     }
 
+    /// <summary>
+    /// Closes the connection at once, without a last message. What the session holds is freed when its
+    /// loops have ended (at once when they never started); nobody needs to call this after a normal close.
+    /// </summary>
+    public void Dispose()
+    {
+        Abort(DisconnectReason.Manual);
+        if (Completion.IsCompleted)
+        {
+            Release();
+        }
+    }
+
     public override string ToString() => $"session {Id} ({RemoteEndPoint})";
 
     internal void Start() => Completion = RunAsync();
@@ -162,7 +175,7 @@ public sealed class TransportSession
         }
         catch (Exception ex) when (ex is ProtocolException or ArgumentException)
         {
-            _listener.Logger.LogError("{Session}: cannot send {Message}: {Error}", this, message, ex.Message);
+            ListenerLog.CannotSend(_listener.Logger, this, message, ex.Message);
             buffer = [];
             length = 0;
             return false;
@@ -176,7 +189,7 @@ public sealed class TransportSession
         {
             Interlocked.Add(ref _queuedBytes, -frame.Length);
             ArrayPool<byte>.Shared.Return(frame.Buffer);
-            _listener.Logger.LogWarning("{Session}: outgoing queue over {Limit} bytes; disconnecting a slow reader", this, _listener.Options.MaxQueuedBytes);
+            ListenerLog.SlowReader(_listener.Logger, this, _listener.Options.MaxQueuedBytes);
             Abort(DisconnectReason.SlowReader);
             return false;
         }
@@ -247,8 +260,8 @@ public sealed class TransportSession
             // The socket is gone either way.
         }
 
-        _cts.Dispose();
-        _listener.Logger.LogDebug("{Session}: closed ({Reason})", this, reason);
+        Release();
+        ListenerLog.Closed(_listener.Logger, this, reason);
         if (_opened)
         {
             try
@@ -257,11 +270,20 @@ public sealed class TransportSession
             }
             catch (Exception ex)
             {
-                _listener.Logger.LogError(ex, "{Session}: the close handler failed", this);
+                ListenerLog.CloseHandlerFailed(_listener.Logger, ex, this);
             }
         }
 
         _listener.Remove(this);
+    }
+
+    private void Release()
+    {
+        if (Interlocked.Exchange(ref _released, 1) == 0)
+        {
+            _networkStream.Dispose();
+            _cts.Dispose();
+        }
     }
 
     private async Task<string> ReadLoopAsync(FrameReader reader)
@@ -328,7 +350,7 @@ public sealed class TransportSession
         }
         catch (ProtocolException ex)
         {
-            _listener.Logger.LogWarning("{Session}: closing after a bad frame: {Error} ({Detail})", this, ex.Error, ex.Message);
+            ListenerLog.BadFrame(_listener.Logger, this, ex.Error, ex.Message);
             return DisconnectReason.Protocol;
         }
         catch (Exception ex) when (ex is OperationCanceledException or IOException or SocketException or ObjectDisposedException)
@@ -357,7 +379,7 @@ public sealed class TransportSession
         }
         catch (Exception ex)
         {
-            _listener.Logger.LogError(ex, "{Session}: the open handler failed", this);
+            ListenerLog.OpenHandlerFailed(_listener.Logger, ex, this);
         }
     }
 
@@ -370,7 +392,7 @@ public sealed class TransportSession
         catch (Exception ex) when (!token.IsCancellationRequested)
         {
             // A fault in one command must not end the player's session.
-            _listener.Logger.LogError(ex, "{Session}: the handler of {Command} failed", this, message.Name);
+            ListenerLog.ExtensionHandlerFailed(_listener.Logger, ex, this, message.Name);
         }
     }
 
@@ -389,7 +411,7 @@ public sealed class TransportSession
         }
         catch (Exception ex) when (!token.IsCancellationRequested)
         {
-            _listener.Logger.LogError(ex, "{Session}: the login handler failed", this);
+            ListenerLog.LoginHandlerFailed(_listener.Logger, ex, this);
             answer = LoginAnswer.Refuse("Login error");
         }
 
@@ -415,7 +437,7 @@ public sealed class TransportSession
             }
             catch (Exception ex) when (!token.IsCancellationRequested)
             {
-                _listener.Logger.LogError(ex, "{Session}: the logout handler failed", this);
+                ListenerLog.LogoutHandlerFailed(_listener.Logger, ex, this);
             }
 
             _userName = null;
@@ -529,7 +551,7 @@ public sealed class TransportSession
         }
         catch (Exception ex) when (ex is AuthenticationException or IOException or OperationCanceledException)
         {
-            _listener.Logger.LogInformation("{Session}: TLS handshake failed: {Error}", this, ex.Message);
+            ListenerLog.TlsHandshakeFailed(_listener.Logger, this, ex.Message);
             await tls.DisposeAsync().ConfigureAwait(false);
             upgrade.TrySetResult(null);
             throw;

@@ -1,0 +1,22 @@
+using Microsoft.Extensions.Logging;
+
+namespace Rummy.Server;
+
+/// <summary>The log lines of the practice server's start, stop and process-wide timers.</summary>
+internal static partial class Log
+{
+    [LoggerMessage(EventId = 200, Level = LogLevel.Information, Message = "Practice server on {Address}:{Port}, web pages at {Web}")]
+    public static partial void Started(ILogger logger, string address, int port, Uri web);
+
+    [LoggerMessage(EventId = 201, Level = LogLevel.Information, Message = "Practice server stopped")]
+    public static partial void Stopped(ILogger logger);
+
+    [LoggerMessage(EventId = 202, Level = LogLevel.Information, Message = "Port {Port} is taken; using a free port")]
+    public static partial void PortTaken(ILogger logger, int port);
+
+    [LoggerMessage(EventId = 203, Level = LogLevel.Error, Message = "Pushing the player counts failed")]
+    public static partial void PlayerCountsFailed(ILogger logger, Exception exception);
+
+    [LoggerMessage(EventId = 204, Level = LogLevel.Error, Message = "The tournament clock failed")]
+    public static partial void TournamentClockFailed(ILogger logger, Exception exception);
+}

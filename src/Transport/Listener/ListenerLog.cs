@@ -1,0 +1,45 @@
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.Extensions.Logging;
+
+namespace Rummy.Transport;
+
+/// <summary>The log lines of the listener side: the listener and its sessions.</summary>
+internal static partial class ListenerLog
+{
+    [LoggerMessage(EventId = 100, Level = LogLevel.Information, Message = "Listening on {EndPoint}")]
+    public static partial void Listening(ILogger logger, IPEndPoint endPoint);
+
+    [LoggerMessage(EventId = 101, Level = LogLevel.Warning, Message = "Accept failed: {Error}")]
+    public static partial void AcceptFailed(ILogger logger, SocketError error);
+
+    [LoggerMessage(EventId = 110, Level = LogLevel.Error, Message = "{Session}: cannot send {Message}: {Error}")]
+    public static partial void CannotSend(ILogger logger, TransportSession session, WireMessage message, string error);
+
+    [LoggerMessage(EventId = 111, Level = LogLevel.Warning, Message = "{Session}: outgoing queue over {Limit} bytes; disconnecting a slow reader")]
+    public static partial void SlowReader(ILogger logger, TransportSession session, long limit);
+
+    [LoggerMessage(EventId = 112, Level = LogLevel.Debug, Message = "{Session}: closed ({Reason})")]
+    public static partial void Closed(ILogger logger, TransportSession session, string reason);
+
+    [LoggerMessage(EventId = 113, Level = LogLevel.Warning, Message = "{Session}: closing after a bad frame: {Error} ({Detail})")]
+    public static partial void BadFrame(ILogger logger, TransportSession session, ProtocolError error, string detail);
+
+    [LoggerMessage(EventId = 114, Level = LogLevel.Information, Message = "{Session}: TLS handshake failed: {Error}")]
+    public static partial void TlsHandshakeFailed(ILogger logger, TransportSession session, string error);
+
+    [LoggerMessage(EventId = 120, Level = LogLevel.Error, Message = "{Session}: the open handler failed")]
+    public static partial void OpenHandlerFailed(ILogger logger, Exception exception, TransportSession session);
+
+    [LoggerMessage(EventId = 121, Level = LogLevel.Error, Message = "{Session}: the handler of {Command} failed")]
+    public static partial void ExtensionHandlerFailed(ILogger logger, Exception exception, TransportSession session, string command);
+
+    [LoggerMessage(EventId = 122, Level = LogLevel.Error, Message = "{Session}: the login handler failed")]
+    public static partial void LoginHandlerFailed(ILogger logger, Exception exception, TransportSession session);
+
+    [LoggerMessage(EventId = 123, Level = LogLevel.Error, Message = "{Session}: the logout handler failed")]
+    public static partial void LogoutHandlerFailed(ILogger logger, Exception exception, TransportSession session);
+
+    [LoggerMessage(EventId = 124, Level = LogLevel.Error, Message = "{Session}: the close handler failed")]
+    public static partial void CloseHandlerFailed(ILogger logger, Exception exception, TransportSession session);
+}
