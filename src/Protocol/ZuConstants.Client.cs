@@ -33,7 +33,7 @@ public static partial class ZuConstants
     }
 
     /// <summary>Templates of the feedback widgets.</summary>
-    public static class TemplateName
+    public static partial class TemplateName
     {
         public const string ALERT = "Panel-alert";
         public const string ALERT_LITE = "Panel-alert-lite";
@@ -55,7 +55,7 @@ public static partial class ZuConstants
     }
 
     /// <summary>Player-facing texts of the server link and the app services.</summary>
-    public static class Message
+    public static partial class Message
     {
         public const string ESTABLISH_CONNECTION = "Establish connection to server";
         public const string LOGGING_OUT = "Logging out";

@@ -13,6 +13,10 @@ public sealed class ArtBook
     public const int AvatarSize = 192;
     public const int JokerMarkSize = 96;
 
+    /// <summary>The table pictures: four fifths of the felt's size on the design canvas, stretched when drawn.</summary>
+    public static readonly (int Width, int Height) TableLandscapeSize = (1296, 552);
+    public static readonly (int Width, int Height) TablePortraitSize = (806, 968);
+
     private readonly int cardWidth;
     private readonly (int Width, int Height) landscape;
 
@@ -57,6 +61,8 @@ public sealed class ArtBook
             // The backgrounds are the largest; start them first.
             (ArtPaths.SplashLandscape, () => BackgroundArtist.Felt(landscape.Width, landscape.Height)),
             (ArtPaths.SplashPortrait, () => BackgroundArtist.Felt(landscape.Height, landscape.Width)),
+            (ArtPaths.TableLandscape, () => TableArtist.Oval(TableLandscapeSize.Width, TableLandscapeSize.Height)),
+            (ArtPaths.TablePortrait, () => TableArtist.Oval(TablePortraitSize.Width, TablePortraitSize.Height)),
         };
         foreach (var suit in Enum.GetValues<CardSuit>())
         {

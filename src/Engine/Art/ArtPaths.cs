@@ -33,6 +33,10 @@ public static class ArtPaths
     public const string ValidIcon = ValidInvalidFolder + "valid-icon";
     public const string InvalidIcon = ValidInvalidFolder + "invalid-icon";
     public const string UserAvatar = PlayerFolder + "user-avatar";
+
+    /// <summary>The felt oval of a table with its rail, for a screen lying down and standing up.</summary>
+    public const string TableLandscape = "images/game-play/table-landscape";
+    public const string TablePortrait = "images/game-play/table-portrait";
     public const string GiftIcon = PlayerFolder + "gift_icon";
     public const string SplashLandscape = SplashFolder + "background";
     public const string SplashPortrait = SplashFolder + "background2";

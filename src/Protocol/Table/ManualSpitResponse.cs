@@ -6,4 +6,7 @@ public sealed class ManualSpitResponse : BaseDataModel
     public string? errorCode;
     public string? success;
     public string? message;
+
+    /// <summary>The table the offer is about; absent from a server that does not name it.</summary>
+    public string? tableId;
 }

@@ -269,8 +269,8 @@ public sealed partial class Table
 
     private void SendOffer(TablePlayer player, string command, string message) =>
         _services.Output.Send(player, command, command == "MANUAL_SPLIT"
-            ? BaseDataModel.ToJson(new ManualSpitResponse { errorCode = "0", success = "true", message = message })
-            : BaseDataModel.ToJson(new ReJoinResponse { errorCode = "0", success = "true", message = message }));
+            ? BaseDataModel.ToJson(new ManualSpitResponse { errorCode = "0", success = "true", message = message, tableId = TableId })
+            : BaseDataModel.ToJson(new ReJoinResponse { errorCode = "0", success = "true", message = message, tableId = TableId }));
 
     /// <summary>A "MANUAL_SPLIT" or "REJOIN" answer; only a player who was asked counts.</summary>
     public void AnswerOffer(string recordId, string command, bool accept) => Post(() =>

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Rummy.Client.Services;
+using Rummy.Client.Table;
+using Rummy.Engine;
+using Rummy.Engine.Graphics;
+using Rummy.Engine.Widgets;
+using Rummy.Protocol;
+
+namespace Rummy.Client.Cards;
+
+/// <summary>
+/// One card view: the face, a raised face shown while the card is selected, the two wild-joker marks
+/// and a glow. It shows the model it is given (shared with the message it came from) and, without a
+/// model, the card's back: the card just drawn from the closed deck before the server names it.
+/// </summary>
+public sealed class Card : BaseGame, ICardModelSource
+{
+    /// <summary>A hand card's size in design units (landscape).</summary>
+    public static readonly Vector2 HandSize = new(108f, 150f);
+
+    /// <summary>How far a selected card rises.</summary>
+    public const float RiseHeight = 30f;
+
+    private const string CardBack = ZuConstants.ImageResourceName.CARD_BG;
+    private const string WildJokerMark = "wild-joker-mark";
+
+    private bool _faceLoaded;
+
+    public Card()
+        : base(ZuConstants.TemplateName.CARD)
+    {
+        Size = HandSize;
+        Mark = ZuConstants.TAG.CARD_NOT_SELECTED;
+        ImgGlow = AddChild(new ImageView(nameof(ImgGlow)) { Active = false });
+        ImgGlow.StretchToParent(18f);
+        ImgButtonContainer = AddChild(new ImageView(nameof(ImgButtonContainer)) { Color = Color.Transparent });
+        ImgButtonContainer.StretchToParent();
+        imgCard = AddChild(new ImageView(nameof(imgCard)) { Color = Color.Transparent });
+        imgCard.StretchToParent();
+        BtnCard = AddChild(new ButtonView(nameof(BtnCard)) { CornerRadius = 8f, PressedTint = Color.White });
+        BtnCard.StretchToParent();
+        BtnCardUp = AddChild(new ButtonView(nameof(BtnCardUp))
+        {
+            CornerRadius = 8f,
+            OutlineColor = Color.FromBytes(240, 186, 60),
+            OutlineThickness = 4f,
+            PressedTint = Color.White,
+            Active = false,
+        });
+        BtnCardUp.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0f, -RiseHeight), new Vector2(0f, -RiseHeight));
+
+        // The marks sit under the corner index, the part of a card a player reads in an overlapped
+        // hand, and again at the opposite corner.
+        ImgCutJoker1 = AddChild(new ImageView(nameof(ImgCutJoker1)) { Active = false, PreserveAspect = true });
+        ImgCutJoker2 = AddChild(new ImageView(nameof(ImgCutJoker2)) { Active = false, PreserveAspect = true, Rotation = 180f });
+        BtnCard.Click += OnCardTapped;
+        BtnCardUp.Click += OnCardUpTapped;
+        PlaceMarks();
+    }
+
+    public bool IsSelected { get; private set; }
+
+    public ButtonView BtnCard { get; }
+
+    /// <summary>Kept with the view; nothing reads it.</summary>
+    public ImageView imgCard { get; }
+
+    /// <summary>The raised face of a selected card.</summary>
+    public ButtonView BtnCardUp { get; }
+
+    public ImageView ImgGlow { get; }
+
+    /// <summary>Kept with the view; nothing reads it.</summary>
+    public ImageView ImgButtonContainer { get; }
+
+    public GameTableResponse.CardModel? cardModel { get; private set; }
+
+    public ImageView ImgCutJoker1 { get; }
+
+    public ImageView ImgCutJoker2 { get; }
+
+    /// <summary>Taps are ignored while false (result hands, the discarded-cards list, a card not yet named).</summary>
+    public bool IsClickable { get; set; } = true;
+
+    /// <summary>The group the card was in before a move, so the move can be undone.</summary>
+    public CardGroupContainer? PreviousParent { get; private set; }
+
+    /// <summary>The group the card is in now, if any.</summary>
+    public CardGroupContainer? Group => Parent?.Parent as CardGroupContainer;
+
+    /// <summary>A new card view.</summary>
+    public static Card Create() => new();
+
+    /// <summary>Shows the model (or the card's back without one) and the wild-joker marks when it is the deal's wild joker.</summary>
+    public void SetCardModel(GameTableResponse.CardModel? model)
+    {
+        cardModel = model;
+        Name = model is null ? "Card back" : "Card " + Describe(model);
+        _faceLoaded = false;
+        LoadFace();
+        var wild = model?.isCutJoker == true;
+        ImgCutJoker1.Active = wild;
+        ImgCutJoker2.Active = wild;
+    }
+
+    /// <summary>Selects the card as a tap does: it rises, and the table recomputes its buttons.</summary>
+    public void SelectButton()
+    {
+        Mark = ZuConstants.TAG.CARD_SELECTED;
+        IsSelected = true;
+        ShowRaised(true);
+        GamePlayObj?.BtnCardClickCallback(this);
+    }
+
+    /// <summary>Deselects the card (what a tap on the raised face does) and tells the table.</summary>
+    public void DeselectButton()
+    {
+        Mark = ZuConstants.TAG.CARD_NOT_SELECTED;
+        IsSelected = false;
+        ShowRaised(false);
+        GamePlayObj?.BtnCardUpClickCallback(this);
+    }
+
+    /// <summary>Unselected and still; the mark is left to the caller.</summary>
+    public void Reset()
+    {
+        StopAnim();
+        IsSelected = false;
+        ShowRaised(false);
+    }
+
+    public void StartGlowAnim()
+    {
+        ImgGlow.Image ??= Resources()?.GetImage(ZuConstants.Resource_Location.CARDS + "card-glow");
+        ImgGlow.Show();
+    }
+
+    public void StopAnim() => ImgGlow.Hide();
+
+    public Vector2 GetCardPosition() => WorldPosition;
+
+    public void HoldCurrentParent() => PreviousParent = Group;
+
+    /// <summary>Puts the card back into the group it was in before the move, as its last card.</summary>
+    public void UndoParenting() => PreviousParent?.Add_Card(this);
+
+    /// <summary>"7H", "10S", "JK", "*5D" for a wild joker: how the card is named on screen and in the view tree.</summary>
+    public static string Describe(GameTableResponse.CardModel model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        if (string.Equals(model.suit, ZuConstants.GameSuitEnum.JOKER, StringComparison.Ordinal))
+        {
+            return "JK";
+        }
+
+        var rank = model.rank switch
+        {
+            1 => "A",
+            11 => "J",
+            12 => "Q",
+            13 => "K",
+            _ => model.rank.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        };
+        var suit = model.suit switch
+        {
+            ZuConstants.GameSuitEnum.HEART => "H",
+            ZuConstants.GameSuitEnum.DIAMOND => "D",
+            ZuConstants.GameSuitEnum.CLUB => "C",
+            ZuConstants.GameSuitEnum.SPADE => "S",
+            _ => "?",
+        };
+        return (model.isCutJoker ? "*" : "") + rank + suit;
+    }
+
+    protected override void OnShown()
+    {
+        base.OnShown();
+        LoadFace();
+    }
+
+    private Engine.Resources.ResourceStore? Resources() => (Host ?? ZuCommon_Mono_Functions.Host)?.Resources;
+
+    private void LoadFace()
+    {
+        if (_faceLoaded || Resources() is not { } resources)
+        {
+            return;
+        }
+
+        var name = cardModel is null ? CardBack : cardModel.GetFaceImageName() ?? CardBack;
+        ImageData? face = resources.GetImage(ZuConstants.Resource_Location.CARDS + name);
+        BtnCard.Image = face;
+        BtnCardUp.Image = face;
+        BtnCard.Color = face is null ? Color.FromBytes(250, 246, 234) : Color.White;
+        BtnCardUp.Color = BtnCard.Color;
+        var mark = resources.GetImage(ZuConstants.Resource_Location.CARDS + WildJokerMark);
+        ImgCutJoker1.Image = mark;
+        ImgCutJoker2.Image = mark;
+        _faceLoaded = face is not null;
+    }
+
+    private void OnCardTapped()
+    {
+        if (IsClickable)
+        {
+            SelectButton();
+        }
+    }
+
+    private void OnCardUpTapped()
+    {
+        if (IsClickable)
+        {
+            DeselectButton();
+        }
+    }
+
+    private void ShowRaised(bool raised)
+    {
+        BtnCard.Active = !raised;
+        BtnCardUp.Active = raised;
+        PlaceMarks();
+    }
+
+    private void PlaceMarks()
+    {
+        var lift = IsSelected ? -RiseHeight : 0f;
+        var size = Width * 0.36f;
+        ImgCutJoker1.Size = new Vector2(size, size);
+        ImgCutJoker1.LocalPosition = new Vector2((-Width / 2f) + (Width * 0.19f), (-Height / 2f) + (Height * 0.47f) + lift);
+        ImgCutJoker2.Size = ImgCutJoker1.Size;
+        ImgCutJoker2.LocalPosition = new Vector2((Width / 2f) - (Width * 0.19f), (Height / 2f) - (Height * 0.47f) + lift);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Rummy.Client.Table;
+using Rummy.Engine;
+using Rummy.Engine.Platform;
+using Rummy.Engine.Widgets;
+
+namespace Rummy.Client.Cards;
+
+/// <summary>The label above a group of the hand: an icon and "Valid (0)" or "Invalid (points)".</summary>
+public sealed class CardGroupValidInvalid : BaseGame
+{
+    public static readonly Color ValidColor = Color.FromBytes(64, 184, 104);
+    public static readonly Color InvalidColor = Color.FromBytes(236, 92, 80);
+
+    public CardGroupValidInvalid()
+        : base(nameof(CardGroupValidInvalid))
+    {
+        Size = new Vector2(220f, 36f);
+        ImgIcon = AddChild(new ImageView(nameof(ImgIcon)) { Size = new Vector2(26f, 26f), PreserveAspect = true });
+        TxtValidInvalid = AddChild(new TextView(nameof(TxtValidInvalid))
+        {
+            FontSize = 26f,
+            Weight = FontWeight.Bold,
+            HorizontalAlign = HorizontalAlign.Left,
+            VerticalAlign = VerticalAlign.Middle,
+            Overflow = TextOverflow.Overflow,
+        });
+        TxtValidInvalid.Size = new Vector2(180f, 36f);
+        Arrange();
+    }
+
+    public ImageView ImgIcon { get; }
+
+    public TextView TxtValidInvalid { get; }
+
+    /// <summary>Lays icon and text out centred over a group of the given width.</summary>
+    public void Arrange()
+    {
+        var textWidth = 150f;
+        var total = ImgIcon.Width + 6f + textWidth;
+        ImgIcon.LocalPosition = new Vector2((-total / 2f) + (ImgIcon.Width / 2f), 0f);
+        TxtValidInvalid.Size = new Vector2(textWidth, Height);
+        TxtValidInvalid.LocalPosition = new Vector2((-total / 2f) + ImgIcon.Width + 6f + (textWidth / 2f), 0f);
+    }
+}

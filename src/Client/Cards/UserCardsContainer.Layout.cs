@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace Rummy.Client.Cards;
+
+public sealed partial class UserCardsContainer
+{
+    /// <summary>Uncovered width of a card in a group: enough for its corner index.</summary>
+    public const float CardStep = 46f;
+
+    /// <summary>The least uncovered width when a long hand must squeeze.</summary>
+    public const float MinCardStep = 36f;
+
+    /// <summary>Space between two groups: about half a card.</summary>
+    public const float GroupGap = 54f;
+
+    public const float MinGroupGap = 26f;
+
+    /// <summary>Room above a group for its label.</summary>
+    public const float LabelHeight = 40f;
+
+    private const float RowGap = 14f;
+
+    private bool _layingOut;
+
+    /// <summary>Groups may wrap onto a second row when they do not fit (the upright screen).</summary>
+    public bool AllowWrap { get; set; }
+
+    /// <summary>Lays the shown groups out again: centred along the hand, overlapped so each card shows its corner.</summary>
+    public void SetLayoutDirty()
+    {
+        if (_layingOut)
+        {
+            return;
+        }
+
+        _layingOut = true;
+        try
+        {
+            Layout();
+        }
+        finally
+        {
+            _layingOut = false;
+        }
+    }
+
+    private void Layout()
+    {
+        var card = Card.HandSize;
+        var count = 0;
+        var cards = 0;
+        foreach (var group in DisplayOrder)
+        {
+            if (group.Active)
+            {
+                count++;
+                cards += Math.Max(1, group.CardCount);
+            }
+        }
+
+        if (count == 0)
+        {
+            return;
+        }
+
+        var step = CardStep;
+        var gap = GroupGap;
+        float Width(float s, float g, int groups, int n) => (groups * card.X) + ((n - groups) * s) + ((groups - 1) * g);
+        var rows = 1;
+        if (Width(step, gap, count, cards) > Size.X && AllowWrap && count > 1)
+        {
+            rows = 2;
+        }
+
+        if (rows == 1)
+        {
+            while (Width(step, gap, count, cards) > Size.X && step > MinCardStep)
+            {
+                step -= 1f;
+            }
+
+            while (Width(step, gap, count, cards) > Size.X && gap > MinGroupGap)
+            {
+                gap -= 2f;
+            }
+
+            PlaceRow(0, int.MaxValue, step, gap, Size.Y / 2f - (card.Y / 2f) - 4f);
+            return;
+        }
+
+        // Two rows: fill the first as far as it goes, the rest below.
+        var firstRow = 0;
+        var used = 0f;
+        foreach (var group in DisplayOrder)
+        {
+            if (!group.Active)
+            {
+                continue;
+            }
+
+            var w = card.X + ((Math.Max(1, group.CardCount) - 1) * step) + (firstRow > 0 ? gap : 0f);
+            if (firstRow > 0 && used + w > Size.X)
+            {
+                break;
+            }
+
+            used += w;
+            firstRow++;
+        }
+
+        var rowHeight = card.Y + LabelHeight + RowGap;
+        var bottom = Size.Y / 2f - (card.Y / 2f) - 4f;
+        PlaceRow(0, firstRow, step, gap, bottom - rowHeight);
+        PlaceRow(firstRow, int.MaxValue, step, gap, bottom);
+    }
+
+    /// <summary>Places shown groups number <paramref name="from"/> up to <paramref name="to"/> (exclusive) on one row, its cards' centres at <paramref name="y"/>.</summary>
+    private void PlaceRow(int from, int to, float step, float gap, float y)
+    {
+        var card = Card.HandSize;
+        var width = 0f;
+        var index = 0;
+        foreach (var group in DisplayOrder)
+        {
+            if (!group.Active)
+            {
+                continue;
+            }
+
+            if (index >= from && index < to)
+            {
+                width += (width > 0f ? gap : 0f) + card.X + ((Math.Max(1, group.CardCount) - 1) * step);
+            }
+
+            index++;
+        }
+
+        var x = -width / 2f;
+        index = 0;
+        foreach (var group in DisplayOrder)
+        {
+            if (!group.Active)
+            {
+                continue;
+            }
+
+            if (index >= from && index < to)
+            {
+                var n = Math.Max(1, group.CardCount);
+                var w = card.X + ((n - 1) * step);
+                group.Size = new Vector2(w, card.Y);
+                group.LocalPosition = new Vector2(x + (w / 2f), y);
+                PlaceCards(group, step);
+                x += w + gap;
+            }
+
+            index++;
+        }
+    }
+
+    private static void PlaceCards(CardGroupContainer group, float step)
+    {
+        var card = Card.HandSize;
+        var i = 0;
+        foreach (var child in group.imgCardContainer.Children)
+        {
+            if (child is Card { Active: true } view)
+            {
+                view.LocalPosition = new Vector2((-group.Width / 2f) + (card.X / 2f) + (i * step), 0f);
+                i++;
+            }
+        }
+
+        if (group.CardGroupValidInvalidObj is { } label)
+        {
+            label.Size = new Vector2(Math.Max(group.Width, 180f), 36f);
+            label.LocalPosition = new Vector2(0f, (-card.Y / 2f) - (LabelHeight / 2f) - (Card.RiseHeight * 0.2f));
+            label.Arrange();
+        }
+    }
+}

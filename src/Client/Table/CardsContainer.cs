@@ -1,0 +1,264 @@
+using System.Numerics;
+using Rummy.Client.Cards;
+using Rummy.Engine;
+using Rummy.Engine.Platform;
+using Rummy.Engine.Widgets;
+using Rummy.Protocol;
+using static Rummy.Protocol.ZuConstants;
+using CardModel = Rummy.Protocol.GameTableResponse.CardModel;
+
+namespace Rummy.Client.Table;
+
+/// <summary>
+/// The card area of one table: the deck and piles, the own hand, the cut for seat, the moving card,
+/// the drop targets and the meld panel. It carries out the own player's card actions against the
+/// server (showing the expected result at once) and follows the table events, putting the hand back
+/// in step with the server whenever they differ.
+/// </summary>
+public sealed partial class CardsContainer : BaseGame
+{
+    public const float MessageSeconds = 1f;
+    public const float PickedGroupsDelay = 0.5f;
+    public const float DeckGlowDelay = 1.5f;
+    public const float DiscardRevalidateDelay = 0.1f;
+
+    private readonly TableLock _eventLock = new();
+
+    public CardsContainer()
+        : base(nameof(CardsContainer))
+    {
+        Pivot = Vector2.Zero;
+        DeckCardsContainerObj = AddChild(new DeckCardsContainer());
+        CutForSeatContainerObj = AddChild(new CutForSeatContainer());
+        DiscardSlotObj = AddChild(new ColliderCell(nameof(DiscardSlotObj)) { Size = DeckCardsContainer.TableCard });
+        FinishSlotObj = AddChild(new ColliderCell(nameof(FinishSlotObj)) { Size = DeckCardsContainer.TableCard });
+        UserCardsContainerObj = AddChild(new UserCardsContainer());
+        NewGroupObj = AddChild(new ColliderCell(nameof(NewGroupObj)) { Size = Card.HandSize, Active = false });
+        NewGroupObj.cardColliderBg.Color = Color.FromBytes(255, 255, 255, 40);
+        NewGroupObj.cardColliderBg.OutlineColor = Color.FromBytes(255, 255, 255, 160);
+        NewGroupObj.cardColliderBg.OutlineThickness = 3f;
+
+        meldCardPanel = AddChild(new ImageView(nameof(meldCardPanel))
+        {
+            Size = new Vector2(860f, 150f),
+            CornerRadius = 24f,
+            Color = Color.FromBytes(10, 48, 32, 240),
+            OutlineColor = Color.FromBytes(240, 186, 60),
+            OutlineThickness = 3f,
+            HitTestable = true,
+            Active = false,
+        });
+        tvMeldCardMessage = meldCardPanel.AddChild(new TextView(nameof(tvMeldCardMessage))
+        {
+            FontSize = 30f,
+            Weight = FontWeight.SemiBold,
+            Color = Color.FromBytes(246, 242, 228),
+            HorizontalAlign = HorizontalAlign.Left,
+            VerticalAlign = VerticalAlign.Middle,
+            Wrap = true,
+            Overflow = TextOverflow.Ellipsis,
+            Size = new Vector2(560f, 120f),
+            LocalPosition = new Vector2(-130f, 0f),
+        });
+        BtnSendMeldCards = meldCardPanel.AddChild(new ButtonView(nameof(BtnSendMeldCards), "Declare")
+        {
+            Size = new Vector2(220f, 88f),
+            CornerRadius = 16f,
+            Color = Color.FromBytes(240, 186, 60),
+            LocalPosition = new Vector2(300f, 0f),
+        });
+        BtnSendMeldCards.Label.FontSize = 32f;
+        BtnSendMeldCards.Label.Weight = FontWeight.Bold;
+        BtnSendMeldCards.Label.Color = Color.FromBytes(40, 28, 6);
+        CardPickDiscardAnimObj = AddChild(new CardPickDiscardAnim());
+    }
+
+    public CutForSeatContainer CutForSeatContainerObj { get; }
+
+    public DeckCardsContainer DeckCardsContainerObj { get; }
+
+    public UserCardsContainer UserCardsContainerObj { get; }
+
+    public CardPickDiscardAnim CardPickDiscardAnimObj { get; }
+
+    /// <summary>Drop target that makes a new group; shown only while a card is dragged.</summary>
+    public ColliderCell NewGroupObj { get; }
+
+    public ColliderCell FinishSlotObj { get; }
+
+    public ColliderCell DiscardSlotObj { get; }
+
+    /// <summary>The panel in which the player sends his groups after a declaration.</summary>
+    public ImageView meldCardPanel { get; }
+
+    public TextView tvMeldCardMessage { get; }
+
+    /// <summary>The meld panel's declare button (the table screen asks before it sends).</summary>
+    public ButtonView BtnSendMeldCards { get; }
+
+    /// <summary>A pick, discard or finish request is under way; further ones are ignored.</summary>
+    public bool IsEventLock => _eventLock.IsLocked;
+
+    /// <summary>Where the card last discarded from the hand was on screen.</summary>
+    public Vector2 DiscardedCardPosition { get; private set; }
+
+    /// <summary>The card view last discarded from the own hand (destroyed once it left).</summary>
+    public Card? DiscardedCard { get; private set; }
+
+    /// <summary>The card view picked into the own hand in this turn, kept apart from the discarded one.</summary>
+    public Card? PickedCard { get; private set; }
+
+    /// <summary>The own player has picked in this turn (the hand holds 14 cards).</summary>
+    public bool IsCardPicked { get; private set; }
+
+    /// <summary>The client believes it is the own player's turn.</summary>
+    public bool turn { get; private set; }
+
+    /// <summary>The own move that waits for the server's answer, if any.</summary>
+    public string? PendingMove { get; private set; }
+
+    public bool IsMeldPanelShowing => meldCardPanel.Active;
+
+    /// <summary>Gives every part its table screen (done once, when the table is built).</summary>
+    public void Attach(GamePlay table)
+    {
+        GamePlayObj = table;
+        DeckCardsContainerObj.GamePlayObj = table;
+        CutForSeatContainerObj.GamePlayObj = table;
+        UserCardsContainerObj.GamePlayObj = table;
+        foreach (var group in UserCardsContainerObj.cardGroupContainers)
+        {
+            group.GamePlayObj = table;
+        }
+
+        CardPickDiscardAnimObj.GamePlayObj = table;
+        NewGroupObj.GamePlayObj = table;
+        FinishSlotObj.GamePlayObj = table;
+        DiscardSlotObj.GamePlayObj = table;
+    }
+
+    /// <summary>Sends "CARD_PICKED": from the closed deck or from the open pile.</summary>
+    public void Send_CARD_PICKED(bool isPickedFromClosedDeck)
+    {
+        PendingMove = GAME_TABLE_EVENT.CARD_PICKED;
+        Table.SendServerRequest(GAME_TABLE_EVENT.CARD_PICKED, TableEventParams.CardPicked(isPickedFromClosedDeck));
+    }
+
+    /// <summary>Sends "FINISH_PLAYER_TURN" with the card leaving the hand.</summary>
+    public void Send_FINISH_PLAYER_TURN(bool isDeclared, CardModel card)
+    {
+        PendingMove = GAME_TABLE_EVENT.FINISH_PLAYER_TURN;
+        Table.SendServerRequest(GAME_TABLE_EVENT.FINISH_PLAYER_TURN, TableEventParams.FinishPlayerTurn(isDeclared, card));
+    }
+
+    /// <summary>Sends the grouping of the hand, only when it holds exactly 13 named cards; true when sent.</summary>
+    public bool Send_GROUP_CARD(string pEventType)
+    {
+        var hand = UserCardsContainerObj;
+        if (hand.CardCount != GameTableResponse.InHandCardList.CardsInGrouping || !hand.AllCardsKnown)
+        {
+            return false;
+        }
+
+        if (TableEventParams.CardGroups(hand.GetMeldGroupCards()) is not { } groups || GamePlayObj is not { } table)
+        {
+            return false;
+        }
+
+        if (pEventType == GAME_TABLE_EVENT.REQUEST_MELD_CARD)
+        {
+            PendingMove = GAME_TABLE_EVENT.REQUEST_MELD_CARD;
+        }
+
+        table.SendServerRequest(pEventType, groups);
+        return true;
+    }
+
+    /// <summary>The own hand and the new-group target disappear (the own player is out of the deal).</summary>
+    public void HideOwnHand()
+    {
+        UserCardsContainerObj.Hide();
+        NewGroupObj.Hide();
+    }
+
+    /// <summary>Sets whether it is the own player's turn from the event's turn player.</summary>
+    public void ToggleTurn()
+    {
+        var turnPlayer = Response?.responsePacket?.tableChairList?.GetTurnPlayer();
+        turn = turnPlayer?.userDetails?.access_token is { } id && string.Equals(id, Table.SelfRecordId, StringComparison.Ordinal);
+    }
+
+    /// <summary>Empties the card area: no hand, an empty finish slot, no meld panel, no cut for seat.</summary>
+    public void Reset()
+    {
+        Show();
+        NewGroupObj.cardColliderJoker.Hide();
+        FinishSlotObj.cardColliderJoker.Hide();
+        CardPickDiscardAnimObj.Finish();
+        CardPickDiscardAnimObj.Hide();
+        meldCardPanel.Hide();
+        CutForSeatContainerObj.Reset();
+        DeckCardsContainerObj.Reset();
+        UserCardsContainerObj.Reset();
+        PickedCard = null;
+        DiscardedCard = null;
+        IsCardPicked = false;
+        _eventLock.Release();
+        PendingMove = null;
+    }
+
+    /// <summary>Shows the meld panel with who declared.</summary>
+    public void ShowMeldCards()
+    {
+        DeckCardsContainerObj.Show();
+        ShowHandUnlessOut();
+        if (!Table.IsSelfSeatedPlaying)
+        {
+            return;
+        }
+
+        meldCardPanel.Hide();
+        var validator = Response?.responsePacket?.tableChairList?.GetValidateByPlayer();
+        var name = validator?.userDetails?.username;
+        tvMeldCardMessage.Text = name is null ? ""
+            : string.Equals(name, Table.SelfUserName, StringComparison.Ordinal) ? Message.CARD_DECLARE_MESSAGE
+            : name.ToUpperInvariant() + Message.OPPONENT_CARD_DECLARE_MESSAGE;
+        meldCardPanel.Show();
+        meldCardPanel.SetAsLastSibling();
+        Table.InfoMsgObj.Hide(false);
+    }
+
+    /// <summary>The deal's animations have ended: the hand shows (unless the own player is out).</summary>
+    public void OnDealAnimationFinished() => ShowHandUnlessOut();
+
+    private GamePlay Table => GamePlayObj ?? throw new InvalidOperationException("the card area has no table screen");
+
+    private GameTableResponse? Response => GamePlayObj?.GameTableObj.GameTableResponse;
+
+    private GameTableResponse.GameCards? Cards => Response?.responsePacket?.liveGame?.gameCards;
+
+    private bool IsOwnOut
+    {
+        get
+        {
+            var status = Table.SelfChair?.player?.playerStatus;
+            return status is PlayerStatusEnum.DROP or PlayerStatusEnum.MIDDLE_DROP or PlayerStatusEnum.WRONG_SHOW;
+        }
+    }
+
+    private void ShowHandUnlessOut()
+    {
+        if (IsOwnOut)
+        {
+            UserCardsContainerObj.Hide();
+        }
+        else
+        {
+            UserCardsContainerObj.Show();
+        }
+    }
+
+    private void ShowFor(string message, float seconds = MessageSeconds) => Table.ShowInfoFor(message, seconds);
+
+    private void TakeLock() => _eventLock.Take(Table, GamePlay.RequestLockSeconds);
+}

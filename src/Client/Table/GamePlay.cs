@@ -1,0 +1,361 @@
+using System.Numerics;
+using Rummy.Client.Cards;
+using Rummy.Client.Net;
+using Rummy.Client.Services;
+using Rummy.Engine;
+using Rummy.Engine.Platform;
+using Rummy.Engine.Widgets;
+using Rummy.Protocol;
+using Rummy.Transport;
+using static Rummy.Protocol.ZuConstants;
+
+namespace Rummy.Client.Table;
+
+/// <summary>
+/// One open table: a full screen holding the table's parts — event handler, seats, cards, action
+/// buttons, info line, profile view — under a header with the game's description, and a layer on
+/// which the table's own alerts and panels open. Nothing here assumes it is the only table screen:
+/// its alerts, panels, timers and locks are its own.
+/// </summary>
+public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
+{
+    /// <summary>How long a request lock holds when the server does not answer.</summary>
+    public const float RequestLockSeconds = 10f;
+
+    /// <summary>Delay before the buttons follow an event or a card tap.</summary>
+    public const float ButtonRefreshDelay = 0.1f;
+
+    /// <summary>Delay after that before the table notes whether the hand is on screen.</summary>
+    public const float GameRunningDelay = 1f;
+
+    public const float ReconnectLockSeconds = 8f;
+
+    private readonly ZuClientContext _context;
+    private readonly TableBackground _background;
+    private readonly View _header;
+    private Orientation? _laidOutFor;
+    private int _infoGeneration;
+    private bool _reconnectLocked;
+    private bool _connectionLost;
+
+    public GamePlay(ZuClientContext context, GameListResponse.ResponsePacket? gameDetails, string tableId)
+        : base(TemplateName.GAME_PLAY)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        _context = context;
+        GameDetails = gameDetails;
+        TableId = tableId ?? "";
+        GameId = TableId;
+        Pivot = Vector2.Zero;
+        Size = context.Host.Canvas.DesignSize;
+
+        _background = AddChild(new TableBackground());
+        _background.StretchToParent();
+        _header = AddChild(new ImageView("Header") { Color = Color.FromBytes(10, 52, 34, 245), Pivot = Vector2.Zero });
+        BtnOpenLeftDrawer = _header.AddChild(HeaderButton(nameof(BtnOpenLeftDrawer), "Menu", Color.FromBytes(22, 74, 50), true));
+        BtnLeaveTable = _header.AddChild(HeaderButton(nameof(BtnLeaveTable), "Leave", Color.FromBytes(196, 52, 46), false));
+        TxtGameType = _header.AddChild(HeaderText(nameof(TxtGameType), 34f, FontWeight.Bold, HorizontalAlign.Right));
+        TextGameTypeDescription = _header.AddChild(HeaderText(nameof(TextGameTypeDescription), 34f, FontWeight.Bold, HorizontalAlign.Left));
+        TxtTableId = _header.AddChild(HeaderText(nameof(TxtTableId), 24f, FontWeight.Regular, HorizontalAlign.Right));
+        TxtRound = _header.AddChild(HeaderText(nameof(TxtRound), 24f, FontWeight.Regular, HorizontalAlign.Center));
+        TxtGameTimer = _header.AddChild(HeaderText(nameof(TxtGameTimer), 24f, FontWeight.Regular, HorizontalAlign.Left));
+        BtnBalance = _header.AddChild(new ButtonView(nameof(BtnBalance)) { Color = Color.FromBytes(0, 0, 0, 70), CornerRadius = 14f, PressedTint = Color.White });
+        imgCashChips = BtnBalance.AddChild(new ImageView(nameof(imgCashChips)) { PreserveAspect = true });
+        TxtBalance = BtnBalance.AddChild(HeaderText(nameof(TxtBalance), 30f, FontWeight.Bold, HorizontalAlign.Left));
+        TxtBalance.Color = Color.FromBytes(240, 186, 60);
+        BtnTrophy = _header.AddChild(new ButtonView(nameof(BtnTrophy)) { Color = Color.FromBytes(0, 0, 0, 70), CornerRadius = 14f, PressedTint = Color.White });
+        imgTrophy = BtnTrophy.AddChild(new ImageView(nameof(imgTrophy)) { PreserveAspect = true });
+        TxtTrophyAmount = BtnTrophy.AddChild(HeaderText(nameof(TxtTrophyAmount), 30f, FontWeight.Bold, HorizontalAlign.Left));
+        TxtTrophyAmount.Color = Color.FromBytes(240, 186, 60);
+        BtnRefreshServerConnection = _header.AddChild(HeaderButton(nameof(BtnRefreshServerConnection), "Reconnect", Color.FromBytes(22, 74, 50), true));
+
+        PlayerContainerObj = AddChild(new PlayerContainer { Pivot = Vector2.Zero });
+        PlayerContainerObj.StretchToParent();
+        CardsContainerObj = AddChild(new CardsContainer());
+        CardsContainerObj.StretchToParent();
+        InfoMsgObj = AddChild(new InfoMsg());
+        buttonStats = AddChild(new ButtonStats());
+        buttonStats.StretchToParent();
+        BtnUserDiscardedCards = CardsContainerObj.DeckCardsContainerObj.BtnDiscardedCards;
+        GameTableObj = AddChild(new GameTableEventHandler { GamePlayObj = this });
+        userProfileView = AddChild(new UserProfileView { GamePlayObj = this });
+        userProfileView.StretchToParent();
+        Canvas_For_PopupContainerObj = AddChild(new View(nameof(Canvas_For_PopupContainerObj)) { Pivot = Vector2.Zero });
+        Canvas_For_PopupContainerObj.StretchToParent();
+        Alerts = new TableAlerts(Canvas_For_PopupContainerObj);
+
+        PlayerContainerObj.Attach(this);
+        CardsContainerObj.Attach(this);
+        buttonStats.Attach(this);
+        InfoMsgObj.IsDeclarePanelShowing = () => CardsContainerObj.IsMeldPanelShowing;
+        WireButtons();
+        ApplyLayout(context.Host.Canvas.Orientation);
+        context.Link.StateChanged += OnLinkStateChanged;
+        OnLinkStateChanged(context.Link.State);
+        StartUp();
+    }
+
+    /// <summary>Closes this screen and returns to the lobby; set by the dashboard.</summary>
+    public Action<GamePlay>? LeaveCallback { get; set; }
+
+    /// <summary>The lobby entry of the game this table plays.</summary>
+    public GameListResponse.ResponsePacket? GameDetails { get; private set; }
+
+    /// <summary>This screen is the one on show.</summary>
+    public bool IsSelected { get; set; }
+
+    public string TableId { get; private set; }
+
+    public string GameId { get; private set; }
+
+    public ButtonStats buttonStats { get; }
+
+    public ButtonView BtnLeaveTable { get; }
+
+    public ButtonView BtnUserDiscardedCards { get; }
+
+    public ButtonView BtnRefreshServerConnection { get; }
+
+    public ButtonView BtnOpenLeftDrawer { get; }
+
+    public InfoMsg InfoMsgObj { get; }
+
+    public GameTableEventHandler GameTableObj { get; }
+
+    public PlayerContainer PlayerContainerObj { get; }
+
+    public CardsContainer CardsContainerObj { get; }
+
+    /// <summary>Parent of every alert, loader and panel of this table.</summary>
+    public View Canvas_For_PopupContainerObj { get; }
+
+    public TextView TxtTableId { get; }
+
+    public TextView TxtRound { get; }
+
+    public TextView TxtBalance { get; }
+
+    public TextView TxtGameType { get; }
+
+    public TextView TextGameTypeDescription { get; }
+
+    public TextView TxtTrophyAmount { get; }
+
+    public TextView TxtGameTimer { get; }
+
+    public ImageView imgTrophy { get; }
+
+    public ImageView imgCashChips { get; }
+
+    public ButtonView BtnBalance { get; }
+
+    public ButtonView BtnTrophy { get; }
+
+    public UserProfileView userProfileView { get; }
+
+    /// <summary>The own hand is on screen; noted a second after each event.</summary>
+    public bool isGameRunning { get; private set; }
+
+    /// <summary>This table's alerts.</summary>
+    public TableAlerts Alerts { get; }
+
+    /// <summary>The side menu while it is open.</summary>
+    public GamePlayNavigation? Navigation { get; private set; }
+
+    public ZuClientContext Context => _context;
+
+    /// <summary>The logged-in player's record id.</summary>
+    public string? SelfRecordId => _context.Global.Get_Self_RecordId();
+
+    public string? SelfUserName => _context.Global.PlayerInfoData?.responsePacket?.username;
+
+    /// <summary>The own player in the latest event, if seated.</summary>
+    public GameTableResponse.PlayerModel? SelfPlayer => GameTableObj.GameTableResponse?.Get_Self_PlayerModel(SelfRecordId);
+
+    /// <summary>The own chair in the latest event, if seated.</summary>
+    public GameTableResponse.Chair? SelfChair => GameTableObj.GameTableResponse?.responsePacket?.tableChairList?.GetSelfChairModel(SelfRecordId);
+
+    /// <summary>The own player's chair is "Playing".</summary>
+    public bool IsSelfSeatedPlaying => GameTableObj.GameTableResponse?.responsePacket?.tableChairList?.Check_If_Player_Is_In_Game(SelfRecordId) == true;
+
+    /// <summary>Whether a record id is the logged-in player's.</summary>
+    public bool IsSelf(string? recordId) => recordId is not null && SelfRecordId is { } self && string.Equals(recordId, self, StringComparison.Ordinal);
+
+    /// <summary>
+    /// Every event of this table comes here. An event with an error closes the table once the player
+    /// has read the server's message; any other is stored and run through the table's parts.
+    /// </summary>
+    public void UpdateTableCallback(GameTableResponse response)
+    {
+        ArgumentNullException.ThrowIfNull(response);
+        if (response.errorCode != ResultCode.API_SUCCESS)
+        {
+            Alerts.ClearNotices();
+            Alerts.OneButton(TableAlertKind.ErrorThenClose, response.message ?? "", Leave);
+            return;
+        }
+
+        GameTableObj.GameTableResponse = response;
+        GameTableObj.UpdateTableCallback();
+        GameTableObj.Dispatch(response.eventType);
+        GameTableObj.UpdateWaitingPlayers();
+        After(ButtonRefreshDelay, () =>
+        {
+            buttonStats.SetButtonStates();
+            After(GameRunningDelay, () =>
+            {
+                isGameRunning = CardsContainerObj.IsShown && CardsContainerObj.UserCardsContainerObj.IsShown;
+                buttonStats.SetButtonStates();
+            });
+        });
+    }
+
+    /// <summary>Sends a table event of this table.</summary>
+    public void SendServerRequest(string tableEvent) => _context.Link.GameTableRequest(Request(tableEvent));
+
+    /// <summary>Sends a table event of this table under another game token.</summary>
+    public void SendServerRequest(string tableEvent, string gameToken) => _context.Link.GameTableRequest(Request(tableEvent), gameToken);
+
+    /// <summary>Sends a table event with extra keys; it always carries this screen's own table id.</summary>
+    public void SendServerRequest(string tableEvent, TypedObject extras)
+    {
+        ArgumentNullException.ThrowIfNull(extras);
+        _context.Link.GameTableRequest(TableEventParams.AddTableKeys(extras, SelfRecordId ?? "", TableId, tableEvent));
+    }
+
+    /// <summary>A card was tapped: the buttons follow shortly.</summary>
+    public void BtnCardClickCallback(Card pCard) => After(ButtonRefreshDelay, buttonStats.SetButtonStates);
+
+    /// <summary>A card was released: the buttons follow shortly.</summary>
+    public void BtnCardUpClickCallback(Card pCard) => After(ButtonRefreshDelay, buttonStats.SetButtonStates);
+
+    /// <summary>Shows a message on the info line and hides it after <paramref name="seconds"/>, unless another message took the line meanwhile.</summary>
+    public void ShowInfoFor(string message, float seconds)
+    {
+        InfoMsgObj.Show_With_Msg(message);
+        var generation = ++_infoGeneration;
+        After(seconds, () =>
+        {
+            if (generation == _infoGeneration)
+            {
+                InfoMsgObj.Hide(false);
+            }
+        });
+    }
+
+    /// <summary>Closes the table: its leave callback (the lobby's), or, without one, the screen itself.</summary>
+    public void Leave()
+    {
+        if (LeaveCallback is { } leave)
+        {
+            leave(this);
+            return;
+        }
+
+        Close();
+    }
+
+    /// <summary>Takes the screen away for good: it stops receiving its table's events and offers.</summary>
+    public void Close()
+    {
+        _context.Tables.Close(this);
+        if (Parent is not null && _context.Host.Scenes.Loaded.Contains(this))
+        {
+            _context.Host.Scenes.Unload(this);
+        }
+        else
+        {
+            Destroy();
+        }
+    }
+
+    /// <summary>Closes this table's loaders (the server link's own is not one of them).</summary>
+    public void DestroyLoaders()
+    {
+        foreach (var loader in Canvas_For_PopupContainerObj.FindAll<Loading>(includeInactive: true))
+        {
+            if (!loader.isLoadingForServerConnection)
+            {
+                loader.Hide(true);
+            }
+        }
+    }
+
+    public void CloseDiscardedCards()
+    {
+        foreach (var panel in Canvas_For_PopupContainerObj.FindAll<DiscardedCards>(includeInactive: true))
+        {
+            panel.Hide(true);
+        }
+    }
+
+    protected override void Update(float dt)
+    {
+        var orientation = _context.Host.Canvas.Orientation;
+        if (_laidOutFor != orientation)
+        {
+            ApplyLayout(orientation);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        _context.Link.StateChanged -= OnLinkStateChanged;
+        _context.Tables.Close(this);
+        base.OnDestroyed();
+    }
+
+    /// <summary>
+    /// After the connection was lost and the player is logged in again, the table asks the server for
+    /// its state as a returning player ("EXISTING_PLAYER_REJOIN_TABLE"), which restores the hand, a
+    /// card picked in the running turn and the turn itself. The reconnect button shows while the
+    /// link is down.
+    /// </summary>
+    private void OnLinkStateChanged(ZuLinkState state)
+    {
+        BtnRefreshServerConnection.Active = state is ZuLinkState.NotConnected or ZuLinkState.Connecting;
+        switch (state)
+        {
+            case ZuLinkState.NotConnected:
+            case ZuLinkState.Connecting:
+                _connectionLost = true;
+                break;
+            case ZuLinkState.LoggedIn when _connectionLost:
+                _connectionLost = false;
+                SendServerRequest(GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE);
+                break;
+        }
+    }
+
+    private GameTableRequest Request(string tableEvent) => new()
+    {
+        USER_ID = SelfRecordId ?? "",
+        TABLE_ID = TableId,
+        TABLE_EVENT_TYPE = tableEvent ?? "",
+    };
+
+    private static ButtonView HeaderButton(string name, string title, Color face, bool outline)
+    {
+        var button = new ButtonView(name, title)
+        {
+            Color = face,
+            CornerRadius = 14f,
+            OutlineColor = outline ? Color.FromBytes(214, 226, 212) : Color.Transparent,
+            OutlineThickness = outline ? 3f : 0f,
+        };
+        button.Label.FontSize = 30f;
+        button.Label.Weight = FontWeight.Bold;
+        button.Label.Color = Color.FromBytes(244, 241, 228);
+        return button;
+    }
+
+    private static TextView HeaderText(string name, float size, FontWeight weight, HorizontalAlign align) => new(name)
+    {
+        FontSize = size,
+        Weight = weight,
+        Color = Color.FromBytes(244, 241, 228),
+        HorizontalAlign = align,
+        VerticalAlign = VerticalAlign.Middle,
+        Overflow = TextOverflow.Ellipsis,
+    };
+}

@@ -1,0 +1,222 @@
+using System.Globalization;
+using System.Numerics;
+using Rummy.Client.Services;
+using Rummy.Engine;
+using Rummy.Engine.Platform;
+using Rummy.Engine.Widgets;
+using Rummy.Protocol;
+using static Rummy.Protocol.ZuConstants;
+
+namespace Rummy.Client.Table;
+
+/// <summary>
+/// The side menu of a table: refresh or switch the table, the game's details, the last deal and
+/// the score board. Each item closes the menu first. The settings and problem-report pages come
+/// with the account pages and are not listed until then.
+/// </summary>
+public sealed class GamePlayNavigation : BaseGame, IZuPanel
+{
+    private const float ItemHeight = 92f;
+
+    public GamePlayNavigation()
+        : base(TemplateName.GAME_PLAY_NAVIGATION)
+    {
+        Pivot = Vector2.Zero;
+        HitTestable = true;
+        var scrim = AddChild(new ButtonView("Scrim") { Color = Color.FromBytes(0, 0, 0, 120), PressedTint = Color.White });
+        scrim.StretchToParent();
+        scrim.Click += Close;
+        navigationController = AddChild(new ImageView(nameof(navigationController)) { Color = Color.FromBytes(10, 52, 34, 250), HitTestable = true, Pivot = Vector2.Zero });
+        navigationController.SetAnchors(Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(460f, 0f));
+        BtnCloseLeftDrawer = Item(nameof(BtnCloseLeftDrawer), "Close menu", 0);
+        btnRefresh = Item(nameof(btnRefresh), UIText.SWITCH_TABLE, 1);
+        tvRefreshTable = btnRefresh.Label;
+        btnInfo = Item(nameof(btnInfo), "Game info", 2);
+        btnLastDeal = Item(nameof(btnLastDeal), "Last deal", 3);
+        btnScoreBoard = Item(nameof(btnScoreBoard), "Score board", 4);
+        BtnCloseLeftDrawer.Click += Close;
+        btnRefresh.Click += OnRefresh;
+        btnInfo.Click += OnInfo;
+        btnLastDeal.Click += OnLastDeal;
+        btnScoreBoard.Click += OnScoreBoard;
+    }
+
+    public ButtonView BtnCloseLeftDrawer { get; }
+
+    public ButtonView btnRefresh { get; }
+
+    public ButtonView btnInfo { get; }
+
+    public ButtonView btnLastDeal { get; }
+
+    public ButtonView btnScoreBoard { get; }
+
+    /// <summary>The label of the refresh item: "Refresh Game Table" while playing, else "Switch Game Table".</summary>
+    public TextView tvRefreshTable { get; }
+
+    /// <summary>The drawer body.</summary>
+    public ImageView navigationController { get; }
+
+    public ZuPanelKind PanelKind => ZuPanelKind.Navigation;
+
+    public void Open()
+    {
+        var table = GamePlayObj;
+        var playing = table?.Context.Global.GameType == GameType.TOURNAMENT || table?.SelfChair?.player?.playerStatus == PlayerStatusEnum.PLAYING;
+        tvRefreshTable.Text = playing ? UIText.REFRESH_TABLE : UIText.SWITCH_TABLE;
+        Show();
+    }
+
+    public void Close()
+    {
+        GamePlayObj?.Context.Sound.Play_AS_Click();
+        if (GamePlayObj is { } table)
+        {
+            table.CloseNavigation();
+        }
+        else
+        {
+            Hide(true);
+        }
+    }
+
+    private ButtonView Item(string name, string title, int index)
+    {
+        var button = navigationController.AddChild(new ButtonView(name, title) { Color = Color.FromBytes(22, 74, 50), CornerRadius = 14f, Pivot = Vector2.Zero });
+        button.Size = new Vector2(420f, ItemHeight - 14f);
+        button.LocalPosition = new Vector2(20f, 130f + (index * ItemHeight));
+        button.Label.FontSize = 32f;
+        button.Label.Weight = FontWeight.SemiBold;
+        button.Label.Color = Color.FromBytes(244, 241, 228);
+        button.Label.HorizontalAlign = HorizontalAlign.Left;
+        return button;
+    }
+
+    private void OnRefresh()
+    {
+        var table = GamePlayObj;
+        Close();
+        table?.Context.Analytics.LogUserEvent(AnalyticEvents.refresh_table_button_clicked);
+        table?.RefreshORSwitchTable();
+    }
+
+    private void OnInfo()
+    {
+        var table = GamePlayObj;
+        Close();
+        if (table is null)
+        {
+            return;
+        }
+
+        table.Context.Analytics.LogEvent(AnalyticEvents.Table_info_button_clicked, TableParameters(table));
+        var game = table.GameDetails?.gameType == GameType.TOURNAMENT ? table.GameTableObj.GameTableResponse?.responsePacket?.gameDetail : table.GameDetails;
+        table.Alerts.Notice(Describe(game));
+    }
+
+    private void OnLastDeal()
+    {
+        var table = GamePlayObj;
+        Close();
+        if (table is null || table.TableId.Length == 0)
+        {
+            return;
+        }
+
+        table.Context.Analytics.LogEvent(AnalyticEvents.Last_deal_button_clicked, TableParameters(table));
+        table.Context.Link.LastDealRequest(
+            new LastDealRequest { USER_ID = table.SelfRecordId ?? "", TABLE_ID = table.TableId, gametype = table.GameDetails?.gameType ?? "" },
+            response =>
+            {
+                if (table.IsDestroyed)
+                {
+                    return;
+                }
+
+                if (response.errorCode == ResultCode.API_SUCCESS)
+                {
+                    table.LAST_GAME_RESULT(response);
+                }
+                else
+                {
+                    table.Alerts.Notice(response.message ?? "");
+                }
+            });
+    }
+
+    private void OnScoreBoard()
+    {
+        var table = GamePlayObj;
+        Close();
+        if (table is null)
+        {
+            return;
+        }
+
+        table.Context.Analytics.LogEvent(AnalyticEvents.Scorelist_button_clicked, TableParameters(table));
+        table.Context.Link.ScoreBoardRequest(
+            new ScoreBoardRequest { USER_ID = table.SelfRecordId ?? "", GAME_TYPE = table.GameDetails?.gameType ?? "", TABLE_ID = table.TableId },
+            response =>
+            {
+                if (table.IsDestroyed)
+                {
+                    return;
+                }
+
+                if (response.errorCode != ResultCode.API_SUCCESS)
+                {
+                    table.Alerts.Notice(response.message ?? "");
+                }
+                else if (response.responsePacket?.isPointsRummy == true)
+                {
+                    table.SCORE_BOARD_POINT(response);
+                }
+                else
+                {
+                    table.SCORE_BOARD(response);
+                }
+            });
+    }
+
+    private static Dictionary<string, string> TableParameters(GamePlay table) => new()
+    {
+        [ZuConstants.Key.USER_NAME] = table.SelfUserName ?? "",
+        [ZuConstants.Key.TABLE_ID] = table.TableId,
+    };
+
+    private static string Describe(GameListResponse.ResponsePacket? game)
+    {
+        if (game is null)
+        {
+            return "";
+        }
+
+        var parts = new List<string> { game.gameTitle ?? game.gameSubType ?? "" };
+        if (!string.IsNullOrEmpty(game.seats))
+        {
+            parts.Add(game.seats + " seats");
+        }
+
+        if (game.gameSubType == GameSubType.POINTS)
+        {
+            parts.Add("point value " + game.pointValue.ToString(CultureInfo.InvariantCulture));
+        }
+
+        if (!string.IsNullOrEmpty(game.entryFee))
+        {
+            parts.Add("entry " + TableMoney.Show(game.entryFee));
+        }
+
+        if (!string.IsNullOrEmpty(game.poolGameType))
+        {
+            parts.Add("pool " + game.poolGameType);
+        }
+
+        if (game.gameSubType == GameSubType.DEALS && !string.IsNullOrEmpty(game.deals))
+        {
+            parts.Add(game.deals + " deals");
+        }
+
+        return string.Join(" · ", parts);
+    }
+}

@@ -1,0 +1,330 @@
+using System.Numerics;
+using Rummy.Client.Cards;
+using Rummy.Client.Services;
+using Rummy.Engine;
+using Rummy.Engine.Platform;
+using Rummy.Engine.Widgets;
+using Rummy.Protocol;
+using static Rummy.Protocol.ZuConstants;
+
+namespace Rummy.Client.Table;
+
+/// <summary>
+/// One screen seat: the seated player's avatar inside the turn ring, name, chips or status word, the
+/// dealer mark and the turn countdown. Empty and unavailable chairs show as such. Everything shown
+/// is recomputed from the table's latest event.
+/// </summary>
+public sealed partial class Player : BaseGame
+{
+    public const float AvatarSize = 118f;
+    public const float RingSize = 150f;
+    public const float DropDelay = 0.2f;
+    public const float EmptyStopDelay = 1f;
+
+    /// <summary>How a dropped seat is drawn: its own colours at half opacity.</summary>
+    public const float DroppedOpacity = 0.5f;
+
+    public static readonly Color TurnColor = Color.FromBytes(64, 200, 104);
+    public static readonly Color ExtraTimeColor = Color.FromBytes(240, 176, 40);
+    public static readonly Color LastSecondsColor = Color.FromBytes(232, 64, 52);
+    public static readonly Color DeclareColor = Color.FromBytes(255, 235, 4);
+
+    public Player(int seat)
+        : base("Seat " + TableText.Number(seat))
+    {
+        SeatIndex = seat;
+        Size = new Vector2(240f, 250f);
+        ImgTimerCircle = AddChild(new TurnRing(nameof(ImgTimerCircle)) { Size = new Vector2(RingSize, RingSize), LocalPosition = new Vector2(0f, -40f), Thickness = 11f });
+        SpriteR_Avatar = AddChild(new ImageView(nameof(SpriteR_Avatar)) { Size = new Vector2(AvatarSize, AvatarSize), LocalPosition = new Vector2(0f, -40f), PreserveAspect = true });
+        BtnViewProfile = AddChild(new ButtonView(nameof(BtnViewProfile)) { Color = Color.Transparent, PressedTint = Color.White, Size = new Vector2(RingSize, RingSize), LocalPosition = new Vector2(0f, -40f) });
+        tvEmptyInfo = AddChild(Label(nameof(tvEmptyInfo), 24f, FontWeight.SemiBold, Color.FromBytes(190, 214, 198)));
+        tvEmptyInfo.Size = new Vector2(AvatarSize, 60f);
+        tvEmptyInfo.LocalPosition = new Vector2(0f, -40f);
+        tvEmptyInfo.Wrap = true;
+        tvUserName = AddChild(Label(nameof(tvUserName), 27f, FontWeight.Bold, Color.FromBytes(246, 242, 228)));
+        tvUserName.Size = new Vector2(236f, 34f);
+        tvUserName.LocalPosition = new Vector2(0f, 52f);
+        tvStatus = AddChild(Label(nameof(tvStatus), 26f, FontWeight.SemiBold, Color.FromBytes(240, 186, 60)));
+        tvStatus.Size = new Vector2(236f, 32f);
+        tvStatus.LocalPosition = new Vector2(0f, 84f);
+        ImgDealerIcon = AddChild(new ImageView(nameof(ImgDealerIcon)) { Size = new Vector2(42f, 42f), LocalPosition = new Vector2(48f, 2f), PreserveAspect = true, Active = false });
+        timeView = AddChild(new ImageView(nameof(timeView)) { Size = new Vector2(58f, 58f), CornerRadius = 29f, Color = Color.FromBytes(10, 40, 26, 235), OutlineColor = TurnColor, OutlineThickness = 3f, LocalPosition = new Vector2(-58f, -92f), Active = false });
+        actualTime = timeView.AddChild(Label(nameof(actualTime), 30f, FontWeight.Bold, Color.White));
+        actualTime.StretchToParent();
+        extraTime = timeView.AddChild(Label(nameof(extraTime), 30f, FontWeight.Bold, ExtraTimeColor));
+        extraTime.StretchToParent();
+        CutForSeatCard = AddChild(new Card { Active = false, IsClickable = false, LocalPosition = new Vector2(92f, -40f), Scale = new Vector2(0.8f, 0.8f) });
+        giftBadge = AddChild(new ImageView(nameof(giftBadge)) { Size = new Vector2(40f, 40f), LocalPosition = new Vector2(-52f, 8f), PreserveAspect = true, Active = false });
+        giftAnimPosition = AddChild(new ImageView(nameof(giftAnimPosition)) { Size = new Vector2(40f, 40f), LocalPosition = new Vector2(0f, -40f), Color = Color.Transparent });
+        BtnViewProfile.Click += OnViewProfile;
+        SpriteR_Avatar_Color = SpriteR_Avatar.Color;
+        TxtM_UserName_Color = tvUserName.Color;
+        ImgTimerCircle_Color = TurnColor;
+        ImgDealerIcon_Color = ImgDealerIcon.Color;
+        StopAnimation();
+        Hide_Texture();
+    }
+
+    /// <summary>The screen seat number, 0 (the own player's) to 5.</summary>
+    public int SeatIndex { get; }
+
+    public ImageView SpriteR_Avatar { get; }
+
+    public TextView tvUserName { get; }
+
+    public TextView tvStatus { get; }
+
+    public TextView tvEmptyInfo { get; }
+
+    public TurnRing ImgTimerCircle { get; }
+
+    public ImageView ImgDealerIcon { get; }
+
+    public Card CutForSeatCard { get; }
+
+    /// <summary>Record id of the seated player; empty on an empty seat.</summary>
+    public string recordId { get; private set; } = "";
+
+    /// <summary>This seat holds the turn (initial or extra time).</summary>
+    public bool isTurn { get; private set; }
+
+    public ImageView timeView { get; }
+
+    public TextView actualTime { get; }
+
+    public TextView extraTime { get; }
+
+    public Color SpriteR_Avatar_Color { get; }
+
+    public Color TxtM_UserName_Color { get; }
+
+    public Color ImgTimerCircle_Color { get; }
+
+    public Color ImgDealerIcon_Color { get; }
+
+    public ButtonView BtnViewProfile { get; }
+
+    public ImageView giftBadge { get; }
+
+    public ImageView giftAnimPosition { get; }
+
+    /// <summary>The seat shows a seated player.</summary>
+    public bool isplayeractive { get; private set; }
+
+    public bool isExtra { get; private set; }
+
+    public bool isDeclare { get; private set; }
+
+    public bool isIntial { get; private set; }
+
+    /// <summary>Whether the seat is drawn as dropped.</summary>
+    public bool IsDropped { get; private set; }
+
+    /// <summary>The seat's position on screen; cards and gifts fly to and from it.</summary>
+    public Vector2 GetPosition() => SpriteR_Avatar.WorldPosition;
+
+    /// <summary>Shows one chair of the table.</summary>
+    public void SetInfo(GameTableResponse.Chair? pChair)
+    {
+        giftBadge.Hide();
+        var state = pChair?.chairStateEnum;
+        if (pChair is null || state == ChairStateEnum.NOT_AVAILABLE)
+        {
+            isplayeractive = false;
+            Hide_Texture();
+            return;
+        }
+
+        if (state == ChairStateEnum.NONE || pChair.player?.userDetails is null)
+        {
+            isplayeractive = false;
+            Show_Empty();
+            return;
+        }
+
+        var player = pChair.player;
+        var details = player.userDetails;
+        isplayeractive = true;
+        if (state == ChairStateEnum.Waiting)
+        {
+            tvStatus.Text = "Waiting";
+        }
+        else
+        {
+            switch (player.playerStatus)
+            {
+                case PlayerStatusEnum.NONE:
+                    tvStatus.Text = "None";
+                    break;
+                case PlayerStatusEnum.DROP:
+                case PlayerStatusEnum.MIDDLE_DROP:
+                case PlayerStatusEnum.WRONG_SHOW:
+                    tvStatus.Text = "Dropped";
+                    break;
+                case PlayerStatusEnum.PLAYING:
+                    tvStatus.Text = player.disconnected ? "Disconnected" : player.is_In_AutoPlayMode ? "Auto-play" : ChipsText(player, details);
+                    GamePlayObj?.SetUserProfile();
+                    break;
+            }
+        }
+
+        tvStatus.Color = tvStatus.Text is "Dropped" or "Disconnected" or "Auto-play" or "Waiting" or "None"
+            ? Color.FromBytes(200, 214, 206)
+            : Color.FromBytes(240, 186, 60);
+        if (!SpriteR_Avatar.Active)
+        {
+            Show_Texture();
+        }
+
+        recordId = details.access_token ?? "";
+
+        // Pictures by address come with the media caches; until a picture is at hand the seat
+        // shows the built-in avatar, as it does for a player without one.
+        SpriteR_Avatar.Image ??= Icon("user-avatar");
+        tvUserName.Text = details.getDisplayName();
+        ImgDealerIcon.Image ??= Icon("dealer-icon");
+        ImgDealerIcon.Active = player.dealer;
+        if (player.playerStatus is PlayerStatusEnum.DROP or PlayerStatusEnum.MIDDLE_DROP or PlayerStatusEnum.WRONG_SHOW)
+        {
+            ZuCommon_Mono_Functions.ExecuteAfterTime(this, DropDelay, task =>
+            {
+                task.Discard();
+                Drop();
+                if (IsSelf && GamePlayObj is { } table)
+                {
+                    table.CardsContainerObj.HideOwnHand();
+                    table.buttonStats.SetButtonStates();
+                }
+            });
+        }
+        else
+        {
+            DisableDrop();
+        }
+    }
+
+    /// <summary>Draws the seat as dropped: its turn ends and it fades to half opacity.</summary>
+    public void Drop()
+    {
+        EndTurn();
+        IsDropped = true;
+        SpriteR_Avatar.Opacity = DroppedOpacity;
+        ImgTimerCircle.Opacity = DroppedOpacity;
+        tvUserName.Opacity = DroppedOpacity;
+        ImgDealerIcon.Opacity = DroppedOpacity;
+        StopAnimationAndTimers();
+    }
+
+    public void DisableDrop()
+    {
+        IsDropped = false;
+        SpriteR_Avatar.Opacity = 1f;
+        ImgTimerCircle.Opacity = 1f;
+        tvUserName.Opacity = 1f;
+        ImgDealerIcon.Opacity = 1f;
+    }
+
+    public void Reset()
+    {
+        EndTurn();
+        DisableDrop();
+        Hide_Texture();
+        CutForSeatCard.StopAnim();
+        CutForSeatCard.Hide();
+    }
+
+    public void Show_Texture()
+    {
+        SpriteR_Avatar.Show();
+        ImgTimerCircle.Show();
+        tvUserName.Show();
+        tvStatus.Show();
+        tvEmptyInfo.Hide();
+        BtnViewProfile.Show();
+        Show();
+    }
+
+    public void Hide_Texture()
+    {
+        tvEmptyInfo.Text = "Empty seat";
+        tvEmptyInfo.Hide();
+        SpriteR_Avatar.Hide();
+        tvUserName.Hide();
+        tvStatus.Hide();
+        ImgTimerCircle.Hide();
+        ImgDealerIcon.Hide();
+        StopAnimationAndTimers();
+        Hide();
+    }
+
+    public void Show_Empty()
+    {
+        recordId = "";
+        tvUserName.Text = "";
+        isTurn = false;
+        tvEmptyInfo.Text = "Empty seat";
+        tvEmptyInfo.Show();
+        SpriteR_Avatar.Hide();
+        tvUserName.Hide();
+        tvStatus.Hide();
+        ImgDealerIcon.Hide();
+        BtnViewProfile.Hide();
+
+        // The empty chair keeps a faint ring so the seat reads as a place at the table.
+        ImgTimerCircle.Show();
+        ImgTimerCircle.FillAmount = 0f;
+        Show();
+        if (timeView.Active)
+        {
+            ZuCommon_Mono_Functions.ExecuteAfterTime(timeView, EmptyStopDelay, task =>
+            {
+                task.Discard();
+                StopAnimationAndTimers();
+            });
+        }
+    }
+
+    private bool IsSelf => recordId.Length > 0 && string.Equals(recordId, GamePlayObj?.SelfRecordId, StringComparison.Ordinal);
+
+    private static TextView Label(string name, float size, FontWeight weight, Color color) => new(name)
+    {
+        FontSize = size,
+        Weight = weight,
+        Color = color,
+        HorizontalAlign = HorizontalAlign.Center,
+        VerticalAlign = VerticalAlign.Middle,
+        Overflow = TextOverflow.Ellipsis,
+    };
+
+    private string ChipsText(GameTableResponse.PlayerModel player, PlayerInfoResponse.ResponsePacket details)
+    {
+        var chips = TableMoney.Show(player.displayChips);
+        var table = GamePlayObj;
+        if (table?.GameDetails?.gameType == GameType.TOURNAMENT)
+        {
+            return chips;
+        }
+
+        var self = details.access_token is { } id && string.Equals(id, table?.SelfRecordId, StringComparison.Ordinal);
+        return !self && !details.getShowChips() && table?.GameDetails?.gameSubType == GameSubType.POINTS ? "***" : chips;
+    }
+
+    private Engine.Graphics.ImageData? Icon(string name) =>
+        (Host ?? ZuCommon_Mono_Functions.Host)?.Resources.GetImage(Resource_Location.PLAYER_ICONS + name);
+
+    private void OnViewProfile()
+    {
+        var table = GamePlayObj;
+        if (table is null)
+        {
+            return;
+        }
+
+        table.Context.Sound.Play_AS_Click();
+        table.Context.Analytics.LogUserEvent(AnalyticEvents.Profile_button_clicked);
+        if (table.isGameRunning && table.GameTableObj.GameTableResponse?.Get_PlayerModel(recordId) is { } player)
+        {
+            table.userProfileView.Open(player, IsSelf);
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using System.Globalization;
+
+namespace Rummy.Client.Table;
+
+/// <summary>
+/// Amounts as the table reads and shows them: the server's text read as a decimal in the invariant
+/// culture (group separators allowed), never through a float, and shown without trailing zeros.
+/// </summary>
+public static class TableMoney
+{
+    private const NumberStyles AmountStyle = NumberStyles.Number | NumberStyles.AllowCurrencySymbol;
+
+    public static bool TryParse(string? text, out decimal amount)
+    {
+        amount = 0m;
+        return !string.IsNullOrWhiteSpace(text) && decimal.TryParse(text.Trim(), AmountStyle, CultureInfo.InvariantCulture, out amount);
+    }
+
+    /// <summary>
+    /// The amount for the screen, grouped by thousands: "1500.50" reads "1,500.5", "1250.00" reads
+    /// "1,250"; no text reads "0", and a text that is no amount is shown as it came.
+    /// </summary>
+    public static string Show(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return "0";
+        }
+
+        return TryParse(text, out var amount) ? amount.ToString("#,0.##", CultureInfo.InvariantCulture) : text.Trim();
+    }
+
+    /// <summary>
+    /// What to keep of an amount the server sent: its own text when it is an amount, "0" when it
+    /// sent none, and <paramref name="previous"/> when the text is no amount at all.
+    /// </summary>
+    public static string? Normalize(string? text, string? previous)
+    {
+        if (text is null)
+        {
+            return "0";
+        }
+
+        return TryParse(text, out _) ? text.Trim() : previous;
+    }
+}

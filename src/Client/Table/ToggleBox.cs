@@ -1,0 +1,96 @@
+using System.Numerics;
+using Rummy.Engine;
+using Rummy.Engine.Platform;
+using Rummy.Engine.Widgets;
+using Rummy.Protocol;
+
+namespace Rummy.Client.Table;
+
+/// <summary>
+/// The auto-drop check box: turning it on asks first, and once confirmed the player is dropped at
+/// the start of his next turn. Each new deal clears it.
+/// </summary>
+public sealed class ToggleBox : BaseGame
+{
+    public ToggleBox()
+        : base(nameof(ToggleBox))
+    {
+        Size = new Vector2(230f, 60f);
+        toggleAutoDrop = AddChild(new ToggleView(nameof(toggleAutoDrop), false) { Size = new Vector2(52f, 52f), LocalPosition = new Vector2(-85f, 0f) });
+        Caption = AddChild(new TextView(nameof(Caption), "Auto drop")
+        {
+            FontSize = 26f,
+            Weight = FontWeight.SemiBold,
+            Color = Color.FromBytes(244, 241, 228),
+            HorizontalAlign = HorizontalAlign.Left,
+            VerticalAlign = VerticalAlign.Middle,
+            Size = new Vector2(160f, 52f),
+            LocalPosition = new Vector2(40f, 0f),
+        });
+        toggleAutoDrop.ValueChanged += OnToggled;
+        toggleAutoDrop.SetIsOnWithoutNotify(false);
+        Active = false;
+    }
+
+    /// <summary>Told the confirmed state.</summary>
+    public Action<bool>? toggleCallback { get; private set; }
+
+    public ToggleView toggleAutoDrop { get; }
+
+    public TextView Caption { get; }
+
+    /// <summary>The confirmed state, read by the seats when the own turn begins.</summary>
+    public bool isCheck { get; private set; }
+
+    /// <summary>Clears the box at the start of a deal (only while it is shown).</summary>
+    public void Uncheck()
+    {
+        if (!Active)
+        {
+            return;
+        }
+
+        isCheck = false;
+        toggleAutoDrop.SetIsOnWithoutNotify(false);
+    }
+
+    public void Show(Action<bool>? callback)
+    {
+        toggleCallback = callback;
+        Show();
+    }
+
+    public new void Hide() => base.Hide(false);
+
+    private void OnToggled(bool on)
+    {
+        if (!on)
+        {
+            isCheck = false;
+            return;
+        }
+
+        if (GamePlayObj is not { } table)
+        {
+            isCheck = true;
+            toggleCallback?.Invoke(true);
+            return;
+        }
+
+        table.Alerts.Ask(
+            TableAlertKind.AdvanceDropQuestion,
+            ZuConstants.Message.ADVANCE_DROP_GAME,
+            "Yes",
+            () =>
+            {
+                isCheck = true;
+                toggleCallback?.Invoke(true);
+            },
+            () =>
+            {
+                toggleAutoDrop.SetIsOnWithoutNotify(false);
+                isCheck = false;
+                toggleCallback?.Invoke(false);
+            });
+    }
+}
