@@ -5,6 +5,7 @@ using Rummy.Server.Rules;
 using Rummy.Server.Tables;
 using Xunit;
 using static Rummy.Tests.CardNotation;
+using Card = Rummy.Server.Rules.Card;
 
 namespace Rummy.EndToEnd.Tests;
 

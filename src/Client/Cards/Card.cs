@@ -225,10 +225,10 @@ public sealed class Card : BaseGame, ICardModelSource
     private void PlaceMarks()
     {
         var lift = IsSelected ? -RiseHeight : 0f;
-        var size = Width * 0.36f;
+        var size = Width * 0.3f;
         ImgCutJoker1.Size = new Vector2(size, size);
-        ImgCutJoker1.LocalPosition = new Vector2((-Width / 2f) + (Width * 0.19f), (-Height / 2f) + (Height * 0.47f) + lift);
+        ImgCutJoker1.LocalPosition = new Vector2((-Width / 2f) + (Width * 0.16f), (-Height / 2f) + (Height * 0.53f) + lift);
         ImgCutJoker2.Size = ImgCutJoker1.Size;
-        ImgCutJoker2.LocalPosition = new Vector2((Width / 2f) - (Width * 0.19f), (Height / 2f) - (Height * 0.47f) + lift);
+        ImgCutJoker2.LocalPosition = new Vector2((Width / 2f) - (Width * 0.16f), (Height / 2f) - (Height * 0.53f) + lift);
     }
 }

@@ -18,6 +18,9 @@ public sealed partial class UserCardsContainer
     /// <summary>Room above a group for its label.</summary>
     public const float LabelHeight = 40f;
 
+    /// <summary>Room above a group for a raised card and the label over it.</summary>
+    public const float HeadRoom = LabelHeight + Card.RiseHeight;
+
     private const float RowGap = 14f;
 
     private bool _layingOut;
@@ -108,7 +111,7 @@ public sealed partial class UserCardsContainer
             firstRow++;
         }
 
-        var rowHeight = card.Y + LabelHeight + RowGap;
+        var rowHeight = card.Y + HeadRoom + RowGap;
         var bottom = Size.Y / 2f - (card.Y / 2f) - 4f;
         PlaceRow(0, firstRow, step, gap, bottom - rowHeight);
         PlaceRow(firstRow, int.MaxValue, step, gap, bottom);
@@ -174,7 +177,7 @@ public sealed partial class UserCardsContainer
         if (group.CardGroupValidInvalidObj is { } label)
         {
             label.Size = new Vector2(Math.Max(group.Width, 180f), 36f);
-            label.LocalPosition = new Vector2(0f, (-card.Y / 2f) - (LabelHeight / 2f) - (Card.RiseHeight * 0.2f));
+            label.LocalPosition = new Vector2(0f, (-card.Y / 2f) - Card.RiseHeight - 16f);
             label.Arrange();
         }
     }

@@ -34,6 +34,7 @@ public sealed class ButtonStats : BaseGame
         toggleBoxAutoDrop = AddChild(new ToggleBox());
         BtnChat = AddChild(Make(nameof(BtnChat), "Chat", Secondary, Text, outline: true));
         BtnGift = AddChild(Make(nameof(BtnGift), "Gift", Secondary, Text, outline: true));
+        BtnGift.Active = true;
         BtnSort.Click += OnSort;
         BtnGroup.Click += OnGroup;
         BtnDrop.Click += OnDrop;
@@ -221,9 +222,9 @@ public sealed class ButtonStats : BaseGame
 
     // Chat and Gift open the table's chat box and gift box, which come with table chat and gifts;
     // until then the buttons check the connection and open nothing.
-    private void OnChat() => CheckConnectivity(_ => Table.Context.Analytics.LogUserEvent(AnalyticEvents.Chat_button_clicked));
+    private void OnChat() => CheckConnectivity(static _ => { });
 
-    private void OnGift() => CheckConnectivity(_ => Table.Context.Analytics.LogUserEvent(AnalyticEvents.gift_button_clicked));
+    private void OnGift() => CheckConnectivity(static _ => { });
 
     private static ButtonView Make(string name, string title, Color face, Color text, bool outline)
     {

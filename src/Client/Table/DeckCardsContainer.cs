@@ -34,7 +34,7 @@ public sealed class DeckCardsContainer : BaseGame
         // The wild joker lies across, half under the closed deck, its corner index showing on the left.
         ImgCutJoker = AddChild(new ImageView(nameof(ImgCutJoker)) { Size = TableCard, Rotation = 90f, LocalPosition = new Vector2(closedX - 62f, 0f), Active = false });
         ImgCutJokerHint = AddChild(Caption(nameof(ImgCutJokerHint), "Wild joker"));
-        ImgCutJokerHint.LocalPosition = new Vector2(closedX - 80f, (TableCard.Y / 2f) + 22f);
+        ImgCutJokerHint.LocalPosition = new Vector2(closedX - 30f, (TableCard.Y / 2f) + 20f);
         ImgCutJokerHint.Active = false;
 
         ImgClosedDeckGlow = AddChild(Glow(nameof(ImgClosedDeckGlow), closedX));
@@ -54,12 +54,12 @@ public sealed class DeckCardsContainer : BaseGame
         ImgOpenCard = AddChild(new ImageView(nameof(ImgOpenCard)) { Size = TableCard });
         ImgOpenCardJokerSign = AddChild(new ImageView(nameof(ImgOpenCardJokerSign)) { Size = new Vector2(44f, 44f), LocalPosition = new Vector2(-TableCard.X * 0.3f, 2f), PreserveAspect = true, Active = false });
         ImgOpenCardHint = AddChild(new ImageView(nameof(ImgOpenCardHint)) { Size = new Vector2(16f, 16f), Color = Color.Transparent, Active = false });
-        TxtOpenCardEmptyDeck = AddChild(Caption(nameof(TxtOpenCardEmptyDeck), "Open pile"));
+        TxtOpenCardEmptyDeck = AddChild(Caption(nameof(TxtOpenCardEmptyDeck), ""));
         TxtOpenCardEmptyDeck.LocalPosition = new Vector2(0f, (TableCard.Y / 2f) + 22f);
         BtnOpenDeck = AddChild(new ButtonView(nameof(BtnOpenDeck)) { Size = TableCard + new Vector2(12f, 12f), Color = Color.Transparent, PressedTint = Color.White });
-        BtnDiscardedCards = AddChild(new ButtonView(nameof(BtnDiscardedCards), "≡") { Size = new Vector2(48f, 48f), CornerRadius = 24f, Color = Color.FromBytes(12, 70, 46), OutlineColor = Color.FromBytes(214, 226, 212), OutlineThickness = 2f, LocalPosition = new Vector2((TableCard.X / 2f) + 6f, (-TableCard.Y / 2f) + 4f), Active = false });
-        BtnDiscardedCards.Label.FontSize = 28f;
-        BtnDiscardedCards.Label.Weight = FontWeight.Bold;
+        BtnDiscardedCards = AddChild(new ButtonView(nameof(BtnDiscardedCards), "Discards") { Size = new Vector2(132f, 40f), CornerRadius = 20f, Color = Color.FromBytes(12, 70, 46, 230), OutlineColor = Color.FromBytes(214, 226, 212), OutlineThickness = 2f, LocalPosition = new Vector2(0f, (-TableCard.Y / 2f) - 24f), Active = false });
+        BtnDiscardedCards.Label.FontSize = 22f;
+        BtnDiscardedCards.Label.Weight = FontWeight.SemiBold;
         BtnDiscardedCards.Label.Color = Color.FromBytes(244, 241, 228);
 
         ImgFinishSlot = AddChild(new ImageView(nameof(ImgFinishSlot)) { Size = TableCard, LocalPosition = new Vector2(finishX, 0f) });

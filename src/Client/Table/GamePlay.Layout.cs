@@ -10,7 +10,7 @@ public sealed partial class GamePlay
     // the own seat; 2 and 4 stand beside it; 1 and 5 are nearest the own seat.
     private static readonly Vector2[] LandscapeSeats =
     [
-        new(960f, 720f), new(330f, 640f), new(420f, 300f), new(960f, 236f), new(1500f, 300f), new(1590f, 640f),
+        new(960f, 712f), new(330f, 640f), new(420f, 300f), new(960f, 226f), new(1500f, 300f), new(1590f, 640f),
     ];
 
     private static readonly Vector2[] PortraitSeats =
@@ -37,14 +37,14 @@ public sealed partial class GamePlay
             PlayerContainerObj.PlayerList[i].LocalPosition = seats[i];
         }
 
-        var deck = landscape ? new Vector2(960f, 508f) : new Vector2(540f, 790f);
+        var deck = landscape ? new Vector2(960f, 500f) : new Vector2(540f, 790f);
         var cards = CardsContainerObj;
         cards.DeckCardsContainerObj.LocalPosition = deck;
         cards.DiscardSlotObj.LocalPosition = deck;
         cards.FinishSlotObj.LocalPosition = deck + new Vector2(DeckCardsContainer.PileGap, 0f);
         cards.meldCardPanel.LocalPosition = deck;
-        InfoMsgObj.Size = landscape ? new Vector2(1000f, 64f) : new Vector2(460f, 64f);
-        InfoMsgObj.LocalPosition = landscape ? new Vector2(960f, 372f) : new Vector2(540f, 620f);
+        InfoMsgObj.Size = landscape ? new Vector2(1000f, 56f) : new Vector2(460f, 56f);
+        InfoMsgObj.LocalPosition = landscape ? new Vector2(960f, 360f) : new Vector2(540f, 612f);
         InfoMsgObj.TxtMsg.Size = InfoMsgObj.Size - new Vector2(40f, 4f);
 
         var hand = cards.UserCardsContainerObj;
@@ -111,15 +111,15 @@ public sealed partial class GamePlay
         }
 
         var row = new Vector2(186f, 76f);
-        var y = 1440f;
+        var y = 1400f;
         Place(b.BtnDrop, new Vector2(106f, y), row);
         Place(b.BtnSort, new Vector2(323f, y), row);
         Place(b.BtnGroup, new Vector2(540f, y), row);
         Place(b.BtnDiscard, new Vector2(757f, y), row);
         Place(b.BtnFinish, new Vector2(974f, y), row);
-        Place(b.BtnChat, new Vector2(840f, 1340f), new Vector2(130f, 64f));
-        Place(b.BtnGift, new Vector2(986f, 1340f), new Vector2(130f, 64f));
-        b.toggleBoxAutoDrop.LocalPosition = new Vector2(150f, 1340f);
+        Place(b.BtnChat, new Vector2(840f, 1306f), new Vector2(130f, 60f));
+        Place(b.BtnGift, new Vector2(986f, 1306f), new Vector2(130f, 60f));
+        b.toggleBoxAutoDrop.LocalPosition = new Vector2(150f, 1306f);
     }
 
     private static void LayoutBox(View box, View icon, View text)

@@ -48,7 +48,7 @@ public sealed partial class Player : BaseGame
         tvStatus.Size = new Vector2(236f, 32f);
         tvStatus.LocalPosition = new Vector2(0f, 84f);
         ImgDealerIcon = AddChild(new ImageView(nameof(ImgDealerIcon)) { Size = new Vector2(42f, 42f), LocalPosition = new Vector2(48f, 2f), PreserveAspect = true, Active = false });
-        timeView = AddChild(new ImageView(nameof(timeView)) { Size = new Vector2(58f, 58f), CornerRadius = 29f, Color = Color.FromBytes(10, 40, 26, 235), OutlineColor = TurnColor, OutlineThickness = 3f, LocalPosition = new Vector2(-58f, -92f), Active = false });
+        timeView = AddChild(new ImageView(nameof(timeView)) { Size = new Vector2(58f, 58f), CornerRadius = 29f, Color = Color.FromBytes(10, 40, 26, 235), OutlineColor = TurnColor, OutlineThickness = 3f, LocalPosition = new Vector2(-104f, -40f), Active = false });
         actualTime = timeView.AddChild(Label(nameof(actualTime), 30f, FontWeight.Bold, Color.White));
         actualTime.StretchToParent();
         extraTime = timeView.AddChild(Label(nameof(extraTime), 30f, FontWeight.Bold, ExtraTimeColor));

@@ -9,23 +9,28 @@ namespace Rummy.Engine.Art;
 /// indices and the standard pip layouts, court cards, the printed joker, the back and the empty
 /// finish slot. Outside the rounded corners the picture is transparent.
 /// </summary>
+/// <remarks>
+/// In a hand the cards overlap and a player reads only the uncovered strip at the left, so the
+/// corner index is large: the rank a fifth of the card's height, the suit beneath it, both inside
+/// the left 70 units of the card; pips and court pictures keep clear of that column.
+/// </remarks>
 public sealed class CardFaceArtist
 {
     public const float DesignWidth = 240;
     public const float DesignHeight = 336;
     private const float CornerRadius = 16;
-    private const float IndexX = 25;
-    private const float IndexCapTop = 12;
-    private const float IndexCapHeight = 40;
-    private const float IndexColumn = 44;
-    private const float IndexSuitY = 80;
-    private const float IndexSuitSize = 27;
-    private const float PipSize = 46;
-    private const float ColLeft = 75;
-    private const float ColMid = 120;
-    private const float ColRight = 165;
-    private const float RowTop = 66;
-    private const float RowBottom = 270;
+    private const float IndexX = 35;
+    private const float IndexCapTop = 14;
+    private const float IndexCapHeight = 67;
+    private const float IndexColumn = 60;
+    private const float IndexSuitY = 121;
+    private const float IndexSuitSize = 44;
+    private const float PipSize = 40;
+    private const float ColLeft = 92;
+    private const float ColMid = 122;
+    private const float ColRight = 152;
+    private const float RowTop = 70;
+    private const float RowBottom = 266;
 
     private readonly FontFace bold = FontFace.Inter(InterWeight.Bold);
 
@@ -69,7 +74,7 @@ public sealed class CardFaceArtist
         }
         else
         {
-            CourtArtist.Draw(canvas, suit, rank, new RectF(50, 36, 140, 264));
+            CourtArtist.Draw(canvas, suit, rank, new RectF(74, 26, 100, 284));
         }
 
         DrawIndices(canvas, RankLabel(rank), suit, ink);
@@ -81,25 +86,7 @@ public sealed class CardFaceArtist
         var (image, canvas) = Begin();
         DrawBlank(canvas);
         JokerArtist.Draw(canvas, bold);
-        for (var corner = 0; corner < 2; corner++)
-        {
-            using (canvas.Save())
-            {
-                if (corner == 1)
-                {
-                    canvas.Rotate(MathF.PI, DesignWidth / 2, DesignHeight / 2);
-                }
-
-                const string word = "JOKER";
-                for (var i = 0; i < word.Length; i++)
-                {
-                    TextPainter.DrawCentered(canvas, bold, word[i].ToString(), 21, IndexX - 2, 24 + (i * 21), CardPalette.Red);
-                }
-
-                canvas.Fill(new VectorPath().AddStar(IndexX - 2, 24 + (5 * 21) + 4, 5, 9, 3.8f), CardPalette.Gold);
-            }
-        }
-
+        DrawIndices(canvas, "JK", null, CardPalette.Red);
         return image;
     }
 
@@ -220,10 +207,11 @@ public sealed class CardFaceArtist
         return (image, canvas);
     }
 
-    private void DrawIndices(Canvas canvas, string label, CardSuit suit, ArtColor ink)
+    /// <summary>The corner index at two opposite corners: the rank (or "JK") with the suit beneath, or a star for a printed joker.</summary>
+    private void DrawIndices(Canvas canvas, string label, CardSuit? suit, ArtColor ink)
     {
         var size = IndexCapHeight / bold.CapHeight;
-        var tracking = label.Length > 1 ? -0.06f : 0;
+        var tracking = label.Length > 1 ? -0.08f : 0;
         var width = bold.Measure(label, size, tracking);
         var squeeze = MathF.Min(1, IndexColumn / width);
         for (var corner = 0; corner < 2; corner++)
@@ -242,7 +230,14 @@ public sealed class CardFaceArtist
                     canvas.Fill(bold.Layout(label, size, 0, 0, TextAlign.Center, tracking), ink);
                 }
 
-                DrawPip(canvas, suit, IndexX, IndexSuitY, IndexSuitSize, ink);
+                if (suit is { } shown)
+                {
+                    DrawPip(canvas, shown, IndexX, IndexSuitY, IndexSuitSize, ink);
+                }
+                else
+                {
+                    canvas.Fill(new VectorPath().AddStar(IndexX, IndexSuitY, 5, IndexSuitSize * 0.5f, IndexSuitSize * 0.21f), CardPalette.Gold);
+                }
             }
         }
     }

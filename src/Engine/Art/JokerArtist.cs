@@ -32,7 +32,7 @@ internal static class JokerArtist
             DrawCap(canvas);
         }
 
-        var size = TextPainter.Fit(font, "JOKER", 38, 130, 0.06f);
+        var size = TextPainter.Fit(font, "JOKER", 34, 100, 0.06f);
         TextPainter.DrawCentered(canvas, font, "JOKER", size, cx, 292, CardPalette.Red, 0.06f);
     }
 
