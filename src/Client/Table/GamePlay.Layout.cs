@@ -46,6 +46,8 @@ public sealed partial class GamePlay
         InfoMsgObj.Size = landscape ? new Vector2(1000f, 56f) : new Vector2(460f, 56f);
         InfoMsgObj.LocalPosition = landscape ? new Vector2(960f, 360f) : new Vector2(540f, 612f);
         InfoMsgObj.TxtMsg.Size = InfoMsgObj.Size - new Vector2(40f, 4f);
+        _infoMaxWidth = InfoMsgObj.Width;
+        _fittedInfoText = null;
 
         var hand = cards.UserCardsContainerObj;
         hand.AllowWrap = !landscape;

@@ -37,6 +37,8 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
     private int _infoGeneration;
     private bool _reconnectLocked;
     private bool _connectionLost;
+    private string? _fittedInfoText;
+    private float _infoMaxWidth = 1000f;
 
     public GamePlay(ZuClientContext context, GameListResponse.ResponsePacket? gameDetails, string tableId)
         : base(TemplateName.GAME_PLAY)
@@ -296,6 +298,25 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
         {
             ApplyLayout(orientation);
         }
+
+        FitInfoLine();
+    }
+
+    /// <summary>The info line's band hugs its text (a short message gets a short band), up to the width the layout allows.</summary>
+    private void FitInfoLine()
+    {
+        var text = InfoMsgObj.TxtMsg.Text;
+        if (ReferenceEquals(text, _fittedInfoText) || !InfoMsgObj.Active)
+        {
+            return;
+        }
+
+        _fittedInfoText = text;
+        var label = InfoMsgObj.TxtMsg;
+        var width = text.Length == 0 ? 0f : _context.Host.Fonts.Measure(text, label.FontSize, label.Weight).X;
+        var band = Math.Clamp(width + 64f, 200f, _infoMaxWidth);
+        InfoMsgObj.Size = new Vector2(band, InfoMsgObj.Height);
+        label.Size = new Vector2(band - 32f, label.Height);
     }
 
     protected override void OnDestroyed()

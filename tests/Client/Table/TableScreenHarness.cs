@@ -1,43 +1,70 @@
 using Rummy.Client.Cards;
 using Rummy.Client.Table;
 using Rummy.Client.Tests.Support;
+using Rummy.Engine;
 using Rummy.Engine.Headless;
 using Rummy.Protocol;
+using Rummy.Transport;
+using Xunit;
 
 namespace Rummy.Client.Tests.Table;
 
 /// <summary>
-/// A table screen on a headless client of its own, fed made-up snapshots, with a scene driver to
-/// tap its views through the engine's hit testing. Nothing is connected unless a test says so.
+/// A table screen on a headless client of its own, logged in to a scripted server that records what
+/// the table sends. Snapshots are handed to the table as the router hands them; the player's taps go
+/// through the engine's hit testing by a scene driver.
 /// </summary>
-internal sealed class TableScreenHarness : IDisposable
+internal sealed class TableScreenHarness : IAsyncDisposable
 {
-    public TableScreenHarness(int seats = 2, string subType = ZuConstants.GameSubType.POINTS, string gameType = ZuConstants.GameType.PRACTICE, ClientHarness? client = null)
+    private TableScreenHarness(ScriptedServer server, ClientHarness client, TableSnapshots snapshots)
     {
-        Client = client ?? new ClientHarness();
-        Snapshots = new TableSnapshots(seats, subType, gameType);
-        Client.Context.Global.PlayerInfoData = TableSnapshots.Self();
-        Client.Context.Global.GameType = gameType;
-        using (Client.Context.Enter())
-        {
-            Table = TableScreens.Open(Client.Context, Snapshots.Game, TableSnapshots.TableId);
-        }
-
-        Driver = new SceneDriver(Client.Host, Client.Backend);
-        Step();
+        Server = server;
+        Client = client;
+        Snapshots = snapshots;
+        Driver = new SceneDriver(client.Host, client.Backend) { FrameTime = 1f / 30f };
     }
+
+    public ScriptedServer Server { get; }
 
     public ClientHarness Client { get; }
 
     public TableSnapshots Snapshots { get; }
 
-    public GamePlay Table { get; }
-
     public SceneDriver Driver { get; }
+
+    public GamePlay Table { get; private set; } = null!;
 
     public UserCardsContainer Hand => Table.CardsContainerObj.UserCardsContainerObj;
 
-    /// <summary>Hands a snapshot to the table as the router would, then lets a frame run.</summary>
+    public CardsContainer Cards => Table.CardsContainerObj;
+
+    public static async Task<TableScreenHarness> StartAsync(int seats = 2, string subType = ZuConstants.GameSubType.POINTS, string gameType = ZuConstants.GameType.PRACTICE)
+    {
+        var server = new ScriptedServer { LoginReply = _ => LoginAnswer.Ok(TableSnapshots.SelfRecordId, 1, ScriptedServer.PlayerData(TableSnapshots.Self())) };
+        var client = new ClientHarness(server);
+        var harness = new TableScreenHarness(server, client, new TableSnapshots(seats, subType, gameType));
+        var (ok, _, _) = client.ConnectAndLogIn(TableSnapshots.SelfRecordId);
+        Assert.True(ok, "the scripted login failed");
+        harness.Table = harness.Open(harness.Snapshots.Game, TableSnapshots.TableId);
+        await Task.CompletedTask;
+        return harness;
+    }
+
+    /// <summary>Opens another table screen on the same client.</summary>
+    public GamePlay Open(GameListResponse.ResponsePacket game, string tableId)
+    {
+        GamePlay table;
+        using (Client.Context.Enter())
+        {
+            Client.Context.Global.GameType = game.gameType ?? ZuConstants.GameType.PRACTICE;
+            table = TableScreens.Open(Client.Context, game, tableId);
+        }
+
+        Step();
+        return table;
+    }
+
+    /// <summary>Hands a snapshot to the table screens of its table, as the router does, then lets a frame run.</summary>
     public void Feed(GameTableResponse response)
     {
         using (Client.Context.Enter())
@@ -48,43 +75,81 @@ internal sealed class TableScreenHarness : IDisposable
         Step();
     }
 
-    public void Step(int frames = 1)
+    /// <summary>Pushes a message from the scripted server and waits until the client has handled it.</summary>
+    public void Push(string command, string json)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            Client.Step(1f / 60f);
-        }
+        Server.Push(command, ScriptedServer.Packet(json));
+        Server.Push(ZuConstants.Request.CLIENT_PING, new TypedObject());
+        var replies = Client.Link.ClientPingReplies;
+        Client.Pump(() => Client.Link.ClientPingReplies > replies, "the pushed message to arrive");
+        Step();
     }
 
-    /// <summary>Moves game time on in frames.</summary>
+    public void Step(int frames = 1) => Driver.Step(frames);
+
+    /// <summary>Moves game time on in frames of a thirtieth of a second.</summary>
     public void Advance(float seconds) => Client.Advance(seconds, 1f / 30f);
 
     /// <summary>Taps the named view through hit testing; fails when nothing by that name is on screen or the tap lands elsewhere.</summary>
-    public void Tap(string name)
+    public void Tap(string name) => Assert.True(Driver.Tap(name), "could not tap " + name);
+
+    public void Tap(View view) => Assert.True(Driver.Tap(view), "could not tap " + view.Name);
+
+    /// <summary>Taps a card of the hand, written as in the notation ("7H", "JK").</summary>
+    public void TapCard(string token)
     {
-        using (Client.Context.Enter())
-        {
-            Xunit.Assert.True(Driver.Tap(name), "could not tap " + name);
-        }
+        var card = CardOf(token);
+        var face = card.IsSelected ? card.BtnCardUp : card.BtnCard;
+
+        // A player sees only the uncovered strip of an overlapped card: the tap goes there.
+        var rect = face.WorldRect;
+        var point = new System.Numerics.Vector2(rect.X + (UserCardsContainer.MinCardStep * 0.5f * card.LossyScale.X), rect.Center.Y);
+        var hit = Client.Host.Input.HitTest(point);
+        Assert.True(hit is not null && (hit == face || hit.IsDescendantOf(face)), $"the corner of {token} is covered by {hit?.Name ?? "nothing"}");
+        Client.Backend.HeadlessInput.Click(Client.Host.Canvas.CanvasToWindow(point));
+        Step();
     }
 
-    public void Tap(Engine.View view)
-    {
-        using (Client.Context.Enter())
-        {
-            Xunit.Assert.True(Driver.Tap(view), "could not tap " + view.Name);
-        }
-    }
+    /// <summary>Answers the open alert with its OK (or confirm) button.</summary>
+    public void Confirm() => Tap("BtnOk");
 
     /// <summary>The card of the hand written as in the notation ("7H", "JK").</summary>
     public Card CardOf(string token) => Hand.GetAllCards().First(c => c.cardModel is { } m && Card.Describe(m) == token);
 
-    /// <summary>The shown buttons of the controls, by name.</summary>
+    /// <summary>The hand as shown, group by group in display order, in the notation ("5H 6H | QC QD").</summary>
+    public string ShownHand() => string.Join(" | ", Hand.DisplayOrder.Where(g => g.Active && g.CardCount > 0)
+        .Select(g => string.Join(" ", g.GetCards().Select(c => c.cardModel is { } m ? Card.Describe(m) : "??"))));
+
+    /// <summary>The labels of the shown groups, in display order.</summary>
+    public IReadOnlyList<string> Labels() =>
+        [.. Hand.DisplayOrder.Where(g => g.Active && g.CardCount > 0).Select(g => g.CardGroupValidInvalidObj!.TxtValidInvalid.Text)];
+
+    /// <summary>The controls shown now, by name.</summary>
     public IReadOnlyList<string> ShownButtons()
     {
         var b = Table.buttonStats;
-        return [.. new Engine.View[] { b.BtnDrop, b.BtnSort, b.BtnGroup, b.BtnDiscard, b.BtnFinish, b.toggleBoxAutoDrop, b.BtnChat, b.BtnGift }.Where(v => v.IsShown).Select(v => v.Name)];
+        return [.. new View[] { b.BtnDrop, b.BtnSort, b.BtnGroup, b.BtnDiscard, b.BtnFinish, b.toggleBoxAutoDrop, b.BtnChat }.Where(v => v.IsShown).Select(v => v.Name)];
     }
 
-    public void Dispose() => Client.Dispose();
+    /// <summary>Waits until every request the client sent so far has reached the server.</summary>
+    public void Sync()
+    {
+        var before = Server.Requests.Count(r => r.Command == ZuConstants.Request.APP_VERSION_INFO);
+        Client.Link.GetAppVersionInfoRequest(null);
+        Client.Pump(() => Server.Requests.Count(r => r.Command == ZuConstants.Request.APP_VERSION_INFO) > before, "the client's requests to arrive");
+        Step();
+    }
+
+    /// <summary>The table events the client sent, by event type, in order (after a <see cref="Sync"/>).</summary>
+    public List<TypedObject> Sent(string eventType) =>
+        [.. Server.Requests.Where(r => r.Command == ZuConstants.Request.GAME_TABLE_EVENT && r.Parameters.GetUtfString(ZuConstants.Key.TABLE_EVENT_TYPE) == eventType).Select(r => r.Parameters)];
+
+    /// <summary>The message of the open alert on top, if any.</summary>
+    public string? AlertText() => Driver.Find<Rummy.Client.Services.AlertView>(ZuConstants.TemplateName.ALERT)?.TxtMessage.Text;
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await Server.DisposeAsync();
+    }
 }
