@@ -373,12 +373,23 @@ public sealed partial class CardsContainer
             changed = true;
         }
 
+        // A card the screen lacks goes back to the group the server files it under (the display
+        // position of the grouping it last accepted) while that group is in use, else to the last.
+        var groups = new List<CardGroupContainer>(hand.DisplayOrder);
         foreach (var model in missing)
         {
             var card = Card.Create();
             card.GamePlayObj = Table;
             card.SetCardModel(model);
-            AddToLastGroup(card);
+            if (model.groupId >= 0 && model.groupId < groups.Count && groups[model.groupId] is { Active: true } group && group.CardCount > 0)
+            {
+                group.Add_Card(card);
+            }
+            else
+            {
+                AddToLastGroup(card);
+            }
+
             changed = true;
         }
 

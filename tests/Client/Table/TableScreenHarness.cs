@@ -41,7 +41,7 @@ internal sealed class TableScreenHarness : IAsyncDisposable
     public static async Task<TableScreenHarness> StartAsync(int seats = 2, string subType = ZuConstants.GameSubType.POINTS, string gameType = ZuConstants.GameType.PRACTICE)
     {
         var server = new ScriptedServer { LoginReply = _ => LoginAnswer.Ok(TableSnapshots.SelfRecordId, 1, ScriptedServer.PlayerData(TableSnapshots.Self())) };
-        var client = new ClientHarness(server);
+        var client = new ClientHarness(server, form: Rummy.Client.Services.ZuBuildForm.Desktop);
         var harness = new TableScreenHarness(server, client, new TableSnapshots(seats, subType, gameType));
         var (ok, _, _) = client.ConnectAndLogIn(TableSnapshots.SelfRecordId);
         Assert.True(ok, "the scripted login failed");
