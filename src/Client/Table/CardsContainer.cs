@@ -155,7 +155,7 @@ public sealed partial class CardsContainer : BaseGame
     public bool Send_GROUP_CARD(string pEventType)
     {
         var hand = UserCardsContainerObj;
-        if (hand.CardCount != GameTableResponse.InHandCardList.CardsInGrouping || !hand.AllCardsKnown)
+        if (hand.CardCount != GameTableResponse.InHandCardList.CardsInGrouping || !hand.AllCardsKnown || !IsArranging)
         {
             return false;
         }
@@ -172,6 +172,22 @@ public sealed partial class CardsContainer : BaseGame
 
         table.SendServerRequest(pEventType, groups);
         return true;
+    }
+
+    /// <summary>
+    /// Whether the server still takes the own hand's grouping: a deal runs (turns or the declaration),
+    /// the own player plays in it and has not yet sent his final groups. After that a grouping would
+    /// only be refused.
+    /// </summary>
+    public bool IsArranging
+    {
+        get
+        {
+            var status = Response?.responsePacket?.liveGame?.gameStatus;
+            var own = GamePlayObj?.SelfPlayer;
+            return status is GameStatusEnum.PlayerTurn or GameStatusEnum.GameDeclare
+                && own is { playerStatus: PlayerStatusEnum.PLAYING, isMeldCardReceived: false };
+        }
     }
 
     /// <summary>The own hand and the new-group target disappear (the own player is out of the deal).</summary>

@@ -315,7 +315,32 @@ public sealed partial class GameTableEventHandler
         table.SetUserProfile();
     }
 
-    private List<GameTableResponse.PlayerModel> ActivePlayers() => Packet?.tableChairList?.GetActivePlayers() ?? [];
+    /// <summary>
+    /// The players a result lists: everyone dealt in (a player who dropped or declared wrongly is
+    /// still in the deal's list, though his chair may no longer be playing), else the chairs playing.
+    /// </summary>
+    private List<GameTableResponse.PlayerModel> ActivePlayers()
+    {
+        var dealt = LiveGame?.playerList?.playerList;
+        if (dealt is { Count: > 0 })
+        {
+            var players = new List<GameTableResponse.PlayerModel>(dealt.Count);
+            foreach (var player in dealt)
+            {
+                if (player?.userDetails is not null)
+                {
+                    players.Add(player);
+                }
+            }
+
+            if (players.Count > 0)
+            {
+                return players;
+            }
+        }
+
+        return Packet?.tableChairList?.GetActivePlayers() ?? [];
+    }
 
     private bool IsSelf(GameTableResponse.PlayerModel player) =>
         player.userDetails?.access_token is { } id && string.Equals(id, Table.SelfRecordId, StringComparison.Ordinal);
