@@ -1,0 +1,123 @@
+using BenchmarkDotNet.Attributes;
+using Rummy.Bench.Protocol;
+using Rummy.Client.Services;
+using Rummy.Client.Table;
+using Rummy.Engine;
+using Rummy.Engine.Art;
+using Rummy.Engine.Headless;
+using Rummy.Engine.Timing;
+using Rummy.Protocol;
+
+namespace Rummy.Bench.Client;
+
+/// <summary>
+/// The real table screen built from the six-seat fixture (the own player's turn, 14 cards in hand,
+/// a turn ring running): one steady frame of the host with headless drawing, against the same frame
+/// of an empty host; and one table event handled, beside parsing that event's JSON. Global setup
+/// also counts the bytes allocated over a minute of frames, so a once-a-second allocation (a
+/// counter writing its label) shows as well as one every frame.
+/// </summary>
+[MemoryDiagnoser]
+public class GamePlayFrameBenchmarks
+{
+    private const float FrameTime = 1f / 60f;
+    private const int CountedFrames = 3600;
+
+    private string _json = null!;
+    private GameTableResponse _snapshot = null!;
+    private GameHost _empty = null!;
+    private GameHost _host = null!;
+    private ZuClientContext _context = null!;
+    private GamePlay _table = null!;
+    private string _folder = null!;
+    private ZuClientContext.Scope _scope;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _json = SnapshotFile.Read("player_turn_six_seat.json");
+        _snapshot = BaseDataModel.ToObj_FromJson<GameTableResponse>(_json)!;
+        var art = new ArtBook().DrawAll();
+        _empty = new GameHost(new HeadlessBackend(), new ManualClock());
+        _host = new GameHost(new HeadlessBackend(), new ManualClock());
+        _host.Resources.AddImages(art);
+        _folder = Directory.CreateTempSubdirectory("rummy-bench-").FullName;
+        _context = ZuAppServices.Start(_host, new ZuClientOptions { DataFolder = _folder, ListenForDeepLinks = false });
+        var own = _snapshot.responsePacket!.tableChairList!.FindPlayerByRecordId("rec-3")!;
+        _context.Global.PlayerInfoData = new PlayerInfoResponse { errorCode = "0", responsePacket = own.userDetails };
+        _context.Global.GameType = ZuConstants.GameType.CASH;
+        // The client runs inside its context for good, as the program does (entering it anew each frame would allocate).
+        _scope = _context.Enter();
+        _table = TableScreens.Open(_context, _snapshot.responsePacket.gameDetail, _snapshot.responsePacket.tableId!);
+
+        // The deal as a client sees it: dealt, the own turn begun (ring and countdown running), the own pick.
+        foreach (var eventType in (ReadOnlySpan<string>)[ZuConstants.GAME_TABLE_EVENT.DEALING, ZuConstants.GAME_TABLE_EVENT.FINISH_PLAYER_TURN, ZuConstants.GAME_TABLE_EVENT.CARD_PICKED])
+        {
+            var snapshot = BaseDataModel.ToObj_FromJson<GameTableResponse>(_json)!;
+            snapshot.eventType = eventType;
+            _table.UpdateTableCallback(snapshot);
+        }
+
+        // Let the event's delayed work (buttons, the running clock) settle before measuring steady frames.
+        for (var i = 0; i < 240; i++)
+        {
+            Frame(_host);
+            Frame(_empty);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < CountedFrames; i++)
+        {
+            Frame(_host);
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"// GamePlay: {CountViews(_table)} views; {bytes} bytes allocated over {CountedFrames} frames ({(double)bytes / CountedFrames:0.###} per frame)");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _scope.Dispose();
+        _context.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Benchmark(Baseline = true)]
+    public long EmptyHostFrame() => Frame(_empty);
+
+    [Benchmark]
+    public long GamePlayFrame() => Frame(_host);
+
+    [Benchmark]
+    public GameTableResponse? ParsePlayerTurnSnapshot() => BaseDataModel.ToObj_FromJson<GameTableResponse>(_json);
+
+    [Benchmark]
+    public bool UpdateTableCallbackPlayerTurn()
+    {
+        _table.UpdateTableCallback(_snapshot);
+        return _table.CardsContainerObj.IsCardPicked;
+    }
+
+    // Each handled event leaves a few short timers behind; let them run out between iterations.
+    [IterationCleanup(Target = nameof(UpdateTableCallbackPlayerTurn))]
+    public void DrainTimers() => _host.Step(2f);
+
+    private static long Frame(GameHost host)
+    {
+        host.Step(FrameTime);
+        host.Render();
+        return host.FrameCount;
+    }
+
+    private static int CountViews(View view)
+    {
+        var n = 1;
+        foreach (var child in view.Children)
+        {
+            n += CountViews(child);
+        }
+
+        return n;
+    }
+}
