@@ -138,7 +138,10 @@ public sealed class ButtonStats : BaseGame
     private void EnableAutoDropButton()
     {
         var table = Table;
-        var show = !IsDealsGame && !table.PlayerContainerObj.isSelfTurn() && table.CardsContainerObj.UserCardsContainerObj.CardCount >= 13 && HandVisible;
+        // An advance drop waits for a next turn: none comes once a declaration is under way.
+        var game = table.GameTableObj.GameTableResponse?.responsePacket?.liveGame;
+        var turnsRun = game?.gameStatus == GameStatusEnum.PlayerTurn && game.gameCards?.declareCard_By_User?.cardModel?.suit is null;
+        var show = !IsDealsGame && turnsRun && !table.PlayerContainerObj.isSelfTurn() && table.CardsContainerObj.UserCardsContainerObj.CardCount >= 13 && HandVisible;
         toggleBoxAutoDrop.Active = show;
     }
 

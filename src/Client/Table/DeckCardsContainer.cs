@@ -67,6 +67,10 @@ public sealed class DeckCardsContainer : BaseGame
         ImgOpenCardJokerSign.Hide();
         ImgClosedDeckGlow.Hide();
         ImgOpenDeckGlow.Hide();
+        ImgOpenCard.Hide();
+
+        // No deck lies on the table until a deal.
+        Active = false;
     }
 
     public ImageView ImgOpenCard { get; }

@@ -186,15 +186,18 @@ public sealed partial class Player : BaseGame
         ImgDealerIcon.Active = player.dealer;
         if (player.playerStatus is PlayerStatusEnum.DROP or PlayerStatusEnum.MIDDLE_DROP or PlayerStatusEnum.WRONG_SHOW)
         {
+            // The own hand goes at once, so no card of a hand out of the deal can be tapped; the seat
+            // fades a moment later.
+            if (IsSelf && GamePlayObj is { } own)
+            {
+                own.CardsContainerObj.HideOwnHand();
+                own.buttonStats.SetButtonStates();
+            }
+
             ZuCommon_Mono_Functions.ExecuteAfterTime(this, DropDelay, task =>
             {
                 task.Discard();
                 Drop();
-                if (IsSelf && GamePlayObj is { } table)
-                {
-                    table.CardsContainerObj.HideOwnHand();
-                    table.buttonStats.SetButtonStates();
-                }
             });
         }
         else

@@ -158,7 +158,7 @@ public static class TableGallery
 
     private static void MeldPanel(GamePlay table, TableSnapshots s)
     {
-        Feed(table, s.Build(GAME_TABLE_EVENT.DEALING));
+        OwnTurn(table, s);
         var r = s.Build(GAME_TABLE_EVENT.REQUEST_MELD_CARD);
         TableSnapshots.Turn(r, 0, TurnStateEnum.PLAYER_DECLARE_TIMER, 4);
         TableSnapshots.EventPlayer(r, 0);

@@ -98,7 +98,7 @@ public sealed class SeatsTests
     }
 
     [Fact]
-    public async Task A_dropped_seat_fades_a_moment_later_and_for_the_own_player_the_hand_goes()
+    public async Task A_dropped_seat_fades_and_the_own_hand_goes_at_once()
     {
         await using var h = await TableScreenHarness.StartAsync();
         h.Feed(h.Snapshots.Build(GAME_TABLE_EVENT.DEALING));
@@ -108,11 +108,11 @@ public sealed class SeatsTests
         h.Feed(drop);
         var own = h.Table.PlayerContainerObj.PlayerList[0];
 
-        Assert.True(h.Hand.IsShown);
+        Assert.False(h.Hand.IsShown);
+        Assert.Empty(h.ShownButtons());
         h.Advance(0.25f);
         Assert.True(own.IsDropped);
         Assert.Equal(Rummy.Client.Table.Player.DroppedOpacity, own.SpriteR_Avatar.Opacity);
-        Assert.False(h.Hand.IsShown);
         Assert.Equal("Dropped", own.tvStatus.Text);
     }
 

@@ -240,7 +240,7 @@ public sealed partial class TableScene
             expected.Add("BtnFinish");
         }
 
-        if (!deals && !ownTurn && me.Hand.Count >= Shoe.HandSize && handShown)
+        if (!deals && !ownTurn && deal.Declared is null && me.Hand.Count >= Shoe.HandSize && handShown)
         {
             expected.Add("ToggleBox");
         }
