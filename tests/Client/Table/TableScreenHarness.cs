@@ -87,8 +87,24 @@ internal sealed class TableScreenHarness : IAsyncDisposable
 
     public void Step(int frames = 1) => Driver.Step(frames);
 
-    /// <summary>Moves game time on in frames of a thirtieth of a second.</summary>
-    public void Advance(float seconds) => Client.Advance(seconds, 1f / 30f);
+    /// <summary>
+    /// Moves game time on in frames of a thirtieth of a second. Each keep-alive the link sends on the
+    /// way is answered before time goes on, as a live server would, so the link's watchdog stays quiet.
+    /// </summary>
+    public void Advance(float seconds)
+    {
+        const float frame = 1f / 30f;
+        while (seconds > 1e-6f)
+        {
+            var dt = Math.Min(frame, seconds);
+            Client.Step(dt);
+            seconds -= dt;
+            if (Client.Link.ClientPingsSent > Client.Link.ClientPingReplies)
+            {
+                Client.Pump(() => Client.Link.ClientPingReplies >= Client.Link.ClientPingsSent, "the keep-alive's answer");
+            }
+        }
+    }
 
     /// <summary>Taps the named view through hit testing; fails when nothing by that name is on screen or the tap lands elsewhere.</summary>
     public void Tap(string name) => Assert.True(Driver.Tap(name), "could not tap " + name);

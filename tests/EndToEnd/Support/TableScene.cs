@@ -316,6 +316,12 @@ public sealed partial class TableScene : IAsyncDisposable
         for (var i = 0; i < frames; i++)
         {
             Frame(seconds / frames);
+
+            // A keep-alive sent on the way is answered before time goes on, so the watchdog stays quiet.
+            if (Link.IsClientLoggedIn && Link.ClientPingsSent > Link.ClientPingReplies)
+            {
+                Pump(() => Link.ClientPingReplies >= Link.ClientPingsSent || !Link.IsClientLoggedIn, "the keep-alive's answer");
+            }
         }
     }
 
