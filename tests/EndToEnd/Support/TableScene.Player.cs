@@ -26,13 +26,15 @@ public sealed partial class TableScene
 
     public void Tap(View view)
     {
+        Assert.True(view.IsShown, view.Name + " is not shown");
+        var hit = Host.Input.HitTest(view.WorldRect.Center);
         bool landed;
         using (Context.Enter())
         {
             landed = Driver.Tap(view);
         }
 
-        Assert.True(landed, "the tap on " + view.Name + " landed on something else");
+        Assert.True(landed, $"the tap on {view.Name} landed on {hit?.Name ?? "nothing"}");
         Step(FramesAfterTap);
     }
 

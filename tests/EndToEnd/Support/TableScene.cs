@@ -281,6 +281,13 @@ public sealed partial class TableScene : IAsyncDisposable
             Host.Step(dt);
         }
 
+        // A keep-alive sent on the way is answered before game time goes on, as it would be on a
+        // live connection, so the link's watchdog never mistakes a fast test for a dead server.
+        if (dt > 0f && Link.IsClientLoggedIn && Link.ClientPingsSent > Link.ClientPingReplies)
+        {
+            Pump(() => Link.ClientPingReplies >= Link.ClientPingsSent || !Link.IsClientLoggedIn, "the keep-alive's answer");
+        }
+
     }
 
     public async ValueTask DisposeAsync()
@@ -316,12 +323,6 @@ public sealed partial class TableScene : IAsyncDisposable
         for (var i = 0; i < frames; i++)
         {
             Frame(seconds / frames);
-
-            // A keep-alive sent on the way is answered before time goes on, so the watchdog stays quiet.
-            if (Link.IsClientLoggedIn && Link.ClientPingsSent > Link.ClientPingReplies)
-            {
-                Pump(() => Link.ClientPingReplies >= Link.ClientPingsSent || !Link.IsClientLoggedIn, "the keep-alive's answer");
-            }
         }
     }
 
