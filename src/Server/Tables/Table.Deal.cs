@@ -60,7 +60,7 @@ public sealed partial class Table
         {
             var fees = players.Select(p => new BalanceTransfer(p.AccountId, Currency, -Game.EntryFee, "entry fee")).ToList();
             fees.Add(new BalanceTransfer(_services.Bank.HouseAccountId, Currency, Game.EntryFee * players.Count, "pot"));
-            var paid = _services.Bank.Settle($"{TableId}:match{_matchNumber}:entry", fees);
+            var paid = Settle($"{TableId}:match{_matchNumber}:entry", fees);
             if (!paid.Applied)
             {
                 Log.EntryFeesNotTaken(_services.Logger, TableId, paid.Message);

@@ -31,6 +31,40 @@ public sealed partial class Table
         deal.IsFinished = true;
         CancelPhase();
         CancelBot();
+        try
+        {
+            ScoreDeal(deal, winner);
+        }
+#pragma warning disable CA1031 // whatever went wrong, the stakes of the match must not stay with the house
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Log.SettlementFailed(_services.Logger, e, TableId, deal.GameId);
+            AbandonMatch(deal);
+        }
+
+        foreach (var p in deal.Players)
+        {
+            // Every row of the result panel is complete now; whose cards show is decided per viewer.
+            p.MeldReceived = true;
+        }
+
+        RefreshWallets();
+        deal.Status = ZuConstants.GameStatusEnum.GameResult;
+        deal.EventType = ZuConstants.GAME_TABLE_EVENT.GAME_RESULT;
+        deal.PhaseStartTicks = NowTicks;
+
+        // The next phase is set before anything is sent, so a fault in a snapshot cannot leave the table standing.
+        SchedulePhase(TimeSpan.FromSeconds(_services.Timings.ResultSeconds), AfterResult);
+        Broadcast(ZuConstants.GAME_TABLE_EVENT.GAME_RESULT, winner);
+        if (IsPool && _matchRunning)
+        {
+            MakeOffers();
+        }
+    }
+
+    private void ScoreDeal(DealState deal, TablePlayer winner)
+    {
         winner.Status = ZuConstants.PlayerStatusEnum.WINNER;
         winner.Points = 0;
         foreach (var p in deal.Players)
@@ -44,13 +78,14 @@ public sealed partial class Table
             }
         }
 
-        var row = deal.Players.ToDictionary(p => p.RecordId, p => p.Points);
-        _scoreBoard.Add((deal.GameId, row));
+        var row = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var p in deal.Players)
         {
+            row[p.RecordId] = p.Points;
             p.ScoreRow.Add(p.Points);
         }
 
+        _scoreBoard.Add((deal.GameId, row));
         if (IsPoints)
         {
             SettlePoints(deal, winner);
@@ -63,24 +98,35 @@ public sealed partial class Table
         {
             ScoreDeals(deal, winner);
         }
+    }
 
+    /// <summary>A settlement through the bank; a bank that fails counts as one that refused, and is logged.</summary>
+    private SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers)
+    {
+        try
+        {
+            return _services.Bank.Settle(reference, transfers);
+        }
+#pragma warning disable CA1031 // a fault of the bank must not stop the table with money in the pot
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Log.BankFailed(_services.Logger, e, TableId, reference);
+            return SettleResult.Refused("The settlement failed.");
+        }
+    }
+
+    /// <summary>The deal could not be settled: nobody wins or loses anything, and the entry fees go back.</summary>
+    private void AbandonMatch(DealState deal)
+    {
         foreach (var p in deal.Players)
         {
-            // Every row of the result panel is complete now; whose cards show is decided per viewer.
-            p.MeldReceived = true;
+            p.Winnings = 0;
+            p.HasWinnings = false;
         }
 
-        RefreshWallets();
-        deal.Status = ZuConstants.GameStatusEnum.GameResult;
-        deal.EventType = ZuConstants.GAME_TABLE_EVENT.GAME_RESULT;
-        deal.PhaseStartTicks = NowTicks;
-        Broadcast(ZuConstants.GAME_TABLE_EVENT.GAME_RESULT, winner);
-        if (IsPool && _matchRunning)
-        {
-            MakeOffers();
-        }
-
-        SchedulePhase(TimeSpan.FromSeconds(_services.Timings.ResultSeconds), AfterResult);
+        RefundOpenMatch();
+        _matchRunning = false;
     }
 
     private void SettlePoints(DealState deal, TablePlayer winner)
@@ -105,9 +151,10 @@ public sealed partial class Table
         if (total > 0)
         {
             transfers.Add(new BalanceTransfer(winner.AccountId, Currency, total, "points won"));
-            var result = _services.Bank.Settle($"{TableId}:{deal.GameId}", transfers);
+            var result = Settle($"{TableId}:{deal.GameId}", transfers);
             if (!result.Applied)
             {
+                Log.DealNotSettled(_services.Logger, TableId, deal.GameId, result.Message);
                 foreach (var p in deal.Players)
                 {
                     p.Winnings = 0;
@@ -183,7 +230,20 @@ public sealed partial class Table
         if (paid > 0)
         {
             transfers.Add(new BalanceTransfer(_services.Bank.HouseAccountId, Currency, -paid, "prize"));
-            _services.Bank.Settle($"{TableId}:{deal.GameId}:prize", transfers);
+            var result = Settle($"{TableId}:{deal.GameId}:prize", transfers);
+            if (!result.Applied)
+            {
+                // The pot is never kept by the house for want of a payout: it goes back to those who paid it.
+                Log.DealNotSettled(_services.Logger, TableId, deal.GameId, result.Message);
+                foreach (var w in winners)
+                {
+                    w.Winnings = 0;
+                    w.HasWinnings = false;
+                }
+
+                RefundOpenMatch();
+                return;
+            }
         }
 
         _pot = 0;
@@ -205,7 +265,15 @@ public sealed partial class Table
             var shares = Scoring.Shares(_pot, players.Count);
             var transfers = players.Select((p, i) => new BalanceTransfer(p.AccountId, Currency, shares[i], "refund")).Where(t => t.Amount > 0).ToList();
             transfers.Add(new BalanceTransfer(_services.Bank.HouseAccountId, Currency, -_pot, "refund"));
-            _services.Bank.Settle($"{TableId}:match{_matchNumber}:refund", transfers);
+            var result = Settle($"{TableId}:match{_matchNumber}:refund", transfers);
+            if (!result.Applied)
+            {
+                Log.RefundFailed(_services.Logger, TableId, _matchNumber, result.Message);
+            }
+            else
+            {
+                Log.Refunded(_services.Logger, TableId, _matchNumber, _pot);
+            }
         }
 
         _pot = 0;
@@ -308,7 +376,7 @@ public sealed partial class Table
                         new(p.AccountId, Currency, -Game.EntryFee, "rejoin"),
                         new(_services.Bank.HouseAccountId, Currency, Game.EntryFee, "pot"),
                     };
-                    if (_services.Bank.Settle($"{TableId}:{deal.GameId}:rejoin:{p.RecordId}", fee).Applied)
+                    if (Settle($"{TableId}:{deal.GameId}:rejoin:{p.AccountId}", fee).Applied)
                     {
                         _pot += Game.EntryFee;
                         p.Eliminated = false;

@@ -148,7 +148,7 @@ public sealed partial class Table
         }
 
         var cost = order.Price * receivers.Count;
-        var paid = _services.Bank.Settle(
+        var paid = Settle(
             $"{TableId}:gift:{Guid.NewGuid():N}",
             [
                 new BalanceTransfer(sender.AccountId, Currency, -cost, "gift"),

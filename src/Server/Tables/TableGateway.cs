@@ -20,6 +20,7 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, IAsyncDi
     private readonly TableServices _services;
     private readonly ConcurrentDictionary<string, Table> _tables = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, ConcurrentDictionary<string, Table>> _seats = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<long, SeatBook> _books = new();
     private readonly Lock _joinGate = new();
     private readonly ILogger _logger;
     private readonly TournamentRunner _tournaments;
@@ -236,9 +237,20 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, IAsyncDi
         {
             _seats.GetOrAdd(player.RecordId, _ => new ConcurrentDictionary<string, Table>(StringComparer.Ordinal))[table.TableId] = table;
         }
-        else if (_seats.TryGetValue(player.RecordId, out var mine))
+        else
         {
-            mine.TryRemove(table.TableId, out _);
+            if (_seats.TryGetValue(player.RecordId, out var mine))
+            {
+                mine.TryRemove(table.TableId, out _);
+            }
+
+            if (_books.TryGetValue(player.AccountId, out var book))
+            {
+                lock (book.Gate)
+                {
+                    book.Left(table);
+                }
+            }
         }
     }
 

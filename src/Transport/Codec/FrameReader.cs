@@ -20,7 +20,7 @@ internal sealed class FrameReader : IDisposable
     public FrameReader(Stream stream, int maxFrameSize)
     {
         _stream = stream;
-        _maxFrameSize = maxFrameSize;
+        _maxFrameSize = MessageCodec.CheckFrameSizeLimit(maxFrameSize, nameof(maxFrameSize));
         _buffer = ArrayPool<byte>.Shared.Rent(SmallBuffer);
     }
 
@@ -62,7 +62,9 @@ internal sealed class FrameReader : IDisposable
         }
 
         var length = MessageCodec.ReadFrameLength(_buffer.AsSpan(_start, MessageCodec.HeaderSize), _maxFrameSize);
-        var total = MessageCodec.HeaderSize + length;
+
+        // The limit is at most MaxFrameSizeLimit, so header and body add up well inside an int.
+        var total = checked(MessageCodec.HeaderSize + length);
         if (!await FillAsync(total, cancellationToken).ConfigureAwait(false))
         {
             throw new ProtocolException(ProtocolError.Truncated, "The connection ended inside a frame");
@@ -90,7 +92,7 @@ internal sealed class FrameReader : IDisposable
             return true;
         }
 
-        if (_start + needed > _buffer.Length)
+        if ((long)_start + needed > _buffer.Length)
         {
             MakeRoom(needed);
         }

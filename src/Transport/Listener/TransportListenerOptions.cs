@@ -5,8 +5,15 @@ namespace Rummy.Transport;
 /// <summary>Settings of a <see cref="TransportListener"/>.</summary>
 public sealed class TransportListenerOptions
 {
-    /// <summary>The largest frame a client may send; a larger one closes its connection.</summary>
-    public int MaxFrameSize { get; init; } = MessageCodec.DefaultMaxFrameSize;
+    /// <summary>
+    /// The largest frame a logged-in client may send; a larger one closes its connection. From
+    /// <see cref="MessageCodec.MinFrameSizeLimit"/> to <see cref="MessageCodec.MaxFrameSizeLimit"/>.
+    /// </summary>
+    public int MaxFrameSize
+    {
+        get;
+        init => field = MessageCodec.CheckFrameSizeLimit(value, nameof(MaxFrameSize));
+    } = MessageCodec.DefaultMaxFrameSize;
 
     /// <summary>
     /// Bytes a session may have waiting to be written. A client that reads so slowly that its queue
