@@ -115,7 +115,21 @@ public sealed class PracticeServer : IAsyncDisposable
             var handler = new ZoneHandler(context, new LoginService(context, () => gateway, logger), router, () => gateway, logger);
             var certificate = ServerCertificate.LoadOrCreate(options.DataDirectory);
             var fingerprint = ServerCertificate.Fingerprint(certificate);
-            var listener = new TransportListener(handler, new TransportListenerOptions { Certificate = certificate }, logger);
+            var limits = options.Connections;
+            var listener = new TransportListener(
+                handler,
+                new TransportListenerOptions
+                {
+                    Certificate = certificate,
+                    MaxConnections = limits.EffectiveMaxConnections(DescriptorLimit.Soft()),
+                    MaxConnectionsPerAddress = limits.MaxConnectionsPerAddress,
+                    IdleTimeout = limits.IdleTimeout,
+                    LoginTimeout = limits.LoginTimeout,
+                    PreLoginMaxFrameSize = limits.PreLoginMaxFrameSize,
+
+                    // Network deadlines run in real time whatever the game clock does.
+                },
+                logger);
             Bind(listener, options, logger);
             Log.Started(logger, options.BindAddress, listener.LocalEndPoint!.Port, context.WebBase);
             return new PracticeServer(context, listener, web, gateway, logger, fingerprint);

@@ -99,8 +99,9 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
         return LoginAnswer.Ok(fresh.UserName, fresh.Id, data);
     }
 
+    // Told as a login event carrying the refusal, as the client reads it; the connection stays logged out.
     private static LoginAnswer Refusal(string message) =>
-        LoginAnswer.Ok("", 0, ResponsePackets.Wrap(BaseDataModel.ToJson(PlayerInfoBuilder.Failure(message))));
+        LoginAnswer.Decline(ResponsePackets.Wrap(BaseDataModel.ToJson(PlayerInfoBuilder.Failure(message))));
 
     private (AccountRecord?, string) PasswordOrDirect(string zoneUserName, TypedObject p)
     {

@@ -11,7 +11,7 @@ internal sealed class FrameReader : IDisposable
 {
     private const int SmallBuffer = 4096;
 
-    private readonly int _maxFrameSize;
+    private int _maxFrameSize;
     private Stream _stream;
     private byte[] _buffer;
     private int _start;
@@ -22,6 +22,13 @@ internal sealed class FrameReader : IDisposable
         _stream = stream;
         _maxFrameSize = MessageCodec.CheckFrameSizeLimit(maxFrameSize, nameof(maxFrameSize));
         _buffer = ArrayPool<byte>.Shared.Rent(SmallBuffer);
+    }
+
+    /// <summary>The largest frame body accepted from the next frame on; the server lowers it until the client has logged in.</summary>
+    public int MaxFrameSize
+    {
+        get => _maxFrameSize;
+        set => _maxFrameSize = MessageCodec.CheckFrameSizeLimit(value, nameof(MaxFrameSize));
     }
 
     /// <summary>Bytes read from the stream past the last frame handed out.</summary>

@@ -22,6 +22,26 @@ public sealed class TransportListenerOptions
     /// </summary>
     public int MaxQueuedBytes { get; init; } = 4 << 20;
 
+    /// <summary>
+    /// The largest frame a client may send before it has logged in: a handshake, a TLS request and a
+    /// login need a few KB, so a peer that never logs in cannot make the server hold a large buffer.
+    /// Never more than <see cref="MaxFrameSize"/>.
+    /// </summary>
+    public int PreLoginMaxFrameSize
+    {
+        get;
+        init => field = MessageCodec.CheckFrameSizeLimit(value, nameof(PreLoginMaxFrameSize));
+    } = 16 << 10;
+
+    /// <summary>Connections open at once; one more is closed as soon as it is accepted. Zero: no cap.</summary>
+    public int MaxConnections { get; init => field = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(MaxConnections), value, "A cap cannot be negative."); }
+
+    /// <summary>Connections open at once from one source address; one more is closed as soon as it is accepted. Zero: no cap.</summary>
+    public int MaxConnectionsPerAddress { get; init => field = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(MaxConnectionsPerAddress), value, "A cap cannot be negative."); }
+
+    /// <summary>Time from the handshake (or a logout) to a zone login before the connection is dropped with reason "login_timeout"; zero turns it off.</summary>
+    public TimeSpan LoginTimeout { get; init; } = TimeSpan.Zero;
+
     /// <summary>Time from accept to the client's handshake before the connection is dropped.</summary>
     public TimeSpan HandshakeTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
@@ -36,6 +56,6 @@ public sealed class TransportListenerOptions
 
     public int Backlog { get; init; } = 4096;
 
-    /// <summary>Clock for the handshake and idle checks; tests pass a manual one.</summary>
+    /// <summary>Clock for the handshake, login and idle checks and the accept back-off; tests pass a manual one.</summary>
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
 }
