@@ -30,9 +30,10 @@ public sealed class PracticeServer : IAsyncDisposable
     private readonly Dictionary<string, int> _lastActive = new(StringComparer.Ordinal);
     private int _stopped;
 
-    private PracticeServer(ServerContext context, TransportListener listener, WebServer web, ITableGateway gateway, ILogger logger, string? fingerprint)
+    private PracticeServer(ServerContext context, TransportListener listener, WebServer web, ITableGateway gateway, ILogger logger, string? fingerprint, ZoneHandler zone)
     {
         Context = context;
+        Zone = zone;
         _listener = listener;
         _web = web;
         _gateway = gateway;
@@ -53,6 +54,9 @@ public sealed class PracticeServer : IAsyncDisposable
     }
 
     public ServerContext Context { get; }
+
+    /// <summary>The zone's handler of logins and requests, for driving the server in-process (the fuzz tests).</summary>
+    internal ZoneHandler Zone { get; }
 
     /// <summary>The socket port the zone listens on.</summary>
     public int Port { get; }
@@ -132,7 +136,7 @@ public sealed class PracticeServer : IAsyncDisposable
                 logger);
             Bind(listener, options, logger);
             Log.Started(logger, options.BindAddress, listener.LocalEndPoint!.Port, context.WebBase);
-            return new PracticeServer(context, listener, web, gateway, logger, fingerprint);
+            return new PracticeServer(context, listener, web, gateway, logger, fingerprint, handler);
         }
         catch
         {

@@ -208,6 +208,32 @@ public sealed partial class AccountStore
         }
     }
 
+    /// <summary>
+    /// Accounts whose balances differ from the sum of their ledger rows: none, unless money was made or
+    /// lost outside the ledger. The soak and the fuzz tests check it.
+    /// </summary>
+    public IReadOnlyList<long> LedgerMismatches()
+    {
+        using var c = Open();
+        using var cmd = Command(c, """
+            SELECT a.id FROM accounts a LEFT JOIN (
+                SELECT account_id,
+                    SUM(CASE WHEN currency = 'Practice' THEN amount ELSE 0 END) AS practice,
+                    SUM(CASE WHEN currency = 'Cash' THEN amount ELSE 0 END) AS cash,
+                    SUM(CASE WHEN currency = 'Bonus' THEN amount ELSE 0 END) AS bonus
+                FROM ledger GROUP BY account_id) l ON l.account_id = a.id
+            WHERE a.fun_chips <> COALESCE(l.practice, 0) OR a.cash_deposit + a.cash_withdrawable <> COALESCE(l.cash, 0) OR a.bonus <> COALESCE(l.bonus, 0)
+            """);
+        using var r = cmd.ExecuteReader();
+        var list = new List<long>();
+        while (r.Read())
+        {
+            list.Add(r.GetInt64(0));
+        }
+
+        return list;
+    }
+
     /// <summary>The newest balance changes first.</summary>
     public IReadOnlyList<LedgerEntry> Ledger(long accountId, int limit = 100, string? kind = null)
     {
