@@ -94,7 +94,7 @@ public sealed class PracticeServer : IAsyncDisposable
             throw new ArgumentOutOfRangeException(nameof(options), options.Speed, "The speed must be more than 0 and at most 1000.");
         }
 
-        Directory.CreateDirectory(options.DataDirectory);
+        PrivateFolder.Secure(options.DataDirectory);
         var logger = options.LoggerFactory.CreateLogger("Rummy.Server");
         var accounts = new AccountStore(Path.Combine(options.DataDirectory, DatabaseFile), options.Clock);
         WebServer? web = null;

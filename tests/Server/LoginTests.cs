@@ -99,6 +99,40 @@ public sealed class LoginTests
         Assert.Null(reply.responsePacket);
     }
 
+    [Theory(Timeout = 60_000)]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Credentials_are_refused_on_a_connection_that_is_not_encrypted_unless_tests_allow_it(bool allowPlain)
+    {
+        await using var server = await TestServer.StartAsync(o => o with { AllowPlainLogins = allowPlain });
+        using var recorder = new ServerClient();
+        var events = new System.Collections.Concurrent.ConcurrentQueue<ServerEvent>();
+        recorder.AddEventListener(ServerEventType.Login, events.Enqueue);
+        recorder.AddEventListener(ServerEventType.Connection, events.Enqueue);
+        recorder.Connect("127.0.0.1", server.Server.Port, PlayerClient.Zone);
+        await Until(() => events.Any(e => e.Type == ServerEventType.Connection));
+        recorder.Login("", "", PlayerClient.Zone, new TypedObject().PutUtfString("REQUEST_TYPE", "REGISTER").PutUtfString("USER_NAME", "plain_user")
+            .PutUtfString("PASSWORD", "secret-pass").PutUtfString("EMAIL", "p@example.com").PutUtfString("USER_GAME_TOKEN", "17"));
+        await Until(() => events.Any(e => e.Type == ServerEventType.Login));
+
+        var reply = Rummy.Protocol.BaseDataModel.ToObj_FromJson<Rummy.Protocol.PlayerInfoResponse>(events.Single(e => e.Type == ServerEventType.Login).Data!.GetUtfString("RESPONSE_PACKET"))!;
+        Assert.Equal(allowPlain ? "0" : "1", reply.errorCode);
+        Assert.Equal(allowPlain, server.Server.Context.Accounts.FindByUserName("plain_user") is not null);
+        if (!allowPlain)
+        {
+            Assert.Equal(Services.LoginService.NeedsEncryption, reply.message);
+        }
+
+        async Task Until(Func<bool> done)
+        {
+            for (var i = 0; i < 5000 && !done(); i++)
+            {
+                recorder.ProcessEvents();
+                await Task.Delay(2);
+            }
+        }
+    }
+
     [Fact(Timeout = 60_000)]
     public async Task A_second_login_of_the_same_account_ends_the_first_session_with_kick()
     {

@@ -36,6 +36,9 @@ internal static partial class Log
     [LoggerMessage(EventId = 258, Level = LogLevel.Information, Message = "Problem report from {User}")]
     public static partial void ProblemReport(ILogger logger, string user);
 
+    [LoggerMessage(EventId = 260, Level = LogLevel.Information, Message = "Login refused on connection {Connection}: the connection is not encrypted")]
+    public static partial void PlainLoginRefused(ILogger logger, long connection);
+
     [LoggerMessage(EventId = 259, Level = LogLevel.Information, Message = "Verification code for {User} written to {File}")]
     public static partial void VerificationCodeWritten(ILogger logger, string user, string file);
 }

@@ -17,6 +17,7 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
     public const string Zone = "DavadAruv";
     public const string InvalidCredentials = "Invalid user name or password";
     public const string SessionExpired = "Your login has expired. Please log in again.";
+    public const string NeedsEncryption = "A secure connection is needed to log in. Please try again.";
 
     public async ValueTask<LoginAnswer> LoginAsync(ConnectionState state, LoginRequest request, CancellationToken cancellationToken)
     {
@@ -36,6 +37,13 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
             state.IsGuest = true;
             Log.GuestLogin(logger, state.Channel.ConnectionId);
             return LoginAnswer.Ok("guest-" + state.Channel.ConnectionId.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, null);
+        }
+
+        if (!state.Channel.IsEncrypted && !context.Options.AllowPlainLogins)
+        {
+            // Passwords, record ids and social ids never cross the wire in the clear.
+            Log.PlainLoginRefused(logger, state.Channel.ConnectionId);
+            return Refusal(NeedsEncryption);
         }
 
         p ??= new TypedObject();

@@ -316,6 +316,8 @@ public sealed class CommandFuzz : IAsyncDisposable
 
         public bool IsOpen => true;
 
+        public bool IsEncrypted => true;
+
         public void SendExtension(string command, TypedObject parameters)
         {
         }

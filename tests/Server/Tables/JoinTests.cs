@@ -97,6 +97,8 @@ public sealed class JoinTests
 
         public bool IsOpen => true;
 
+        public bool IsEncrypted => true;
+
         public void SendExtension(string command, TypedObject parameters)
         {
             if (command == TableCommands.JoinTable)
