@@ -129,14 +129,24 @@ public sealed partial class AccountStore
         }
     }
 
-    /// <summary>Find the account of a social id, or create it (user name from the profile, made unique).</summary>
-    public (AccountRecord? Account, string Error) FindOrCreateSocial(string socialType, string socialId, NewAccount profile)
+    /// <summary>The account of a social id; absent when no account has it.</summary>
+    public AccountRecord? FindBySocial(string socialType, string socialId)
+    {
+        using var c = Open();
+        return ReadOne(c, null, "social_type = $v AND social_id = $w", socialType, socialId);
+    }
+
+    /// <summary>
+    /// Find the account of a social id, or create it (user name from the profile, made unique) when
+    /// <paramref name="mayCreate"/> allows; absent with an empty error when it does not.
+    /// </summary>
+    public (AccountRecord? Account, string Error) FindOrCreateSocial(string socialType, string socialId, NewAccount profile, bool mayCreate = true)
     {
         ArgumentNullException.ThrowIfNull(profile);
         using (var c = Open())
         {
             var found = ReadOne(c, null, "social_type = $v AND social_id = $w", socialType, socialId);
-            if (found is not null)
+            if (found is not null || !mayCreate)
             {
                 return (found, "");
             }

@@ -17,7 +17,13 @@ internal sealed class ZoneHandler(ServerContext context, LoginService login, Com
     {
         try
         {
-            return await login.LoginAsync(State(session), request, cancellationToken).ConfigureAwait(false);
+            var result = login.Login(State(session), request);
+            if (result.Delay > TimeSpan.Zero)
+            {
+                await Task.Delay(result.Delay, context.Clock, cancellationToken).ConfigureAwait(false);
+            }
+
+            return result.Answer;
         }
         catch (OperationCanceledException)
         {

@@ -118,8 +118,8 @@ public sealed class CommandFuzz : IAsyncDisposable
         Mutate(p, random, null);
         var zone = random.Next(10) == 0 ? RandomText(random) : "DavadAruv";
         var userName = random.Next(4) == 0 ? RandomText(random) : "";
-        Server.Zone.Login.LoginAsync(state, new LoginRequest(userName, RandomText(random), zone, random.Next(10) == 0 ? null : p), CancellationToken.None)
-            .AsTask().GetAwaiter().GetResult();
+        // The refusal's wait is the zone handler's to keep; the fuzzer goes straight on.
+        Server.Zone.Login.Login(state, new LoginRequest(userName, RandomText(random), zone, random.Next(10) == 0 ? null : p));
         if (state.Player is { } player)
         {
             Server.Context.Sessions.Remove(player);
@@ -294,7 +294,7 @@ public sealed class CommandFuzz : IAsyncDisposable
             State = new ConnectionState(channel);
             var p = new TypedObject().PutUtfString("REQUEST_TYPE", "REGISTER").PutUtfString("USER_NAME", "fuzz_worker" + index.ToString(CultureInfo.InvariantCulture))
                 .PutUtfString("PASSWORD", "fuzz-secret").PutUtfString("EMAIL", "fuzz@example.com").PutUtfString("USER_GAME_TOKEN", "17");
-            fuzz.Server.Zone.Login.LoginAsync(State, new LoginRequest("", "", "DavadAruv", p), CancellationToken.None).AsTask().GetAwaiter().GetResult();
+            fuzz.Server.Zone.Login.Login(State, new LoginRequest("", "", "DavadAruv", p));
             RecordId = State.Player?.RecordId ?? throw new InvalidOperationException("The fuzz worker could not register.");
         }
 
