@@ -105,6 +105,7 @@ public sealed class PracticeServer : IAsyncDisposable
             var tournaments = new TournamentRegistry(accounts, options.Clock, logger);
             var context = new ServerContext(options, accounts, catalogue, tournaments, new SessionRegistry());
             var gateway = tables = options.TableGatewayFactory?.Invoke(context) ?? new Tables.TableGateway(context);
+            context.HeldStakes = gateway.Reserved;
             web = await WebServer.StartAsync(context, cancellationToken).ConfigureAwait(false);
             context.WebBase = new Uri($"http://{options.BindAddress}:{web.Port.ToString(CultureInfo.InvariantCulture)}/");
             SeedNotifications(context);

@@ -33,6 +33,9 @@ public sealed record ServerOptions
     /// <summary>Builds the table side; absent means the server's own tables.</summary>
     public Func<ServerContext, ITableGateway>? TableGatewayFactory { get; init; }
 
+    /// <summary>Tables one player may sit at at once; the desktop client opens several side by side.</summary>
+    public int MaxTablesPerPlayer { get; init; } = 6;
+
     /// <summary>Caps and deadlines of the socket listener.</summary>
     public ConnectionLimits Connections { get; init; } = new();
 

@@ -93,6 +93,11 @@ internal sealed class WebPages(ServerContext context, ILogger logger)
             return Render(page, account, "", $"Please enter an amount from 1 to {Money.Format(MaxDeposit)} with at most two decimals.");
         }
 
+        if (!deposit && context.Accounts.GetWallet(account.Id).TotalCash - context.HeldStakes(account.Id, GameCurrency.Cash) < amount)
+        {
+            return Render(page, account, "", "This amount is held for the tables you are playing at. Please leave a table or withdraw less.");
+        }
+
         var result = deposit
             ? context.Accounts.Adjust(account.Id, GameCurrency.Cash, amount, "deposit", "web page")
             : context.Accounts.Adjust(account.Id, GameCurrency.Cash, -amount, "withdrawal", "web page", withdrawableOnly: true);

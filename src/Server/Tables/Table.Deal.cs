@@ -22,6 +22,10 @@ public sealed partial class Table
 
     private bool IsDeals => Game.GameSubType == ZuConstants.GameSubType.DEALS;
 
+    /// <summary>The player's balance less what his seats at other tables hold.</summary>
+    private decimal FreeBalance(TablePlayer p) =>
+        _services.Bank.Balance(p.AccountId, Currency) - (p.IsBot ? 0 : _services.Stakes?.Reserved(p.AccountId, Currency, this) ?? 0);
+
     private List<TablePlayer> MatchPlayers() => [.. SeatedPlayers.Where(p => p.InMatch && !p.Eliminated)];
 
     private void StartMatch()
@@ -39,8 +43,14 @@ public sealed partial class Table
             return;
         }
 
-        // Those who cannot cover the table any more leave before anything is taken from anyone.
-        foreach (var p in players.Where(p => _services.Bank.Balance(p.AccountId, Currency) < RequiredBalance()).ToList())
+        // A new match asks for the entry fee again; those who cannot cover the table with what their other
+        // seats leave free go before anything is taken from anyone.
+        foreach (var p in players.Where(p => !p.IsBot))
+        {
+            _services.Stakes?.FeePaid(p.AccountId, this, paid: false);
+        }
+
+        foreach (var p in players.Where(p => FreeBalance(p) < RequiredBalance()).ToList())
         {
             players.Remove(p);
             Leave(p, Currency == GameCurrency.Cash
@@ -70,6 +80,10 @@ public sealed partial class Table
             }
 
             _pot = Game.EntryFee * players.Count;
+            foreach (var p in players.Where(p => !p.IsBot))
+            {
+                _services.Stakes?.FeePaid(p.AccountId, this, paid: true);
+            }
         }
 
         foreach (var p in players)

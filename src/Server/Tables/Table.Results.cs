@@ -369,7 +369,7 @@ public sealed partial class Table
             else
             {
                 var totals = standing.Select(p => p.PoolTotal).ToList();
-                foreach (var p in deal.Players.Where(p => totals.Count > 0 && _rejoinAccepted.Contains(p.RecordId) && Find(p.RecordId) is not null))
+                foreach (var p in deal.Players.Where(p => totals.Count > 0 && _rejoinAccepted.Contains(p.RecordId) && Find(p.RecordId) is not null && FreeBalance(p) >= Game.EntryFee))
                 {
                     var fee = new List<BalanceTransfer>
                     {

@@ -46,10 +46,18 @@ public sealed partial class TableGateway
                 return;
             }
 
+            var cap = _context.Options.MaxTablesPerPlayer;
+            if (book.CountExcept(except) >= cap)
+            {
+                session.SendResponse(command, FailureReply.Json($"You can play at most {cap} tables at once. Please leave a table to join another."));
+                return;
+            }
+
+            // The seat's stake is held against the balance while he sits: only what his other seats leave free counts.
             var currency = GameCurrencies.ForGameType(game.GameType);
             var needed = game.GameSubType == ZuConstants.GameSubType.POINTS ? Math.Max(game.EntryFee, game.PointValue * game.FullDropCount) : game.EntryFee;
             wallet = _context.Accounts.GetWallet(session.AccountId);
-            if (wallet.For(currency) < needed)
+            if (wallet.For(currency) - book.Reserved(currency, except) < needed)
             {
                 session.SendResponse(command, FailureReply.Json(currency == GameCurrency.Cash ? NotEnoughCash : NotEnoughChips));
                 return;
@@ -66,7 +74,7 @@ public sealed partial class TableGateway
                     ?? NewTable(game);
             }
 
-            holding = book.Add(table);
+            holding = book.Add(table, currency, needed);
         }
 
         table.Seat(MakePlayer(session, wallet), seated =>

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Rummy.Protocol;
+using Rummy.Server.Accounts;
 using Rummy.Server.Bots;
 using Rummy.Server.Core;
 using Rummy.Server.Lobby;
@@ -14,7 +15,7 @@ namespace Rummy.Server.Tables;
 /// The server's tables behind the lobby: joining, table events, chat and gifts, the table services and
 /// the comings and goings of sessions. It keeps only indexes; each table owns its own state.
 /// </summary>
-public sealed partial class TableGateway : ITableGateway, ITableOutput, IAsyncDisposable
+public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatStakes, IAsyncDisposable
 {
     private readonly ServerContext _context;
     private readonly TableServices _services;
@@ -38,6 +39,7 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, IAsyncDi
             Bank = new AccountTableBank(context.Accounts),
             Bots = new BotRoster(context.Accounts),
             Output = this,
+            Stakes = this,
             Clock = context.Clock,
             Speed = context.Speed,
             Seed = seed,
@@ -259,6 +261,36 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, IAsyncDi
     }
 
     void ITableOutput.Closed(Table table) => _tables.TryRemove(table.TableId, out _);
+
+    /// <summary>What the account's seats hold in the currency (tables, the web pages' withdrawals).</summary>
+    public decimal Reserved(long accountId, GameCurrency currency, Table? except)
+    {
+        if (!_books.TryGetValue(accountId, out var book))
+        {
+            return 0;
+        }
+
+        lock (book.Gate)
+        {
+            return book.Reserved(currency, except);
+        }
+    }
+
+    decimal ITableGateway.Reserved(long accountId, GameCurrency currency) => Reserved(accountId, currency, null);
+
+    void ISeatStakes.FeePaid(long accountId, Table table, bool paid)
+    {
+        if (_books.TryGetValue(accountId, out var book))
+        {
+            lock (book.Gate)
+            {
+                if (book.At(table) is { } holding)
+                {
+                    holding.FeePaid = paid;
+                }
+            }
+        }
+    }
 
     private string NewTableId() => "T" + Interlocked.Increment(ref _nextTable).ToString("D5", CultureInfo.InvariantCulture);
 

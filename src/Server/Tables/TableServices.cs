@@ -12,6 +12,9 @@ public sealed record TableServices
 
     public IBotSupply? Bots { get; init; }
 
+    /// <summary>What players' other seats hold of their balances; absent, nothing is held (the soak's bot tables).</summary>
+    public ISeatStakes? Stakes { get; init; }
+
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>Game time runs this many times faster than real time.</summary>

@@ -86,6 +86,50 @@ public sealed class JoinTests
         harness.AssertNoFailures();
     }
 
+    [Fact(Timeout = 120_000)]
+    public async Task A_seat_holds_its_stake_so_a_join_the_free_balance_cannot_cover_is_refused_until_he_leaves()
+    {
+        await using var harness = await TableHarness.StartAsync(TableHarness.FastTimings with { BotsEnabled = false });
+        using var me = await TableClient.RegisteredAsync(harness, "stake_holder");
+        var account = TableGameTests.AccountOf(harness, me);
+        var accounts = harness.Server.Server.Context.Accounts;
+        accounts.Adjust(account, Accounts.GameCurrency.Practice, 1000 - accounts.GetWallet(account).FunChips, "test", "test");
+
+        // 80 points at 10 a point hold 800 of his 1,000 chips; 80 at 5 a point would need 400 more.
+        Assert.Equal("0", (await me.JoinAsync("practice-points-10-2")).errorCode);
+        var first = me.TableId;
+        var refused = await me.JoinAsync("practice-points-5-2");
+        Assert.Equal(("1", Rummy.Server.Tables.TableGateway.NotEnoughChips), (refused.errorCode, refused.message));
+        Assert.Equal(800m, harness.Gateway.Reserved(account, Accounts.GameCurrency.Practice, null));
+
+        me.TableId = first;
+        me.Send(ZuConstants.GAME_TABLE_EVENT.LEAVE_TABLE);
+        await TableGameTests.RunUntilAsync(harness, [me], () => me.Snapshots.Any(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.LEAVE_TABLE), 50);
+        Assert.Equal(0m, harness.Gateway.Reserved(account, Accounts.GameCurrency.Practice, null));
+        Assert.Equal("0", (await me.JoinAsync("practice-points-5-2")).errorCode);
+        Assert.Equal(400m, harness.Gateway.Reserved(account, Accounts.GameCurrency.Practice, null));
+    }
+
+    [Fact(Timeout = 120_000)]
+    public async Task A_player_sits_at_a_handful_of_tables_at_most()
+    {
+        await using var harness = await TableHarness.StartAsync(TableHarness.FastTimings with { BotsEnabled = false });
+        using var me = await TableClient.RegisteredAsync(harness, "many_tables");
+        var games = harness.Server.Server.Context.Catalogue.Games.Where(g => g.GameType == "Practice").Take(7).ToList();
+        var cap = harness.Server.Server.Context.Options.MaxTablesPerPlayer;
+        Assert.Equal(6, cap);
+
+        var replies = new List<JoinTableResponse>();
+        foreach (var game in games)
+        {
+            replies.Add(await me.JoinAsync(game.Token));
+        }
+
+        Assert.All(replies.Take(cap), r => Assert.Equal("0", r.errorCode));
+        Assert.Equal("1", replies[cap].errorCode);
+        Assert.Contains("at most 6 tables", replies[cap].message, StringComparison.Ordinal);
+    }
+
     /// <summary>A connection that keeps what the server sends it.</summary>
     internal sealed class RecordingChannel(long id) : ISessionChannel
     {
