@@ -106,6 +106,21 @@ public sealed class PracticeServer : IAsyncDisposable
             var context = new ServerContext(options, accounts, catalogue, tournaments, new SessionRegistry());
             var gateway = tables = options.TableGatewayFactory?.Invoke(context) ?? new Tables.TableGateway(context);
             context.HeldStakes = gateway.Reserved;
+
+            // A match a crash cut short left its entry fees open: they go back before anyone logs in.
+            if (accounts.FindByUserName(Rummy.Server.Tables.AccountTableBank.HouseUserName) is { } house)
+            {
+                foreach (var (match, total) in accounts.RefundOpenStakes(house.Id))
+                {
+                    Log.OpenStakesRefunded(logger, match, total);
+                }
+
+                foreach (var (match, total) in accounts.OpenMatches())
+                {
+                    Log.OpenStakesLeft(logger, match, total);
+                }
+            }
+
             web = await WebServer.StartAsync(context, cancellationToken).ConfigureAwait(false);
             context.WebBase = new Uri($"http://{options.BindAddress}:{web.Port.ToString(CultureInfo.InvariantCulture)}/");
             SeedNotifications(context);

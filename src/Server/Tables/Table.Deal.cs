@@ -70,7 +70,7 @@ public sealed partial class Table
         {
             var fees = players.Select(p => new BalanceTransfer(p.AccountId, Currency, -Game.EntryFee, "entry fee")).ToList();
             fees.Add(new BalanceTransfer(_services.Bank.HouseAccountId, Currency, Game.EntryFee * players.Count, "pot"));
-            var paid = Settle($"{TableId}:match{_matchNumber}:entry", fees);
+            var paid = Settle(Reference($"match{_matchNumber}:entry"), fees, new MatchStakes(MatchKey, Close: false));
             if (!paid.Applied)
             {
                 Log.EntryFeesNotTaken(_services.Logger, TableId, paid.Message);
@@ -80,9 +80,14 @@ public sealed partial class Table
             }
 
             _pot = Game.EntryFee * players.Count;
-            foreach (var p in players.Where(p => !p.IsBot))
+            _paidIn.Clear();
+            foreach (var p in players)
             {
-                _services.Stakes?.FeePaid(p.AccountId, this, paid: true);
+                _paidIn[p.AccountId] = Game.EntryFee;
+                if (!p.IsBot)
+                {
+                    _services.Stakes?.FeePaid(p.AccountId, this, paid: true);
+                }
             }
         }
 

@@ -13,6 +13,9 @@ public sealed partial class Table
     private readonly HashSet<string> _rejoinAsked = [];
     private readonly HashSet<string> _rejoinAccepted = [];
     private decimal _pot;
+
+    /// <summary>What each account paid into the pot of the match in progress (entry fees and rejoins).</summary>
+    private readonly Dictionary<long, decimal> _paidIn = [];
     private bool _splitOffered;
 
     /// <summary>Money held by the house for the match in progress (entry fees not yet paid out).</summary>
@@ -101,11 +104,11 @@ public sealed partial class Table
     }
 
     /// <summary>A settlement through the bank; a bank that fails counts as one that refused, and is logged.</summary>
-    private SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers)
+    private SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers, MatchStakes? stakes = null)
     {
         try
         {
-            return _services.Bank.Settle(reference, transfers);
+            return _services.Bank.Settle(reference, transfers, stakes);
         }
 #pragma warning disable CA1031 // a fault of the bank must not stop the table with money in the pot
         catch (Exception e)
@@ -151,7 +154,7 @@ public sealed partial class Table
         if (total > 0)
         {
             transfers.Add(new BalanceTransfer(winner.AccountId, Currency, total, "points won"));
-            var result = Settle($"{TableId}:{deal.GameId}", transfers);
+            var result = Settle(Reference(deal.GameId), transfers);
             if (!result.Applied)
             {
                 Log.DealNotSettled(_services.Logger, TableId, deal.GameId, result.Message);
@@ -230,7 +233,7 @@ public sealed partial class Table
         if (paid > 0)
         {
             transfers.Add(new BalanceTransfer(_services.Bank.HouseAccountId, Currency, -paid, "prize"));
-            var result = Settle($"{TableId}:{deal.GameId}:prize", transfers);
+            var result = Settle(Reference(deal.GameId + ":prize"), transfers, new MatchStakes(MatchKey, Close: true));
             if (!result.Applied)
             {
                 // The pot is never kept by the house for want of a payout: it goes back to those who paid it.
@@ -249,7 +252,7 @@ public sealed partial class Table
         _pot = 0;
     }
 
-    /// <summary>A match that cannot go on before anyone won: the entry fees go back.</summary>
+    /// <summary>A match that cannot go on before anyone won (or a table stopped mid-match): each gets back what he paid in.</summary>
     private void RefundOpenMatch()
     {
         if (_pot <= 0 || IsPoints || TournamentId is not null)
@@ -258,26 +261,32 @@ public sealed partial class Table
             return;
         }
 
-        var paidIn = _deal?.Players ?? [];
-        var players = paidIn.Where(p => p.InMatch || p.Leaved || p.Eliminated).ToList();
-        if (players.Count > 0)
+        var transfers = _paidIn.Where(p => p.Value > 0).Select(p => new BalanceTransfer(p.Key, Currency, p.Value, "refund")).ToList();
+        var total = transfers.Sum(t => t.Amount);
+        if (transfers.Count > 0)
         {
-            var shares = Scoring.Shares(_pot, players.Count);
-            var transfers = players.Select((p, i) => new BalanceTransfer(p.AccountId, Currency, shares[i], "refund")).Where(t => t.Amount > 0).ToList();
-            transfers.Add(new BalanceTransfer(_services.Bank.HouseAccountId, Currency, -_pot, "refund"));
-            var result = Settle($"{TableId}:match{_matchNumber}:refund", transfers);
+            transfers.Add(new BalanceTransfer(_services.Bank.HouseAccountId, Currency, -total, "refund"));
+            var result = Settle(Reference("refund"), transfers, new MatchStakes(MatchKey, Close: true));
             if (!result.Applied)
             {
+                // The stakes stay recorded as open: the next start-up pays them back.
                 Log.RefundFailed(_services.Logger, TableId, _matchNumber, result.Message);
             }
             else
             {
-                Log.Refunded(_services.Logger, TableId, _matchNumber, _pot);
+                Log.Refunded(_services.Logger, TableId, _matchNumber, total);
             }
         }
 
+        _paidIn.Clear();
         _pot = 0;
     }
+
+    /// <summary>The match in progress, as its open stakes are kept.</summary>
+    private string MatchKey => Reference("match" + _matchNumber.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>A settlement reference unique for the life of the database (see <see cref="TableServices.RunId"/>).</summary>
+    private string Reference(string what) => $"{_services.RunId}:{TableId}:{what}";
 
     private void EndMatchWithoutPlay()
     {
@@ -376,9 +385,10 @@ public sealed partial class Table
                         new(p.AccountId, Currency, -Game.EntryFee, "rejoin"),
                         new(_services.Bank.HouseAccountId, Currency, Game.EntryFee, "pot"),
                     };
-                    if (Settle($"{TableId}:{deal.GameId}:rejoin:{p.AccountId}", fee).Applied)
+                    if (Settle(Reference(deal.GameId + ":rejoin:" + p.AccountId.ToString(CultureInfo.InvariantCulture)), fee, new MatchStakes(MatchKey, Close: false)).Applied)
                     {
                         _pot += Game.EntryFee;
+                        _paidIn[p.AccountId] = _paidIn.GetValueOrDefault(p.AccountId) + Game.EntryFee;
                         p.Eliminated = false;
                         p.PoolTotal = Scoring.RejoinTotal(totals);
                     }

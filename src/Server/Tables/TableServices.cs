@@ -30,5 +30,11 @@ public sealed record TableServices
 
     public ILogger Logger { get; init; } = NullLogger.Instance;
 
+    /// <summary>
+    /// Names this run of the server in every settlement reference: table ids start again at each
+    /// start, and a reference settled in an earlier run would be refused as paid already.
+    /// </summary>
+    public string RunId { get; init; } = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6));
+
     public TimeSpan Real(TimeSpan gameTime) => Speed > 0 ? TimeSpan.FromTicks(Math.Max(1, (long)(gameTime.Ticks / Speed))) : gameTime;
 }

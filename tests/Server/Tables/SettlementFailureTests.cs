@@ -110,7 +110,7 @@ public sealed class SettlementFailureTests
 
         public Wallet Wallet(long accountId) => new(Balance(accountId, GameCurrency.Practice), 0, 0, 0);
 
-        public SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers)
+        public SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers, MatchStakes? stakes = null)
         {
             lock (_gate)
             {
