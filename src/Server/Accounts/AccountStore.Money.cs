@@ -252,6 +252,17 @@ public sealed partial class AccountStore
         return list;
     }
 
+    /// <summary>
+    /// What all balance changes but the openings of accounts add up to in a currency: zero while money
+    /// only moves between accounts (a table's settlements), whoever won.
+    /// </summary>
+    public decimal MovedTotal(GameCurrency currency)
+    {
+        using var c = Open();
+        using var cmd = Command(c, "SELECT COALESCE(SUM(amount), 0) FROM ledger WHERE currency = $c AND kind <> 'opening'", null, ("$c", CurrencyName(currency)));
+        return Money.FromMinor(Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     /// <summary>The newest balance changes first.</summary>
     public IReadOnlyList<LedgerEntry> Ledger(long accountId, int limit = 100, string? kind = null)
     {
