@@ -249,6 +249,16 @@ public sealed class TransportListener : IAsyncDisposable
             }
         }
 
+        // Counted and logged before the close, so whoever sees the reset sees the count too.
+        var refused = Interlocked.Increment(ref _refused);
+        var now = Options.TimeProvider.GetTimestamp();
+        var last = Interlocked.Read(ref _refusalLoggedAt);
+        if (last == long.MinValue || Options.TimeProvider.GetElapsedTime(last, now) >= RefusalLogInterval)
+        {
+            Interlocked.Exchange(ref _refusalLoggedAt, now);
+            ListenerLog.CapReached(Logger, cap, limit, refused);
+        }
+
         // Closed with a reset: nothing is said to a peer over the cap, and no descriptor waits in TIME_WAIT.
         try
         {
@@ -260,15 +270,6 @@ public sealed class TransportListener : IAsyncDisposable
         }
 
         client.Dispose();
-        var refused = Interlocked.Increment(ref _refused);
-        var now = Options.TimeProvider.GetTimestamp();
-        var last = Interlocked.Read(ref _refusalLoggedAt);
-        if (last == long.MinValue || Options.TimeProvider.GetElapsedTime(last, now) >= RefusalLogInterval)
-        {
-            Interlocked.Exchange(ref _refusalLoggedAt, now);
-            ListenerLog.CapReached(Logger, cap, limit, refused);
-        }
-
         return false;
     }
 }
