@@ -31,17 +31,17 @@ public sealed class RaylibInputSource : IInputSource
         (KeyboardKey.X, Key.X),
     ];
 
-    private Vector2 lastPosition = new(float.NaN, float.NaN);
+    private Vector2 _lastPosition = new(float.NaN, float.NaN);
 
     public void Poll(InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
         var position = RL.GetMousePosition();
         frame.PointerPosition = position;
-        if (position != lastPosition)
+        if (position != _lastPosition)
         {
             frame.Pointer.Add(new RawPointerEvent(PointerEventKind.Move, position));
-            lastPosition = position;
+            _lastPosition = position;
         }
 
         var pressed = RL.IsMouseButtonPressed(MouseButton.Left);

@@ -6,21 +6,21 @@ namespace Rummy.Engine.Raylib;
 /// <summary>The window and the desktop: size, orientation, clipboard, the system's address handler, quitting.</summary>
 public sealed class RaylibPlatformServices : IPlatformServices
 {
-    private readonly RaylibWindow window;
-    private readonly Dictionary<Orientation, (int Width, int Height)> sizes = [];
+    private readonly RaylibWindow _window;
+    private readonly Dictionary<Orientation, (int Width, int Height)> _sizes = [];
 
     public RaylibPlatformServices(RaylibWindow window, string dataFolder)
     {
         ArgumentNullException.ThrowIfNull(window);
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
-        this.window = window;
+        _window = window;
         Directory.CreateDirectory(dataFolder);
         DataFolder = dataFolder;
     }
 
-    public int WindowWidth => window.Width;
+    public int WindowWidth => _window.Width;
 
-    public int WindowHeight => window.Height;
+    public int WindowHeight => _window.Height;
 
     public string DataFolder { get; }
 
@@ -34,14 +34,14 @@ public sealed class RaylibPlatformServices : IPlatformServices
         }
 
         // Turning back restores the size the window last had that way round.
-        sizes[current] = (w, h);
-        if (!sizes.TryGetValue(orientation, out var size))
+        _sizes[current] = (w, h);
+        if (!_sizes.TryGetValue(orientation, out var size))
         {
             var monitor = RL.GetCurrentMonitor();
             size = OrientationSize.For(orientation, w, h, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
         }
 
-        window.Resize(size.Width, size.Height);
+        _window.Resize(size.Width, size.Height);
     }
 
     public string? GetClipboardText()
@@ -59,5 +59,5 @@ public sealed class RaylibPlatformServices : IPlatformServices
     /// <summary>The engine's launcher: checked schemes only, the address as one argument, no shell.</summary>
     public bool OpenAddress(Uri address) => SystemLauncher.Open(address);
 
-    public void Quit() => window.RequestClose();
+    public void Quit() => _window.RequestClose();
 }

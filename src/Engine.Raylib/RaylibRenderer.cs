@@ -14,18 +14,18 @@ namespace Rummy.Engine.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private readonly TextureCache textures = new();
-    private readonly FontAtlasSet[] fonts;
-    private readonly Stack<(int X, int Y, int Width, int Height)> clips = new();
-    private int frameWidth;
-    private int frameHeight;
-    private bool captureRequested;
-    private bool inFrame;
+    private readonly TextureCache _textures = new();
+    private readonly FontAtlasSet[] _fonts;
+    private readonly Stack<(int X, int Y, int Width, int Height)> _clips = new();
+    private int _frameWidth;
+    private int _frameHeight;
+    private bool _captureRequested;
+    private bool _inFrame;
 
     public RaylibRenderer(RaylibFontMetrics metrics)
     {
         ArgumentNullException.ThrowIfNull(metrics);
-        fonts =
+        _fonts =
         [
             new FontAtlasSet(metrics.Face(FontWeight.Regular)),
             new FontAtlasSet(metrics.Face(FontWeight.SemiBold)),
@@ -37,12 +37,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public ImageData? LastCapture { get; private set; }
 
     /// <summary>Keeps a copy of the next finished frame in <see cref="LastCapture"/>.</summary>
-    public void CaptureNextFrame() => captureRequested = true;
+    public void CaptureNextFrame() => _captureRequested = true;
 
     public void BeginFrame(int windowWidth, int windowHeight, Color clear)
     {
-        frameWidth = windowWidth;
-        frameHeight = windowHeight;
+        _frameWidth = windowWidth;
+        _frameHeight = windowHeight;
         RL.BeginDrawing();
         RL.ClearBackground(RenderMath.Premultiplied(clear with { A = 1f }));
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -50,35 +50,35 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // A mirrored view (negative scale) turns its triangles round; they must still be drawn.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        clips.Clear();
-        inFrame = true;
+        _clips.Clear();
+        _inFrame = true;
     }
 
     public void EndFrame()
     {
-        if (!inFrame)
+        if (!_inFrame)
         {
             return;
         }
 
-        if (clips.Count > 0)
+        if (_clips.Count > 0)
         {
             RL.EndScissorMode();
-            clips.Clear();
+            _clips.Clear();
         }
 
-        if (captureRequested)
+        if (_captureRequested)
         {
             // Read the back buffer after everything is drawn and before the swap hands it away.
             Rlgl.DrawRenderBatchActive();
             LastCapture = CaptureScreen();
-            captureRequested = false;
+            _captureRequested = false;
         }
 
         RL.EndBlendMode();
         RL.EndDrawing();
-        textures.EndFrame();
-        inFrame = false;
+        _textures.EndFrame();
+        _inFrame = false;
     }
 
     public void DrawImage(ImageData image, Rect source, Rect dest, in Matrix3x2 world, Color tint)
@@ -89,7 +89,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        var texture = textures.Get(image);
+        var texture = _textures.Get(image);
         var d = dest.Normalized();
 
         // A mirrored destination flips the picture rather than disappearing.
@@ -161,7 +161,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        var atlas = fonts[weight switch
+        var atlas = _fonts[weight switch
         {
             FontWeight.SemiBold => 1,
             FontWeight.Bold => 2,
@@ -174,20 +174,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void PushClip(Rect windowRect)
     {
-        var rect = RenderMath.ScissorRect(windowRect, frameWidth, frameHeight);
-        clips.Push(rect);
+        var rect = RenderMath.ScissorRect(windowRect, _frameWidth, _frameHeight);
+        _clips.Push(rect);
         RL.BeginScissorMode(rect.X, rect.Y, rect.Width, rect.Height);
     }
 
     public void PopClip()
     {
-        if (clips.Count == 0)
+        if (_clips.Count == 0)
         {
             return;
         }
 
-        clips.Pop();
-        if (clips.TryPeek(out var outer))
+        _clips.Pop();
+        if (_clips.TryPeek(out var outer))
         {
             RL.BeginScissorMode(outer.X, outer.Y, outer.Width, outer.Height);
         }
@@ -199,8 +199,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        textures.Dispose();
-        foreach (var font in fonts)
+        _textures.Dispose();
+        foreach (var font in _fonts)
         {
             font.Dispose();
         }

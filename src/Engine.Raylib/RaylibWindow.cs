@@ -9,9 +9,9 @@ namespace Rummy.Engine.Raylib;
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
-    private static int openCount;
-    private bool closed;
-    private bool closeRequested;
+    private static int _openCount;
+    private bool _closed;
+    private bool _closeRequested;
 
     private RaylibWindow()
     {
@@ -26,12 +26,12 @@ public sealed class RaylibWindow : IDisposable
     public int Height => RL.GetScreenHeight();
 
     /// <summary>True once the user closed the window or <see cref="RequestClose"/> was called.</summary>
-    public bool ShouldClose => closeRequested || RL.WindowShouldClose();
+    public bool ShouldClose => _closeRequested || RL.WindowShouldClose();
 
     public static RaylibWindow Open(RaylibWindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (Interlocked.CompareExchange(ref openCount, 1, 0) != 0)
+        if (Interlocked.CompareExchange(ref _openCount, 1, 0) != 0)
         {
             throw new InvalidOperationException("a window is already open; Raylib allows one per process");
         }
@@ -39,7 +39,7 @@ public sealed class RaylibWindow : IDisposable
         nint probe = 0;
         if (OperatingSystem.IsLinux() && X11DisplayProbe.Check(out probe) is { } problem)
         {
-            openCount = 0;
+            _openCount = 0;
             throw new RaylibWindowException(problem);
         }
 
@@ -54,7 +54,7 @@ public sealed class RaylibWindow : IDisposable
 
         if (!RL.IsWindowReady())
         {
-            openCount = 0;
+            _openCount = 0;
             throw new RaylibWindowException("the window could not be opened (no usable display or OpenGL 3.3 driver)");
         }
 
@@ -82,20 +82,20 @@ public sealed class RaylibWindow : IDisposable
         RL.InitWindow(Math.Max(options.Width, MinimumWidth), Math.Max(options.Height, MinimumHeight), options.Title);
     }
 
-    public void RequestClose() => closeRequested = true;
+    public void RequestClose() => _closeRequested = true;
 
     public void Resize(int width, int height) =>
         RL.SetWindowSize(Math.Max(width, MinimumWidth), Math.Max(height, MinimumHeight));
 
     public void Dispose()
     {
-        if (closed)
+        if (_closed)
         {
             return;
         }
 
-        closed = true;
+        _closed = true;
         RL.CloseWindow();
-        openCount = 0;
+        _openCount = 0;
     }
 }

@@ -12,24 +12,24 @@ namespace Rummy.Engine.Raylib;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<ImageData, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ImageData> stale = [];
-    private readonly int idleFramesBeforeRelease;
-    private byte[] scratch = [];
-    private long frame;
+    private readonly Dictionary<ImageData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ImageData> _stale = [];
+    private readonly int _idleFramesBeforeRelease;
+    private byte[] _scratch = [];
+    private long _frame;
 
     public TextureCache(int idleFramesBeforeRelease = 600)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(idleFramesBeforeRelease);
-        this.idleFramesBeforeRelease = idleFramesBeforeRelease;
+        _idleFramesBeforeRelease = idleFramesBeforeRelease;
     }
 
     public Texture2D Get(ImageData image)
     {
         ArgumentNullException.ThrowIfNull(image);
-        if (entries.TryGetValue(image, out var entry))
+        if (_entries.TryGetValue(image, out var entry))
         {
-            entry.LastUsedFrame = frame;
+            entry.LastUsedFrame = _frame;
             if (entry.Version != image.Version)
             {
                 Reupload(image, entry);
@@ -38,45 +38,45 @@ internal sealed class TextureCache : IDisposable
             return entry.Texture;
         }
 
-        entry = new Entry(Upload(image), image.Version) { LastUsedFrame = frame };
-        entries.Add(image, entry);
+        entry = new Entry(Upload(image), image.Version) { LastUsedFrame = _frame };
+        _entries.Add(image, entry);
         return entry.Texture;
     }
 
     /// <summary>Called once a frame: releases textures that were not drawn for a while.</summary>
     public void EndFrame()
     {
-        frame++;
-        if (frame % 60 != 0)
+        _frame++;
+        if (_frame % 60 != 0)
         {
             return;
         }
 
-        foreach (var (image, entry) in entries)
+        foreach (var (image, entry) in _entries)
         {
-            if (frame - entry.LastUsedFrame > idleFramesBeforeRelease)
+            if (_frame - entry.LastUsedFrame > _idleFramesBeforeRelease)
             {
-                stale.Add(image);
+                _stale.Add(image);
             }
         }
 
-        foreach (var image in stale)
+        foreach (var image in _stale)
         {
-            RL.UnloadTexture(entries[image].Texture);
-            entries.Remove(image);
+            RL.UnloadTexture(_entries[image].Texture);
+            _entries.Remove(image);
         }
 
-        stale.Clear();
+        _stale.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var entry in entries.Values)
+        foreach (var entry in _entries.Values)
         {
             RL.UnloadTexture(entry.Texture);
         }
 
-        entries.Clear();
+        _entries.Clear();
     }
 
     private void Reupload(ImageData image, Entry entry)
@@ -89,14 +89,14 @@ internal sealed class TextureCache : IDisposable
     private unsafe Texture2D Upload(ImageData image)
     {
         var length = image.Rgba.Length;
-        if (scratch.Length < length)
+        if (_scratch.Length < length)
         {
-            scratch = new byte[length];
+            _scratch = new byte[length];
         }
 
-        Premultiply(image.Rgba, scratch);
+        Premultiply(image.Rgba, _scratch);
         Texture2D texture;
-        fixed (byte* pixels = scratch)
+        fixed (byte* pixels = _scratch)
         {
             var raw = new Image
             {
