@@ -39,7 +39,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>False when no sound device could be opened: the output is silent.</summary>
     public bool DeviceReady { get; }
 
-    public void Play(string source, SoundData sound, float volume, bool loop)
+    public void Play(string source, SoundData sound, float volume, bool looping)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(sound);
@@ -53,7 +53,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
         StopVoice(state);
         state.Data = sound;
-        state.Loop = loop;
+        state.Loop = looping;
         state.Volume = volume;
         state.StartedAt = _clock();
         if (DeviceReady && sound.Samples.Length > 0)

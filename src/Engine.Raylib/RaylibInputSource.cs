@@ -40,7 +40,7 @@ public sealed class RaylibInputSource : IInputSource
         frame.PointerPosition = position;
         if (position != _lastPosition)
         {
-            frame.Pointer.Add(new RawPointerEvent(PointerEventKind.Move, position));
+            frame.PointerEvents.Add(new RawPointerEvent(PointerEventKind.Move, position));
             _lastPosition = position;
         }
 
@@ -48,12 +48,12 @@ public sealed class RaylibInputSource : IInputSource
         var released = RL.IsMouseButtonReleased(MouseButton.Left);
         if (pressed)
         {
-            frame.Pointer.Add(new RawPointerEvent(PointerEventKind.Down, position));
+            frame.PointerEvents.Add(new RawPointerEvent(PointerEventKind.Down, position));
         }
 
         if (released)
         {
-            frame.Pointer.Add(new RawPointerEvent(PointerEventKind.Up, position));
+            frame.PointerEvents.Add(new RawPointerEvent(PointerEventKind.Up, position));
         }
 
         // Raylib and the engine agree: a wheel rolled away from the reader is positive and scrolls back.

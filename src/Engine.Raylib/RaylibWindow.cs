@@ -21,9 +21,9 @@ public sealed class RaylibWindow : IDisposable
 
     public static int MinimumHeight => 360;
 
-    public int Width => RL.GetScreenWidth();
+    public int Width => _closed ? 0 : RL.GetScreenWidth();
 
-    public int Height => RL.GetScreenHeight();
+    public int Height => _closed ? 0 : RL.GetScreenHeight();
 
     /// <summary>True once the user closed the window or <see cref="RequestClose"/> was called.</summary>
     public bool ShouldClose => _closeRequested || RL.WindowShouldClose();
@@ -84,8 +84,11 @@ public sealed class RaylibWindow : IDisposable
 
     public void RequestClose() => _closeRequested = true;
 
-    public void Resize(int width, int height) =>
+    public void Resize(int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(_closed, this);
         RL.SetWindowSize(Math.Max(width, MinimumWidth), Math.Max(height, MinimumHeight));
+    }
 
     public void Dispose()
     {

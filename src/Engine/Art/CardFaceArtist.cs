@@ -247,7 +247,7 @@ public sealed class CardFaceArtist
         }
     }
 
-    private void DrawAce(Canvas canvas, CardSuit suit, ArtColor ink)
+    private static void DrawAce(Canvas canvas, CardSuit suit, ArtColor ink)
     {
         const float cx = DesignWidth / 2;
         const float cy = DesignHeight / 2;
@@ -265,7 +265,7 @@ public sealed class CardFaceArtist
         }
     }
 
-    private void DrawPips(Canvas canvas, CardSuit suit, int rank, ArtColor ink)
+    private static void DrawPips(Canvas canvas, CardSuit suit, int rank, ArtColor ink)
     {
         foreach (var (x, y, flipped) in PipCentres(rank))
         {

@@ -29,7 +29,7 @@ public sealed class GameHost
         Clock = clock ?? new RealClock();
         _lastClock = Clock.Now;
         _renderContext = new RenderContext(this, backend.Renderer, backend.Fonts);
-        MainThread = new MainThreadQueue();
+        MainThread = new MainThreadDispatcher();
         Timers = new TimerScheduler(this);
         Tweens = new TweenRunner(this);
         Input = new InputDispatcher(this);
@@ -48,7 +48,7 @@ public sealed class GameHost
 
     public InputDispatcher Input { get; }
 
-    public MainThreadQueue MainThread { get; }
+    public MainThreadDispatcher MainThread { get; }
 
     public TimerScheduler Timers { get; }
 

@@ -98,7 +98,7 @@ public static partial class EngineGallery
     }
 
     /// <summary>A splash background on its own, fitted to the stage.</summary>
-    private static View BuildSplash(GalleryContext context, bool landscape)
+    private static GalleryPage BuildSplash(GalleryContext context, bool landscape)
     {
         var page = new GalleryPage(landscape ? "SplashLandscape" : "SplashPortrait");
         var path = landscape ? ArtPaths.SplashLandscape : ArtPaths.SplashPortrait;

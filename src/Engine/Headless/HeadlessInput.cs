@@ -65,7 +65,7 @@ public sealed class HeadlessInput : IInputSource
     {
         lock (_gate)
         {
-            frame.Pointer.AddRange(_pointer);
+            frame.PointerEvents.AddRange(_pointer);
             frame.Keys.AddRange(_keys);
             frame.Text.AddRange(_text);
             frame.Wheel += _wheel;

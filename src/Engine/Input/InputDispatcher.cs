@@ -115,7 +115,7 @@ public sealed class InputDispatcher
             _event.DragSource = null;
         }
 
-        foreach (var raw in frame.Pointer)
+        foreach (var raw in frame.PointerEvents)
         {
             HandlePointer(raw.Kind, _host.Canvas.WindowToCanvas(raw.WindowPosition));
         }

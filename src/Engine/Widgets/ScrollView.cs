@@ -98,11 +98,10 @@ public class ScrollView : View
         return before != _offset || Vertical || Horizontal;
     }
 
-    protected internal override void Update(float dt)
-    {
-        // Content may have grown or shrunk since the last frame.
-        ScrollOffset = _offset;
-    }
+    protected internal override void Update(float dt) => ClampScrollOffset();
+
+    /// <summary>Keeps the offset inside the content after the content or the viewport changed size.</summary>
+    protected void ClampScrollOffset() => ScrollOffset = _offset;
 
     protected void PlaceContent()
     {

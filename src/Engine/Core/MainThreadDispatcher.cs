@@ -6,7 +6,7 @@ namespace Rummy.Engine;
 /// Work finished on other threads (sockets, HTTP) is posted here from any thread and runs on the main
 /// thread at the start of the next frame, in the order posted.
 /// </summary>
-public sealed class MainThreadQueue
+public sealed class MainThreadDispatcher
 {
     private readonly ConcurrentQueue<Action> _queue = new();
 
