@@ -38,7 +38,8 @@ internal sealed class FontAtlasSet : IDisposable
     }
 
     /// <summary>Draws one line with its top-left at <paramref name="position"/>, in the current transform.</summary>
-    public void Draw(string text, Vector2 position, float size, float pixelScale, Raylib_cs.Color tint)
+    /// <remarks>With tabular figures each digit is centred in the cell of the widest digit.</remarks>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, float pixelScale, Raylib_cs.Color tint, bool tabularFigures)
     {
         if (size <= 0f || text.Length == 0)
         {
@@ -51,12 +52,14 @@ internal sealed class FontAtlasSet : IDisposable
         while (TrueTypeFace.NextCodepoint(text, ref i) is var codepoint and >= 0)
         {
             var drawn = _face.Resolve(codepoint);
+            var advance = _face.Advance(drawn, size);
+            var cell = _face.Advance(drawn, size, tabularFigures);
             if (drawn != ' ')
             {
-                RL.DrawTextCodepoint(font, drawn, new Vector2(x, position.Y), size, tint);
+                RL.DrawTextCodepoint(font, drawn, new Vector2(x + ((cell - advance) / 2f), position.Y), size, tint);
             }
 
-            x += _face.Advance(drawn, size);
+            x += cell;
         }
     }
 

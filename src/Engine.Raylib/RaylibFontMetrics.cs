@@ -21,10 +21,10 @@ public sealed class RaylibFontMetrics : IFontMetrics
         _faces = [new TrueTypeFace(regular), new TrueTypeFace(semiBold), new TrueTypeFace(bold)];
     }
 
-    public Vector2 Measure(ReadOnlySpan<char> text, float size, FontWeight weight)
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, FontWeight weight, bool tabularFigures = false)
     {
         var face = Face(weight);
-        return new Vector2(face.MeasureWidth(text, size), size);
+        return new Vector2(face.MeasureWidth(text, size, tabularFigures), size);
     }
 
     public float LineHeight(float size, FontWeight weight) => Face(weight).LineHeight(size);

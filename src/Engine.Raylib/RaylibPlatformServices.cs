@@ -44,6 +44,15 @@ public sealed class RaylibPlatformServices : IPlatformServices
         _window.Resize(size.Width, size.Height);
     }
 
+    public void SetCursor(CursorShape cursor) => RL.SetMouseCursor(cursor switch
+    {
+        CursorShape.Hand => Raylib_cs.MouseCursor.PointingHand,
+        CursorShape.Text => Raylib_cs.MouseCursor.IBeam,
+        CursorShape.NotAllowed => Raylib_cs.MouseCursor.NotAllowed,
+        CursorShape.Move => Raylib_cs.MouseCursor.ResizeAll,
+        _ => Raylib_cs.MouseCursor.Default,
+    });
+
     public string? GetClipboardText()
     {
         var text = RL.GetClipboardText_();

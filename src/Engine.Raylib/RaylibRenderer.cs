@@ -15,6 +15,8 @@ namespace Rummy.Engine.Raylib;
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly TextureCache _textures = new();
+    private readonly ShapeGeometry _outer = new();
+    private readonly ShapeGeometry _inner = new();
     private readonly FontAtlasSet[] _fonts;
     private readonly Stack<(int X, int Y, int Width, int Height)> _clips = new();
     private int _frameWidth;
@@ -99,32 +101,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.PopMatrix();
     }
 
-    public void FillRoundedRect(Rect rect, float radius, in Matrix3x2 world, Color color)
+    public void FillRoundedRect(Rect rect, CornerRadii radii, in Matrix3x2 world, Color color)
     {
         if (color.A <= 0f || rect.IsEmpty)
         {
             return;
         }
 
-        var r = rect.Normalized();
-        var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
-        var fill = RenderMath.Premultiplied(color);
+        var pixelScale = RenderMath.PixelScale(world);
+        _outer.RoundedRect(rect, radii, pixelScale);
         PushTransform(world);
-        var roundness = RenderMath.Roundness(r.Width, r.Height, radius);
-        if (roundness <= 0f)
-        {
-            RL.DrawRectangleRec(rec, fill);
-        }
-        else
-        {
-            var pixelRadius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f) * RenderMath.PixelScale(world);
-            RL.DrawRectangleRounded(rec, roundness, RenderMath.CornerSegments(pixelRadius), fill);
-        }
-
+        FillSmooth(_outer, pixelScale, RenderMath.Premultiplied(color));
         Rlgl.PopMatrix();
     }
 
-    public void StrokeRoundedRect(Rect rect, float radius, float thickness, in Matrix3x2 world, Color color)
+    public void StrokeRoundedRect(Rect rect, CornerRadii radii, float thickness, in Matrix3x2 world, Color color)
     {
         var r = rect.Normalized();
         if (color.A <= 0f || thickness <= 0f || r.Width <= 0f || r.Height <= 0f)
@@ -132,30 +123,39 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        var line = RenderMath.Premultiplied(color);
+        var pixelScale = RenderMath.PixelScale(world);
         thickness = MathF.Min(thickness, MathF.Min(r.Width, r.Height) / 2f);
-        PushTransform(world);
-        if (radius <= 0f)
-        {
-            RL.DrawRectangleLinesEx(new Rectangle(r.X, r.Y, r.Width, r.Height), thickness, line);
-        }
-        else
-        {
-            // Raylib strokes rounded rectangles outside the given one; hand it the inner edge so the
-            // stroke ends at the outer edge the engine asked for.
-            var inner = new Rectangle(r.X + thickness, r.Y + thickness, r.Width - (2f * thickness), r.Height - (2f * thickness));
-            var innerRadius = MathF.Max(0f, radius - thickness);
-            var roundness = RenderMath.Roundness(inner.Width, inner.Height, innerRadius);
-            var pixelRadius = radius * RenderMath.PixelScale(world);
-            RL.DrawRectangleRoundedLinesEx(inner, roundness, RenderMath.CornerSegments(pixelRadius), thickness, line);
-        }
 
+        // A stroke thinner than a pixel is drawn a pixel wide and as much fainter.
+        var fade = MathF.Min(1f, thickness * pixelScale);
+        var line = RenderMath.Premultiplied(color.WithAlpha(color.A * fade));
+        var band = MathF.Max(thickness, 1f / pixelScale);
+        Span<int> segments = stackalloc int[4];
+        ShapeGeometry.CornerSegments(r, radii, pixelScale, segments);
+        var fit = radii.Fit(r.Width, r.Height);
+        _outer.RoundedRect(r, fit, pixelScale, segments);
+        _inner.RoundedRect(new Rect(r.X + band, r.Y + band, r.Width - (2f * band), r.Height - (2f * band)), fit.Inset(band), pixelScale, segments);
+        PushTransform(world);
+        StrokeSmooth(_outer, _inner, pixelScale, line);
         Rlgl.PopMatrix();
     }
 
-    public void DrawText(string text, Vector2 position, float size, FontWeight weight, Color color, in Matrix3x2 world)
+    public void FillConvexPolygon(ReadOnlySpan<Vector2> points, in Matrix3x2 world, Color color)
     {
-        ArgumentNullException.ThrowIfNull(text);
+        if (color.A <= 0f || points.Length < 3)
+        {
+            return;
+        }
+
+        var pixelScale = RenderMath.PixelScale(world);
+        _outer.Polygon(points);
+        PushTransform(world);
+        FillSmooth(_outer, pixelScale, RenderMath.Premultiplied(color));
+        Rlgl.PopMatrix();
+    }
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, FontWeight weight, Color color, in Matrix3x2 world, bool tabularFigures = false)
+    {
         if (color.A <= 0f || size <= 0f || text.Length == 0)
         {
             return;
@@ -168,7 +168,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _ => 0,
         }];
         PushTransform(world);
-        atlas.Draw(text, position, size, RenderMath.PixelScale(world), RenderMath.Premultiplied(color));
+        atlas.Draw(text, position, size, RenderMath.PixelScale(world), RenderMath.Premultiplied(color), tabularFigures);
         Rlgl.PopMatrix();
     }
 
@@ -204,6 +204,90 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             font.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Fills inside the outline pulled in by half a pixel, then a one-pixel fringe fading from the
+    /// colour to nothing across the edge: the pixel coverage of the edge, without multisampling.
+    /// </summary>
+    private static void FillSmooth(ShapeGeometry shape, float pixelScale, Raylib_cs.Color color)
+    {
+        var n = shape.Count;
+        if (n < 3 || pixelScale <= 0f)
+        {
+            return;
+        }
+
+        var half = 0.5f / pixelScale;
+        var points = shape.Points;
+        var offsets = shape.Offsets;
+        Rlgl.CheckRenderBatchLimit((3 * (n - 2)) + (6 * n));
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        var first = points[0] - (offsets[0] * half);
+        for (var i = 1; i + 1 < n; i++)
+        {
+            Vertex(first, color);
+            Vertex(points[i + 1] - (offsets[i + 1] * half), color);
+            Vertex(points[i] - (offsets[i] * half), color);
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            Fringe(points[i] - (offsets[i] * half), points[j] - (offsets[j] * half), color, points[i] + (offsets[i] * half), points[j] + (offsets[j] * half), default);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The band between two outlines of the same point count, each edge smoothed like a fill's.</summary>
+    private static void StrokeSmooth(ShapeGeometry outer, ShapeGeometry inner, float pixelScale, Raylib_cs.Color color)
+    {
+        var n = outer.Count;
+        if (n < 3 || inner.Count != n || pixelScale <= 0f)
+        {
+            return;
+        }
+
+        var half = 0.5f / pixelScale;
+        var op = outer.Points;
+        var oo = outer.Offsets;
+        var ip = inner.Points;
+        var io = inner.Offsets;
+        Rlgl.CheckRenderBatchLimit(18 * n);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            var outerIn = (op[i] - (oo[i] * half), op[j] - (oo[j] * half));
+            var innerOut = (ip[i] + (io[i] * half), ip[j] + (io[j] * half));
+            Fringe(outerIn.Item1, outerIn.Item2, color, innerOut.Item1, innerOut.Item2, color);
+            Fringe(outerIn.Item1, outerIn.Item2, color, op[i] + (oo[i] * half), op[j] + (oo[j] * half), default);
+            Fringe(innerOut.Item1, innerOut.Item2, color, ip[i] - (io[i] * half), ip[j] - (io[j] * half), default);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The quad between edge a0-a1 (colour <paramref name="a"/>) and edge b0-b1 (colour <paramref name="b"/>).</summary>
+    private static void Fringe(Vector2 a0, Vector2 a1, Raylib_cs.Color a, Vector2 b0, Vector2 b1, Raylib_cs.Color b)
+    {
+        Vertex(a0, a);
+        Vertex(b0, b);
+        Vertex(b1, b);
+        Vertex(a0, a);
+        Vertex(b1, b);
+        Vertex(a1, a);
+    }
+
+    private static void Vertex(Vector2 p, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private static unsafe void PushTransform(in Matrix3x2 world)

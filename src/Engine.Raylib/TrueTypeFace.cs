@@ -22,6 +22,7 @@ internal sealed class TrueTypeFace
     private readonly Dictionary<int, float> _advances = [];
     private readonly float _unitsHigh;
     private readonly float _lineUnits;
+    private readonly float _figureAdvance;
 
     public unsafe TrueTypeFace(byte[] ttf)
     {
@@ -74,6 +75,10 @@ internal sealed class TrueTypeFace
         }
 
         Codepoints = [.. codepoints];
+        for (var digit = '0'; digit <= '9'; digit++)
+        {
+            _figureAdvance = MathF.Max(_figureAdvance, _advances.GetValueOrDefault(digit));
+        }
     }
 
     public byte[] Bytes { get; }
@@ -91,19 +96,26 @@ internal sealed class TrueTypeFace
 
     public float Advance(int codepoint, float size) => _advances[Resolve(codepoint)] * size;
 
+    /// <summary>The advance of the widest digit: every digit's cell in tabular figures.</summary>
+    public float FigureAdvance(float size) => _figureAdvance * size;
+
+    /// <summary>The advance a codepoint takes, digits widened to the figure cell when tabular.</summary>
+    public float Advance(int codepoint, float size, bool tabularFigures) =>
+        tabularFigures && codepoint is >= '0' and <= '9' ? _figureAdvance * size : Advance(codepoint, size);
+
     /// <summary>
     /// From one line's top to the next: the font's own line spacing, but never tighter than 1.2 sizes
     /// (Inter has no line gap, so its lines would touch).
     /// </summary>
     public float LineHeight(float size) => size * MathF.Max(1.2f, _lineUnits / _unitsHigh);
 
-    public float MeasureWidth(ReadOnlySpan<char> text, float size)
+    public float MeasureWidth(ReadOnlySpan<char> text, float size, bool tabularFigures = false)
     {
         var width = 0f;
         var i = 0;
         while (NextCodepoint(text, ref i) is var codepoint and >= 0)
         {
-            width += Advance(codepoint, size);
+            width += Advance(codepoint, size, tabularFigures);
         }
 
         return width;

@@ -30,6 +30,8 @@ public partial class View
             return;
         }
 
+        var oldParent = child.Parent;
+
         // Moving between two shown parents is not a hide and a show: timers, focus and state survive.
         child.Parent?._children.Remove(child);
         index = Math.Clamp(index, 0, _children.Count);
@@ -49,6 +51,10 @@ public partial class View
         }
 
         child.ApplyStretch();
+        child.Invalidate();
+        oldParent?.Invalidate();
+        oldParent?.OnChildLayoutChanged(child);
+        OnChildLayoutChanged(child);
     }
 
     /// <summary>Takes the child out of the tree without destroying it; it can be added again.</summary>
@@ -89,8 +95,17 @@ public partial class View
         }
 
         var list = parent._children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        var from = list.IndexOf(this);
+        var to = Math.Clamp(index, 0, list.Count - 1);
+        if (from == to)
+        {
+            return;
+        }
+
+        list.RemoveAt(from);
+        list.Insert(to, this);
+        parent.Invalidate();
+        parent.OnChildLayoutChanged(this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -238,10 +253,12 @@ public partial class View
 
     private void DetachChild(View child)
     {
+        Invalidate();
         _children.Remove(child);
         child.Parent = null;
         child.RefreshShown();
         child.AssignHost(null);
+        OnChildLayoutChanged(child);
     }
 
     internal List<View> ChildList => _children;
