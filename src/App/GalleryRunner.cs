@@ -56,28 +56,28 @@ public sealed class GalleryRunner
         return false;
     }
 
-    /// <summary>The browser, or one entry alone, until the window is closed.</summary>
+    /// <summary>The canvas orientation of a form: upright for the phone, on its side for the desktop.</summary>
+    public static Orientation OrientationOf(AppForm form) => form == AppForm.Phone ? Orientation.Portrait : Orientation.Landscape;
+
+    /// <summary>
+    /// The browser, or one entry alone, until the window is closed: a window of the form's
+    /// orientation fitted to the screen, run by the frame loop that sleeps while nothing moves.
+    /// </summary>
     public int Browse(AppOptions options, GalleryEntry? entry)
     {
         ArgumentNullException.ThrowIfNull(options);
-        using var backend = OpenWindow(options, new RaylibWindowOptions(), sound: true);
+        var orientation = OrientationOf(options.Form);
+        using var backend = OpenWindow(options, new RaylibWindowOptions { Orientation = orientation, FitScreen = true }, sound: true);
         if (backend is null)
         {
             return ExitCodes.Failed;
         }
 
-        var host = new GameHost(backend.Value.Backend, new RealClock(), Orientation.Landscape);
+        var host = new GameHost(backend.Value.Backend, new RealClock(), orientation);
         host.ClearColor = GalleryScene.LetterboxColor;
         prepare(host);
-        host.Scenes.Load(new GalleryScene(catalog, entry, alone: entry is not null));
-        var window = backend.Value.Backend.Window;
-        while (!window.ShouldClose)
-        {
-            host.RunFrame();
-            backend.Value.Backend.Update();
-            host.Render();
-        }
-
+        host.Scenes.Load(new GalleryScene(catalog, entry, alone: entry is not null, orientation));
+        RaylibFrameLoop.Run(host, backend.Value.Backend);
         return ExitCodes.Ok;
     }
 
@@ -97,14 +97,18 @@ public sealed class GalleryRunner
         }
 
         // Unpaced: screenshots need no frame rate, and a stepped clock makes every run draw the same.
-        using var backend = OpenWindow(options, new RaylibWindowOptions { TargetFps = 0, VSync = false }, sound: false);
+        // On its side the window is 1280x720, the size the type scale is checked at; upright it is
+        // fitted to the screen.
+        var orientation = OrientationOf(options.Form);
+        var window = new RaylibWindowOptions { TargetFps = 0, VSync = false, Orientation = orientation, FitScreen = orientation == Orientation.Portrait };
+        using var backend = OpenWindow(options, window, sound: false);
         if (backend is null)
         {
             return ExitCodes.Failed;
         }
 
         var raylib = backend.Value.Backend;
-        var host = new GameHost(raylib, new ManualClock(), Orientation.Landscape);
+        var host = new GameHost(raylib, new ManualClock(), orientation);
         host.ClearColor = GalleryScene.LetterboxColor;
         var failures = new List<string>();
         host.CallbackFailed += e => failures.Add(e.Message);
@@ -115,7 +119,7 @@ public sealed class GalleryRunner
         foreach (var entry in entries)
         {
             failures.Clear();
-            var scene = new GalleryScene(catalog, entry, alone: true);
+            var scene = new GalleryScene(catalog, entry, alone: true, orientation);
             host.Scenes.Load(scene);
             for (var i = 0; i < FramesBeforeScreenshot; i++)
             {

@@ -16,6 +16,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         RaylibInput = new RaylibInputSource();
         RaylibAudio = audio;
         RaylibPlatform = new RaylibPlatformServices(window, dataFolder);
+        RaylibRenderer.FrameEnded += () => RaylibInput.Collect();
     }
 
     public RaylibWindow Window { get; }

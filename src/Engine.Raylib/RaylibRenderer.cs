@@ -35,6 +35,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         ];
     }
 
+    /// <summary>Raised after each frame is shown (Raylib has then read the window's events).</summary>
+    public event Action? FrameEnded;
+
     /// <summary>The frame most recently captured with <see cref="CaptureNextFrame"/>.</summary>
     public ImageData? LastCapture { get; private set; }
 
@@ -79,6 +82,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         RL.EndBlendMode();
         RL.EndDrawing();
+
+        // Ending a frame swaps it to the screen and reads the window's event queue.
+        FrameEnded?.Invoke();
         _textures.EndFrame();
         _inFrame = false;
     }

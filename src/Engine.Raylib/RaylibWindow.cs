@@ -13,9 +13,13 @@ public sealed class RaylibWindow : IDisposable
     private bool _closed;
     private bool _closeRequested;
 
-    private RaylibWindow()
+    private RaylibWindow(int targetFps)
     {
+        TargetFps = targetFps;
     }
+
+    /// <summary>Frames a second the window was opened for (a frame loop paces itself to it).</summary>
+    public int TargetFps { get; }
 
     public static int MinimumWidth => 360;
 
@@ -61,13 +65,34 @@ public sealed class RaylibWindow : IDisposable
         RL.SetWindowMinSize(MinimumWidth, MinimumHeight);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
-        return new RaylibWindow();
+        PlaceOnScreen(options);
+        return new RaylibWindow(options.TargetFps);
+    }
+
+    /// <summary>Sizes the (still hidden) window for its orientation, centres it on the screen and shows it.</summary>
+    private static void PlaceOnScreen(RaylibWindowOptions options)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        var (width, height) = options.FitScreen
+            ? OrientationSize.Fit(options.Orientation, screenWidth, screenHeight, options.ScreenShare)
+            : OrientationSize.Turn(options.Orientation, options.Width, options.Height);
+        width = Math.Max(width, MinimumWidth);
+        height = Math.Max(height, MinimumHeight);
+        RL.SetWindowSize(width, height);
+        if (screenWidth > 0 && screenHeight > 0)
+        {
+            RL.SetWindowPosition(Math.Max(0, (screenWidth - width) / 2), Math.Max(0, (screenHeight - height) / 2));
+        }
+
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     private static void InitWindow(RaylibWindowOptions options)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // Hidden until it has its size and place, so it does not flash up at the wrong size.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (options.Multisample)
         {
             flags |= ConfigFlags.Msaa4xHint;

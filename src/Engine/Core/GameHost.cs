@@ -166,10 +166,10 @@ public sealed class GameHost
         var elapsed = Math.Min(now - _lastClock, MaxCatchUpSeconds);
         _lastClock = now;
         var steps = elapsed > MaxDeltaTime ? (int)Math.Ceiling(elapsed / MaxDeltaTime) : 1;
-        var dt = (float)(elapsed / steps);
+        var dt = Math.Max(0, elapsed / steps);
         for (var i = 0; i < steps && !_quitHonoured; i++)
         {
-            Step(dt);
+            StepCore(dt);
         }
     }
 
@@ -177,12 +177,17 @@ public sealed class GameHost
     /// One frame: queued main-thread work, input, per-frame updates, fixed-rate steps, timers and
     /// tweens; a requested quit is honoured at the end.
     /// </summary>
-    public void Step(float dt)
+    public void Step(float dt) => StepCore(dt);
+
+    // Game time is kept in double from the clock's own deltas, so it stays on the clock to the
+    // microsecond however long the program runs and timers fire on the frame they are due.
+    private void StepCore(double seconds)
     {
-        dt = Math.Clamp(dt, 0f, MaxDeltaTime);
+        seconds = Math.Clamp(seconds, 0, MaxDeltaTime);
+        var dt = (float)seconds;
         FrameCount++;
         DeltaTime = dt;
-        Time += dt;
+        Time += seconds;
         _continuousRequested = false;
         _frameWantedAt = double.PositiveInfinity;
 
@@ -219,8 +224,11 @@ public sealed class GameHost
         }
 
         Timers.Advance();
-        Tweens.Advance(dt);
+
+        // Laid out before the tweens step, so a child a layout sets gliding moves in this frame;
+        // what the tweens change is laid out before drawing.
         UpdateLayout();
+        Tweens.Advance(dt);
 
         if (QuitRequested && !_quitHonoured)
         {

@@ -32,6 +32,9 @@ public partial class View
 
         var oldParent = child.Parent;
 
+        // A view that moves while on screen (a dropped card) glides into a layout; a new one appears in place.
+        child.LayoutArrivedShown = child._shown;
+
         // Moving between two shown parents is not a hide and a show: timers, focus and state survive.
         child.Parent?._children.Remove(child);
         index = Math.Clamp(index, 0, _children.Count);

@@ -48,6 +48,9 @@ public partial class View
 
     internal View? LayoutOwner { get; set; }
 
+    /// <summary>The view was on screen when it last changed parents.</summary>
+    internal bool LayoutArrivedShown { get; set; }
+
     /// <summary>
     /// The size a layout container gives this view where it does not stretch or grow it: the view's
     /// own <see cref="Size"/>, or what its content needs (text, a nested container).

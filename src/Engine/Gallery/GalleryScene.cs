@@ -5,18 +5,25 @@ using Rummy.Engine.Widgets;
 namespace Rummy.Engine.Gallery;
 
 /// <summary>
-/// The gallery: a scrolling list of entries on the left and the selected entry on the right, or one
-/// entry alone over the whole canvas. Entries are built when shown and destroyed when another is
-/// selected; an entry whose factory fails shows the failure instead of taking the gallery down.
+/// The gallery: a scrolling list of entries and the selected entry beside it (the list on the left
+/// on its side, along the bottom upright), or one entry alone over the whole canvas. Entries are
+/// built when shown and destroyed when another is selected; an entry whose factory fails shows the
+/// failure instead of taking the gallery down. The right end of the header is left free for what
+/// the app lays over every screen (the network indicator).
 /// </summary>
 public sealed class GalleryScene : View, IListViewDataSource, IListViewDelegate
 {
     public const float SidebarWidth = 440f;
+    public const float ListHeight = 640f;
     public const float HeaderHeight = 96f;
     public const float StageMargin = 24f;
 
+    /// <summary>Width kept free at the right end of the header for the app's overlay.</summary>
+    public const float OverlayReserve = 340f;
+
     private readonly GalleryCatalog _catalog;
     private readonly bool _alone;
+    private readonly Orientation _form;
     private readonly List<(string Text, GalleryEntry? Entry)> _rows = [];
     private readonly View _stage;
     private readonly TextView _title;
@@ -25,32 +32,47 @@ public sealed class GalleryScene : View, IListViewDataSource, IListViewDelegate
     private GalleryEntry? _pending;
     private bool _hasPending;
 
-    public GalleryScene(GalleryCatalog catalog, GalleryEntry? selected, bool alone)
+    /// <param name="form">
+    /// The form the gallery shows: upright (phone) builds every entry on the portrait canvas, on its
+    /// side (desktop) each entry on its own orientation's when shown alone.
+    /// </param>
+    public GalleryScene(GalleryCatalog catalog, GalleryEntry? selected, bool alone, Orientation form = Orientation.Landscape)
         : base("Gallery")
     {
         ArgumentNullException.ThrowIfNull(catalog);
         _catalog = catalog;
         _alone = alone && selected is not null;
+        _form = form;
         Pivot = Vector2.Zero;
 
         var felt = AddChild(new ImageView("Felt") { Color = GalleryStyle.Felt });
         felt.StretchToParent();
 
-        var left = _alone ? 0f : SidebarWidth;
+        var upright = form == Orientation.Portrait;
+        var left = _alone || upright ? 0f : SidebarWidth;
+        var bottom = !_alone && upright ? ListHeight : 0f;
         if (!_alone)
         {
             var sidebar = AddChild(new ImageView("Sidebar") { Color = GalleryStyle.Sidebar });
-            sidebar.SetAnchors(Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(SidebarWidth, 0f));
-            var heading = AddChild(new TextView("GalleryTitle", "Gallery")
-            {
-                FontSize = 44f,
-                Weight = FontWeight.Bold,
-                Color = GalleryStyle.Text,
-            });
-            heading.SetAnchors(Vector2.Zero, Vector2.Zero, new Vector2(36f, 20f), new Vector2(SidebarWidth - 24f, HeaderHeight - 12f));
-
             _list = AddChild(new ListView("EntryList") { DataSource = this, Delegate = this, Spacing = 0f });
-            _list.SetAnchors(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, HeaderHeight), new Vector2(SidebarWidth, -12f));
+            if (upright)
+            {
+                sidebar.SetAnchors(new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -ListHeight), Vector2.Zero);
+                _list.SetAnchors(new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -ListHeight + 12f), new Vector2(0f, -12f));
+            }
+            else
+            {
+                sidebar.SetAnchors(Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(SidebarWidth, 0f));
+                var heading = AddChild(new TextView("GalleryTitle", "Gallery")
+                {
+                    FontSize = 44f,
+                    Weight = FontWeight.Bold,
+                    Color = GalleryStyle.Text,
+                });
+                heading.SetAnchors(Vector2.Zero, Vector2.Zero, new Vector2(36f, 20f), new Vector2(SidebarWidth - 24f, HeaderHeight - 12f));
+                _list.SetAnchors(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, HeaderHeight), new Vector2(SidebarWidth, -12f));
+            }
+
             _list.RegisterTemplate(GalleryRow.HeaderIdentifier, () => new GalleryRow(header: true));
             _list.RegisterTemplate(GalleryRow.EntryIdentifier, () => new GalleryRow(header: false));
             foreach (var group in catalog.Groups)
@@ -68,6 +90,7 @@ public sealed class GalleryScene : View, IListViewDataSource, IListViewDelegate
 
         var header = AddChild(new ImageView("Header") { Color = GalleryStyle.Header });
         header.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(left, 0f), new Vector2(0f, HeaderHeight));
+        const float groupWidth = 260f;
         _title = AddChild(new TextView("EntryTitle")
         {
             FontSize = 44f,
@@ -75,18 +98,19 @@ public sealed class GalleryScene : View, IListViewDataSource, IListViewDelegate
             Color = GalleryStyle.Text,
             Overflow = TextOverflow.Ellipsis,
         });
-        _title.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(left + 36f, 12f), new Vector2(-360f, HeaderHeight - 12f));
+        _title.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(left + 36f, 12f), new Vector2(-OverlayReserve - groupWidth - 24f, HeaderHeight - 12f));
         _subtitle = AddChild(new TextView("EntryGroup")
         {
             FontSize = 26f,
             Weight = FontWeight.SemiBold,
             Color = GalleryStyle.Gold,
             HorizontalAlign = HorizontalAlign.Right,
+            Overflow = TextOverflow.Ellipsis,
         });
-        _subtitle.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-340f, 12f), new Vector2(-36f, HeaderHeight - 12f));
+        _subtitle.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-OverlayReserve - groupWidth, 12f), new Vector2(-OverlayReserve, HeaderHeight - 12f));
 
         _stage = AddChild(new View("Stage") { ClipsChildren = true });
-        _stage.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(left + StageMargin, HeaderHeight + StageMargin), new Vector2(-StageMargin, -StageMargin));
+        _stage.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(left + StageMargin, HeaderHeight + StageMargin), new Vector2(-StageMargin, -StageMargin - bottom));
 
         _pending = selected ?? (catalog.Entries.Count > 0 ? catalog.Entries[0] : null);
         _hasPending = true;
@@ -191,12 +215,14 @@ public sealed class GalleryScene : View, IListViewDataSource, IListViewDelegate
             return;
         }
 
-        // Alone, the window turns to the entry's orientation; beside the list it stays landscape.
-        host.Canvas.SetOrientation(_alone ? entry.Orientation : Orientation.Landscape);
+        // Alone, the window turns to the entry's orientation (every entry is upright in the phone
+        // form); beside the list it keeps the form's.
+        var orientation = _form == Orientation.Portrait ? Orientation.Portrait : entry.Orientation;
+        host.Canvas.SetOrientation(_alone ? orientation : _form);
 
         // Entries are laid out for the stage of an entry shown alone, and scaled down to fit the
-        // narrower stage beside the list, so a page looks the same in both.
-        var design = entry.Orientation == Orientation.Portrait ? UiCanvas.PortraitSize : UiCanvas.LandscapeSize;
+        // smaller stage beside the list, so a page looks the same in both.
+        var design = orientation == Orientation.Portrait ? UiCanvas.PortraitSize : UiCanvas.LandscapeSize;
         var pageSize = new Vector2(design.X - (2f * StageMargin), design.Y - HeaderHeight - (2f * StageMargin));
         View view;
         try

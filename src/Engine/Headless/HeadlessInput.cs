@@ -17,6 +17,18 @@ public sealed class HeadlessInput : IInputSource
 
     public Vector2 Position { get; private set; }
 
+    /// <summary>Whether scripted input waits for the next poll.</summary>
+    public bool HasPending
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _pointer.Count > 0 || _keys.Count > 0 || _text.Count > 0 || _wheel != Vector2.Zero;
+            }
+        }
+    }
+
     public void MoveTo(Vector2 position) => Add(PointerEventKind.Move, position);
 
     public void Down(Vector2 position)

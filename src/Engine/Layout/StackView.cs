@@ -234,7 +234,9 @@ public class StackView : LayoutView
 
     private void Move(View child, Vector2 topLeft, Vector2 size, bool animate)
     {
-        if (!animate || !child.IsShown || child.LayoutTarget is null)
+        var arrived = child.LayoutArrivedShown;
+        child.LayoutArrivedShown = false;
+        if (!animate || !child.IsShown || (child.LayoutTarget is null && !arrived))
         {
             Place(child, topLeft, size);
             child.LayoutTarget = child.LocalPosition;
