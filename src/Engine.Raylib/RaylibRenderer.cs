@@ -17,6 +17,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly TextureCache _textures = new();
     private readonly ShapeGeometry _outer = new();
     private readonly ShapeGeometry _inner = new();
+    private readonly EdgeShader _edges = new();
     private readonly FontAtlasSet[] _fonts;
     private readonly Stack<(int X, int Y, int Width, int Height)> _clips = new();
     private int _frameWidth;
@@ -51,6 +52,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.BeginDrawing();
         RL.ClearBackground(RenderMath.Premultiplied(clear with { A = 1f }));
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _edges.Begin();
 
         // A mirrored view (negative scale) turns its triangles round; they must still be drawn.
         Rlgl.DrawRenderBatchActive();
@@ -80,6 +82,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _captureRequested = false;
         }
 
+        _edges.End();
         RL.EndBlendMode();
         RL.EndDrawing();
 
@@ -205,6 +208,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        _edges.Dispose();
         _textures.Dispose();
         foreach (var font in _fonts)
         {

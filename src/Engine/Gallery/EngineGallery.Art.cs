@@ -53,7 +53,7 @@ public static partial class EngineGallery
 
         var mark = context.Resources.GetImage(ArtPaths.WildJokerMark);
         page.Place(new ImageView("wild-joker-mark", mark) { PreserveAspect = true }, x, y + (cardHeight / 2f) - 32f, 64f, 64f);
-        page.Caption("wild-joker mark", x + 76f, y + (cardHeight / 2f) - 14f, 220f, 22f);
+        page.Caption("wild joker", x + 76f, y + (cardHeight / 2f) - 14f, 220f, 22f);
         return page;
     }
 

@@ -410,7 +410,7 @@ public static partial class EngineGallery
         page.Caption("moving: half a crossing a second, under the label and inside the corners", 40f, 200f, 900f, 22f);
 
         var x = 40f;
-        foreach (var position in new[] { 0.06f, 0.5f, 0.94f })
+        foreach (var position in new[] { 0.25f, 0.5f, 0.75f })
         {
             var panel = page.Place(new ImageView($"Shine.Panel{position:0.00}") { Color = Green, CornerRadius = 40f }, x, 300f, 360f, 160f);
             var shine = panel.AddChild(new ShineView($"Shine.At{position:0.00}") { Position = position, Color = Color.White.WithAlpha(0.5f), BandWidth = 0.3f });
