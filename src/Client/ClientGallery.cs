@@ -72,20 +72,20 @@ public static class ClientGallery
     private static View BuildIndicators(GalleryContext context)
     {
         var page = Page(context, _ => { });
-        (int Lag, bool Reachable, string Caption)[] samples =
+        (int Lag, bool Reachable, string Caption, string Name)[] samples =
         [
-            (40, true, "40 ms: 3 bars"),
-            (120, true, "120 ms: 2 bars"),
-            (250, true, "250 ms: 1 bar"),
-            (420, true, "420 ms: 0 bars"),
-            (40, false, "server not reachable"),
+            (40, true, "40 ms: 3 bars", "Indicator.ThreeBars"),
+            (120, true, "120 ms: 2 bars", "Indicator.TwoBars"),
+            (250, true, "250 ms: 1 bar", "Indicator.OneBar"),
+            (420, true, "420 ms: 0 bars", "Indicator.NoBars"),
+            (40, false, "server not reachable", "Indicator.Unreachable"),
         ];
         // Inside the table's rounded band, clear of its rim.
         var y = 195f;
         var x = MathF.Min(420f, context.Size.X * 0.16f);
-        foreach (var (lag, reachable, caption) in samples)
+        foreach (var (lag, reachable, caption, name) in samples)
         {
-            var indicator = page.Place(new NetworkSignalContainer(), x, y, 300f, 84f);
+            var indicator = page.Place(new NetworkSignalContainer { Name = name }, x, y, 300f, 84f);
             indicator.ReconnectRequested = () => { };
             indicator.setNetworkSinalStrength(lag, reachable);
             page.Caption(caption, x + 340f, y + 24f, MathF.Min(600f, context.Size.X - x - 400f), 32f, FontWeight.SemiBold);

@@ -107,6 +107,34 @@ public sealed class ThemeAndGalleryTests
         Assert.Empty(failures);
     }
 
+    [Theory]
+    [InlineData(Orientation.Landscape)]
+    [InlineData(Orientation.Portrait)]
+    public void The_gallery_leaves_the_right_of_its_header_to_the_app_overlay_and_its_list_shows_a_scroll_bar(Orientation form)
+    {
+        var t = new TestHost();
+        t.Host.Canvas.SetOrientation(form);
+        var catalog = new GalleryCatalog();
+        EngineGallery.Register(catalog);
+        var scene = (GalleryScene)t.Host.Scenes.Load(new GalleryScene(catalog, catalog.Entries[0], alone: false, form));
+        t.Step();
+        t.Step();
+
+        var width = t.Host.Canvas.DesignSize.X;
+        foreach (var name in new[] { "EntryTitle", "EntryGroup" })
+        {
+            Assert.True(scene.FindDeep(name)!.WorldRect.Right <= width - GalleryScene.OverlayReserve + 0.5f, $"{name} reaches under the overlay");
+        }
+
+        var list = (ListView)scene.FindDeep("EntryList")!;
+        Assert.True(list.ScrollThumb is not null, $"content {list.Content.Size} in {list.Size}, rows {list.RowCount}");
+        var thumb = list.ScrollThumb!.Value;
+        Assert.Equal((list.Size.Y - 8f) * list.Size.Y / list.Content.Size.Y, thumb.Height, 1);
+        Assert.Equal(list.LocalRect.Y + 4f, thumb.Y, 2);
+        list.ScrollToEnd();
+        Assert.Equal(list.LocalRect.Bottom - 4f, list.ScrollThumb!.Value.Bottom, 2);
+    }
+
     [Fact]
     public void In_the_drag_entry_a_card_over_the_hand_opens_a_gap_and_lands_where_it_was_dropped()
     {

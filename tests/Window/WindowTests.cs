@@ -8,7 +8,8 @@ namespace Rummy.Window.Tests;
 /// The real window under a (virtual) display: every gallery entry rendered and saved, then checked
 /// for what a person would notice first.
 /// </summary>
-public sealed class WindowTests(GalleryShotsFixture shots) : IClassFixture<GalleryShotsFixture>
+[Collection(GalleryShotsCollection.Name)]
+public sealed class WindowTests(GalleryShotsFixture shots)
 {
     private static int skipNoticePrinted;
 

@@ -94,9 +94,10 @@ public static partial class EngineGallery
 
         // A lobby: a grid of game tiles sharing the width.
         var lobby = column.AddChild(new GridView("Layout.Lobby", upright ? 2 : 4) { Spacing = Space.Medium, CellSize = new Vector2(0f, 118f), FitContent = true });
+        var tiles = 0;
         foreach (var (game, fee) in new[] { ("Points · 2 players", 5), ("Points · 6 players", 10), ("Pool 101 · 6 players", 50), ("Pool 201 · 2 players", 100), ("Deals · 2 deals", 25), ("Deals · 6 deals", 200) })
         {
-            var tile = lobby.AddChild(new StackView("Layout.Tile", Axis.Vertical) { Padding = Insets.All(Space.Medium), Spacing = Space.XSmall, CrossAlign = Align.Stretch });
+            var tile = lobby.AddChild(new StackView("Layout.Tile" + tiles++.ToString(System.Globalization.CultureInfo.InvariantCulture), Axis.Vertical) { Padding = Insets.All(Space.Medium), Spacing = Space.XSmall, CrossAlign = Align.Stretch });
             tile.AddChild(new ImageView("Layout.TileBack") { Color = Palette.Secondary, CornerRadius = Space.RadiusMedium, OutlineColor = Palette.SecondaryEdge.WithAlpha(0.5f), OutlineThickness = 2f, IgnoresLayout = true }).StretchToParent();
             tile.AddChild(Note("Layout.TileName", game, TypeScale.BodyStrong, GalleryStyle.Text));
             var amount = tile.AddChild(Note("Layout.TileFee", "", TypeScale.Amount, Palette.Gold));
