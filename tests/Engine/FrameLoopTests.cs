@@ -168,6 +168,18 @@ public sealed class FrameLoopTests
 
         Assert.InRange(ranAt, 2.345 - 1e-4, 2.345 + (1.0 / 60.0) + 1e-4);
         Assert.Equal(2, loop.Draws);
+
+        // A stop asked from another thread (Ctrl+C) ends the sleeping loop at once, not at its next step.
+        var (quitting, quitLoop, quitWindow, _) = Loop();
+        quitWindow.At(1.23, () =>
+        {
+            var signal = new Thread(quitting.Quit);
+            signal.Start();
+            signal.Join();
+        });
+        quitWindow.CloseAt = 10.0;
+        quitLoop.Run();
+        Assert.InRange(quitting.Clock.Now, 1.23, 1.23 + 1e-3);
     }
 
     [Fact]

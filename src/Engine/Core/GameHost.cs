@@ -25,6 +25,7 @@ public sealed class GameHost
     private float _fixedAccumulator;
     private int _traversalStamp;
     private bool _quitHonoured;
+    private volatile bool _quitRequested;
     private bool _redrawRequested = true;
     private bool _continuousRequested;
     private double _frameWantedAt = double.PositiveInfinity;
@@ -105,7 +106,7 @@ public sealed class GameHost
 
     public Color ClearColor { get; set; } = Color.Black;
 
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quitRequested;
 
     /// <summary>
     /// When true, an exception thrown by a callback propagates out of <see cref="Step"/> (tests);
@@ -121,8 +122,15 @@ public sealed class GameHost
     /// <summary>A sound player on the backend's audio output.</summary>
     public Audio.SoundSource CreateSoundSource(string name) => new(Backend.Audio, name);
 
-    /// <summary>Asks the loop to stop; honoured at the end of the current (or next) frame.</summary>
-    public void Quit() => QuitRequested = true;
+    /// <summary>
+    /// Asks the loop to stop; honoured at the end of the current (or next) frame. A sleeping loop is
+    /// woken for it, so a stop asked from another thread (a signal) takes effect at once.
+    /// </summary>
+    public void Quit()
+    {
+        _quitRequested = true;
+        MainThread.Wake();
+    }
 
     public void Vibrate() => VibrationRequested?.Invoke();
 
