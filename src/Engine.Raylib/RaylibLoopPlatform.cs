@@ -30,14 +30,15 @@ internal sealed class RaylibLoopPlatform : IFrameLoopPlatform
     public LoopEvents PumpEvents()
     {
         RL.PollInputEvents();
-        var events = _backend.RaylibInput.Collect() ? LoopEvents.Input : LoopEvents.None;
+        _backend.AfterEvents();
+        var events = _backend.RaylibInput.HasPending ? LoopEvents.Input : LoopEvents.None;
 
         // A window that was resized, brought back or given the focus shows its last frame, which may
         // be stale or missing: it is drawn again although nothing in it moved.
         var size = (_backend.Window.Width, _backend.Window.Height);
         var focused = RL.IsWindowFocused();
         var minimized = RL.IsWindowMinimized();
-        if (size != _size || focused != _focused || minimized != _minimized)
+        if (_backend.TakeWindowResized() || size != _size || focused != _focused || minimized != _minimized)
         {
             _size = size;
             _focused = focused;

@@ -22,11 +22,19 @@ public static partial class EngineGallery
         const float w = 150f;
         const float h = 210f;
         var x = 40f;
+        var top = 60f;
         void Sample(string name, string caption, Action<ImageView> setUp)
         {
-            var view = page.Place(new ImageView(name, card) { PreserveAspect = true }, x, 60f, w, h);
+            if (x + w > context.Size.X)
+            {
+                // The page is narrow (upright): the row goes on below.
+                x = 40f;
+                top += 320f;
+            }
+
+            var view = page.Place(new ImageView(name, card) { PreserveAspect = true }, x, top, w, h);
             setUp(view);
-            page.Caption(caption, x - 10f, 300f, w + 20f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
+            page.Caption(caption, x - 10f, top + 240f, w + 20f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
             x += w + 60f;
         }
 
@@ -39,11 +47,18 @@ public static partial class EngineGallery
         Sample("Image.Back", "card back", v => v.Image = back);
 
         x = 40f;
+        top += 360f;
         void Panel(string name, string caption, Action<ImageView> setUp)
         {
-            var view = page.Place(new ImageView(name) { Color = Cream, CornerRadius = 24f }, x, 420f, 220f, 160f);
+            if (x + 220f > context.Size.X)
+            {
+                x = 40f;
+                top += 240f;
+            }
+
+            var view = page.Place(new ImageView(name) { Color = Cream, CornerRadius = 24f }, x, top, 220f, 160f);
             setUp(view);
-            page.Caption(caption, x, 600f, 220f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
+            page.Caption(caption, x, top + 180f, 220f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
             x += 280f;
         }
 
@@ -70,7 +85,7 @@ public static partial class EngineGallery
         {
             var under = new ImageView("Image.Under", card) { PreserveAspect = true };
             page.InsertChild(page.Children.Count - 1, under);
-            GalleryPage.PlaceIn(under, v.LocalPosition.X - 60f, 400f, 120f, 200f);
+            GalleryPage.PlaceIn(under, v.LocalPosition.X - 60f, top - 20f, 120f, 200f);
             v.Color = Color.FromBytes(20, 30, 160, 102);
         });
         return page;
@@ -79,10 +94,12 @@ public static partial class EngineGallery
     private static View BuildText(GalleryContext context)
     {
         var page = new GalleryPage("Text");
+        var narrow = context.Size.X < 1400f;
+        var column = narrow ? 330f : 400f;
         var y = 20f;
         foreach (var size in new[] { TypeScale.Minimum, TypeScale.Body.Size, TypeScale.Title.Size, 48f, TypeScale.Display.Size })
         {
-            page.Place(new TextView($"Text.Size{size:0}", $"{size:0} units — Indian Rummy ₹1,250 · 13 cards") { FontSize = size, Color = GalleryStyle.Text }, 40f, y, 1100f, size * 1.3f);
+            page.Place(new TextView($"Text.Size{size:0}", $"{size:0} units — Indian Rummy ₹1,250 · 13 cards") { FontSize = size, Color = GalleryStyle.Text, Overflow = TextOverflow.Ellipsis }, 40f, y, MathF.Min(1100f, context.Size.X - 80f), size * 1.3f);
             y += (size * 1.3f) + 10f;
         }
 
@@ -91,8 +108,8 @@ public static partial class EngineGallery
         var wx = 40f;
         foreach (var (weight, label) in weights)
         {
-            page.Place(new TextView($"Text.{label}", label + " weight") { FontSize = 40f, Weight = weight, Color = GalleryStyle.Gold }, wx, y, 380f, 52f);
-            wx += 400f;
+            page.Place(new TextView($"Text.{label}", label + " weight") { FontSize = narrow ? 34f : 40f, Weight = weight, Color = GalleryStyle.Gold }, wx, y, column - 20f, 52f);
+            wx += column;
         }
 
         y += 90f;
@@ -100,14 +117,15 @@ public static partial class EngineGallery
         var ax = 40f;
         foreach (var (align, label) in aligns)
         {
-            page.Place(new ImageView($"Box.{label}") { Color = GalleryStyle.Panel, CornerRadius = 12f }, ax, y, 360f, 80f);
-            page.Place(new TextView($"Text.Align{label}", label + " aligned") { FontSize = 30f, HorizontalAlign = align, Color = GalleryStyle.Text }, ax + 16f, y, 328f, 80f);
-            ax += 390f;
+            page.Place(new ImageView($"Box.{label}") { Color = GalleryStyle.Panel, CornerRadius = 12f }, ax, y, column - 30f, 80f);
+            page.Place(new TextView($"Text.Align{label}", label + " aligned") { FontSize = 30f, HorizontalAlign = align, Color = GalleryStyle.Text }, ax + 16f, y, column - 62f, 80f);
+            ax += column;
         }
 
-        var right = MathF.Max(1200f, context.Size.X - 520f);
-        var boxWidth = MathF.Min(480f, context.Size.X - right - 20f);
-        page.Place(new ImageView("Box.Wrap") { Color = GalleryStyle.Panel, CornerRadius = 12f }, right, 20f, boxWidth, 300f);
+        var right = narrow ? 40f : MathF.Max(1200f, context.Size.X - 520f);
+        var boxWidth = narrow ? MathF.Min(720f, context.Size.X - 80f) : MathF.Min(480f, context.Size.X - right - 20f);
+        var boxTop = narrow ? y + 120f : 20f;
+        page.Place(new ImageView("Box.Wrap") { Color = GalleryStyle.Panel, CornerRadius = 12f }, right, boxTop, boxWidth, 300f);
         page.Place(
             new TextView("Text.Wrapped", "Wrapped text: arrange your 13 cards into sequences and sets, with at least one pure sequence, then declare to win the deal.")
             {
@@ -117,14 +135,14 @@ public static partial class EngineGallery
                 VerticalAlign = VerticalAlign.Top,
             },
             right + 20f,
-            36f,
+            boxTop + 16f,
             boxWidth - 40f,
             270f);
-        page.Place(new ImageView("Box.Ellipsis") { Color = GalleryStyle.Panel, CornerRadius = 12f }, right, 350f, boxWidth, 70f);
-        page.Place(new TextView("Text.Ellipsis", "A very long player name that cannot fit here") { FontSize = 30f, Overflow = TextOverflow.Ellipsis, Color = GalleryStyle.Text }, right + 20f, 350f, boxWidth - 40f, 70f);
-        page.Place(new ImageView("Box.AutoSize") { Color = GalleryStyle.Panel, CornerRadius = 12f }, right, 450f, boxWidth, 70f);
-        page.Place(new TextView("Text.AutoSize", "Shrinks to fit: Pool 201 · 6 players") { FontSize = 48f, AutoSize = true, Color = GalleryStyle.Gold }, right + 20f, 450f, boxWidth - 40f, 70f);
-        page.Caption("wrapped · ellipsis · auto-size", right, 540f, boxWidth, 22f);
+        page.Place(new ImageView("Box.Ellipsis") { Color = GalleryStyle.Panel, CornerRadius = 12f }, right, boxTop + 330f, boxWidth, 70f);
+        page.Place(new TextView("Text.Ellipsis", "A very long player name that cannot fit here, nor anywhere near it") { FontSize = 30f, Overflow = TextOverflow.Ellipsis, Color = GalleryStyle.Text }, right + 20f, boxTop + 330f, boxWidth - 40f, 70f);
+        page.Place(new ImageView("Box.AutoSize") { Color = GalleryStyle.Panel, CornerRadius = 12f }, right, boxTop + 430f, boxWidth, 70f);
+        page.Place(new TextView("Text.AutoSize", "Shrinks to fit: Pool 201 · 6 players") { FontSize = 48f, AutoSize = true, Color = GalleryStyle.Gold }, right + 20f, boxTop + 430f, boxWidth - 40f, 70f);
+        page.Caption("wrapped · ellipsis · auto-size", right, boxTop + 520f, boxWidth, 22f);
         return page;
     }
 
@@ -253,14 +271,15 @@ public static partial class EngineGallery
         })
         {
             page.Place(new TextView(name + ".Label", label) { FontSize = 30f, Color = GalleryStyle.Text }, 40f, y - 10f, 320f, 44f);
-            var slider = page.Place(new SliderView(name) { MaxValue = max, MinValue = whole ? 2f : 0f, WholeNumbers = whole }, 380f, y, 700f, 24f);
+            var track = MathF.Min(700f, context.Size.X - 380f - 240f);
+            var slider = page.Place(new SliderView(name) { MaxValue = max, MinValue = whole ? 2f : 0f, WholeNumbers = whole }, 380f, y, track, 24f);
             slider.Track.CornerRadius = 12f;
             slider.Fill.CornerRadius = 12f;
             slider.Fill.Color = GalleryStyle.Gold;
             slider.Handle.Size = new Vector2(40f, 40f);
             slider.Handle.CornerRadius = 20f;
             slider.Value = value;
-            var readout = page.Place(new TextView(name + ".Value") { FontSize = 30f, Color = GalleryStyle.Gold }, 1120f, y - 10f, 200f, 44f);
+            var readout = page.Place(new TextView(name + ".Value") { FontSize = 30f, Color = GalleryStyle.Gold }, 380f + track + 40f, y - 10f, 200f, 44f);
             void Show(float v) => readout.Text = whole ? $"{v:0}" : $"{v * 100f:0}%";
             Show(slider.Value);
             slider.ValueChanged += Show;
@@ -301,7 +320,7 @@ public static partial class EngineGallery
             Wrap = true,
             Color = GalleryStyle.TextDim,
             VerticalAlign = VerticalAlign.Top,
-        }, 720f, 60f, 600f, 200f);
+        }, context.Size.X < 1400f ? 40f : 720f, context.Size.X < 1400f ? 740f : 60f, 600f, 200f);
         return page;
     }
 
@@ -317,12 +336,13 @@ public static partial class EngineGallery
             ("Progress.Full", 1f, Red),
         })
         {
-            var bar = page.Place(new ProgressBarView(name) { Value = value }, 40f, y, 900f, 36f);
+            var length = MathF.Min(900f, context.Size.X - 240f);
+            var bar = page.Place(new ProgressBarView(name) { Value = value }, 40f, y, length, 36f);
             bar.Track.CornerRadius = 18f;
             bar.Track.Color = Color.FromBytes(6, 40, 26);
             bar.Fill.CornerRadius = 18f;
             bar.Fill.Color = color;
-            page.Place(new TextView(name + ".Value", $"{value * 100f:0}%") { FontSize = 30f, Color = GalleryStyle.Text }, 980f, y - 4f, 160f, 44f);
+            page.Place(new TextView(name + ".Value", $"{value * 100f:0}%") { FontSize = 30f, Color = GalleryStyle.Text }, 80f + length, y - 4f, 160f, 44f);
             y += 100f;
         }
 
@@ -347,7 +367,10 @@ public static partial class EngineGallery
         scroll.ScrollOffset = new Vector2(0f, 455f);
         page.Caption("scrolled part way: rows are clipped at the frame", 40f, 760f, 700f, 22f);
 
-        var cards = page.Place(new ScrollView("Scroll.Horizontal") { Vertical = false, Horizontal = true }, 800f, 40f, MathF.Max(400f, context.Size.X - 840f), 240f);
+        // Beside the column on a wide page, under it on a narrow (upright) one.
+        var narrow = context.Size.X < 1400f;
+        var (cardsX, cardsY) = narrow ? (40f, 820f) : (800f, 40f);
+        var cards = page.Place(new ScrollView("Scroll.Horizontal") { Vertical = false, Horizontal = true }, cardsX, cardsY, narrow ? context.Size.X - 80f : MathF.Max(400f, context.Size.X - 840f), 240f);
         cards.Content.Size = new Vector2((13 * 140f) + 20f, 240f);
         for (var rank = 1; rank <= 13; rank++)
         {
@@ -356,7 +379,7 @@ public static partial class EngineGallery
         }
 
         cards.ScrollOffset = new Vector2(200f, 0f);
-        page.Caption("horizontal, scrolled by 200", 800f, 300f, 600f, 22f);
+        page.Caption("horizontal, scrolled by 200", cardsX, cardsY + 260f, 600f, 22f);
         return page;
     }
 
@@ -371,18 +394,20 @@ public static partial class EngineGallery
         vertical.ScrollToRow(120);
 
         var hand = new GalleryListFixture(52, 130f, row => "", Color.White, Ink, context.Resources);
-        var width = MathF.Max(400f, context.Size.X - 840f);
-        page.Place(new ImageView("List.HandFrame") { Color = GalleryStyle.Panel, CornerRadius = 16f }, 790f, 30f, width + 20f, 240f);
-        var horizontal = page.Place(new ListView("List.Horizontal") { DataSource = hand, Direction = ListDirection.Horizontal, Spacing = 10f }, 800f, 40f, width, 220f);
+        var narrow = context.Size.X < 1400f;
+        var width = narrow ? context.Size.X - 80f : MathF.Max(400f, context.Size.X - 840f);
+        var (handX, handY) = narrow ? (40f, 860f) : (800f, 40f);
+        page.Place(new ImageView("List.HandFrame") { Color = GalleryStyle.Panel, CornerRadius = 16f }, handX - 10f, handY - 10f, width + 20f, 240f);
+        var horizontal = page.Place(new ListView("List.Horizontal") { DataSource = hand, Direction = ListDirection.Horizontal, Spacing = 10f }, handX, handY, width, 220f);
         horizontal.RegisterTemplate(GalleryListFixture.RowIdentifier, hand.MakeRow);
         horizontal.ReloadData();
         horizontal.ScrollToRow(13);
 
-        var stats = page.Place(new TextView("List.Stats") { FontSize = 28f, Color = GalleryStyle.Text, Wrap = true, VerticalAlign = VerticalAlign.Top }, 800f, 300f, width, 200f);
+        var stats = page.Place(new TextView("List.Stats") { FontSize = 28f, Color = GalleryStyle.Text, Wrap = true, VerticalAlign = VerticalAlign.Top }, handX, handY + 260f, width, 200f);
         page.AddBehaviour(new GalleryAction((_, _) =>
             stats.Text = $"500 rows, {vertical.VisibleCells.Count} row views alive, {vertical.PooledCount(GalleryListFixture.RowIdentifier)} parked; "
                 + $"52 cards, {horizontal.VisibleCells.Count} card views alive. Rows are made {tables.Made + hand.Made} times in all."));
-        page.Caption("vertical list scrolled to row 121 · horizontal list of 52 cards from the 14th", 40f, 800f, 1200f, 22f);
+        page.Caption("vertical list scrolled to row 121 · horizontal list of 52 cards from the 14th", 40f, narrow ? 1340f : 800f, MathF.Min(1200f, context.Size.X - 80f), 22f);
         return page;
     }
 
