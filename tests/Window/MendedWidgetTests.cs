@@ -1,6 +1,7 @@
 using Rummy.App;
 using Rummy.Engine.Theming;
 using Xunit;
+using static Rummy.Window.Tests.Pixels;
 
 namespace Rummy.Window.Tests;
 
@@ -130,23 +131,4 @@ public sealed class MendedWidgetTests(GalleryShotsFixture shots, PhoneShotsFixtu
     private static bool IsGreen((int R, int G, int B) c) => c.G > 140 && c.G > c.R + 60 && c.G > c.B + 30;
 
     private static bool IsRed((int R, int G, int B) c) => c.R > 170 && c.G < 110 && c.B < 110;
-
-    private static (int R, int G, int B) Average(IEnumerable<(int R, int G, int B)> pixels)
-    {
-        long r = 0, g = 0, b = 0, n = 0;
-        foreach (var p in pixels)
-        {
-            r += p.R;
-            g += p.G;
-            b += p.B;
-            n++;
-        }
-
-        return n == 0 ? (0, 0, 0) : ((int)(r / n), (int)(g / n), (int)(b / n));
-    }
-
-    private static void AssertNear((int R, int G, int B) expected, (int R, int G, int B) actual, int tolerance, string what) =>
-        Assert.True(
-            Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance,
-            $"{what}: expected about {expected}, got {actual}");
 }
