@@ -101,12 +101,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         var texture = _textures.Get(image);
-        var d = dest.Normalized();
-
-        // A mirrored destination flips the picture rather than disappearing.
-        var src = new Rectangle(source.X, source.Y, dest.Width < 0 ? -source.Width : source.Width, dest.Height < 0 ? -source.Height : source.Height);
+        var (src, quad) = RenderMath.PaddedQuad(source, dest, image.Width, image.Height, TextureCache.Padding);
         PushTransform(world);
-        RL.DrawTexturePro(texture, src, new Rectangle(d.X, d.Y, d.Width, d.Height), Vector2.Zero, 0f, RenderMath.Premultiplied(tint));
+        RL.DrawTexturePro(texture, src, quad, Vector2.Zero, 0f, RenderMath.Premultiplied(tint));
         Rlgl.PopMatrix();
     }
 

@@ -27,8 +27,12 @@ public sealed record RaylibWindowOptions
 
     public int TargetFps { get; init; } = 60;
 
-    /// <summary>Asks for 4x multisampling, which smooths the edges of panels and rotated cards.</summary>
-    public bool Multisample { get; init; } = true;
+    /// <summary>
+    /// Asks for 4x multisampling. Off by default: the renderer smooths shapes itself and pictures
+    /// through a transparent border, and multisampling triples what each frame costs under a
+    /// software renderer (Mesa under Xvfb).
+    /// </summary>
+    public bool Multisample { get; init; }
 
     public bool VSync { get; init; } = true;
 }

@@ -7,11 +7,16 @@ namespace Rummy.Engine.Raylib;
 /// <summary>
 /// GPU copies of <see cref="ImageData"/> pictures, uploaded on first use and again when the picture's
 /// <see cref="ImageData.Version"/> changes. Pixels are premultiplied on upload so filtering and mipmaps
-/// never bleed the colour of transparent pixels into edges (the renderer blends premultiplied).
+/// never bleed the colour of transparent pixels into edges (the renderer blends premultiplied), and
+/// each picture gets a transparent border of <see cref="Padding"/> texels: drawn with it, a picture's
+/// edge fades over a pixel at any angle, as a turned card's should, without multisampling.
 /// Textures not drawn for a while are released; drawing them again uploads them again.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
+    /// <summary>Transparent texels around every picture in its texture.</summary>
+    public const int Padding = 2;
+
     private readonly Dictionary<ImageData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<ImageData> _stale = [];
     private readonly int _idleFramesBeforeRelease;
@@ -88,21 +93,29 @@ internal sealed class TextureCache : IDisposable
 
     private unsafe Texture2D Upload(ImageData image)
     {
-        var length = image.Rgba.Length;
+        var width = image.Width + (2 * Padding);
+        var height = image.Height + (2 * Padding);
+        var length = width * height * 4;
         if (_scratch.Length < length)
         {
             _scratch = new byte[length];
         }
 
-        Premultiply(image.Rgba, _scratch);
+        Array.Clear(_scratch, 0, length);
+        var row = image.Width * 4;
+        for (var y = 0; y < image.Height; y++)
+        {
+            Premultiply(image.Rgba.AsSpan(y * row, row), _scratch.AsSpan((((y + Padding) * width) + Padding) * 4, row));
+        }
+
         Texture2D texture;
         fixed (byte* pixels = _scratch)
         {
             var raw = new Image
             {
                 Data = pixels,
-                Width = image.Width,
-                Height = image.Height,
+                Width = width,
+                Height = height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
