@@ -49,7 +49,7 @@ public sealed class ClientRunner
         RaylibBackend backend;
         try
         {
-            backend = RaylibBackend.Open(new RaylibWindowOptions(), _options.DataDir, sound: true);
+            backend = RaylibBackend.Open(new RaylibWindowOptions { Orientation = GalleryRunner.OrientationOf(_options.Form), FitScreen = true }, _options.DataDir, sound: true);
         }
         catch (RaylibWindowException e)
         {
@@ -60,11 +60,7 @@ public sealed class ClientRunner
 
         using (backend)
         {
-            var host = new GameHost(backend, new RealClock(), Orientation.Landscape) { ClearColor = Letterbox };
-            if (_options.Form == AppForm.Phone)
-            {
-                host.Canvas.SetOrientation(Orientation.Portrait);
-            }
+            var host = new GameHost(backend, new RealClock(), GalleryRunner.OrientationOf(_options.Form)) { ClearColor = Letterbox };
 
             AppLog.WindowOpen(_logger, backend.Window.Width, backend.Window.Height, _options.Form);
             if (!backend.RaylibAudio.DeviceReady)
@@ -92,8 +88,7 @@ public sealed class ClientRunner
             AppLog.ClientStarted(_logger, _link.DisplayName);
             context.Navigator.Open(ZuConstants.SceneName.SPLASH);
             context.Link.ConnectToServer();
-            using var wake = stop.Register(host.Wake);
-            RunFrames(host, backend, stop);
+            RaylibFrameLoop.Run(host, backend, stop);
             AppLog.Stopping(_logger, stop.IsCancellationRequested ? "asked to stop" : "the window closed");
             context.Dispose();
             AppLog.LinkClosed(_logger);
@@ -101,17 +96,5 @@ public sealed class ClientRunner
         }
 
         return ExitCodes.Ok;
-    }
-
-    /// <summary>The frame loop: a frame, the backend's housekeeping, the drawing, until the window closes or a stop is asked for.</summary>
-    private static void RunFrames(GameHost host, RaylibBackend backend, CancellationToken stop)
-    {
-        var window = backend.Window;
-        while (!window.ShouldClose && !stop.IsCancellationRequested)
-        {
-            host.RunFrame();
-            backend.Update();
-            host.Render();
-        }
     }
 }

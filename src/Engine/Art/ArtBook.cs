@@ -17,8 +17,8 @@ public sealed class ArtBook
     public static readonly (int Width, int Height) TableLandscapeSize = (1296, 552);
     public static readonly (int Width, int Height) TablePortraitSize = (806, 968);
 
-    private readonly int cardWidth;
-    private readonly (int Width, int Height) landscape;
+    private readonly int _cardWidth;
+    private readonly (int Width, int Height) _landscape;
 
     /// <param name="cardWidth">Card width in pixels; height follows the 5:7 card shape.</param>
     /// <param name="backgroundWidth">Long side of the splash pictures (the design size is 1920).</param>
@@ -26,8 +26,8 @@ public sealed class ArtBook
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cardWidth);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(backgroundWidth);
-        this.cardWidth = cardWidth;
-        landscape = (backgroundWidth, Math.Max(1, backgroundWidth * 9 / 16));
+        _cardWidth = cardWidth;
+        _landscape = (backgroundWidth, Math.Max(1, backgroundWidth * 9 / 16));
     }
 
     /// <summary>The paths <see cref="DrawAll"/> produces, in its order.</summary>
@@ -55,12 +55,12 @@ public sealed class ArtBook
 
     private List<(string Path, Func<ImageData> Draw)> Jobs()
     {
-        var cards = new CardFaceArtist(cardWidth);
+        var cards = new CardFaceArtist(_cardWidth);
         var jobs = new List<(string, Func<ImageData>)>
         {
             // The backgrounds are the largest; start them first.
-            (ArtPaths.SplashLandscape, () => BackgroundArtist.Felt(landscape.Width, landscape.Height)),
-            (ArtPaths.SplashPortrait, () => BackgroundArtist.Felt(landscape.Height, landscape.Width)),
+            (ArtPaths.SplashLandscape, () => BackgroundArtist.Felt(_landscape.Width, _landscape.Height)),
+            (ArtPaths.SplashPortrait, () => BackgroundArtist.Felt(_landscape.Height, _landscape.Width)),
             (ArtPaths.TableLandscape, () => TableArtist.Oval(TableLandscapeSize.Width, TableLandscapeSize.Height)),
             (ArtPaths.TablePortrait, () => TableArtist.Oval(TablePortraitSize.Width, TablePortraitSize.Height)),
         };
@@ -77,7 +77,7 @@ public sealed class ArtBook
         jobs.Add((ArtPaths.CardBack, cards.DrawBack));
         jobs.Add((ArtPaths.FinishCard, cards.DrawFinishSlot));
         jobs.Add((ArtPaths.WildJokerMark, () => CardFaceArtist.DrawWildJokerMark(JokerMarkSize)));
-        jobs.Add((ArtPaths.CardGlow, () => IconArtist.CardGlow(cardWidth)));
+        jobs.Add((ArtPaths.CardGlow, () => IconArtist.CardGlow(_cardWidth)));
         jobs.Add((ArtPaths.DealerIcon, () => IconArtist.Dealer(IconSize)));
         jobs.Add((ArtPaths.TimerRing, () => IconArtist.TimerRing(IconSize)));
         jobs.Add((ArtPaths.ValidIcon, () => IconArtist.Valid(IconSize)));
