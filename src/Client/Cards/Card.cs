@@ -42,7 +42,7 @@ public sealed class Card : BaseGame, ICardModelSource
         BtnCardUp = AddChild(new ButtonView(nameof(BtnCardUp))
         {
             CornerRadius = 8f,
-            OutlineColor = Color.FromBytes(240, 186, 60),
+            OutlineColor = Engine.Theming.Palette.Gold,
             OutlineThickness = 4f,
             PressedTint = Color.White,
             Active = false,
@@ -191,7 +191,7 @@ public sealed class Card : BaseGame, ICardModelSource
         ImageData? face = resources.GetImage(ZuConstants.Resource_Location.CARDS + name);
         BtnCard.Image = face;
         BtnCardUp.Image = face;
-        BtnCard.Color = face is null ? Color.FromBytes(250, 246, 234) : Color.White;
+        BtnCard.Color = face is null ? Engine.Theming.Palette.Cream : Color.White;
         BtnCardUp.Color = BtnCard.Color;
         var mark = resources.GetImage(ZuConstants.Resource_Location.CARDS + WildJokerMark);
         ImgCutJoker1.Image = mark;

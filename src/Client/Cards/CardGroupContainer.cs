@@ -3,6 +3,7 @@ using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Client.Table;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Protocol;
 
 namespace Rummy.Client.Cards;
@@ -28,7 +29,9 @@ public sealed class CardGroupContainer : BaseGame
         this.index = index;
         Mark = ZuConstants.TAG.CARDS_CONTAINER_IN_ACTIVE;
         Size = Card.HandSize;
-        imgCardContainer = AddChild(new View(nameof(imgCardContainer)));
+        // The cards lie in a row that overlaps them (a negative spacing, set by the hand) so that each
+        // shows its corner; a dragged card can open a gap in it.
+        imgCardContainer = AddChild(new StackView(nameof(imgCardContainer), Axis.Horizontal) { CrossAlign = Align.Center });
         imgCardContainer.StretchToParent();
         CardGroupValidInvalidObj = AddChild(new CardGroupValidInvalid { Active = false });
         Active = false;
@@ -38,7 +41,7 @@ public sealed class CardGroupContainer : BaseGame
     public int index { get; }
 
     /// <summary>Holds the group's card views in display order.</summary>
-    public View imgCardContainer { get; }
+    public StackView imgCardContainer { get; }
 
     public CardGroupValidInvalid? CardGroupValidInvalidObj { get; }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rummy.Client.Table;
 using Rummy.Engine;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 
 namespace Rummy.Client.Cards;
@@ -9,8 +10,8 @@ namespace Rummy.Client.Cards;
 /// <summary>The label above a group of the hand: an icon and "Valid (0)" or "Invalid (points)".</summary>
 public sealed class CardGroupValidInvalid : BaseGame
 {
-    public static readonly Color ValidColor = Color.FromBytes(64, 184, 104);
-    public static readonly Color InvalidColor = Color.FromBytes(236, 92, 80);
+    public static readonly Color ValidColor = Palette.Valid;
+    public static readonly Color InvalidColor = Palette.Invalid;
 
     public CardGroupValidInvalid()
         : base(nameof(CardGroupValidInvalid))

@@ -164,16 +164,7 @@ public sealed partial class UserCardsContainer
     private static void PlaceCards(CardGroupContainer group, float step)
     {
         var card = Card.HandSize;
-        var i = 0;
-        foreach (var child in group.imgCardContainer.Children)
-        {
-            if (child is Card { Active: true } view)
-            {
-                view.LocalPosition = new Vector2((-group.Width / 2f) + (card.X / 2f) + (i * step), 0f);
-                i++;
-            }
-        }
-
+        group.imgCardContainer.Spacing = step - card.X;
         if (group.CardGroupValidInvalidObj is { } label)
         {
             label.Size = new Vector2(Math.Max(group.Width, 180f), 36f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rummy.Engine;
-using Rummy.Engine.Platform;
+using Rummy.Engine.Layout;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 using static Rummy.Protocol.ZuConstants;
@@ -15,26 +16,34 @@ namespace Rummy.Client.Table;
 /// </summary>
 public sealed class ButtonStats : BaseGame
 {
-    public static readonly Color Primary = Color.FromBytes(240, 186, 60);
-    public static readonly Color PrimaryText = Color.FromBytes(40, 28, 6);
-    public static readonly Color Secondary = Color.FromBytes(22, 74, 50);
-    public static readonly Color SecondaryEdge = Color.FromBytes(214, 226, 212);
-    public static readonly Color Destructive = Color.FromBytes(196, 52, 46);
-    public static readonly Color Text = Color.FromBytes(244, 241, 228);
+    /// <summary>Size of an action button lying down; standing up the row's buttons are a little wider.</summary>
+    public static readonly Vector2 LandscapeButton = new(156f, 74f);
+    public static readonly Vector2 PortraitButton = new(186f, 76f);
+
+    // Every button sits in a slot of its own that stays in place, so a button that appears never
+    // moves the others: a player finds Discard where it was last turn.
+    private readonly GridView _grid = new("ActionGrid", columns: 2) { Spacing = Space.Small };
+    private readonly StackView _row = new("ActionRow", Axis.Horizontal) { Spacing = Space.Large - 6f, CrossAlign = Align.Center, Justify = Justify.Center };
+    private readonly StackView _social = new("SocialRow", Axis.Horizontal) { Spacing = Space.Medium, CrossAlign = Align.Center, Justify = Justify.End };
+    private readonly View _dropSlot;
+    private readonly Dictionary<ButtonView, View> _slots = [];
 
     public ButtonStats()
         : base(nameof(ButtonStats))
     {
         Pivot = Vector2.Zero;
-        BtnGroup = AddChild(Make(nameof(BtnGroup), "Group", Secondary, Text, outline: true));
-        BtnSort = AddChild(Make(nameof(BtnSort), "Sort", Secondary, Text, outline: true));
-        BtnFinish = AddChild(Make(nameof(BtnFinish), "Finish", Primary, PrimaryText, outline: false));
-        BtnDrop = AddChild(Make(nameof(BtnDrop), "Drop", Destructive, Color.White, outline: false));
-        BtnDiscard = AddChild(Make(nameof(BtnDiscard), "Discard", Primary, PrimaryText, outline: false));
+        BtnGroup = Make(nameof(BtnGroup), "Group", ButtonStyles.Secondary);
+        BtnSort = Make(nameof(BtnSort), "Sort", ButtonStyles.Secondary);
+        BtnFinish = Make(nameof(BtnFinish), "Finish", ButtonStyles.Primary);
+        BtnDrop = Make(nameof(BtnDrop), "Drop", ButtonStyles.Destructive);
+        BtnDiscard = Make(nameof(BtnDiscard), "Discard", ButtonStyles.Primary);
+        BtnChat = Make(nameof(BtnChat), "Chat", ButtonStyles.Secondary);
+        BtnGift = Make(nameof(BtnGift), "Gift", ButtonStyles.Secondary);
+        AddChild(_grid);
+        AddChild(_row);
+        AddChild(_social);
+        _dropSlot = AddChild(Slot(BtnDrop));
         toggleBoxAutoDrop = AddChild(new ToggleBox());
-        BtnChat = AddChild(Make(nameof(BtnChat), "Chat", Secondary, Text, outline: true));
-        BtnGift = AddChild(Make(nameof(BtnGift), "Gift", Secondary, Text, outline: true));
-        BtnGift.Active = true;
         BtnSort.Click += OnSort;
         BtnGroup.Click += OnGroup;
         BtnDrop.Click += OnDrop;
@@ -43,7 +52,8 @@ public sealed class ButtonStats : BaseGame
         BtnChat.Click += OnChat;
         BtnGift.Click += OnGift;
         toggleBoxAutoDrop.Hide();
-        BtnChat.Active = false;
+        BtnGift.Active = true;
+        Arrange(landscape: true);
     }
 
     public ButtonView BtnGroup { get; }
@@ -229,20 +239,76 @@ public sealed class ButtonStats : BaseGame
 
     private void OnGift() => CheckConnectivity(static _ => { });
 
-    private static ButtonView Make(string name, string title, Color face, Color text, bool outline)
+    /// <summary>Puts the buttons in their places: a block of two columns beside the hand lying down, a row above the hand standing up.</summary>
+    public void Arrange(bool landscape)
     {
-        var button = new ButtonView(name, title)
+        var size = landscape ? LandscapeButton : PortraitButton;
+        foreach (var slot in _slots.Values)
         {
-            Color = face,
-            CornerRadius = 16f,
-            OutlineColor = outline ? SecondaryEdge : Color.Transparent,
-            OutlineThickness = outline ? 3f : 0f,
-            Size = new Vector2(180f, 84f),
-            Active = false,
-        };
-        button.Label.FontSize = 32f;
-        button.Label.Weight = FontWeight.Bold;
-        button.Label.Color = text;
+            slot.Size = size;
+        }
+
+        if (landscape)
+        {
+            _grid.Active = true;
+            _row.Active = false;
+            _social.Active = false;
+            foreach (var button in new[] { BtnSort, BtnGroup, BtnDiscard, BtnFinish, BtnChat, BtnGift })
+            {
+                _slots[button].SetParent(_grid);
+            }
+
+            _grid.CellSize = size;
+            _grid.Size = new Vector2((size.X * 2f) + _grid.Spacing, (size.Y * 3f) + (_grid.Spacing * 2f));
+            _grid.LocalPosition = new Vector2(1752f, 930f);
+            _dropSlot.Size = new Vector2(200f, 78f);
+            _dropSlot.LocalPosition = new Vector2(140f, 916f);
+            toggleBoxAutoDrop.LocalPosition = new Vector2(150f, 1010f);
+            return;
+        }
+
+        _grid.Active = false;
+        _row.Active = true;
+        _social.Active = true;
+        _dropSlot.Size = size;
+        foreach (var button in new[] { BtnSort, BtnGroup, BtnDiscard, BtnFinish })
+        {
+            _slots[button].SetParent(_row);
+        }
+
+        _dropSlot.SetParent(_row);
+        _dropSlot.SetAsFirstSibling();
+        _row.Size = new Vector2(1060f, size.Y);
+        _row.LocalPosition = new Vector2(540f, 1400f);
+        foreach (var button in new[] { BtnChat, BtnGift })
+        {
+            _slots[button].Size = new Vector2(130f, 60f);
+            _slots[button].SetParent(_social);
+        }
+
+        _social.Size = new Vector2(300f, 60f);
+        _social.LocalPosition = new Vector2(900f, 1306f);
+        toggleBoxAutoDrop.LocalPosition = new Vector2(150f, 1306f);
+    }
+
+    private ButtonView Make(string name, string title, ButtonStyle style)
+    {
+        var button = new ButtonView(name, title, style) { Active = false };
+        _slots[button] = Slot(button);
         return button;
+    }
+
+    private View Slot(ButtonView button)
+    {
+        if (_slots.TryGetValue(button, out var existing))
+        {
+            return existing;
+        }
+
+        var slot = new View("Slot " + button.Name);
+        slot.AddChild(button);
+        button.StretchToParent();
+        _slots[button] = slot;
+        return slot;
     }
 }

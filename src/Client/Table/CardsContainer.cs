@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rummy.Client.Cards;
 using Rummy.Engine;
-using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 using static Rummy.Protocol.ZuConstants;
@@ -34,25 +34,24 @@ public sealed partial class CardsContainer : BaseGame
         FinishSlotObj = AddChild(new ColliderCell(nameof(FinishSlotObj)) { Size = DeckCardsContainer.TableCard });
         UserCardsContainerObj = AddChild(new UserCardsContainer());
         NewGroupObj = AddChild(new ColliderCell(nameof(NewGroupObj)) { Size = Card.HandSize, Active = false });
-        NewGroupObj.cardColliderBg.Color = Color.FromBytes(255, 255, 255, 40);
-        NewGroupObj.cardColliderBg.OutlineColor = Color.FromBytes(255, 255, 255, 160);
+        NewGroupObj.cardColliderBg.Color = Palette.Text.WithAlpha(0.16f);
+        NewGroupObj.cardColliderBg.OutlineColor = Palette.Text.WithAlpha(0.6f);
         NewGroupObj.cardColliderBg.OutlineThickness = 3f;
 
         meldCardPanel = AddChild(new ImageView(nameof(meldCardPanel))
         {
             Size = new Vector2(860f, 150f),
-            CornerRadius = 24f,
-            Color = Color.FromBytes(10, 48, 32, 240),
-            OutlineColor = Color.FromBytes(240, 186, 60),
+            CornerRadius = Space.RadiusLarge,
+            Color = Palette.Header.WithAlpha(0.96f),
+            OutlineColor = Palette.Gold,
             OutlineThickness = 3f,
             HitTestable = true,
             Active = false,
         });
         tvMeldCardMessage = meldCardPanel.AddChild(new TextView(nameof(tvMeldCardMessage))
         {
-            FontSize = 30f,
-            Weight = FontWeight.SemiBold,
-            Color = Color.FromBytes(246, 242, 228),
+            Style = TypeScale.BodyStrong with { Size = 30f },
+            Color = Palette.Text,
             HorizontalAlign = HorizontalAlign.Left,
             VerticalAlign = VerticalAlign.Middle,
             Wrap = true,
@@ -60,16 +59,11 @@ public sealed partial class CardsContainer : BaseGame
             Size = new Vector2(560f, 120f),
             LocalPosition = new Vector2(-130f, 0f),
         });
-        BtnSendMeldCards = meldCardPanel.AddChild(new ButtonView(nameof(BtnSendMeldCards), "Declare")
+        BtnSendMeldCards = meldCardPanel.AddChild(new ButtonView(nameof(BtnSendMeldCards), "Declare", ButtonStyles.Primary)
         {
             Size = new Vector2(220f, 88f),
-            CornerRadius = 16f,
-            Color = Color.FromBytes(240, 186, 60),
             LocalPosition = new Vector2(300f, 0f),
         });
-        BtnSendMeldCards.Label.FontSize = 32f;
-        BtnSendMeldCards.Label.Weight = FontWeight.Bold;
-        BtnSendMeldCards.Label.Color = Color.FromBytes(40, 28, 6);
         CardPickDiscardAnimObj = AddChild(new CardPickDiscardAnim());
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
 using Rummy.Engine.Graphics;
-using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 using CardModel = Rummy.Protocol.GameTableResponse.CardModel;
@@ -20,7 +20,7 @@ public sealed class DeckCardsContainer : BaseGame
 
     public const float PileGap = 170f;
 
-    private static readonly Color Frame = Color.FromBytes(255, 255, 255, 60);
+    private static readonly Color Frame = Palette.Text.WithAlpha(0.24f);
 
     private float _glowTime;
 
@@ -57,10 +57,12 @@ public sealed class DeckCardsContainer : BaseGame
         TxtOpenCardEmptyDeck = AddChild(Caption(nameof(TxtOpenCardEmptyDeck), ""));
         TxtOpenCardEmptyDeck.LocalPosition = new Vector2(0f, (TableCard.Y / 2f) + 22f);
         BtnOpenDeck = AddChild(new ButtonView(nameof(BtnOpenDeck)) { Size = TableCard + new Vector2(12f, 12f), Color = Color.Transparent, PressedTint = Color.White });
-        BtnDiscardedCards = AddChild(new ButtonView(nameof(BtnDiscardedCards), "Discards") { Size = new Vector2(132f, 40f), CornerRadius = 20f, Color = Color.FromBytes(12, 70, 46, 230), OutlineColor = Color.FromBytes(214, 226, 212), OutlineThickness = 2f, LocalPosition = new Vector2(0f, (-TableCard.Y / 2f) - 24f), Active = false });
-        BtnDiscardedCards.Label.FontSize = 22f;
-        BtnDiscardedCards.Label.Weight = FontWeight.SemiBold;
-        BtnDiscardedCards.Label.Color = Color.FromBytes(244, 241, 228);
+        BtnDiscardedCards = AddChild(new ButtonView(nameof(BtnDiscardedCards), "Discards", ButtonStyles.Secondary with { LabelStyle = TypeScale.Caption, CornerRadius = 20f, HorizontalPadding = Space.Small, OutlineThickness = 2f })
+        {
+            Size = new Vector2(132f, 40f),
+            LocalPosition = new Vector2(0f, (-TableCard.Y / 2f) - 24f),
+            Active = false,
+        });
 
         ImgFinishSlot = AddChild(new ImageView(nameof(ImgFinishSlot)) { Size = TableCard, LocalPosition = new Vector2(finishX, 0f) });
         DealAnimationsObj = new DealAnimations(this);
@@ -287,6 +289,7 @@ public sealed class DeckCardsContainer : BaseGame
         }
 
         _glowTime += dt;
+        RequestAnimationFrame();
         var pulse = 0.55f + (0.45f * MathF.Sin(_glowTime * 4f));
         ImgClosedDeckGlow.Opacity = pulse;
         ImgOpenDeckGlow.Opacity = pulse;
@@ -303,9 +306,8 @@ public sealed class DeckCardsContainer : BaseGame
 
     private static TextView Caption(string name, string text) => new(name, text)
     {
-        FontSize = 22f,
-        Weight = FontWeight.SemiBold,
-        Color = Color.FromBytes(190, 222, 200),
+        Style = TypeScale.Caption,
+        Color = Palette.TextDim,
         HorizontalAlign = HorizontalAlign.Center,
         VerticalAlign = VerticalAlign.Middle,
         Size = new Vector2(180f, 30f),

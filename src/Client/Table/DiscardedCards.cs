@@ -3,6 +3,7 @@ using Rummy.Client.Cards;
 using Rummy.Client.Services;
 using Rummy.Engine;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 
@@ -23,13 +24,13 @@ public sealed class DiscardedCards : BaseGame, IZuPanel
         HitTestable = true;
         var scrim = AddChild(new ImageView("Scrim") { Color = ZuWidgetStyle.Scrim, HitTestable = true });
         scrim.StretchToParent();
-        var panel = AddChild(new ImageView("Panel") { CornerRadius = 28f, Color = Color.FromBytes(12, 62, 40, 250), OutlineColor = ZuWidgetStyle.PanelEdge, OutlineThickness = 4f, HitTestable = true });
+        var panel = AddChild(new ImageView("Panel") { CornerRadius = 28f, Color = Palette.Header.WithAlpha(0.98f), OutlineColor = Palette.PanelEdge, OutlineThickness = 4f, HitTestable = true });
         panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-470f, -260f), new Vector2(470f, 260f));
         _ = ZuWidgetStyle.At(panel, ZuWidgetStyle.Text("Title", "Discarded cards", 34f, ZuWidgetStyle.Gold, FontWeight.Bold), 0f, -215f, 700f, 50f);
         _grid = panel.AddChild(new View("gridLayoutGroup"));
         EmptyText = ZuWidgetStyle.At(panel, ZuWidgetStyle.Text("EmptyText", ZuConstants.Message.DISCARDED_CARD_EMPTY, 30f, ZuWidgetStyle.OnDark, FontWeight.SemiBold), 0f, 0f, 700f, 50f);
-        BtnClose = ZuWidgetStyle.At(panel, ZuWidgetStyle.Button(nameof(BtnClose), "Close", ZuWidgetStyle.Neutral), 0f, 205f, 200f, 76f);
-        btnCloseSmall = ZuWidgetStyle.At(panel, ZuWidgetStyle.Button(nameof(btnCloseSmall), "×", ZuWidgetStyle.Cancel), 430f, -220f, 64f, 64f);
+        BtnClose = ZuWidgetStyle.At(panel, ZuWidgetStyle.Button(nameof(BtnClose), "Close", ButtonStyles.Primary), 0f, 205f, 200f, 76f);
+        btnCloseSmall = ZuWidgetStyle.At(panel, ZuWidgetStyle.Button(nameof(btnCloseSmall), "×", ButtonStyles.Secondary), 430f, -220f, 64f, 64f);
         BtnClose.Click += () => Hide(true);
         btnCloseSmall.Click += () => Hide(true);
     }

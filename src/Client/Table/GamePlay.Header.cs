@@ -17,6 +17,7 @@ public sealed partial class GamePlay
         TxtBalance.Text = GameDetails?.gameType == GameType.PRACTICE
             ? TableMoney.Show(wallet?.fun_chips) + " chips"
             : "Rs " + TableMoney.Show(wallet?.total_cash_balance);
+        LayoutHeaderTitle();
     }
 
     /// <summary>The header of the game: what is played, for how much, and the table line until the first deal names it.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rummy.Engine;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 
 namespace Rummy.Client.Table;
 
@@ -64,74 +65,43 @@ public sealed partial class GamePlay
         var height = landscape ? 100f : 116f;
         _header.Size = new Vector2(size.X, height);
         _header.LocalPosition = Vector2.Zero;
-        Place(BtnOpenLeftDrawer, landscape ? new Vector2(95f, 50f) : new Vector2(80f, 58f), new Vector2(140f, 64f));
-        Place(BtnLeaveTable, landscape ? new Vector2(255f, 50f) : new Vector2(235f, 58f), new Vector2(140f, 64f));
-        var centre = size.X / 2f;
-        var lineTwo = landscape ? 76f : 88f;
-        var lineWidth = landscape ? 260f : 200f;
-        Place(TxtTableId, new Vector2(centre - (lineWidth / 2f) - 110f, lineTwo), new Vector2(lineWidth, 32f));
-        Place(TxtRound, new Vector2(centre, lineTwo), new Vector2(200f, 32f));
-        Place(TxtGameTimer, new Vector2(centre + (lineWidth / 2f) + 110f, lineTwo), new Vector2(lineWidth, 32f));
-        var boxY = landscape ? 50f : 160f;
-        Place(BtnBalance, landscape ? new Vector2(1440f, boxY) : new Vector2(900f, boxY), new Vector2(290f, 64f));
-        Place(BtnTrophy, landscape ? new Vector2(470f, boxY) : new Vector2(180f, boxY), new Vector2(250f, 64f));
-        LayoutBox(BtnBalance, imgCashChips, TxtBalance);
-        LayoutBox(BtnTrophy, imgTrophy, TxtTrophyAmount);
+        Place(_headerLeft, new Vector2(20f + 150f, height / 2f), new Vector2(300f, 64f));
+
+        // The right of the strip is the network indicator's (the connection overlay's, over every screen).
+        var indicator = 330f;
+        if (landscape)
+        {
+            Place(_headerCentre, new Vector2(size.X / 2f, height / 2f), new Vector2(900f, 84f));
+            Place(_headerRight, new Vector2(size.X - indicator - 310f, height / 2f), new Vector2(600f, 64f));
+        }
+        else
+        {
+            // Standing up the amounts get a strip of their own under the header.
+            Place(_headerCentre, new Vector2((size.X + 340f - indicator) / 2f, height / 2f), new Vector2(size.X - 340f - indicator, 92f));
+            Place(_headerRight, new Vector2(size.X / 2f, height + 44f), new Vector2(size.X - 40f, 64f));
+        }
+
+        foreach (var line in _headerCentre.Children)
+        {
+            line.Size = new Vector2(_headerCentre.Width, line.Height);
+        }
+
         Place(BtnRefreshServerConnection, landscape ? new Vector2(1760f, 150f) : new Vector2(900f, 236f), new Vector2(220f, 64f));
         LayoutHeaderTitle();
     }
 
-    /// <summary>The game line of the header: the game and its description side by side, centred together.</summary>
-    private void LayoutHeaderTitle()
+    /// <summary>The amount boxes fit their amounts; the lines of the header centre themselves.</summary>
+    internal void LayoutHeaderTitle()
     {
         var fonts = _context.Host.Fonts;
-        var game = TxtGameType.Text.Length == 0 ? 0f : fonts.Measure(TxtGameType.Text, TxtGameType.FontSize, TxtGameType.Weight).X;
-        var description = TextGameTypeDescription.Text.Length == 0 ? 0f : fonts.Measure(TextGameTypeDescription.Text, TextGameTypeDescription.FontSize, TextGameTypeDescription.Weight).X;
-        var total = game + description;
-        var centre = Size.X / 2f;
-        var y = _laidOutFor == Orientation.Portrait ? 38f : 32f;
-        var left = centre - (total / 2f);
-        Place(TxtGameType, new Vector2(left + (game / 2f), y), new Vector2(Math.Max(1f, game + 4f), 44f));
-        Place(TextGameTypeDescription, new Vector2(left + game + (description / 2f), y), new Vector2(Math.Max(1f, description + 4f), 44f));
-    }
-
-    private void LayoutButtons(bool landscape)
-    {
-        var b = buttonStats;
-        if (landscape)
+        foreach (var (box, text) in new[] { (BtnBalance, TxtBalance), (BtnTrophy, TxtTrophyAmount) })
         {
-            var size = new Vector2(156f, 74f);
-            Place(b.BtnSort, new Vector2(1668f, 842f), size);
-            Place(b.BtnGroup, new Vector2(1836f, 842f), size);
-            Place(b.BtnDiscard, new Vector2(1668f, 930f), size);
-            Place(b.BtnFinish, new Vector2(1836f, 930f), size);
-            Place(b.BtnChat, new Vector2(1668f, 1018f), size);
-            Place(b.BtnGift, new Vector2(1836f, 1018f), size);
-            Place(b.BtnDrop, new Vector2(140f, 916f), new Vector2(200f, 78f));
-            b.toggleBoxAutoDrop.LocalPosition = new Vector2(150f, 1010f);
-            return;
+            var width = text.TextSpan.Length == 0 ? 0f : fonts.Measure(text.TextSpan, text.FontSize, text.Weight).X;
+            box.Size = new Vector2(Math.Clamp(width + 44f + (Space.Small * 3f) + 8f, 120f, 420f), box.Height);
         }
-
-        var row = new Vector2(186f, 76f);
-        var y = 1400f;
-        Place(b.BtnDrop, new Vector2(106f, y), row);
-        Place(b.BtnSort, new Vector2(323f, y), row);
-        Place(b.BtnGroup, new Vector2(540f, y), row);
-        Place(b.BtnDiscard, new Vector2(757f, y), row);
-        Place(b.BtnFinish, new Vector2(974f, y), row);
-        Place(b.BtnChat, new Vector2(840f, 1306f), new Vector2(130f, 60f));
-        Place(b.BtnGift, new Vector2(986f, 1306f), new Vector2(130f, 60f));
-        b.toggleBoxAutoDrop.LocalPosition = new Vector2(150f, 1306f);
     }
 
-    private static void LayoutBox(View box, View icon, View text)
-    {
-        var h = box.Height;
-        icon.Size = new Vector2(h - 16f, h - 16f);
-        icon.LocalPosition = new Vector2((-box.Width / 2f) + 8f + ((h - 16f) / 2f), 0f);
-        text.Size = new Vector2(box.Width - h - 8f, h);
-        text.LocalPosition = new Vector2((-box.Width / 2f) + h + ((box.Width - h - 8f) / 2f), 0f);
-    }
+    private void LayoutButtons(bool landscape) => buttonStats.Arrange(landscape);
 
     private static void Place(View view, Vector2 centre, Vector2 size)
     {

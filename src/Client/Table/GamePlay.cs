@@ -3,7 +3,9 @@ using Rummy.Client.Cards;
 using Rummy.Client.Net;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 using Rummy.Transport;
@@ -33,6 +35,9 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
     private readonly ZuClientContext _context;
     private readonly TableBackground _background;
     private readonly View _header;
+    private readonly StackView _headerLeft;
+    private readonly StackView _headerCentre;
+    private readonly StackView _headerRight;
     private Orientation? _laidOutFor;
     private int _infoGeneration;
     private bool _reconnectLocked;
@@ -53,23 +58,22 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
 
         _background = AddChild(new TableBackground());
         _background.StretchToParent();
-        _header = AddChild(new ImageView("Header") { Color = Color.FromBytes(10, 52, 34, 245), Pivot = Vector2.Zero });
-        BtnOpenLeftDrawer = _header.AddChild(HeaderButton(nameof(BtnOpenLeftDrawer), "Menu", Color.FromBytes(22, 74, 50), true));
-        BtnLeaveTable = _header.AddChild(HeaderButton(nameof(BtnLeaveTable), "Leave", Color.FromBytes(196, 52, 46), false));
-        TxtGameType = _header.AddChild(HeaderText(nameof(TxtGameType), 34f, FontWeight.Bold, HorizontalAlign.Right));
-        TextGameTypeDescription = _header.AddChild(HeaderText(nameof(TextGameTypeDescription), 34f, FontWeight.Bold, HorizontalAlign.Left));
-        TxtTableId = _header.AddChild(HeaderText(nameof(TxtTableId), 24f, FontWeight.Regular, HorizontalAlign.Right));
-        TxtRound = _header.AddChild(HeaderText(nameof(TxtRound), 24f, FontWeight.Regular, HorizontalAlign.Center));
-        TxtGameTimer = _header.AddChild(HeaderText(nameof(TxtGameTimer), 24f, FontWeight.Regular, HorizontalAlign.Left));
-        BtnBalance = _header.AddChild(new ButtonView(nameof(BtnBalance)) { Color = Color.FromBytes(0, 0, 0, 70), CornerRadius = 14f, PressedTint = Color.White });
-        imgCashChips = BtnBalance.AddChild(new ImageView(nameof(imgCashChips)) { PreserveAspect = true });
-        TxtBalance = BtnBalance.AddChild(HeaderText(nameof(TxtBalance), 30f, FontWeight.Bold, HorizontalAlign.Left));
-        TxtBalance.Color = Color.FromBytes(240, 186, 60);
-        BtnTrophy = _header.AddChild(new ButtonView(nameof(BtnTrophy)) { Color = Color.FromBytes(0, 0, 0, 70), CornerRadius = 14f, PressedTint = Color.White });
-        imgTrophy = BtnTrophy.AddChild(new ImageView(nameof(imgTrophy)) { PreserveAspect = true });
-        TxtTrophyAmount = BtnTrophy.AddChild(HeaderText(nameof(TxtTrophyAmount), 30f, FontWeight.Bold, HorizontalAlign.Left));
-        TxtTrophyAmount.Color = Color.FromBytes(240, 186, 60);
-        BtnRefreshServerConnection = _header.AddChild(HeaderButton(nameof(BtnRefreshServerConnection), "Reconnect", Color.FromBytes(22, 74, 50), true));
+        _header = AddChild(new ImageView("Header") { Color = Palette.Header.WithAlpha(0.96f), Pivot = Vector2.Zero });
+        _headerLeft = _header.AddChild(new StackView("HeaderLeft", Axis.Horizontal) { Spacing = Space.Medium, CrossAlign = Align.Center });
+        BtnOpenLeftDrawer = _headerLeft.AddChild(new ButtonView(nameof(BtnOpenLeftDrawer), "Menu", ButtonStyles.Secondary) { Size = new Vector2(140f, 64f) });
+        BtnLeaveTable = _headerLeft.AddChild(new ButtonView(nameof(BtnLeaveTable), "Leave", ButtonStyles.Destructive) { Size = new Vector2(140f, 64f) });
+        _headerCentre = _header.AddChild(new StackView("HeaderCentre", Axis.Vertical) { CrossAlign = Align.Center, Justify = Justify.Center });
+        var game = _headerCentre.AddChild(new StackView("GameLine", Axis.Horizontal) { CrossAlign = Align.Center, Justify = Justify.Center, Size = new Vector2(900f, 46f) });
+        TxtGameType = game.AddChild(HeaderText(nameof(TxtGameType), TypeScale.Title));
+        TextGameTypeDescription = game.AddChild(HeaderText(nameof(TextGameTypeDescription), TypeScale.Title));
+        var table = _headerCentre.AddChild(new StackView("TableLine", Axis.Horizontal) { Spacing = Space.XLarge, CrossAlign = Align.Center, Justify = Justify.Center, Size = new Vector2(900f, 34f) });
+        TxtTableId = table.AddChild(HeaderText(nameof(TxtTableId), TypeScale.Caption with { Weight = FontWeight.Regular, Size = 24f }));
+        TxtRound = table.AddChild(HeaderText(nameof(TxtRound), TypeScale.Caption with { Weight = FontWeight.Regular, Size = 24f }));
+        TxtGameTimer = table.AddChild(HeaderText(nameof(TxtGameTimer), TypeScale.Caption with { Weight = FontWeight.Regular, Size = 24f, TabularFigures = true }));
+        _headerRight = _header.AddChild(new StackView("HeaderRight", Axis.Horizontal) { Spacing = Space.Medium, CrossAlign = Align.Center, Justify = Justify.End });
+        (BtnTrophy, imgTrophy, TxtTrophyAmount) = AmountBox(_headerRight, nameof(BtnTrophy), nameof(imgTrophy), nameof(TxtTrophyAmount));
+        (BtnBalance, imgCashChips, TxtBalance) = AmountBox(_headerRight, nameof(BtnBalance), nameof(imgCashChips), nameof(TxtBalance));
+        BtnRefreshServerConnection = AddChild(new ButtonView(nameof(BtnRefreshServerConnection), "Reconnect", ButtonStyles.Secondary));
 
         PlayerContainerObj = AddChild(new PlayerContainer { Pivot = Vector2.Zero });
         PlayerContainerObj.StretchToParent();
@@ -355,28 +359,23 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
         TABLE_EVENT_TYPE = tableEvent ?? "",
     };
 
-    private static ButtonView HeaderButton(string name, string title, Color face, bool outline)
+    /// <summary>A box of the header showing an amount: an icon and the amount in gold, the box as wide as they need.</summary>
+    private static (ButtonView Box, ImageView Icon, TextView Amount) AmountBox(View parent, string boxName, string iconName, string amountName)
     {
-        var button = new ButtonView(name, title)
-        {
-            Color = face,
-            CornerRadius = 14f,
-            OutlineColor = outline ? Color.FromBytes(214, 226, 212) : Color.Transparent,
-            OutlineThickness = outline ? 3f : 0f,
-        };
-        button.Label.FontSize = 30f;
-        button.Label.Weight = FontWeight.Bold;
-        button.Label.Color = Color.FromBytes(244, 241, 228);
-        return button;
+        var box = parent.AddChild(new ButtonView(boxName) { Color = Palette.FeltDark.WithAlpha(0.6f), CornerRadius = Space.RadiusSmall, PressedTint = Color.White, Size = new Vector2(280f, 64f) });
+        var row = box.AddChild(new StackView("Row", Axis.Horizontal) { Spacing = Space.Small, CrossAlign = Align.Center, Justify = Justify.Center, Padding = Insets.Symmetric(Space.Small, 0f) });
+        row.StretchToParent();
+        var icon = row.AddChild(new ImageView(iconName) { PreserveAspect = true, Size = new Vector2(44f, 44f) });
+        var amount = row.AddChild(HeaderText(amountName, TypeScale.Amount));
+        amount.Color = Palette.Gold;
+        return (box, icon, amount);
     }
 
-    private static TextView HeaderText(string name, float size, FontWeight weight, HorizontalAlign align) => new(name)
+    private static TextView HeaderText(string name, TextStyle style) => new(name)
     {
-        FontSize = size,
-        Weight = weight,
-        Color = Color.FromBytes(244, 241, 228),
-        HorizontalAlign = align,
+        Style = style,
+        Color = Palette.Text,
+        HorizontalAlign = HorizontalAlign.Center,
         VerticalAlign = VerticalAlign.Middle,
-        Overflow = TextOverflow.Ellipsis,
     };
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 using static Rummy.Protocol.ZuConstants;
@@ -26,7 +27,7 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
         var scrim = AddChild(new ButtonView("Scrim") { Color = Color.FromBytes(0, 0, 0, 120), PressedTint = Color.White });
         scrim.StretchToParent();
         scrim.Click += Close;
-        navigationController = AddChild(new ImageView(nameof(navigationController)) { Color = Color.FromBytes(10, 52, 34, 250), HitTestable = true, Pivot = Vector2.Zero });
+        navigationController = AddChild(new ImageView(nameof(navigationController)) { Color = Palette.Header, HitTestable = true, Pivot = Vector2.Zero });
         navigationController.SetAnchors(Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(460f, 0f));
         BtnCloseLeftDrawer = Item(nameof(BtnCloseLeftDrawer), "Close menu", 0);
         btnRefresh = Item(nameof(btnRefresh), UIText.SWITCH_TABLE, 1);
@@ -82,12 +83,9 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
 
     private ButtonView Item(string name, string title, int index)
     {
-        var button = navigationController.AddChild(new ButtonView(name, title) { Color = Color.FromBytes(22, 74, 50), CornerRadius = 14f, Pivot = Vector2.Zero });
+        var button = navigationController.AddChild(new ButtonView(name, title, ButtonStyles.Secondary) { Pivot = Vector2.Zero });
         button.Size = new Vector2(420f, ItemHeight - 14f);
         button.LocalPosition = new Vector2(20f, 130f + (index * ItemHeight));
-        button.Label.FontSize = 32f;
-        button.Label.Weight = FontWeight.SemiBold;
-        button.Label.Color = Color.FromBytes(244, 241, 228);
         button.Label.HorizontalAlign = HorizontalAlign.Left;
         return button;
     }

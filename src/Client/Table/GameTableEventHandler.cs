@@ -156,6 +156,8 @@ public sealed partial class GameTableEventHandler : BaseGame
         {
             table.BtnBalance.Show();
         }
+
+        table.LayoutHeaderTitle();
     }
 
     /// <summary>The game clock in the header: counts on from the live game's elapsed time, once per table.</summary>
@@ -177,7 +179,7 @@ public sealed partial class GameTableEventHandler : BaseGame
                 return;
             }
 
-            label.Text = "TIME : " + TableText.Clock(start + n);
+            TableText.SetClock(label, "TIME : ", start + n);
         });
     }
 

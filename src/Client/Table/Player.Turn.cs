@@ -10,7 +10,7 @@ public sealed partial class Player
     /// <summary>In the last seconds of a turn the ring turns red.</summary>
     public const int LastSeconds = 5;
 
-    private const string EndTurnLabel = "25";
+    private const int EndTurnLabel = 25;
 
     private bool _ringRunning;
     private float _ringMax;
@@ -101,7 +101,7 @@ public sealed partial class Player
         {
             case TurnStateEnum.PLAYER_TURN_EXTRA_TIME:
                 Front(extraTime);
-                actualTime.Text = "0";
+                actualTime.SetNumber(0);
                 StartCountdown(extraTime, time, () => isExtra, () => isExtra = false, stopsOnResult: true);
                 break;
             case TurnStateEnum.PLAYER_TURN_INITIAL_TIMER:
@@ -138,8 +138,8 @@ public sealed partial class Player
     public void EndTurn()
     {
         StopAnimationAndTimers();
-        actualTime.Text = EndTurnLabel;
-        extraTime.Text = EndTurnLabel;
+        actualTime.SetNumber(EndTurnLabel);
+        extraTime.SetNumber(EndTurnLabel);
         Front(actualTime);
         isTurn = false;
     }
@@ -168,6 +168,9 @@ public sealed partial class Player
         {
             return;
         }
+
+        // The ring empties smoothly: it wants every frame while it runs.
+        RequestAnimationFrame();
 
         var elapsed = _ringElapsedAtStart + (float)(host.Time - _ringStartedAt);
         var left = _ringMax - elapsed;
@@ -212,7 +215,7 @@ public sealed partial class Player
             var left = time - tick;
             if (left >= 0 && live())
             {
-                label.Text = TableText.Number(left);
+                label.SetNumber(left);
             }
 
             if (left <= 0 || !live())

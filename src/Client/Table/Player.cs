@@ -3,6 +3,7 @@ using Rummy.Client.Cards;
 using Rummy.Client.Services;
 using Rummy.Engine;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 using static Rummy.Protocol.ZuConstants;
@@ -24,10 +25,13 @@ public sealed partial class Player : BaseGame
     /// <summary>How a dropped seat is drawn: its own colours at half opacity.</summary>
     public const float DroppedOpacity = 0.5f;
 
-    public static readonly Color TurnColor = Color.FromBytes(64, 200, 104);
-    public static readonly Color ExtraTimeColor = Color.FromBytes(240, 176, 40);
-    public static readonly Color LastSecondsColor = Color.FromBytes(232, 64, 52);
+    /// <summary>The ring of a turn: green, amber in extra time, red in the last seconds; the declaration's in yellow.</summary>
+    public static readonly Color TurnColor = Palette.Valid;
+    public static readonly Color ExtraTimeColor = Color.FromBytes(240, 168, 32);
+    public static readonly Color LastSecondsColor = Palette.Invalid;
     public static readonly Color DeclareColor = Color.FromBytes(255, 235, 4);
+
+    private static readonly Color StatusWordColor = Palette.TextDim;
 
     public Player(int seat)
         : base("Seat " + TableText.Number(seat))
@@ -37,21 +41,21 @@ public sealed partial class Player : BaseGame
         ImgTimerCircle = AddChild(new TurnRing(nameof(ImgTimerCircle)) { Size = new Vector2(RingSize, RingSize), LocalPosition = new Vector2(0f, -40f), Thickness = 11f });
         SpriteR_Avatar = AddChild(new ImageView(nameof(SpriteR_Avatar)) { Size = new Vector2(AvatarSize, AvatarSize), LocalPosition = new Vector2(0f, -40f), PreserveAspect = true });
         BtnViewProfile = AddChild(new ButtonView(nameof(BtnViewProfile)) { Color = Color.Transparent, PressedTint = Color.White, Size = new Vector2(RingSize, RingSize), LocalPosition = new Vector2(0f, -40f) });
-        tvEmptyInfo = AddChild(Label(nameof(tvEmptyInfo), 24f, FontWeight.SemiBold, Color.FromBytes(190, 214, 198)));
+        tvEmptyInfo = AddChild(Label(nameof(tvEmptyInfo), TypeScale.Caption, Palette.TextDim));
         tvEmptyInfo.Size = new Vector2(AvatarSize, 60f);
         tvEmptyInfo.LocalPosition = new Vector2(0f, -40f);
         tvEmptyInfo.Wrap = true;
-        tvUserName = AddChild(Label(nameof(tvUserName), 27f, FontWeight.Bold, Color.FromBytes(246, 242, 228)));
+        tvUserName = AddChild(Label(nameof(tvUserName), new TextStyle(27f, FontWeight.Bold), Palette.Text));
         tvUserName.Size = new Vector2(236f, 34f);
         tvUserName.LocalPosition = new Vector2(0f, 52f);
-        tvStatus = AddChild(Label(nameof(tvStatus), 26f, FontWeight.SemiBold, Color.FromBytes(240, 186, 60)));
+        tvStatus = AddChild(Label(nameof(tvStatus), TypeScale.Amount with { Size = 26f }, Palette.Gold));
         tvStatus.Size = new Vector2(236f, 32f);
         tvStatus.LocalPosition = new Vector2(0f, 84f);
         ImgDealerIcon = AddChild(new ImageView(nameof(ImgDealerIcon)) { Size = new Vector2(42f, 42f), LocalPosition = new Vector2(48f, 2f), PreserveAspect = true, Active = false });
-        timeView = AddChild(new ImageView(nameof(timeView)) { Size = new Vector2(58f, 58f), CornerRadius = 29f, Color = Color.FromBytes(10, 40, 26, 235), OutlineColor = TurnColor, OutlineThickness = 3f, LocalPosition = new Vector2(-104f, -40f), Active = false });
-        actualTime = timeView.AddChild(Label(nameof(actualTime), 30f, FontWeight.Bold, Color.White));
+        timeView = AddChild(new ImageView(nameof(timeView)) { Size = new Vector2(58f, 58f), CornerRadius = 29f, Color = Palette.FeltDark.WithAlpha(0.92f), OutlineColor = TurnColor, OutlineThickness = 3f, LocalPosition = new Vector2(-104f, -40f), Active = false });
+        actualTime = timeView.AddChild(Label(nameof(actualTime), TypeScale.Amount with { Weight = FontWeight.Bold }, Color.White));
         actualTime.StretchToParent();
-        extraTime = timeView.AddChild(Label(nameof(extraTime), 30f, FontWeight.Bold, ExtraTimeColor));
+        extraTime = timeView.AddChild(Label(nameof(extraTime), TypeScale.Amount with { Weight = FontWeight.Bold }, ExtraTimeColor));
         extraTime.StretchToParent();
         CutForSeatCard = AddChild(new Card { Active = false, IsClickable = false, LocalPosition = new Vector2(92f, -40f), Scale = new Vector2(0.8f, 0.8f) });
         giftBadge = AddChild(new ImageView(nameof(giftBadge)) { Size = new Vector2(40f, 40f), LocalPosition = new Vector2(-52f, 8f), PreserveAspect = true, Active = false });
@@ -168,9 +172,7 @@ public sealed partial class Player : BaseGame
             }
         }
 
-        tvStatus.Color = tvStatus.Text is "Dropped" or "Disconnected" or "Auto-play" or "Waiting" or "None"
-            ? Color.FromBytes(200, 214, 206)
-            : Color.FromBytes(240, 186, 60);
+        tvStatus.Color = tvStatus.Text is "Dropped" or "Disconnected" or "Auto-play" or "Waiting" or "None" ? StatusWordColor : Palette.Gold;
         if (!SpriteR_Avatar.Active)
         {
             Show_Texture();
@@ -289,10 +291,9 @@ public sealed partial class Player : BaseGame
 
     private bool IsSelf => recordId.Length > 0 && string.Equals(recordId, GamePlayObj?.SelfRecordId, StringComparison.Ordinal);
 
-    private static TextView Label(string name, float size, FontWeight weight, Color color) => new(name)
+    private static TextView Label(string name, TextStyle style, Color color) => new(name)
     {
-        FontSize = size,
-        Weight = weight,
+        Style = style,
         Color = color,
         HorizontalAlign = HorizontalAlign.Center,
         VerticalAlign = VerticalAlign.Middle,

@@ -3,6 +3,7 @@ using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 using static Rummy.Protocol.ZuConstants;
@@ -28,7 +29,7 @@ public sealed class ResultSummaryPanel : BaseGame
         HitTestable = true;
         var scrim = AddChild(new ImageView("Scrim") { Color = Color.FromBytes(0, 0, 0, 120), HitTestable = true });
         scrim.StretchToParent();
-        Panel = AddChild(new ImageView(nameof(Panel)) { CornerRadius = 28f, Color = Color.FromBytes(12, 62, 40, 250), OutlineColor = ZuWidgetStyle.PanelEdge, OutlineThickness = 5f, HitTestable = true });
+        Panel = AddChild(new ImageView(nameof(Panel)) { CornerRadius = 28f, Color = Palette.Header.WithAlpha(0.98f), OutlineColor = Palette.PanelEdge, OutlineThickness = 5f, HitTestable = true });
         Panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-520f, -330f), new Vector2(520f, 330f));
         TxtResult = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(nameof(TxtResult), "", 40f, ZuWidgetStyle.Gold, FontWeight.Bold), 0f, -275f, 980f, 56f);
         TxtWinner = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(nameof(TxtWinner), "", 32f, ZuWidgetStyle.OnDark, FontWeight.SemiBold), 0f, -218f, 980f, 46f);
@@ -38,8 +39,8 @@ public sealed class ResultSummaryPanel : BaseGame
         _ = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text("ScoreHeader", "Points", 24f, Color.FromBytes(170, 206, 184), FontWeight.SemiBold), 190f, -168f, 160f, 34f);
         _rows = Panel.AddChild(new View("Rows"));
         TxtWaitingTime = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(nameof(TxtWaitingTime), "", 28f, ZuWidgetStyle.OnDark, FontWeight.SemiBold), -110f, 272f, 700f, 44f);
-        BtnLeave = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnLeave), "Leave", ZuWidgetStyle.Cancel), 300f, 272f, 180f, 76f);
-        BtnClose = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnClose), "Close", ZuWidgetStyle.Neutral), 470f, -275f, 130f, 64f);
+        BtnLeave = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnLeave), "Leave", ButtonStyles.Destructive), 300f, 272f, 180f, 76f);
+        BtnClose = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnClose), "Close", ButtonStyles.Secondary), 470f, -275f, 130f, 64f);
         BtnClose.Click += () => GamePlayObj?.GameTableObj.CloseResult();
         BtnLeave.Click += OnLeave;
     }

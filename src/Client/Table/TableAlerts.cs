@@ -35,6 +35,13 @@ public sealed class TableAlerts
     /// <summary>A new alert of the kind on this table's layer; an open one of the same decision kind is closed first.</summary>
     public AlertView Create(TableAlertKind kind)
     {
+        var created = CreateAlert(kind);
+        created.ConfirmIsDestructive = false;
+        return created;
+    }
+
+    private AlertView CreateAlert(TableAlertKind kind)
+    {
         if (kind == TableAlertKind.Notice)
         {
             var notice = ZuCommon_Mono_Functions.CreateAlert(_layer);
@@ -73,11 +80,15 @@ public sealed class TableAlerts
         return alert;
     }
 
-    /// <summary>A question with a confirm and a cancel button; either closes it before its action runs.</summary>
+    /// <summary>
+    /// A question with a confirm and a cancel button; either closes it before its action runs. The
+    /// confirming answer is drawn red when it gives something up (leaving, dropping), gold otherwise.
+    /// </summary>
     public AlertView Ask(TableAlertKind kind, string message, string confirmTitle, Action confirm, Action? cancel = null)
     {
         ArgumentNullException.ThrowIfNull(confirm);
         var alert = Create(kind);
+        alert.ConfirmIsDestructive = kind is TableAlertKind.LeaveQuestion or TableAlertKind.DropQuestion or TableAlertKind.AdvanceDropQuestion;
         alert.Show(
             confirmTitle,
             AlertView.CancelLayoutTitle,

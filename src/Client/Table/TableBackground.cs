@@ -1,6 +1,7 @@
 using Rummy.Client.Services;
 using Rummy.Engine;
 using Rummy.Engine.Graphics;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 
 namespace Rummy.Client.Table;
@@ -21,7 +22,7 @@ public sealed class TableBackground : View
         : base(nameof(TableBackground))
     {
         Pivot = System.Numerics.Vector2.Zero;
-        _room = AddChild(new ImageView("Room") { Color = Color.FromBytes(8, 38, 25) });
+        _room = AddChild(new ImageView("Room") { Color = Palette.FeltDark });
         _room.StretchToParent();
         _table = AddChild(new ImageView("Table"));
         if (ZuCommon_Functions.GetDeviceType() == Protocol.ZuConstants.DeviceTypes.UNITY_WEBGL)
@@ -60,7 +61,7 @@ public sealed class TableBackground : View
         _table.Image = picture;
 
         // Without the picture (a host with no art) the felt is a plain rounded panel.
-        _table.Color = picture is null ? Color.FromBytes(18, 94, 60) : Color.White;
+        _table.Color = picture is null ? Palette.Felt : Color.White;
         _table.CornerRadius = picture is null ? _table.Height / 2f : 0f;
     }
 }

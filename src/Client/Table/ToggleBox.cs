@@ -1,6 +1,5 @@
 using System.Numerics;
-using Rummy.Engine;
-using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 
@@ -15,18 +14,12 @@ public sealed class ToggleBox : BaseGame
     public ToggleBox()
         : base(nameof(ToggleBox))
     {
-        Size = new Vector2(230f, 60f);
-        toggleAutoDrop = AddChild(new ToggleView(nameof(toggleAutoDrop), false) { Size = new Vector2(52f, 52f), LocalPosition = new Vector2(-85f, 0f) });
-        Caption = AddChild(new TextView(nameof(Caption), "Auto drop")
-        {
-            FontSize = 26f,
-            Weight = FontWeight.SemiBold,
-            Color = Color.FromBytes(244, 241, 228),
-            HorizontalAlign = HorizontalAlign.Left,
-            VerticalAlign = VerticalAlign.Middle,
-            Size = new Vector2(160f, 52f),
-            LocalPosition = new Vector2(40f, 0f),
-        });
+        Size = new Vector2(230f, 56f);
+        toggleAutoDrop = AddChild(new ToggleView(nameof(toggleAutoDrop), false) { Title = "Auto drop" });
+        toggleAutoDrop.StretchToParent();
+        toggleAutoDrop.Label.Style = TypeScale.BodyStrong;
+        toggleAutoDrop.Label.Color = Palette.Text;
+        toggleAutoDrop.Label.HorizontalAlign = HorizontalAlign.Left;
         toggleAutoDrop.ValueChanged += OnToggled;
         toggleAutoDrop.SetIsOnWithoutNotify(false);
         Active = false;
@@ -36,8 +29,6 @@ public sealed class ToggleBox : BaseGame
     public Action<bool>? toggleCallback { get; private set; }
 
     public ToggleView toggleAutoDrop { get; }
-
-    public TextView Caption { get; }
 
     /// <summary>The confirmed state, read by the seats when the own turn begins.</summary>
     public bool isCheck { get; private set; }

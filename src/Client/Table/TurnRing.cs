@@ -12,6 +12,8 @@ public sealed class TurnRing : View, IFillable
 {
     private const int Segments = 72;
     private float _fill;
+    private float _thickness = 10f;
+    private Color _trackColor = Color.FromBytes(0, 0, 0, 90);
 
     public TurnRing(string name = nameof(TurnRing))
         : base(name)
@@ -22,16 +24,24 @@ public sealed class TurnRing : View, IFillable
     public float FillAmount
     {
         get => _fill;
-        set => _fill = Math.Clamp(value, 0f, 1f);
+        set => SetVisual(ref _fill, Math.Clamp(value, 0f, 1f));
     }
 
-    public float Thickness { get; set; } = 10f;
+    public float Thickness
+    {
+        get => _thickness;
+        set => SetVisual(ref _thickness, value);
+    }
 
-    public Color TrackColor { get; set; } = Color.FromBytes(0, 0, 0, 90);
+    public Color TrackColor
+    {
+        get => _trackColor;
+        set => SetVisual(ref _trackColor, value);
+    }
 
     protected override void Draw(RenderContext ctx)
     {
-        var radius = (MathF.Min(Width, Height) / 2f) - (Thickness / 2f);
+        var radius = (MathF.Min(Width, Height) / 2f) - (_thickness / 2f);
         if (radius <= 0f)
         {
             return;
@@ -39,7 +49,7 @@ public sealed class TurnRing : View, IFillable
 
         var filled = (int)MathF.Round(_fill * Segments);
         var length = (MathF.Tau * radius / Segments) + 1.5f;
-        var track = ctx.Fade(TrackColor);
+        var track = ctx.Fade(_trackColor);
         var color = ctx.Fade(Color);
         for (var i = 0; i < Segments; i++)
         {
@@ -51,7 +61,7 @@ public sealed class TurnRing : View, IFillable
 
             var angle = (i + 0.5f) * MathF.Tau / Segments;
             var world = Matrix3x2.CreateRotation(angle) * ctx.World;
-            var rect = new Rect(-length / 2f, -radius - (Thickness / 2f), length, Thickness);
+            var rect = new Rect(-length / 2f, -radius - (_thickness / 2f), length, _thickness);
             ctx.Renderer.FillRoundedRect(rect, 0f, world, c);
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 
@@ -32,9 +33,9 @@ public sealed class UserProfileView : BaseGame
         TxtMobile = Line(nameof(TxtMobile), 66f, 26f, FontWeight.Regular);
         TxtHandsWon = Line(nameof(TxtHandsWon), 112f, 26f, FontWeight.Regular);
         TxtHandsWon.Active = false;
-        BtnMessage = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnMessage), "Message", ZuWidgetStyle.Neutral), -250f, 200f, 220f, 86f);
-        BtnGift = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnGift), "Gift", ZuWidgetStyle.Neutral), 0f, 200f, 220f, 86f);
-        BtnClose = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnClose), "Close", ZuWidgetStyle.Cancel), 250f, 200f, 220f, 86f);
+        BtnMessage = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnMessage), "Message", ZuWidgetStyle.OnPanel), -250f, 200f, 220f, 86f);
+        BtnGift = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnGift), "Gift", ZuWidgetStyle.OnPanel), 0f, 200f, 220f, 86f);
+        BtnClose = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnClose), "Close", ButtonStyles.Primary), 250f, 200f, 220f, 86f);
         BtnClose.Click += Close;
 
         // Message and Gift hand the two players to the table's chat and gift boxes, which come with

@@ -46,12 +46,12 @@ public sealed class TableServiceResponseTests
     [Theory]
     [InlineData(typeof(ManualSpitResponse))]
     [InlineData(typeof(ReJoinResponse))]
-    public void Offers_carry_the_head_only_and_drop_any_payload(Type type)
+    public void Offers_carry_the_head_and_the_table_only_and_drop_any_payload(Type type)
     {
-        var offer = BaseDataModel.ToObj_FromJson("""{"errorCode":"0","success":"true","message":"Split 50/50?","responsePacket":{"x":1}}""", type)!;
+        var offer = BaseDataModel.ToObj_FromJson("""{"errorCode":"0","success":"true","message":"Split 50/50?","tableId":"t-7","responsePacket":{"x":1}}""", type)!;
 
         Assert.IsType(type, offer);
-        Assert.Equal("""{"errorCode":"0","success":"true","message":"Split 50/50?"}""", BaseDataModel.ToJson(offer));
+        Assert.Equal("""{"errorCode":"0","success":"true","message":"Split 50/50?","tableId":"t-7"}""", BaseDataModel.ToJson(offer));
     }
 
     [Fact]
