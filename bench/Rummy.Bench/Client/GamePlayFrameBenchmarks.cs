@@ -22,6 +22,7 @@ public class GamePlayFrameBenchmarks
 {
     private const float FrameTime = 1f / 60f;
     private const int CountedFrames = 3600;
+    private const int EventsPerBatch = 32;
 
     private string _json = null!;
     private GameTableResponse _snapshot = null!;
@@ -92,16 +93,21 @@ public class GamePlayFrameBenchmarks
     [Benchmark]
     public GameTableResponse? ParsePlayerTurnSnapshot() => BaseDataModel.ToObj_FromJson<GameTableResponse>(_json);
 
-    [Benchmark]
+    /// <summary>
+    /// One event handled. Each leaves a few short timers (the buttons follow a tenth of a second
+    /// later); after a batch one long frame lets them run, its cost shared by the batch.
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = EventsPerBatch)]
     public bool UpdateTableCallbackPlayerTurn()
     {
-        _table.UpdateTableCallback(_snapshot);
+        for (var i = 0; i < EventsPerBatch; i++)
+        {
+            _table.UpdateTableCallback(_snapshot);
+        }
+
+        _host.Step(2f);
         return _table.CardsContainerObj.IsCardPicked;
     }
-
-    // Each handled event leaves a few short timers behind; let them run out between iterations.
-    [IterationCleanup(Target = nameof(UpdateTableCallbackPlayerTurn))]
-    public void DrainTimers() => _host.Step(2f);
 
     private static long Frame(GameHost host)
     {
