@@ -70,9 +70,6 @@ public static partial class ZuConstants
         /// <summary>The same, when the turn had already passed.</summary>
         public const string MOVE_TOO_LATE = "Your move came too late; the turn has passed.";
 
-        /// <summary>The info line while the table is fetched again after a snapshot it could not follow.</summary>
-        public const string TABLE_RELOADING = "Updating the table...";
-
         /// <summary>The seat line of a result: the winner's name follows.</summary>
         public const string RESULT_WINNER = "Winner: ";
     }

@@ -87,7 +87,10 @@ public sealed partial class UserCardsContainer
                 gap -= 2f;
             }
 
-            PlaceRow(0, int.MaxValue, step, gap, Size.Y / 2f - (card.Y / 2f) - 4f);
+            // Lying down the hand runs along the bottom; standing up a hand of one row keeps to the
+            // top of its area, near the buttons above it.
+            var y = AllowWrap ? (Size.Y / 2f) - (card.Y / 2f) - 4f - (card.Y + HeadRoom + RowGap) : (Size.Y / 2f) - (card.Y / 2f) - 4f;
+            PlaceRow(0, int.MaxValue, step, gap, y);
             return;
         }
 

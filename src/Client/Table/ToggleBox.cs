@@ -33,14 +33,13 @@ public sealed class ToggleBox : BaseGame
     /// <summary>The confirmed state, read by the seats when the own turn begins.</summary>
     public bool isCheck { get; private set; }
 
-    /// <summary>Clears the box at the start of a deal (only while it is shown).</summary>
+    /// <summary>
+    /// Clears the box at the start of a deal, shown or not: a choice made for one deal never drops
+    /// the player in the next (the box is hidden during the own turn, so a choice left standing at
+    /// the end of a deal would otherwise carry over unseen).
+    /// </summary>
     public void Uncheck()
     {
-        if (!Active)
-        {
-            return;
-        }
-
         isCheck = false;
         toggleAutoDrop.SetIsOnWithoutNotify(false);
     }
