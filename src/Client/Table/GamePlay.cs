@@ -309,8 +309,13 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
     /// <summary>The info line's band hugs its text (a short message gets a short band), up to the width the layout allows.</summary>
     private void FitInfoLine()
     {
+        if (!InfoMsgObj.Active)
+        {
+            return;
+        }
+
         var text = InfoMsgObj.TxtMsg.Text;
-        if (ReferenceEquals(text, _fittedInfoText) || !InfoMsgObj.Active)
+        if (ReferenceEquals(text, _fittedInfoText))
         {
             return;
         }
