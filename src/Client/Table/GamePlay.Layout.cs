@@ -11,7 +11,7 @@ public sealed partial class GamePlay
     // the own seat; 2 and 4 stand beside it; 1 and 5 are nearest the own seat.
     private static readonly Vector2[] LandscapeSeats =
     [
-        new(960f, 712f), new(330f, 640f), new(420f, 300f), new(960f, 226f), new(1500f, 300f), new(1590f, 640f),
+        new(960f, 712f), new(330f, 640f), new(420f, 300f), new(960f, 214f), new(1500f, 300f), new(1590f, 640f),
     ];
 
     private static readonly Vector2[] PortraitSeats =
@@ -38,14 +38,14 @@ public sealed partial class GamePlay
             PlayerContainerObj.PlayerList[i].LocalPosition = seats[i];
         }
 
-        var deck = landscape ? new Vector2(960f, 500f) : new Vector2(540f, 790f);
+        var deck = landscape ? new Vector2(960f, 506f) : new Vector2(540f, 790f);
         var cards = CardsContainerObj;
         cards.DeckCardsContainerObj.LocalPosition = deck;
         cards.DiscardSlotObj.LocalPosition = deck;
         cards.FinishSlotObj.LocalPosition = deck + new Vector2(DeckCardsContainer.PileGap, 0f);
         cards.meldCardPanel.LocalPosition = deck;
-        InfoMsgObj.Size = landscape ? new Vector2(1000f, 56f) : new Vector2(460f, 56f);
-        InfoMsgObj.LocalPosition = landscape ? new Vector2(960f, 360f) : new Vector2(540f, 612f);
+        InfoMsgObj.Size = landscape ? new Vector2(1000f, 52f) : new Vector2(460f, 52f);
+        InfoMsgObj.LocalPosition = landscape ? new Vector2(960f, 350f) : new Vector2(540f, 612f);
         InfoMsgObj.TxtMsg.Size = InfoMsgObj.Size - new Vector2(40f, 4f);
         _infoMaxWidth = InfoMsgObj.Width;
         _fittedInfoText = null;
