@@ -14,6 +14,9 @@ public static class MessageCodec
 
     public const int DefaultMaxFrameSize = 1 << 20;
 
+    [ThreadStatic]
+    private static WireWriter? _frameWriter;
+
     /// <summary>Appends one whole frame (header included) to the writer.</summary>
     public static void WriteFrame(WireWriter writer, WireMessage message)
     {
@@ -28,11 +31,18 @@ public static class MessageCodec
     /// <summary>The frame in a buffer rented from the shared pool, or an error when it is larger than allowed.</summary>
     public static byte[] EncodeFrame(WireMessage message, int maxFrameSize, out int length)
     {
-        using var writer = new WireWriter(message.Parameters is null ? 64 : 512);
+        ArgumentNullException.ThrowIfNull(message);
+
+        // One writer a thread, reused: the frame's own buffer is all that a send allocates, and that
+        // comes from the pool.
+        var writer = _frameWriter ??= new WireWriter(0);
+        writer.Restart(message.Parameters is null ? 64 : 512);
         WriteFrame(writer, message);
         if (writer.Length - HeaderSize > maxFrameSize)
         {
-            throw new ProtocolException(ProtocolError.FrameTooLarge, $"A {message.Kind} frame of {writer.Length - HeaderSize} bytes exceeds the limit of {maxFrameSize}");
+            var size = writer.Length - HeaderSize;
+            writer.Dispose();
+            throw new ProtocolException(ProtocolError.FrameTooLarge, $"A {message.Kind} frame of {size} bytes exceeds the limit of {maxFrameSize}");
         }
 
         return writer.Detach(out length);
@@ -71,8 +81,8 @@ public static class MessageCodec
             MessageKind.LoginError => WireMessage.LoginError(reader.ReadString()),
             MessageKind.Logout => WireMessage.Logout(),
             MessageKind.LogoutOk => WireMessage.LogoutOk(),
-            MessageKind.ExtensionRequest => WireMessage.ExtensionRequest(reader.ReadString(), TypedCodec.ReadObject(ref reader)),
-            MessageKind.ExtensionResponse => WireMessage.ExtensionResponse(reader.ReadString(), TypedCodec.ReadObject(ref reader)),
+            MessageKind.ExtensionRequest => WireMessage.ExtensionRequest(TypedCodec.ReadKey(ref reader), TypedCodec.ReadObject(ref reader)),
+            MessageKind.ExtensionResponse => WireMessage.ExtensionResponse(TypedCodec.ReadKey(ref reader), TypedCodec.ReadObject(ref reader)),
             MessageKind.Ping => WireMessage.Ping(reader.ReadInt64()),
             MessageKind.Pong => WireMessage.Pong(reader.ReadInt64()),
             MessageKind.Disconnect => WireMessage.Disconnect(reader.ReadString()),
