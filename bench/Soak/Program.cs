@@ -1,56 +1,25 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Rummy.Server.Lobby;
 using Rummy.Server.Tables;
 using Rummy.Soak;
 
 // Bot-only tables, many at once, until enough deals are played: deals per second, event latency
-// (from the timer or request to the snapshot going out) and memory per table.
-// Usage: Rummy.Soak [--tables 2000] [--deals 10000] [--speed 200] [--seats 2|6|mixed] [--variant Points|Pool|Deals]
+// (from when the work was due to the snapshots going out), CPU, memory per table, stuck tables,
+// refused settlements and the money check. With --serve every seat is served as a person's would be.
+// Usage: Rummy.Soak [--tables 2000] [--deals 10000] [--speed 200] [--seats 2|6|mixed] [--variant Points|Pool|Deals] [--serve]
 var tables = Arg("--tables", 2000);
 var deals = Arg("--deals", 10000);
 var speed = Arg("--speed", 200);
 var seats = ArgText("--seats", "mixed");
 var variant = ArgText("--variant", "Points");
-
-if (args.Contains("--solver"))
-{
-    var random = new Random(3);
-    var hands = Enumerable.Range(0, 2000).Select(_ =>
-    {
-        var shoe = Rummy.Server.Rules.Shoe.Shuffled(random);
-        return (Hand: shoe[..14], Wild: Rummy.Server.Rules.Shoe.WildRankOf(shoe[^1]));
-    }).ToList();
-    // Measured against a baseline in the same run: scoring one fixed grouping of the same hand.
-    var watch = Stopwatch.StartNew();
-    foreach (var (hand, wild) in hands)
-    {
-        Rummy.Server.Rules.MeldRules.Penalty([hand[..3], hand[3..6], hand[6..9], hand[9..]], wild);
-    }
-
-    var baseline = watch.Elapsed.TotalMicroseconds / hands.Count;
-    watch.Restart();
-    foreach (var (hand, wild) in hands)
-    {
-        Rummy.Server.Rules.HandSolver.Solve(hand, wild);
-    }
-
-    var solve = watch.Elapsed.TotalMicroseconds / hands.Count;
-    watch.Restart();
-    foreach (var (hand, wild) in hands)
-    {
-        Rummy.Server.Bots.BotBrain.ChooseDiscard(hand, wild);
-    }
-
-    var move = watch.Elapsed.TotalMicroseconds / hands.Count;
-    Console.WriteLine($"baseline (score one grouping): {baseline:0.0} us");
-    Console.WriteLine($"best arrangement of 14 cards:  {solve:0} us = {solve / baseline:0}x baseline");
-    Console.WriteLine($"bot discard choice:            {move:0} us = {move / baseline:0}x baseline");
-    return 0;
-}
+var serve = args.Contains("--serve");
+var warmUp = TimeSpan.FromSeconds(10);
+var quiet = TimeSpan.FromSeconds(30);
 
 var bank = new MemoryBank(1_000_000_000m);
-var output = new SoakOutput();
+var output = new SoakOutput(encodeFrames: serve);
 var services = new TableServices
 {
     Bank = bank,
@@ -58,13 +27,17 @@ var services = new TableServices
     Output = output,
     Speed = speed,
     KeepBotOnlyTables = true,
+    ServeEverySeat = serve,
     Seed = 1,
 };
 
+var process = Process.GetCurrentProcess();
 GC.Collect();
 GC.WaitForPendingFinalizers();
 GC.Collect();
 var before = GC.GetTotalMemory(forceFullCollection: true);
+process.Refresh();
+var workingSetBefore = process.WorkingSet64;
 var moneyBefore = bank.Total;
 var started = Stopwatch.StartNew();
 var all = new List<Table>(tables);
@@ -83,30 +56,45 @@ for (var i = 0; i < tables; i++)
         Deals = variant == "Deals" ? 2 : 0,
     };
     var table = new Table("S" + i.ToString("D5", CultureInfo.InvariantCulture), game, services);
+    output.Watch(table);
     table.AddBots(n);
     all.Add(table);
 }
 
 long peakPerTable = 0;
+long peakWorkingSet = 0;
 var lastReport = Stopwatch.StartNew();
 var stuckSeen = 0;
 var warm = false;
+var cpuAtWarm = TimeSpan.Zero;
+var wallAtWarm = TimeSpan.Zero;
+var eventsAtWarm = 0L;
+var gcPauseAtWarm = TimeSpan.Zero;
+var allocatedAtWarm = 0L;
 while (output.Deals < deals)
 {
     await Task.Delay(250);
-    if (!warm && started.Elapsed > TimeSpan.FromSeconds(10))
+    if (!warm && started.Elapsed > warmUp)
     {
-        // Latency is reported for the steady state, after every table has been seated and dealt.
+        // Latency and CPU are reported for the steady state, after every table has been seated and dealt.
         warm = true;
         output.ResetLatency();
+        process.Refresh();
+        cpuAtWarm = process.TotalProcessorTime;
+        wallAtWarm = started.Elapsed;
+        eventsAtWarm = output.Events;
+        gcPauseAtWarm = GC.GetTotalPauseDuration();
+        allocatedAtWarm = GC.GetTotalAllocatedBytes();
     }
 
     if (lastReport.Elapsed > TimeSpan.FromSeconds(5))
     {
         lastReport.Restart();
+        process.Refresh();
         var perTable = (GC.GetTotalMemory(false) - before) / tables;
         peakPerTable = Math.Max(peakPerTable, perTable);
-        var stuck = output.Stuck(TimeSpan.FromSeconds(30));
+        peakWorkingSet = Math.Max(peakWorkingSet, process.WorkingSet64);
+        var stuck = output.Stuck(quiet);
         stuckSeen = Math.Max(stuckSeen, stuck);
         Console.WriteLine($"{started.Elapsed:mm\\:ss} deals {output.Deals}, events {output.Events}, p99 {output.LatencyPercentileMs(0.99):0.0} ms, {perTable / 1024} KiB/table, quiet tables {stuck}");
     }
@@ -119,25 +107,43 @@ while (output.Deals < deals)
 }
 
 var elapsed = started.Elapsed;
+process.Refresh();
+var steadyWall = elapsed - wallAtWarm;
+var cores = warm ? (process.TotalProcessorTime - cpuAtWarm) / steadyWall : double.NaN;
+var gcPause = warm ? (GC.GetTotalPauseDuration() - gcPauseAtWarm) / steadyWall : double.NaN;
+var steadyEvents = output.Events - eventsAtWarm;
+var allocatedPerEvent = (GC.GetTotalAllocatedBytes() - allocatedAtWarm) / Math.Max(1, steadyEvents);
+peakWorkingSet = Math.Max(peakWorkingSet, process.WorkingSet64);
 var live = GC.GetTotalMemory(forceFullCollection: true);
 peakPerTable = Math.Max(peakPerTable, (live - before) / tables);
-var stuckAtEnd = output.Stuck(TimeSpan.FromSeconds(30));
+var stuckAtEnd = output.Stuck(quiet);
 foreach (var t in all)
 {
     t.Shutdown();
 }
 
 await Task.WhenAll(all.Select(t => t.Completion));
+var conserved = bank.Total == moneyBefore;
+var stuckTables = Math.Max(stuckSeen, stuckAtEnd);
 Console.WriteLine();
-Console.WriteLine($"tables            {tables} ({seats} seats, {variant}, speed x{speed})");
+Console.WriteLine($"tables            {tables} ({seats} seats, {variant}, speed x{speed}, {(serve ? "every seat served" : "bots only, no snapshots")})");
+Console.WriteLine($"GC                {(GCSettings.IsServerGC ? "server" : "workstation")}, {(GCSettings.LatencyMode == GCLatencyMode.Batch ? "non-concurrent" : "concurrent")}; {Environment.ProcessorCount} logical cores");
 Console.WriteLine($"deals             {output.Deals} in {elapsed.TotalSeconds:0.0} s = {output.Deals / elapsed.TotalSeconds:0.0} deals/s");
-Console.WriteLine($"events            {output.Events} = {output.Events / elapsed.TotalSeconds:0} events/s");
-Console.WriteLine($"event latency     (after the first 10 s)");
+Console.WriteLine($"events            {output.Events} = {steadyEvents / steadyWall.TotalSeconds:0} events/s in the steady state");
+if (serve)
+{
+    Console.WriteLine($"frames            {output.Frames} snapshots encoded, {output.FrameBytes / Math.Max(1, output.Frames)} bytes each on average");
+}
+
+Console.WriteLine($"event latency     (after the first {warmUp.TotalSeconds:0} s, from when the work was due)");
 Console.WriteLine($"                  p50 {output.LatencyPercentileMs(0.50):0.0} ms, p99 {output.LatencyPercentileMs(0.99):0.0} ms, p99.9 {output.LatencyPercentileMs(0.999):0.0} ms");
-Console.WriteLine($"memory per table  {peakPerTable / 1024.0:0.0} KiB (managed heap, peak over the run)");
-Console.WriteLine($"stuck tables      {Math.Max(stuckSeen, stuckAtEnd)} (no event for 30 s)");
-Console.WriteLine($"money             {(bank.Total == moneyBefore ? "conserved" : $"CHANGED by {bank.Total - moneyBefore}")}");
-return stuckAtEnd == 0 ? 0 : 1;
+Console.WriteLine($"CPU               {cores:0.0} cores busy on average in the steady state; GC paused {gcPause:P1} of the time");
+Console.WriteLine($"allocated         {allocatedPerEvent / 1024.0:0.0} KiB per event in the steady state");
+Console.WriteLine($"memory per table  {peakPerTable / 1024.0:0.0} KiB managed heap, {(peakWorkingSet - workingSetBefore) / 1024.0 / tables:0.0} KiB working set (peaks over the run)");
+Console.WriteLine($"stuck tables      {stuckTables} (no event for {quiet.TotalSeconds:0} s, or none at all)");
+Console.WriteLine($"settlements       {bank.Refused} refused");
+Console.WriteLine($"money             {(conserved ? "conserved" : $"CHANGED by {bank.Total - moneyBefore}")}");
+return stuckTables == 0 && bank.Refused == 0 && conserved ? 0 : 1;
 
 int Arg(string name, int fallback) =>
     Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;

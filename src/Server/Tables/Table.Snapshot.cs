@@ -27,7 +27,7 @@ public sealed partial class Table
         var recipients = new List<TablePlayer>();
         foreach (var p in _chairs)
         {
-            if (p is not null && !p.IsBot && !ReferenceEquals(p, except) && !p.Disconnected && p.Watching)
+            if (p is not null && !ReferenceEquals(p, except) && IsServed(p))
             {
                 recipients.Add(p);
             }
@@ -35,7 +35,7 @@ public sealed partial class Table
 
         foreach (var p in recipients)
         {
-            _services.Output.Send(p, "GAME_TABLE_EVENT", BaseDataModel.ToJson(Build(eventType, eventPlayer, p)));
+            _services.Output.SendModel(p, "GAME_TABLE_EVENT", Build(eventType, eventPlayer, p));
         }
 
         Observe(eventType);
@@ -43,13 +43,15 @@ public sealed partial class Table
 
     private void SendTo(TablePlayer recipient, string eventType, TablePlayer? eventPlayer)
     {
-        if (!recipient.IsBot)
+        if (!recipient.IsBot || _services.ServeEverySeat)
         {
-            _services.Output.Send(recipient, "GAME_TABLE_EVENT", BaseDataModel.ToJson(Build(eventType, eventPlayer, recipient)));
+            _services.Output.SendModel(recipient, "GAME_TABLE_EVENT", Build(eventType, eventPlayer, recipient));
         }
 
         Observe(eventType);
     }
+
+    private bool IsServed(TablePlayer p) => p.IsBot ? _services.ServeEverySeat : !p.Disconnected && p.Watching;
 
     /// <summary>The snapshot one viewer receives.</summary>
     public GameTableResponse Build(string eventType, TablePlayer? eventPlayer, TablePlayer viewer)

@@ -14,6 +14,9 @@ public static class MessageCodec
 
     public const int DefaultMaxFrameSize = 1 << 20;
 
+    // Bytes kept for the length of a text written in place: three varint bytes count up to 2 MiB.
+    private const int TextLengthRoom = 3;
+
     [ThreadStatic]
     private static WireWriter? _frameWriter;
 
@@ -46,6 +49,45 @@ public static class MessageCodec
         }
 
         return writer.Detach(out length);
+    }
+
+    /// <summary>
+    /// Begins an extension response whose one parameter is a text that the caller writes next, as
+    /// UTF-8, straight into the writer (a JSON writer on it, say); <see cref="FinishTextResponse"/>
+    /// completes it. The frame is byte for byte the one <see cref="WriteFrame"/> makes of the same
+    /// response, without the text ever being a string.
+    /// </summary>
+    public static TextResponseFrame StartTextResponse(WireWriter writer, string command, string key)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        ArgumentNullException.ThrowIfNull(command);
+        ArgumentNullException.ThrowIfNull(key);
+        var start = writer.Skip(HeaderSize);
+        writer.WriteByte((byte)MessageKind.ExtensionResponse);
+        writer.WriteString(command);
+        writer.WriteVarUInt(1);
+        writer.WriteString(key);
+        writer.WriteByte((byte)TypedKind.Text);
+        writer.Skip(TextLengthRoom);
+        return new TextResponseFrame(start, writer.Length);
+    }
+
+    /// <summary>Completes a frame begun by <see cref="StartTextResponse"/>; an error when it is larger than allowed.</summary>
+    public static void FinishTextResponse(WireWriter writer, TextResponseFrame frame, int maxFrameSize)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        var count = writer.Length - frame.TextStart;
+        var body = writer.Length - frame.FrameStart - HeaderSize;
+        if (body > maxFrameSize || count >= 1 << (7 * TextLengthRoom))
+        {
+            throw new ProtocolException(ProtocolError.FrameTooLarge, $"A response frame of {body} bytes exceeds the limit of {maxFrameSize}");
+        }
+
+        // The room kept for the length fits the largest; a shorter length closes the gap behind it.
+        var lengthAt = frame.TextStart - TextLengthRoom;
+        writer.CloseGap(lengthAt + WireWriter.VarUIntSize((uint)count), TextLengthRoom - WireWriter.VarUIntSize((uint)count));
+        writer.WriteVarUIntAt(lengthAt, (uint)count);
+        writer.PatchInt32(frame.FrameStart, writer.Length - frame.FrameStart - HeaderSize);
     }
 
     /// <summary>The body length a frame header announces, checked against the limit.</summary>

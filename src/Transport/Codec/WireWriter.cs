@@ -6,9 +6,10 @@ namespace Rummy.Transport;
 
 /// <summary>
 /// A growable byte buffer rented from the shared pool, written front to back. Dispose it (or
-/// <see cref="Detach"/> its buffer) to give the memory back.
+/// <see cref="Detach"/> its buffer) to give the memory back. As a buffer writer it lets a text
+/// writer (JSON, say) put its UTF-8 straight into a frame.
 /// </summary>
-public sealed class WireWriter : IDisposable
+public sealed class WireWriter : IDisposable, IBufferWriter<byte>
 {
     private byte[] _buffer;
     private int _length;
@@ -105,6 +106,25 @@ public sealed class WireWriter : IDisposable
         bytes.CopyTo(Reserve(bytes.Length));
     }
 
+    public void Advance(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, _buffer.Length - _length);
+        _length += count;
+    }
+
+    public Memory<byte> GetMemory(int sizeHint = 0)
+    {
+        EnsureCapacity(Math.Max(sizeHint, 256));
+        return _buffer.AsMemory(_length);
+    }
+
+    public Span<byte> GetSpan(int sizeHint = 0)
+    {
+        EnsureCapacity(Math.Max(sizeHint, 256));
+        return _buffer.AsSpan(_length);
+    }
+
     /// <summary>Keeps <paramref name="count"/> bytes for a later <see cref="PatchInt32"/>; returns their offset.</summary>
     public int Skip(int count)
     {
@@ -116,6 +136,18 @@ public sealed class WireWriter : IDisposable
     {
         BinaryPrimitives.WriteInt32BigEndian(_buffer.AsSpan(offset, 4), value);
     }
+
+    /// <summary>Removes <paramref name="gap"/> bytes at <paramref name="offset"/>, moving what follows back.</summary>
+    internal void CloseGap(int offset, int gap)
+    {
+        if (gap > 0)
+        {
+            _buffer.AsSpan(offset + gap, _length - offset - gap).CopyTo(_buffer.AsSpan(offset));
+            _length -= gap;
+        }
+    }
+
+    internal void WriteVarUIntAt(int offset, uint value) => WriteVarUInt(_buffer.AsSpan(offset), value);
 
     /// <summary>Hands the rented buffer to the caller, who returns it to the shared pool; the writer starts afresh.</summary>
     public byte[] Detach(out int length)

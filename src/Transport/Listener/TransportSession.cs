@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Binary;
 using System.Net;
 using System.Net.Security;
 using System.Net.Sockets;
@@ -93,6 +94,39 @@ public sealed class TransportSession : IDisposable
     /// disconnected with reason "slow_reader". The parameters are encoded before this returns.
     /// </summary>
     public bool Send(string command, TypedObject parameters) => SendMessage(WireMessage.ExtensionResponse(command, parameters));
+
+    /// <summary>
+    /// Queues a whole frame, length header included, that the server encoded itself: a snapshot
+    /// written in place, or a broadcast encoded once for many sessions. The bytes are copied, so the
+    /// caller may reuse them at once. Otherwise as <see cref="Send"/>.
+    /// </summary>
+    public bool SendFrame(ReadOnlySpan<byte> frame)
+    {
+        if (frame.Length <= MessageCodec.HeaderSize || BinaryPrimitives.ReadInt32BigEndian(frame) != frame.Length - MessageCodec.HeaderSize)
+        {
+            throw new ArgumentException("Not one whole frame.", nameof(frame));
+        }
+
+        if (Volatile.Read(ref _closing) != 0)
+        {
+            return false;
+        }
+
+        if (_silent)
+        {
+            return true;
+        }
+
+        if (frame.Length - MessageCodec.HeaderSize > _listener.Options.MaxFrameSize)
+        {
+            ListenerLog.CannotSendFrame(_listener.Logger, this, frame.Length - MessageCodec.HeaderSize, _listener.Options.MaxFrameSize);
+            return false;
+        }
+
+        var buffer = ArrayPool<byte>.Shared.Rent(frame.Length);
+        frame.CopyTo(buffer);
+        return Queue(new OutgoingFrame(buffer, frame.Length, FrameAction.None), bypassLimit: false);
+    }
 
     /// <summary>Sends the disconnect message with the reason, then closes the connection.</summary>
     public void Disconnect(string reason)
