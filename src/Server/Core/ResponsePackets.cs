@@ -22,6 +22,14 @@ public static class ResponsePackets
         return new TypedObject(1).PutText(ResponsePacketKey, json);
     }
 
+    /// <summary>The whole frame of an extension response in an array of its own, to send the same bytes to many sessions.</summary>
+    public static byte[] FrameOf(string command, TypedObject parameters)
+    {
+        using var writer = new WireWriter();
+        MessageCodec.WriteFrame(writer, WireMessage.ExtensionResponse(command, parameters));
+        return writer.WrittenSpan.ToArray();
+    }
+
     /// <summary>
     /// The whole frame of a reply whose payload is the model's JSON, written straight into the frame:
     /// the same bytes as the frame of <c>Wrap(ToJson(model))</c>, without the JSON ever being a
