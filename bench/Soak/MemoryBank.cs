@@ -10,7 +10,6 @@ internal sealed class MemoryBank : ITableBank
     private readonly Dictionary<long, decimal> _balances = [];
     private readonly HashSet<string> _settled = [];
     private decimal _opened;
-    private long _refused;
 
     public MemoryBank(decimal houseStart) => _balances[HouseAccountId] = houseStart;
 
@@ -27,9 +26,6 @@ internal sealed class MemoryBank : ITableBank
             }
         }
     }
-
-    /// <summary>Settlements refused so far: a table that asks for one the store refuses has a fault.</summary>
-    public long Refused => Interlocked.Read(ref _refused);
 
     public void Open(long accountId, decimal amount)
     {
@@ -50,20 +46,18 @@ internal sealed class MemoryBank : ITableBank
 
     public Wallet Wallet(long accountId) => new(Balance(accountId, GameCurrency.Practice), 0, 0, 0);
 
-    public SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers)
+    public SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers, MatchStakes? stakes = null)
     {
         lock (_gate)
         {
             if (!_settled.Add(reference))
             {
-                Interlocked.Increment(ref _refused);
                 return SettleResult.Refused("This game was settled already.");
             }
 
             if (transfers.Sum(t => t.Amount) > 0 || transfers.Any(t => _balances.GetValueOrDefault(t.AccountId) + t.Amount < 0))
             {
                 _settled.Remove(reference);
-                Interlocked.Increment(ref _refused);
                 return SettleResult.Refused("Refused.");
             }
 

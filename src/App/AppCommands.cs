@@ -2,8 +2,6 @@ using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Rummy.Client.Net;
 using Rummy.Client.Services;
-using Rummy.Engine;
-using Rummy.Engine.Gallery;
 using Rummy.Server;
 
 namespace Rummy.App;
@@ -11,24 +9,31 @@ namespace Rummy.App;
 /// <summary>The commands as the real program runs them: in the Raylib window.</summary>
 public sealed class AppCommands : IAppCommands
 {
-    private readonly TextWriter output;
-    private readonly TextWriter error;
+    private readonly TextWriter _output;
+    private readonly TextWriter _error;
 
     public AppCommands(TextWriter output, TextWriter error)
     {
-        this.output = output;
-        this.error = error;
+        _output = output;
+        _error = error;
     }
 
     /// <summary>The last options a command ran with, for code that starts later in the run.</summary>
     public AppOptions? Options { get; private set; }
 
-    public int Play(AppOptions options)
+    public int Play(AppOptions options, string? launchLink)
     {
         ArgumentNullException.ThrowIfNull(options);
         Options = options;
+
+        // The art needs no window: it is drawn while the practice server and the window start.
+        var art = Task.Run(AppResources.Draw);
+        using var stop = new CancellationTokenSource();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => OnStopSignal(context, stop));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => OnStopSignal(context, stop));
+        using var logging = AppLogging.Create(options.DataDir);
+        var logger = logging.CreateLogger<AppCommands>();
         PracticeServer? practice = null;
-        using var logging = LoggerFactory.Create(b => b.AddProvider(new FileLoggerProvider(Path.Combine(options.DataDir, "server.log"))));
         ServerLinkSettings link;
         if (options.Server is { } remote)
         {
@@ -39,32 +44,34 @@ public sealed class AppCommands : IAppCommands
             try
             {
                 // Start-up only, before the first frame: nothing runs on the frame loop yet.
-                practice = PracticeServer.StartAsync(EmbeddedServer.Options(options, new ServerRequest(null, null, 1.0), logging)).GetAwaiter().GetResult();
+                practice = PracticeServer.StartAsync(EmbeddedServer.Options(options, new ServerRequest(null, null, 1.0), logging), stop.Token).GetAwaiter().GetResult();
+            }
+            catch (OperationCanceledException) when (stop.IsCancellationRequested)
+            {
+                return ExitCodes.Ok;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Net.Sockets.SocketException or InvalidOperationException)
             {
-                error.WriteLine($"rummy: the practice server could not start: {e.Message}");
+                _error.WriteLine($"rummy: the practice server could not start: {e.Message}");
                 return ExitCodes.Failed;
             }
 
+            AppLog.PracticeServerStarted(logger, practice.Port, practice.WebBaseAddress);
             link = EmbeddedServer.LinkTo(practice);
         }
 
+        _output.WriteLine($"Rummy: playing on {link.DisplayName} ({link.Address}); log in {Path.Combine(options.DataDir, AppLogging.ClientLogFile)}");
         try
         {
-            // The game screens are not built yet: the client's services and its server link run, and
-            // the window shows the gallery.
-            var form = options.Form == AppForm.Phone ? ZuBuildForm.Phone : ZuBuildForm.Desktop;
-            var runner = new GalleryRunner(AppGallery.CreateCatalog(), host =>
-            {
-                AppResources.Register(host);
-                ZuAppServices.Start(host, options.DataDir, form, link).ConnectToServer();
-            }, output, error);
-            return runner.Browse(options, entry: null);
+            return new ClientRunner(options, link, logging, _error, art).Run(launchLink, stop.Token);
         }
         finally
         {
-            practice?.StopAsync().GetAwaiter().GetResult();
+            if (practice is not null)
+            {
+                practice.StopAsync().GetAwaiter().GetResult();
+                AppLog.PracticeServerStopped(logger);
+            }
         }
     }
 
@@ -81,25 +88,19 @@ public sealed class AppCommands : IAppCommands
         using var stop = new CancellationTokenSource();
 
         // Ctrl+C and a plain `kill` both stop the server in order (tables closed, database flushed).
-        void OnSignal(PosixSignalContext context)
-        {
-            context.Cancel = true;
-            stop.Cancel();
-        }
-
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => OnStopSignal(context, stop));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => OnStopSignal(context, stop));
         try
         {
             var serverOptions = EmbeddedServer.Options(options, request, logging);
             var server = PracticeServer.StartAsync(serverOptions, stop.Token).GetAwaiter().GetResult();
-            output.WriteLine($"Practice server: zone DavadAruv on 127.0.0.1:{server.Port}, web pages at {server.WebBaseAddress}");
+            _output.WriteLine($"Practice server: zone DavadAruv on 127.0.0.1:{server.Port}, web pages at {server.WebBaseAddress}");
             if (server.CertificateFingerprint is { } fingerprint)
             {
-                output.WriteLine($"Certificate SHA-256: {fingerprint}");
+                _output.WriteLine($"Certificate SHA-256: {fingerprint}");
             }
 
-            output.WriteLine($"Data folder: {serverOptions.DataDirectory}. Press Ctrl+C to stop.");
+            _output.WriteLine($"Data folder: {serverOptions.DataDirectory}. Press Ctrl+C to stop.");
             try
             {
                 stop.Token.WaitHandle.WaitOne();
@@ -113,7 +114,7 @@ public sealed class AppCommands : IAppCommands
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Net.Sockets.SocketException or InvalidOperationException or ArgumentOutOfRangeException)
         {
-            error.WriteLine($"rummy: the practice server could not start: {e.Message}");
+            _error.WriteLine($"rummy: the practice server could not start: {e.Message}");
             return ExitCodes.Failed;
         }
     }
@@ -133,5 +134,12 @@ public sealed class AppCommands : IAppCommands
             : runner.Browse(options, entry);
     }
 
-    private GalleryRunner Runner() => new(AppGallery.CreateCatalog(), AppResources.Register, output, error);
+    /// <summary>Ctrl+C and SIGTERM end the run in order instead of killing the process.</summary>
+    private static void OnStopSignal(PosixSignalContext context, CancellationTokenSource stop)
+    {
+        context.Cancel = true;
+        stop.Cancel();
+    }
+
+    private GalleryRunner Runner() => new(AppGallery.CreateCatalog(), AppResources.Register, _output, _error);
 }

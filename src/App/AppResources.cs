@@ -7,13 +7,19 @@ namespace Rummy.App;
 /// <summary>Fills a host's resource store with everything the program draws and synthesises for itself.</summary>
 public static class AppResources
 {
-    public static void Register(GameHost host)
+    public static void Register(GameHost host) => Register(host, Draw());
+
+    /// <summary>Draws the pictures and synthesises the sounds; needs no window, so it can run while the rest starts.</summary>
+    public static AppArt Draw() => new(new ArtBook().DrawAll(), SoundBook.SynthesiseAll());
+
+    public static void Register(GameHost host, AppArt art)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.Resources.AddImages(new ArtBook().DrawAll());
+        ArgumentNullException.ThrowIfNull(art);
+        host.Resources.AddImages(art.Images);
 
         // The server may name the printed joker with any rank; every one shows the same face.
         host.Resources.RegisterPrefixAlias(ArtPaths.JokerPrefix, ArtPaths.Joker);
-        host.Resources.AddSounds(SoundBook.SynthesiseAll());
+        host.Resources.AddSounds(art.Sounds);
     }
 }

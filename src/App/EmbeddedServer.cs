@@ -16,6 +16,9 @@ public static class EmbeddedServer
     /// <summary>The practice server keeps its database, catalogue and certificate in this folder of the data folder.</summary>
     public const string FolderName = "server";
 
+    /// <summary>What the player is told the client plays on when the app runs its own server.</summary>
+    public const string PracticeServerDescription = "the practice server on this computer";
+
     public static string DataFolder(AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -40,6 +43,7 @@ public static class EmbeddedServer
             Host = "127.0.0.1",
             Port = server.Port,
             Tls = server.CertificateFingerprint is { } fingerprint ? TlsOptions.Pinned(fingerprint) : TlsOptions.Validated,
+            Description = PracticeServerDescription,
         };
     }
 

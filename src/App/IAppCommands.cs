@@ -3,7 +3,8 @@ namespace Rummy.App;
 /// <summary>What each command does once its options are parsed and checked; returns the exit code.</summary>
 public interface IAppCommands
 {
-    int Play(AppOptions options);
+    /// <summary>Runs the client; <paramref name="launchLink"/> is the checked address it was started with, if any.</summary>
+    int Play(AppOptions options, string? launchLink);
 
     int Gallery(AppOptions options, GalleryRequest request);
 

@@ -47,20 +47,34 @@ public static class RummyCommandLine
         };
         root.SetAction(result =>
         {
+            var link = result.GetValue(launchLink);
+            if (link is not null && !CheckLink(link, result.InvocationConfiguration.Error))
+            {
+                return ExitCodes.BadOptions;
+            }
+
             if (ResolveOptions(result, server, dataDir, form, environment) is not { } options)
             {
                 return ExitCodes.BadOptions;
             }
 
-            return result.GetValue(launchLink) is { } link && AppDeepLinks.Launch(options, link) ? ExitCodes.Ok : commands.Play(options);
+            return link is not null && AppDeepLinks.HandOver(options, link) ? ExitCodes.Ok : commands.Play(options, link);
         });
 
         var openLink = new Argument<string>("LINK") { Description = "The link, for example https://host/app/Tournament" };
         var open = new Command("open", "Hand a link to the running client, which opens its page") { openLink };
         open.SetAction(result =>
-            ResolveOptions(result, server, dataDir, form, environment) is { } options
-                ? AppDeepLinks.Open(options, result.GetValue(openLink) ?? "", result.InvocationConfiguration.Error)
-                : ExitCodes.BadOptions);
+        {
+            var link = result.GetValue(openLink) ?? "";
+            if (!CheckLink(link, result.InvocationConfiguration.Error))
+            {
+                return ExitCodes.BadOptions;
+            }
+
+            return ResolveOptions(result, server, dataDir, form, environment) is { } options
+                ? AppDeepLinks.Open(options, link, result.InvocationConfiguration.Error)
+                : ExitCodes.BadOptions;
+        });
         root.Add(open);
 
         var entry = new Argument<string?>("ENTRY")
@@ -141,6 +155,27 @@ public static class RummyCommandLine
             return commands.Server(options, new ServerRequest(result.GetValue(port), result.GetValue(httpPort), result.GetValue(speed)));
         });
         return command;
+    }
+
+    /// <summary>
+    /// Only an address with a scheme is a link: a word that is neither a command nor an option is a
+    /// mistake (a misspelt command, a forgotten --), and is refused with a message.
+    /// </summary>
+    private static bool CheckLink(string text, TextWriter error)
+    {
+        if (text.StartsWith('-'))
+        {
+            error.WriteLine($"rummy: unknown option '{text}'; see rummy --help");
+            return false;
+        }
+
+        if (!AppDeepLinks.IsLink(text))
+        {
+            error.WriteLine($"rummy: '{text}' is neither a command nor a link (a link starts with its scheme, like https://); see rummy --help");
+            return false;
+        }
+
+        return true;
     }
 
     private static int? ParsePort(ArgumentResult result, string name)

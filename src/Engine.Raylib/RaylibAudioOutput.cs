@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rummy.Engine.Audio;
 using Rummy.Engine.Platform;
@@ -11,7 +13,7 @@ namespace Rummy.Engine.Raylib;
 /// every call still works and keeps the same bookkeeping (what plays where, for how long, at which
 /// volume); nothing is heard. Looping is done here, by restarting a finished looping sound each frame.
 /// </summary>
-public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
+public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private readonly Dictionary<string, Source> sources = new(StringComparer.Ordinal);
     private readonly Dictionary<SoundData, Sound> loaded = new(ReferenceEqualityComparer.Instance);
@@ -31,7 +33,12 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         this.clock = clock ?? (() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
         if (openDevice)
         {
+            // A machine without sound answers the probe with screens of ALSA and Raylib complaints;
+            // DeviceReady says it in one word, and the application logs that line.
+            Alsa.Silence();
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
             RL.InitAudioDevice();
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
             DeviceReady = RL.IsAudioDeviceReady();
         }
     }
@@ -186,6 +193,36 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
         loaded.Add(data, sound);
         return sound;
+    }
+
+    /// <summary>ALSA's error printer, replaced by one that prints nothing (Linux; elsewhere nothing to do).</summary>
+    private static unsafe partial class Alsa
+    {
+        public static void Silence()
+        {
+            if (!OperatingSystem.IsLinux())
+            {
+                return;
+            }
+
+            try
+            {
+                _ = snd_lib_error_set_handler((nint)(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>)&Ignore);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // No ALSA: nothing prints.
+            }
+        }
+
+        [LibraryImport("libasound.so.2")]
+        private static partial int snd_lib_error_set_handler(nint handler);
+
+        // The handler is variadic in C; the fixed arguments come first and the rest are never read.
+        [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+        private static void Ignore(nint file, int line, nint function, int error, nint format)
+        {
+        }
     }
 
     private sealed class Source

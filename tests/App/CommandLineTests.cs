@@ -6,16 +6,16 @@ namespace Rummy.App.Tests;
 
 public sealed class CommandLineTests : IDisposable
 {
-    private readonly string home = Path.Combine(Path.GetTempPath(), "rummy-cli-" + Guid.NewGuid().ToString("N"));
-    private readonly RecordingCommands commands = new();
-    private readonly StringWriter output = new();
-    private readonly StringWriter error = new();
+    private readonly string _home = Path.Combine(Path.GetTempPath(), "rummy-cli-" + Guid.NewGuid().ToString("N"));
+    private readonly RecordingCommands _commands = new();
+    private readonly StringWriter _output = new();
+    private readonly StringWriter _error = new();
 
     public void Dispose()
     {
-        if (Directory.Exists(home))
+        if (Directory.Exists(_home))
         {
-            Directory.Delete(home, recursive: true);
+            Directory.Delete(_home, recursive: true);
         }
     }
 
@@ -23,22 +23,23 @@ public sealed class CommandLineTests : IDisposable
     public void No_arguments_play_with_the_defaults()
     {
         Assert.Equal(0, Run());
-        var options = Assert.Single(commands.Played);
+        var options = Assert.Single(_commands.Played);
+        Assert.Equal([null], _commands.LaunchLinks);
         Assert.Null(options.Server);
         Assert.Equal(AppForm.Desktop, options.Form);
-        Assert.Equal(Path.Combine(home, "xdg", "rummy"), options.DataDir);
+        Assert.Equal(Path.Combine(_home, "xdg", "rummy"), options.DataDir);
         Assert.True(Directory.Exists(options.DataDir), "the default data folder is created");
     }
 
     [Fact]
     public void Options_reach_the_command_in_any_order_and_on_sub_commands()
     {
-        var dir = Path.Combine(home, "data");
+        var dir = Path.Combine(_home, "data");
         Assert.Equal(0, Run("--form", "PHONE", "--server", "10.0.0.5:9933", "--data-dir", dir));
-        Assert.Equal(new AppOptions(new ServerAddress("10.0.0.5", 9933), dir, AppForm.Phone), Assert.Single(commands.Played));
+        Assert.Equal(new AppOptions(new ServerAddress("10.0.0.5", 9933), dir, AppForm.Phone), Assert.Single(_commands.Played));
 
         Assert.Equal(0, Run("gallery", "card-faces", "--screenshot", "shots", "--form", "phone", "--data-dir", dir));
-        var (options, request) = Assert.Single(commands.Galleries);
+        var (options, request) = Assert.Single(_commands.Galleries);
         Assert.Equal(AppForm.Phone, options.Form);
         Assert.Equal(new GalleryRequest("card-faces", "shots"), request);
     }
@@ -47,7 +48,7 @@ public sealed class CommandLineTests : IDisposable
     public void Gallery_alone_browses_every_entry()
     {
         Assert.Equal(0, Run("gallery"));
-        Assert.Equal(new GalleryRequest(null, null), Assert.Single(commands.Galleries).Request);
+        Assert.Equal(new GalleryRequest(null, null), Assert.Single(_commands.Galleries).Request);
     }
 
     [Theory]
@@ -57,8 +58,41 @@ public sealed class CommandLineTests : IDisposable
     public void Bad_options_stop_before_any_command_with_a_clear_message(string option, string value, string message)
     {
         Assert.NotEqual(0, Run(option, value));
-        Assert.Empty(commands.Played);
-        Assert.Contains(message, error.ToString(), StringComparison.Ordinal);
+        Assert.Empty(_commands.Played);
+        Assert.Contains(message, _error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "-x" }, "unknown option '-x'")]
+    [InlineData(new[] { "--form", "phone", "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "bogus" }, "'bogus' is neither a command nor a link")]
+    [InlineData(new[] { "Lobby" }, "'Lobby' is neither a command nor a link")]
+    [InlineData(new[] { "/_home/ravi/Lobby" }, "is neither a command nor a link")]
+    [InlineData(new[] { "C:\\games\\Lobby" }, "is neither a command nor a link")]
+    [InlineData(new[] { "file:///_home/ravi/Lobby" }, "is neither a command nor a link")]
+    [InlineData(new[] { "https://rummy.example/app/Lobby", "extra" }, "Unrecognized command or argument 'extra'")]
+    [InlineData(new[] { "gallery", "card-faces", "extra" }, "Unrecognized command or argument 'extra'")]
+    [InlineData(new[] { "server", "extra" }, "Unrecognized command or argument 'extra'")]
+    [InlineData(new[] { "open", "Lobby" }, "'Lobby' is neither a command nor a link")]
+    public void An_unknown_option_or_a_stray_word_is_refused_with_a_message_and_nothing_runs(string[] args, string message)
+    {
+        Assert.NotEqual(0, Run(args));
+        Assert.Empty(_commands.Played);
+        Assert.Empty(_commands.Galleries);
+        Assert.Empty(_commands.Servers);
+        Assert.Contains(message, _error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("https://rummy.example/app/Tournament")]
+    [InlineData("rummy://open/Profile?ref=mail")]
+    public void Only_an_address_with_a_scheme_is_taken_as_a_launch_link(string link)
+    {
+        Assert.Equal(0, Run(link));
+        Assert.Single(_commands.Played);
+        Assert.Equal([link], _commands.LaunchLinks);
+        Assert.True(AppDeepLinks.IsLink(link));
     }
 
     [Theory]
@@ -68,7 +102,7 @@ public sealed class CommandLineTests : IDisposable
     public void Server_takes_its_ports_and_speed(string[] args, int? port, int? httpPort, double speed)
     {
         Assert.Equal(0, Run(args));
-        Assert.Equal(new ServerRequest(port, httpPort, speed), Assert.Single(commands.Servers).Request);
+        Assert.Equal(new ServerRequest(port, httpPort, speed), Assert.Single(_commands.Servers).Request);
     }
 
     [Theory]
@@ -80,8 +114,8 @@ public sealed class CommandLineTests : IDisposable
     public void Server_refuses_bad_ports_and_speeds(string option, string value, string message)
     {
         Assert.NotEqual(0, Run("server", option, value));
-        Assert.Empty(commands.Servers);
-        Assert.Contains(message, error.ToString(), StringComparison.Ordinal);
+        Assert.Empty(_commands.Servers);
+        Assert.Contains(message, _error.ToString(), StringComparison.Ordinal);
     }
 
     [Theory]
@@ -98,36 +132,36 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void A_remote_server_is_validated_even_when_a_local_certificate_exists()
     {
-        var options = new AppOptions(null, Path.Combine(home, "data"), AppForm.Desktop);
+        var options = new AppOptions(null, Path.Combine(_home, "data"), AppForm.Desktop);
         using (Rummy.Transport.ServerCertificate.LoadOrCreate(EmbeddedServer.DataFolder(options)))
         {
         }
 
         Assert.Null(EmbeddedServer.LinkTo(new ServerAddress("10.1.2.3", 9933), options).Tls.PinnedFingerprint);
         Assert.NotNull(EmbeddedServer.LinkTo(new ServerAddress("127.0.0.1", 9933), options).Tls.PinnedFingerprint);
-        Assert.Null(EmbeddedServer.LinkTo(new ServerAddress("127.0.0.1", 9933), options with { DataDir = Path.Combine(home, "other") }).Tls.PinnedFingerprint);
+        Assert.Null(EmbeddedServer.LinkTo(new ServerAddress("127.0.0.1", 9933), options with { DataDir = Path.Combine(_home, "other") }).Tls.PinnedFingerprint);
     }
 
     [Fact]
     public void A_data_folder_that_cannot_be_made_is_refused()
     {
-        Directory.CreateDirectory(home);
-        var file = Path.Combine(home, "a-file");
+        Directory.CreateDirectory(_home);
+        var file = Path.Combine(_home, "a-file");
         File.WriteAllText(file, "x");
 
         Assert.Equal(ExitCodes.BadOptions, Run("--data-dir", file));
-        Assert.Contains("is a file, not a folder", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("is a file, not a folder", _error.ToString(), StringComparison.Ordinal);
 
         Assert.Equal(ExitCodes.BadOptions, Run("gallery", "--data-dir", Path.Combine(file, "below")));
-        Assert.Contains("cannot be used", error.ToString(), StringComparison.Ordinal);
-        Assert.Empty(commands.Played);
-        Assert.Empty(commands.Galleries);
+        Assert.Contains("cannot be used", _error.ToString(), StringComparison.Ordinal);
+        Assert.Empty(_commands.Played);
+        Assert.Empty(_commands.Galleries);
     }
 
     [Theory]
-    [InlineData("/srv/xdg", "/home/ravi", "/srv/xdg/rummy")]
-    [InlineData(null, "/home/ravi", "/home/ravi/.local/share/rummy")]
-    [InlineData("relative/xdg", "/home/ravi", "/home/ravi/.local/share/rummy")]
+    [InlineData("/srv/xdg", "/_home/ravi", "/srv/xdg/rummy")]
+    [InlineData(null, "/_home/ravi", "/_home/ravi/.local/share/rummy")]
+    [InlineData("relative/xdg", "/_home/ravi", "/_home/ravi/.local/share/rummy")]
     public void The_default_data_folder_follows_xdg(string? xdg, string homeDir, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = homeDir };
@@ -136,9 +170,9 @@ public sealed class CommandLineTests : IDisposable
 
     private int Run(params string[] args)
     {
-        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(home, "xdg"), ["HOME"] = home };
-        var root = RummyCommandLine.Build(commands, name => env.GetValueOrDefault(name));
-        return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(_home, "xdg"), ["HOME"] = _home };
+        var root = RummyCommandLine.Build(_commands, name => env.GetValueOrDefault(name));
+        return root.Parse(args).Invoke(new InvocationConfiguration { Output = _output, Error = _error });
     }
 
     private sealed class RecordingCommands : IAppCommands
@@ -147,9 +181,12 @@ public sealed class CommandLineTests : IDisposable
 
         public List<(AppOptions Options, GalleryRequest Request)> Galleries { get; } = [];
 
-        public int Play(AppOptions options)
+        public List<string?> LaunchLinks { get; } = [];
+
+        public int Play(AppOptions options, string? launchLink)
         {
             Played.Add(options);
+            LaunchLinks.Add(launchLink);
             return 0;
         }
 

@@ -6,27 +6,26 @@ using Xunit;
 
 namespace Rummy.EndToEnd.Tests;
 
-[Collection(ProcessStateCollection.Name)]
 public sealed class DispatchEndToEndTests : IAsyncLifetime
 {
-    private E2eSession session = null!;
+    private E2eSession _session = null!;
 
-    private ZuServerManager Link => session.Link;
+    private ZuServerManager Link => _session.Link;
 
     public async Task InitializeAsync()
     {
-        session = await E2eSession.StartAsync();
-        session.ConnectReady();
-        Assert.True(session.Register("nila_v").Ok);
+        _session = await E2eSession.StartAsync();
+        _session.ConnectReady();
+        Assert.True(_session.Register("nila_v").Ok);
     }
 
-    public async Task DisposeAsync() => await session.DisposeAsync();
+    public async Task DisposeAsync() => await _session.DisposeAsync();
 
     [Fact]
     public void Every_reply_of_the_practice_server_reaches_the_slot_the_dispatcher_names()
     {
-        var me = ZuGlobalData.Get_Self_RecordId()!;
-        var name = ZuGlobalData.PlayerInfoData!.responsePacket!.username!;
+        var me = _session.Global.Get_Self_RecordId()!;
+        var name = _session.Global.PlayerInfoData!.responsePacket!.username!;
         var heard = new Dictionary<string, string?>();
         var expected = new List<string>();
         void Expect(string slot, Action<Action<string?>> send)
@@ -53,32 +52,32 @@ public sealed class DispatchEndToEndTests : IAsyncLifetime
         Expect(nameof(Link.ResendOtpCallback), h => Link.ResendOtpRequest(new ResendOtpRequest { access_token = me, mobile = "9876543210" }, r => h(r.errorCode)));
         Expect(nameof(Link.UserSettingsResponseCallback), h => Link.UserSettingsRequest(new UserSettingsRequest { USER_ID = me }, r => h(r.errorCode)));
 
-        session.Pump(() => expected.All(heard.ContainsKey), "every reply: missing " + string.Join(", ", expected.Where(s => !heard.ContainsKey(s))));
+        _session.Pump(() => expected.All(heard.ContainsKey), "every reply: missing " + string.Join(", ", expected.Where(s => !heard.ContainsKey(s))));
 
         Assert.Equal(ZuConstants.ResultCode.API_SUCCESS, heard[nameof(Link.GameListCallback)]);
         Assert.Equal(ZuConstants.ResultCode.API_SUCCESS, heard[nameof(Link.PlayerInfoCallback)]);
         Assert.Equal(ZuConstants.ResultCode.API_FAILED, heard[nameof(Link.JoinTableCallback)]);
-        Assert.Equal(me, ZuPrefs.Get_LoggedInUserData()!.responsePacket!.access_token);
+        Assert.Equal(me, _session.Prefs.Get_LoggedInUserData()!.responsePacket!.access_token);
     }
 
     [Fact]
     public void The_tournament_list_and_its_join_answer_reach_their_slots()
     {
-        var me = ZuGlobalData.Get_Self_RecordId()!;
+        var me = _session.Global.Get_Self_RecordId()!;
         TournamentResponse? categories = null;
         Link.TournamentRequest(new TournamentRequest { USER_ID = me, TOURNAMENT_DATA_EVENT_SUBTYPE = ZuConstants.TournamentEventSubType.TOURNAMENT_TYPE }, r => categories = r);
-        session.Pump(() => categories is not null, "the tournament categories");
+        _session.Pump(() => categories is not null, "the tournament categories");
         var category = categories!.responsePacket?.FirstOrDefault()?.id;
         Assert.False(string.IsNullOrEmpty(category));
 
         TournamentListResponse? list = null;
         Link.TournamentListRequest(new TournamentRequest { USER_ID = me, TOURNAMENT_DATA_EVENT_SUBTYPE = ZuConstants.TournamentEventSubType.TOURNAMENT_LIST, TOURNAMENT_CATEGORY_ID = category! }, r => list = r);
-        session.Pump(() => list is not null, "the tournament list");
+        _session.Pump(() => list is not null, "the tournament list");
         Assert.Equal(ZuConstants.ResultCode.API_SUCCESS, list!.errorCode);
 
         TournamentJoinUnJoinResponse? joined = null;
         Link.TournamentJoinUnJoinRequest(new TournamentJoinUnJoinRequest { USER_ID = me, TOURNAMENT_DATA_EVENT_SUBTYPE = ZuConstants.TournamentEventSubType.JOIN, TOURNAMENT_ID = "no-such-tournament" }, r => joined = r);
-        session.Pump(() => joined is not null, "the join answer");
+        _session.Pump(() => joined is not null, "the join answer");
         Assert.Equal(ZuConstants.ResultCode.API_FAILED, joined!.errorCode);
     }
 }

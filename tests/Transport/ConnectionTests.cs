@@ -132,6 +132,24 @@ public sealed class ConnectionTests
     }
 
     [Fact(Timeout = 20_000)]
+    public async Task Disposing_a_session_on_the_server_closes_it_at_once_and_only_once()
+    {
+        await using var server = TestServer.Start();
+        using var recorder = await server.LoginAsync("player");
+        var session = server.SessionOf(recorder.Client);
+
+        session.Dispose();
+        session.Dispose();
+
+        await recorder.NextAsync(ServerEventType.ConnectionLost);
+        Assert.Equal(DisconnectReason.Manual, await Wait.Within(server.Handler.ClosedReason(session.Id)));
+        await session.Completion.WaitAsync(EventRecorder.Timeout);
+        Assert.Equal(0, server.Listener.SessionCount);
+        Assert.False(session.Send("late", new TypedObject()));
+        session.Dispose();
+    }
+
+    [Fact(Timeout = 20_000)]
     public async Task A_refused_connection_is_a_failed_connection_event_and_operations_fail_softly()
     {
         // A port that was just free: bind, note it, release it.

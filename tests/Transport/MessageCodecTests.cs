@@ -88,16 +88,18 @@ public sealed class MessageCodecTests
     [InlineData("a", 16384)]
     [InlineData("€", 5462)]
     [InlineData("a", 300_000)]
+    // Longer than the room kept for its length: the text moves on.
+    [InlineData("a", 2_100_000)]
     public void A_text_response_written_in_place_is_the_frame_of_the_same_response(string unit, int repeat)
     {
         var text = string.Concat(Enumerable.Repeat(unit, repeat));
-        var expected = MessageCodec.EncodeFrame(WireMessage.ExtensionResponse("GAME_TABLE_EVENT", new TypedObject().PutText("RESPONSE_PACKET", text)), MessageCodec.DefaultMaxFrameSize, out var length);
+        var expected = MessageCodec.EncodeFrame(WireMessage.ExtensionResponse("GAME_TABLE_EVENT", new TypedObject().PutText("RESPONSE_PACKET", text)), MessageCodec.MaxFrameSizeLimit, out var length);
 
         using var writer = new WireWriter(16);
         writer.WriteByte(0xAA);
         var frame = MessageCodec.StartTextResponse(writer, "GAME_TABLE_EVENT", "RESPONSE_PACKET");
         System.Text.EncodingExtensions.GetBytes(System.Text.Encoding.UTF8, text, writer);
-        MessageCodec.FinishTextResponse(writer, frame, MessageCodec.DefaultMaxFrameSize);
+        MessageCodec.FinishTextResponse(writer, frame, MessageCodec.MaxFrameSizeLimit);
 
         Assert.Equal(0xAA, writer.WrittenSpan[0]);
         Assert.True(expected.AsSpan(0, length).SequenceEqual(writer.WrittenSpan[1..]));

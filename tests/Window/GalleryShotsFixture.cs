@@ -8,20 +8,20 @@ namespace Rummy.Window.Tests;
 /// </summary>
 public sealed class GalleryShotsFixture : IDisposable
 {
-    private readonly Lazy<RunResult> run;
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "rummy-window-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly Lazy<RunResult> _run;
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "rummy-window-tests-" + Guid.NewGuid().ToString("N"));
 
     public GalleryShotsFixture()
     {
         Directory = Path.Combine(AppContext.BaseDirectory, "TestResults", "screens");
-        run = new Lazy<RunResult>(() =>
+        _run = new Lazy<RunResult>(() =>
         {
             if (System.IO.Directory.Exists(Directory))
             {
                 System.IO.Directory.Delete(Directory, recursive: true);
             }
 
-            return DisplayRunner.Run("gallery", "--screenshot", Directory, "--data-dir", dataDir);
+            return DisplayRunner.Run("gallery", "--screenshot", Directory, "--data-dir", _dataDir);
         });
     }
 
@@ -31,7 +31,7 @@ public sealed class GalleryShotsFixture : IDisposable
     internal RunResult Result()
     {
         WindowTests.RequireDisplay();
-        var result = run.Value;
+        var result = _run.Value;
         Assert.True(result.ExitCode == 0, "rummy gallery --screenshot failed: " + result);
         return result;
     }
@@ -46,9 +46,9 @@ public sealed class GalleryShotsFixture : IDisposable
 
     public void Dispose()
     {
-        if (System.IO.Directory.Exists(dataDir))
+        if (System.IO.Directory.Exists(_dataDir))
         {
-            System.IO.Directory.Delete(dataDir, recursive: true);
+            System.IO.Directory.Delete(_dataDir, recursive: true);
         }
     }
 }

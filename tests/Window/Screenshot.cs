@@ -3,10 +3,10 @@ using StbImageSharp;
 
 namespace Rummy.Window.Tests;
 
-/// <summary>A saved gallery picture with the map of where its named views lie.</summary>
+/// <summary>A saved gallery picture with the map of where its named _views lie.</summary>
 internal sealed class Screenshot
 {
-    private readonly Dictionary<string, (float X, float Y, float Width, float Height)> views = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (float X, float Y, float Width, float Height)> _views = new(StringComparer.Ordinal);
 
     public Screenshot(string pngPath)
     {
@@ -21,7 +21,7 @@ internal sealed class Screenshot
             using var json = JsonDocument.Parse(File.ReadAllBytes(map));
             foreach (var view in json.RootElement.EnumerateArray())
             {
-                views.TryAdd(
+                _views.TryAdd(
                     view.GetProperty("name").GetString()!,
                     (view.GetProperty("x").GetSingle(), view.GetProperty("y").GetSingle(), view.GetProperty("width").GetSingle(), view.GetProperty("height").GetSingle()));
             }
@@ -47,7 +47,7 @@ internal sealed class Screenshot
 
     /// <summary>The window rectangle of the first view with this name.</summary>
     public (float X, float Y, float Width, float Height) View(string name) =>
-        views.TryGetValue(name, out var rect) ? rect : throw new KeyNotFoundException($"{Name} has no view named {name}");
+        _views.TryGetValue(name, out var rect) ? rect : throw new KeyNotFoundException($"{Name} has no view named {name}");
 
     /// <summary>The pixels of a fraction of a view's rectangle (0..1 each way, centred boxes are typical).</summary>
     public IEnumerable<(int R, int G, int B)> Region(string view, float fromX, float fromY, float toX, float toY)

@@ -10,7 +10,7 @@ namespace Rummy.Window.Tests;
 /// </summary>
 public sealed class WindowTests(GalleryShotsFixture shots) : IClassFixture<GalleryShotsFixture>
 {
-    private static int skipNoticePrinted;
+    private static int _skipNoticePrinted;
 
     private static readonly (int R, int G, int B) Felt = (GalleryStyle.Felt.R8, GalleryStyle.Felt.G8, GalleryStyle.Felt.B8);
 
@@ -23,7 +23,7 @@ public sealed class WindowTests(GalleryShotsFixture shots) : IClassFixture<Galle
         }
 
         Assert.False(DisplayRunner.InCi, "CI is set, so the window tests must run, but " + reason);
-        if (Interlocked.Exchange(ref skipNoticePrinted, 1) == 0)
+        if (Interlocked.Exchange(ref _skipNoticePrinted, 1) == 0)
         {
             Console.Error.WriteLine("window tests skipped: " + reason);
         }

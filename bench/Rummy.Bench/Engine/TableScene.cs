@@ -175,7 +175,7 @@ internal static class TableScene
 
     private sealed class TabSource : IListViewDataSource
     {
-        public static View MakeCell()
+        public static ImageView MakeCell()
         {
             var cell = new ImageView("GameTabCell") { Size = new Vector2(200, 120), HitTestable = true };
             cell.AddChild(new TextView("TxtId", "T-1001") { FontSize = 20 }).StretchToParent();

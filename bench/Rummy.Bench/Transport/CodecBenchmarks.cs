@@ -18,7 +18,7 @@ namespace Rummy.Bench.Transport;
 [MemoryDiagnoser]
 [CategoriesColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
-public class CodecBenchmarks
+public class CodecBenchmarks : IDisposable
 {
     private readonly WireWriter _writer = new(32 * 1024);
     private readonly ArrayBufferWriter<byte> _packWriter = new(32 * 1024);
@@ -34,6 +34,13 @@ public class CodecBenchmarks
     private byte[] _typedSnapshotBytes = null!;
     private byte[] _dictionaryRequestBytes = null!;
     private byte[] _dictionarySnapshotBytes = null!;
+
+    [GlobalCleanup]
+    public void Dispose()
+    {
+        _writer.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [GlobalSetup]
     public void Setup()

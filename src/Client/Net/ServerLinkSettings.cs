@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rummy.Protocol;
 using Rummy.Transport;
 
@@ -17,4 +18,11 @@ public sealed record ServerLinkSettings
 
     /// <summary>How the server's certificate is checked: ordinary validation, or the embedded server's pinned fingerprint.</summary>
     public TlsOptions Tls { get; init; } = TlsOptions.Validated;
+
+    /// <summary>What the player is told he is connected to; host and port unless the app names it.</summary>
+    public string? Description { get; init; }
+
+    public string Address => string.Create(CultureInfo.InvariantCulture, $"{Host}:{Port}");
+
+    public string DisplayName => Description ?? Address;
 }

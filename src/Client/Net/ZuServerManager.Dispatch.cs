@@ -1,4 +1,3 @@
-using Rummy.Client.Services;
 using Rummy.Protocol;
 using Rummy.Transport;
 
@@ -11,9 +10,6 @@ namespace Rummy.Client.Net;
 /// </summary>
 public sealed partial class ZuServerManager
 {
-    /// <summary>The alert of a refused player-info reply while it is open.</summary>
-    public AlertView? PlayerInfoFailureAlert { get; private set; }
-
     private void OnExtensionResponse(ServerEvent e)
     {
         var cmd = e.Command;
@@ -180,7 +176,8 @@ public sealed partial class ZuServerManager
 
     /// <summary>
     /// A good record is kept and stored, then handed on; a refused one ends the session for the
-    /// player: an alert with the server's message, whose OK leads to the login scene.
+    /// player: the overlay shows the server's message, and its OK leads to the login scene
+    /// (<see cref="AcknowledgePlayerInfoRefusal"/>).
     /// </summary>
     private void OnPlayerInfo(string? json)
     {
@@ -191,19 +188,12 @@ public sealed partial class ZuServerManager
 
         if (player.errorCode == ZuConstants.ResultCode.API_SUCCESS)
         {
-            ZuGlobalData.PlayerInfoData = player;
-            ZuPrefs.Set_LoggedInUserData(player);
+            _context.Global.PlayerInfoData = player;
+            _context.Prefs.Set_LoggedInUserData(player);
             PlayerInfoCallback?.Invoke(player);
             return;
         }
 
-        var alert = ZuCommon_Mono_Functions.CreateAlert(canvas);
-        PlayerInfoFailureAlert = alert;
-        alert.Show(player.message ?? "", () =>
-        {
-            alert.Hide(true);
-            PlayerInfoFailureAlert = null;
-            GotoLoginScene();
-        });
+        PlayerInfoRefused?.Invoke(player.message ?? "");
     }
 }

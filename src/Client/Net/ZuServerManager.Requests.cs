@@ -51,7 +51,8 @@ public sealed partial class ZuServerManager
     {
         ArgumentNullException.ThrowIfNull(request);
         JoinTableCallback = callback;
-        var obj = request.ToTypedObject(ZuGlobalData.latitude, ZuGlobalData.longitude, ZuCommon_Functions.GetDeviceType());
+        var global = _context.Global;
+        var obj = request.ToTypedObject(global.latitude, global.longitude, ZuCommon_Functions.GetDeviceType(_context.Form));
         Send(ZuConstants.Request.JOIN_TABLE, WithType(WithToken(obj)));
     }
 
@@ -66,14 +67,14 @@ public sealed partial class ZuServerManager
     public void GameTableRequest(GameTableRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        Send(ZuConstants.Request.GAME_TABLE_EVENT, WithToken(request.ToTypedObject(ZuGlobalData.GameType, ZuGlobalData.GameId)));
+        Send(ZuConstants.Request.GAME_TABLE_EVENT, WithToken(request.ToTypedObject(_context.Global.GameType, _context.Global.GameId)));
     }
 
     /// <summary>A table event from a model, sent under the given game token.</summary>
     public void GameTableRequest(GameTableRequest request, string gameToken)
     {
         ArgumentNullException.ThrowIfNull(request);
-        var obj = request.ToTypedObject(ZuGlobalData.GameType, ZuGlobalData.GameId).PutUtfString(ZuConstants.Key.USER_GAME_TOKEN, gameToken ?? "");
+        var obj = request.ToTypedObject(_context.Global.GameType, _context.Global.GameId).PutUtfString(ZuConstants.Key.USER_GAME_TOKEN, gameToken ?? "");
         Send(ZuConstants.Request.GAME_TABLE_EVENT, obj);
     }
 
@@ -249,12 +250,12 @@ public sealed partial class ZuServerManager
         Send(ZuConstants.Request.USER_SETTINGS, request.ToTypedObject());
     }
 
-    private static string Token => ZuGlobalData.GameToken ?? "";
+    private string Token => _context.Global.GameToken ?? "";
 
-    private static TypedObject WithToken(TypedObject obj) => obj.PutUtfString(ZuConstants.Key.USER_GAME_TOKEN, Token);
+    private TypedObject WithToken(TypedObject obj) => obj.PutUtfString(ZuConstants.Key.USER_GAME_TOKEN, Token);
 
-    private static TypedObject WithType(TypedObject obj) => obj.PutUtfString(ZuConstants.Key.GAME_TYPE, ZuGlobalData.GameType ?? "");
+    private TypedObject WithType(TypedObject obj) => obj.PutUtfString(ZuConstants.Key.GAME_TYPE, _context.Global.GameType ?? "");
 
     /// <summary>Sends an extension request; without a connection it is dropped, as the server client does.</summary>
-    private void Send(string command, TypedObject parameters) => client?.Send(new ExtensionRequest(command, parameters));
+    private void Send(string command, TypedObject parameters) => _client?.Send(new ExtensionRequest(command, parameters));
 }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Rummy.Client.Services;
 using Rummy.Engine.Platform;
 using Rummy.Protocol;
@@ -7,6 +8,8 @@ namespace Rummy.Client.Net;
 
 public sealed partial class ZuServerManager
 {
+    private ILogger? _transportLogger;
+
     /// <summary>Run every time a connection is ready; kept after it runs, so it answers every reconnect.</summary>
     public Action? ServerConnectedCallback { get; set; }
 
@@ -19,14 +22,18 @@ public sealed partial class ZuServerManager
     /// <summary>Run once when the logout completes.</summary>
     public Action? LogoutCallback { get; set; }
 
-    /// <summary>The kick alert while it is open.</summary>
-    public AlertView? KickAlert { get; private set; }
-
     /// <summary>Drops the current server client (listeners removed, socket closed quietly) and makes a new one with every handler.</summary>
     public void Init()
     {
         DisposeClient();
-        var fresh = clientFactory(Settings);
+        _transportLogger ??= _context.LoggerFactory.CreateLogger<ServerClient>();
+        var fresh = new ServerClient(new ServerClientOptions
+        {
+            Tls = Settings.Tls,
+            Logger = _transportLogger,
+            EventQueued = GameHost.Wake,
+            TimeProvider = _context.Options.NetworkClock,
+        });
         fresh.AddEventListener(ServerEventType.Connection, OnConnection);
         fresh.AddEventListener(ServerEventType.ConnectionRetry, OnConnectionRetry);
         fresh.AddEventListener(ServerEventType.ConnectionResume, OnConnectionResume);
@@ -38,39 +45,52 @@ public sealed partial class ZuServerManager
         fresh.AddEventListener(ServerEventType.ExtensionResponse, OnExtensionResponse);
         fresh.AddEventListener(ServerEventType.CryptoInit, OnCryptoInit);
         fresh.AddEventListener(ServerEventType.PingPong, OnPingPong);
-        client = fresh;
+        _client = fresh;
     }
 
     /// <summary>Removes every listener and drops the server client; the link is inert until the next <see cref="ConnectToServer"/>.</summary>
-    public void DeInitializedServer() => DisposeClient();
+    public void DeInitializedServer()
+    {
+        _reconnectAt = null;
+        DisposeClient();
+        SetState(ZuLinkState.NotConnected);
+    }
 
     /// <summary>Connects afresh: watchdog reset, a new server client, connect.</summary>
     public void ConnectToServer()
     {
-        pingElapsedTime = 0f;
-        isHostReachable = false;
-        if (ZuGlobalData.PlayerInfoData is not null)
+        if (_disposed)
         {
-            loading.Show(ZuConstants.Message.ESTABLISH_CONNECTION);
+            return;
+        }
+
+        _reconnectAt = null;
+        pingElapsedTime = 0f;
+        SetReachable(false);
+        if (_context.Global.PlayerInfoData is not null)
+        {
+            SetBusy(ZuConstants.Message.ESTABLISH_CONNECTION);
         }
 
         Init();
         ConnectAttempts++;
+        SetState(ZuLinkState.Connecting);
+        ClientLog.Connecting(_logger, Settings.Host, Settings.Port, ConnectAttempts);
         try
         {
-            client!.Connect(Settings.Host, Settings.Port, Settings.Zone);
+            _client!.Connect(Settings.Host, Settings.Port, Settings.Zone);
         }
         catch (ArgumentException)
         {
             // A host or port the settings got wrong: the watchdog keeps trying, the indicator shows no server.
-            signalContainerObj.setNetworkSinalStrength(lagValue, false);
+            ReportSignal();
         }
     }
 
     /// <summary>The indicator's reconnect button: disconnect the server client, if any, and connect afresh.</summary>
     public void ReconnectFromIndicator()
     {
-        if (client is { } current)
+        if (_client is { } current)
         {
             current.RemoveAllEventListeners();
             current.Disconnect();
@@ -85,29 +105,30 @@ public sealed partial class ZuServerManager
         pingElapsedTime += dt;
         if (pingElapsedTime > WatchdogSeconds)
         {
-            if (ZuGlobalData.PlayerInfoData is not null)
+            if (_context.Global.PlayerInfoData is not null)
             {
+                ClientLog.WatchdogReconnect(_logger, WatchdogSeconds);
                 ConnectToServer();
             }
             else
             {
                 pingElapsedTime = 0f;
-                if (ZuCommon_Functions.IsConnectedToServer())
+                if (IsClientConnected)
                 {
                     TestReachability();
                 }
                 else
                 {
-                    isHostReachable = false;
+                    SetReachable(false);
                     ConnectToServer();
                 }
             }
 
-            signalContainerObj.setNetworkSinalStrength(lagValue, isHostReachable);
+            ReportSignal();
         }
 
         clientPingElapsedTime += dt;
-        if (client is { IsLoggedIn: true } current && ZuGlobalData.Get_Self_RecordId() is { Length: > 0 } recordId && clientPingElapsedTime >= KeepAliveSeconds)
+        if (_client is { IsLoggedIn: true } current && _context.Global.Get_Self_RecordId() is { Length: > 0 } recordId && clientPingElapsedTime >= KeepAliveSeconds)
         {
             clientPingElapsedTime = 0f;
             if (current.Send(new ExtensionRequest(ZuConstants.Request.CLIENT_PING, new TypedObject(1).PutUtfString(ZuConstants.Key.USER_ID, recordId))))
@@ -121,29 +142,31 @@ public sealed partial class ZuServerManager
     public void GuestLogin(Action<bool> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        if (client is not { IsConnected: true } current)
+        if (_client is not { IsConnected: true } current)
         {
             callback(false);
             return;
         }
 
         OnServerLoginCallback = callback;
+        SetState(ZuLinkState.LoggingIn);
         current.Login("", "", Settings.Zone);
     }
 
     /// <summary>Logs in with the stored record id; a second call within 5 seconds is dropped, not queued.</summary>
     public void DirectLogin(Action<bool, int, PlayerInfoResponse?> callback)
     {
-        ZuGlobalData.UserAccessToken ??= ZuGlobalData.Get_Self_RecordId();
+        var global = _context.Global;
+        global.UserAccessToken ??= global.Get_Self_RecordId();
         if (loginLocked)
         {
             return;
         }
 
         loginLocked = true;
-        loginUnlockAt = GameHost.Time + DirectLoginLockSeconds;
-        var request = new RummyLoginRequest { accessToken = ZuGlobalData.UserAccessToken ?? "" };
-        Login(request, request.accessToken + "_" + ZuGlobalData.GameToken, callback);
+        _loginUnlockAt = GameHost.Time + DirectLoginLockSeconds;
+        var request = new RummyLoginRequest { accessToken = global.UserAccessToken ?? "" };
+        Login(request, request.accessToken + "_" + global.GameToken, callback);
     }
 
     /// <summary>Logs in with user name and password, or with a record id.</summary>
@@ -151,27 +174,36 @@ public sealed partial class ZuServerManager
     {
         ArgumentNullException.ThrowIfNull(request);
         LoginSignUpCallback = callback;
-        if (client is null)
+        if (_client is null)
         {
-            System.Diagnostics.Debug.WriteLine("Login Exception");
+            ClientLog.LoginException(_logger);
             return;
         }
 
-        client.Login(loginName ?? "", "", Settings.Zone, request.ToTypedObject(ZuGlobalData.GameToken ?? ""));
+        SetState(ZuLinkState.LoggingIn);
+        _client.Login(loginName ?? "", "", Settings.Zone, request.ToTypedObject(Token));
     }
 
     public void Registration(SignUpRequest request, Action<bool, int, PlayerInfoResponse?> callback)
     {
         ArgumentNullException.ThrowIfNull(request);
         LoginSignUpCallback = callback;
-        client?.Login("", "", Settings.Zone, request.ToTypedObject(ZuGlobalData.GameToken ?? ""));
+        if (_client is { } current)
+        {
+            SetState(ZuLinkState.LoggingIn);
+            current.Login("", "", Settings.Zone, request.ToTypedObject(Token));
+        }
     }
 
     public void SocialLogin(SocialLoginResponseModel request, Action<bool, int, PlayerInfoResponse?> callback)
     {
         ArgumentNullException.ThrowIfNull(request);
         LoginSignUpCallback = callback;
-        client?.Login("", "", Settings.Zone, request.ToTypedObject(ZuGlobalData.GameToken ?? ""));
+        if (_client is { } current)
+        {
+            SetState(ZuLinkState.LoggingIn);
+            current.Login("", "", Settings.Zone, request.ToTypedObject(Token));
+        }
     }
 
     /// <summary>Logs out of the zone, then runs the callback once.</summary>
@@ -179,30 +211,60 @@ public sealed partial class ZuServerManager
     {
         if (showLoader)
         {
-            loading.Show(ZuConstants.Message.LOGGING_OUT);
+            SetBusy(ZuConstants.Message.LOGGING_OUT);
         }
 
         LogoutCallback = callback;
-        if (client is null)
+        if (_client is null)
         {
             OnServerLogout(null);
             return;
         }
 
-        client.Logout();
+        SetState(ZuLinkState.LoggingOut);
+        _client.Logout();
+    }
+
+    /// <summary>The kick alert's OK: connect afresh and go back to the login scene with nothing of the old session kept.</summary>
+    public void AcknowledgeKick()
+    {
+        ConnectToServer();
+        var navigator = _context.Navigator;
+        navigator.Close(_context.Form == ZuBuildForm.Phone ? ZuConstants.SceneName.DASHBOARD_Mobile : ZuConstants.SceneName.DASHBOARD_Web);
+        _context.Global.PlayerInfoData = null;
+        _context.Prefs.clearAllData();
+        GameHost.Canvas.SetOrientation(Orientation.Portrait);
+        navigator.Open(ZuConstants.SceneName.LoginSignUp);
+    }
+
+    /// <summary>The OK of a refused player-info reply: the phone turns upright, and the login scene opens alone.</summary>
+    public void AcknowledgePlayerInfoRefusal()
+    {
+        if (_context.Form == ZuBuildForm.Phone)
+        {
+            GameHost.Canvas.SetOrientation(Orientation.Portrait);
+        }
+
+        _context.Navigator.Open(ZuConstants.SceneName.LoginSignUp);
     }
 
     private void OnConnection(ServerEvent e)
     {
         if (!e.Success)
         {
-            ConnectToServer();
+            if (_backoff.Failures == 0)
+            {
+                ClientLog.ConnectFailed(_logger, Settings.Host, Settings.Port, e.Message ?? "no reason given");
+            }
+
+            ReconnectAfterFailure();
             return;
         }
 
         if (useEncryption)
         {
-            client?.InitCrypto();
+            SetState(ZuLinkState.Encrypting);
+            _client?.InitCrypto();
         }
         else
         {
@@ -228,14 +290,36 @@ public sealed partial class ZuServerManager
         }
         else
         {
-            ConnectToServer();
+            ClientLog.CryptoFailed(_logger);
+            ReconnectAfterFailure();
         }
     }
 
-    /// <summary>The connection is ready: the loader goes, the owning screen hears it.</summary>
+    /// <summary>
+    /// The next attempt after a failed one: the first at once, later ones after a growing pause, so a
+    /// server that refuses at once is not hammered in a loop of one attempt a frame.
+    /// </summary>
+    private void ReconnectAfterFailure()
+    {
+        var delay = _backoff.NextDelay();
+        if (delay <= 0)
+        {
+            ConnectToServer();
+            return;
+        }
+
+        _reconnectAt = GameHost.Time + delay;
+        ClientLog.RetryScheduled(_logger, _backoff.Failures, delay);
+    }
+
+    /// <summary>The connection is ready: the server is plainly reachable, the loader goes, the owning screen hears it.</summary>
     private void DashboardPage_ServerConnection_Callback()
     {
-        loading.Hide(false);
+        _backoff.Reset();
+        SetReachable(true);
+        SetBusy(null);
+        SetState(ZuLinkState.Ready);
+        ClientLog.ConnectionReady(_logger, Settings.Host, Settings.Port, _client?.IsEncrypted == true);
         ServerConnectedCallback?.Invoke();
     }
 
@@ -244,31 +328,36 @@ public sealed partial class ZuServerManager
         lagValue = e.LagValue;
         pingElapsedTime = 0f;
         isHostReachable = true;
-        signalContainerObj.setNetworkSinalStrength(lagValue, true);
+        ReportSignal();
     }
 
     private void OnServerLogin(ServerEvent e)
     {
-        isHostReachable = true;
-        loading.Hide(false);
-        client?.EnableLagMonitor(true, LagMonitorIntervalSeconds, LagMonitorSamples);
+        SetReachable(true);
+        SetBusy(null);
+        _client?.EnableLagMonitor(true, LagMonitorIntervalSeconds, LagMonitorSamples);
         CheckForUpdate?.Invoke();
         (FetchChatItems ?? (() => GetChatItemListRequest(_ => { })))();
         (FetchGiftItems ?? (() => GetGiftItemListRequest(_ => { })))();
 
         var player = e.Data is { } data ? BaseDataModel.ToObj_FromJson<PlayerInfoResponse>(data.GetUtfString(ZuConstants.Key.RESPONSE_PACKET)) : null;
-        if (player is not null)
+        if (player is null)
         {
-            if (player.errorCode == ZuConstants.ResultCode.API_SUCCESS)
-            {
-                ZuGlobalData.PlayerInfoData = player;
-                ZuPrefs.Set_LoggedInUserData(player);
-                LoginSignUpCallback?.Invoke(true, ZuConstants.ResultCode.SUCCESS, player);
-            }
-            else
-            {
-                ServerLogoutRequest(() => LoginSignUpCallback?.Invoke(false, ZuConstants.ResultCode.LOGIN_ERROR, player), showLoader: true);
-            }
+            // A guest session: logged in to the zone, with no player record.
+            SetState(ZuLinkState.LoggedIn);
+        }
+        else if (player.errorCode == ZuConstants.ResultCode.API_SUCCESS)
+        {
+            _context.Global.PlayerInfoData = player;
+            _context.Prefs.Set_LoggedInUserData(player);
+            SetState(ZuLinkState.LoggedIn);
+            ClientLog.LoggedIn(_logger);
+            LoginSignUpCallback?.Invoke(true, ZuConstants.ResultCode.SUCCESS, player);
+        }
+        else
+        {
+            ClientLog.LoginRefused(_logger);
+            ServerLogoutRequest(() => LoginSignUpCallback?.Invoke(false, ZuConstants.ResultCode.LOGIN_ERROR, player), showLoader: true);
         }
 
         // A guest login hears once; keeping the slot would replay it on every later login.
@@ -281,6 +370,11 @@ public sealed partial class ZuServerManager
 
     private void OnServerLoginError(ServerEvent e)
     {
+        if (State == ZuLinkState.LoggingIn)
+        {
+            SetState(IsClientConnected ? ZuLinkState.Ready : ZuLinkState.NotConnected);
+        }
+
         var failure = new PlayerInfoResponse { errorCode = ZuConstants.ResultCode.API_FAILED, message = ZuConstants.Message.LOGIN_ERROR };
         LoginSignUpCallback?.Invoke(false, ZuConstants.ResultCode.LOGIN_ERROR, failure);
         if (OnServerLoginCallback is { } guest)
@@ -292,7 +386,13 @@ public sealed partial class ZuServerManager
 
     private void OnServerLogout(ServerEvent? e)
     {
-        loading.Hide(false);
+        SetBusy(null);
+        if (State is ZuLinkState.LoggingOut or ZuLinkState.LoggedIn)
+        {
+            ClientLog.LoggedOut(_logger);
+            SetState(IsClientConnected ? ZuLinkState.Ready : ZuLinkState.NotConnected);
+        }
+
         if (LogoutCallback is { } done)
         {
             LogoutCallback = null;
@@ -306,7 +406,8 @@ public sealed partial class ZuServerManager
     {
         if (!string.Equals(e.Reason?.ToLowerInvariant(), "kick", StringComparison.Ordinal))
         {
-            ConnectToServer();
+            ClientLog.ConnectionLost(_logger, e.Reason ?? "no reason given");
+            ReconnectAfterFailure();
             return;
         }
 
@@ -324,34 +425,12 @@ public sealed partial class ZuServerManager
         ReportAProblemCallback = null;
 
         DeInitializedServer();
-        ZuGlobalData.PlayerInfoData = null;
-        ZuPrefs.clearAllData();
-        loading.Hide(false);
-
-        var alert = ZuCommon_Mono_Functions.CreateAlert(canvas);
-        KickAlert = alert;
-        alert.Show(ZuConstants.Message.ALREADY_PLAYING_ELSEWHERE, () =>
-        {
-            alert.Hide(true);
-            KickAlert = null;
-            ConnectToServer();
-            GameHost.Scenes.Unload(ZuCommon_Functions.BuildForm == ZuBuildForm.Phone ? ZuConstants.SceneName.DASHBOARD_Mobile : ZuConstants.SceneName.DASHBOARD_Web);
-            ZuGlobalData.PlayerInfoData = null;
-            ZuPrefs.clearAllData();
-            ZuCommon_Mono_Functions.setScreen_To_Portrait();
-            GameHost.Scenes.Load(ZuConstants.SceneName.LoginSignUp, Rummy.Engine.SceneLoadMode.Single);
-        });
-    }
-
-    /// <summary>Turns the screen to portrait and opens the login scene alone (after a failed player-info reply).</summary>
-    private void GotoLoginScene()
-    {
-        if (ZuCommon_Functions.BuildForm == ZuBuildForm.Phone)
-        {
-            GameHost.Canvas.SetOrientation(Orientation.Portrait);
-        }
-
-        GameHost.Scenes.Load(ZuConstants.SceneName.LoginSignUp, Rummy.Engine.SceneLoadMode.Single);
+        _context.Global.PlayerInfoData = null;
+        _context.Prefs.clearAllData();
+        SetBusy(null);
+        SetReachable(false);
+        ClientLog.Kicked(_logger);
+        SetState(ZuLinkState.Kicked);
     }
 
     /// <summary>
@@ -360,7 +439,7 @@ public sealed partial class ZuServerManager
     /// </summary>
     private void TestReachability()
     {
-        var probed = client;
+        var probed = _client;
         Task<bool> probe;
         try
         {
@@ -371,11 +450,13 @@ public sealed partial class ZuServerManager
             probe = Task.FromResult(false);
         }
 
+        var host = GameHost;
         probe.ContinueWith(
             t =>
             {
                 var reachable = t.IsCompletedSuccessfully && t.Result;
-                GameHost.MainThread.Post(() => ApplyReachability(probed, reachable));
+                host.MainThread.Post(() => ApplyReachability(probed, reachable));
+                host.Wake();
             },
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
@@ -384,21 +465,21 @@ public sealed partial class ZuServerManager
 
     private void ApplyReachability(ServerClient? probed, bool reachable)
     {
-        if (!ReferenceEquals(probed, client) || client is null)
+        if (_disposed || !ReferenceEquals(probed, _client) || _client is null)
         {
             return;
         }
 
         if (reachable)
         {
-            isHostReachable = true;
+            SetReachable(true);
         }
         else
         {
-            isHostReachable = false;
+            SetReachable(false);
             ConnectToServer();
         }
 
-        signalContainerObj.setNetworkSinalStrength(lagValue, isHostReachable);
+        ReportSignal();
     }
 }

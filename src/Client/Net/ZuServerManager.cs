@@ -1,18 +1,24 @@
+using Microsoft.Extensions.Logging;
 using Rummy.Client.Services;
 using Rummy.Engine;
-using Rummy.Protocol;
 using Rummy.Transport;
 
 namespace Rummy.Client.Net;
 
 /// <summary>
-/// The client's one link to the game server, kept for the whole process on the overlay layer so it
-/// survives every scene change. It owns the server client, connects and encrypts, logs in, keeps the
-/// session alive, measures lag, reconnects by itself and handles being logged out from elsewhere; its
-/// request operations fill the callback slots and its dispatcher calls them. Everything runs in the
-/// frame, on the main thread.
+/// The client's one link to the game server, kept for the whole life of its client context. It owns
+/// the server client, connects and encrypts, logs in, keeps the session alive, measures lag,
+/// reconnects by itself and handles being logged out from elsewhere; its request operations fill the
+/// callback slots and its dispatcher calls them. Everything runs in the frame, on the main thread.
 /// </summary>
-public sealed partial class ZuServerManager : View
+/// <remarks>
+/// The link is a plain object, not a view: nothing in the view tree (a scene unloaded, a close-all,
+/// a destroyed parent) can end it, it builds no views of its own, and tests drive it without a
+/// canvas. What the player sees of it, the network indicator, the loader and the kick alert, is the
+/// <see cref="ZuConnectionOverlay"/>, which follows its events. Its per-frame step is run by the
+/// context's frame view, so whichever loop steps the host steps the link.
+/// </remarks>
+public sealed partial class ZuServerManager : IDisposable
 {
     public const float WatchdogSeconds = 6.0f;
     public const float KeepAliveSeconds = 2.0f;
@@ -20,46 +26,42 @@ public sealed partial class ZuServerManager : View
     public const int LagMonitorIntervalSeconds = 2;
     public const int LagMonitorSamples = 30;
 
-    private readonly Func<ServerLinkSettings, ServerClient> clientFactory;
-    private ServerClient? client;
-    private double loginUnlockAt;
+    private readonly ZuClientContext _context;
+    private readonly ILogger _logger;
+    private readonly ZuReconnectBackoff _backoff;
+    private ServerClient? _client;
+    private double _loginUnlockAt;
+    private double? _reconnectAt;
+    private bool _disposed;
 
-    private ZuServerManager(GameHost host, ServerLinkSettings settings, Func<ServerLinkSettings, ServerClient>? clientFactory)
-        : base(nameof(ZuServerManager))
+    internal ZuServerManager(ZuClientContext context, ServerLinkSettings settings)
     {
-        GameHost = host;
+        ArgumentNullException.ThrowIfNull(settings);
+        _context = context;
+        _logger = context.LoggerFactory.CreateLogger<ZuServerManager>();
+        _backoff = new ZuReconnectBackoff(context.Options.ReconnectJitter);
         Settings = settings;
         useEncryption = settings.UseEncryption;
-        this.clientFactory = clientFactory ?? (s => new ServerClient(new ServerClientOptions { Tls = s.Tls }));
-        host.Canvas.Overlay.AddChild(this);
-        StretchToParent();
-        canvas = this;
-        signalContainerObj = AddChild(new NetworkSignalContainer());
-        signalContainerObj.SetAnchors(new System.Numerics.Vector2(1f, 0f), new System.Numerics.Vector2(1f, 0f), new System.Numerics.Vector2(-320f, 16f), new System.Numerics.Vector2(-20f, 100f));
-        signalContainerObj.ReconnectRequested = ReconnectFromIndicator;
-        loading = ZuCommon_Mono_Functions.CreateLoader(this);
-        loading.isLoadingForServerConnection = true;
-        loading.Hide(false);
-        Init();
+        ReachabilityProbe = () => ZuCommon_Functions.ProbeTcp(Settings.Host, Settings.Port, ZuCommon_Functions.ReachabilityTimeout);
     }
 
-    /// <summary>The one instance.</summary>
-    public static ZuServerManager? Instance { get; private set; }
+    /// <summary>The server link of the current client context, if any.</summary>
+    public static ZuServerManager? Instance => ZuClientContext.Current?.Link;
 
-    public GameHost GameHost { get; }
+    /// <summary>The client this link belongs to.</summary>
+    public ZuClientContext Context => _context;
+
+    public GameHost GameHost => _context.Host;
 
     public ServerLinkSettings Settings { get; }
 
     /// <summary>Run the encryption handshake after every connect.</summary>
     public bool useEncryption { get; set; }
 
-    /// <summary>Where the link puts its loader and alerts.</summary>
-    public View canvas { get; }
+    public ZuLinkState State { get; private set; } = ZuLinkState.NotConnected;
 
-    /// <summary>The link's own loader, marked as the server-connection loader.</summary>
-    public Loading loading { get; }
-
-    public NetworkSignalContainer signalContainerObj { get; }
+    /// <summary>What the link's loader says while the link is busy (connecting with a player, logging out), else null.</summary>
+    public string? BusyMessage { get; private set; }
 
     /// <summary>Watchdog: seconds since the server was last heard from.</summary>
     public float pingElapsedTime { get; private set; }
@@ -76,14 +78,20 @@ public sealed partial class ZuServerManager : View
     public bool loginLocked { get; private set; }
 
     /// <summary>The current server client object; replaced on every connect, absent after a kick.</summary>
-    public ServerClient? ServerClient => client;
+    public ServerClient? ServerClient => _client;
 
-    public bool IsClientConnected => client?.IsConnected == true;
+    public bool IsClientConnected => _client?.IsConnected == true;
 
-    public bool IsClientLoggedIn => client?.IsLoggedIn == true;
+    public bool IsClientLoggedIn => _client?.IsLoggedIn == true;
 
     /// <summary>Connection attempts started so far (operators and tests read it).</summary>
     public int ConnectAttempts { get; private set; }
+
+    /// <summary>Connection attempts that failed in a row since the last ready connection.</summary>
+    public int ConsecutiveFailures => _backoff.Failures;
+
+    /// <summary>Game time at which the next attempt after a failure starts, while one waits.</summary>
+    public double? ReconnectAt => _reconnectAt;
 
     /// <summary>Keep-alives sent and their replies received so far.</summary>
     public int ClientPingsSent { get; private set; }
@@ -91,7 +99,7 @@ public sealed partial class ZuServerManager : View
     public int ClientPingReplies { get; private set; }
 
     /// <summary>The reachability test of the watchdog; runs off the frame.</summary>
-    public Func<Task<bool>> ReachabilityProbe { get; set; } = ZuCommon_Functions.IsConnectToInternet;
+    public Func<Task<bool>> ReachabilityProbe { get; set; }
 
     /// <summary>The version check started after every login (the update manager fills it in).</summary>
     public Action? CheckForUpdate { get; set; }
@@ -102,65 +110,107 @@ public sealed partial class ZuServerManager : View
     /// <summary>Loads the gift list after every login; by default asks for them with a callback that does nothing.</summary>
     public Action? FetchGiftItems { get; set; }
 
-    /// <summary>The one instance: made on first call and kept; later calls get it back unchanged.</summary>
-    public static ZuServerManager Create(GameHost host, ServerLinkSettings settings, Func<ServerLinkSettings, ServerClient>? clientFactory = null)
+    /// <summary>The link moved to another state.</summary>
+    public event Action<ZuLinkState>? StateChanged;
+
+    /// <summary>What the network indicator shows: the lag in milliseconds and whether the server is reachable.</summary>
+    public event Action<int, bool>? SignalChanged;
+
+    /// <summary>The link's loader message changed (null: hide it).</summary>
+    public event Action<string?>? BusyChanged;
+
+    /// <summary>A player-info reply refused the record: the server's message, which the player must acknowledge.</summary>
+    public event Action<string>? PlayerInfoRefused;
+
+    /// <summary>
+    /// Every frame: deliver the server client's queued events, then watchdog and keep-alive; a
+    /// reconnect that waits for its turn starts when it is due.
+    /// </summary>
+    public void Step(float dt)
     {
-        ArgumentNullException.ThrowIfNull(host);
-        ArgumentNullException.ThrowIfNull(settings);
-        if (Instance is { IsDestroyed: false } existing)
-        {
-            return existing;
-        }
-
-        Instance = new ZuServerManager(host, settings, clientFactory);
-        return Instance;
-    }
-
-    /// <summary>Drops the instance and its connection (tests start from a fresh process state).</summary>
-    public static void Reset()
-    {
-        if (Instance is { } link)
-        {
-            link.DisposeClient();
-            link.Destroy();
-        }
-
-        Instance = null;
-    }
-
-    /// <summary>Every frame: deliver the server client's queued events, then watchdog and keep-alive.</summary>
-    protected override void Update(float dt)
-    {
-        if (loginLocked && GameHost.Time >= loginUnlockAt)
-        {
-            loginLocked = false;
-        }
-
-        if (client is null)
+        if (_disposed)
         {
             return;
         }
 
-        client.ProcessEvents();
-        if (client is not null)
+        if (loginLocked && GameHost.Time >= _loginUnlockAt)
+        {
+            loginLocked = false;
+        }
+
+        if (_reconnectAt is { } due && GameHost.Time >= due)
+        {
+            ConnectToServer();
+        }
+
+        if (_client is null)
+        {
+            return;
+        }
+
+        _client.ProcessEvents();
+        if (_client is not null)
         {
             CheckForLiveConnection(dt);
         }
     }
 
-    protected override void OnDestroyed()
+    /// <summary>Closes the connection politely and drops the server client; the link does nothing more.</summary>
+    public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _reconnectAt = null;
         DisposeClient();
-        base.OnDestroyed();
     }
 
     private void DisposeClient()
     {
-        if (client is { } old)
+        if (_client is { } old)
         {
             old.RemoveAllEventListeners();
             old.Dispose();
-            client = null;
+            _client = null;
         }
     }
+
+    private void SetState(ZuLinkState state)
+    {
+        if (State == state)
+        {
+            return;
+        }
+
+        State = state;
+        StateChanged?.Invoke(state);
+    }
+
+    private void SetBusy(string? message)
+    {
+        if (string.Equals(BusyMessage, message, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        BusyMessage = message;
+        BusyChanged?.Invoke(message);
+    }
+
+    /// <summary>Marks the server reachable or not; the indicator hears every change at once.</summary>
+    private void SetReachable(bool reachable)
+    {
+        if (isHostReachable == reachable)
+        {
+            return;
+        }
+
+        isHostReachable = reachable;
+        ReportSignal();
+    }
+
+    private void ReportSignal() => SignalChanged?.Invoke(lagValue, isHostReachable);
 }

@@ -16,7 +16,7 @@ public sealed class AlertView : ZuBaseMono, IZuPanel
     public const string CancelLayoutTitle = "Cancel";
     public const string HeaderLayoutTitle = "Rummy";
 
-    private readonly View card;
+    private readonly View _card;
 
     public AlertView(bool limitedEdition = false)
         : base(limitedEdition ? ZuConstants.TemplateName.ALERT_LITE : ZuConstants.TemplateName.ALERT)
@@ -26,22 +26,22 @@ public sealed class AlertView : ZuBaseMono, IZuPanel
         Size = new System.Numerics.Vector2(1920f, 1080f);
         var scrim = AddChild(new ImageView("Scrim") { Color = ZuWidgetStyle.Scrim, HitTestable = true });
         scrim.StretchToParent();
-        card = ZuWidgetStyle.At(this, new ImageView("Card") { Color = ZuWidgetStyle.Panel, CornerRadius = 28f, OutlineColor = ZuWidgetStyle.PanelEdge, OutlineThickness = 5f, HitTestable = true }, 0f, 0f, 940f, limitedEdition ? 600f : 500f);
-        var header = ZuWidgetStyle.At(card, new ImageView("Header") { Color = ZuWidgetStyle.Header, CornerRadius = 24f }, 0f, (-card.Height / 2f) + 50f, 930f, 90f);
+        _card = ZuWidgetStyle.At(this, new ImageView("Card") { Color = ZuWidgetStyle.Panel, CornerRadius = 28f, OutlineColor = ZuWidgetStyle.PanelEdge, OutlineThickness = 5f, HitTestable = true }, 0f, 0f, 940f, limitedEdition ? 600f : 500f);
+        var header = ZuWidgetStyle.At(_card, new ImageView("Header") { Color = ZuWidgetStyle.Header, CornerRadius = 24f }, 0f, (-_card.Height / 2f) + 50f, 930f, 90f);
         tvHeader = ZuWidgetStyle.At(header, ZuWidgetStyle.Text("tvHeader", HeaderLayoutTitle, 40f, ZuWidgetStyle.Gold, FontWeight.Bold), 0f, 0f, 880f, 80f);
-        TxtMessage = ZuWidgetStyle.At(card, ZuWidgetStyle.Text("TxtMessage", limitedEdition ? ZuConstants.Message.LIMITED_EDITION : "", 36f, ZuWidgetStyle.Ink), 0f, limitedEdition ? -90f : -20f, 840f, limitedEdition ? 170f : 200f);
-        var buttonY = (card.Height / 2f) - 80f;
-        BtnOk = ZuWidgetStyle.At(card, ZuWidgetStyle.Button("BtnOk", OkLayoutTitle, ZuWidgetStyle.Ok), 0f, buttonY, 300f, 96f);
-        BtnOk2 = ZuWidgetStyle.At(card, ZuWidgetStyle.Button("BtnOk2", OkLayoutTitle, ZuWidgetStyle.Ok), 0f, buttonY, 300f, 96f);
-        BtnCancel = ZuWidgetStyle.At(card, ZuWidgetStyle.Button("BtnCancel", CancelLayoutTitle, ZuWidgetStyle.Cancel), 0f, buttonY, 300f, 96f);
-        btnTimer = ZuWidgetStyle.At(card, ZuWidgetStyle.Button("btnTimer", "", ZuWidgetStyle.Neutral), 0f, buttonY - 120f, 300f, 80f);
+        TxtMessage = ZuWidgetStyle.At(_card, ZuWidgetStyle.Text("TxtMessage", limitedEdition ? ZuConstants.Message.LIMITED_EDITION : "", 36f, ZuWidgetStyle.Ink), 0f, limitedEdition ? -90f : -20f, 840f, limitedEdition ? 170f : 200f);
+        var buttonY = (_card.Height / 2f) - 80f;
+        BtnOk = ZuWidgetStyle.At(_card, ZuWidgetStyle.Button("BtnOk", OkLayoutTitle, ZuWidgetStyle.Ok), 0f, buttonY, 300f, 96f);
+        BtnOk2 = ZuWidgetStyle.At(_card, ZuWidgetStyle.Button("BtnOk2", OkLayoutTitle, ZuWidgetStyle.Ok), 0f, buttonY, 300f, 96f);
+        BtnCancel = ZuWidgetStyle.At(_card, ZuWidgetStyle.Button("BtnCancel", CancelLayoutTitle, ZuWidgetStyle.Cancel), 0f, buttonY, 300f, 96f);
+        btnTimer = ZuWidgetStyle.At(_card, ZuWidgetStyle.Button("btnTimer", "", ZuWidgetStyle.Neutral), 0f, buttonY - 120f, 300f, 80f);
         BtnOk.Click += OnOk;
         BtnOk2.Click += OnOk2;
         BtnCancel.Click += OnCancel;
         if (limitedEdition)
         {
-            btnVelmoraGoogleSearch = ZuWidgetStyle.At(card, ZuWidgetStyle.Button("btnVelmoraGoogleSearch", "Search", ZuWidgetStyle.Neutral), -200f, buttonY - 120f, 340f, 90f);
-            btnMobileNumber = ZuWidgetStyle.At(card, ZuWidgetStyle.Button("btnMobileNumber", "Call us", ZuWidgetStyle.Neutral), 200f, buttonY - 120f, 340f, 90f);
+            btnVelmoraGoogleSearch = ZuWidgetStyle.At(_card, ZuWidgetStyle.Button("btnVelmoraGoogleSearch", "Search", ZuWidgetStyle.Neutral), -200f, buttonY - 120f, 340f, 90f);
+            btnMobileNumber = ZuWidgetStyle.At(_card, ZuWidgetStyle.Button("btnMobileNumber", "Call us", ZuWidgetStyle.Neutral), 200f, buttonY - 120f, 340f, 90f);
             btnVelmoraGoogleSearch.Click += () => OpenAddress(SearchAddress);
             btnMobileNumber.Click += () => OpenAddress(CallAddress);
         }

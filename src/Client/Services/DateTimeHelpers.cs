@@ -1,10 +1,13 @@
 namespace Rummy.Client.Services;
 
-/// <summary>Calendar comparisons for the date picker; no time zones, today is the device's local date.</summary>
+/// <summary>
+/// Calendar comparisons for the date picker; no time zones, today is the device's local date by the
+/// current client's wall clock (a test's fixed clock), else by the system's.
+/// </summary>
 public static class DateTimeHelpers
 {
-    /// <summary>Today's date; tests replace it.</summary>
-    public static Func<DateTime> Today { get; set; } = () => DateTime.Today;
+    /// <summary>Today's local date.</summary>
+    public static DateTime Today() => (ZuClientContext.Current?.WallClock ?? TimeProvider.System).GetLocalNow().Date;
 
     public static DateTime GetYearMonthStart(DateTime date) => new(date.Year, date.Month, 1);
 

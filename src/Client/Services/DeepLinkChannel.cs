@@ -12,16 +12,16 @@ public sealed class DeepLinkChannel : IDisposable
     public const string SocketFileName = "deeplink.sock";
     public const int MaxLinkLength = 2048;
 
-    private readonly Socket listener;
-    private readonly string path;
-    private readonly Action<string> onLink;
-    private readonly CancellationTokenSource stop = new();
+    private readonly Socket _listener;
+    private readonly string _path;
+    private readonly Action<string> _onLink;
+    private readonly CancellationTokenSource _stop = new();
 
     private DeepLinkChannel(Socket listener, string path, Action<string> onLink)
     {
-        this.listener = listener;
-        this.path = path;
-        this.onLink = onLink;
+        _listener = listener;
+        _path = path;
+        _onLink = onLink;
         _ = Task.Run(AcceptLoop);
     }
 
@@ -68,10 +68,10 @@ public sealed class DeepLinkChannel : IDisposable
 
     public void Dispose()
     {
-        stop.Cancel();
-        listener.Dispose();
-        TryDelete(path);
-        stop.Dispose();
+        _stop.Cancel();
+        _listener.Dispose();
+        TryDelete(_path);
+        _stop.Dispose();
     }
 
     private static bool TrySend(string path, string? link)
@@ -107,12 +107,12 @@ public sealed class DeepLinkChannel : IDisposable
 
     private async Task AcceptLoop()
     {
-        while (!stop.IsCancellationRequested)
+        while (!_stop.IsCancellationRequested)
         {
             Socket peer;
             try
             {
-                peer = await listener.AcceptAsync(stop.Token).ConfigureAwait(false);
+                peer = await _listener.AcceptAsync(_stop.Token).ConfigureAwait(false);
             }
             catch (Exception e) when (e is SocketException or OperationCanceledException or ObjectDisposedException)
             {
@@ -131,7 +131,7 @@ public sealed class DeepLinkChannel : IDisposable
             var filled = 0;
             try
             {
-                using var timeout = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+                using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
                 timeout.CancelAfter(TimeSpan.FromSeconds(2));
                 while (filled < buffer.Length)
                 {
@@ -162,7 +162,7 @@ public sealed class DeepLinkChannel : IDisposable
             var link = Encoding.UTF8.GetString(buffer, 0, end).Trim();
             if (link.Length > 0 && !link.Any(char.IsControl))
             {
-                onLink(link);
+                _onLink(link);
             }
         }
     }

@@ -13,7 +13,7 @@ public sealed class NetworkSignalContainer : ZuBaseMono
 {
     public const float ReconnectLockSeconds = 8f;
 
-    private double reconnectUnlockAt = double.NegativeInfinity;
+    private double _reconnectUnlockAt = double.NegativeInfinity;
 
     public NetworkSignalContainer()
         : base(nameof(NetworkSignalContainer))
@@ -81,19 +81,19 @@ public sealed class NetworkSignalContainer : ZuBaseMono
 
     protected override void Update(float dt)
     {
-        btnReconnect.Interactable = Host is null || Host.Time >= reconnectUnlockAt;
+        btnReconnect.Interactable = Host is null || Host.Time >= _reconnectUnlockAt;
     }
 
     private void OnReconnect()
     {
         var now = Host?.Time ?? 0d;
-        if (now < reconnectUnlockAt)
+        if (now < _reconnectUnlockAt)
         {
             return;
         }
 
         ZuSoundManager.Instance?.Play_AS_Click();
-        reconnectUnlockAt = now + ReconnectLockSeconds;
+        _reconnectUnlockAt = now + ReconnectLockSeconds;
         btnReconnect.Interactable = false;
         if (ReconnectRequested is { } handler)
         {

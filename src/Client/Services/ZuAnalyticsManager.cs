@@ -8,24 +8,25 @@ namespace Rummy.Client.Services;
 
 /// <summary>
 /// Screen names and user events, appended as JSON lines to a file in the data folder (the only record
-/// the client keeps); the push-message panel; and deep links delivered while the client runs.
+/// the client keeps); the push-message panel; and deep links delivered while the client runs. One for
+/// each client context; <see cref="Instance"/> is the current context's.
 /// </summary>
-public sealed class ZuAnalyticsManager
+public sealed class ZuAnalyticsManager : IDisposable
 {
     public const string FileName = "analytics.jsonl";
     public const float DeepLinkNavigationDelay = 1f;
 
-    private readonly string filePath;
-    private readonly string dataFolder;
-    private DeepLinkChannel? channel;
+    private readonly ZuClientContext _context;
+    private readonly string _filePath;
+    private DeepLinkChannel? _channel;
 
-    private ZuAnalyticsManager(GameHost host, string dataFolder)
+    internal ZuAnalyticsManager(ZuClientContext context)
     {
-        Host = host;
-        this.dataFolder = dataFolder;
-        filePath = Path.Combine(dataFolder, FileName);
+        _context = context;
+        Host = context.Host;
+        _filePath = Path.Combine(context.DataFolder, FileName);
         Root = new View(nameof(ZuAnalyticsManager));
-        host.Canvas.Overlay.AddChild(Root);
+        Host.Canvas.Overlay.AddChild(Root);
         Root.StretchToParent();
         canvas = ZuWidgetStyle.At(Root, new ImageView("canvas") { Color = ZuWidgetStyle.Header, CornerRadius = 24f, OutlineColor = ZuWidgetStyle.Gold, OutlineThickness = 4f, HitTestable = true }, 0f, -380f, 1000f, 220f);
         TxtDescription = ZuWidgetStyle.At(canvas, ZuWidgetStyle.Text("TxtDescription", "", 34f, ZuWidgetStyle.OnDark), -90f, 0f, 760f, 190f);
@@ -34,7 +35,8 @@ public sealed class ZuAnalyticsManager
         canvas.Active = false;
     }
 
-    public static ZuAnalyticsManager? Instance { get; private set; }
+    /// <summary>The analytics manager of the current client context, if any.</summary>
+    public static ZuAnalyticsManager? Instance => ZuClientContext.Current?.Analytics;
 
     public GameHost Host { get; }
 
@@ -50,23 +52,8 @@ public sealed class ZuAnalyticsManager
 
     public string CurrentScreen { get; private set; } = "";
 
-    /// <summary>Debug lines about deep links; the app points it at its log.</summary>
-    public static Action<string> DebugLog { get; set; } = line => System.Diagnostics.Debug.WriteLine(line);
-
-    public static ZuAnalyticsManager Create(GameHost host, string dataFolder)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        return Instance ??= new ZuAnalyticsManager(host, dataFolder);
-    }
-
-    /// <summary>Forgets the instance and closes its deep-link channel (tests start from a fresh process state).</summary>
-    public static void Reset()
-    {
-        Instance?.channel?.Dispose();
-        Instance?.Root.Destroy();
-        Instance = null;
-    }
+    /// <summary>Whether links handed over by "rummy open LINK" reach this client.</summary>
+    public bool IsListeningForLinks => _channel is not null;
 
     /// <summary>The page a link names: the last segment of its path without trailing "/"; empty when there is none.</summary>
     public static string PageFromLink(string? link)
@@ -112,7 +99,7 @@ public sealed class ZuAnalyticsManager
 
     /// <summary>An event whose only parameter is the logged-in player's user name.</summary>
     public void LogUserEvent(string name) =>
-        LogEvent(name, new Dictionary<string, string> { [ZuConstants.Key.USER_NAME] = ZuGlobalData.PlayerInfoData?.responsePacket?.username ?? "" });
+        LogEvent(name, new Dictionary<string, string> { [ZuConstants.Key.USER_NAME] = _context.Global.PlayerInfoData?.responsePacket?.username ?? "" });
 
     /// <summary>
     /// Starts listening for links handed over by "rummy open LINK" on the data folder's channel; the
@@ -120,25 +107,29 @@ public sealed class ZuAnalyticsManager
     /// </summary>
     public void RegisterPushNotification()
     {
-        if (channel is not null)
+        if (_channel is not null)
         {
             return;
         }
 
-        channel = DeepLinkChannel.TryListen(dataFolder, link => Host.MainThread.Post(() => OnDeepLinkReceived(link)));
+        _channel = DeepLinkChannel.TryListen(_context.DataFolder, link =>
+        {
+            Host.MainThread.Post(() => OnDeepLinkReceived(link));
+            Host.Wake();
+        });
     }
 
     /// <summary>
     /// The launch address of the program ("rummy LINK"): its page, if any, waits in the stored settings
     /// for the screen that opens it. Returns the page stored, or empty.
     /// </summary>
-    public static string SaveLaunchLink(string? link)
+    public string SaveLaunchLink(string? link)
     {
         var page = PageFromLink(link);
         if (page.Length > 0)
         {
-            ZuPrefs.Set_DEEPLINK_PAGE(page);
-            DebugLog("DeepLink saved :- " + page);
+            _context.Prefs.Set_DEEPLINK_PAGE(page);
+            ClientLog.DeepLinkSaved(_context.Logger, page);
         }
 
         return page;
@@ -161,12 +152,20 @@ public sealed class ZuAnalyticsManager
     public void OnDeepLinkReceived(string? link)
     {
         SaveLaunchLink(link);
-        Root.After(DeepLinkNavigationDelay, ZuCommon_Mono_Functions.GotoDeepLinkPage);
+        Root.After(DeepLinkNavigationDelay, () => _context.DeepLinkNavigation?.Invoke());
+    }
+
+    /// <summary>Stops listening for links and takes the push panel off the canvas.</summary>
+    public void Dispose()
+    {
+        _channel?.Dispose();
+        _channel = null;
+        Root.Destroy();
     }
 
     private void Append(Dictionary<string, string> entry)
     {
-        entry["time"] = DateTimeOffset.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+        entry["time"] = _context.WallClock.GetUtcNow().ToString("O", System.Globalization.CultureInfo.InvariantCulture);
         try
         {
             // The lines name the player and his tables: the file is readable by the user alone, like the rest of the data folder.
@@ -176,7 +175,7 @@ public sealed class ZuAnalyticsManager
                 options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             }
 
-            using var stream = new FileStream(filePath, options);
+            using var stream = new FileStream(_filePath, options);
             stream.Write(System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(entry, AnalyticsJsonContext.Default.DictionaryStringString) + "\n"));
         }
         catch (IOException)

@@ -1,38 +1,34 @@
-using Rummy.Client.Net;
+using Rummy.Client.Onboarding;
 using Rummy.Engine;
-using Rummy.Engine.Storage;
+using Rummy.Protocol;
 
 namespace Rummy.Client.Services;
 
 /// <summary>
-/// Starts the process-wide services with the first scene: stored settings on the data folder, the
-/// build form, the feedback templates, sound, analytics with its deep-link channel, location and the
-/// server link. Calling it again returns the link already made.
+/// Starts a client on a host: builds its context (stored settings on the data folder, the build
+/// form, sound, analytics with its deep-link channel, location, the server link and its overlay,
+/// the navigator with the client's scenes) and gives the instance its game token. Nothing connects
+/// and no scene opens until the caller says so.
 /// </summary>
 public static class ZuAppServices
 {
-    public static ZuServerManager Start(GameHost host, string dataFolder, ZuBuildForm form, ServerLinkSettings link)
+    public static ZuClientContext Start(GameHost host, ZuClientOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
-        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        ArgumentNullException.ThrowIfNull(link);
-        if (ZuServerManager.Instance is { IsDestroyed: false } running)
-        {
-            return running;
-        }
-
-        ZuPrefs.Use(SettingsStore.InFolder(dataFolder));
-        ZuCommon_Functions.BuildForm = form;
-        ZuCommon_Mono_Functions.Host = host;
-        if (!host.Templates.Contains(Protocol.ZuConstants.TemplateName.ALERT))
+        ArgumentNullException.ThrowIfNull(options);
+        if (!host.Templates.Contains(ZuConstants.TemplateName.ALERT))
         {
             ZuFeedbackTemplates.Register(host.Templates);
         }
 
-        ZuSoundManager.Create(host);
-        ZuAnalyticsManager.Create(host, dataFolder).RegisterPushNotification();
-        ZuLocationManager.Create();
-        ZuGlobalData.GameToken ??= ZuGlobalData.NewInstanceToken(DateTime.Now);
-        return ZuServerManager.Create(host, link);
+        var context = new ZuClientContext(host, options);
+        if (options.ListenForDeepLinks)
+        {
+            context.Analytics.RegisterPushNotification();
+        }
+
+        context.Global.GameToken ??= ZuGlobalData.NewInstanceToken(options.WallClock.GetLocalNow().DateTime);
+        ZuScenes.Register(context.Navigator);
+        return context;
     }
 }

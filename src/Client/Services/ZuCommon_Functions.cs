@@ -12,11 +12,8 @@ public static class ZuCommon_Functions
 
     private const NumberStyles CurrencyStyle = NumberStyles.Currency;
 
-    /// <summary>The build this client runs as; selects the phone or desktop branch of several flows.</summary>
-    public static ZuBuildForm BuildForm { get; set; } = ZuBuildForm.Desktop;
-
-    /// <summary>Raised by <see cref="Vibrate"/> when the player wants vibration; the app shakes the table or does nothing.</summary>
-    public static event Action? VibrationRequested;
+    /// <summary>The form the current client runs as (desktop outside any client); selects the phone or desktop branch of several flows.</summary>
+    public static ZuBuildForm BuildForm => ZuClientContext.Current?.Form ?? ZuBuildForm.Desktop;
 
     public static string ToJsonString(object obj) => BaseDataModel.ToJson(obj);
 
@@ -47,12 +44,13 @@ public static class ZuCommon_Functions
     public static int ConvertToInt(string? text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
 
-    /// <summary>The server link's client exists and reports itself connected.</summary>
+    /// <summary>The current client's server link has a server client that reports itself connected.</summary>
     public static bool IsConnectedToServer() => Net.ZuServerManager.Instance?.IsClientConnected == true;
 
     /// <summary>
-    /// Opens a TCP connection to the game server's host and port and closes it at once. Runs off the
-    /// frame: the task ends true on success and false on any failure or after <see cref="ReachabilityTimeout"/>.
+    /// Opens a TCP connection to the current client's game server (the service host outside any
+    /// client) and closes it at once. Runs off the frame: the task ends true on success and false on
+    /// any failure or after <see cref="ReachabilityTimeout"/>.
     /// </summary>
     public static Task<bool> IsConnectToInternet() =>
         Net.ZuServerManager.Instance is { } link
@@ -75,23 +73,19 @@ public static class ZuCommon_Functions
         }
     }
 
-    /// <summary>The device type of the build: "UNITY_ANDROID" on the phone form, the desktop one of the system otherwise.</summary>
-    public static string GetDeviceType() => BuildForm switch
+    /// <summary>The device type of the current client's build.</summary>
+    public static string GetDeviceType() => GetDeviceType(BuildForm);
+
+    /// <summary>The device type of a build: "UNITY_ANDROID" on the phone form, the desktop one of the system otherwise.</summary>
+    public static string GetDeviceType(ZuBuildForm form) => form switch
     {
         ZuBuildForm.Phone => ZuConstants.DeviceTypes.UNITY_ANDROID,
         _ when OperatingSystem.IsMacOS() => ZuConstants.DeviceTypes.UNITY_STANDALONE_OSX,
         _ => ZuConstants.DeviceTypes.UNITY_STANDALONE_WIN,
     };
 
-    /// <summary>Vibrates when a player is logged in and his vibration setting is on; nothing otherwise.</summary>
-    public static void Vibrate()
-    {
-        if (ZuGlobalData.PlayerInfoData?.responsePacket?.getVibrate() == true)
-        {
-            VibrationRequested?.Invoke();
-            ZuCommon_Mono_Functions.Host?.Vibrate();
-        }
-    }
+    /// <summary>Vibrates when the current client's player is logged in and his vibration setting is on; nothing otherwise.</summary>
+    public static void Vibrate() => ZuClientContext.Current?.Vibrate();
 
     /// <summary>
     /// Compares dotted versions of two to four non-negative integer parts, from the left; a missing

@@ -11,39 +11,43 @@ namespace Rummy.Client.Services;
 /// <summary>
 /// Engine-side utilities: view-bound timers and counters, loaders by resource folder, the close-all
 /// operations, colour parsing, orientation and the quit question. An instance is the task object of one
-/// timer or counter, attached to its view.
+/// timer or counter, attached to its view. The operations that need no view work on the host of the
+/// current client context (<see cref="ZuClientContext.Current"/>).
 /// </summary>
 public sealed class ZuCommon_Mono_Functions
 {
     /// <summary>The card selection mark a hidden card returns to.</summary>
     public const string CARD_NOT_SELECTED = "CARD_NOT_SELECTED";
 
-    private ViewTimer? timer;
+    /// <summary>The mark of the quit question, so a second call finds the one open.</summary>
+    public const string QuitQuestionMark = "QuitQuestion";
+
+    private ViewTimer? _timer;
 
     private ZuCommon_Mono_Functions(View view)
     {
         View = view;
     }
 
-    /// <summary>The engine the app runs on; set once at start-up.</summary>
-    public static GameHost? Host { get; set; }
+    /// <summary>The host of the current client context.</summary>
+    public static GameHost? Host => ZuClientContext.Current?.Host;
 
-    /// <summary>The quit question while it is open.</summary>
-    public static AlertView? alertViewAppQuitOnBackButton { get; private set; }
+    /// <summary>The current client's quit question while it is open.</summary>
+    public static AlertView? alertViewAppQuitOnBackButton => Host is { } host ? FindQuitQuestion(host) : null;
 
     public Action<int>? SecondsCounterCallback { get; private set; }
 
     /// <summary>The counter runs.</summary>
-    public bool IsCounter => timer is { IsCounter: true, IsAlive: true };
+    public bool IsCounter => _timer is { IsCounter: true, IsAlive: true };
 
     /// <summary>Ticks so far.</summary>
-    public int Counter => timer?.Counter ?? 0;
+    public int Counter => _timer?.Counter ?? 0;
 
     /// <summary>The view the task object is attached to.</summary>
     public View View { get; }
 
     /// <summary>Ends the task object (a fired one-shot has nothing left to end).</summary>
-    public void Discard() => timer?.Cancel();
+    public void Discard() => _timer?.Cancel();
 
     public static void Show(View? view) => view?.Show();
 
@@ -76,7 +80,7 @@ public sealed class ZuCommon_Mono_Functions
         ArgumentNullException.ThrowIfNull(view);
         ArgumentNullException.ThrowIfNull(callback);
         var task = new ZuCommon_Mono_Functions(view);
-        task.timer = view.After(seconds, () => callback(task));
+        task._timer = view.After(seconds, () => callback(task));
         return task;
     }
 
@@ -86,7 +90,7 @@ public sealed class ZuCommon_Mono_Functions
         ArgumentNullException.ThrowIfNull(view);
         ArgumentNullException.ThrowIfNull(callback);
         var task = new ZuCommon_Mono_Functions(view) { SecondsCounterCallback = callback };
-        task.timer = view.StartCounter(callback);
+        task._timer = view.StartCounter(callback);
         return task;
     }
 
@@ -175,13 +179,14 @@ public sealed class ZuCommon_Mono_Functions
     public static void QuitApp(View parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        if (alertViewAppQuitOnBackButton is { IsDestroyed: false })
+        var host = parent.Host ?? Host;
+        if (host is not null && FindQuitQuestion(host) is not null)
         {
             return;
         }
 
         var alert = CreateAlert(parent);
-        alertViewAppQuitOnBackButton = alert;
+        alert.Mark = QuitQuestionMark;
         alert.Show(
             "Ok",
             "Cancel",
@@ -189,22 +194,38 @@ public sealed class ZuCommon_Mono_Functions
             () =>
             {
                 alert.Hide(true);
-                alertViewAppQuitOnBackButton = null;
-                (parent.Host ?? Host)?.Quit();
+                (parent.Host ?? host)?.Quit();
             },
-            () =>
-            {
-                alert.Hide(true);
-                alertViewAppQuitOnBackButton = null;
-            });
+            () => alert.Hide(true));
     }
 
-    /// <summary>Follows a stored deep link on the screen that can show it (the dashboard and login screens fill this in).</summary>
-    public static Action? DeepLinkNavigation { get; set; }
+    /// <summary>The current client's deep-link navigation (the dashboard and login screens fill it in).</summary>
+    public static Action? DeepLinkNavigation
+    {
+        get => ZuClientContext.Current?.DeepLinkNavigation;
+        set => ZuClientContext.Require().DeepLinkNavigation = value;
+    }
 
     public static void GotoDeepLinkPage() => DeepLinkNavigation?.Invoke();
 
     private static ImageData? LoadImage(string folder, string name) => Host?.Resources.GetImage(folder + name);
+
+    /// <summary>The quit question open on any layer of the host (it lives on whatever view asked), if one is.</summary>
+    private static AlertView? FindQuitQuestion(GameHost host)
+    {
+        foreach (var layer in host.Canvas.Layers)
+        {
+            foreach (var alert in layer.FindAll<AlertView>(includeInactive: true))
+            {
+                if (alert.Mark == QuitQuestionMark && !alert.IsDestroyed)
+                {
+                    return alert;
+                }
+            }
+        }
+
+        return null;
+    }
 
     private static T Create<T>(View trans, string template, float stretch)
         where T : View

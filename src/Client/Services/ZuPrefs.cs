@@ -4,67 +4,31 @@ using Rummy.Protocol;
 namespace Rummy.Client.Services;
 
 /// <summary>
-/// The stored settings of the client on the engine's settings store: the login flag, the last player
-/// record and a pending deep-link page. Every setter saves at once. The store's file is readable by
-/// the user alone; it holds no password (the record carries the record id and session token only).
+/// The stored settings under their usual name: a façade over <see cref="ZuStoredSettings"/> of the
+/// current client context (<see cref="ZuClientContext.Current"/>).
 /// </summary>
 public static class ZuPrefs
 {
-    public const string IS_LOGGED_IN = "IS_LOGGED_IN";
-    public const string LOGGED_IN_USER_DATA = "LOGGED_IN_USER_DATA";
-    public const string DEEPLINK_PAGE = "DEEPLINK_PAGE";
+    public const string IS_LOGGED_IN = ZuStoredSettings.IS_LOGGED_IN;
+    public const string LOGGED_IN_USER_DATA = ZuStoredSettings.LOGGED_IN_USER_DATA;
+    public const string DEEPLINK_PAGE = ZuStoredSettings.DEEPLINK_PAGE;
 
-    private static SettingsStore? store;
+    /// <summary>The store of the current context.</summary>
+    public static SettingsStore Store => Settings.Store;
 
-    /// <summary>The store in use: the one given to <see cref="Use"/>, else the settings file of the data folder.</summary>
-    public static SettingsStore Store => store ??= SettingsStore.InFolder(DataFolder.Resolve());
+    private static ZuStoredSettings Settings => ZuClientContext.Require().Prefs;
 
-    /// <summary>Binds the stored settings to a store (start-up; tests pass one in a temporary folder).</summary>
-    public static void Use(SettingsStore settings)
-    {
-        ArgumentNullException.ThrowIfNull(settings);
-        store = settings;
-    }
+    public static bool Get_IsLoggedIn() => Settings.Get_IsLoggedIn();
 
-    public static bool Get_IsLoggedIn() => Store.GetInt(IS_LOGGED_IN) > 0;
+    public static void Set_IsLoggedIn(bool flag) => Settings.Set_IsLoggedIn(flag);
 
-    public static void Set_IsLoggedIn(bool flag)
-    {
-        Store.SetInt(IS_LOGGED_IN, flag ? 1 : 0);
-        Store.Save();
-    }
+    public static void Set_LoggedInUserData(PlayerInfoResponse record) => Settings.Set_LoggedInUserData(record);
 
-    public static void Set_LoggedInUserData(PlayerInfoResponse record)
-    {
-        ArgumentNullException.ThrowIfNull(record);
-        Store.SetInt(IS_LOGGED_IN, 1);
-        Store.SetString(LOGGED_IN_USER_DATA, BaseDataModel.ToJson(record));
-        Store.Save();
-    }
+    public static PlayerInfoResponse? Get_LoggedInUserData() => Settings.Get_LoggedInUserData();
 
-    /// <summary>The stored record, or absent when nothing is stored or the text is not such a record.</summary>
-    public static PlayerInfoResponse? Get_LoggedInUserData()
-    {
-        if (!Store.HasKey(LOGGED_IN_USER_DATA))
-        {
-            return null;
-        }
+    public static void Set_DEEPLINK_PAGE(string page) => Settings.Set_DEEPLINK_PAGE(page);
 
-        return BaseDataModel.ToObj_FromJson<PlayerInfoResponse>(Store.GetString(LOGGED_IN_USER_DATA));
-    }
+    public static string? Get_DEEPLINK_PAGE() => Settings.Get_DEEPLINK_PAGE();
 
-    public static void Set_DEEPLINK_PAGE(string page)
-    {
-        Store.SetString(DEEPLINK_PAGE, page ?? "");
-        Store.Save();
-    }
-
-    public static string? Get_DEEPLINK_PAGE() => Store.HasKey(DEEPLINK_PAGE) ? Store.GetString(DEEPLINK_PAGE) : null;
-
-    /// <summary>Deletes every key: login state, stored record and pending deep link.</summary>
-    public static void clearAllData()
-    {
-        Store.DeleteAll();
-        Store.Save();
-    }
+    public static void clearAllData() => Settings.clearAllData();
 }

@@ -6,12 +6,16 @@ namespace Rummy.Client.Services;
 
 /// <summary>
 /// The client's five sound effects and the vibration, following the logged-in player's sound and
-/// vibration settings. One instance for the process; a second one gives way to the first.
+/// vibration settings. One for each client context; <see cref="Instance"/> is the current context's.
 /// </summary>
 public sealed class ZuSoundManager
 {
-    private ZuSoundManager(GameHost host)
+    private readonly ZuClientContext _context;
+
+    internal ZuSoundManager(ZuClientContext context)
     {
+        _context = context;
+        var host = context.Host;
         AS_Click = Source(host, "AS_Click", SoundBook.Click);
         AS_Card_Pick_Discard = Source(host, "AS_Card_Pick_Discard", SoundBook.CardPickDiscard);
         AS_Turn = Source(host, "AS_Turn", SoundBook.Turn);
@@ -19,7 +23,8 @@ public sealed class ZuSoundManager
         AS_GameResult = Source(host, "AS_GameResult", SoundBook.GameResult);
     }
 
-    public static ZuSoundManager? Instance { get; private set; }
+    /// <summary>The sound manager of the current client context, if any.</summary>
+    public static ZuSoundManager? Instance => ZuClientContext.Current?.Sound;
 
     public SoundSource AS_Click { get; }
 
@@ -31,15 +36,7 @@ public sealed class ZuSoundManager
 
     public SoundSource AS_GameResult { get; }
 
-    /// <summary>The one instance, made on first call with the start scene's host.</summary>
-    public static ZuSoundManager Create(GameHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        return Instance ??= new ZuSoundManager(host);
-    }
-
-    /// <summary>Forgets the instance (tests start from a fresh process state).</summary>
-    public static void Reset() => Instance = null;
+    private bool SoundOn => _context.Global.PlayerInfoData?.responsePacket?.getSound() == true;
 
     public void Play_AS_Click() => PlayWithVibration(AS_Click);
 
@@ -61,11 +58,16 @@ public sealed class ZuSoundManager
         AS_GameResult.Stop();
     }
 
-    private static bool SoundOn => ZuGlobalData.PlayerInfoData?.responsePacket?.getSound() == true;
-
-    private static void PlayWithVibration(SoundSource source)
+    private static SoundSource Source(GameHost host, string name, string clipPath)
     {
-        if (ZuGlobalData.PlayerInfoData?.responsePacket is null)
+        var source = host.CreateSoundSource(name);
+        source.Clip = host.Resources.GetSound(clipPath);
+        return source;
+    }
+
+    private void PlayWithVibration(SoundSource source)
+    {
+        if (_context.Global.PlayerInfoData?.responsePacket is null)
         {
             return;
         }
@@ -75,10 +77,10 @@ public sealed class ZuSoundManager
             source.Play();
         }
 
-        ZuCommon_Functions.Vibrate();
+        _context.Vibrate();
     }
 
-    private static void PlayOrStop(SoundSource source, bool play)
+    private void PlayOrStop(SoundSource source, bool play)
     {
         if (!play)
         {
@@ -90,12 +92,5 @@ public sealed class ZuSoundManager
         {
             source.Play();
         }
-    }
-
-    private static SoundSource Source(GameHost host, string name, string clipPath)
-    {
-        var source = host.CreateSoundSource(name);
-        source.Clip = host.Resources.GetSound(clipPath);
-        return source;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Rummy.Engine.Animation;
 using Rummy.Engine.Input;
@@ -96,6 +95,12 @@ public sealed class GameHost
     public void Quit() => QuitRequested = true;
 
     public void Vibrate() => VibrationRequested?.Invoke();
+
+    /// <summary>Thread-safe: something arrived from another thread, run a frame soon.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Part of the host's instance surface; the loop that sleeps when idle wakes through it.")]
+    public void Wake()
+    {
+    }
 
     /// <summary>
     /// Hands an http, https, tel or mailto address to the system's browser or dialler. Anything else,
@@ -224,17 +229,8 @@ public sealed class GameHost
         }
     }
 
-    private void Report(Exception e)
-    {
-        if (CallbackFailed is { } handler)
-        {
-            handler(e);
-            return;
-        }
-
-        Debug.WriteLine(e);
-        Console.Error.WriteLine(e);
-    }
+    /// <summary>A failed callback goes to <see cref="CallbackFailed"/> (the application logs it); nothing else reports it.</summary>
+    private void Report(Exception e) => CallbackFailed?.Invoke(e);
 
     internal Vector2 DesignSize => Canvas.DesignSize;
 }

@@ -15,6 +15,7 @@ public sealed partial class ServerClient
     /// a write loop that drains the outgoing queue. Once closed by the owner it is muted: nothing it
     /// still reads becomes an event.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "The link's run loop disposes its cancellation source when it ends; the owner closes a link, it never disposes one.")]
     private sealed class Link
     {
         public const int Connecting = 0;
@@ -135,7 +136,7 @@ public sealed partial class ServerClient
             }
             catch (Exception ex) when (ex is ProtocolException or ArgumentException)
             {
-                Logger.LogError("Cannot send {Message}: {Error}", message, ex.Message);
+                Log.CannotSend(Logger, message, ex.Message);
                 return false;
             }
 
@@ -168,7 +169,7 @@ public sealed partial class ServerClient
                 catch (Exception ex) when (ex is IOException or SocketException or OperationCanceledException or ProtocolException or ObjectDisposedException)
                 {
                     var message = ex is OperationCanceledException ? "The connection timed out" : ex.Message;
-                    Logger.LogDebug("Connection to {Host}:{Port} failed: {Error}", _host, _port, message);
+                    Log.ConnectFailed(Logger, _host, _port, message);
                     Interlocked.Exchange(ref _state, Closed);
                     Post(ServerEvent.Connection(false, message));
                     return;
@@ -354,7 +355,7 @@ public sealed partial class ServerClient
             }
             catch (ProtocolException ex)
             {
-                Logger.LogWarning("Closing after a bad frame from the server: {Error} ({Detail})", ex.Error, ex.Message);
+                Log.BadFrame(Logger, ex.Error, ex.Message);
                 return (DisconnectReason.Protocol, null);
             }
             catch (OperationCanceledException)
@@ -394,7 +395,7 @@ public sealed partial class ServerClient
             }
             catch (Exception ex) when (ex is AuthenticationException or IOException or OperationCanceledException or ProtocolException)
             {
-                Logger.LogDebug("TLS handshake failed: {Error}", ex.Message);
+                Log.TlsFailed(Logger, ex.Message);
                 await tls.DisposeAsync().ConfigureAwait(false);
                 gate.TrySetResult(false);
                 Post(ServerEvent.CryptoInit(false, ex.Message));

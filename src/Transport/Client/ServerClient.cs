@@ -104,7 +104,7 @@ public sealed partial class ServerClient : IDisposable
 
         var link = new Link(this, host, port);
         _link = link;
-        _logger.LogDebug("Connecting to {Host}:{Port}", host, port);
+        Log.Connecting(_logger, host, port);
         link.Start();
     }
 
@@ -135,7 +135,7 @@ public sealed partial class ServerClient : IDisposable
         }
 
         // Names only: the password and the parameter values (tokens among them) never reach the log.
-        _logger.LogDebug("Login to zone {Zone}", zone);
+        Log.LoggingIn(_logger, zone ?? string.Empty);
         if (!link.Send(WireMessage.Login(userName, password, string.IsNullOrEmpty(zone) ? CurrentZone ?? string.Empty : zone, parameters)))
         {
             Post(ServerEvent.LoginError("The login could not be sent"));
@@ -159,7 +159,7 @@ public sealed partial class ServerClient : IDisposable
         var link = _link;
         if (link is null || !link.IsEstablished)
         {
-            _logger.LogDebug("Not connected: {Command} dropped", request.Command);
+            Log.RequestDropped(_logger, request.Command);
             return false;
         }
 
@@ -227,7 +227,7 @@ public sealed partial class ServerClient : IDisposable
                 catch (Exception ex)
                 {
                     // A faulty listener must not stop the frame loop or the events behind it.
-                    _logger.LogError(ex, "A listener of {Event} failed", e.Type);
+                    Log.ListenerFailed(_logger, ex, e.Type);
                 }
             }
         }
@@ -244,11 +244,11 @@ public sealed partial class ServerClient : IDisposable
         var previous = _link?.Close(polite: true) ?? Link.Closed;
         if (previous == Link.Established)
         {
-            _events.Enqueue(ServerEvent.ConnectionLost(DisconnectReason.Manual));
+            Post(ServerEvent.ConnectionLost(DisconnectReason.Manual));
         }
         else if (previous == Link.Connecting)
         {
-            _events.Enqueue(ServerEvent.Connection(false, "Disconnected before the connection was made"));
+            Post(ServerEvent.Connection(false, "Disconnected before the connection was made"));
         }
     }
 
@@ -266,10 +266,23 @@ public sealed partial class ServerClient : IDisposable
         _link?.Close(polite: true);
     }
 
+    /// <summary>Queues an event for <see cref="ProcessEvents"/>, then tells the owner (from whichever thread queued it).</summary>
     private void Post(ServerEvent e)
     {
-        _logger.LogDebug("Event {Event}", e);
+        Log.EventQueued(_logger, e);
         _events.Enqueue(e);
+        if (_options.EventQueued is { } queued)
+        {
+            try
+            {
+                queued();
+            }
+            catch (Exception ex)
+            {
+                // The owner's wake-up call must not end a socket loop.
+                Log.EventQueuedCallbackFailed(_logger, ex);
+            }
+        }
     }
 
     private void SendLagProbe()

@@ -7,8 +7,12 @@ public sealed class ServerClientOptions
 {
     public TlsOptions Tls { get; init; } = TlsOptions.Validated;
 
-    /// <summary>The largest frame accepted from the server.</summary>
-    public int MaxFrameSize { get; init; } = MessageCodec.DefaultMaxFrameSize;
+    /// <summary>The largest frame accepted from the server; from <see cref="MessageCodec.MinFrameSizeLimit"/> to <see cref="MessageCodec.MaxFrameSizeLimit"/>.</summary>
+    public int MaxFrameSize
+    {
+        get;
+        init => field = MessageCodec.CheckFrameSizeLimit(value, nameof(MaxFrameSize));
+    } = MessageCodec.DefaultMaxFrameSize;
 
     /// <summary>Time for the TCP connect and the protocol handshake together.</summary>
     public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(10);
@@ -18,6 +22,12 @@ public sealed class ServerClientOptions
 
     /// <summary>Debug lines about the connection; never passwords, tokens or parameter values.</summary>
     public ILogger? Logger { get; init; }
+
+    /// <summary>
+    /// Called after an event is queued, on the thread that queued it (a socket thread, mostly): the
+    /// owner's cue to run <see cref="ServerClient.ProcessEvents"/> soon. Must be quick and thread-safe.
+    /// </summary>
+    public Action? EventQueued { get; init; }
 
     /// <summary>Clock of the lag monitor; tests pass a manual one.</summary>
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;

@@ -14,7 +14,20 @@ public static class MessageCodec
 
     public const int DefaultMaxFrameSize = 1 << 20;
 
-    // Bytes kept for the length of a text written in place: three varint bytes count up to 2 MiB.
+    /// <summary>The smallest frame limit a side may set: every message of the handshake fits in it.</summary>
+    public const int MinFrameSizeLimit = 64;
+
+    /// <summary>The largest frame limit a side may set; a frame is read whole into memory, so the limit bounds what one peer can pin.</summary>
+    public const int MaxFrameSizeLimit = 64 << 20;
+
+    /// <summary>A frame limit from the options, checked to lie between <see cref="MinFrameSizeLimit"/> and <see cref="MaxFrameSizeLimit"/>.</summary>
+    public static int CheckFrameSizeLimit(int value, string paramName) =>
+        value is >= MinFrameSizeLimit and <= MaxFrameSizeLimit
+            ? value
+            : throw new ArgumentOutOfRangeException(paramName, value, $"A frame limit must be from {MinFrameSizeLimit} to {MaxFrameSizeLimit} bytes.");
+
+    // Bytes kept for the length of a text written in place: three varint bytes count up to 2 MiB,
+    // more than any snapshot; a longer text moves on to make room.
     private const int TextLengthRoom = 3;
 
     [ThreadStatic]
@@ -78,14 +91,15 @@ public static class MessageCodec
         ArgumentNullException.ThrowIfNull(writer);
         var count = writer.Length - frame.TextStart;
         var body = writer.Length - frame.FrameStart - HeaderSize;
-        if (body > maxFrameSize || count >= 1 << (7 * TextLengthRoom))
+        var lengthSize = WireWriter.VarUIntSize((uint)count);
+        if (body - TextLengthRoom + lengthSize > maxFrameSize)
         {
-            throw new ProtocolException(ProtocolError.FrameTooLarge, $"A response frame of {body} bytes exceeds the limit of {maxFrameSize}");
+            throw new ProtocolException(ProtocolError.FrameTooLarge, $"A response frame of {body - TextLengthRoom + lengthSize} bytes exceeds the limit of {maxFrameSize}");
         }
 
-        // The room kept for the length fits the largest; a shorter length closes the gap behind it.
+        // The text moves back over room the length does not need, or on when it needs more.
         var lengthAt = frame.TextStart - TextLengthRoom;
-        writer.CloseGap(lengthAt + WireWriter.VarUIntSize((uint)count), TextLengthRoom - WireWriter.VarUIntSize((uint)count));
+        writer.MoveTail(frame.TextStart, lengthAt + lengthSize);
         writer.WriteVarUIntAt(lengthAt, (uint)count);
         writer.PatchInt32(frame.FrameStart, writer.Length - frame.FrameStart - HeaderSize);
     }

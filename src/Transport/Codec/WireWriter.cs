@@ -137,14 +137,18 @@ public sealed class WireWriter : IDisposable, IBufferWriter<byte>
         BinaryPrimitives.WriteInt32BigEndian(_buffer.AsSpan(offset, 4), value);
     }
 
-    /// <summary>Removes <paramref name="gap"/> bytes at <paramref name="offset"/>, moving what follows back.</summary>
-    internal void CloseGap(int offset, int gap)
+    /// <summary>Moves the bytes from <paramref name="from"/> to the end so that they start at <paramref name="to"/>.</summary>
+    internal void MoveTail(int from, int to)
     {
-        if (gap > 0)
+        if (from == to)
         {
-            _buffer.AsSpan(offset + gap, _length - offset - gap).CopyTo(_buffer.AsSpan(offset));
-            _length -= gap;
+            return;
         }
+
+        var count = _length - from;
+        EnsureCapacity(Math.Max(0, to - from));
+        _buffer.AsSpan(from, count).CopyTo(_buffer.AsSpan(to));
+        _length = to + count;
     }
 
     internal void WriteVarUIntAt(int offset, uint value) => WriteVarUInt(_buffer.AsSpan(offset), value);

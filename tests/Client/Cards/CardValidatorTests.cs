@@ -1,7 +1,7 @@
 using Rummy.Client.Cards;
 using Rummy.Protocol;
 using Xunit;
-using static Rummy.Client.Tests.Cards.HandNotation;
+using static Rummy.Tests.CardNotation;
 
 namespace Rummy.Client.Tests.Cards;
 
@@ -9,36 +9,36 @@ public sealed class CardValidatorTests
 {
     [Theory]
     // sets
-    [InlineData("H7 S7 C7", true, false)]
-    [InlineData("H7 S7 C7 D7", true, false)]
-    [InlineData("H7 S7 C7 H7", false, false)] // the same card from the second deck
-    [InlineData("H9 C9 JK", true, false)]
-    [InlineData("H9 C9 *D4", true, false)]
-    [InlineData("H9 C9 JK JK JK", true, false)] // no upper limit on jokers
-    [InlineData("H9 C9 D8", false, false)]
-    [InlineData("S1 H1 D1", true, false)]
+    [InlineData("7H 7S 7C", true, false)]
+    [InlineData("7H 7S 7C 7D", true, false)]
+    [InlineData("7H 7S 7C 7H", false, false)] // the same card from the second deck
+    [InlineData("9H 9C JK", true, false)]
+    [InlineData("9H 9C *4D", true, false)]
+    [InlineData("9H 9C JK JK JK", true, false)] // no upper limit on jokers
+    [InlineData("9H 9C 8D", false, false)]
+    [InlineData("AS AH AD", true, false)]
     // sequences
-    [InlineData("H5 H6 H7", false, true)]
-    [InlineData("H7 H5 H6", false, true)] // any order
-    [InlineData("H5 H7 JK", false, true)]
-    [InlineData("H5 H8 JK", false, false)]
-    [InlineData("H5 H8 JK *C2", false, true)]
-    [InlineData("H5 H6 JK JK", false, true)] // spare jokers extend the run
-    [InlineData("S1 S2 S3", false, true)]
-    [InlineData("S12 S13 S1", false, true)]
-    [InlineData("S11 S12 S13 S1", false, true)]
-    [InlineData("S13 S1 S2", false, false)] // no run from king over ace to 2
-    [InlineData("S13 S1 S2 JK", false, false)]
-    [InlineData("S1 S2 S12 S13", false, false)]
-    [InlineData("C4 C5 H6", false, false)]
-    [InlineData("H5 H5 H6", false, false)] // a rank twice spoils the run
-    [InlineData("H5 H5 JK", false, false)]
-    [InlineData("H5 *H6 H7", false, true)] // a wild joker inside its own run
-    [InlineData("H4 H5 H6 H7 H8 H9 H10 H11 H12 H13 H1", false, true)]
+    [InlineData("5H 6H 7H", false, true)]
+    [InlineData("7H 5H 6H", false, true)] // any order
+    [InlineData("5H 7H JK", false, true)]
+    [InlineData("5H 8H JK", false, false)]
+    [InlineData("5H 8H JK *2C", false, true)]
+    [InlineData("5H 6H JK JK", false, true)] // spare jokers extend the run
+    [InlineData("AS 2S 3S", false, true)]
+    [InlineData("QS KS AS", false, true)]
+    [InlineData("JS QS KS AS", false, true)]
+    [InlineData("KS AS 2S", false, false)] // no run from king over ace to 2
+    [InlineData("KS AS 2S JK", false, false)]
+    [InlineData("AS 2S QS KS", false, false)]
+    [InlineData("4C 5C 6H", false, false)]
+    [InlineData("5H 5H 6H", false, false)] // a rank twice spoils the run
+    [InlineData("5H 5H JK", false, false)]
+    [InlineData("5H *6H 7H", false, true)] // a wild joker inside its own run
+    [InlineData("4H 5H 6H 7H 8H 9H 10H JH QH KH AH", false, true)]
     // too short for either, even when the two cards fit
-    [InlineData("H5 H6", false, false)]
-    [InlineData("H7 S7", false, false)]
-    [InlineData("H7 JK", false, false)]
+    [InlineData("5H 6H", false, false)]
+    [InlineData("7H 7S", false, false)]
+    [InlineData("7H JK", false, false)]
     public void Set_and_sequence_rules(string group, bool isSet, bool isSequence)
     {
         var cards = Views(group);
@@ -51,10 +51,10 @@ public sealed class CardValidatorTests
     [Theory]
     [InlineData("", true)]
     [InlineData("JK", true)]
-    [InlineData("JK *H6", true)]
+    [InlineData("JK *6H", true)]
     [InlineData("JK JK JK JK", true)]
-    [InlineData("JK H6", false)]
-    [InlineData("H6", false)]
+    [InlineData("JK 6H", false)]
+    [InlineData("6H", false)]
     public void All_joker_groups_and_the_empty_group_are_valid(string group, bool allJoker)
     {
         var cards = Views(group);
@@ -67,7 +67,7 @@ public sealed class CardValidatorTests
     public void A_printed_joker_is_told_by_its_exact_suit()
     {
         var lowerCase = new GameTableResponse.CardModel { suit = "joker", rank = 0 };
-        var cards = new List<ICardModelSource> { new CardHolder(Card("H5")), new CardHolder(Card("H6")), new CardHolder(lowerCase) };
+        var cards = new List<ICardModelSource> { new CardHolder(Model("5H")), new CardHolder(Model("6H")), new CardHolder(lowerCase) };
 
         Assert.False(CardValidator.IsAllJoker([new CardHolder(lowerCase)]));
         Assert.False(CardValidator.isValidSequence(cards));
@@ -76,7 +76,7 @@ public sealed class CardValidatorTests
     [Fact]
     public void Validation_changes_no_card_behind_the_views()
     {
-        var models = Models("S12 S1 S13 JK");
+        var models = Models("QS AS KS JK");
         var before = models.Select(BaseDataModel.ToJson).ToList();
         var views = models.Select(m => (ICardModelSource)new CardHolder(m)).ToList();
 
@@ -92,7 +92,7 @@ public sealed class CardValidatorTests
     [Fact]
     public void Joker_splits_return_clones_in_input_order()
     {
-        var models = Models("H9 JK C3 *D4 S1");
+        var models = Models("9H JK 3C *4D AS");
 
         var plain = CardValidator.Remove_All_Joker(models);
         var jokers = CardValidator.Get_All_Joker(models);
@@ -105,11 +105,11 @@ public sealed class CardValidatorTests
     [Theory]
     [InlineData("", false, false, false, false)] // an empty list is nothing
     [InlineData("JK JK", true, true, true, true)] // nothing left once the jokers go
-    [InlineData("H3 H3", true, false, true, false)]
-    [InlineData("H3 C3", true, true, false, false)]
-    [InlineData("H3 H4", false, false, true, true)]
-    [InlineData("H3 JK H5", false, false, true, true)]
-    [InlineData("H3 H6 JK", false, false, true, false)]
+    [InlineData("3H 3H", true, false, true, false)]
+    [InlineData("3H 3C", true, true, false, false)]
+    [InlineData("3H 4H", false, false, true, true)]
+    [InlineData("3H JK 5H", false, false, true, true)]
+    [InlineData("3H 6H JK", false, false, true, false)]
     public void Building_blocks(string group, bool sameRank, bool uniqueSuit, bool sameSuit, bool countious)
     {
         var models = Models(group);
@@ -123,8 +123,8 @@ public sealed class CardValidatorTests
     [Fact]
     public void Holes_in_a_group_are_skipped_rather_than_failing()
     {
-        var views = new List<ICardModelSource> { new CardHolder(null), new CardHolder(Card("H5")), new CardHolder(Card("H6")), new CardHolder(Card("H7")) };
-        var models = new List<GameTableResponse.CardModel> { null!, Card("H5"), Card("H6"), Card("H7") };
+        var views = new List<ICardModelSource> { new CardHolder(null), new CardHolder(Model("5H")), new CardHolder(Model("6H")), new CardHolder(Model("7H")) };
+        var models = new List<GameTableResponse.CardModel> { null!, Model("5H"), Model("6H"), Model("7H") };
 
         Assert.True(CardValidator.isValidSequence(views));
         Assert.True(CardValidator.haveCountiousRank(models));
@@ -134,14 +134,16 @@ public sealed class CardValidatorTests
     [Fact]
     public void Sorting_puts_aces_first_and_compares_views_by_rank()
     {
-        var models = Models("C13 H1 D7 S1");
+        var models = Models("KC AH 7D AS");
         CardValidator.SortCardModelList(models);
         Assert.Equal([1, 1, 7, 13], models.Select(c => c.rank));
 
-        var views = Views("C13 H1 D7 S1");
+        var views = Views("KC AH 7D AS");
         views.Sort(CardListComparer.Instance);
         Assert.Equal([1, 1, 7, 13], views.Select(v => v.cardModel!.rank));
-        Assert.Equal(0, CardListComparer.Instance.Compare(new CardHolder(Card("H4")), new CardHolder(Card("S4"))));
-        Assert.True(CardListComparer.Instance.Compare(new CardHolder(null), new CardHolder(Card("H1"))) < 0);
+        Assert.Equal(0, CardListComparer.Instance.Compare(new CardHolder(Model("4H")), new CardHolder(Model("4S"))));
+        Assert.True(CardListComparer.Instance.Compare(new CardHolder(null), new CardHolder(Model("AH"))) < 0);
     }
+
+    private static List<ICardModelSource> Views(string group) => [.. Models(group).Select(m => (ICardModelSource)new CardHolder(m))];
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rummy.Client.Services;
-using Rummy.Client.Tests.Support;
 using Rummy.Engine;
 using Rummy.Engine.Gallery;
 using Rummy.Engine.Headless;
@@ -8,7 +7,6 @@ using Xunit;
 
 namespace Rummy.Client.Tests.Gallery;
 
-[Collection(ProcessStateCollection.Name)]
 public sealed class ClientGalleryTests
 {
     [Theory]

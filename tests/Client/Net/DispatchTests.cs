@@ -8,26 +8,27 @@ using Rummy.Transport;
 
 namespace Rummy.Client.Tests.Net;
 
-[Collection(ProcessStateCollection.Name)]
 public sealed class DispatchTests : IAsyncLifetime
 {
-    private ScriptedServer server = null!;
-    private LinkHarness client = null!;
+    private ScriptedServer _server = null!;
+    private ClientHarness _client = null!;
 
-    private ZuServerManager Link => client.Link;
+    private ZuServerManager Link => _client.Link;
+
+    private ZuGlobalState Global => _client.Context.Global;
 
     public Task InitializeAsync()
     {
-        server = new ScriptedServer();
-        client = new LinkHarness("127.0.0.1", server.Port, server.Fingerprint);
-        client.ConnectAndLogIn();
+        _server = new ScriptedServer();
+        _client = new ClientHarness(_server);
+        _client.ConnectAndLogIn();
         return Task.CompletedTask;
     }
 
     public async Task DisposeAsync()
     {
-        client.Dispose();
-        await server.DisposeAsync();
+        _client.Dispose();
+        await _server.DisposeAsync();
     }
 
     [Theory]
@@ -49,10 +50,10 @@ public sealed class DispatchTests : IAsyncLifetime
         Link.JoinTableCallback = r => heard.Add(r.errorCode);
         Link.ScoreBoardCallback = r => heard.Add(r.errorCode);
 
-        server.Push(command, ScriptedServer.Packet($$"""{"errorCode":"{{errorCode}}","message":"m"}"""));
-        server.Push(ZuConstants.Request.CLIENT_PING, new TypedObject());
+        _server.Push(command, ScriptedServer.Packet($$"""{"errorCode":"{{errorCode}}","message":"m"}"""));
+        _server.Push(ZuConstants.Request.CLIENT_PING, new TypedObject());
         var replies = Link.ClientPingReplies;
-        client.Pump(() => Link.ClientPingReplies > replies, "the marker after the response");
+        _client.Pump(() => Link.ClientPingReplies > replies, "the marker after the response");
 
         Assert.Equal(delivered ? [errorCode] : [], heard);
     }
@@ -60,14 +61,14 @@ public sealed class DispatchTests : IAsyncLifetime
     [Fact]
     public void Two_game_list_requests_in_a_row_both_answer_into_the_second_callers_slot()
     {
-        server.Answers[ZuConstants.Request.GAME_LIST] = _ => ScriptedServer.Packet("""{"errorCode":"0","responsePacket":[]}""");
+        _server.Answers[ZuConstants.Request.GAME_LIST] = _ => ScriptedServer.Packet("""{"errorCode":"0","responsePacket":[]}""");
         var first = 0;
         var second = 0;
         Link.GameListRequest(new GameListRequest(), _ => first++);
         Link.GameListRequest(new GameListRequest(), _ => second++);
-        client.Pump(() => second == 2, "both replies");
+        _client.Pump(() => second == 2, "both replies");
         Assert.Equal(0, first);
-        var sent = server.Requests.First(r => r.Command == ZuConstants.Request.GAME_LIST).Parameters;
+        var sent = _server.Requests.First(r => r.Command == ZuConstants.Request.GAME_LIST).Parameters;
         Assert.Equal("123", sent.GetUtfString(ZuConstants.Key.USER_GAME_TOKEN));
     }
 
@@ -89,7 +90,7 @@ public sealed class DispatchTests : IAsyncLifetime
             parameters.PutUtfString(ZuConstants.Key.TOURNAMENT_DATA_EVENT_SUBTYPE, subtype);
         }
 
-        server.Push(ZuConstants.Request.TOURNAMENT_DATA, parameters);
+        _server.Push(ZuConstants.Request.TOURNAMENT_DATA, parameters);
         Flush();
         Assert.Equal(expected, heard);
     }
@@ -99,12 +100,12 @@ public sealed class DispatchTests : IAsyncLifetime
     {
         var heard = 0;
         Link.JoinTableCallback = _ => heard++;
-        server.Push(ZuConstants.Request.TOURNAMENT_DATA, new TypedObject().PutUtfString(ZuConstants.Key.TOURNAMENT_DATA_EVENT_SUBTYPE, "TOURNAMENT_STATUS_CHANGED"));
-        server.Push(ZuConstants.Request.JOIN_TABLE, ScriptedServer.Packet("not json {"));
-        server.Push(ZuConstants.Request.JOIN_TABLE, new TypedObject());
-        server.Push(ZuConstants.Request.JOIN_TABLE, ScriptedServer.Packet("[1,2]"));
-        server.Push(ZuConstants.Request.JOIN_TABLE, new TypedObject().PutUtfString(ZuConstants.Key.RESPONSE_PACKET, """{"errorCode":"0"}"""));
-        server.Push("SOMETHING_NEW", ScriptedServer.Packet("{}"));
+        _server.Push(ZuConstants.Request.TOURNAMENT_DATA, new TypedObject().PutUtfString(ZuConstants.Key.TOURNAMENT_DATA_EVENT_SUBTYPE, "TOURNAMENT_STATUS_CHANGED"));
+        _server.Push(ZuConstants.Request.JOIN_TABLE, ScriptedServer.Packet("not json {"));
+        _server.Push(ZuConstants.Request.JOIN_TABLE, new TypedObject());
+        _server.Push(ZuConstants.Request.JOIN_TABLE, ScriptedServer.Packet("[1,2]"));
+        _server.Push(ZuConstants.Request.JOIN_TABLE, new TypedObject().PutUtfString(ZuConstants.Key.RESPONSE_PACKET, """{"errorCode":"0"}"""));
+        _server.Push("SOMETHING_NEW", ScriptedServer.Packet("{}"));
         Flush();
         Assert.Equal(1, heard);
         Assert.True(Link.IsClientLoggedIn);
@@ -115,46 +116,48 @@ public sealed class DispatchTests : IAsyncLifetime
     {
         var record = ScriptedServer.Player("rec-1");
         record.responsePacket!.username = "asha-updated";
-        server.Answers[ZuConstants.Request.PLAYER_INFO] = _ => ScriptedServer.PlayerData(record);
+        _server.Answers[ZuConstants.Request.PLAYER_INFO] = _ => ScriptedServer.PlayerData(record);
         string? storedWhenHeard = null;
-        Link.PlayerInfoRequest(new PlayerInfoRequest { id = "rec-1" }, _ => storedWhenHeard = ZuPrefs.Get_LoggedInUserData()?.responsePacket?.username);
-        client.Pump(() => storedWhenHeard is not null, "the record");
+        Link.PlayerInfoRequest(new PlayerInfoRequest { id = "rec-1" }, _ => storedWhenHeard = _client.Context.Prefs.Get_LoggedInUserData()?.responsePacket?.username);
+        _client.Pump(() => storedWhenHeard is not null, "the record");
         Assert.Equal("asha-updated", storedWhenHeard);
-        Assert.Equal("asha-updated", ZuGlobalData.PlayerInfoData!.responsePacket!.username);
-        var sent = server.Requests.First(r => r.Command == ZuConstants.Request.PLAYER_INFO).Parameters;
+        Assert.Equal("asha-updated", Global.PlayerInfoData!.responsePacket!.username);
+        var sent = _server.Requests.First(r => r.Command == ZuConstants.Request.PLAYER_INFO).Parameters;
         Assert.Equal(["USER_GAME_TOKEN", "USER_ID", "USER_NAME", "EMAIL", "MOBILE", "SESSION_ID", "WALLET_ID"], sent.Keys.ToArray());
     }
 
     [Fact]
     public void A_refused_player_record_shows_the_servers_message_keeps_the_old_record_and_its_ok_opens_the_login_scene()
     {
-        client.Host.Scenes.Register(ZuConstants.SceneName.LoginSignUp, () => new View());
-        var before = ZuGlobalData.PlayerInfoData;
-        server.Answers[ZuConstants.Request.PLAYER_INFO] = _ => ScriptedServer.PlayerData(ScriptedServer.Player("rec-1", "1", "Session expired"));
+        _client.Context.Navigator.Register(ZuConstants.SceneName.LoginSignUp, _ => new View());
+        var before = Global.PlayerInfoData;
+        _server.Answers[ZuConstants.Request.PLAYER_INFO] = _ => ScriptedServer.PlayerData(ScriptedServer.Player("rec-1", "1", "Session expired"));
         var heard = false;
         Link.PlayerInfoRequest(new PlayerInfoRequest(), _ => heard = true);
-        client.Pump(() => Link.PlayerInfoFailureAlert is not null, "the failure alert");
+        _client.Pump(() => _client.Overlay.PlayerInfoFailureAlert is not null, "the failure alert");
         Assert.False(heard);
-        Assert.Same(before, ZuGlobalData.PlayerInfoData);
-        Assert.Equal("Session expired", Link.PlayerInfoFailureAlert!.TxtMessage.Text);
+        Assert.Same(before, Global.PlayerInfoData);
+        Assert.Equal("Session expired", _client.Overlay.PlayerInfoFailureAlert!.TxtMessage.Text);
 
-        Link.PlayerInfoFailureAlert.BtnOk.PerformClick();
-        Assert.Equal(ZuConstants.SceneName.LoginSignUp, Assert.Single(client.Host.Scenes.Loaded).Name);
-        Assert.Equal(Rummy.Engine.Platform.Orientation.Portrait, client.Host.Canvas.Orientation);
+        _client.Overlay.PlayerInfoFailureAlert.BtnOk.PerformClick();
+        _client.Step(0f);
+        Assert.Equal(ZuConstants.SceneName.LoginSignUp, Assert.Single(_client.Host.Scenes.Loaded).Name);
+        Assert.Equal(Rummy.Engine.Platform.Orientation.Portrait, _client.Host.Canvas.Orientation);
     }
 
     [Fact]
     public void Table_requests_put_the_global_game_type_over_the_models_and_the_token_last()
     {
-        ZuGlobalData.GameType = ZuConstants.GameType.PRACTICE;
+        using var current = _client.Context.Enter();
+        Global.GameType = ZuConstants.GameType.PRACTICE;
         Link.JoinTableRequest(new JoinTableRequest { userId = "rec-1", gameId = "g1", gameType = "Cash" }, null);
         var screen = new FakeTable("t-9");
         ZuServerRequests.GameTableRequest(screen, "TAKE_SEAT");
         ZuServerRequests.GameTableRequest(screen, "CARD_PICKED", TableEventParams.CardPicked(true));
         ZuServerRequests.GameTableRequest(screen, "DROP", "tok-7");
-        client.Pump(() => server.Requests.Count(r => r.Command != ZuConstants.Request.CLIENT_PING && r.Command != "CHAT_ITEM_LIST" && r.Command != "GIFT_ITEM_LIST") >= 4, "the four requests");
+        _client.Pump(() => _server.Requests.Count(r => r.Command != ZuConstants.Request.CLIENT_PING && r.Command != "CHAT_ITEM_LIST" && r.Command != "GIFT_ITEM_LIST") >= 4, "the four requests");
 
-        var sent = server.Requests.Where(r => r.Command is "JOIN_TABLE" or "GAME_TABLE_EVENT").Select(r => r.Parameters).ToArray();
+        var sent = _server.Requests.Where(r => r.Command is "JOIN_TABLE" or "GAME_TABLE_EVENT").Select(r => r.Parameters).ToArray();
         Assert.Equal("Practice", sent[0].GetUtfString(ZuConstants.Key.GAME_TYPE));
         Assert.Equal("USER_GAME_TOKEN", sent[0].Keys.Last());
         Assert.Equal(["USER_ID", "TABLE_ID", "TABLE_EVENT_TYPE", "GAME_TYPE", "USER_GAME_TOKEN"], sent[1].Keys.ToArray());
@@ -166,37 +169,66 @@ public sealed class DispatchTests : IAsyncLifetime
     [Fact]
     public void A_tournament_table_event_from_the_model_carries_the_tournament_id_and_the_object_form_keeps_the_table_id()
     {
-        ZuGlobalData.GameType = ZuConstants.GameType.TOURNAMENT;
-        ZuGlobalData.GameId = "tour-5";
+        using var current = _client.Context.Enter();
+        Global.GameType = ZuConstants.GameType.TOURNAMENT;
+        Global.GameId = "tour-5";
         var screen = new FakeTable("t-9");
         ZuServerRequests.GameTableRequest(screen, "TAKE_SEAT");
         ZuServerRequests.GameTableRequest(screen, "CARD_PICKED", TableEventParams.CardPicked(false));
-        client.Pump(() => server.Requests.Count(r => r.Command == "GAME_TABLE_EVENT") >= 2, "two table events");
-        var sent = server.Requests.Where(r => r.Command == "GAME_TABLE_EVENT").Select(r => r.Parameters.GetUtfString(ZuConstants.Key.TABLE_ID) ?? "").ToArray();
+        _client.Pump(() => _server.Requests.Count(r => r.Command == "GAME_TABLE_EVENT") >= 2, "two table events");
+        var sent = _server.Requests.Where(r => r.Command == "GAME_TABLE_EVENT").Select(r => r.Parameters.GetUtfString(ZuConstants.Key.TABLE_ID) ?? "").ToArray();
         Assert.Equal(["tour-5", "t-9"], sent);
     }
 
     [Fact]
-    public void A_table_snapshot_reaches_only_the_open_screen_of_its_table()
+    public void A_table_snapshot_reaches_every_open_screen_of_its_table_and_no_other()
     {
-        var router = new ZuTableEventRouter(maxScreens: 1);
-        var open = new FakeTable("t-1");
-        router.Open(open);
-        Link.GameTableResponseCallback = r => router.Route(r);
-        server.Push(ZuConstants.Request.GAME_TABLE_EVENT, ScriptedServer.Packet("""{"errorCode":"0","eventType":"DEALING","responsePacket":{"tableId":"t-2"}}"""));
-        server.Push(ZuConstants.Request.GAME_TABLE_EVENT, ScriptedServer.Packet("""{"errorCode":"1","eventType":"DEALING","responsePacket":{"tableId":"t-1"}}"""));
-        Flush();
-        Assert.Equal(["t-1"], open.Received.Select(r => r.responsePacket!.tableId ?? "").ToArray());
-
-        var desktop = new ZuTableEventRouter(maxScreens: 4);
-        var a = new FakeTable("a");
-        var b = new FakeTable("b");
+        var desktop = new ZuTableEventRouter(ZuBuildForm.Desktop);
+        var a = new FakeTable("t-1");
+        var b = new FakeTable("t-2");
+        var aAgain = new FakeTable("t-1");
         desktop.Open(a);
         desktop.Open(b);
-        Assert.True(desktop.Route(new GameTableResponse { responsePacket = new GameTableResponse.ResponsePacket { tableId = "b" } }));
-        Assert.Empty(a.Received);
-        Assert.Single(b.Received);
+        desktop.Open(aAgain);
+        desktop.Open(a);
+        Link.GameTableResponseCallback = desktop.Deliver;
+        _server.Push(ZuConstants.Request.GAME_TABLE_EVENT, ScriptedServer.Packet("""{"errorCode":"0","eventType":"DEALING","responsePacket":{"tableId":"t-1"}}"""));
+        _server.Push(ZuConstants.Request.GAME_TABLE_EVENT, ScriptedServer.Packet("""{"errorCode":"1","eventType":"DEALING","responsePacket":{"tableId":"t-3"}}"""));
+        _server.Push(ZuConstants.Request.GAME_TABLE_EVENT, ScriptedServer.Packet("""{"errorCode":"0","eventType":"DEALING","responsePacket":{}}"""));
+        Flush();
+        Assert.Equal(3, desktop.Screens.Count);
+        Assert.Single(a.Received);
+        Assert.Single(aAgain.Received);
+        Assert.Empty(b.Received);
+
+        // Five tables open on the desktop: none is dropped to make room.
+        for (var i = 3; i <= 7; i++)
+        {
+            desktop.Open(new FakeTable("t-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+
+        Assert.Equal(1, desktop.Route(Snapshot("t-2")));
+        Assert.Equal(1, desktop.Route(Snapshot("t-7")));
+        desktop.Close(b);
+        Assert.Equal(0, desktop.Route(Snapshot("t-2")));
     }
+
+    [Fact]
+    public void The_phone_form_keeps_one_table_screen_and_drops_a_snapshot_of_any_other_table()
+    {
+        var phone = new ZuTableEventRouter(ZuBuildForm.Phone);
+        var first = new FakeTable("t-1");
+        var second = new FakeTable("t-2");
+        phone.Open(first);
+        phone.Open(second);
+        Assert.Same(second, Assert.Single(phone.Screens));
+        Assert.Equal(0, phone.Route(Snapshot("t-1")));
+        Assert.Equal(1, phone.Route(Snapshot("t-2")));
+        Assert.Empty(first.Received);
+    }
+
+    private static GameTableResponse Snapshot(string tableId) =>
+        new() { responsePacket = new GameTableResponse.ResponsePacket { tableId = tableId } };
 
     [Fact]
     public void Every_request_operation_sends_its_command()
@@ -232,17 +264,17 @@ public sealed class DispatchTests : IAsyncLifetime
         Expect("VERIFY_OTP", () => Link.VerifyOtpRequest(new VerifyOtpRequest(), null));
         Expect("USER_SETTINGS", () => Link.UserSettingsRequest(new UserSettingsRequest(), null));
 
-        client.Pump(() => server.Requests.Count(r => expected.Contains(r.Command) && r.Command is not ("CHAT_ITEM_LIST" or "GIFT_ITEM_LIST")) >= expected.Count, "every request");
-        var sent = server.Requests.Select(r => r.Command).Where(c => c != ZuConstants.Request.CLIENT_PING && c is not ("CHAT_ITEM_LIST" or "GIFT_ITEM_LIST")).ToArray();
+        _client.Pump(() => _server.Requests.Count(r => expected.Contains(r.Command) && r.Command is not ("CHAT_ITEM_LIST" or "GIFT_ITEM_LIST")) >= expected.Count, "every request");
+        var sent = _server.Requests.Select(r => r.Command).Where(c => c != ZuConstants.Request.CLIENT_PING && c is not ("CHAT_ITEM_LIST" or "GIFT_ITEM_LIST")).ToArray();
         Assert.Equal(expected, sent);
     }
 
     /// <summary>Waits until every response pushed so far has been dispatched (a keep-alive reply is queued behind them).</summary>
     private void Flush()
     {
-        server.Push(ZuConstants.Request.CLIENT_PING, new TypedObject());
+        _server.Push(ZuConstants.Request.CLIENT_PING, new TypedObject());
         var replies = Link.ClientPingReplies;
-        client.Pump(() => Link.ClientPingReplies > replies, "the responses pushed");
+        _client.Pump(() => Link.ClientPingReplies > replies, "the responses pushed");
     }
 
     private sealed class FakeTable(string tableId) : IZuTableScreen

@@ -5,67 +5,66 @@ using Rummy.Transport;
 
 namespace Rummy.Client.Tests.Net;
 
-[Collection(ProcessStateCollection.Name)]
 public sealed class ForgotPasswordTests : IAsyncLifetime
 {
-    private ScriptedServer server = null!;
-    private LinkHarness client = null!;
+    private ScriptedServer _server = null!;
+    private ClientHarness _client = null!;
 
     public Task InitializeAsync()
     {
-        server = new ScriptedServer();
-        server.LoginReply = login => login.Parameters is null
+        _server = new ScriptedServer();
+        _server.LoginReply = login => login.Parameters is null
             ? LoginAnswer.Ok("guest", 9, null)
             : LoginAnswer.Ok("player", 1, ScriptedServer.PlayerData(ScriptedServer.Player("rec-1")));
-        server.Answers[ZuConstants.Request.FORGOT_PASSWORD] = _ => ScriptedServer.Packet("""{"errorCode":"0","message":"Mail sent"}""");
-        client = new LinkHarness("127.0.0.1", server.Port, server.Fingerprint);
+        _server.Answers[ZuConstants.Request.FORGOT_PASSWORD] = _ => ScriptedServer.Packet("""{"errorCode":"0","message":"Mail sent"}""");
+        _client = new ClientHarness(_server);
         return Task.CompletedTask;
     }
 
     public async Task DisposeAsync()
     {
-        client.Dispose();
-        await server.DisposeAsync();
+        _client.Dispose();
+        await _server.DisposeAsync();
     }
 
     [Fact]
     public void The_request_goes_out_under_a_guest_login_which_is_logged_out_before_the_caller_hears()
     {
-        client.ConnectReady();
+        _client.ConnectReady();
         ForgotPwdResponse? reply = null;
         var loggedInWhenHeard = true;
-        client.Link.ForgotPwdRequest(new ForgotPwdRequest { userEmail = "asha@example.com", deviceType = "UNITY_ANDROID" }, r =>
+        _client.Link.ForgotPwdRequest(new ForgotPwdRequest { userEmail = "asha@example.com", deviceType = "UNITY_ANDROID" }, r =>
         {
             reply = r;
-            loggedInWhenHeard = client.Link.IsClientLoggedIn;
+            loggedInWhenHeard = _client.Link.IsClientLoggedIn;
         });
-        client.Pump(() => reply is not null, "the recovery reply");
+        _client.Pump(() => reply is not null, "the recovery reply");
 
         Assert.Equal("Mail sent", reply!.message);
         Assert.False(loggedInWhenHeard);
-        Assert.Equal(1, server.Logouts);
-        var sent = server.Requests.Single(r => r.Command == ZuConstants.Request.FORGOT_PASSWORD).Parameters;
+        Assert.Equal(1, _server.Logouts);
+        var sent = _server.Requests.Single(r => r.Command == ZuConstants.Request.FORGOT_PASSWORD).Parameters;
         Assert.Equal(["USER_UNIQUE_ID", "DEVICE_TYPE"], sent.Keys.ToArray());
         Assert.Equal("asha@example.com", sent.GetUtfString(ZuConstants.Key.USER_UNIQUE_ID));
 
         // The guest callback answered once; a later real login must not send the recovery again and log the player out.
         (bool Ok, int Code, PlayerInfoResponse? P)? login = null;
-        client.Link.Login(new RummyLoginRequest { username = "asha", password = "pw" }, "", (ok, code, p) => login = (ok, code, p));
-        client.Pump(() => login is not null, "the password login");
-        client.Advance(0.5f);
-        client.Pump(() => client.Link.IsClientLoggedIn, "the session");
-        Assert.Single(server.Requests, r => r.Command == ZuConstants.Request.FORGOT_PASSWORD);
-        Assert.Equal(1, server.Logouts);
+        _client.Link.Login(new RummyLoginRequest { username = "asha", password = "pw" }, "", (ok, code, p) => login = (ok, code, p));
+        _client.Pump(() => login is not null, "the password login");
+        _client.Advance(0.5f);
+        _client.Pump(() => _client.Link.IsClientLoggedIn, "the session");
+        Assert.Single(_server.Requests, r => r.Command == ZuConstants.Request.FORGOT_PASSWORD);
+        Assert.Equal(1, _server.Logouts);
     }
 
     [Fact]
     public void Without_a_connection_the_caller_hears_a_made_up_failure()
     {
         ForgotPwdResponse? reply = null;
-        client.Link.ForgotPwdRequest(new ForgotPwdRequest { userEmail = "x" }, r => reply = r);
-        client.Pump(() => reply is not null, "the failure");
+        _client.Link.ForgotPwdRequest(new ForgotPwdRequest { userEmail = "x" }, r => reply = r);
+        _client.Pump(() => reply is not null, "the failure");
         Assert.Equal("1", reply!.errorCode);
         Assert.Equal(ZuConstants.Message.SOME_ERROR_OCCURRED, reply.message);
-        Assert.Empty(server.Requests);
+        Assert.Empty(_server.Requests);
     }
 }

@@ -1,25 +1,28 @@
+using Rummy.Client.Net;
 using Rummy.Client.Services;
 using Rummy.Client.Tests.Support;
 using Rummy.Engine.Storage;
-using Rummy.Protocol;
 using Xunit;
 
 namespace Rummy.Client.Tests.Services;
 
-[Collection(ProcessStateCollection.Name)]
 public sealed class GlobalStateAndPrefsTests : IDisposable
 {
-    private readonly ServicesHarness harness = new();
+    private readonly ClientHarness _harness = new();
 
-    public void Dispose() => harness.Dispose();
+    private ZuGlobalState Global => _harness.Context.Global;
+
+    private ZuStoredSettings Prefs => _harness.Context.Prefs;
+
+    public void Dispose() => _harness.Dispose();
 
     [Fact]
     public void SetGlobalData_changes_only_the_members_whose_arguments_are_present()
     {
-        Assert.Equal("Cash", ZuGlobalData.GameType);
-        ZuGlobalData.SetGlobalData("t1", "g1", "u1", "Practice");
-        ZuGlobalData.SetGlobalData("t2", null, null, null);
-        Assert.Equal(("t2", "g1", "u1", "Practice"), (ZuGlobalData.GameToken, ZuGlobalData.GameId, ZuGlobalData.UserAccessToken, ZuGlobalData.GameType));
+        Assert.Equal("Cash", Global.GameType);
+        Global.SetGlobalData("t1", "g1", "u1", "Practice");
+        Global.SetGlobalData("t2", null, null, null);
+        Assert.Equal(("t2", "g1", "u1", "Practice"), (Global.GameToken, Global.GameId, Global.UserAccessToken, Global.GameType));
     }
 
     [Theory]
@@ -32,31 +35,30 @@ public sealed class GlobalStateAndPrefsTests : IDisposable
     {
         if (stored is int value)
         {
-            ZuPrefs.Store.SetInt(ZuPrefs.IS_LOGGED_IN, value);
+            Prefs.Store.SetInt(ZuPrefs.IS_LOGGED_IN, value);
         }
 
-        Assert.Equal(loggedIn, ZuPrefs.Get_IsLoggedIn());
+        Assert.Equal(loggedIn, Prefs.Get_IsLoggedIn());
     }
 
     [Fact]
     public void A_stored_record_sets_the_flag_survives_a_restart_and_clearing_removes_the_deep_link_too()
     {
-        ZuPrefs.Set_IsLoggedIn(false);
-        ZuPrefs.Set_DEEPLINK_PAGE("Tournament");
-        ZuPrefs.Set_LoggedInUserData(ScriptedServer.Player("rec-7"));
+        Prefs.Set_IsLoggedIn(false);
+        Prefs.Set_DEEPLINK_PAGE("Tournament");
+        Prefs.Set_LoggedInUserData(ScriptedServer.Player("rec-7"));
 
-        var reopened = SettingsStore.InFolder(harness.Folder);
-        ZuPrefs.Use(reopened);
-        Assert.True(ZuPrefs.Get_IsLoggedIn());
-        Assert.Equal("rec-7", ZuPrefs.Get_LoggedInUserData()!.responsePacket!.access_token);
-        Assert.Equal("Tournament", ZuPrefs.Get_DEEPLINK_PAGE());
-        Assert.Contains("\"access_token\":\"rec-7\"", reopened.GetString(ZuPrefs.LOGGED_IN_USER_DATA), StringComparison.Ordinal);
+        var reopened = new ZuStoredSettings(SettingsStore.InFolder(_harness.Folder));
+        Assert.True(reopened.Get_IsLoggedIn());
+        Assert.Equal("rec-7", reopened.Get_LoggedInUserData()!.responsePacket!.access_token);
+        Assert.Equal("Tournament", reopened.Get_DEEPLINK_PAGE());
+        Assert.Contains("\"access_token\":\"rec-7\"", reopened.Store.GetString(ZuPrefs.LOGGED_IN_USER_DATA), StringComparison.Ordinal);
 
-        ZuPrefs.clearAllData();
-        Assert.False(ZuPrefs.Get_IsLoggedIn());
-        Assert.Null(ZuPrefs.Get_DEEPLINK_PAGE());
-        Assert.Null(ZuPrefs.Get_LoggedInUserData());
-        Assert.Empty(SettingsStore.InFolder(harness.Folder).Keys);
+        reopened.clearAllData();
+        Assert.False(reopened.Get_IsLoggedIn());
+        Assert.Null(reopened.Get_DEEPLINK_PAGE());
+        Assert.Null(reopened.Get_LoggedInUserData());
+        Assert.Empty(SettingsStore.InFolder(_harness.Folder).Keys);
     }
 
     [Theory]
@@ -65,38 +67,61 @@ public sealed class GlobalStateAndPrefsTests : IDisposable
     [InlineData("")]
     public void A_stored_record_that_is_not_a_player_record_reads_as_absent(string text)
     {
-        ZuPrefs.Store.SetString(ZuPrefs.LOGGED_IN_USER_DATA, text);
-        Assert.Null(ZuPrefs.Get_LoggedInUserData());
+        Prefs.Store.SetString(ZuPrefs.LOGGED_IN_USER_DATA, text);
+        Assert.Null(Prefs.Get_LoggedInUserData());
     }
 
     [Fact]
     public void The_record_id_is_the_access_token_of_the_logged_in_player()
     {
-        Assert.Null(ZuGlobalData.Get_Self_RecordId());
-        ZuGlobalData.PlayerInfoData = ScriptedServer.Player("rec-3");
-        Assert.Equal("rec-3", ZuGlobalData.Get_Self_RecordId());
+        Assert.Null(Global.Get_Self_RecordId());
+        Global.PlayerInfoData = ScriptedServer.Player("rec-3");
+        Assert.Equal("rec-3", Global.Get_Self_RecordId());
     }
 
     [Fact]
-    public void Starting_the_services_binds_them_to_the_data_folder_once()
+    public void The_static_names_reach_the_current_context_and_refuse_clearly_outside_any()
     {
+        using (_harness.Context.Enter())
+        {
+            ZuGlobalData.PlayerInfoData = ScriptedServer.Player("rec-9");
+            ZuPrefs.Set_DEEPLINK_PAGE("Lobby");
+            Assert.Same(_harness.Link, ZuServerManager.Instance);
+            Assert.Same(_harness.Context.Sound, ZuSoundManager.Instance);
+            Assert.Same(_harness.Context.Analytics, ZuAnalyticsManager.Instance);
+            Assert.Same(_harness.Host, Rummy.Client.Services.ZuCommon_Mono_Functions.Host);
+            Assert.Equal(ZuBuildForm.Phone, ZuCommon_Functions.BuildForm);
+            Assert.Equal("UNITY_ANDROID", ZuCommon_Functions.GetDeviceType());
+        }
+
+        Assert.Equal("rec-9", Global.Get_Self_RecordId());
+        Assert.Equal("Lobby", SettingsStore.InFolder(_harness.Folder).GetString(ZuPrefs.DEEPLINK_PAGE));
+        Assert.Null(ZuServerManager.Instance);
+        Assert.Null(ZuClientContext.Current);
+        var refused = Assert.Throws<InvalidOperationException>(() => ZuGlobalData.PlayerInfoData);
+        Assert.Contains("No client context", refused.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Starting_a_client_binds_it_to_its_data_folder_and_gives_it_an_instance_token()
+    {
+        var folder = Directory.CreateTempSubdirectory("rummy-start-").FullName;
         try
         {
-            var link = ZuAppServices.Start(harness.Host, harness.Folder, ZuBuildForm.Desktop, new Rummy.Client.Net.ServerLinkSettings());
-            Assert.Same(link, Rummy.Client.Net.ZuServerManager.Instance);
-            Assert.Same(link, ZuAppServices.Start(harness.Host, harness.Folder, ZuBuildForm.Phone, new Rummy.Client.Net.ServerLinkSettings()));
-            Assert.Equal(ZuBuildForm.Desktop, ZuCommon_Functions.BuildForm);
-            Assert.NotNull(ZuSoundManager.Instance);
-            Assert.NotNull(ZuAnalyticsManager.Instance);
-            Assert.InRange(int.Parse(ZuGlobalData.GameToken!, System.Globalization.CultureInfo.InvariantCulture), 0, 999);
-            ZuPrefs.Set_DEEPLINK_PAGE("Lobby");
-            Assert.Equal("Lobby", SettingsStore.InFolder(harness.Folder).GetString(ZuPrefs.DEEPLINK_PAGE));
-            Assert.True(DeepLinkChannel.Send(harness.Folder, "https://rummy.example/Profile"));
+            var host = new Rummy.Engine.GameHost(new Rummy.Engine.Headless.HeadlessBackend(folder));
+            using var context = ZuAppServices.Start(host, new ZuClientOptions { DataFolder = folder, Form = ZuBuildForm.Desktop });
+            Assert.Equal(ZuBuildForm.Desktop, context.Form);
+            Assert.InRange(int.Parse(context.Global.GameToken!, System.Globalization.CultureInfo.InvariantCulture), 0, 999);
+            Assert.True(context.Navigator.IsRegistered(Rummy.Protocol.ZuConstants.SceneName.SPLASH));
+            Assert.Equal(ZuLinkState.NotConnected, context.Link.State);
+            Assert.True(context.Analytics.IsListeningForLinks);
+            context.Prefs.Set_DEEPLINK_PAGE("Lobby");
+            Assert.Equal("Lobby", SettingsStore.InFolder(folder).GetString(ZuPrefs.DEEPLINK_PAGE));
+            Assert.True(DeepLinkChannel.Send(folder, "https://rummy.example/Profile"));
         }
         finally
         {
-            Rummy.Client.Net.ZuServerManager.Reset();
-            ZuCommon_Functions.BuildForm = ZuBuildForm.Phone;
+            Directory.Delete(folder, recursive: true);
         }
     }
 }

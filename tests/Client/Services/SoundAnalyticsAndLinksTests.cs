@@ -6,18 +6,19 @@ using Xunit;
 
 namespace Rummy.Client.Tests.Services;
 
-[Collection(ProcessStateCollection.Name)]
 public sealed class SoundAnalyticsAndLinksTests : IDisposable
 {
-    private readonly ServicesHarness harness = new();
-    private int vibrations;
+    private readonly ClientHarness _harness = new();
+    private int _vibrations;
 
     public SoundAnalyticsAndLinksTests()
     {
-        harness.Host.VibrationRequested += () => vibrations++;
+        _harness.Host.VibrationRequested += () => _vibrations++;
     }
 
-    public void Dispose() => harness.Dispose();
+    private ZuGlobalState Global => _harness.Context.Global;
+
+    public void Dispose() => _harness.Dispose();
 
     [Theory]
     [InlineData(1, 0, true, false)]
@@ -26,29 +27,28 @@ public sealed class SoundAnalyticsAndLinksTests : IDisposable
     [InlineData(0, 0, false, false)]
     public void A_click_plays_and_vibrates_by_the_players_settings(int sound, int vibrate, bool plays, bool vibrates)
     {
-        var sounds = ZuSoundManager.Create(harness.Host);
-        ZuGlobalData.PlayerInfoData = ScriptedServer.Player("rec-1", sound: sound, vibrate: vibrate);
+        var sounds = _harness.Context.Sound;
+        Global.PlayerInfoData = ScriptedServer.Player("rec-1", sound: sound, vibrate: vibrate);
         sounds.Play_AS_Click();
-        Assert.Equal(plays, harness.Backend.HeadlessAudio.IsPlaying("AS_Click"));
-        Assert.Equal(vibrates ? 1 : 0, vibrations);
+        Assert.Equal(plays, _harness.Backend.HeadlessAudio.IsPlaying("AS_Click"));
+        Assert.Equal(vibrates ? 1 : 0, _vibrations);
     }
 
     [Fact]
     public void Without_a_player_nothing_plays_and_a_stopped_turn_sound_stops_even_with_sound_off()
     {
-        var sounds = ZuSoundManager.Create(harness.Host);
-        Assert.Same(sounds, ZuSoundManager.Create(harness.Host));
+        var sounds = _harness.Context.Sound;
         sounds.Play_AS_GameResult();
-        Assert.Empty(harness.Backend.HeadlessAudio.Played);
-        Assert.Equal(0, vibrations);
+        Assert.Empty(_harness.Backend.HeadlessAudio.Played);
+        Assert.Equal(0, _vibrations);
 
-        ZuGlobalData.PlayerInfoData = ScriptedServer.Player("rec-1", sound: 1, vibrate: 1);
+        Global.PlayerInfoData = ScriptedServer.Player("rec-1", sound: 1, vibrate: 1);
         sounds.Play_AS_Turn(true);
-        Assert.True(harness.Backend.HeadlessAudio.IsPlaying("AS_Turn"));
-        Assert.Equal(0, vibrations);
-        ZuGlobalData.PlayerInfoData.responsePacket!.sound = 0;
+        Assert.True(_harness.Backend.HeadlessAudio.IsPlaying("AS_Turn"));
+        Assert.Equal(0, _vibrations);
+        Global.PlayerInfoData.responsePacket!.sound = 0;
         sounds.Play_AS_Turn(false);
-        Assert.False(harness.Backend.HeadlessAudio.IsPlaying("AS_Turn"));
+        Assert.False(_harness.Backend.HeadlessAudio.IsPlaying("AS_Turn"));
     }
 
     [Theory]
@@ -64,37 +64,27 @@ public sealed class SoundAnalyticsAndLinksTests : IDisposable
     [Fact]
     public void A_deep_link_while_running_stores_its_page_and_runs_the_navigation_a_second_later()
     {
-        var analytics = ZuAnalyticsManager.Create(harness.Host, harness.Folder);
+        var analytics = _harness.Context.Analytics;
         var navigations = 0;
-        ZuCommon_Mono_Functions.DeepLinkNavigation = () => navigations++;
-        var log = new List<string>();
-        var previous = ZuAnalyticsManager.DebugLog;
-        ZuAnalyticsManager.DebugLog = log.Add;
-        try
-        {
-            analytics.OnDeepLinkReceived("https://rummy.example/CashPool/");
-            Assert.Equal("CashPool", ZuPrefs.Get_DEEPLINK_PAGE());
-            Assert.Equal(["DeepLink saved :- CashPool"], log);
-            harness.Advance(0.9f);
-            Assert.Equal(0, navigations);
-            harness.Advance(0.2f);
-            Assert.Equal(1, navigations);
+        _harness.Context.DeepLinkNavigation = () => navigations++;
+        analytics.OnDeepLinkReceived("https://rummy.example/CashPool/");
+        Assert.Equal("CashPool", _harness.Context.Prefs.Get_DEEPLINK_PAGE());
+        Assert.Equal(["Rummy.Client.Services.ZuClientContext: DeepLink saved :- CashPool"], _harness.Logs.Lines.Where(l => l.Contains("DeepLink", StringComparison.Ordinal)));
+        _harness.Advance(0.9f, 0.02f);
+        Assert.Equal(0, navigations);
+        _harness.Advance(0.2f, 0.02f);
+        Assert.Equal(1, navigations);
 
-            analytics.OnDeepLinkReceived("https://rummy.example");
-            harness.Advance(1.1f);
-            Assert.Equal("CashPool", ZuPrefs.Get_DEEPLINK_PAGE());
-            Assert.Equal(2, navigations);
-        }
-        finally
-        {
-            ZuAnalyticsManager.DebugLog = previous;
-        }
+        analytics.OnDeepLinkReceived("https://rummy.example");
+        _harness.Advance(1.1f, 0.02f);
+        Assert.Equal("CashPool", _harness.Context.Prefs.Get_DEEPLINK_PAGE());
+        Assert.Equal(2, navigations);
     }
 
     [Fact]
     public void A_push_message_with_a_body_shows_the_panel_and_an_empty_one_does_not()
     {
-        var analytics = ZuAnalyticsManager.Create(harness.Host, harness.Folder);
+        var analytics = _harness.Context.Analytics;
         analytics.OnPushMessageReceived("  ");
         Assert.False(analytics.canvas.Active);
         analytics.OnPushMessageReceived("Tournament starts in 5 minutes");
@@ -107,13 +97,13 @@ public sealed class SoundAnalyticsAndLinksTests : IDisposable
     [Fact]
     public void Screens_and_events_are_appended_as_json_lines()
     {
-        var analytics = ZuAnalyticsManager.Create(harness.Host, harness.Folder);
-        ZuGlobalData.PlayerInfoData = ScriptedServer.Player("rec-1");
+        var analytics = _harness.Context.Analytics;
+        Global.PlayerInfoData = ScriptedServer.Player("rec-1");
         analytics.SetScreen(ZuConstants.SceneName.DASHBOARD_Mobile);
         analytics.LogUserEvent(ZuConstants.AnalyticEvents.settings_button_clicked);
         analytics.LogEvent(ZuConstants.AnalyticEvents.Last_deal_button_clicked, new Dictionary<string, string> { ["USER_NAME"] = "asha", ["TABLE_ID"] = "t \"7\"\n" });
 
-        var file = Path.Combine(harness.Folder, ZuAnalyticsManager.FileName);
+        var file = Path.Combine(_harness.Folder, ZuAnalyticsManager.FileName);
         if (!OperatingSystem.IsWindows())
         {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
@@ -130,20 +120,13 @@ public sealed class SoundAnalyticsAndLinksTests : IDisposable
     [Fact]
     public void A_link_sent_by_a_second_program_reaches_the_running_client_as_a_deep_link()
     {
-        var analytics = ZuAnalyticsManager.Create(harness.Host, harness.Folder);
+        var analytics = _harness.Context.Analytics;
         analytics.RegisterPushNotification();
-        Assert.True(DeepLinkChannel.Send(harness.Folder, "https://rummy.example/Referral"));
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (ZuPrefs.Get_DEEPLINK_PAGE() is null)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the link never arrived");
-            harness.Host.Step(0f);
-            Thread.Sleep(1);
-        }
-
-        Assert.Equal("Referral", ZuPrefs.Get_DEEPLINK_PAGE());
-        Assert.False(DeepLinkChannel.Send(harness.Folder, new string('x', DeepLinkChannel.MaxLinkLength + 1)));
-        ZuAnalyticsManager.Reset();
-        Assert.False(DeepLinkChannel.Send(harness.Folder, "https://rummy.example/Lobby"));
+        Assert.True(DeepLinkChannel.Send(_harness.Folder, "https://rummy.example/Referral"));
+        _harness.Pump(() => _harness.Context.Prefs.Get_DEEPLINK_PAGE() is not null, "the link");
+        Assert.Equal("Referral", _harness.Context.Prefs.Get_DEEPLINK_PAGE());
+        Assert.False(DeepLinkChannel.Send(_harness.Folder, new string('x', DeepLinkChannel.MaxLinkLength + 1)));
+        _harness.Context.Dispose();
+        Assert.False(DeepLinkChannel.Send(_harness.Folder, "https://rummy.example/Lobby"));
     }
 }

@@ -12,15 +12,15 @@ namespace Rummy.Client.Tests.Support;
 /// </summary>
 public sealed class ScriptedServer : ISessionHandler, IAsyncDisposable
 {
-    private readonly TransportListener listener;
-    private readonly System.Security.Cryptography.X509Certificates.X509Certificate2 certificate;
+    private readonly TransportListener _listener;
+    private readonly System.Security.Cryptography.X509Certificates.X509Certificate2 _certificate;
 
     public ScriptedServer()
     {
-        certificate = ServerCertificate.CreateSelfSigned();
-        listener = new TransportListener(this, new TransportListenerOptions { Certificate = certificate });
-        Port = listener.Start(new IPEndPoint(IPAddress.Loopback, 0)).Port;
-        Fingerprint = ServerCertificate.Fingerprint(certificate);
+        _certificate = ServerCertificate.CreateSelfSigned();
+        _listener = new TransportListener(this, new TransportListenerOptions { Certificate = _certificate });
+        Port = _listener.Start(new IPEndPoint(IPAddress.Loopback, 0)).Port;
+        Fingerprint = ServerCertificate.Fingerprint(_certificate);
     }
 
     public int Port { get; }
@@ -31,7 +31,7 @@ public sealed class ScriptedServer : ISessionHandler, IAsyncDisposable
 
     public ConcurrentQueue<LoginRequest> Logins { get; } = new();
 
-    public int Logouts => logouts;
+    public int Logouts => _logouts;
 
     /// <summary>How a login is answered; by default a good record whose id is "rec-1".</summary>
     public Func<LoginRequest, LoginAnswer> LoginReply { get; set; } = _ => LoginAnswer.Ok("player", 1, PlayerData(Player("rec-1")));
@@ -39,7 +39,7 @@ public sealed class ScriptedServer : ISessionHandler, IAsyncDisposable
     /// <summary>Answers to requests, by command; a command without one gets no answer.</summary>
     public ConcurrentDictionary<string, Func<TypedObject, TypedObject?>> Answers { get; } = new();
 
-    private int logouts;
+    private int _logouts;
 
     public static PlayerInfoResponse Player(string recordId, string errorCode = "0", string message = "", int sound = 1, int vibrate = 1) => new()
     {
@@ -53,13 +53,17 @@ public sealed class ScriptedServer : ISessionHandler, IAsyncDisposable
 
     public static TypedObject Packet(string json) => new TypedObject().PutText(ZuConstants.Key.RESPONSE_PACKET, json);
 
-    public TransportSession? Session => listener.Sessions.FirstOrDefault(s => s.IsOpen);
+    public TransportSession? Session => _listener.Sessions.FirstOrDefault(s => s.IsOpen);
 
     public void Push(string command, TypedObject parameters)
     {
         var session = Session ?? throw new InvalidOperationException("no open session");
         session.Send(command, parameters);
     }
+
+    /// <summary>The open session logged in under a zone user name.</summary>
+    public TransportSession SessionOf(string userName) =>
+        _listener.Sessions.FirstOrDefault(s => s.IsOpen && s.UserName == userName) ?? throw new InvalidOperationException("no open session of " + userName);
 
     public void Disconnect(string reason) => (Session ?? throw new InvalidOperationException("no open session")).Disconnect(reason);
 
@@ -85,7 +89,7 @@ public sealed class ScriptedServer : ISessionHandler, IAsyncDisposable
 
     public ValueTask OnLogoutAsync(TransportSession session, CancellationToken cancellationToken)
     {
-        Interlocked.Increment(ref logouts);
+        Interlocked.Increment(ref _logouts);
         return ValueTask.CompletedTask;
     }
 
@@ -110,7 +114,7 @@ public sealed class ScriptedServer : ISessionHandler, IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await listener.StopAsync();
-        certificate.Dispose();
+        await _listener.StopAsync();
+        _certificate.Dispose();
     }
 }

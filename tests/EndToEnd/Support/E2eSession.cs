@@ -2,7 +2,6 @@ using Rummy.Client.Net;
 using Rummy.Client.Services;
 using Rummy.Engine;
 using Rummy.Engine.Headless;
-using Rummy.Engine.Storage;
 using Rummy.Protocol;
 using Rummy.Server;
 using Rummy.Server.Core;
@@ -12,8 +11,8 @@ using Xunit;
 namespace Rummy.EndToEnd.Tests.Support;
 
 /// <summary>
-/// The practice server in-process on loopback TLS and one headless client around the process-wide
-/// server link. Game time moves only when the test steps frames; waits for the network are bounded.
+/// The practice server in-process on loopback TLS and one headless client with a context of its own.
+/// Game time moves only when the test steps frames; waits for the network are bounded.
 /// </summary>
 public sealed class E2eSession : IAsyncDisposable
 {
@@ -23,19 +22,14 @@ public sealed class E2eSession : IAsyncDisposable
     {
         Folder = folder;
         Server = server;
-        ZuGlobalData.Reset();
-        ZuServerManager.Reset();
-        ZuCommon_Functions.BuildForm = ZuBuildForm.Phone;
-        ZuPrefs.Use(SettingsStore.InFolder(Path.Combine(folder, "client")));
-        Backend = new HeadlessBackend(Path.Combine(folder, "client"));
+        Backend = new HeadlessBackend(ClientFolder);
         Host = new GameHost(Backend) { RethrowCallbackErrors = true };
-        ZuFeedbackTemplates.Register(Host.Templates);
-        ZuCommon_Mono_Functions.Host = Host;
-        Link = ZuServerManager.Create(Host, Settings);
-        ZuGlobalData.GameToken = "417";
+        Context = StartClient("417");
     }
 
     public string Folder { get; }
+
+    public string ClientFolder => Path.Combine(Folder, "client");
 
     public PracticeServer Server { get; }
 
@@ -43,7 +37,13 @@ public sealed class E2eSession : IAsyncDisposable
 
     public GameHost Host { get; }
 
-    public ZuServerManager Link { get; private set; }
+    public ZuClientContext Context { get; private set; }
+
+    public ZuServerManager Link => Context.Link;
+
+    public ZuGlobalState Global => Context.Global;
+
+    public ZuStoredSettings Prefs => Context.Prefs;
 
     public ServerLinkSettings Settings => new()
     {
@@ -60,6 +60,15 @@ public sealed class E2eSession : IAsyncDisposable
         return new E2eSession(folder, server);
     }
 
+    /// <summary>One frame inside the client's context.</summary>
+    public void Step(float dt)
+    {
+        using (Context.Enter())
+        {
+            Host.Step(dt);
+        }
+    }
+
     /// <summary>Steps zero-length frames until the condition holds; fails after a bounded real wait.</summary>
     public void Pump(Func<bool> until, string what)
     {
@@ -67,7 +76,7 @@ public sealed class E2eSession : IAsyncDisposable
         while (!until())
         {
             Assert.True(DateTime.UtcNow < deadline, "timed out waiting for " + what);
-            Host.Step(0f);
+            Step(0f);
             Thread.Sleep(1);
         }
     }
@@ -77,7 +86,7 @@ public sealed class E2eSession : IAsyncDisposable
         while (seconds > 1e-6f)
         {
             var dt = Math.Min(frame, seconds);
-            Host.Step(dt);
+            Step(dt);
             seconds -= dt;
         }
     }
@@ -108,25 +117,21 @@ public sealed class E2eSession : IAsyncDisposable
                 password = password,
                 mobileNumber = "9876543210",
                 email = userName + "@example.com",
-                deviceType = ZuCommon_Functions.GetDeviceType(),
+                deviceType = ZuCommon_Functions.GetDeviceType(Context.Form),
                 dob = "01-01-1990",
             },
             done));
 
-    /// <summary>Forgets the link as a new run of the program would, keeping the stored settings.</summary>
+    /// <summary>A new run of the program: a fresh client context on the same data folder, so the stored settings stay.</summary>
     public void Restart()
     {
-        ZuServerManager.Reset();
-        ZuGlobalData.Reset();
-        ZuGlobalData.GameToken = "418";
-        Link = ZuServerManager.Create(Host, Settings);
+        Context.Dispose();
+        Context = StartClient("418");
     }
 
     public async ValueTask DisposeAsync()
     {
-        ZuServerManager.Reset();
-        ZuCommon_Mono_Functions.Host = null;
-        ZuGlobalData.Reset();
+        Context.Dispose();
         await Server.DisposeAsync();
         try
         {
@@ -135,5 +140,18 @@ public sealed class E2eSession : IAsyncDisposable
         catch (IOException)
         {
         }
+    }
+
+    private ZuClientContext StartClient(string gameToken)
+    {
+        var context = ZuAppServices.Start(Host, new ZuClientOptions
+        {
+            DataFolder = ClientFolder,
+            Form = ZuBuildForm.Phone,
+            Link = Settings,
+            ListenForDeepLinks = false,
+        });
+        context.Global.GameToken = gameToken;
+        return context;
     }
 }

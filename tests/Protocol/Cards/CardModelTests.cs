@@ -1,4 +1,5 @@
 using Xunit;
+using static Rummy.Tests.CardNotation;
 using Card = Rummy.Protocol.GameTableResponse.CardModel;
 
 namespace Rummy.Protocol.Tests.Cards;
@@ -33,12 +34,12 @@ public sealed class CardModelTests
     [Fact]
     public void Rank_sort_puts_aces_first_and_ignores_suits()
     {
-        List<Card> cards = [new() { rank = 13, suit = "HEART" }, new() { rank = 1, suit = "CLUB" }, new() { rank = 7, suit = "SPADE" }, new() { rank = 1, suit = "HEART" }];
+        var cards = Models("KH AC 7S AH");
 
         cards.Sort(CardModelListComparer.Instance);
 
         Assert.Equal([1, 1, 7, 13], cards.Select(c => c.rank));
-        Assert.Equal(0, CardModelListComparer.Instance.Compare(new Card { rank = 5, suit = "HEART" }, new Card { rank = 5, suit = "CLUB" }));
+        Assert.Equal(0, CardModelListComparer.Instance.Compare(Model("5H"), Model("5C")));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Rummy.Server.Bots;
 using Rummy.Server.Rules;
+using static Rummy.Tests.CardNotation;
 
 namespace Rummy.Server.Tests.Tables;
 
@@ -13,12 +14,12 @@ public sealed class BotBrainTests
     // A joker on the open pile after the first turn may not be taken.
     [InlineData("2H 3H 7S 8S 9S KC KD KS 5D 9D JC QH 4S", "JK", false)]
     public void Takes_the_open_card_only_when_it_melds(string hand, string open, bool take) =>
-        Assert.Equal(take, BotBrain.ShouldTakeOpen(Cards.Many(hand), Cards.Parse(open), wildRank: 1, jokerAllowed: false));
+        Assert.Equal(take, BotBrain.ShouldTakeOpen(ServerCards(hand), ServerCard(open), wildRank: 1, jokerAllowed: false));
 
     [Fact]
     public void Declares_when_throwing_the_loose_card_finishes_the_hand()
     {
-        var hand = Cards.Many("AH 2H 3H 5S 6S 7S 9C 9D 9H 10D JD QD KD 4C");
+        var hand = ServerCards("AH 2H 3H 5S 6S 7S 9C 9D 9H 10D JD QD KD 4C");
         var move = BotBrain.ChooseDiscard(hand, wildRank: 8);
 
         Assert.Equal(4, move.Discard.Rank);
@@ -29,7 +30,7 @@ public sealed class BotBrainTests
     [Fact]
     public void Throws_the_costliest_loose_card_and_keeps_melds_and_jokers()
     {
-        var hand = Cards.Many("AH 2H 3H 5S 6S JK 9C 9D KS 2D 7C QH 4D 10S");
+        var hand = ServerCards("AH 2H 3H 5S 6S JK 9C 9D KS 2D 7C QH 4D 10S");
         var move = BotBrain.ChooseDiscard(hand, wildRank: 8);
 
         Assert.False(move.Declare);
@@ -43,5 +44,5 @@ public sealed class BotBrainTests
     [InlineData("2H 3H 4H KD 7H JS 4D QC 10H 6D KS 8C 3S", false)]
     [InlineData("2H 5S 9C KD 7H JS 4D QC 10H 6D KS 8C JK", false)]
     public void Drops_only_a_first_hand_with_nothing_going_for_it(string hand, bool drop) =>
-        Assert.Equal(drop, BotBrain.ShouldDropFirstHand(Cards.Many(hand), wildRank: 1));
+        Assert.Equal(drop, BotBrain.ShouldDropFirstHand(ServerCards(hand), wildRank: 1));
 }

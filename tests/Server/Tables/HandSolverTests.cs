@@ -1,5 +1,6 @@
 using Rummy.Server.Rules;
 using Xunit;
+using static Rummy.Tests.CardNotation;
 
 namespace Rummy.Server.Tests.Tables;
 
@@ -12,7 +13,7 @@ public sealed class HandSolverTests
     [InlineData("2H 3H 4H 5S AC 7S 7C 7D 7H 10D JD QD KD", 1)]
     public void Finds_a_valid_arrangement_of_a_finished_hand(string hand, int wildRank)
     {
-        var cards = Cards.Many(hand);
+        var cards = ServerCards(hand);
         var solved = HandSolver.Solve(cards, wildRank);
 
         Assert.Equal(0, solved.Penalty);
@@ -31,7 +32,7 @@ public sealed class HandSolverTests
     [InlineData("AH 2H 3H 8C 8D 8H KS KD 5C 10S 6D 4S QC", 9, 8 * 3 + 20 + 5 + 10 + 6 + 4 + 10)]
     public void Leaves_the_fewest_points(string hand, int wildRank, int expected)
     {
-        var cards = Cards.Many(hand);
+        var cards = ServerCards(hand);
         var solved = HandSolver.Solve(cards, wildRank);
 
         Assert.Equal(expected, solved.Penalty);
@@ -42,7 +43,7 @@ public sealed class HandSolverTests
     [Fact]
     public void Uses_one_copy_of_a_doubled_card_in_each_of_two_runs()
     {
-        var cards = Cards.Many("4H 5H 6H 4H 5H 6H 9S 9D 9C KC KD KS 2C");
+        var cards = ServerCards("4H 5H 6H 4H 5H 6H 9S 9D 9C KC KD KS 2C");
         var solved = HandSolver.Solve(cards, 8);
 
         Assert.Equal(2, solved.Penalty);

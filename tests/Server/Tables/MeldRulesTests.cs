@@ -1,5 +1,6 @@
 using Rummy.Server.Rules;
 using Xunit;
+using static Rummy.Tests.CardNotation;
 
 namespace Rummy.Server.Tests.Tables;
 
@@ -30,7 +31,7 @@ public sealed class MeldRulesTests
     [InlineData("", 9, MeldKind.JokersOnly)]
     [InlineData("QH JK AH", 9, MeldKind.ImpureSequence)]
     public void Classify_judges_a_group(string cards, int wildRank, MeldKind expected) =>
-        Assert.Equal(expected, MeldRules.Classify(Cards.Many(cards), wildRank));
+        Assert.Equal(expected, MeldRules.Classify(ServerCards(cards), wildRank));
 
     [Theory]
     // Two sequences, one pure, everything melded.
@@ -52,7 +53,7 @@ public sealed class MeldRulesTests
     // Twelve cards are not a hand.
     [InlineData("AH 2H 3H | 4S 5S 6S | KC KD KH | QC QD QS", 9, false)]
     public void Declaration_needs_two_sequences_one_pure_and_all_melded(string groups, int wildRank, bool valid) =>
-        Assert.Equal(valid, MeldRules.IsValidDeclaration(Cards.Groups(groups), wildRank));
+        Assert.Equal(valid, MeldRules.IsValidDeclaration(ServerGroups(groups), wildRank));
 
     [Theory]
     // No pure sequence: every card but the jokers counts (8+9+10 + 0 + ...).
@@ -64,12 +65,12 @@ public sealed class MeldRulesTests
     // Valid hand: nothing.
     [InlineData("AH 2H 3H | 5S 6S JK | 7C 7D 7H | 10D JD QD KD", 9, 0)]
     public void Penalty_follows_what_the_hand_has_made(string groups, int wildRank, int points) =>
-        Assert.Equal(points, MeldRules.Penalty(Cards.Groups(groups), wildRank));
+        Assert.Equal(points, MeldRules.Penalty(ServerGroups(groups), wildRank));
 
     [Fact]
     public void Losers_pay_at_most_eighty()
     {
-        var groups = Cards.Groups("KH QS JD | KC QD JS | KS QH JC | 10H 10S 10C 8D");
+        var groups = ServerGroups("KH QS JD | KC QD JS | KS QH JC | 10H 10S 10C 8D");
         Assert.True(MeldRules.Penalty(groups, 2) > 80);
         Assert.Equal(80, MeldRules.CappedPenalty(groups, 2));
     }
@@ -92,5 +93,5 @@ public sealed class MeldRulesTests
     [InlineData("7D", 7)]
     [InlineData("AS", 1)]
     public void Cut_joker_fixes_the_wild_rank(string cut, int wild) =>
-        Assert.Equal(wild, Shoe.WildRankOf(Cards.Parse(cut)));
+        Assert.Equal(wild, Shoe.WildRankOf(ServerCard(cut)));
 }

@@ -123,7 +123,7 @@ public sealed class SharedSnapshotTests
 
         public Wallet Wallet(long accountId) => new(1_000_000m, 0, 0, 0);
 
-        public SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers) => SettleResult.Ok;
+        public SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers, MatchStakes? stakes = null) => SettleResult.Ok;
     }
 
     private sealed class Bots : IBotSupply

@@ -1,0 +1,30 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Rummy.Client.Net;
+
+namespace Rummy.Client.Services;
+
+/// <summary>What a client context is built from: where it keeps its files, its form, its server and its log.</summary>
+public sealed record ZuClientOptions
+{
+    /// <summary>The data folder: stored settings, analytics and the deep-link channel live here.</summary>
+    public required string DataFolder { get; init; }
+
+    public ZuBuildForm Form { get; init; } = ZuBuildForm.Desktop;
+
+    public ServerLinkSettings Link { get; init; } = new();
+
+    public ILoggerFactory LoggerFactory { get; init; } = NullLoggerFactory.Instance;
+
+    /// <summary>The calendar clock (game tokens, analytics time stamps, today's date); tests pass a fixed one.</summary>
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
+
+    /// <summary>The clock of the server client's lag monitor; tests pass a manual one.</summary>
+    public TimeProvider NetworkClock { get; init; } = TimeProvider.System;
+
+    /// <summary>A number in [0, 1) for each reconnect delay's jitter; tests pass a fixed one.</summary>
+    public Func<double> ReconnectJitter { get; init; } = Random.Shared.NextDouble;
+
+    /// <summary>Listen for links handed over by "rummy open LINK" (off in tests that run several clients on one folder).</summary>
+    public bool ListenForDeepLinks { get; init; } = true;
+}

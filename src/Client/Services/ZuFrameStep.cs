@@ -1,0 +1,20 @@
+using Rummy.Engine;
+
+namespace Rummy.Client.Services;
+
+/// <summary>
+/// An empty view on the overlay layer that runs its context's per-frame work, so the frame loop needs
+/// to know nothing of the client: whoever steps the host steps the link.
+/// </summary>
+internal sealed class ZuFrameStep : View
+{
+    private readonly ZuClientContext _context;
+
+    public ZuFrameStep(ZuClientContext context)
+        : base(nameof(ZuFrameStep))
+    {
+        _context = context;
+    }
+
+    protected override void Update(float dt) => _context.StepFrame(dt);
+}

@@ -1,0 +1,60 @@
+using Rummy.Engine.Storage;
+using Rummy.Protocol;
+
+namespace Rummy.Client.Services;
+
+/// <summary>
+/// The client's stored settings on the engine's settings store: the login flag, the last player
+/// record and a pending deep-link page. Every setter saves at once. The store's file is readable by
+/// the user alone; it holds no password (the record carries the record id and session token only).
+/// <see cref="ZuPrefs"/> is its façade.
+/// </summary>
+public sealed class ZuStoredSettings
+{
+    public const string IS_LOGGED_IN = "IS_LOGGED_IN";
+    public const string LOGGED_IN_USER_DATA = "LOGGED_IN_USER_DATA";
+    public const string DEEPLINK_PAGE = "DEEPLINK_PAGE";
+
+    public ZuStoredSettings(SettingsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        Store = store;
+    }
+
+    public SettingsStore Store { get; }
+
+    public bool Get_IsLoggedIn() => Store.GetInt(IS_LOGGED_IN) > 0;
+
+    public void Set_IsLoggedIn(bool flag)
+    {
+        Store.SetInt(IS_LOGGED_IN, flag ? 1 : 0);
+        Store.Save();
+    }
+
+    public void Set_LoggedInUserData(PlayerInfoResponse record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        Store.SetInt(IS_LOGGED_IN, 1);
+        Store.SetString(LOGGED_IN_USER_DATA, BaseDataModel.ToJson(record));
+        Store.Save();
+    }
+
+    /// <summary>The stored record, or absent when nothing is stored or the text is not such a record.</summary>
+    public PlayerInfoResponse? Get_LoggedInUserData() =>
+        Store.HasKey(LOGGED_IN_USER_DATA) ? BaseDataModel.ToObj_FromJson<PlayerInfoResponse>(Store.GetString(LOGGED_IN_USER_DATA)) : null;
+
+    public void Set_DEEPLINK_PAGE(string page)
+    {
+        Store.SetString(DEEPLINK_PAGE, page ?? "");
+        Store.Save();
+    }
+
+    public string? Get_DEEPLINK_PAGE() => Store.HasKey(DEEPLINK_PAGE) ? Store.GetString(DEEPLINK_PAGE) : null;
+
+    /// <summary>Deletes every key: login state, stored record and pending deep link.</summary>
+    public void clearAllData()
+    {
+        Store.DeleteAll();
+        Store.Save();
+    }
+}

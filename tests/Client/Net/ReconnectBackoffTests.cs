@@ -1,0 +1,64 @@
+using System.Net;
+using System.Net.Sockets;
+using Rummy.Client.Net;
+using Rummy.Client.Tests.Support;
+using Xunit;
+
+namespace Rummy.Client.Tests.Net;
+
+public sealed class ReconnectBackoffTests
+{
+    [Theory]
+    [InlineData(0.0, new[] { 0, 0.5, 1, 2, 4, 5, 5, 5 })]
+    [InlineData(0.999999, new[] { 0, 0.375, 0.75, 1.5, 3, 3.75, 3.75 })]
+    public void Failures_in_a_row_wait_longer_each_time_up_to_a_cap_and_jitter_only_shortens(double random, double[] expected)
+    {
+        var backoff = new ZuReconnectBackoff(() => random);
+        var delays = expected.Select(_ => Math.Round(backoff.NextDelay(), 3)).ToArray();
+        Assert.Equal(expected, delays);
+        Assert.Equal(expected.Length, backoff.Failures);
+
+        backoff.Reset();
+        Assert.Equal(0, backoff.NextDelay());
+        Assert.Equal(1, backoff.Failures);
+    }
+
+    [Fact]
+    public void A_server_that_refuses_is_retried_at_once_then_after_half_a_second_then_a_second_never_each_frame()
+    {
+        using var client = new ClientHarness(new ServerLinkSettings { Host = "127.0.0.1", Port = RefusingPort() });
+        var link = client.Link;
+
+        link.ConnectToServer();
+        client.Pump(() => link.ConsecutiveFailures == 1, "the first refusal");
+        Assert.Equal(2, link.ConnectAttempts);
+        Assert.Null(link.ReconnectAt);
+
+        client.Pump(() => link.ConsecutiveFailures == 2, "the second refusal");
+        Assert.Equal(2, link.ConnectAttempts);
+        client.Advance(0.45f, 0.05f);
+        Assert.Equal(2, link.ConnectAttempts);
+        client.Advance(0.1f, 0.05f);
+        Assert.Equal(3, link.ConnectAttempts);
+
+        client.Pump(() => link.ConsecutiveFailures == 3, "the third refusal");
+        client.Advance(0.95f, 0.05f);
+        Assert.Equal(3, link.ConnectAttempts);
+        client.Advance(0.1f, 0.05f);
+        Assert.Equal(4, link.ConnectAttempts);
+        Assert.Equal(ZuLinkState.Connecting, link.State);
+
+        // The outage is reported once, not once an attempt.
+        Assert.Single(client.Logs.Lines, l => l.Contains("Cannot reach 127.0.0.1", StringComparison.Ordinal));
+    }
+
+    /// <summary>A loopback port nothing listens on: one that was just free.</summary>
+    private static int RefusingPort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+}
