@@ -42,7 +42,8 @@ public static class ResponsePackets
         var writer = _frameWriter ??= new WireWriter(32 * 1024);
         writer.Reset();
         var frame = MessageCodec.StartTextResponse(writer, command, ResponsePacketKey);
-        var json = _jsonWriter ??= new Utf8JsonWriter(writer);
+        // The serializer's own writers skip validation too: what it writes is well formed by construction.
+        var json = _jsonWriter ??= new Utf8JsonWriter(writer, new JsonWriterOptions { SkipValidation = true });
         json.Reset(writer);
         BaseDataModel.WriteJson(json, model);
         json.Flush();
