@@ -168,7 +168,7 @@ internal static class SoakRun
                 Console.WriteLine(steady.Describe(end));
             }
 
-            Console.WriteLine($"memory per table  {peakPerTable / 1024.0:0.0} KiB managed heap, {(peakWorkingSet - workingSetBefore) / 1024.0 / tables:0.0} KiB working set (peaks over the run)");
+            Console.WriteLine($"memory per table  {(live - before) / 1024.0 / tables:0.0} KiB live after a full collection at the end; peaks over the run {peakPerTable / 1024.0:0.0} KiB managed heap (garbage included), {(peakWorkingSet - workingSetBefore) / 1024.0 / tables:0.0} KiB working set");
             Console.WriteLine($"stuck tables      {result.Stuck} (no event for {Quiet.TotalSeconds:0} s, or none at all)");
             Console.WriteLine($"settlements       {result.Refused} refused");
             Console.WriteLine($"money             {money}");
