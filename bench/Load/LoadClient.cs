@@ -26,11 +26,22 @@ internal sealed class LoadClient : IDisposable
         Client.AddEventListener(ServerEventType.ConnectionLost, _ => Lost = true);
         Client.AddEventListener(ServerEventType.ExtensionResponse, e =>
         {
-            if (e.Command == "CLIENT_PING" && _pingSentAt != 0)
+            switch (e.Command)
             {
-                LastRoundTrip = Stopwatch.GetElapsedTime(_pingSentAt);
-                _pingSentAt = 0;
-                Answered++;
+                case "CLIENT_PING" when _pingSentAt != 0:
+                    LastRoundTrip = Stopwatch.GetElapsedTime(_pingSentAt);
+                    _pingSentAt = 0;
+                    Answered++;
+                    break;
+                case "TABLE_GROUP_STATICS":
+                    PlayerCounts++;
+                    break;
+                case "JOIN_TABLE":
+                    Seat?.OnJoined(e.Parameters);
+                    break;
+                case "GAME_TABLE_EVENT":
+                    Seat?.OnSnapshot(e.Parameters);
+                    break;
             }
         });
     }
@@ -56,6 +67,14 @@ internal sealed class LoadClient : IDisposable
     public int Answered { get; private set; }
 
     public int Unanswered { get; private set; }
+
+    /// <summary>The lobby's player-count pushes received.</summary>
+    public long PlayerCounts { get; private set; }
+
+    /// <summary>Present once the player plays at tables.</summary>
+    public LoadSeat? Seat { get; private set; }
+
+    public void SitDown(IReadOnlyList<string> games) => Seat ??= new LoadSeat(Client, RecordId!, games, Index);
 
     public void Login() => Client.Login("", "", "DavadAruv", new TypedObject()
         .PutUtfString("REQUEST_TYPE", "SOCIAL_LOGIN").PutUtfString("USER_GAME_TOKEN", "1").PutUtfString("FIRST_NAME", "Load")

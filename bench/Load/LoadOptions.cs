@@ -6,7 +6,9 @@ namespace Rummy.Load;
 /// Command line: --connections N --seconds S [--interval-ms 2000] [--batch 200] [--pumps P]
 /// [--server-process 1] (the server in a child process, so that its memory is measured alone)
 /// [--flood F] (a second process keeps trying to hold F idle connections from 127.0.0.2 and on)
-/// [--flood-addresses A] [--max-connections T] [--per-address C] [--login-timeout S] (the server's caps).
+/// [--flood-addresses A] [--max-connections T] [--per-address C] [--login-timeout S] (the server's caps)
+/// [--tables N] (after a first measured stretch with the connections idle, N of them sit at tables and
+/// play, and a second stretch is measured) [--speed X] (the server's game speed).
 /// </summary>
 internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs, int Batch, int Pumps, bool ServerProcess = false)
 {
@@ -21,6 +23,11 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
     public int? PerAddress { get; init; }
 
     public int LoginTimeoutSeconds { get; init; } = 10;
+
+    /// <summary>How many of the connections play at tables in the second measured stretch.</summary>
+    public int Tables { get; init; }
+
+    public int Speed { get; init; } = 1;
 
     public int EffectiveMaxConnections => MaxConnections ?? (Connections + 1000);
 
@@ -45,13 +52,15 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
                 "--max-connections" => o with { MaxConnections = value },
                 "--per-address" => o with { PerAddress = value },
                 "--login-timeout" => o with { LoginTimeoutSeconds = value },
+                "--tables" => o with { Tables = value },
+                "--speed" => o with { Speed = value },
                 _ => throw new ArgumentException("Unknown option " + args[i]),
             };
         }
 
         return o.Connections < 1 || o.Seconds < 1 || o.IntervalMs < 10 || o.Batch < 1 || o.Pumps < 1 || o.Flood < 0
-            || o.FloodAddresses is < 1 or > 250 || o.LoginTimeoutSeconds < 1
-            ? throw new ArgumentException("All options must be positive (--flood may be 0, --flood-addresses at most 250).")
+            || o.FloodAddresses is < 1 or > 250 || o.LoginTimeoutSeconds < 1 || o.Tables < 0 || o.Tables > o.Connections || o.Speed < 1
+            ? throw new ArgumentException("All options must be positive (--flood and --tables may be 0, --flood-addresses at most 250, --tables at most --connections).")
             : o;
     }
 }

@@ -4,10 +4,11 @@ using Rummy.Load;
 using Rummy.Server.Core;
 
 // Opens N logged-in connections to a practice server (in this process unless asked otherwise), each
-// pinging "CLIENT_PING" like the game does, and reports the round trips and the memory.
-if (args is ["--serve", var serveDirectory, var total, var perAddress, var loginTimeout])
+// pinging "CLIENT_PING" like the game does, and reports the round trips, the server's CPU and the
+// memory; with --tables, a second stretch is measured while that many of them play at tables.
+if (args is ["--serve", var serveDirectory, var total, var perAddress, var loginTimeout, var serveSpeed])
 {
-    return await ServerUnderLoad.ServeAsync(serveDirectory, Limits(int.Parse(total, CultureInfo.InvariantCulture), int.Parse(perAddress, CultureInfo.InvariantCulture), int.Parse(loginTimeout, CultureInfo.InvariantCulture)));
+    return await ServerUnderLoad.ServeAsync(serveDirectory, Limits(int.Parse(total, CultureInfo.InvariantCulture), int.Parse(perAddress, CultureInfo.InvariantCulture), int.Parse(loginTimeout, CultureInfo.InvariantCulture)), double.Parse(serveSpeed, CultureInfo.InvariantCulture));
 }
 
 if (args is ["--flood-process", var floodPort, var floodCount, var floodAddresses, var floodSeconds])
@@ -22,7 +23,7 @@ Console.WriteLine($"Load: {options.Connections} connections, ping every {options
 Console.WriteLine($"Server caps: {options.EffectiveMaxConnections} connections in total, {options.EffectivePerAddress} per address, login within {options.LoginTimeoutSeconds} s"
     + (options.Flood > 0 ? $"; a flood of {options.Flood} idle connections from 127.0.0.2 to 127.0.0.{1 + options.FloodAddresses}" : ""));
 
-await using var server = await ServerUnderLoad.StartAsync(options.ServerProcess, dataDirectory, Limits(options.EffectiveMaxConnections, options.EffectivePerAddress, options.LoginTimeoutSeconds));
+await using var server = await ServerUnderLoad.StartAsync(options.ServerProcess, dataDirectory, Limits(options.EffectiveMaxConnections, options.EffectivePerAddress, options.LoginTimeoutSeconds), options.Speed);
 var baseline = await server.MemoryAsync();
 Console.WriteLine($"Server on port {server.Port} {server.Where}; server before connections: {baseline}");
 
@@ -61,37 +62,64 @@ if (ready.Count == 0)
     return 1;
 }
 
-// The flood starts once the honest players are in and runs through the whole measured time.
-using var flood = options.Flood > 0 ? Flood.Start(server.Port, options.Flood, options.FloodAddresses, options.Seconds) : null;
+// The first interval warms the caches up; only later round trips count. With tables, the players sit
+// down when the idle stretch ends and the second stretch starts once their tables have had time to fill.
 var interval = Stopwatch.Frequency * options.IntervalMs / 1000;
+var stretch = Stopwatch.Frequency * options.Seconds;
+var filling = options.Tables > 0 ? Math.Max(stretch, Stopwatch.Frequency * 20 / options.Speed) : 0;
 var begin = Stopwatch.GetTimestamp();
+var idle = new Stretch("idle connections", begin + interval, begin + stretch);
+Stretch[] stretches = options.Tables > 0 ? [idle, new Stretch($"{options.Tables} playing at tables", idle.End + filling, idle.End + filling + stretch)] : [idle];
 for (var i = 0; i < ready.Count; i++)
 {
     ready[i].NextPingAt = begin + (interval * i / ready.Count);
 }
 
-// The first interval warms the caches up; only later round trips count.
-var measureFrom = begin + interval;
-var end = begin + (Stopwatch.Frequency * options.Seconds);
+// The flood starts once the honest players are in and runs through the whole measured time.
+using var flood = options.Flood > 0 ? Flood.Start(server.Port, options.Flood, options.FloodAddresses, (int)Math.Ceiling((stretches[^1].End - begin) / (double)Stopwatch.Frequency)) : null;
+var games = Rummy.Server.Lobby.GameCatalogue.Defaults().Where(g => g.GameType == "Practice").Select(g => g.Token).ToArray();
+var seated = ready.Take(options.Tables).ToHashSet();
+var end = stretches[^1].End;
 var slices = Enumerable.Range(0, options.Pumps).Select(p => ready.Where((_, i) => i % options.Pumps == p).ToList()).ToList();
-var samples = slices.Select(_ => new List<double>()).ToList();
+var samples = slices.Select(_ => stretches.Select(_ => new List<double>()).ToArray()).ToList();
 var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
-var threads = slices.Select((slice, p) => new Thread(() => Pump(slice, samples[p], interval, measureFrom, end)) { IsBackground = true, Name = "pump " + p }).ToList();
+var threads = slices.Select((slice, p) => new Thread(() => Pump(slice, samples[p], stretches, seated, games, idle.End, interval, end)) { IsBackground = true, Name = "pump " + p }).ToList();
 threads.ForEach(t => t.Start());
-await Task.Delay(TimeSpan.FromSeconds(options.Seconds * 0.75));
-var during = await server.MemoryAsync();
+var figures = new List<StretchFigures>();
+foreach (var s in stretches)
+{
+    await Until(s.From);
+    var cpu = server.CpuTime;
+    var counts = ready.Sum(c => c.PlayerCounts);
+    await Until(s.From + ((s.End - s.From) * 3 / 4));
+    var memory = await server.MemoryAsync(collect: false);
+    await Until(s.End);
+    var seconds = (s.End - s.From) / (double)Stopwatch.Frequency;
+    figures.Add(new StretchFigures((server.CpuTime - cpu).TotalSeconds / seconds, (ready.Sum(c => c.PlayerCounts) - counts) / seconds, memory));
+}
+
 var clientSide = options.ServerProcess ? ServerUnderLoad.Memory() : null;
 threads.ForEach(t => t.Join());
 
-var all = samples.SelectMany(s => s).Order().ToArray();
 var answered = ready.Sum(c => c.Answered);
 var missed = ready.Sum(c => c.Unanswered);
 var lost = ready.Count(c => c.Lost);
 Console.WriteLine();
 Console.WriteLine($"Connections         {ready.Count} (lost during the run: {lost})");
 Console.WriteLine($"Pings answered      {answered} (unanswered when the next was due: {missed})");
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Round trip (ms)     p50 {Percentile(all, 0.50):0.00}  p99 {Percentile(all, 0.99):0.00}  max {(all.Length == 0 ? 0 : all[^1]):0.00}  ({all.Length} samples)"));
-Console.WriteLine($"Server, connected   {during}");
+for (var i = 0; i < stretches.Length; i++)
+{
+    var all = samples.SelectMany(s => s[i]).Order().ToArray();
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Round trip (ms)     p50 {Percentile(all, 0.50):0.00}  p99 {Percentile(all, 0.99):0.00}  max {(all.Length == 0 ? 0 : all[^1]):0.00}  ({all.Length} samples, {stretches[i].Name})"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"                    server {figures[i].Cores:0.00} cores{(options.ServerProcess ? "" : " (with the clients)")}, {figures[i].PlayerCounts:0} player-count pushes a second received, {figures[i].Memory}"));
+}
+
+if (options.Tables > 0)
+{
+    var seats = seated.Select(c => c.Seat).OfType<LoadSeat>().ToList();
+    Console.WriteLine($"Tables              {seats.Sum(t => t.Joins)} joins, {seats.Sum(t => t.Deals)} deals played to the result, {seats.Sum(t => t.Snapshots)} snapshots received");
+}
+
 Console.WriteLine($"Server, baseline    {baseline}");
 if (clientSide is not null)
 {
@@ -135,7 +163,7 @@ catch (IOException)
 
 return 0;
 
-static void Pump(List<LoadClient> slice, List<double> samples, long interval, long measureFrom, long end)
+static void Pump(List<LoadClient> slice, List<double>[] samples, Stretch[] stretches, HashSet<LoadClient> seated, string[] games, long sitAt, long interval, long end)
 {
     while (true)
     {
@@ -155,6 +183,12 @@ static void Pump(List<LoadClient> slice, List<double> samples, long interval, lo
                 busy = true;
             }
 
+            if (now >= sitAt && seated.Contains(c))
+            {
+                c.SitDown(games);
+                c.Seat!.Tick();
+            }
+
             if (c.Client.ProcessEvents() > 0)
             {
                 busy = true;
@@ -162,9 +196,12 @@ static void Pump(List<LoadClient> slice, List<double> samples, long interval, lo
 
             if (c.LastRoundTrip is { } rtt)
             {
-                if (now >= measureFrom)
+                for (var i = 0; i < stretches.Length; i++)
                 {
-                    samples.Add(rtt.TotalMilliseconds);
+                    if (now >= stretches[i].From && now < stretches[i].End)
+                    {
+                        samples[i].Add(rtt.TotalMilliseconds);
+                    }
                 }
 
                 c.LastRoundTrip = null;
@@ -175,6 +212,15 @@ static void Pump(List<LoadClient> slice, List<double> samples, long interval, lo
         {
             Thread.Sleep(1);
         }
+    }
+}
+
+static async Task Until(long timestamp)
+{
+    var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), timestamp);
+    if (wait > TimeSpan.Zero)
+    {
+        await Task.Delay(wait);
     }
 }
 

@@ -8,7 +8,8 @@ namespace Rummy.Load;
 
 /// <summary>
 /// The server under test: in this process, or in a child process of this program ("--serve") that
-/// answers "memory" on its standard input with its own working set and managed heap.
+/// answers "memory" on its standard input with its own working set and managed heap ("memory-now"
+/// without a full collection first, for a measure taken while the clock runs).
 /// </summary>
 internal sealed class ServerUnderLoad : IAsyncDisposable
 {
@@ -30,11 +31,27 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
 
     public string Where => _child is null ? "in this process" : $"in child process {_child.Id}";
 
-    public static async Task<ServerUnderLoad> StartAsync(bool childProcess, string dataDirectory, ConnectionLimits limits)
+    /// <summary>CPU time the server's process has used; in this process that includes the clients.</summary>
+    public TimeSpan CpuTime
+    {
+        get
+        {
+            if (_child is null)
+            {
+                using var self = Process.GetCurrentProcess();
+                return self.TotalProcessorTime;
+            }
+
+            _child.Refresh();
+            return _child.TotalProcessorTime;
+        }
+    }
+
+    public static async Task<ServerUnderLoad> StartAsync(bool childProcess, string dataDirectory, ConnectionLimits limits, double speed = 1)
     {
         if (!childProcess)
         {
-            var server = await PracticeServer.StartAsync(Options(dataDirectory, limits));
+            var server = await PracticeServer.StartAsync(Options(dataDirectory, limits, speed));
             return new ServerUnderLoad(server, null, server.Port, server.CertificateFingerprint!);
         }
 
@@ -55,6 +72,7 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
         start.ArgumentList.Add(limits.MaxConnections!.Value.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(limits.MaxConnectionsPerAddress.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(((int)limits.LoginTimeout.TotalSeconds).ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(speed.ToString(CultureInfo.InvariantCulture));
         var child = Process.Start(start) ?? throw new InvalidOperationException("The server process did not start.");
         var ready = (await child.StandardOutput.ReadLineAsync())?.Split(' ') ?? [];
         if (ready is not ["READY", var port, var fingerprint])
@@ -65,15 +83,15 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
         return new ServerUnderLoad(null, child, int.Parse(port, CultureInfo.InvariantCulture), fingerprint);
     }
 
-    /// <summary>The server's memory: the whole process when it is in here.</summary>
-    public async Task<string> MemoryAsync()
+    /// <summary>The server's memory: the whole process when it is in here. Without <paramref name="collect"/> no collection runs first, so a measured stretch is left alone.</summary>
+    public async Task<string> MemoryAsync(bool collect = true)
     {
         if (_child is null)
         {
-            return Memory();
+            return Memory(collect);
         }
 
-        await _child.StandardInput.WriteLineAsync("memory");
+        await _child.StandardInput.WriteLineAsync(collect ? "memory" : "memory-now");
         await _child.StandardInput.FlushAsync();
         return await _child.StandardOutput.ReadLineAsync() ?? "unknown";
     }
@@ -81,15 +99,15 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
     public int? Sessions => _inProcess?.Context.Sessions.Count;
 
     /// <summary>The child's side: start, report, answer memory requests until standard input closes.</summary>
-    public static async Task<int> ServeAsync(string dataDirectory, ConnectionLimits limits)
+    public static async Task<int> ServeAsync(string dataDirectory, ConnectionLimits limits, double speed)
     {
-        await using var server = await PracticeServer.StartAsync(Options(dataDirectory, limits));
+        await using var server = await PracticeServer.StartAsync(Options(dataDirectory, limits, speed));
         Console.WriteLine($"READY {server.Port.ToString(CultureInfo.InvariantCulture)} {server.CertificateFingerprint}");
         while (await Console.In.ReadLineAsync() is { } line)
         {
-            if (line == "memory")
+            if (line is "memory" or "memory-now")
             {
-                Console.WriteLine(Memory() + $", sessions {server.Context.Sessions.Count.ToString(CultureInfo.InvariantCulture)}");
+                Console.WriteLine(Memory(line == "memory") + $", sessions {server.Context.Sessions.Count.ToString(CultureInfo.InvariantCulture)}");
             }
         }
 
@@ -97,18 +115,23 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
     }
 
     /// <summary>The practice server as the load runs it: its own caps, and its warnings (the caps' lines) on standard error, apart from the child's replies.</summary>
-    private static ServerOptions Options(string dataDirectory, ConnectionLimits limits) => new()
+    private static ServerOptions Options(string dataDirectory, ConnectionLimits limits, double speed) => new()
     {
         DataDirectory = dataDirectory,
         Port = 0,
+        Speed = speed,
         Connections = limits,
         LoggerFactory = LoggerFactory.Create(b => b.AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace).SetMinimumLevel(LogLevel.Warning)),
     };
 
-    public static string Memory()
+    public static string Memory(bool collect = true)
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
+        if (collect)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
         using var process = Process.GetCurrentProcess();
         return string.Create(CultureInfo.InvariantCulture, $"working set {process.WorkingSet64 / 1048576.0:0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB");
     }

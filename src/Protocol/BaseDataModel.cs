@@ -17,6 +17,14 @@ public abstract class BaseDataModel
         return JsonSerializer.Serialize(obj, ModelMetadata.ForWriting(obj.GetType()));
     }
 
+    /// <summary>The same JSON as <see cref="ToJson"/>, written as UTF-8 (into a frame, say) without making a string of it.</summary>
+    public static void WriteJson(Utf8JsonWriter writer, object obj)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        ArgumentNullException.ThrowIfNull(obj);
+        JsonSerializer.Serialize(writer, obj, ModelMetadata.ForWriting(obj.GetType()));
+    }
+
     /// <summary>
     /// A new model of type <typeparamref name="T"/> filled from JSON text, or absent ("no model") when
     /// the text is not a JSON object.

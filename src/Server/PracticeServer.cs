@@ -247,12 +247,16 @@ public sealed class PracticeServer : IAsyncDisposable
             "offers/freeroll.png", "mobile_app/promotions");
     }
 
+    /// <summary>
+    /// Every few seconds, the player count of each game whose count changed, to every session. Each
+    /// count is encoded into its frame once, and the same bytes go to every session.
+    /// </summary>
     private void PushStatistics()
     {
         try
         {
             var active = _gateway.Statistics().ActivePlayersByGame;
-            var changed = new List<TypedObject>();
+            var frames = new List<byte[]>();
             lock (_lastActive)
             {
                 foreach (var game in Context.Catalogue.Games)
@@ -264,19 +268,24 @@ public sealed class PracticeServer : IAsyncDisposable
                     }
 
                     _lastActive[game.Token] = count;
-                    changed.Add(ReplyModels.Wrap(new TableGroupStaticsResponse
+                    frames.Add(ResponsePackets.FrameOf(ZuConstants.Request.TABLE_GROUP_STATICS, ReplyModels.Wrap(new TableGroupStaticsResponse
                     {
                         token = game.Token,
                         totalActivePlayers = count.ToString(CultureInfo.InvariantCulture),
-                    }));
+                    })));
                 }
+            }
+
+            if (frames.Count == 0)
+            {
+                return;
             }
 
             foreach (var session in Context.Sessions.All)
             {
-                foreach (var message in changed)
+                foreach (var frame in frames)
                 {
-                    session.Send(ZuConstants.Request.TABLE_GROUP_STATICS, message);
+                    session.SendFrame(frame);
                 }
             }
         }

@@ -132,6 +132,38 @@ public sealed class ConnectionTests
     }
 
     [Fact(Timeout = 20_000)]
+    public async Task Frames_queued_together_arrive_whole_and_in_order()
+    {
+        await using var server = TestServer.Start();
+        using var recorder = await server.LoginAsync("player");
+        var session = server.SessionOf(recorder.Client);
+
+        // Small frames that share writes, larger ones that go alone, some encoded beforehand.
+        var sent = new List<TypedObject>();
+        for (var i = 0; i < 600; i++)
+        {
+            var parameters = new TypedObject().PutInt("N", i).PutText("PAD", new string('x', i % 25 == 0 ? 12_000 : i % 50));
+            sent.Add(parameters);
+            if (i % 3 == 0)
+            {
+                using var writer = new WireWriter();
+                MessageCodec.WriteFrame(writer, WireMessage.ExtensionResponse("seq", parameters));
+                Assert.True(session.SendFrame(writer.WrittenSpan));
+            }
+            else
+            {
+                Assert.True(session.Send("seq", parameters));
+            }
+        }
+
+        foreach (var expected in sent)
+        {
+            var received = await recorder.NextAsync(ServerEventType.ExtensionResponse, e => e.Command == "seq");
+            Assert.Equal(expected, received.Parameters);
+        }
+    }
+
+    [Fact(Timeout = 20_000)]
     public async Task Disposing_a_session_on_the_server_closes_it_at_once_and_only_once()
     {
         await using var server = TestServer.Start();

@@ -78,4 +78,40 @@ public sealed class MessageCodecTests
     {
         Assert.Equal(expected, Assert.Throws<ProtocolException>(() => MessageCodec.Decode(frame)).Error);
     }
+
+    [Theory]
+    // Texts whose UTF-8 length takes one, two and three varint bytes, on both sides of each step.
+    [InlineData("a", 0)]
+    [InlineData("a", 127)]
+    [InlineData("a", 128)]
+    [InlineData("a", 16383)]
+    [InlineData("a", 16384)]
+    [InlineData("€", 5462)]
+    [InlineData("a", 300_000)]
+    // Longer than the room kept for its length: the text moves on.
+    [InlineData("a", 2_100_000)]
+    public void A_text_response_written_in_place_is_the_frame_of_the_same_response(string unit, int repeat)
+    {
+        var text = string.Concat(Enumerable.Repeat(unit, repeat));
+        var expected = MessageCodec.EncodeFrame(WireMessage.ExtensionResponse("GAME_TABLE_EVENT", new TypedObject().PutText("RESPONSE_PACKET", text)), MessageCodec.MaxFrameSizeLimit, out var length);
+
+        using var writer = new WireWriter(16);
+        writer.WriteByte(0xAA);
+        var frame = MessageCodec.StartTextResponse(writer, "GAME_TABLE_EVENT", "RESPONSE_PACKET");
+        System.Text.EncodingExtensions.GetBytes(System.Text.Encoding.UTF8, text, writer);
+        MessageCodec.FinishTextResponse(writer, frame, MessageCodec.MaxFrameSizeLimit);
+
+        Assert.Equal(0xAA, writer.WrittenSpan[0]);
+        Assert.True(expected.AsSpan(0, length).SequenceEqual(writer.WrittenSpan[1..]));
+    }
+
+    [Fact]
+    public void A_text_response_larger_than_the_limit_is_refused()
+    {
+        using var writer = new WireWriter();
+        var frame = MessageCodec.StartTextResponse(writer, "X", "RESPONSE_PACKET");
+        writer.WriteBytes(new byte[2000]);
+
+        Assert.Equal(ProtocolError.FrameTooLarge, Assert.Throws<ProtocolException>(() => MessageCodec.FinishTextResponse(writer, frame, 1024)).Error);
+    }
 }

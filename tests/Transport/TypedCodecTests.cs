@@ -139,4 +139,42 @@ public sealed class TypedCodecTests
             Assert.Equal(ProtocolError.TooDeep, Assert.Throws<ProtocolException>(() => TypedCodec.DecodeObject(hostile.ToArray())).Error);
         }
     }
+
+    public static TheoryData<string, string> Strings() => new()
+    {
+        { "ascii, one length byte", new string('a', 127) },
+        { "ascii, two length bytes", new string('a', 128) },
+        { "ascii, three length bytes", new string('a', 16384) },
+        // Characters of two and three bytes make the length longer than the character count says.
+        { "two-byte, length grows to two bytes", new string('é', 64) },
+        { "three-byte, length grows to two bytes", new string('€', 43) },
+        { "three-byte, length grows to three bytes", new string('€', 6000) },
+        { "four-byte pairs after ascii", new string('x', 300) + string.Concat(Enumerable.Repeat("🂡", 200)) },
+        { "lone surrogate becomes the replacement character", new string('y', 50) + "\ud83c" + new string('z', 50) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Strings))]
+    public void Strings_are_their_utf8_byte_count_then_the_bytes(string name, string value)
+    {
+        using var writer = new WireWriter(16);
+        writer.WriteByte(0xAA);
+        writer.WriteString(value);
+
+        var utf8 = System.Text.Encoding.UTF8.GetBytes(value);
+        var expected = new List<byte> { 0xAA };
+        for (var n = (uint)utf8.Length; ; n >>= 7)
+        {
+            expected.Add(n >= 0x80 ? (byte)(n | 0x80) : (byte)n);
+            if (n < 0x80)
+            {
+                break;
+            }
+        }
+
+        expected.AddRange(utf8);
+        Assert.True(expected.SequenceEqual(writer.WrittenSpan.ToArray()), name);
+        var reader = new WireReader(writer.WrittenSpan[1..]);
+        Assert.Equal(System.Text.Encoding.UTF8.GetString(utf8), reader.ReadString());
+    }
 }

@@ -1,32 +1,39 @@
 using System.Buffers;
-using System.Text;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using MessagePack;
+using Rummy.Bench.Protocol;
+using Rummy.Protocol;
 using Rummy.Transport;
 
 namespace Rummy.Bench.Transport;
 
 /// <summary>
 /// Our frame codec against MessagePack-CSharp on the same messages: a table request (six keys, one of
-/// them a JSON text) and a table snapshot envelope (a command and about 6 KB of JSON text). Each
-/// category's ratio is against MessagePack in the same run.
+/// them a JSON text of card groups) and the six-seat table snapshot as the server sends it (a command
+/// and the fixture's compact JSON, about 18.5 KB). The baseline of each category is MessagePack's
+/// typed mode, <c>[MessagePackObject]</c> contracts keyed by the same names; its untyped dictionary
+/// mode stands beside it. Our rows encode a whole frame, length header and kind byte included.
 /// </summary>
 [MemoryDiagnoser]
 [CategoriesColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 public class CodecBenchmarks : IDisposable
 {
-    private readonly WireWriter _writer = new(16 * 1024);
-    private readonly ArrayBufferWriter<byte> _packWriter = new(16 * 1024);
+    private readonly WireWriter _writer = new(32 * 1024);
+    private readonly ArrayBufferWriter<byte> _packWriter = new(32 * 1024);
     private WireMessage _request = null!;
     private WireMessage _snapshot = null!;
-    private Dictionary<string, object> _packRequest = null!;
-    private Dictionary<string, object> _packSnapshot = null!;
+    private PackedRequest _typedRequest = null!;
+    private PackedResponse _typedSnapshot = null!;
+    private Dictionary<string, object> _dictionaryRequest = null!;
+    private Dictionary<string, object> _dictionarySnapshot = null!;
     private byte[] _requestFrame = null!;
     private byte[] _snapshotFrame = null!;
-    private byte[] _packRequestBytes = null!;
-    private byte[] _packSnapshotBytes = null!;
+    private byte[] _typedRequestBytes = null!;
+    private byte[] _typedSnapshotBytes = null!;
+    private byte[] _dictionaryRequestBytes = null!;
+    private byte[] _dictionarySnapshotBytes = null!;
 
     [GlobalCleanup]
     public void Dispose()
@@ -48,15 +55,31 @@ public class CodecBenchmarks : IDisposable
             .PutBool("IS_DECLARE", false)
             .PutUtfString("USER_GAME_TOKEN", "417");
         _request = WireMessage.ExtensionRequest("GAME_TABLE_EVENT", request);
-        _packRequest = new Dictionary<string, object>
+        _typedRequest = new PackedRequest
+        {
+            Command = "GAME_TABLE_EVENT",
+            Parameters = new PackedTableEvent
+            {
+                UserId = "c5b7f3e2a9d14f0e8b6a",
+                TableId = "T-104233",
+                TableEventType = "FINISH_PLAYER_TURN",
+                CardGroups = groups,
+                IsDeclare = false,
+                UserGameToken = "417",
+            },
+        };
+        _dictionaryRequest = new Dictionary<string, object>
         {
             ["cmd"] = "GAME_TABLE_EVENT",
             ["params"] = ToDictionary(request),
         };
 
-        var snapshot = new TypedObject().PutText("RESPONSE_PACKET", SnapshotJson(6 * 1024));
+        // The compact JSON the server puts on the wire for this snapshot.
+        var json = BaseDataModel.ToJson(BaseDataModel.ToObj_FromJson<GameTableResponse>(SnapshotFile.Read("player_turn_six_seat.json"))!);
+        var snapshot = new TypedObject().PutText("RESPONSE_PACKET", json);
         _snapshot = WireMessage.ExtensionResponse("GAME_TABLE_EVENT", snapshot);
-        _packSnapshot = new Dictionary<string, object>
+        _typedSnapshot = new PackedResponse { Command = "GAME_TABLE_EVENT", Parameters = new PackedResponsePacket { ResponsePacket = json } };
+        _dictionarySnapshot = new Dictionary<string, object>
         {
             ["cmd"] = "GAME_TABLE_EVENT",
             ["params"] = ToDictionary(snapshot),
@@ -64,13 +87,23 @@ public class CodecBenchmarks : IDisposable
 
         _requestFrame = Frame(_request);
         _snapshotFrame = Frame(_snapshot);
-        _packRequestBytes = MessagePackSerializer.Serialize(_packRequest);
-        _packSnapshotBytes = MessagePackSerializer.Serialize(_packSnapshot);
+        _typedRequestBytes = MessagePackSerializer.Serialize(_typedRequest);
+        _typedSnapshotBytes = MessagePackSerializer.Serialize(_typedSnapshot);
+        _dictionaryRequestBytes = MessagePackSerializer.Serialize(_dictionaryRequest);
+        _dictionarySnapshotBytes = MessagePackSerializer.Serialize(_dictionarySnapshot);
+        if (json.Length < 18_000 || MessagePackSerializer.Deserialize<PackedResponse>(_typedSnapshotBytes).Parameters.ResponsePacket != json)
+        {
+            throw new InvalidOperationException("The snapshot is not the six-seat fixture.");
+        }
     }
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("EncodeRequest")]
-    public int MessagePackEncodeRequest() => PackEncode(_packRequest);
+    public int TypedPackEncodeRequest() => PackEncode(_typedRequest);
+
+    [Benchmark]
+    [BenchmarkCategory("EncodeRequest")]
+    public int DictionaryPackEncodeRequest() => PackEncode(_dictionaryRequest);
 
     [Benchmark]
     [BenchmarkCategory("EncodeRequest")]
@@ -78,7 +111,11 @@ public class CodecBenchmarks : IDisposable
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("DecodeRequest")]
-    public int MessagePackDecodeRequest() => MessagePackSerializer.Deserialize<Dictionary<string, object>>(_packRequestBytes).Count;
+    public int TypedPackDecodeRequest() => MessagePackSerializer.Deserialize<PackedRequest>(_typedRequestBytes).Parameters.TableEventType.Length;
+
+    [Benchmark]
+    [BenchmarkCategory("DecodeRequest")]
+    public int DictionaryPackDecodeRequest() => MessagePackSerializer.Deserialize<Dictionary<string, object>>(_dictionaryRequestBytes).Count;
 
     [Benchmark]
     [BenchmarkCategory("DecodeRequest")]
@@ -86,15 +123,33 @@ public class CodecBenchmarks : IDisposable
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("EncodeSnapshot")]
-    public int MessagePackEncodeSnapshot() => PackEncode(_packSnapshot);
+    public int TypedPackEncodeSnapshot() => PackEncode(_typedSnapshot);
+
+    [Benchmark]
+    [BenchmarkCategory("EncodeSnapshot")]
+    public int DictionaryPackEncodeSnapshot() => PackEncode(_dictionarySnapshot);
 
     [Benchmark]
     [BenchmarkCategory("EncodeSnapshot")]
     public int WireEncodeSnapshot() => WireEncode(_snapshot);
 
+    /// <summary>The server's own path: a fresh frame in a pooled buffer, given back once written.</summary>
+    [Benchmark]
+    [BenchmarkCategory("EncodeSnapshot")]
+    public int WireEncodeSnapshotFrame()
+    {
+        var buffer = MessageCodec.EncodeFrame(_snapshot, MessageCodec.DefaultMaxFrameSize, out var length);
+        ArrayPool<byte>.Shared.Return(buffer);
+        return length;
+    }
+
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("DecodeSnapshot")]
-    public int MessagePackDecodeSnapshot() => MessagePackSerializer.Deserialize<Dictionary<string, object>>(_packSnapshotBytes).Count;
+    public int TypedPackDecodeSnapshot() => MessagePackSerializer.Deserialize<PackedResponse>(_typedSnapshotBytes).Parameters.ResponsePacket.Length;
+
+    [Benchmark]
+    [BenchmarkCategory("DecodeSnapshot")]
+    public int DictionaryPackDecodeSnapshot() => MessagePackSerializer.Deserialize<Dictionary<string, object>>(_dictionarySnapshotBytes).Count;
 
     [Benchmark]
     [BenchmarkCategory("DecodeSnapshot")]
@@ -120,21 +175,7 @@ public class CodecBenchmarks : IDisposable
         return result;
     }
 
-    private static string SnapshotJson(int size)
-    {
-        var json = new StringBuilder("{\"errorCode\":\"0\",\"success\":\"true\",\"message\":\"\",\"eventType\":\"CARD_PICKED\",\"responsePacket\":{\"tableId\":\"T-104233\",\"players\":[");
-        var seat = 0;
-        while (json.Length < size - 200)
-        {
-            json.Append("{\"seat\":\"").Append(seat++ % 6).Append("\",\"name\":\"Player").Append(seat)
-                .Append("\",\"status\":\"PLAYING\",\"score\":\"").Append(seat * 7).Append("\",\"cards\":[{\"suit\":\"H\",\"rank\":\"Q\"},{\"suit\":\"C\",\"rank\":\"2\"}]},");
-        }
-
-        json.Length--;
-        return json.Append("],\"openDeckTop\":{\"suit\":\"D\",\"rank\":\"9\"}}}").ToString();
-    }
-
-    private int PackEncode(Dictionary<string, object> value)
+    private int PackEncode<T>(T value)
     {
         _packWriter.ResetWrittenCount();
         MessagePackSerializer.Serialize(_packWriter, value);

@@ -5,20 +5,43 @@ namespace Rummy.Server.Bots;
 /// <summary>
 /// A plain, sound strategy: keep what melds, take the open card only when it joins a meld and lowers
 /// the penalty, throw the costliest loose card, drop a hand that has nothing going for it at the start,
-/// and declare only what the rules accept.
+/// and declare only what the rules accept. The choices run on the calling thread's solvers and
+/// allocate nothing but the move they return.
 /// </summary>
 public static class BotBrain
 {
     /// <summary>Penalty at or above which a first hand without a pure run or a joker is dropped.</summary>
     public const int HopelessPenalty = 70;
 
+    /// <summary>How many of the likeliest discards are tried.</summary>
+    private const int DiscardsTried = 3;
+
+    // A second solver a thread, to keep the best discard's arrangement while the next is tried.
+    [ThreadStatic]
+    private static HandSolver? _spareSolver;
+
     public static bool ShouldDropFirstHand(IReadOnlyList<Card> hand, int wildRank)
     {
         ArgumentNullException.ThrowIfNull(hand);
-        var solved = HandSolver.Solve(hand, wildRank);
-        var hasPure = solved.Groups.Any(g => MeldRules.Classify(g, wildRank) == MeldKind.PureSequence);
-        var jokers = hand.Count(c => c.IsJoker(wildRank));
-        return !hasPure && jokers == 0 && solved.Penalty >= HopelessPenalty;
+        var solver = HandSolver.ForThisThread;
+        var penalty = solver.Arrange(hand, wildRank);
+        for (var g = 0; g < solver.GroupCount; g++)
+        {
+            if (solver.KindOf(g) == MeldKind.PureSequence)
+            {
+                return false;
+            }
+        }
+
+        for (var i = 0; i < hand.Count; i++)
+        {
+            if (hand[i].IsJoker(wildRank))
+            {
+                return false;
+            }
+        }
+
+        return penalty >= HopelessPenalty;
     }
 
     /// <summary>True to take the open card: it must end in a meld of the best arrangement and lower the penalty.</summary>
@@ -31,73 +54,201 @@ public static class BotBrain
         }
 
         // A card with no neighbour in the hand (same rank, or same suit within two) cannot join a meld.
-        if (!hand.Any(c => !c.IsJoker(wildRank) && (c.Rank == openTop.Rank || (c.Suit == openTop.Suit && Math.Abs(c.Rank - openTop.Rank) is <= 2 or >= 11))))
+        if (!HasNeighbour(hand, openTop, wildRank))
         {
             return false;
         }
 
-        var now = HandSolver.Solve(hand, wildRank).Penalty;
-        var with = HandSolver.Solve([.. hand, openTop], wildRank);
-        var melded = with.Groups.Any(g => MeldRules.Classify(g, wildRank) != MeldKind.None && g.Any(c => c.Id == openTop.Id));
-        if (!melded)
-        {
-            return false;
-        }
+        var solver = HandSolver.ForThisThread;
+        var now = solver.Arrange(hand, wildRank);
+        Span<Card> with = stackalloc Card[HandSolver.MaxCards + 1];
+        var count = Copy(hand, with);
+        with[count++] = openTop;
+        var penalty = solver.Arrange(with[..count], wildRank);
 
         // The 14-card penalty still holds the card to be thrown; taking pays only when, after throwing
         // the costliest loose card, the hand is better than now.
-        var loose = with.Groups.Where(g => MeldRules.Classify(g, wildRank) == MeldKind.None).SelectMany(g => g).ToList();
-        var after = with.Penalty - (loose.Count > 0 ? loose.Max(c => c.PointValue(wildRank)) : 0);
-        return after < now;
+        var melded = false;
+        var costliestLoose = 0;
+        for (var g = 0; g < solver.GroupCount; g++)
+        {
+            var kind = solver.KindOf(g);
+            foreach (var card in solver.Group(g))
+            {
+                if (kind != MeldKind.None)
+                {
+                    melded |= card.Id == openTop.Id;
+                }
+                else
+                {
+                    costliestLoose = Math.Max(costliestLoose, card.PointValue(wildRank));
+                }
+            }
+        }
+
+        return melded && penalty - costliestLoose < now;
     }
 
     /// <summary>The move for a 14-card hand: which card to let go and whether that finishes the hand.</summary>
     public static BotMove ChooseDiscard(IReadOnlyList<Card> hand, int wildRank, Card? mustKeep = null)
     {
         ArgumentNullException.ThrowIfNull(hand);
-        var solved = HandSolver.Solve(hand, wildRank);
-        var candidates = solved.Groups
-            .Where(g => MeldRules.Classify(g, wildRank) == MeldKind.None)
-            .SelectMany(g => g)
-            .Where(c => !c.IsJoker(wildRank) && c.Id != mustKeep?.Id)
-            .ToList();
-        if (candidates.Count == 0)
+        var solver = HandSolver.ForThisThread;
+        solver.Arrange(hand, wildRank);
+        Span<Card> candidates = stackalloc Card[HandSolver.MaxCards];
+        var count = 0;
+        for (var g = 0; g < solver.GroupCount; g++)
         {
-            // Everything melds: any card whose removal keeps a valid hand; else the cheapest non-joker.
-            candidates = [.. hand.Where(c => !c.IsJoker(wildRank) && c.Id != mustKeep?.Id)];
-            if (candidates.Count == 0)
+            if (solver.KindOf(g) != MeldKind.None)
             {
-                candidates = [.. hand.Where(c => c.Id != mustKeep?.Id)];
+                continue;
+            }
+
+            foreach (var card in solver.Group(g))
+            {
+                if (!card.IsJoker(wildRank) && MayThrow(card, mustKeep))
+                {
+                    candidates[count++] = card;
+                }
             }
         }
 
-        BotMove? best = null;
-        var bestPenalty = int.MaxValue;
-        foreach (var card in candidates.OrderByDescending(c => c.PointValue(wildRank)).ThenByDescending(c => Isolation(hand, c, wildRank)).Take(3))
+        if (count == 0)
         {
-            var rest = hand.Where(c => c.Id != card.Id).ToList();
-            var after = HandSolver.Solve(rest, wildRank);
-            if (after.Penalty < bestPenalty)
+            // Everything melds: any card whose removal keeps a valid hand; else the cheapest non-joker.
+            count = Candidates(hand, candidates, wildRank, mustKeep, jokers: false);
+            if (count == 0)
             {
-                bestPenalty = after.Penalty;
-                best = new BotMove(card, after.Penalty == 0 && after.IsValidDeclaration(wildRank), after.Groups);
+                count = Candidates(hand, candidates, wildRank, mustKeep, jokers: true);
+            }
+        }
+
+        candidates = candidates[..count];
+        Rank(candidates, hand, wildRank);
+
+        var best = -1;
+        var bestPenalty = int.MaxValue;
+        var bestDeclares = false;
+        var bestSolver = _spareSolver ??= new HandSolver();
+        Span<Card> rest = stackalloc Card[HandSolver.MaxCards];
+        for (var k = 0; k < Math.Min(DiscardsTried, candidates.Length); k++)
+        {
+            var card = candidates[k];
+            var length = 0;
+            for (var i = 0; i < hand.Count; i++)
+            {
+                if (hand[i].Id != card.Id)
+                {
+                    rest[length++] = hand[i];
+                }
             }
 
-            if (after.Penalty == 0)
+            var after = solver.Arrange(rest[..length], wildRank);
+            if (after < bestPenalty)
+            {
+                bestPenalty = after;
+                best = k;
+                bestDeclares = after == 0 && solver.IsValidDeclaration;
+                (solver, bestSolver) = (bestSolver, solver);
+            }
+
+            if (after == 0)
             {
                 break;
             }
         }
 
-        return best ?? throw new InvalidOperationException("A hand to discard from is empty.");
+        if (best < 0)
+        {
+            throw new InvalidOperationException("A hand to discard from is empty.");
+        }
+
+        return new BotMove(candidates[best], bestDeclares, bestSolver.CopyGroups());
+    }
+
+    private static bool MayThrow(Card card, Card? mustKeep) => mustKeep is not { } keep || card.Id != keep.Id;
+
+    private static bool HasNeighbour(IReadOnlyList<Card> hand, Card open, int wildRank)
+    {
+        for (var i = 0; i < hand.Count; i++)
+        {
+            var c = hand[i];
+            if (!c.IsJoker(wildRank) && (c.Rank == open.Rank || (c.Suit == open.Suit && Math.Abs(c.Rank - open.Rank) is <= 2 or >= 11)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int Copy(IReadOnlyList<Card> hand, Span<Card> into)
+    {
+        if (hand.Count > HandSolver.MaxCards)
+        {
+            throw new ArgumentException("A hand holds at most 14 cards.", nameof(hand));
+        }
+
+        for (var i = 0; i < hand.Count; i++)
+        {
+            into[i] = hand[i];
+        }
+
+        return hand.Count;
+    }
+
+    private static int Candidates(IReadOnlyList<Card> hand, Span<Card> into, int wildRank, Card? mustKeep, bool jokers)
+    {
+        var count = 0;
+        for (var i = 0; i < hand.Count && count < into.Length; i++)
+        {
+            if ((jokers || !hand[i].IsJoker(wildRank)) && MayThrow(hand[i], mustKeep))
+            {
+                into[count++] = hand[i];
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Costliest first, then the most isolated; equal cards keep their order (a stable insertion sort).</summary>
+    private static void Rank(Span<Card> candidates, IReadOnlyList<Card> hand, int wildRank)
+    {
+        Span<int> values = stackalloc int[candidates.Length];
+        Span<int> isolation = stackalloc int[candidates.Length];
+        for (var i = 0; i < candidates.Length; i++)
+        {
+            values[i] = candidates[i].PointValue(wildRank);
+            isolation[i] = Isolation(hand, candidates[i], wildRank);
+        }
+
+        for (var i = 1; i < candidates.Length; i++)
+        {
+            var card = candidates[i];
+            var value = values[i];
+            var alone = isolation[i];
+            var j = i - 1;
+            while (j >= 0 && (values[j] < value || (values[j] == value && isolation[j] < alone)))
+            {
+                candidates[j + 1] = candidates[j];
+                values[j + 1] = values[j];
+                isolation[j + 1] = isolation[j];
+                j--;
+            }
+
+            candidates[j + 1] = card;
+            values[j + 1] = value;
+            isolation[j + 1] = alone;
+        }
     }
 
     // How far a card is from its neighbours: loose cards far from anything go first.
     private static int Isolation(IReadOnlyList<Card> hand, Card card, int wildRank)
     {
         var near = 0;
-        foreach (var other in hand)
+        for (var i = 0; i < hand.Count; i++)
         {
+            var other = hand[i];
             if (other.Id == card.Id || other.IsJoker(wildRank))
             {
                 continue;

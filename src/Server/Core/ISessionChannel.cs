@@ -22,6 +22,16 @@ public interface ISessionChannel
     /// <summary>Queue an extension response; never blocks on a slow reader.</summary>
     void SendExtension(string command, TypedObject parameters);
 
+    /// <summary>
+    /// Queue a whole frame the server encoded itself (length header included); the bytes are copied.
+    /// A channel that does not carry frames reads it back as the extension response it holds.
+    /// </summary>
+    void SendFrame(ReadOnlySpan<byte> frame)
+    {
+        var message = MessageCodec.Decode(frame[MessageCodec.HeaderSize..]);
+        SendExtension(message.Name, message.Parameters!);
+    }
+
     /// <summary>Close the connection, telling the peer why ("kick", "logout", ...).</summary>
     void Close(string reason);
 }

@@ -67,6 +67,24 @@ public sealed class PlayerSession
     /// <summary>Send a reply whose payload is JSON text under <c>RESPONSE_PACKET</c>.</summary>
     public void SendResponse(string command, string responseJson) => Send(command, ResponsePackets.Wrap(responseJson));
 
+    /// <summary>Send a whole frame encoded beforehand (one broadcast to many sessions, say); the bytes are copied.</summary>
+    public void SendFrame(ReadOnlySpan<byte> frame)
+    {
+        if (_channel.IsOpen)
+        {
+            _channel.SendFrame(frame);
+        }
+    }
+
+    /// <summary>Send a reply whose payload is the JSON of a model, written straight into its frame.</summary>
+    public void SendModel(string command, object model)
+    {
+        if (_channel.IsOpen)
+        {
+            _channel.SendFrame(ResponsePackets.Frame(command, model));
+        }
+    }
+
     public void Disconnect(string reason) => _channel.Close(reason);
 
     public override string ToString() => $"session {SessionId} ({UserName})";

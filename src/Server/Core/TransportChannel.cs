@@ -17,5 +17,7 @@ internal sealed class TransportChannel(TransportSession session) : ISessionChann
 
     public void SendExtension(string command, TypedObject parameters) => session.Send(command, parameters);
 
+    public void SendFrame(ReadOnlySpan<byte> frame) => session.SendFrame(frame);
+
     public void Close(string reason) => session.Disconnect(reason);
 }

@@ -1,35 +1,106 @@
+using System.Numerics;
+
 namespace Rummy.Server.Rules;
 
 /// <summary>
 /// Finds the arrangement of a hand that leaves the fewest penalty points. It serves bots, auto-play
 /// and a player whose groups never arrived. A depth-first search takes the cards in order and either
 /// leaves the next card loose or covers it with a meld that starts at it; states are memoised on the
-/// cards used, the jokers spent and the sequences made so far.
+/// cards not yet decided, the jokers owed and the sequences made so far.
+/// <para>
+/// One solver is reused: <see cref="Arrange"/> keeps its melds, memo and groups in buffers of its
+/// own, so after the first few hands a solve allocates nothing, and its answer stays readable until
+/// the next call. A solver serves one thread at a time; <see cref="Solve"/> uses one per thread.
+/// </para>
 /// </summary>
-public sealed class HandSolver
+public sealed partial class HandSolver
 {
+    /// <summary>The most cards one solve takes.</summary>
+    public const int MaxCards = 20;
+
     private const int Infinity = int.MaxValue / 4;
 
-    private readonly Card[] _cards;
-    private readonly int _wildRank;
-    private readonly int _totalJokers;
-    private readonly int _wildMask;
-    private readonly List<Meld>[] _meldsByFirst;
-    private readonly Dictionary<long, (int Value, int Choice)> _memo = [];
+    [ThreadStatic]
+    private static HandSolver? _threadSolver;
+
+    private readonly Card[] _cards = new Card[MaxCards];
+    private readonly int[] _points = new int[MaxCards];
+    private readonly SolverMemo _memo = new();
+    private readonly int[] _fullChoices = new int[MaxCards];
+    private readonly int[] _pureChoices = new int[MaxCards];
+    private int _count;
+    private int _wildRank;
+    private int _totalJokers;
+    private int _wildMask;
+    private int _jokerMask;
     private bool _pureOnly;
 
-    private HandSolver(IReadOnlyList<Card> cards, int wildRank)
+    /// <summary>The solver of the calling thread, for callers that read its answer before they solve again.</summary>
+    internal static HandSolver ForThisThread => _threadSolver ??= new HandSolver();
+
+    /// <summary>The best arrangement, as a result of its own that the caller may keep.</summary>
+    public static SolvedHand Solve(IReadOnlyList<Card> cards, int wildRank)
     {
-        _cards = [.. cards];
-        _wildRank = wildRank;
-        _meldsByFirst = new List<Meld>[_cards.Length];
-        for (var i = 0; i < _cards.Length; i++)
+        ArgumentNullException.ThrowIfNull(cards);
+        var solver = ForThisThread;
+        solver.Arrange(cards, wildRank);
+        return solver.ToSolvedHand();
+    }
+
+    /// <summary>Penalty of the best arrangement only; the cheap question bots ask many times a turn.</summary>
+    public static int BestPenalty(IReadOnlyList<Card> cards, int wildRank)
+    {
+        ArgumentNullException.ThrowIfNull(cards);
+        return ForThisThread.Arrange(cards, wildRank);
+    }
+
+    /// <summary>Arranges the cards and returns the penalty the arrangement leaves; read the groups from this solver.</summary>
+    public int Arrange(ReadOnlySpan<Card> cards, int wildRank)
+    {
+        CheckSize(cards.Length, nameof(cards));
+        cards.CopyTo(_cards);
+        return Run(cards.Length, wildRank);
+    }
+
+    /// <summary>The same as <see cref="Arrange(ReadOnlySpan{Card}, int)"/> for a list of cards.</summary>
+    public int Arrange(IReadOnlyList<Card> cards, int wildRank)
+    {
+        ArgumentNullException.ThrowIfNull(cards);
+        CheckSize(cards.Count, nameof(cards));
+        for (var i = 0; i < cards.Count; i++)
         {
-            _meldsByFirst[i] = [];
-            if (_cards[i].IsJoker(wildRank))
+            _cards[i] = cards[i];
+        }
+
+        return Run(cards.Count, wildRank);
+    }
+
+    private static void CheckSize(int count, string paramName)
+    {
+        if (count > MaxCards)
+        {
+            throw new ArgumentException("A hand holds at most 14 cards.", paramName);
+        }
+    }
+
+    private int Run(int count, int wildRank)
+    {
+        _count = count;
+        _wildRank = wildRank;
+        _totalJokers = 0;
+        _wildMask = 0;
+        _jokerMask = 0;
+        var total = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var card = _cards[i];
+            _points[i] = card.PointValue(wildRank);
+            total += _points[i];
+            if (card.IsJoker(wildRank))
             {
                 _totalJokers++;
-                if (!_cards[i].IsPrintedJoker)
+                _jokerMask |= 1 << i;
+                if (!card.IsPrintedJoker)
                 {
                     _wildMask |= 1 << i;
                 }
@@ -37,96 +108,76 @@ public sealed class HandSolver
         }
 
         BuildMelds();
-    }
-
-    public static SolvedHand Solve(IReadOnlyList<Card> cards, int wildRank)
-    {
-        ArgumentNullException.ThrowIfNull(cards);
-        if (cards.Count > 20)
-        {
-            throw new ArgumentException("A hand holds at most 14 cards.", nameof(cards));
-        }
-
-        return new HandSolver(cards, wildRank).Run();
-    }
-
-    /// <summary>Penalty of the best arrangement only; the cheap question bots ask many times a turn.</summary>
-    public static int BestPenalty(IReadOnlyList<Card> cards, int wildRank) => Solve(cards, wildRank).Penalty;
-
-    private SolvedHand Run()
-    {
-        var total = 0;
-        foreach (var card in _cards)
-        {
-            total += card.PointValue(_wildRank);
-        }
 
         // Three ways to score: two sequences with a pure one (only loose cards count), a pure sequence
         // alone (all but the pure runs count), or nothing (every card counts).
         _pureOnly = false;
         _memo.Clear();
         var full = Search(0, 0, 0, 0, 0);
-        var fullChoices = Trace(full);
+        var fullCount = Trace(full, _fullChoices);
         _pureOnly = true;
         _memo.Clear();
         var pure = Search(0, 0, 0, 0, 0);
-        var pureChoices = Trace(pure);
+        var pureCount = Trace(pure, _pureChoices);
 
-        List<Meld> chosen;
         if (full <= pure && full < total)
         {
-            chosen = fullChoices;
+            BuildGroups(_fullChoices.AsSpan(0, fullCount));
         }
         else if (pure < total)
         {
-            chosen = pureChoices;
+            BuildGroups(_pureChoices.AsSpan(0, pureCount));
         }
         else
         {
-            chosen = [];
+            BuildGroups([]);
         }
 
-        var groups = BuildGroups(chosen);
-        return new SolvedHand(MeldRules.Penalty(groups, _wildRank), groups);
+        return Penalty;
     }
 
-    private int Search(int pos, int mask, int spent, int pure, int sequences)
+    /// <summary>
+    /// The least penalty of the cards from <paramref name="pos"/> on. Cards before it are settled, so
+    /// the state is the melded cards from there on, the jokers owed (jokers standing in, plus wild
+    /// cards melded in their natural place, which are no longer free to stand in), and whether a pure
+    /// run and two sequences are made.
+    /// </summary>
+    private int Search(int pos, int mask, int owed, int pure, int sequences)
     {
-        while (pos < _cards.Length && (mask & (1 << pos)) != 0)
+        while (pos < _count && (mask & (1 << pos)) != 0)
         {
             pos++;
         }
 
-        if (pos == _cards.Length)
+        if (pos == _count)
         {
             var done = _pureOnly ? pure >= 1 : pure >= 1 && sequences >= 2;
             return done ? 0 : Infinity;
         }
 
-        var key = ((long)mask << 12) | ((long)pos << 7) | ((long)spent << 3) | ((long)pure << 2) | (long)Math.Min(sequences, 2);
-        if (_memo.TryGetValue(key, out var known))
+        var key = Key(pos, mask, owed, pure, sequences);
+        if (_memo.TryGet(key, out var known, out _))
         {
-            return known.Value;
+            return known;
         }
 
-        var card = _cards[pos];
-        var best = Search(pos + 1, mask, spent, pure, sequences);
+        var best = Search(pos + 1, mask, owed, pure, sequences);
         if (best < Infinity)
         {
-            best += card.PointValue(_wildRank);
+            best += _points[pos];
         }
 
         var choice = -1;
-        var melds = _meldsByFirst[pos];
-        for (var m = 0; m < melds.Count; m++)
+        var end = _firstStart[pos + 1];
+        for (var m = _firstStart[pos]; m < end; m++)
         {
-            var meld = melds[m];
+            var meld = _byFirst[m];
             if ((meld.Mask & mask) != 0 || (_pureOnly && meld.Kind != MeldKind.PureSequence))
             {
                 continue;
             }
 
-            var cost = spent + meld.JokersNeeded + System.Numerics.BitOperations.PopCount((uint)((mask | meld.Mask) & _wildMask));
+            var cost = owed + meld.JokersNeeded + BitOperations.PopCount((uint)(meld.Mask & _wildMask));
             if (cost > _totalJokers)
             {
                 continue;
@@ -135,7 +186,7 @@ public sealed class HandSolver
             var value = Search(
                 pos + 1,
                 mask | meld.Mask,
-                spent + meld.JokersNeeded,
+                cost,
                 meld.Kind == MeldKind.PureSequence ? 1 : pure,
                 MeldRules.IsSequenceKind(meld.Kind) ? Math.Min(sequences + 1, 2) : sequences);
             if (value < best)
@@ -145,367 +196,47 @@ public sealed class HandSolver
             }
         }
 
-        _memo[key] = (best, choice);
+        _memo.Add(key, best, choice);
         return best;
     }
 
-    // Walks the memo along the best choices to recover the melds.
-    private List<Meld> Trace(int best)
+    private static long Key(int pos, int mask, int owed, int pure, int sequences) =>
+        ((long)((uint)mask >> pos) << 16) | ((long)pos << 11) | ((long)owed << 3) | ((long)pure << 2) | (long)sequences;
+
+    // Walks the memo along the best choices to recover the melds; returns how many there are.
+    private int Trace(int best, int[] chosen)
     {
-        var chosen = new List<Meld>();
         if (best >= Infinity)
         {
-            return chosen;
+            return 0;
         }
 
-        int pos = 0, mask = 0, spent = 0, pure = 0, sequences = 0;
+        int pos = 0, mask = 0, owed = 0, pure = 0, sequences = 0, count = 0;
         while (true)
         {
-            while (pos < _cards.Length && (mask & (1 << pos)) != 0)
+            while (pos < _count && (mask & (1 << pos)) != 0)
             {
                 pos++;
             }
 
-            if (pos == _cards.Length)
+            if (pos == _count)
             {
-                return chosen;
+                return count;
             }
 
-            var key = ((long)mask << 12) | ((long)pos << 7) | ((long)spent << 3) | ((long)pure << 2) | (long)Math.Min(sequences, 2);
-            var choice = _memo[key].Choice;
+            _memo.TryGet(Key(pos, mask, owed, pure, sequences), out _, out var choice);
             if (choice >= 0)
             {
-                var meld = _meldsByFirst[pos][choice];
-                chosen.Add(meld);
+                var meld = _byFirst[choice];
+                chosen[count++] = choice;
+                owed += meld.JokersNeeded + BitOperations.PopCount((uint)(meld.Mask & _wildMask));
                 mask |= meld.Mask;
-                spent += meld.JokersNeeded;
                 pure = meld.Kind == MeldKind.PureSequence ? 1 : pure;
                 sequences = MeldRules.IsSequenceKind(meld.Kind) ? Math.Min(sequences + 1, 2) : sequences;
             }
 
             pos++;
         }
-    }
-
-    private List<IReadOnlyList<Card>> BuildGroups(List<Meld> chosen)
-    {
-        var used = 0;
-        foreach (var meld in chosen)
-        {
-            used |= meld.Mask;
-        }
-
-        var freeJokers = new Queue<Card>();
-        var loose = new List<Card>();
-        for (var i = 0; i < _cards.Length; i++)
-        {
-            if ((used & (1 << i)) != 0)
-            {
-                continue;
-            }
-
-            if (_cards[i].IsJoker(_wildRank))
-            {
-                freeJokers.Enqueue(_cards[i]);
-            }
-            else
-            {
-                loose.Add(_cards[i]);
-            }
-        }
-
-        var groups = new List<List<Card>>();
-        foreach (var meld in chosen)
-        {
-            var group = new List<Card>();
-            for (var i = 0; i < _cards.Length; i++)
-            {
-                if ((meld.Mask & (1 << i)) != 0)
-                {
-                    group.Add(_cards[i]);
-                }
-            }
-
-            for (var j = 0; j < meld.JokersNeeded; j++)
-            {
-                group.Add(freeJokers.Dequeue());
-            }
-
-            groups.Add(group);
-        }
-
-        if (freeJokers.Count > 0)
-        {
-            // Spare jokers join a meld they cannot spoil: a set or an impure run, or the second of two
-            // pure runs; with no such meld they wait among the loose cards, where they cost nothing.
-            var host = groups.FindIndex(g => MeldRules.Classify(g, _wildRank) is MeldKind.Set or MeldKind.ImpureSequence);
-            if (host < 0 && groups.Count(g => MeldRules.Classify(g, _wildRank) == MeldKind.PureSequence) >= 2)
-            {
-                host = groups.FindLastIndex(g => MeldRules.Classify(g, _wildRank) == MeldKind.PureSequence);
-            }
-
-            if (host >= 0)
-            {
-                groups[host].AddRange(freeJokers);
-            }
-            else
-            {
-                loose.AddRange(freeJokers);
-            }
-        }
-
-        if (loose.Count > 0)
-        {
-            groups.Add(loose);
-        }
-
-        return [.. groups];
-    }
-
-    private void BuildMelds()
-    {
-        for (var suit = Suit.Heart; suit <= Suit.Spade; suit++)
-        {
-            BuildRuns(suit);
-        }
-
-        BuildSets();
-    }
-
-    private void BuildRuns(Suit suit)
-    {
-        // Cards of the suit by rank, ranks 1..14 with the ace also at 14.
-        var byRank = new List<int>[15];
-        for (var r = 0; r < 15; r++)
-        {
-            byRank[r] = [];
-        }
-
-        for (var i = 0; i < _cards.Length; i++)
-        {
-            var card = _cards[i];
-            if (card.Suit != suit)
-            {
-                continue;
-            }
-
-            byRank[card.Rank].Add(i);
-            if (card.Rank == 1)
-            {
-                byRank[14].Add(i);
-            }
-        }
-
-        var seen = new HashSet<(int, MeldKind)>();
-
-        // Pure runs: every rank of a window present, wild cards in their natural place allowed.
-        for (var low = 1; low <= 12; low++)
-        {
-            for (var high = low + 2; high <= 14 && byRank[high].Count > 0; high++)
-            {
-                if (low == 1 && high == 14)
-                {
-                    break;
-                }
-
-                var complete = true;
-                for (var r = low; r <= high; r++)
-                {
-                    complete &= byRank[r].Count > 0;
-                }
-
-                if (!complete)
-                {
-                    break;
-                }
-
-                foreach (var mask in CopyChoices(byRank, low, high, 0, 0))
-                {
-                    if (seen.Add((mask, MeldKind.PureSequence)))
-                    {
-                        Add(mask, MeldKind.PureSequence, 0);
-                    }
-                }
-            }
-        }
-
-        if (_totalJokers == 0)
-        {
-            return;
-        }
-
-        // Impure runs: some natural cards of a window, jokers for the rest (at least three cards in all).
-        var natural = new List<int>[15];
-        for (var r = 0; r < 15; r++)
-        {
-            natural[r] = [];
-            foreach (var i in byRank[r])
-            {
-                if (!_cards[i].IsJoker(_wildRank))
-                {
-                    natural[r].Add(i);
-                }
-            }
-        }
-
-        for (var low = 1; low <= 14; low++)
-        {
-            if (natural[low].Count == 0)
-            {
-                continue;
-            }
-
-            var present = 0;
-            for (var high = low; high <= 14 && high - low <= 12; high++)
-            {
-                present += natural[high].Count > 0 ? 1 : 0;
-                var span = high - low + 1;
-                if (span - present > _totalJokers)
-                {
-                    break;
-                }
-
-                if (natural[high].Count == 0 || (low == 1 && high == 14))
-                {
-                    continue;
-                }
-
-                foreach (var mask in NaturalChoices(natural, low, high, low, 0))
-                {
-                    var count = System.Numerics.BitOperations.PopCount((uint)mask);
-                    var jokers = Math.Max(span - count, 3 - count);
-                    if (jokers == 0 || jokers > _totalJokers)
-                    {
-                        continue;
-                    }
-
-                    if (seen.Add((mask, MeldKind.ImpureSequence)))
-                    {
-                        Add(mask, MeldKind.ImpureSequence, jokers);
-                    }
-                }
-            }
-        }
-    }
-
-    private void BuildSets()
-    {
-        for (var rank = 1; rank <= 13; rank++)
-        {
-            var bySuit = new List<int>[4];
-            for (var s = 0; s < 4; s++)
-            {
-                bySuit[s] = [];
-            }
-
-            for (var i = 0; i < _cards.Length; i++)
-            {
-                var card = _cards[i];
-                if (card.Rank == rank && !card.IsJoker(_wildRank))
-                {
-                    bySuit[(int)card.Suit].Add(i);
-                }
-            }
-
-            // Every subset of suits of size two or more, with each choice of copy.
-            for (var suits = 1; suits < 16; suits++)
-            {
-                var size = System.Numerics.BitOperations.PopCount((uint)suits);
-                if (size < 2)
-                {
-                    continue;
-                }
-
-                var jokers = Math.Max(0, 3 - size);
-                if (jokers > _totalJokers)
-                {
-                    continue;
-                }
-
-                var masks = new List<int> { 0 };
-                var possible = true;
-                for (var s = 0; s < 4 && possible; s++)
-                {
-                    if ((suits & (1 << s)) == 0)
-                    {
-                        continue;
-                    }
-
-                    possible = bySuit[s].Count > 0;
-                    masks = [.. masks.SelectMany(m => bySuit[s].Select(i => m | (1 << i)))];
-                }
-
-                if (!possible)
-                {
-                    continue;
-                }
-
-                foreach (var mask in masks)
-                {
-                    Add(mask, MeldKind.Set, jokers);
-                }
-            }
-        }
-    }
-
-    private static IEnumerable<int> CopyChoices(List<int>[] byRank, int rank, int high, int mask, int depth)
-    {
-        if (rank > high)
-        {
-            yield return mask;
-            yield break;
-        }
-
-        foreach (var i in byRank[rank])
-        {
-            if ((mask & (1 << i)) != 0)
-            {
-                continue;
-            }
-
-            foreach (var m in CopyChoices(byRank, rank + 1, high, mask | (1 << i), depth + 1))
-            {
-                yield return m;
-            }
-        }
-    }
-
-    private static IEnumerable<int> NaturalChoices(List<int>[] natural, int low, int high, int rank, int mask)
-    {
-        if (rank > high)
-        {
-            yield return mask;
-            yield break;
-        }
-
-        // The ends must be present; an inner rank may be taken (either copy) or left to a joker.
-        var inner = rank > low && rank < high;
-        if (inner || natural[rank].Count == 0)
-        {
-            foreach (var m in NaturalChoices(natural, low, high, rank + 1, mask))
-            {
-                yield return m;
-            }
-        }
-
-        foreach (var i in natural[rank])
-        {
-            if ((mask & (1 << i)) != 0)
-            {
-                continue;
-            }
-
-            foreach (var m in NaturalChoices(natural, low, high, rank + 1, mask | (1 << i)))
-            {
-                yield return m;
-            }
-        }
-    }
-
-    private void Add(int mask, MeldKind kind, int jokers)
-    {
-        var first = System.Numerics.BitOperations.TrailingZeroCount(mask);
-        _meldsByFirst[first].Add(new Meld(mask, kind, jokers));
     }
 
     private readonly record struct Meld(int Mask, MeldKind Kind, int JokersNeeded);

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Rummy.Server.Rules;
 
 /// <summary>
@@ -13,7 +15,26 @@ public static class MeldRules
     public static MeldKind Classify(IReadOnlyList<Card> group, int wildRank)
     {
         ArgumentNullException.ThrowIfNull(group);
-        if (group.Count == 0)
+        switch (group)
+        {
+            case Card[] array:
+                return Classify(array.AsSpan(), wildRank);
+            case List<Card> list:
+                return Classify(CollectionsMarshal.AsSpan(list), wildRank);
+        }
+
+        Span<Card> copy = group.Count <= 32 ? stackalloc Card[group.Count] : new Card[group.Count];
+        for (var i = 0; i < copy.Length; i++)
+        {
+            copy[i] = group[i];
+        }
+
+        return Classify(copy, wildRank);
+    }
+
+    public static MeldKind Classify(ReadOnlySpan<Card> group, int wildRank)
+    {
+        if (group.Length == 0)
         {
             return MeldKind.JokersOnly;
         }
@@ -27,13 +48,13 @@ public static class MeldRules
             }
         }
 
-        if (jokers == group.Count)
+        if (jokers == group.Length)
         {
             // Wild cards of one suit in a row cannot exist (they share one rank), so no pure run is lost here.
             return MeldKind.JokersOnly;
         }
 
-        if (group.Count < 3)
+        if (group.Length < 3)
         {
             return MeldKind.None;
         }
@@ -132,7 +153,7 @@ public static class MeldRules
     public static int CappedPenalty(IReadOnlyList<IReadOnlyList<Card>> groups, int wildRank) =>
         Math.Min(MaxPenalty, Penalty(groups, wildRank));
 
-    private static bool IsSet(IReadOnlyList<Card> group, int wildRank)
+    private static bool IsSet(ReadOnlySpan<Card> group, int wildRank)
     {
         var rank = -1;
         Span<bool> seen = stackalloc bool[4];
@@ -163,7 +184,7 @@ public static class MeldRules
         return true;
     }
 
-    private static bool IsRun(IReadOnlyList<Card> group, int wildRank, bool treatWildAsNatural, int jokers)
+    private static bool IsRun(ReadOnlySpan<Card> group, int wildRank, bool treatWildAsNatural, int jokers)
     {
         Suit? suit = null;
         var mask = 0;

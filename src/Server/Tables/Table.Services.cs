@@ -35,7 +35,7 @@ public sealed partial class Table
         }
 
         var models = new Dictionary<TablePlayer, GameTableResponse.PlayerModel>();
-        var game = GameOf(deal, p => models.TryGetValue(p, out var m) ? m : models[p] = Player(p, deal, null, viewer), viewer);
+        var game = GameOf(deal, p => models.TryGetValue(p, out var m) ? m : models[p] = Player(p, deal, null, viewer), viewer, new SharedViews());
         session.SendResponse("LAST_DEAL", BaseDataModel.ToJson(new LastDealResponse { errorCode = "0", success = "true", message = "", responsePacket = game }));
     });
 

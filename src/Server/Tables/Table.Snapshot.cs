@@ -21,48 +21,70 @@ public sealed partial class Table
         ZuConstants.GameSuitEnum.SPADE, ZuConstants.GameSuitEnum.JOKER,
     ];
 
+    // The parts of one event's snapshots that are the same in every copy, shared between the copies
+    // while they are built and written; cleared before and after each event.
+    private readonly SharedViews _shared = new();
+    private readonly List<TablePlayer> _recipients = [];
+
     /// <summary>Send the event to every person at the table (bots read the state directly).</summary>
     private void Broadcast(string eventType, TablePlayer? eventPlayer, TablePlayer? except = null)
     {
-        var recipients = new List<TablePlayer>();
+        _recipients.Clear();
         foreach (var p in _chairs)
         {
-            if (p is not null && !p.IsBot && !ReferenceEquals(p, except) && !p.Disconnected && p.Watching)
+            if (p is not null && !ReferenceEquals(p, except) && IsServed(p))
             {
-                recipients.Add(p);
+                _recipients.Add(p);
             }
         }
 
-        foreach (var p in recipients)
+        _shared.Clear();
+        foreach (var p in _recipients)
         {
-            _services.Output.Send(p, "GAME_TABLE_EVENT", BaseDataModel.ToJson(Build(eventType, eventPlayer, p)));
+            _services.Output.SendModel(p, "GAME_TABLE_EVENT", Build(eventType, eventPlayer, p, _shared));
         }
 
+        _shared.Clear();
+        _recipients.Clear();
         Observe(eventType);
     }
 
     private void SendTo(TablePlayer recipient, string eventType, TablePlayer? eventPlayer)
     {
-        if (!recipient.IsBot)
+        if (!recipient.IsBot || _services.ServeEverySeat)
         {
-            _services.Output.Send(recipient, "GAME_TABLE_EVENT", BaseDataModel.ToJson(Build(eventType, eventPlayer, recipient)));
+            _services.Output.SendModel(recipient, "GAME_TABLE_EVENT", Build(eventType, eventPlayer, recipient));
         }
 
         Observe(eventType);
     }
 
+    private bool IsServed(TablePlayer p) => p.IsBot ? _services.ServeEverySeat : !p.Disconnected && p.Watching;
+
     /// <summary>The snapshot one viewer receives.</summary>
-    public GameTableResponse Build(string eventType, TablePlayer? eventPlayer, TablePlayer viewer)
+    public GameTableResponse Build(string eventType, TablePlayer? eventPlayer, TablePlayer viewer) => Build(eventType, eventPlayer, viewer, new SharedViews());
+
+    /// <summary>
+    /// The snapshot one viewer receives, reusing what earlier copies of the same event already built:
+    /// a player as the others see him is the same in all their copies; only a player's own model
+    /// (his hand, his record id, his wallet) is made for his copy alone.
+    /// </summary>
+    private GameTableResponse Build(string eventType, TablePlayer? eventPlayer, TablePlayer viewer, SharedViews shared)
     {
         ArgumentNullException.ThrowIfNull(viewer);
         var deal = _deal;
-        var models = new Dictionary<TablePlayer, PlayerModel>();
+        PlayerModel? own = null;
         PlayerModel ModelOf(TablePlayer p)
         {
-            if (!models.TryGetValue(p, out var m))
+            if (ReferenceEquals(p, viewer))
+            {
+                return own ??= Player(p, deal, eventPlayer, viewer);
+            }
+
+            if (!shared.OthersView.TryGetValue(p, out var m))
             {
                 m = Player(p, deal, eventPlayer, viewer);
-                models[p] = m;
+                shared.OthersView[p] = m;
             }
 
             return m;
@@ -72,14 +94,24 @@ public sealed partial class Table
         for (var i = 0; i < _chairs.Length; i++)
         {
             var p = _chairs[i];
-            chairs.Add(new Chair
+            var viewersChair = p is not null && ReferenceEquals(p, viewer);
+            if (viewersChair || !shared.Chairs.TryGetValue(i, out var chair))
             {
-                id = i.ToString(CultureInfo.InvariantCulture),
-                player = p is null ? null : ModelOf(p),
-                chairStateEnum = p is null ? ZuConstants.ChairStateEnum.NONE
-                    : deal is not null && deal.Players.Contains(p) && !p.Eliminated ? ZuConstants.ChairStateEnum.Playing
-                    : ZuConstants.ChairStateEnum.Waiting,
-            });
+                chair = new Chair
+                {
+                    id = i.ToString(CultureInfo.InvariantCulture),
+                    player = p is null ? null : ModelOf(p),
+                    chairStateEnum = p is null ? ZuConstants.ChairStateEnum.NONE
+                        : deal is not null && deal.Players.Contains(p) && !p.Eliminated ? ZuConstants.ChairStateEnum.Playing
+                        : ZuConstants.ChairStateEnum.Waiting,
+                };
+                if (!viewersChair)
+                {
+                    shared.Chairs[i] = chair;
+                }
+            }
+
+            chairs.Add(chair);
         }
 
         return new GameTableResponse
@@ -96,16 +128,16 @@ public sealed partial class Table
                 tableChairList = new TableChairList { chairs = chairs },
                 roundCounter = _roundCounter,
                 GAME_WAITING_MAX_TIME = _services.Timings.GameWaitingSeconds,
-                liveGame = deal is null ? null : GameOf(deal, ModelOf, viewer),
+                liveGame = deal is null ? null : GameOf(deal, ModelOf, viewer, shared),
                 lastLeavedUser_RecordId = _aliases.ShownOrNull(_lastLeaved, viewer.RecordId),
                 message = _message,
                 rejoinedUser_RecordId = _aliases.ShownOrNull(_rejoined, viewer.RecordId),
-                gameDetail = GamePackets.From(Game, SeatedPlayers.Count()),
+                gameDetail = shared.GameDetail ??= GamePackets.From(Game, SeatedPlayers.Count()),
             },
         };
     }
 
-    private Game GameOf(DealState deal, Func<TablePlayer, PlayerModel> modelOf, TablePlayer viewer)
+    private Game GameOf(DealState deal, Func<TablePlayer, PlayerModel> modelOf, TablePlayer viewer, SharedViews shared)
     {
         var viewerId = viewer.RecordId;
         var t = _services.Timings;
@@ -127,14 +159,14 @@ public sealed partial class Table
             playerList = new RunningGamePlayerList { playerList = [.. deal.Players.Select(modelOf)] },
             gameCards = deal.Status == ZuConstants.GameStatusEnum.CutForSeat ? new GameCards() : new GameCards
             {
-                cutJoker = ToModel(deal.CutJoker, wild),
-                nextCard_In_OpenDeck_Top1 = deal.Open.Count > 0 ? ToModel(deal.Open[^1], wild) : null,
-                nextCard_In_OpenDeck_Top2 = deal.Open.Count > 1 ? ToModel(deal.Open[^2], wild) : null,
+                cutJoker = shared.CutJoker ??= ToModel(deal.CutJoker, wild),
+                nextCard_In_OpenDeck_Top1 = deal.Open.Count > 0 ? shared.OpenTop ??= ToModel(deal.Open[^1], wild) : null,
+                nextCard_In_OpenDeck_Top2 = deal.Open.Count > 1 ? shared.OpenSecond ??= ToModel(deal.Open[^2], wild) : null,
                 nextCard_In_ClosedDeck = null,
                 declareCard_By_User = Move(deal.Declared, wild, viewerId),
                 pickedCard_By_User = Move(deal.Picked, wild, viewerId),
                 discardedCard_By_User = Move(deal.Discarded, wild, viewerId),
-                openDeckExpose = [.. deal.Expose.Select(c => ToModel(c, wild))],
+                openDeckExpose = shared.OpenDeckExpose ??= [.. deal.Expose.Select(c => ToModel(c, wild))],
             },
             baseStateModel = new BaseStateModel
             {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Threading.Channels;
 using Microsoft.Extensions.Logging;
 using Rummy.Server.Accounts;
@@ -13,7 +12,9 @@ namespace Rummy.Server.Tables;
 /// </summary>
 public sealed partial class Table
 {
-    private readonly Channel<(Action Work, long Posted)> _inbox =
+    // Each piece of work carries the clock's timestamp of when it became due: when it was posted, or
+    // for a timer's work when the timer should have fired, so the latency seen includes a late timer.
+    private readonly Channel<(Action Work, long Due)> _inbox =
         Channel.CreateUnbounded<(Action, long)>(new UnboundedChannelOptions { SingleReader = true });
 
     private readonly TableServices _services;
@@ -27,7 +28,7 @@ public sealed partial class Table
     private ITimer? _phaseTimer;
     private ITimer? _botTimer;
     private ITimer? _fillTimer;
-    private long _postedTicks;
+    private long _dueTimestamp;
     private readonly Action<Table, IReadOnlyList<TablePlayer>>? _matchEnded;
 
     public Table(string tableId, GameDefinition game, TableServices services, string? tournamentId = null, Action<Table, IReadOnlyList<TablePlayer>>? matchEnded = null)
@@ -91,7 +92,12 @@ public sealed partial class Table
     public void Post(Action work)
     {
         ArgumentNullException.ThrowIfNull(work);
-        if (!_inbox.Writer.TryWrite((work, Stopwatch.GetTimestamp())))
+        PostDue(work, _services.Clock.GetTimestamp());
+    }
+
+    private void PostDue(Action work, long due)
+    {
+        if (!_inbox.Writer.TryWrite((work, due)))
         {
             Log.WorkDropped(_services.Logger, TableId);
         }
@@ -99,9 +105,9 @@ public sealed partial class Table
 
     private async Task RunAsync()
     {
-        await foreach (var (work, posted) in _inbox.Reader.ReadAllAsync().ConfigureAwait(false))
+        await foreach (var (work, due) in _inbox.Reader.ReadAllAsync().ConfigureAwait(false))
         {
-            _postedTicks = posted;
+            _dueTimestamp = due;
             try
             {
                 work();
@@ -135,17 +141,21 @@ public sealed partial class Table
     private void SchedulePhase(TimeSpan gameDelay, Action action)
     {
         var generation = ++_phaseGeneration;
+        var delay = _services.Real(gameDelay);
+        var due = DueAfter(delay);
         _phaseTimer?.Dispose();
         _phaseTimer = _services.Clock.CreateTimer(
-            _ => Post(() =>
-            {
-                if (generation == _phaseGeneration && !IsClosed)
+            _ => PostDue(
+                () =>
                 {
-                    action();
-                }
-            }),
+                    if (generation == _phaseGeneration && !IsClosed)
+                    {
+                        action();
+                    }
+                },
+                due),
             null,
-            _services.Real(gameDelay),
+            delay,
             Timeout.InfiniteTimeSpan);
     }
 
@@ -159,19 +169,26 @@ public sealed partial class Table
     private void ScheduleBot(Action action)
     {
         var generation = ++_botGeneration;
+        var delay = _services.Real(_services.Timings.BotThink);
+        var due = DueAfter(delay);
         _botTimer?.Dispose();
         _botTimer = _services.Clock.CreateTimer(
-            _ => Post(() =>
-            {
-                if (generation == _botGeneration && !IsClosed)
+            _ => PostDue(
+                () =>
                 {
-                    action();
-                }
-            }),
+                    if (generation == _botGeneration && !IsClosed)
+                    {
+                        action();
+                    }
+                },
+                due),
             null,
-            _services.Real(_services.Timings.BotThink),
+            delay,
             Timeout.InfiniteTimeSpan);
     }
+
+    private long DueAfter(TimeSpan delay) =>
+        _services.Clock.GetTimestamp() + (long)(delay.Ticks * (double)_services.Clock.TimestampFrequency / TimeSpan.TicksPerSecond);
 
     private void CancelBot()
     {
@@ -182,8 +199,9 @@ public sealed partial class Table
 
     private void Observe(string eventType)
     {
-        var delay = Stopwatch.GetElapsedTime(_postedTicks);
-        _services.Output.Observe(new TableEventRecord(this, eventType, delay));
+        // Timers keep time in milliseconds and may fire a little before the exact moment: that is on time.
+        var delay = _services.Clock.GetElapsedTime(_dueTimestamp);
+        _services.Output.Observe(new TableEventRecord(this, eventType, delay > TimeSpan.Zero ? delay : TimeSpan.Zero));
     }
 
     private void SetStatus(string status) => Volatile.Write(ref _statusText, status);
@@ -229,7 +247,7 @@ public sealed partial class Table
     public Task IdleAsync()
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        if (!_inbox.Writer.TryWrite((() => done.TrySetResult(), Stopwatch.GetTimestamp())))
+        if (!_inbox.Writer.TryWrite((() => done.TrySetResult(), _services.Clock.GetTimestamp())))
         {
             done.TrySetResult();
         }

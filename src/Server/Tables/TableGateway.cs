@@ -235,6 +235,15 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
         }
     }
 
+    void ITableOutput.SendModel(TablePlayer player, string command, object model)
+    {
+        if (!player.IsBot && player.Session is { IsOpen: true } session)
+        {
+            _sent.AddOrUpdate(player.RecordId, 1, (_, n) => n + 1);
+            session.SendModel(command, model);
+        }
+    }
+
     void ITableOutput.Observe(TableEventRecord record) => Observer?.Invoke(record);
 
     void ITableOutput.SeatChanged(Table table, TablePlayer player, bool seated)

@@ -28,6 +28,12 @@ public sealed record TableServices
     /// <summary>Keep playing when no person is left (the soak program's bot-only tables).</summary>
     public bool KeepBotOnlyTables { get; init; }
 
+    /// <summary>
+    /// Build and send every snapshot to bots as well, as if a person sat in every seat (the soak
+    /// program's measure of what players cost); bots still read the state directly.
+    /// </summary>
+    public bool ServeEverySeat { get; init; }
+
     public ILogger Logger { get; init; } = NullLogger.Instance;
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text;
 
 namespace Rummy.Transport;
@@ -10,11 +11,9 @@ namespace Rummy.Transport;
 internal sealed class KeyCache
 {
     private const int MaxKeyBytes = 48;
-    private const int Size = 1024;
+    private const int SlotBits = 10;
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
-    private readonly string?[] _entries = new string?[Size];
+    private readonly string?[] _entries = new string?[1 << SlotBits];
 
     public string Read(ref WireReader reader)
     {
@@ -24,28 +23,24 @@ internal sealed class KeyCache
             return string.Empty;
         }
 
+        var bytes = reader.ReadBytes(count);
         if (count > MaxKeyBytes)
         {
-            return Decode(reader.ReadBytes(count));
+            return WireReader.DecodeUtf8(bytes);
         }
 
-        var bytes = reader.ReadBytes(count);
-        var hash = 17u;
-        foreach (var b in bytes)
-        {
-            if (b >= 0x80)
-            {
-                return Decode(bytes);
-            }
-
-            hash = (hash * 31) + b;
-        }
-
-        var slot = (int)(hash & (Size - 1));
+        // Entries are ASCII, and an ASCII comparison fails on any other byte, so a hit needs no
+        // separate check of the bytes.
+        var slot = Slot(bytes);
         var cached = _entries[slot];
-        if (cached is not null && Matches(cached, bytes))
+        if (cached is not null && Ascii.Equals(bytes, cached))
         {
             return cached;
+        }
+
+        if (!Ascii.IsValid(bytes))
+        {
+            return WireReader.DecodeUtf8(bytes);
         }
 
         var key = Encoding.ASCII.GetString(bytes);
@@ -53,33 +48,31 @@ internal sealed class KeyCache
         return key;
     }
 
-    private static bool Matches(string cached, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// A hash of the length and of the first and last eight bytes (fewer for short keys), read whole:
+    /// keys differ at their ends, and a rare collision only costs a miss.
+    /// </summary>
+    private static int Slot(ReadOnlySpan<byte> bytes)
     {
-        if (cached.Length != bytes.Length)
+        ulong head;
+        ulong tail;
+        if (bytes.Length >= 8)
         {
-            return false;
+            head = BinaryPrimitives.ReadUInt64LittleEndian(bytes);
+            tail = BinaryPrimitives.ReadUInt64LittleEndian(bytes[^8..]);
+        }
+        else if (bytes.Length >= 4)
+        {
+            head = BinaryPrimitives.ReadUInt32LittleEndian(bytes);
+            tail = BinaryPrimitives.ReadUInt32LittleEndian(bytes[^4..]);
+        }
+        else
+        {
+            head = bytes[0];
+            tail = ((ulong)bytes[^1] << 8) | bytes[bytes.Length / 2];
         }
 
-        for (var i = 0; i < bytes.Length; i++)
-        {
-            if (cached[i] != bytes[i])
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private static string Decode(ReadOnlySpan<byte> bytes)
-    {
-        try
-        {
-            return StrictUtf8.GetString(bytes);
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new ProtocolException(ProtocolError.BadUtf8, "A key is not valid UTF-8");
-        }
+        var hash = ((head * 0x9E3779B97F4A7C15) ^ tail ^ (ulong)bytes.Length) * 0xC2B2AE3D27D4EB4F;
+        return (int)(hash >> (64 - SlotBits));
     }
 }

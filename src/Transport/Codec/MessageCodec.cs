@@ -26,6 +26,13 @@ public static class MessageCodec
             ? value
             : throw new ArgumentOutOfRangeException(paramName, value, $"A frame limit must be from {MinFrameSizeLimit} to {MaxFrameSizeLimit} bytes.");
 
+    // Bytes kept for the length of a text written in place: three varint bytes count up to 2 MiB,
+    // more than any snapshot; a longer text moves on to make room.
+    private const int TextLengthRoom = 3;
+
+    [ThreadStatic]
+    private static WireWriter? _frameWriter;
+
     /// <summary>Appends one whole frame (header included) to the writer.</summary>
     public static void WriteFrame(WireWriter writer, WireMessage message)
     {
@@ -40,14 +47,61 @@ public static class MessageCodec
     /// <summary>The frame in a buffer rented from the shared pool, or an error when it is larger than allowed.</summary>
     public static byte[] EncodeFrame(WireMessage message, int maxFrameSize, out int length)
     {
-        using var writer = new WireWriter(message.Parameters is null ? 64 : 512);
+        ArgumentNullException.ThrowIfNull(message);
+
+        // One writer a thread, reused: the frame's own buffer is all that a send allocates, and that
+        // comes from the pool.
+        var writer = _frameWriter ??= new WireWriter(0);
+        writer.Restart(message.Parameters is null ? 64 : 512);
         WriteFrame(writer, message);
         if (writer.Length - HeaderSize > maxFrameSize)
         {
-            throw new ProtocolException(ProtocolError.FrameTooLarge, $"A {message.Kind} frame of {writer.Length - HeaderSize} bytes exceeds the limit of {maxFrameSize}");
+            var size = writer.Length - HeaderSize;
+            writer.Dispose();
+            throw new ProtocolException(ProtocolError.FrameTooLarge, $"A {message.Kind} frame of {size} bytes exceeds the limit of {maxFrameSize}");
         }
 
         return writer.Detach(out length);
+    }
+
+    /// <summary>
+    /// Begins an extension response whose one parameter is a text that the caller writes next, as
+    /// UTF-8, straight into the writer (a JSON writer on it, say); <see cref="FinishTextResponse"/>
+    /// completes it. The frame is byte for byte the one <see cref="WriteFrame"/> makes of the same
+    /// response, without the text ever being a string.
+    /// </summary>
+    public static TextResponseFrame StartTextResponse(WireWriter writer, string command, string key)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        ArgumentNullException.ThrowIfNull(command);
+        ArgumentNullException.ThrowIfNull(key);
+        var start = writer.Skip(HeaderSize);
+        writer.WriteByte((byte)MessageKind.ExtensionResponse);
+        writer.WriteString(command);
+        writer.WriteVarUInt(1);
+        writer.WriteString(key);
+        writer.WriteByte((byte)TypedKind.Text);
+        writer.Skip(TextLengthRoom);
+        return new TextResponseFrame(start, writer.Length);
+    }
+
+    /// <summary>Completes a frame begun by <see cref="StartTextResponse"/>; an error when it is larger than allowed.</summary>
+    public static void FinishTextResponse(WireWriter writer, TextResponseFrame frame, int maxFrameSize)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        var count = writer.Length - frame.TextStart;
+        var body = writer.Length - frame.FrameStart - HeaderSize;
+        var lengthSize = WireWriter.VarUIntSize((uint)count);
+        if (body - TextLengthRoom + lengthSize > maxFrameSize)
+        {
+            throw new ProtocolException(ProtocolError.FrameTooLarge, $"A response frame of {body - TextLengthRoom + lengthSize} bytes exceeds the limit of {maxFrameSize}");
+        }
+
+        // The text moves back over room the length does not need, or on when it needs more.
+        var lengthAt = frame.TextStart - TextLengthRoom;
+        writer.MoveTail(frame.TextStart, lengthAt + lengthSize);
+        writer.WriteVarUIntAt(lengthAt, (uint)count);
+        writer.PatchInt32(frame.FrameStart, writer.Length - frame.FrameStart - HeaderSize);
     }
 
     /// <summary>The body length a frame header announces, checked against the limit.</summary>
@@ -83,8 +137,8 @@ public static class MessageCodec
             MessageKind.LoginError => WireMessage.LoginError(reader.ReadString()),
             MessageKind.Logout => WireMessage.Logout(),
             MessageKind.LogoutOk => WireMessage.LogoutOk(),
-            MessageKind.ExtensionRequest => WireMessage.ExtensionRequest(reader.ReadString(), TypedCodec.ReadObject(ref reader)),
-            MessageKind.ExtensionResponse => WireMessage.ExtensionResponse(reader.ReadString(), TypedCodec.ReadObject(ref reader)),
+            MessageKind.ExtensionRequest => WireMessage.ExtensionRequest(TypedCodec.ReadKey(ref reader), TypedCodec.ReadObject(ref reader)),
+            MessageKind.ExtensionResponse => WireMessage.ExtensionResponse(TypedCodec.ReadKey(ref reader), TypedCodec.ReadObject(ref reader)),
             MessageKind.Ping => WireMessage.Ping(reader.ReadInt64()),
             MessageKind.Pong => WireMessage.Pong(reader.ReadInt64()),
             MessageKind.Disconnect => WireMessage.Disconnect(reader.ReadString()),

@@ -46,6 +46,9 @@ public static class TypedCodec
 
     public static TypedValue ReadValue(ref WireReader reader) => ReadValue(ref reader, 0);
 
+    /// <summary>A string that recurs from message to message (a key, a command): the same instance each time.</summary>
+    internal static string ReadKey(ref WireReader reader) => Keys.Read(ref reader);
+
     private static void WriteObject(WireWriter writer, TypedObject value, int depth)
     {
         if (depth >= MaxDepth)

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
+using System.Text.Unicode;
 
 namespace Rummy.Transport;
 
@@ -51,6 +53,11 @@ public ref struct WireReader
     /// <summary>A LEB128 length or count; anything above <see cref="int.MaxValue"/> or longer than five bytes is refused.</summary>
     public int ReadVarLength()
     {
+        if (_position < _data.Length && _data[_position] < 0x80)
+        {
+            return _data[_position++];
+        }
+
         uint result = 0;
         for (var shift = 0; shift < 35; shift += 7)
         {
@@ -73,12 +80,27 @@ public ref struct WireReader
     public string ReadString()
     {
         var count = ReadVarLength();
-        if (count == 0)
+        return count == 0 ? string.Empty : DecodeUtf8(Take(count));
+    }
+
+    /// <summary>
+    /// Text from strict UTF-8. Nearly all text on the wire is ASCII, so the string is made one
+    /// character a byte and filled in one pass that checks as it widens; only text with other
+    /// characters (or invalid bytes) is decoded again the ordinary way.
+    /// </summary>
+    internal static string DecodeUtf8(ReadOnlySpan<byte> bytes)
+    {
+        var oneCharacterPerByte = false;
+        var text = string.Create(bytes.Length, new Utf16Fill(bytes, ref oneCharacterPerByte), static (chars, fill) =>
         {
-            return string.Empty;
+            var status = Utf8.ToUtf16(fill.Source, chars, out _, out var written, replaceInvalidSequences: false);
+            fill.Complete = status == OperationStatus.Done && written == chars.Length;
+        });
+        if (oneCharacterPerByte)
+        {
+            return text;
         }
 
-        var bytes = Take(count);
         try
         {
             return StrictUtf8.GetString(bytes);
@@ -113,4 +135,14 @@ public ref struct WireReader
     }
 
     private static ProtocolException Truncated() => new(ProtocolError.Truncated, "The input ends inside a value");
+
+    /// <summary>What the one-pass decode reads, and where it says whether every byte was one character.</summary>
+    private readonly ref struct Utf16Fill(ReadOnlySpan<byte> source, ref bool complete)
+    {
+        public ReadOnlySpan<byte> Source { get; } = source;
+
+        public ref bool Complete => ref _complete;
+
+        private readonly ref bool _complete = ref complete;
+    }
 }

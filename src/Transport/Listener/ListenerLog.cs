@@ -22,6 +22,9 @@ internal static partial class ListenerLog
     [LoggerMessage(EventId = 110, Level = LogLevel.Error, Message = "{Session}: cannot send {Message}: {Error}")]
     public static partial void CannotSend(ILogger logger, TransportSession session, WireMessage message, string error);
 
+    [LoggerMessage(EventId = 113, Level = LogLevel.Error, Message = "{Session}: cannot send a frame of {Length} bytes: the limit is {Limit}")]
+    public static partial void CannotSendFrame(ILogger logger, TransportSession session, int length, int limit);
+
     [LoggerMessage(EventId = 111, Level = LogLevel.Warning, Message = "{Session}: outgoing queue over {Limit} bytes; disconnecting a slow reader")]
     public static partial void SlowReader(ILogger logger, TransportSession session, long limit);
 

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Binary;
 using System.Net;
 using System.Net.Security;
 using System.Net.Sockets;
@@ -14,6 +15,9 @@ namespace Rummy.Transport;
 /// </summary>
 public sealed class TransportSession : IDisposable
 {
+    // The most bytes of small frames written at once: a TLS record carries 16 KiB.
+    private const int BatchBytes = 16 * 1024;
+
     private readonly TransportListener _listener;
     private readonly Socket _socket;
     private readonly NetworkStream _networkStream;
@@ -94,6 +98,39 @@ public sealed class TransportSession : IDisposable
     /// disconnected with reason "slow_reader". The parameters are encoded before this returns.
     /// </summary>
     public bool Send(string command, TypedObject parameters) => SendMessage(WireMessage.ExtensionResponse(command, parameters));
+
+    /// <summary>
+    /// Queues a whole frame, length header included, that the server encoded itself: a snapshot
+    /// written in place, or a broadcast encoded once for many sessions. The bytes are copied, so the
+    /// caller may reuse them at once. Otherwise as <see cref="Send"/>.
+    /// </summary>
+    public bool SendFrame(ReadOnlySpan<byte> frame)
+    {
+        if (frame.Length <= MessageCodec.HeaderSize || BinaryPrimitives.ReadInt32BigEndian(frame) != frame.Length - MessageCodec.HeaderSize)
+        {
+            throw new ArgumentException("Not one whole frame.", nameof(frame));
+        }
+
+        if (Volatile.Read(ref _closing) != 0)
+        {
+            return false;
+        }
+
+        if (_silent)
+        {
+            return true;
+        }
+
+        if (frame.Length - MessageCodec.HeaderSize > _listener.Options.MaxFrameSize)
+        {
+            ListenerLog.CannotSendFrame(_listener.Logger, this, frame.Length - MessageCodec.HeaderSize, _listener.Options.MaxFrameSize);
+            return false;
+        }
+
+        var buffer = ArrayPool<byte>.Shared.Rent(frame.Length);
+        frame.CopyTo(buffer);
+        return Queue(new OutgoingFrame(buffer, frame.Length, FrameAction.None), bypassLimit: false);
+    }
 
     /// <summary>Sends the disconnect message with the reason, then closes the connection.</summary>
     public void Disconnect(string reason)
@@ -497,10 +534,17 @@ public sealed class TransportSession : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Drains the queue to the stream. Small frames queued together go out in one write (one TLS
+    /// record, one system call) instead of one each: a lobby push to every session is a dozen small
+    /// frames at once. The batch buffer is rented for one drain only, so an idle session holds none.
+    /// </summary>
     private async Task WriteLoopAsync()
     {
         var token = _cts.Token;
         var reader = _outgoing.Reader;
+        byte[]? batch = null;
+        var batched = 0;
         try
         {
             while (await reader.WaitToReadAsync(token).ConfigureAwait(false))
@@ -508,6 +552,28 @@ public sealed class TransportSession : IDisposable
                 while (reader.TryRead(out var frame))
                 {
                     Interlocked.Add(ref _queuedBytes, -frame.Length);
+                    if (frame.Action == FrameAction.None && frame.Length <= BatchBytes / 2)
+                    {
+                        if (batched + frame.Length > BatchBytes)
+                        {
+                            await _stream.WriteAsync(batch.AsMemory(0, batched), token).ConfigureAwait(false);
+                            batched = 0;
+                        }
+
+                        batch ??= ArrayPool<byte>.Shared.Rent(BatchBytes);
+                        frame.Buffer.AsSpan(0, frame.Length).CopyTo(batch.AsSpan(batched));
+                        batched += frame.Length;
+                        ArrayPool<byte>.Shared.Return(frame.Buffer);
+                        continue;
+                    }
+
+                    // What is batched was queued first, so it goes first.
+                    if (batched > 0)
+                    {
+                        await _stream.WriteAsync(batch.AsMemory(0, batched), token).ConfigureAwait(false);
+                        batched = 0;
+                    }
+
                     try
                     {
                         await _stream.WriteAsync(frame.Buffer.AsMemory(0, frame.Length), token).ConfigureAwait(false);
@@ -531,6 +597,18 @@ public sealed class TransportSession : IDisposable
                     }
                 }
 
+                if (batched > 0)
+                {
+                    await _stream.WriteAsync(batch.AsMemory(0, batched), token).ConfigureAwait(false);
+                    batched = 0;
+                }
+
+                if (batch is not null)
+                {
+                    ArrayPool<byte>.Shared.Return(batch);
+                    batch = null;
+                }
+
                 await _stream.FlushAsync(token).ConfigureAwait(false);
             }
         }
@@ -540,6 +618,11 @@ public sealed class TransportSession : IDisposable
         }
         finally
         {
+            if (batch is not null)
+            {
+                ArrayPool<byte>.Shared.Return(batch);
+            }
+
             _upgrade?.TrySetResult(null);
             while (reader.TryRead(out var left))
             {

@@ -14,6 +14,21 @@ public sealed class JsonMappingTests
         Assert.Equal("""{"index":7,"suit":"HEART","rank":12,"groupId":2,"isCutJoker":true}""", BaseDataModel.ToJson(card));
     }
 
+    [Theory]
+    [InlineData(Fixture.PlayerTurnSixSeat)]
+    [InlineData(Fixture.GameResultTwoSeat)]
+    public void A_model_written_as_utf8_is_the_utf8_of_its_json_text(string fixture)
+    {
+        var model = Fixture.Snapshot(fixture);
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            BaseDataModel.WriteJson(writer, model);
+        }
+
+        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(BaseDataModel.ToJson(model)), buffer.WrittenSpan.ToArray());
+    }
+
     [Fact]
     public void Absent_suit_is_written_as_null_and_read_back_as_absent()
     {
