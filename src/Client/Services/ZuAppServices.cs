@@ -27,7 +27,7 @@ public static class ZuAppServices
             context.Analytics.RegisterPushNotification();
         }
 
-        context.Global.GameToken ??= ZuGlobalData.NewInstanceToken(options.WallClock.GetLocalNow().DateTime);
+        context.Global.GameToken ??= ZuGlobalData.NewInstanceToken();
         ZuScenes.Register(context.Navigator);
         return context;
     }
