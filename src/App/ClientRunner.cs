@@ -90,8 +90,9 @@ public sealed class ClientRunner
             }
 
             AppLog.ClientStarted(_logger, _link.DisplayName);
+
+            // The splash connects the link and logs a stored player in.
             context.Navigator.Open(ZuConstants.SceneName.SPLASH);
-            context.Link.ConnectToServer();
             using var wake = stop.Register(host.Wake);
             RunFrames(host, backend, stop);
             AppLog.Stopping(_logger, stop.IsCancellationRequested ? "asked to stop" : "the window closed");

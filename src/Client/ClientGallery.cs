@@ -33,6 +33,7 @@ public static class ClientGallery
         }));
         catalog.Add("Info message", FeedbackGroup, BuildInfoMessages);
         catalog.Add("Network indicator", FeedbackGroup, BuildIndicators);
+        Onboarding.OnboardingGallery.Register(catalog);
     }
 
     private static GalleryPage Page(Action<GalleryPage> fill)

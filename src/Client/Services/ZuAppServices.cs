@@ -28,7 +28,7 @@ public static class ZuAppServices
         }
 
         context.Global.GameToken ??= ZuGlobalData.NewInstanceToken();
-        ZuScenes.Register(context.Navigator);
+        ZuScenes.Register(context);
         return context;
     }
 }

@@ -1,0 +1,248 @@
+using System.Globalization;
+using System.Numerics;
+using Rummy.Client.Services;
+using Rummy.Engine;
+using Rummy.Engine.Platform;
+using Rummy.Engine.Widgets;
+using Rummy.Protocol;
+
+namespace Rummy.Client.Onboarding;
+
+/// <summary>
+/// The lobby's panel that verifies the player's mobile number with a one-time code: the number
+/// (the record's, which the player may change), Get code, the four-digit code and Verify. After a
+/// code is sent, Get code waits <see cref="ResendWaitSeconds"/> and counts them down before it can
+/// ask again. On the phone form the fields are typed on the on-screen keypad.
+/// </summary>
+public sealed class MobileNumberVerification : ZuModalPanel
+{
+    public const int MobileLength = 10;
+    public const int CodeLength = 4;
+
+    /// <summary>Seconds between two codes, as long as the server makes a player wait.</summary>
+    public const int ResendWaitSeconds = 30;
+
+    public const string TitleText = "Verify your mobile number";
+    public const string BodyText = "We send a 4-digit code by text message to this number. Type it below to verify your number.";
+    public const string GetCodeTitle = "Get code";
+    public const string ResendTitle = "Resend code";
+    public const string SendingText = "Sending code";
+    public const string VerifyingText = "Verifying";
+
+    private readonly ZuClientContext _context;
+    private Loading? _loader;
+    private bool _codeSent;
+    private double _resendReadyAt;
+
+    public MobileNumberVerification(ZuClientContext context)
+        : base(nameof(MobileNumberVerification), new Vector2(900f, 820f))
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        _context = context;
+        UsesKeypad = context.Form == ZuBuildForm.Phone;
+        OnboardingStyle.Place(Card, OnboardingStyle.Label("Title", TitleText, 44f, OnboardingStyle.Ink, FontWeight.Bold), 60f, 50f, 680f, 60f);
+        BtnClose = OnboardingStyle.Place(Card, OnboardingStyle.CloseButton(nameof(BtnClose)), 780f, 44f, 72f, 72f);
+        OnboardingStyle.Place(Card, OnboardingStyle.Label("Body", BodyText, OnboardingStyle.Body, OnboardingStyle.InkDim), 60f, 120f, 780f, 80f);
+        IFMobileNumber = OnboardingStyle.Place(Card, new ZuTextInput(nameof(IFMobileNumber), "Mobile number", "10 digits", ZuInputRule.Digits(MobileLength, "mobile number")), 60f, 230f, 500f, ZuTextInput.RowHeight);
+        BtnGetOTP = OnboardingStyle.Place(Card, OnboardingStyle.Secondary(nameof(BtnGetOTP), GetCodeTitle), 580f, 268f, 260f, 84f);
+        IFOTP = OnboardingStyle.Place(Card, new ZuTextInput(nameof(IFOTP), "Code", "4 digits", ZuInputRule.Digits(CodeLength, "code")), 60f, 410f, 500f, ZuTextInput.RowHeight);
+        BtnVerifyOTP = OnboardingStyle.Place(Card, OnboardingStyle.Primary(nameof(BtnVerifyOTP), "Verify"), 60f, 640f, 780f, OnboardingStyle.ControlHeight);
+        Keypad = AddChild(new CustomKeyBoard());
+        Keypad.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-CustomKeyBoard.KeypadSize.X / 2f, -CustomKeyBoard.KeypadSize.Y - 20f), new Vector2(CustomKeyBoard.KeypadSize.X / 2f, -20f));
+        Keypad.FinishedCallback = _ => { };
+        if (UsesKeypad)
+        {
+            IFMobileNumber.Field.Clicked += _ => Keypad.Open(IFMobileNumber);
+            IFOTP.Field.Clicked += _ => Keypad.Open(IFOTP);
+        }
+
+        BtnGetOTP.Click += GetCode;
+        BtnVerifyOTP.Click += Verify;
+        BtnClose.Click += Close;
+        IFMobileNumber.Field.Submitted += _ => GetCode();
+        IFOTP.Field.Submitted += _ => Verify();
+    }
+
+    public ZuTextInput IFMobileNumber { get; }
+
+    public ZuTextInput IFOTP { get; }
+
+    public ButtonView BtnGetOTP { get; }
+
+    public ButtonView BtnVerifyOTP { get; }
+
+    public ButtonView BtnClose { get; }
+
+    public CustomKeyBoard Keypad { get; }
+
+    /// <summary>The fields are typed on the on-screen keypad (the phone form).</summary>
+    public bool UsesKeypad { get; }
+
+    /// <summary>The number was verified (after the player acknowledged the server's message).</summary>
+    public event Action? Verified;
+
+    /// <summary>Opens with the record's number and an empty code field.</summary>
+    public void Open()
+    {
+        IFMobileNumber.Text = _context.Global.PlayerInfoData?.responsePacket?.mobile ?? "";
+        IFOTP.Text = "";
+        SetAsLastSibling();
+        Show();
+        RunResendCountdown();
+    }
+
+    public void Close()
+    {
+        ZuSoundManager.Instance?.Play_AS_Click();
+        Keypad.Hide(false);
+        Hide();
+        _context.Analytics.LogEvent(ZuConstants.AnalyticEvents.mobile_verification_skip_button_clicked);
+    }
+
+    /// <summary>Asks for a code for the typed number.</summary>
+    public void GetCode()
+    {
+        ZuSoundManager.Instance?.Play_AS_Click();
+        if (_loader is not null || !BtnGetOTP.Interactable)
+        {
+            return;
+        }
+
+        IFMobileNumber.ClearHint();
+        var mobile = IFMobileNumber.Text;
+        if (mobile.Length != MobileLength)
+        {
+            IFMobileNumber.SetError(ZuConstants.Message.ENTER_VALID_MOBILE);
+            return;
+        }
+
+        // Counted without the number: it names the player.
+        _context.Analytics.LogEvent(ZuConstants.AnalyticEvents.resend_otp_verification_submit_button_clicked);
+        ShowLoader(SendingText);
+        _context.Link.ResendOtpRequest(new ResendOtpRequest { access_token = RecordId, mobile = mobile }, reply =>
+        {
+            RemoveLoader();
+            IFOTP.Text = "";
+            if (reply.errorCode == ZuConstants.ResultCode.API_SUCCESS)
+            {
+                _codeSent = true;
+                StartResendWait();
+            }
+
+            Alert(reply.message ?? "", null);
+        });
+    }
+
+    /// <summary>Sends the typed code for the typed number.</summary>
+    public void Verify()
+    {
+        ZuSoundManager.Instance?.Play_AS_Click();
+        if (_loader is not null)
+        {
+            return;
+        }
+
+        IFMobileNumber.ClearHint();
+        IFOTP.ClearHint();
+        var mobile = IFMobileNumber.Text;
+        var code = IFOTP.Text;
+        if (mobile.Length != MobileLength)
+        {
+            IFMobileNumber.SetError(ZuConstants.Message.ENTER_VALID_MOBILE);
+            return;
+        }
+
+        if (code.Length != CodeLength)
+        {
+            IFOTP.SetError(ZuConstants.Message.ENTER_VALID_OTP);
+            return;
+        }
+
+        _context.Analytics.LogEvent(ZuConstants.AnalyticEvents.otp_verification_submit_button_clicked);
+        ShowLoader(VerifyingText);
+        _context.Link.VerifyOtpRequest(new VerifyOtpRequest { access_token = RecordId, mobile = mobile, otp = code }, reply =>
+        {
+            RemoveLoader();
+            if (reply.errorCode != ZuConstants.ResultCode.API_SUCCESS)
+            {
+                Alert(reply.message ?? "", null);
+                return;
+            }
+
+            if (_context.Global.PlayerInfoData?.responsePacket is { } record)
+            {
+                record.mobile = mobile;
+            }
+
+            Alert(reply.message ?? "", () =>
+            {
+                Hide();
+                Verified?.Invoke();
+            });
+        });
+    }
+
+    /// <summary>Get code waits before it may ask again, counting the seconds down on its label.</summary>
+    private void StartResendWait()
+    {
+        _resendReadyAt = _context.Host.Time + ResendWaitSeconds;
+        RunResendCountdown();
+    }
+
+    /// <summary>The countdown runs on the button, so it stops while the panel is closed; opening again resumes it.</summary>
+    private void RunResendCountdown()
+    {
+        ZuCommon_Mono_Functions.StopSecondsCounter(BtnGetOTP);
+        if (SecondsUntilResend() <= 0)
+        {
+            BtnGetOTP.Interactable = true;
+            BtnGetOTP.Title = _codeSent ? ResendTitle : GetCodeTitle;
+            return;
+        }
+
+        BtnGetOTP.Interactable = false;
+        ZuCommon_Mono_Functions.StartSecondsCounter(BtnGetOTP, _ =>
+        {
+            var left = SecondsUntilResend();
+            if (left > 0)
+            {
+                BtnGetOTP.Title = string.Create(CultureInfo.InvariantCulture, $"Resend in {left}s");
+                return;
+            }
+
+            ZuCommon_Mono_Functions.StopSecondsCounter(BtnGetOTP);
+            BtnGetOTP.Interactable = true;
+            BtnGetOTP.Title = ResendTitle;
+        });
+    }
+
+    private int SecondsUntilResend() => (int)Math.Ceiling(_resendReadyAt - _context.Host.Time - 1e-6);
+
+    private string RecordId => _context.Global.Get_Self_RecordId() ?? "";
+
+    private void ShowLoader(string text)
+    {
+        _loader = ZuCommon_Mono_Functions.CreateLoader(Parent ?? this);
+        _loader.Show(text);
+    }
+
+    private void RemoveLoader()
+    {
+        if (_loader is { IsDestroyed: false } loader)
+        {
+            loader.Hide(true);
+        }
+
+        _loader = null;
+    }
+
+    private void Alert(string message, Action? after)
+    {
+        var alert = ZuCommon_Mono_Functions.CreateAlert(Parent ?? this);
+        alert.Show(message, () =>
+        {
+            alert.Hide(true);
+            after?.Invoke();
+        });
+    }
+}
