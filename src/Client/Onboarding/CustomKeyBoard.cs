@@ -39,8 +39,8 @@ public sealed class CustomKeyBoard : ZuBaseMono
             var top = 128f + ((i / 3) * 124f);
             if (i == 9)
             {
-                BtnBackSpace = OnboardingStyle.Place(this, OnboardingStyle.Secondary(nameof(BtnBackSpace), "⌫"), left, top, 176f, 112f);
-                BtnBackSpace.Label.FontSize = 44f;
+                BtnBackSpace = OnboardingStyle.Place(this, OnboardingStyle.Secondary(nameof(BtnBackSpace), "Del"), left, top, 176f, 112f);
+                BtnBackSpace.Label.FontSize = 34f;
                 continue;
             }
 

@@ -32,8 +32,8 @@ public sealed class DatePicker : View
         var face = AddChild(OnboardingStyle.Card("Face"));
         face.StretchToParent();
         BtnYearDec = Step(nameof(BtnYearDec), "«", 20f);
-        BtnMonthDec = Step(nameof(BtnMonthDec), "‹", 100f);
-        BtnMonthInc = Step(nameof(BtnMonthInc), "›", 460f);
+        BtnMonthDec = Step(nameof(BtnMonthDec), "<", 100f);
+        BtnMonthInc = Step(nameof(BtnMonthInc), ">", 460f);
         BtnYearInc = Step(nameof(BtnYearInc), "»", 540f);
         TxtMonth = OnboardingStyle.Place(this, OnboardingStyle.Label(nameof(TxtMonth), "", 30f, OnboardingStyle.Ink, FontWeight.Bold, HorizontalAlign.Center), 180f, 20f, 280f, 40f);
         TxtYear = OnboardingStyle.Place(this, OnboardingStyle.Label(nameof(TxtYear), "", OnboardingStyle.Body, OnboardingStyle.InkDim, FontWeight.SemiBold, HorizontalAlign.Center), 180f, 58f, 280f, 34f);

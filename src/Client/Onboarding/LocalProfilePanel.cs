@@ -21,15 +21,15 @@ public sealed class LocalProfilePanel : ZuModalPanel
     private Action<ZuSocialProfile?>? _done;
 
     public LocalProfilePanel()
-        : base(nameof(LocalProfilePanel), new Vector2(900f, 1000f))
+        : base(nameof(LocalProfilePanel), new Vector2(900f, 920f))
     {
         TxtTitle = OnboardingStyle.Place(Card, OnboardingStyle.Label(nameof(TxtTitle), TitleText, 44f, OnboardingStyle.Ink, FontWeight.Bold), 60f, 50f, 780f, 60f);
         OnboardingStyle.Place(Card, OnboardingStyle.Label("Body", BodyText, OnboardingStyle.Body, OnboardingStyle.InkDim), 60f, 120f, 780f, 140f);
         IFFirstName = OnboardingStyle.Place(Card, new ZuTextInput(nameof(IFFirstName), "First name", "Your first name", ZuInputRule.PersonName), 60f, 290f, 780f, ZuTextInput.RowHeight);
         IFLastName = OnboardingStyle.Place(Card, new ZuTextInput(nameof(IFLastName), "Last name", "Your last name", ZuInputRule.PersonName), 60f, 290f + ZuTextInput.RowHeight, 780f, ZuTextInput.RowHeight);
         IFEmail = OnboardingStyle.Place(Card, new ZuTextInput(nameof(IFEmail), "E-mail (optional)", "you@example.com", ZuInputRule.Email), 60f, 290f + (2f * ZuTextInput.RowHeight), 780f, ZuTextInput.RowHeight);
-        BtnCancel = OnboardingStyle.Place(Card, OnboardingStyle.Secondary(nameof(BtnCancel), "Cancel"), 60f, 860f, 370f, OnboardingStyle.ControlHeight);
-        BtnContinue = OnboardingStyle.Place(Card, OnboardingStyle.Primary(nameof(BtnContinue), "Continue"), 470f, 860f, 370f, OnboardingStyle.ControlHeight);
+        BtnCancel = OnboardingStyle.Place(Card, OnboardingStyle.Secondary(nameof(BtnCancel), "Cancel"), 60f, 790f, 370f, OnboardingStyle.ControlHeight);
+        BtnContinue = OnboardingStyle.Place(Card, OnboardingStyle.Primary(nameof(BtnContinue), "Continue"), 470f, 790f, 370f, OnboardingStyle.ControlHeight);
         _focus = new ZuFocusChain(Continue, IFFirstName.Field, IFLastName.Field, IFEmail.Field);
         BtnContinue.Click += () =>
         {

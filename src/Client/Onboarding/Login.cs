@@ -46,7 +46,7 @@ public sealed class Login : View
         var half = (width - 24f) / 2f;
         BtnFacebook = OnboardingStyle.Place(this, OnboardingStyle.Social(nameof(BtnFacebook), "Facebook", OnboardingStyle.Facebook, Color.White), left, top, half, 80f);
         BtnGoogle = OnboardingStyle.Place(this, OnboardingStyle.Social(nameof(BtnGoogle), "Google", Color.White, OnboardingStyle.Ink), left + half + 24f, top, half, 80f);
-        top += portrait ? 150f : 110f;
+        top += 110f;
         OnboardingStyle.Place(this, OnboardingStyle.Label("NewHere", "New to Rummy?", OnboardingStyle.Body, OnboardingStyle.InkDim, FontWeight.Regular, HorizontalAlign.Right), left, top, (width / 2f) - 6f, 56f);
         BtnGotoSignUp = OnboardingStyle.Place(this, OnboardingStyle.LinkButton(nameof(BtnGotoSignUp), "Create an account", HorizontalAlign.Left), left + (width / 2f) + 6f, top, (width / 2f) - 6f, 56f);
 

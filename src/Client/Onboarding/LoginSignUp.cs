@@ -51,32 +51,42 @@ public sealed partial class LoginSignUp : ZuBaseMono
         _shine = AddChild(new ShineView("BackgroundShine") { Color = new Color(1f, 1f, 1f, 0.05f), BandWidth = 0.12f });
         _shine.StretchToParent();
 
-        Vector2 cardSize;
+        Brand = OnboardingStyle.At(this, new View("Brand"), IsPortrait ? 540f : 430f, IsPortrait ? 300f : 500f, 700f, IsPortrait ? BrandHeight : 520f);
         if (IsPortrait)
         {
-            OnboardingStyle.At(this, new Logo(context.Resources), 540f, 230f, 280f, 250f);
-            OnboardingStyle.At(this, new LogoText(96f), 540f, 420f, 700f, 110f);
-            cardSize = new Vector2(980f, 1390f);
-            CardView = OnboardingStyle.At(this, OnboardingStyle.Card("LoginCard"), 540f, 500f + (cardSize.Y / 2f), cardSize.X, cardSize.Y);
+            OnboardingStyle.At(Brand, new Logo(context.Resources), 0f, -70f, 280f, 250f);
+            OnboardingStyle.At(Brand, new LogoText(96f), 0f, 120f, 700f, 110f);
         }
         else
         {
-            OnboardingStyle.At(this, new Logo(context.Resources), 430f, 360f, 420f, 380f);
-            OnboardingStyle.At(this, new LogoText(120f), 430f, 640f, 700f, 150f);
-            OnboardingStyle.At(this, OnboardingStyle.Label("Tagline", "13-card Indian rummy with players and bots", 30f, OnboardingStyle.TextDim, FontWeight.SemiBold, HorizontalAlign.Center), 430f, 740f, 700f, 50f);
-            cardSize = new Vector2(1040f, 1000f);
-            CardView = OnboardingStyle.At(this, OnboardingStyle.Card("LoginCard"), 1320f, 540f, cardSize.X, cardSize.Y);
+            OnboardingStyle.At(Brand, new Logo(context.Resources), 0f, -120f, 420f, 380f);
+            OnboardingStyle.At(Brand, new LogoText(120f), 0f, 140f, 700f, 150f);
+            OnboardingStyle.At(Brand, OnboardingStyle.Label("Tagline", "13-card Indian rummy with players and bots", 30f, OnboardingStyle.TextDim, FontWeight.SemiBold, HorizontalAlign.Center), 0f, 240f, 700f, 50f);
         }
 
-        LoginObj = CardView.AddChild(new Login(this, cardSize, IsPortrait));
-        SignUpObj = CardView.AddChild(new SignUp(this, cardSize, IsPortrait));
+        LoginCardSize = IsPortrait ? new Vector2(980f, 1120f) : new Vector2(1040f, 1000f);
+        SignUpCardSize = IsPortrait ? new Vector2(980f, 1390f) : LoginCardSize;
+        CardView = OnboardingStyle.At(this, OnboardingStyle.Card("LoginCard"), 1320f, 540f, LoginCardSize.X, LoginCardSize.Y);
+        LoginObj = CardView.AddChild(new Login(this, LoginCardSize, IsPortrait));
+        SignUpObj = CardView.AddChild(new SignUp(this, SignUpCardSize, IsPortrait));
+        FitCard(LoginCardSize);
         SignUpObj.Active = false;
         BtnForgotPwd = LoginObj.BtnForgotPwd;
         ForgotPasswordObj = new ForgotPassword(this).Cover<ForgotPassword>(this);
         Facebook = new FacebookManager(context, this);
     }
 
+    /// <summary>Height of the game's mark above the card in the upright form.</summary>
+    private const float BrandHeight = 400f;
+
     public ZuClientContext Context => _context;
+
+    /// <summary>The game's mark beside or above the card.</summary>
+    public View Brand { get; }
+
+    public Vector2 LoginCardSize { get; }
+
+    public Vector2 SignUpCardSize { get; }
 
     public ZuAnalyticsManager Analytics => _context.Analytics;
 
@@ -107,6 +117,7 @@ public sealed partial class LoginSignUp : ZuBaseMono
     {
         ForgotPasswordObj.Close();
         LoginObj.Hide();
+        FitCard(SignUpCardSize);
         SignUpObj.ClearErrors();
         SignUpObj.Show();
         SignUpObj.FocusFirst();
@@ -116,6 +127,7 @@ public sealed partial class LoginSignUp : ZuBaseMono
     {
         SignUpObj.DatePickerObj.Hide();
         SignUpObj.Hide();
+        FitCard(LoginCardSize);
         LoginObj.ClearErrors();
         LoginObj.Show();
         LoginObj.FocusFirst();
@@ -220,6 +232,24 @@ public sealed partial class LoginSignUp : ZuBaseMono
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Sizes the card to the panel it shows. Upright, the mark and the card stand together in the
+    /// middle of the screen; on its side the card stays right of the mark.
+    /// </summary>
+    private void FitCard(Vector2 size)
+    {
+        CardView.Size = size;
+        if (!IsPortrait)
+        {
+            CardView.LocalPosition = new Vector2(1320f, 540f);
+            return;
+        }
+
+        var top = (UiCanvas.PortraitSize.Y - (BrandHeight + size.Y)) / 2f;
+        Brand.LocalPosition = new Vector2(540f, top + (BrandHeight / 2f));
+        CardView.LocalPosition = new Vector2(540f, top + BrandHeight + (size.Y / 2f));
     }
 
     /// <summary>A pending "Signup" or "Login" page opens its panel; pages of the lobby wait for the lobby.</summary>

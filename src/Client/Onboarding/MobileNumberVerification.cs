@@ -29,13 +29,16 @@ public sealed class MobileNumberVerification : ZuModalPanel
     public const string SendingText = "Sending code";
     public const string VerifyingText = "Verifying";
 
+    private const float KeypadMargin = 60f;
+    private static readonly Vector2 CardSize = new(900f, 820f);
+
     private readonly ZuClientContext _context;
     private Loading? _loader;
     private bool _codeSent;
     private double _resendReadyAt;
 
     public MobileNumberVerification(ZuClientContext context)
-        : base(nameof(MobileNumberVerification), new Vector2(900f, 820f))
+        : base(nameof(MobileNumberVerification), CardSize)
     {
         ArgumentNullException.ThrowIfNull(context);
         _context = context;
@@ -48,12 +51,13 @@ public sealed class MobileNumberVerification : ZuModalPanel
         IFOTP = OnboardingStyle.Place(Card, new ZuTextInput(nameof(IFOTP), "Code", "4 digits", ZuInputRule.Digits(CodeLength, "code")), 60f, 410f, 500f, ZuTextInput.RowHeight);
         BtnVerifyOTP = OnboardingStyle.Place(Card, OnboardingStyle.Primary(nameof(BtnVerifyOTP), "Verify"), 60f, 640f, 780f, OnboardingStyle.ControlHeight);
         Keypad = AddChild(new CustomKeyBoard());
-        Keypad.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-CustomKeyBoard.KeypadSize.X / 2f, -CustomKeyBoard.KeypadSize.Y - 20f), new Vector2(CustomKeyBoard.KeypadSize.X / 2f, -20f));
-        Keypad.FinishedCallback = _ => { };
+        var keypad = CustomKeyBoard.KeypadSize;
+        Keypad.SetAnchors(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-keypad.X - KeypadMargin, -keypad.Y / 2f), new Vector2(-KeypadMargin, keypad.Y / 2f));
+        Keypad.FinishedCallback = _ => PlaceCard(keypadOpen: false);
         if (UsesKeypad)
         {
-            IFMobileNumber.Field.Clicked += _ => Keypad.Open(IFMobileNumber);
-            IFOTP.Field.Clicked += _ => Keypad.Open(IFOTP);
+            IFMobileNumber.Field.Clicked += _ => OpenKeypad(IFMobileNumber);
+            IFOTP.Field.Clicked += _ => OpenKeypad(IFOTP);
         }
 
         BtnGetOTP.Click += GetCode;
@@ -91,10 +95,18 @@ public sealed class MobileNumberVerification : ZuModalPanel
         RunResendCountdown();
     }
 
+    /// <summary>The keypad opens at the right, bound to the field, and the card moves aside for it.</summary>
+    public void OpenKeypad(ZuTextInput field)
+    {
+        PlaceCard(keypadOpen: true);
+        Keypad.Open(field);
+    }
+
     public void Close()
     {
         ZuSoundManager.Instance?.Play_AS_Click();
         Keypad.Hide(false);
+        PlaceCard(keypadOpen: false);
         Hide();
         _context.Analytics.LogEvent(ZuConstants.AnalyticEvents.mobile_verification_skip_button_clicked);
     }
@@ -217,6 +229,12 @@ public sealed class MobileNumberVerification : ZuModalPanel
     }
 
     private int SecondsUntilResend() => (int)Math.Ceiling(_resendReadyAt - _context.Host.Time - 1e-6);
+
+    private void PlaceCard(bool keypadOpen)
+    {
+        var shift = keypadOpen ? new Vector2(-(CustomKeyBoard.KeypadSize.X + KeypadMargin) / 2f, 0f) : Vector2.Zero;
+        Card.SetAnchors(new Vector2(0.5f), new Vector2(0.5f), shift - (CardSize / 2f), shift + (CardSize / 2f));
+    }
 
     private string RecordId => _context.Global.Get_Self_RecordId() ?? "";
 

@@ -52,7 +52,7 @@ public static class OnboardingGallery
         catalog.Add("Verification filled", Group, g => Verification(g, LoginState.Filled));
         catalog.Add("Verification refused", Group, g => Verification(g, LoginState.Refused));
         catalog.Add("Verification loading", Group, g => Verification(g, LoginState.Loading));
-        catalog.Add("Verification keypad", Group, g => Verification(g, LoginState.Keypad), Orientation.Portrait);
+        catalog.Add("Verification keypad", Group, g => Verification(g, LoginState.Keypad));
         catalog.Add("Logged in", Group, g => LoggedIn(g));
     }
 
@@ -246,7 +246,7 @@ public static class OnboardingGallery
                     ZuCommon_Mono_Functions.CreateLoader(screen).Show(MobileNumberVerification.VerifyingText);
                     break;
                 case LoginState.Keypad:
-                    panel.Keypad.Open(panel.IFOTP);
+                    panel.OpenKeypad(panel.IFOTP);
                     panel.Keypad.TypeKey("4");
                     panel.Keypad.TypeKey("8");
                     break;
@@ -310,7 +310,8 @@ public static class OnboardingGallery
                 ListenForDeepLinks = false,
             });
             Context.Overlay.Active = false;
-            Design = form == ZuBuildForm.Phone ? UiCanvas.PortraitSize : UiCanvas.LandscapeSize;
+            // The screen's own shape: the entry's page is upright exactly when the screen is.
+            Design = gallery.Size.Y > gallery.Size.X ? UiCanvas.PortraitSize : UiCanvas.LandscapeSize;
         }
 
         public ZuClientContext Context { get; }

@@ -17,7 +17,8 @@ public sealed class SignUp : View
 {
     public const string TitleText = "Create your account";
     public const string DateOfBirthPlaceholder = "Date of birth (optional)";
-    public const string AdultText = "I am 18 or older and accept the";
+    public const string ChooseDateTitle = "Choose a date";
+    public const string AdultText = "I am 18 or older and accept the Terms of Service.";
 
     /// <summary>Where the date picker opens: eighteen years back, the youngest a player may be.</summary>
     public const int AdultYears = 18;
@@ -72,7 +73,8 @@ public sealed class SignUp : View
             OnboardingStyle.Place(this, IFMobile, right, top, column, ZuTextInput.RowHeight);
             top += ZuTextInput.RowHeight;
             OnboardingStyle.Place(this, IFReferral, left, top, column, ZuTextInput.RowHeight);
-            OnboardingStyle.Place(this, OnboardingStyle.Label("DobCaption", "Date of birth", OnboardingStyle.Caption, OnboardingStyle.InkDim, FontWeight.SemiBold), right + 4f, top, column, 34f);
+            OnboardingStyle.Place(this, OnboardingStyle.Label("DobCaption", DateOfBirthPlaceholder, OnboardingStyle.Caption, OnboardingStyle.InkDim, FontWeight.SemiBold), right + 4f, top, column, 34f);
+            btnDOB.Title = ChooseDateTitle;
             OnboardingStyle.Place(this, btnDOB, right, top + 38f, column, 84f);
             top += ZuTextInput.RowHeight + 4f;
         }
@@ -83,9 +85,9 @@ public sealed class SignUp : View
         Toggle18Year = OnboardingStyle.Place(this, new ToggleView(nameof(Toggle18Year)) { Color = OnboardingStyle.FieldFace, CornerRadius = 8f, OutlineColor = OnboardingStyle.FieldEdge, OutlineThickness = 3f }, left, top + 6f, 52f, 52f);
         Toggle18Year.Checkmark.Color = OnboardingStyle.Valid;
         Toggle18Year.Checkmark.CornerRadius = 6f;
-        var adult = OnboardingStyle.Place(this, OnboardingStyle.Label("AdultText", AdultText, OnboardingStyle.Body, OnboardingStyle.Ink), left + 70f, top, 420f, 64f);
+        var adult = OnboardingStyle.Place(this, OnboardingStyle.Label("AdultText", AdultText, OnboardingStyle.Body, OnboardingStyle.Ink), left + 70f, top, width - 280f, 64f);
         adult.Wrap = false;
-        btnTermsAndConditionInToggle = OnboardingStyle.Place(this, OnboardingStyle.LinkButton(nameof(btnTermsAndConditionInToggle), "Terms of Service", HorizontalAlign.Left), left + 490f, top, 230f, 64f);
+        btnTermsAndConditionInToggle = OnboardingStyle.Place(this, OnboardingStyle.LinkButton(nameof(btnTermsAndConditionInToggle), "Read the terms", HorizontalAlign.Right), left + width - 200f, top, 200f, 64f);
         Toggle18YearError = OnboardingStyle.Place(this, OnboardingStyle.Label(nameof(Toggle18YearError), "", OnboardingStyle.Caption, OnboardingStyle.Invalid, FontWeight.SemiBold), left + 70f, top + 58f, width - 70f, 32f);
         top += portrait ? 110f : 96f;
 
