@@ -87,6 +87,8 @@ public sealed partial class LoginSignUp
         if (!ZuCommon_Functions.validateUserName(request.userEmail))
         {
             field.SetError(ZuConstants.Message.FORGOT_PASSWORD_ERROR);
+            field.Field.Focus();
+            field.Field.CaretPosition = field.Text.Length;
             return;
         }
 
