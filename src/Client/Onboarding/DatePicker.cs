@@ -20,6 +20,7 @@ public sealed class DatePicker : View
 
     private readonly Func<DateTime> _today;
     private readonly List<DayToggle> _toggles = new(Days);
+    private bool _forwardPickOnly;
 
     public DatePicker(Func<DateTime> today, DayOfWeek startDayOfWeek = DayOfWeek.Monday, string name = nameof(DatePicker))
         : base(name)
@@ -64,7 +65,16 @@ public sealed class DatePicker : View
     /// <summary>The weekday of the first column.</summary>
     public DayOfWeek startDayOfWeek { get; }
 
-    public bool ForwardPickOnly { get; set; }
+    /// <summary>Days before today cannot be picked; set before or after the calendar is shown.</summary>
+    public bool ForwardPickOnly
+    {
+        get => _forwardPickOnly;
+        set
+        {
+            _forwardPickOnly = value;
+            Refresh();
+        }
+    }
 
     public DateTime SelectedDate { get; private set; }
 
@@ -129,7 +139,7 @@ public sealed class DatePicker : View
     private bool BackwardBlocked()
     {
         var today = _today();
-        return ForwardPickOnly && (ReferenceDateTime.Year < today.Year || (ReferenceDateTime.Year == today.Year && ReferenceDateTime.Month <= today.Month));
+        return _forwardPickOnly && (ReferenceDateTime.Year < today.Year || (ReferenceDateTime.Year == today.Year && ReferenceDateTime.Month <= today.Month));
     }
 
     private void Select(DateTime date)
@@ -168,7 +178,7 @@ public sealed class DatePicker : View
         for (var i = 0; i < _toggles.Count; i++)
         {
             var date = first.AddDays(i);
-            var pickable = DateTimeHelpers.IsSameYearMonth(date, ReferenceDateTime) && (!ForwardPickOnly || date >= today);
+            var pickable = DateTimeHelpers.IsSameYearMonth(date, ReferenceDateTime) && (!_forwardPickOnly || date >= today);
             _toggles[i].Set(date, pickable, date == SelectedDate, date == today);
         }
     }
