@@ -94,7 +94,8 @@ public sealed class ClientRunner
             // The splash connects the link and logs a stored player in.
             context.Navigator.Open(ZuConstants.SceneName.SPLASH);
             using var wake = stop.Register(host.Wake);
-            RunFrames(host, backend, stop);
+            var report = LiveViewReport.FromEnvironment(host, backend, () => context.Navigator.Top, Environment.GetEnvironmentVariable);
+            RunFrames(host, backend, report, stop);
             AppLog.Stopping(_logger, stop.IsCancellationRequested ? "asked to stop" : "the window closed");
             context.Dispose();
             AppLog.LinkClosed(_logger);
@@ -105,14 +106,16 @@ public sealed class ClientRunner
     }
 
     /// <summary>The frame loop: a frame, the backend's housekeeping, the drawing, until the window closes or a stop is asked for.</summary>
-    private static void RunFrames(GameHost host, RaylibBackend backend, CancellationToken stop)
+    private static void RunFrames(GameHost host, RaylibBackend backend, LiveViewReport? report, CancellationToken stop)
     {
         var window = backend.Window;
         while (!window.ShouldClose && !stop.IsCancellationRequested)
         {
             host.RunFrame();
             backend.Update();
+            report?.BeforeRender();
             host.Render();
+            report?.AfterRender();
         }
     }
 }

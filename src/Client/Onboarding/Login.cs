@@ -28,7 +28,7 @@ public sealed class Login : View
         Size = size;
         var width = portrait ? 840f : 720f;
         var left = (size.X - width) / 2f;
-        var top = portrait ? 110f : 60f;
+        var top = portrait ? 110f : 50f;
         OnboardingStyle.Place(this, OnboardingStyle.Label("Title", TitleText, 44f, OnboardingStyle.Ink, FontWeight.Bold), left, top, width, 60f);
         OnboardingStyle.Place(this, OnboardingStyle.Label("Subtitle", SubtitleText, OnboardingStyle.Body, OnboardingStyle.InkDim), left, top + 62f, width, 40f);
         top += portrait ? 150f : 130f;

@@ -51,7 +51,7 @@ public sealed partial class LoginSignUp : ZuBaseMono
         _shine = AddChild(new ShineView("BackgroundShine") { Color = new Color(1f, 1f, 1f, 0.05f), BandWidth = 0.12f });
         _shine.StretchToParent();
 
-        Brand = OnboardingStyle.At(this, new View("Brand"), IsPortrait ? 540f : 430f, IsPortrait ? 300f : 500f, 700f, IsPortrait ? BrandHeight : 520f);
+        Brand = OnboardingStyle.At(this, new View("Brand"), IsPortrait ? 540f : 430f, IsPortrait ? 300f : 540f, 700f, IsPortrait ? BrandHeight : 520f);
         if (IsPortrait)
         {
             OnboardingStyle.At(Brand, new Logo(context.Resources), 0f, -70f, 280f, 250f);
@@ -64,9 +64,9 @@ public sealed partial class LoginSignUp : ZuBaseMono
             OnboardingStyle.At(Brand, OnboardingStyle.Label("Tagline", "13-card Indian rummy with players and bots", 30f, OnboardingStyle.TextDim, FontWeight.SemiBold, HorizontalAlign.Center), 0f, 240f, 700f, 50f);
         }
 
-        LoginCardSize = IsPortrait ? new Vector2(980f, 1120f) : new Vector2(1040f, 1000f);
+        LoginCardSize = IsPortrait ? new Vector2(980f, 1120f) : new Vector2(LandscapeCardWidth, LandscapeCardHeight);
         SignUpCardSize = IsPortrait ? new Vector2(980f, 1390f) : LoginCardSize;
-        CardView = OnboardingStyle.At(this, OnboardingStyle.Card("LoginCard"), 1320f, 540f, LoginCardSize.X, LoginCardSize.Y);
+        CardView = OnboardingStyle.At(this, OnboardingStyle.Card("LoginCard"), LandscapeCardCentre.X, LandscapeCardCentre.Y, LoginCardSize.X, LoginCardSize.Y);
         LoginObj = CardView.AddChild(new Login(this, LoginCardSize, IsPortrait));
         SignUpObj = CardView.AddChild(new SignUp(this, SignUpCardSize, IsPortrait));
         FitCard(LoginCardSize);
@@ -78,6 +78,11 @@ public sealed partial class LoginSignUp : ZuBaseMono
 
     /// <summary>Height of the game's mark above the card in the upright form.</summary>
     private const float BrandHeight = 400f;
+
+    /// <summary>On its side the card stands right of the mark and below the network indicator in the top right corner.</summary>
+    private const float LandscapeCardWidth = 980f;
+    private const float LandscapeCardHeight = 940f;
+    private static readonly Vector2 LandscapeCardCentre = new(1350f, 590f);
 
     public ZuClientContext Context => _context;
 
@@ -243,7 +248,7 @@ public sealed partial class LoginSignUp : ZuBaseMono
         CardView.Size = size;
         if (!IsPortrait)
         {
-            CardView.LocalPosition = new Vector2(1320f, 540f);
+            CardView.LocalPosition = LandscapeCardCentre;
             return;
         }
 

@@ -34,10 +34,10 @@ public sealed class SignUp : View
         Size = size;
         var width = portrait ? 840f : 900f;
         var left = (size.X - width) / 2f;
-        var top = portrait ? 50f : 40f;
+        var top = portrait ? 50f : 30f;
         OnboardingStyle.Place(this, OnboardingStyle.Label("Title", TitleText, 44f, OnboardingStyle.Ink, FontWeight.Bold), left, top, width - 100f, 60f);
         BtnClose = OnboardingStyle.Place(this, OnboardingStyle.CloseButton(nameof(BtnClose)), left + width - 72f, top - 6f, 72f, 72f);
-        top += 76f;
+        top += portrait ? 76f : 70f;
 
         IFUserName = new ZuTextInput(nameof(IFUserName), "User name", "4 to 20 letters or digits", ZuInputRule.UserName);
         IFPassword = new ZuTextInput(nameof(IFPassword), "Password", "At least 6 characters", ZuInputRule.Password, password: true);
@@ -89,15 +89,15 @@ public sealed class SignUp : View
         adult.Wrap = false;
         btnTermsAndConditionInToggle = OnboardingStyle.Place(this, OnboardingStyle.LinkButton(nameof(btnTermsAndConditionInToggle), "Read the terms", HorizontalAlign.Right), left + width - 200f, top, 200f, 64f);
         Toggle18YearError = OnboardingStyle.Place(this, OnboardingStyle.Label(nameof(Toggle18YearError), "", OnboardingStyle.Caption, OnboardingStyle.Invalid, FontWeight.SemiBold), left + 70f, top + 58f, width - 70f, 32f);
-        top += portrait ? 110f : 96f;
+        top += portrait ? 110f : 90f;
 
         BtnSignUp = OnboardingStyle.Place(this, OnboardingStyle.Primary(nameof(BtnSignUp), "Sign up"), left, top, width, OnboardingStyle.ControlHeight);
-        top += OnboardingStyle.ControlHeight + (portrait ? 30f : 22f);
+        top += OnboardingStyle.ControlHeight + (portrait ? 30f : 16f);
         var third = (width - 40f) / 3f;
         OnboardingStyle.Place(this, OnboardingStyle.Label("Or", "or sign up with", OnboardingStyle.Caption, OnboardingStyle.InkDim, FontWeight.SemiBold, HorizontalAlign.Center), left, top, third, 76f);
         BtnFacebook = OnboardingStyle.Place(this, OnboardingStyle.Social(nameof(BtnFacebook), "Facebook", OnboardingStyle.Facebook, Color.White), left + third + 20f, top, third, 76f);
         BtnGoogle = OnboardingStyle.Place(this, OnboardingStyle.Social(nameof(BtnGoogle), "Google", Color.White, OnboardingStyle.Ink), left + (2f * (third + 20f)), top, third, 76f);
-        top += 90f;
+        top += portrait ? 90f : 84f;
         BtnTermAndCondition = OnboardingStyle.Place(this, OnboardingStyle.LinkButton(nameof(BtnTermAndCondition), "About Rummy on the web"), left, top, width, 48f);
 
         DatePickerObj = AddChild(new DatePicker(screen.Today));
