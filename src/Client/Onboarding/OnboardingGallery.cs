@@ -56,7 +56,7 @@ public static class OnboardingGallery
         catalog.Add("Logged in", Group, g => LoggedIn(g));
     }
 
-    private static View Splash(GalleryContext g, ZuBuildForm form, bool noAnswer)
+    private static ClientPage Splash(GalleryContext g, ZuBuildForm form, bool noAnswer)
     {
         var page = new ClientPage(g, form);
         var splash = page.Frame(new Splash(page.Context));
@@ -64,7 +64,7 @@ public static class OnboardingGallery
         return page;
     }
 
-    private static View Login(GalleryContext g, ZuBuildForm form, LoginState state)
+    private static ClientPage Login(GalleryContext g, ZuBuildForm form, LoginState state)
     {
         var page = new ClientPage(g, form);
         var screen = page.Frame(new LoginSignUp(page.Context));
@@ -92,7 +92,7 @@ public static class OnboardingGallery
         return page;
     }
 
-    private static View SignUp(GalleryContext g, ZuBuildForm form, LoginState state)
+    private static ClientPage SignUp(GalleryContext g, ZuBuildForm form, LoginState state)
     {
         var page = new ClientPage(g, form);
         var screen = page.Frame(new LoginSignUp(page.Context));
@@ -123,7 +123,7 @@ public static class OnboardingGallery
         return page;
     }
 
-    private static View DateOfBirth(GalleryContext g)
+    private static ClientPage DateOfBirth(GalleryContext g)
     {
         var page = new ClientPage(g, ZuBuildForm.Phone);
         var screen = page.Frame(new LoginSignUp(page.Context));
@@ -145,7 +145,7 @@ public static class OnboardingGallery
         form.IFReferral.Text = "";
     }
 
-    private static View Forgot(GalleryContext g, LoginState state)
+    private static ClientPage Forgot(GalleryContext g, LoginState state)
     {
         var page = new ClientPage(g, ZuBuildForm.Phone);
         var screen = page.Frame(new LoginSignUp(page.Context));
@@ -165,7 +165,7 @@ public static class OnboardingGallery
         return page;
     }
 
-    private static View Profile(GalleryContext g, LoginState state)
+    private static ClientPage Profile(GalleryContext g, LoginState state)
     {
         var page = new ClientPage(g, ZuBuildForm.Desktop);
         var screen = page.Frame(new LoginSignUp(page.Context));
@@ -193,7 +193,7 @@ public static class OnboardingGallery
         return page;
     }
 
-    private static View Update(GalleryContext g, bool forced)
+    private static ClientPage Update(GalleryContext g, bool forced)
     {
         var page = new ClientPage(g, ZuBuildForm.Desktop);
         var screen = page.Frame(new ZuLoggedInScreen(page.Context));
@@ -219,7 +219,7 @@ public static class OnboardingGallery
         return page;
     }
 
-    private static View Verification(GalleryContext g, LoginState state)
+    private static ClientPage Verification(GalleryContext g, LoginState state)
     {
         var form = state == LoginState.Keypad ? ZuBuildForm.Phone : ZuBuildForm.Desktop;
         var page = new ClientPage(g, form);
@@ -255,7 +255,7 @@ public static class OnboardingGallery
         return page;
     }
 
-    private static View LoggedIn(GalleryContext g)
+    private static ClientPage LoggedIn(GalleryContext g)
     {
         var page = new ClientPage(g, ZuBuildForm.Desktop);
         page.Context.Global.PlayerInfoData = Player(verified: false);
