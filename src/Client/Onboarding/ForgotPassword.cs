@@ -77,14 +77,8 @@ public sealed class ForgotPassword : ZuModalPanel
     {
         // Counted without what was typed: it names the player.
         _screen.Analytics.LogEvent(ZuConstants.AnalyticEvents.forgot_password_submit_clicked);
-        if (_screen.IsBusy)
+        if (!_screen.MaySubmit())
         {
-            return;
-        }
-
-        if (!_screen.Context.Link.IsClientConnected)
-        {
-            _screen.ShowNotConnected();
             return;
         }
 

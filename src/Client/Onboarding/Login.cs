@@ -57,17 +57,7 @@ public sealed class Login : View
             ZuSoundManager.Instance?.Play_AS_Click();
             GoToSignUpScreenCallback?.Invoke();
         };
-        BtnFacebook.Click += () =>
-        {
-            ZuSoundManager.Instance?.Play_AS_Click();
-            screen.Analytics.LogEvent(ZuConstants.AnalyticEvents.facebook_login_button_clicked);
-            screen.FacebookLogin();
-        };
-        BtnGoogle.Click += () =>
-        {
-            ZuSoundManager.Instance?.Play_AS_Click();
-            screen.GoogleLogin();
-        };
+        screen.WireSocialButtons(BtnFacebook, BtnGoogle);
     }
 
     public LoginSignUp LoginSignUpObj { get; }
@@ -133,14 +123,8 @@ public sealed class Login : View
             LoginSignUpObj.Analytics.LogEvent(ZuConstants.AnalyticEvents.login_button_clicked);
         }
 
-        if (LoginSignUpObj.IsBusy)
+        if (!LoginSignUpObj.MaySubmit())
         {
-            return;
-        }
-
-        if (!LoginSignUpObj.Context.Link.IsClientConnected)
-        {
-            LoginSignUpObj.ShowNotConnected();
             return;
         }
 

@@ -137,16 +137,48 @@ public sealed partial class LoginSignUp
     /// <summary>The Google button goes through the same local profile, as a Google account.</summary>
     public void GoogleLogin() => SocialLogin(ZuConstants.SocialAccount.GOOGLE);
 
-    private void SocialLogin(string accountType)
+    /// <summary>
+    /// Whether a form may be sent now: not while a submission runs (a key held down, a second
+    /// press), and not without a connection, which the player is told.
+    /// </summary>
+    public bool MaySubmit()
     {
         if (IsBusy)
         {
-            return;
+            return false;
         }
 
         if (!_context.Link.IsClientConnected)
         {
             ShowNotConnected();
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>The Facebook and Google buttons of a panel: the click, the count of a Facebook press, the login.</summary>
+    public void WireSocialButtons(Rummy.Engine.Widgets.ButtonView facebook, Rummy.Engine.Widgets.ButtonView google)
+    {
+        ArgumentNullException.ThrowIfNull(facebook);
+        ArgumentNullException.ThrowIfNull(google);
+        facebook.Click += () =>
+        {
+            ZuSoundManager.Instance?.Play_AS_Click();
+            _context.Analytics.LogEvent(ZuConstants.AnalyticEvents.facebook_login_button_clicked);
+            FacebookLogin();
+        };
+        google.Click += () =>
+        {
+            ZuSoundManager.Instance?.Play_AS_Click();
+            GoogleLogin();
+        };
+    }
+
+    private void SocialLogin(string accountType)
+    {
+        if (!MaySubmit())
+        {
             return;
         }
 

@@ -134,17 +134,7 @@ public sealed class SignUp : View
         };
         btnTermsAndConditionInToggle.Click += () => screen.OpenWebPage(LoginSignUp.TermsPath);
         BtnTermAndCondition.Click += () => screen.OpenWebPage(LoginSignUp.WebHomePath);
-        BtnFacebook.Click += () =>
-        {
-            ZuSoundManager.Instance?.Play_AS_Click();
-            screen.Analytics.LogEvent(ZuConstants.AnalyticEvents.facebook_login_button_clicked);
-            screen.FacebookLogin();
-        };
-        BtnGoogle.Click += () =>
-        {
-            ZuSoundManager.Instance?.Play_AS_Click();
-            screen.GoogleLogin();
-        };
+        screen.WireSocialButtons(BtnFacebook, BtnGoogle);
     }
 
     public LoginSignUp LoginSignUpObj { get; }
@@ -258,14 +248,8 @@ public sealed class SignUp : View
                 new Dictionary<string, string> { [ZuConstants.Key.DEVICE_TYPE] = ZuCommon_Functions.GetDeviceType(LoginSignUpObj.Context.Form) });
         }
 
-        if (LoginSignUpObj.IsBusy)
+        if (!LoginSignUpObj.MaySubmit())
         {
-            return;
-        }
-
-        if (!LoginSignUpObj.Context.Link.IsClientConnected)
-        {
-            LoginSignUpObj.ShowNotConnected();
             return;
         }
 
