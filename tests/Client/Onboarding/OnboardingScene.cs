@@ -75,8 +75,25 @@ public sealed class OnboardingScene : IAsyncDisposable
 
     public void Step(float dt = 1f / 60f) => Client.Step(dt);
 
-    /// <summary>Game time passes in frames of 1/60 s.</summary>
-    public void Wait(double seconds) => Client.Advance((float)seconds, 1f / 60f);
+    /// <summary>
+    /// Game time passes in frames of 1/60 s. While a player is logged in, each keep-alive's reply
+    /// is waited for before time moves on, so game time never outruns the network into the
+    /// watchdog's reconnect.
+    /// </summary>
+    public void Wait(double seconds)
+    {
+        var link = Context.Link;
+        var end = Host.Time + seconds;
+        while (Host.Time < end - 1e-6)
+        {
+            Step((float)Math.Min(1.0 / 60.0, end - Host.Time));
+            if (link.ClientPingsSent > link.ClientPingReplies && link.IsClientLoggedIn)
+            {
+                var sent = link.ClientPingsSent;
+                Client.Pump(() => link.ClientPingReplies >= sent || !link.IsClientLoggedIn, "the keep-alive's reply");
+            }
+        }
+    }
 
     public void Tap(string name)
     {

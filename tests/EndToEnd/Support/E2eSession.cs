@@ -105,6 +105,21 @@ public sealed class E2eSession : IAsyncDisposable
             Assert.True(Host.Time < end && DateTime.UtcNow < deadline, $"timed out waiting for {what} (game time {Host.Time:0.00} s, top scene {Top})");
             Step(1f / 60f);
             Thread.Sleep(1);
+            KeepAlive();
+        }
+    }
+
+    /// <summary>
+    /// While a player is logged in, a keep-alive's reply is waited for before game time moves on,
+    /// so game time never outruns the network into the watchdog's reconnect.
+    /// </summary>
+    private void KeepAlive()
+    {
+        var link = Link;
+        if (link.ClientPingsSent > link.ClientPingReplies && link.IsClientLoggedIn)
+        {
+            var sent = link.ClientPingsSent;
+            Pump(() => link.ClientPingReplies >= sent || !link.IsClientLoggedIn, "the keep-alive's reply");
         }
     }
 
@@ -116,6 +131,7 @@ public sealed class E2eSession : IAsyncDisposable
         {
             Step(1f / 60f);
             Thread.Sleep(1);
+            KeepAlive();
         }
     }
 
