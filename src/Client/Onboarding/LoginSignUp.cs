@@ -31,6 +31,7 @@ public sealed partial class LoginSignUp : ZuBaseMono
 
     private readonly ZuClientContext _context;
     private readonly ShineView _shine;
+    private readonly ShineView[] _buttonShines;
     private readonly Action _followDeepLink;
     private Loading? _loader;
     private Rummy.Engine.Timing.ViewTimer? _timeout;
@@ -74,6 +75,7 @@ public sealed partial class LoginSignUp : ZuBaseMono
         BtnForgotPwd = LoginObj.BtnForgotPwd;
         ForgotPasswordObj = new ForgotPassword(this).Cover<ForgotPassword>(this);
         Facebook = new FacebookManager(context, this);
+        _buttonShines = [OnboardingStyle.AddShine(LoginObj.BtnLogin), OnboardingStyle.AddShine(SignUpObj.BtnSignUp), OnboardingStyle.AddShine(ForgotPasswordObj.BtnSubmit)];
     }
 
     /// <summary>Height of the game's mark above the card in the upright form.</summary>
@@ -199,9 +201,14 @@ public sealed partial class LoginSignUp : ZuBaseMono
         base.OnDestroyed();
     }
 
+    /// <summary>The background's shine moves slowly, the submit buttons' twice as fast.</summary>
     protected override void Update(float dt)
     {
         _shine.Advance(0.005f);
+        foreach (var shine in _buttonShines)
+        {
+            shine.Advance(0.01f);
+        }
     }
 
     /// <summary>

@@ -62,6 +62,15 @@ public static class OnboardingStyle
     /// <summary>The one main action of a card: gold with a dark label.</summary>
     public static ButtonView Primary(string name, string title) => Styled(name, title, Gold, TextOnGold);
 
+    /// <summary>A band of light across a button, under nothing but the button's own edge; its owner moves it.</summary>
+    public static ShineView AddShine(ButtonView button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        var shine = button.AddChild(new ShineView("Shine") { Color = new Color(1f, 1f, 1f, 0.22f), BandWidth = 0.12f });
+        shine.StretchToParent();
+        return shine;
+    }
+
     /// <summary>Any other action: dark green with a light outline.</summary>
     public static ButtonView Secondary(string name, string title)
     {

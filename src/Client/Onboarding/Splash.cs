@@ -43,12 +43,12 @@ public sealed class Splash : ZuBaseMono
         ImgBg.StretchToParent();
         var size = IsPortrait ? UiCanvas.PortraitSize : UiCanvas.LandscapeSize;
         var centre = size.X / 2f;
-        var art = IsPortrait ? 640f : 330f;
+        var art = IsPortrait ? 640f : 300f;
         Wheel = OnboardingStyle.At(this, new WheelRotation(), centre, art, IsPortrait ? 700f : 560f, IsPortrait ? 700f : 560f);
         Logo = OnboardingStyle.At(this, new Logo(context.Resources), centre, art, 360f, IsPortrait ? 380f : 300f);
-        LogoText = OnboardingStyle.At(this, new LogoText(IsPortrait ? 140f : 120f), centre, IsPortrait ? 1130f : 690f, 900f, 170f);
-        Tagline = OnboardingStyle.At(this, OnboardingStyle.Label("Tagline", "13-card Indian rummy", 36f, OnboardingStyle.TextDim, FontWeight.SemiBold, HorizontalAlign.Center), centre, IsPortrait ? 1230f : 780f, 900f, 56f);
-        var barY = IsPortrait ? 1520f : 900f;
+        LogoText = OnboardingStyle.At(this, new LogoText(IsPortrait ? 140f : 120f), centre, IsPortrait ? 1130f : 640f, 900f, 170f);
+        Tagline = OnboardingStyle.At(this, OnboardingStyle.Label("Tagline", "13-card Indian rummy", 36f, OnboardingStyle.TextDim, FontWeight.SemiBold, HorizontalAlign.Center), centre, IsPortrait ? 1230f : 725f, 900f, 56f);
+        var barY = IsPortrait ? 1520f : 830f;
         var barWidth = IsPortrait ? 760f : 900f;
         slider = OnboardingStyle.At(this, new ProgressBarView(nameof(slider)), centre, barY, barWidth, 24f);
         slider.Track.Color = Color.FromBytes(6, 40, 26);
@@ -59,8 +59,8 @@ public sealed class Splash : ZuBaseMono
         Status = OnboardingStyle.At(this, OnboardingStyle.Label(nameof(Status), "", 26f, OnboardingStyle.TextDim, FontWeight.Regular, HorizontalAlign.Left), centre - 80f, barY - 46f, barWidth - 160f, 44f);
         Status.Wrap = false;
 
-        NoAnswer = OnboardingStyle.At(this, OnboardingStyle.Card(nameof(NoAnswer)), centre, barY + 150f, IsPortrait ? 900f : 1000f, 200f);
-        NoAnswerText = OnboardingStyle.At(NoAnswer, OnboardingStyle.Label(nameof(NoAnswerText), "", 28f, OnboardingStyle.Ink, FontWeight.SemiBold), -130f, 0f, NoAnswer.Width - 340f, 170f);
+        NoAnswer = OnboardingStyle.At(this, OnboardingStyle.Card(nameof(NoAnswer)), centre, barY + (IsPortrait ? 150f : 130f), IsPortrait ? 900f : 1000f, 160f);
+        NoAnswerText = OnboardingStyle.At(NoAnswer, OnboardingStyle.Label(nameof(NoAnswerText), "", 28f, OnboardingStyle.Ink, FontWeight.SemiBold), -130f, 0f, NoAnswer.Width - 340f, 140f);
         BtnRetry = OnboardingStyle.At(NoAnswer, OnboardingStyle.Primary(nameof(BtnRetry), RetryTitle), (NoAnswer.Width / 2f) - 150f, 0f, 240f, OnboardingStyle.ControlHeight);
         BtnRetry.Click += Retry;
         NoAnswer.Active = false;

@@ -93,16 +93,4 @@ public sealed class FormFieldTests : IAsyncLifetime
         Assert.Equal(LoginSignUp.NotConnectedMessage, _scene.AlertText);
         Assert.False(_scene.Screen.IsBusy);
     }
-
-    [Fact]
-    public void A_blank_user_name_is_refused_under_the_field_before_the_password_is_looked_at()
-    {
-        var screen = _scene.Screen;
-        screen.LoginOperation(new RummyLoginRequest { username = "   ", password = "" });
-        Assert.Equal(ZuConstants.Message.ENTER_USER_NAME, _scene.Shown<TextView>("IFUsername.Hint").Text);
-        Assert.Equal("", _scene.Shown<TextView>("IFPassword.Hint").Text);
-        screen.LoginOperation(new RummyLoginRequest { username = "tara_b", password = " " });
-        Assert.Equal(ZuConstants.Message.ENTER_PASSWORD, _scene.Shown<TextView>("IFPassword.Hint").Text);
-        Assert.False(screen.IsBusy);
-    }
 }

@@ -56,6 +56,24 @@ public sealed class LoginSubmissionTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_missing_user_name_then_a_missing_password_are_said_under_their_fields_and_nothing_is_sent()
+    {
+        _scene.Tap("BtnLogin");
+        Assert.Equal(ZuConstants.Message.ENTER_USER_NAME, _scene.Shown<Rummy.Engine.Widgets.TextView>("IFUsername.Hint").Text);
+        Assert.Equal("", _scene.Shown<Rummy.Engine.Widgets.TextView>("IFPassword.Hint").Text);
+        Assert.Equal("IFUsername", _scene.Focused.Name);
+
+        _scene.Type("tara_b");
+        _scene.Tap("BtnLogin");
+        Assert.Equal("", _scene.Shown<Rummy.Engine.Widgets.TextView>("IFUsername.Hint").Text);
+        Assert.Equal(ZuConstants.Message.ENTER_PASSWORD, _scene.Shown<Rummy.Engine.Widgets.TextView>("IFPassword.Hint").Text);
+        Assert.Equal("IFPassword", _scene.Focused.Name);
+        _scene.Wait(0.5);
+        Assert.Empty(Server.Logins);
+        Assert.False(_scene.Screen.IsBusy);
+    }
+
+    [Fact]
     public void A_refusal_shows_the_servers_message_and_leaves_the_form_as_typed()
     {
         Server.LoginReply = _ => LoginAnswer.Ok("", 0, ScriptedServer.PlayerData(ScriptedServer.Player("", "1", "Your account is suspended.")));
