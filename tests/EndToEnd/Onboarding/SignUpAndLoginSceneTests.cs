@@ -127,6 +127,20 @@ public sealed class SignUpAndLoginSceneTests
         Assert.Contains("/mobile_app/reset_password?token=", resets, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task The_terms_link_of_the_18_plus_line_opens_the_services_terms_page_in_the_browser()
+    {
+        await using var session = await AtTheLoginScreen();
+        session.Tap("BtnGotoSignUp");
+        session.Tap("btnTermsAndConditionInToggle");
+        var opened = Assert.Single(session.Backend.HeadlessPlatform.OpenedAddresses);
+        Assert.Equal(new Uri(session.Server.WebBaseAddress, "terms-of-services"), opened);
+
+        using var http = new HttpClient();
+        var page = await http.GetStringAsync(opened);
+        Assert.Contains("18 years or older", page, StringComparison.Ordinal);
+    }
+
     private static async Task<E2eSession> AtTheLoginScreen()
     {
         var session = await E2eSession.StartAsync();

@@ -70,6 +70,7 @@ public sealed class E2eSession : IAsyncDisposable
         Host = "127.0.0.1",
         Port = Server.Port,
         Tls = TlsOptions.Pinned(Server.CertificateFingerprint!),
+        WebAddress = Server.WebBaseAddress,
     };
 
     public static async Task<E2eSession> StartAsync(ZuBuildForm form = ZuBuildForm.Phone, Func<ServerOptions, ServerOptions>? configure = null)
