@@ -59,8 +59,12 @@ internal sealed class LoadClient : IDisposable
 
     public void Login() => Client.Login("", "", "DavadAruv", new TypedObject()
         .PutUtfString("REQUEST_TYPE", "SOCIAL_LOGIN").PutUtfString("USER_GAME_TOKEN", "1").PutUtfString("FIRST_NAME", "Load")
-        .PutUtfString("LAST_NAME", "Player").PutUtfString("SOCIAL_USER_ID", "load-" + Index).PutUtfString("EMAIL", "")
+        .PutUtfString("LAST_NAME", "Player").PutUtfString("SOCIAL_USER_ID", SocialId(Index)).PutUtfString("EMAIL", "")
         .PutUtfString("SOCIAL_ACCOUNT_TYPE", "GOOGLE").PutUtfString("PROFILE_PIC", "").PutUtfString("DEVICE_TOKEN", "").PutUtfString("DEVICE_TYPE", "UNITY_STANDALONE_WIN"));
+
+    /// <summary>A social id of the form the client makes (32 hex digits), fixed per index so a rerun finds its accounts.</summary>
+    private static string SocialId(int index) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(BitConverter.GetBytes(index)))[..32];
 
     public void Ping()
     {

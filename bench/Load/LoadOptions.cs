@@ -4,10 +4,28 @@ namespace Rummy.Load;
 
 /// <summary>
 /// Command line: --connections N --seconds S [--interval-ms 2000] [--batch 200] [--pumps P]
-/// [--server-process 1] (the server in a child process, so that its memory is measured alone).
+/// [--server-process 1] (the server in a child process, so that its memory is measured alone)
+/// [--flood F] (a second process keeps trying to hold F idle connections from 127.0.0.2 and on)
+/// [--flood-addresses A] [--max-connections T] [--per-address C] [--login-timeout S] (the server's caps).
 /// </summary>
 internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs, int Batch, int Pumps, bool ServerProcess = false)
 {
+    public int Flood { get; init; }
+
+    public int FloodAddresses { get; init; } = 8;
+
+    /// <summary>The server's total cap; absent: the honest connections and a thousand more.</summary>
+    public int? MaxConnections { get; init; }
+
+    /// <summary>The server's cap per address; absent: the honest connections (all from 127.0.0.1) and a hundred more.</summary>
+    public int? PerAddress { get; init; }
+
+    public int LoginTimeoutSeconds { get; init; } = 10;
+
+    public int EffectiveMaxConnections => MaxConnections ?? (Connections + 1000);
+
+    public int EffectivePerAddress => PerAddress ?? (Connections + 100);
+
     public static LoadOptions Parse(string[] args)
     {
         var o = new LoadOptions(1000, 20, 2000, 200, Math.Clamp(Environment.ProcessorCount / 2, 2, 8));
@@ -22,12 +40,18 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
                 "--batch" => o with { Batch = value },
                 "--pumps" => o with { Pumps = value },
                 "--server-process" => o with { ServerProcess = value != 0 },
+                "--flood" => o with { Flood = value },
+                "--flood-addresses" => o with { FloodAddresses = value },
+                "--max-connections" => o with { MaxConnections = value },
+                "--per-address" => o with { PerAddress = value },
+                "--login-timeout" => o with { LoginTimeoutSeconds = value },
                 _ => throw new ArgumentException("Unknown option " + args[i]),
             };
         }
 
-        return o.Connections < 1 || o.Seconds < 1 || o.IntervalMs < 10 || o.Batch < 1 || o.Pumps < 1
-            ? throw new ArgumentException("All options must be positive.")
+        return o.Connections < 1 || o.Seconds < 1 || o.IntervalMs < 10 || o.Batch < 1 || o.Pumps < 1 || o.Flood < 0
+            || o.FloodAddresses is < 1 or > 250 || o.LoginTimeoutSeconds < 1
+            ? throw new ArgumentException("All options must be positive (--flood may be 0, --flood-addresses at most 250).")
             : o;
     }
 }

@@ -1,19 +1,28 @@
 using System.Diagnostics;
 using System.Globalization;
 using Rummy.Load;
+using Rummy.Server.Core;
 
 // Opens N logged-in connections to a practice server (in this process unless asked otherwise), each
 // pinging "CLIENT_PING" like the game does, and reports the round trips and the memory.
-if (args is ["--serve", var serveDirectory])
+if (args is ["--serve", var serveDirectory, var total, var perAddress, var loginTimeout])
 {
-    return await ServerUnderLoad.ServeAsync(serveDirectory);
+    return await ServerUnderLoad.ServeAsync(serveDirectory, Limits(int.Parse(total, CultureInfo.InvariantCulture), int.Parse(perAddress, CultureInfo.InvariantCulture), int.Parse(loginTimeout, CultureInfo.InvariantCulture)));
+}
+
+if (args is ["--flood-process", var floodPort, var floodCount, var floodAddresses, var floodSeconds])
+{
+    return await Flood.RunAsync(int.Parse(floodPort, CultureInfo.InvariantCulture), int.Parse(floodCount, CultureInfo.InvariantCulture),
+        int.Parse(floodAddresses, CultureInfo.InvariantCulture), int.Parse(floodSeconds, CultureInfo.InvariantCulture));
 }
 
 var options = LoadOptions.Parse(args);
 var dataDirectory = Path.Combine(Path.GetTempPath(), "rummy-load-" + Guid.NewGuid().ToString("N"));
 Console.WriteLine($"Load: {options.Connections} connections, ping every {options.IntervalMs} ms, {options.Seconds} s, {options.Pumps} pump threads");
+Console.WriteLine($"Server caps: {options.EffectiveMaxConnections} connections in total, {options.EffectivePerAddress} per address, login within {options.LoginTimeoutSeconds} s"
+    + (options.Flood > 0 ? $"; a flood of {options.Flood} idle connections from 127.0.0.2 to 127.0.0.{1 + options.FloodAddresses}" : ""));
 
-await using var server = await ServerUnderLoad.StartAsync(options.ServerProcess, dataDirectory);
+await using var server = await ServerUnderLoad.StartAsync(options.ServerProcess, dataDirectory, Limits(options.EffectiveMaxConnections, options.EffectivePerAddress, options.LoginTimeoutSeconds));
 var baseline = await server.MemoryAsync();
 Console.WriteLine($"Server on port {server.Port} {server.Where}; server before connections: {baseline}");
 
@@ -52,6 +61,8 @@ if (ready.Count == 0)
     return 1;
 }
 
+// The flood starts once the honest players are in and runs through the whole measured time.
+using var flood = options.Flood > 0 ? Flood.Start(server.Port, options.Flood, options.FloodAddresses, options.Seconds) : null;
 var interval = Stopwatch.Frequency * options.IntervalMs / 1000;
 var begin = Stopwatch.GetTimestamp();
 for (var i = 0; i < ready.Count; i++)
@@ -85,6 +96,21 @@ Console.WriteLine($"Server, baseline    {baseline}");
 if (clientSide is not null)
 {
     Console.WriteLine($"Clients' process    {clientSide}");
+}
+
+if (flood is not null)
+{
+    var report = "";
+    while (await flood.StandardOutput.ReadLineAsync() is { } line)
+    {
+        report = line;
+    }
+
+    await flood.WaitForExitAsync();
+    var parts = report.Split(' ');
+    Console.WriteLine(parts is ["FLOOD", "attempts", var attempts, "served", var served, "refused", var refused, "dropped-later", var dropped]
+        ? $"Flood               {attempts} idle connections tried: {refused} refused at the caps, {served} let in, {dropped} of those closed by the login deadline"
+        : "Flood               no report: " + report);
 }
 
 Console.WriteLine($"GCs during the run  gen0 {GC.CollectionCount(0) - gcBefore.Item1}, gen1 {GC.CollectionCount(1) - gcBefore.Item2}, gen2 {GC.CollectionCount(2) - gcBefore.Item3}");
@@ -172,5 +198,12 @@ static async Task PumpUntil(List<LoadClient> batch, Func<LoadClient, bool> done)
         await Task.Delay(1);
     }
 }
+
+static ConnectionLimits Limits(int total, int perAddress, int loginTimeout) => new()
+{
+    MaxConnections = total,
+    MaxConnectionsPerAddress = perAddress,
+    LoginTimeout = TimeSpan.FromSeconds(loginTimeout),
+};
 
 static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];

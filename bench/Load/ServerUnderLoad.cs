@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Rummy.Server;
 using Rummy.Server.Core;
 
@@ -29,11 +30,11 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
 
     public string Where => _child is null ? "in this process" : $"in child process {_child.Id}";
 
-    public static async Task<ServerUnderLoad> StartAsync(bool childProcess, string dataDirectory)
+    public static async Task<ServerUnderLoad> StartAsync(bool childProcess, string dataDirectory, ConnectionLimits limits)
     {
         if (!childProcess)
         {
-            var server = await PracticeServer.StartAsync(new ServerOptions { DataDirectory = dataDirectory, Port = 0 });
+            var server = await PracticeServer.StartAsync(Options(dataDirectory, limits));
             return new ServerUnderLoad(server, null, server.Port, server.CertificateFingerprint!);
         }
 
@@ -51,6 +52,9 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
 
         start.ArgumentList.Add("--serve");
         start.ArgumentList.Add(dataDirectory);
+        start.ArgumentList.Add(limits.MaxConnections!.Value.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(limits.MaxConnectionsPerAddress.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(((int)limits.LoginTimeout.TotalSeconds).ToString(CultureInfo.InvariantCulture));
         var child = Process.Start(start) ?? throw new InvalidOperationException("The server process did not start.");
         var ready = (await child.StandardOutput.ReadLineAsync())?.Split(' ') ?? [];
         if (ready is not ["READY", var port, var fingerprint])
@@ -77,9 +81,9 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
     public int? Sessions => _inProcess?.Context.Sessions.Count;
 
     /// <summary>The child's side: start, report, answer memory requests until standard input closes.</summary>
-    public static async Task<int> ServeAsync(string dataDirectory)
+    public static async Task<int> ServeAsync(string dataDirectory, ConnectionLimits limits)
     {
-        await using var server = await PracticeServer.StartAsync(new ServerOptions { DataDirectory = dataDirectory, Port = 0 });
+        await using var server = await PracticeServer.StartAsync(Options(dataDirectory, limits));
         Console.WriteLine($"READY {server.Port.ToString(CultureInfo.InvariantCulture)} {server.CertificateFingerprint}");
         while (await Console.In.ReadLineAsync() is { } line)
         {
@@ -91,6 +95,15 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
 
         return 0;
     }
+
+    /// <summary>The practice server as the load runs it: its own caps, and its warnings (the caps' lines) on standard error, apart from the child's replies.</summary>
+    private static ServerOptions Options(string dataDirectory, ConnectionLimits limits) => new()
+    {
+        DataDirectory = dataDirectory,
+        Port = 0,
+        Connections = limits,
+        LoggerFactory = LoggerFactory.Create(b => b.AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace).SetMinimumLevel(LogLevel.Warning)),
+    };
 
     public static string Memory()
     {

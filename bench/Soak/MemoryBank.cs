@@ -46,7 +46,7 @@ internal sealed class MemoryBank : ITableBank
 
     public Wallet Wallet(long accountId) => new(Balance(accountId, GameCurrency.Practice), 0, 0, 0);
 
-    public SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers)
+    public SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers, MatchStakes? stakes = null)
     {
         lock (_gate)
         {

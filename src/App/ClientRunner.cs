@@ -49,7 +49,7 @@ public sealed class ClientRunner
         RaylibBackend backend;
         try
         {
-            backend = RaylibBackend.Open(new RaylibWindowOptions(), _options.DataDir, sound: true);
+            backend = RaylibBackend.Open(new RaylibWindowOptions { Orientation = GalleryRunner.OrientationOf(_options.Form), FitScreen = true }, _options.DataDir, sound: true);
         }
         catch (RaylibWindowException e)
         {
@@ -60,11 +60,7 @@ public sealed class ClientRunner
 
         using (backend)
         {
-            var host = new GameHost(backend, new RealClock(), Orientation.Landscape) { ClearColor = Letterbox };
-            if (_options.Form == AppForm.Phone)
-            {
-                host.Canvas.SetOrientation(Orientation.Portrait);
-            }
+            var host = new GameHost(backend, new RealClock(), GalleryRunner.OrientationOf(_options.Form)) { ClearColor = Letterbox };
 
             AppLog.WindowOpen(_logger, backend.Window.Width, backend.Window.Height, _options.Form);
             if (!backend.RaylibAudio.DeviceReady)
@@ -93,9 +89,8 @@ public sealed class ClientRunner
 
             // The splash connects the link and logs a stored player in.
             context.Navigator.Open(ZuConstants.SceneName.SPLASH);
-            using var wake = stop.Register(host.Wake);
-            var report = LiveViewReport.FromEnvironment(host, backend, () => context.Navigator.Top, Environment.GetEnvironmentVariable);
-            RunFrames(host, backend, report, stop);
+            LiveViewReport.FromEnvironment(host, backend, () => context.Navigator.Top, Environment.GetEnvironmentVariable);
+            RaylibFrameLoop.Run(host, backend, stop);
             AppLog.Stopping(_logger, stop.IsCancellationRequested ? "asked to stop" : "the window closed");
             context.Dispose();
             AppLog.LinkClosed(_logger);
@@ -103,19 +98,5 @@ public sealed class ClientRunner
         }
 
         return ExitCodes.Ok;
-    }
-
-    /// <summary>The frame loop: a frame, the backend's housekeeping, the drawing, until the window closes or a stop is asked for.</summary>
-    private static void RunFrames(GameHost host, RaylibBackend backend, LiveViewReport? report, CancellationToken stop)
-    {
-        var window = backend.Window;
-        while (!window.ShouldClose && !stop.IsCancellationRequested)
-        {
-            host.RunFrame();
-            backend.Update();
-            report?.BeforeRender();
-            host.Render();
-            report?.AfterRender();
-        }
     }
 }

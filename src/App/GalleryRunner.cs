@@ -14,10 +14,10 @@ public sealed class GalleryRunner
 
     private const float ScreenshotFrameSeconds = 1f / 60f;
 
-    private readonly GalleryCatalog catalog;
-    private readonly Action<GameHost> prepare;
-    private readonly TextWriter output;
-    private readonly TextWriter error;
+    private readonly GalleryCatalog _catalog;
+    private readonly Action<GameHost> _prepare;
+    private readonly TextWriter _output;
+    private readonly TextWriter _error;
 
     /// <param name="prepare">Registers resources and templates on a new host before any entry is built.</param>
     public GalleryRunner(GalleryCatalog catalog, Action<GameHost> prepare, TextWriter output, TextWriter error)
@@ -26,10 +26,10 @@ public sealed class GalleryRunner
         ArgumentNullException.ThrowIfNull(prepare);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
-        this.catalog = catalog;
-        this.prepare = prepare;
-        this.output = output;
-        this.error = error;
+        _catalog = catalog;
+        _prepare = prepare;
+        _output = output;
+        _error = error;
     }
 
     /// <summary>Checks the named entry exists; prints the known ones when it does not.</summary>
@@ -41,43 +41,43 @@ public sealed class GalleryRunner
             return true;
         }
 
-        entry = catalog.Find(name);
+        entry = _catalog.Find(name);
         if (entry is not null)
         {
             return true;
         }
 
-        error.WriteLine($"rummy: no gallery entry '{name}'. Known entries:");
-        foreach (var known in catalog.Entries)
+        _error.WriteLine($"rummy: no gallery entry '{name}'. Known entries:");
+        foreach (var known in _catalog.Entries)
         {
-            error.WriteLine($"  {known.FileName,-28} {known.Name} ({known.Group})");
+            _error.WriteLine($"  {known.FileName,-28} {known.Name} ({known.Group})");
         }
 
         return false;
     }
 
-    /// <summary>The browser, or one entry alone, until the window is closed.</summary>
+    /// <summary>The canvas orientation of a form: upright for the phone, on its side for the desktop.</summary>
+    public static Orientation OrientationOf(AppForm form) => form == AppForm.Phone ? Orientation.Portrait : Orientation.Landscape;
+
+    /// <summary>
+    /// The browser, or one entry alone, until the window is closed: a window of the form's
+    /// orientation fitted to the screen, run by the frame loop that sleeps while nothing moves.
+    /// </summary>
     public int Browse(AppOptions options, GalleryEntry? entry)
     {
         ArgumentNullException.ThrowIfNull(options);
-        using var backend = OpenWindow(options, new RaylibWindowOptions(), sound: true);
+        var orientation = OrientationOf(options.Form);
+        using var backend = OpenWindow(options, new RaylibWindowOptions { Orientation = orientation, FitScreen = true }, sound: true);
         if (backend is null)
         {
             return ExitCodes.Failed;
         }
 
-        var host = new GameHost(backend.Value.Backend, new RealClock(), Orientation.Landscape);
+        var host = new GameHost(backend.Value.Backend, new RealClock(), orientation);
         host.ClearColor = GalleryScene.LetterboxColor;
-        prepare(host);
-        host.Scenes.Load(new GalleryScene(catalog, entry, alone: entry is not null));
-        var window = backend.Value.Backend.Window;
-        while (!window.ShouldClose)
-        {
-            host.RunFrame();
-            backend.Value.Backend.Update();
-            host.Render();
-        }
-
+        _prepare(host);
+        host.Scenes.Load(new GalleryScene(_catalog, entry, alone: entry is not null, orientation));
+        RaylibFrameLoop.Run(host, backend.Value.Backend);
         return ExitCodes.Ok;
     }
 
@@ -92,30 +92,34 @@ public sealed class GalleryRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"rummy: cannot create screenshot folder '{directory}': {e.Message}");
+            _error.WriteLine($"rummy: cannot create screenshot folder '{directory}': {e.Message}");
             return ExitCodes.Failed;
         }
 
         // Unpaced: screenshots need no frame rate, and a stepped clock makes every run draw the same.
-        using var backend = OpenWindow(options, new RaylibWindowOptions { TargetFps = 0, VSync = false }, sound: false);
+        // On its side the window is 1280x720, the size the type scale is checked at; upright it is
+        // fitted to the screen.
+        var orientation = OrientationOf(options.Form);
+        var window = new RaylibWindowOptions { TargetFps = 0, VSync = false, Orientation = orientation, FitScreen = orientation == Orientation.Portrait };
+        using var backend = OpenWindow(options, window, sound: false);
         if (backend is null)
         {
             return ExitCodes.Failed;
         }
 
         var raylib = backend.Value.Backend;
-        var host = new GameHost(raylib, new ManualClock(), Orientation.Landscape);
+        var host = new GameHost(raylib, new ManualClock(), orientation);
         host.ClearColor = GalleryScene.LetterboxColor;
         var failures = new List<string>();
         host.CallbackFailed += e => failures.Add(e.Message);
-        prepare(host);
+        _prepare(host);
 
-        var entries = only is null ? catalog.Entries : [only];
+        var entries = only is null ? _catalog.Entries : [only];
         var failed = 0;
         foreach (var entry in entries)
         {
             failures.Clear();
-            var scene = new GalleryScene(catalog, entry, alone: true);
+            var scene = new GalleryScene(_catalog, entry, alone: true, orientation);
             host.Scenes.Load(scene);
             for (var i = 0; i < FramesBeforeScreenshot; i++)
             {
@@ -141,7 +145,7 @@ public sealed class GalleryRunner
                     var path = Path.Combine(directory, entry.FileName + ".png");
                     PngFile.Write(picture, path);
                     ViewReport.Write(scene, host.Canvas.ToWindow, Path.Combine(directory, entry.FileName + ".views.json"));
-                    output.WriteLine(path);
+                    _output.WriteLine(path);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -152,7 +156,7 @@ public sealed class GalleryRunner
             if (problem is not null)
             {
                 failed++;
-                error.WriteLine($"rummy: gallery entry '{entry.Name}' failed: {problem}");
+                _error.WriteLine($"rummy: gallery entry '{entry.Name}' failed: {problem}");
             }
         }
 
@@ -168,7 +172,7 @@ public sealed class GalleryRunner
         }
         catch (RaylibWindowException e)
         {
-            error.WriteLine("rummy: " + e.Message);
+            _error.WriteLine("rummy: " + e.Message);
             return null;
         }
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Rummy.Engine;
+using Rummy.Engine.Graphics;
 using Rummy.Engine.Raylib;
 using Rummy.Engine.Widgets;
 
@@ -9,21 +10,21 @@ namespace Rummy.App;
 
 /// <summary>
 /// For tests that drive the real window from outside (xdotool): while <see cref="VariableName"/>
-/// names a folder, the running client keeps "views.json" there up to date with the scene on top and
-/// the window rectangle of every shown, named view (and the text of labels, never of text fields),
-/// and saves a screenshot each time the scene or the set of shown views changes. It looks at most every
-/// <see cref="CheckEveryFrames"/> frames and writes on a change, and at least every
-/// <see cref="HeartbeatFrames"/> frames with the frame number, so a driver can see the program
-/// draw (a press and a release that fall into one slow frame would be lost).
+/// names a folder, the running client keeps "views.json" there up to date with the scene on top, the
+/// frame number and the window rectangle of every shown, named view (and the text of labels, only
+/// the length of text fields), and saves a picture each time the scene or the set of shown views
+/// changes. It is a view on the overlay layer: it looks every <see cref="CheckEveryFrames"/> steps,
+/// writes on a change and at least every <see cref="HeartbeatFrames"/> steps, so a driver can see
+/// the program step (a press and a release that fall into one step would be lost), and asks for the
+/// frame it wants to keep to be drawn.
 /// </summary>
-public sealed class LiveViewReport
+public sealed class LiveViewReport : View
 {
     public const string VariableName = "RUMMY_VIEW_REPORT";
     public const string FileName = "views.json";
     public const int CheckEveryFrames = 6;
     public const int HeartbeatFrames = 12;
 
-    private readonly GameHost _host;
     private readonly RaylibBackend _backend;
     private readonly string _folder;
     private readonly Func<string?> _scene;
@@ -31,75 +32,80 @@ public sealed class LiveViewReport
     private string _lastShown = "";
     private long _lastCheck = -CheckEveryFrames;
     private long _lastWrite = -HeartbeatFrames;
-    private bool _capturePending;
+    private ImageData? _captureBefore;
+    private string? _pendingShot;
     private int _shots;
 
-    public LiveViewReport(GameHost host, RaylibBackend backend, string folder, Func<string?> scene)
+    private LiveViewReport(RaylibBackend backend, string folder, Func<string?> scene)
+        : base("")
     {
-        ArgumentNullException.ThrowIfNull(host);
-        ArgumentNullException.ThrowIfNull(backend);
-        ArgumentException.ThrowIfNullOrEmpty(folder);
-        ArgumentNullException.ThrowIfNull(scene);
-        _host = host;
         _backend = backend;
         _folder = folder;
         _scene = scene;
         Directory.CreateDirectory(folder);
     }
 
-    /// <summary>The report asked for by the environment, or none.</summary>
+    /// <summary>Puts the report on the host's overlay when the environment asks for one.</summary>
     public static LiveViewReport? FromEnvironment(GameHost host, RaylibBackend backend, Func<string?> scene, Func<string, string?> environment)
     {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(backend);
+        ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(environment);
-        return environment(VariableName) is { Length: > 0 } folder ? new LiveViewReport(host, backend, folder, scene) : null;
+        return environment(VariableName) is { Length: > 0 } folder
+            ? host.Canvas.Overlay.AddChild(new LiveViewReport(backend, folder, scene))
+            : null;
     }
 
-    /// <summary>Before the frame is drawn: notes a change and asks for the frame to be captured.</summary>
-    public void BeforeRender()
+    protected override void Update(float dt)
     {
-        if (_host.FrameCount - _lastCheck < CheckEveryFrames)
+        if (Host is not { } host)
         {
             return;
         }
 
-        _lastCheck = _host.FrameCount;
-        var views = Collect();
-        var signature = _scene() + "|" + string.Join(";", views.Select(v => v.Signature));
+        SavePendingShot();
+        if (host.FrameCount - _lastCheck < CheckEveryFrames)
+        {
+            return;
+        }
+
+        _lastCheck = host.FrameCount;
+        var views = Collect(host);
+        var scene = _scene();
+        var signature = scene + "|" + string.Join(";", views.Select(v => v.Signature));
         var changed = !string.Equals(signature, _lastSignature, StringComparison.Ordinal);
-        if (!changed && _host.FrameCount - _lastWrite < HeartbeatFrames)
+        if (!changed && host.FrameCount - _lastWrite < HeartbeatFrames)
         {
             return;
         }
 
         _lastSignature = signature;
-        _lastWrite = _host.FrameCount;
-        Write(views);
-        if (!changed)
-        {
-            return;
-        }
+        _lastWrite = host.FrameCount;
+        Write(host, scene, views);
 
         // A picture when the scene or the set of shown views changes, not for every text that ticks.
-        var shown = _scene() + "|" + string.Join(";", views.Select(v => v.Name));
-        if (!string.Equals(shown, _lastShown, StringComparison.Ordinal))
+        var shown = scene + "|" + string.Join(";", views.Select(v => v.Name));
+        if (changed && !string.Equals(shown, _lastShown, StringComparison.Ordinal) && _pendingShot is null)
         {
             _lastShown = shown;
+            _shots++;
+            _pendingShot = string.Create(CultureInfo.InvariantCulture, $"{_shots:000}-{scene ?? "none"}.png");
+            _captureBefore = _backend.RaylibRenderer.LastCapture;
             _backend.RaylibRenderer.CaptureNextFrame();
-            _capturePending = true;
+            host.RequestRedraw();
         }
     }
 
-    /// <summary>After the frame is drawn: saves the captured picture.</summary>
-    public void AfterRender()
+    /// <summary>The frame asked for has been drawn and read back: it is saved.</summary>
+    private void SavePendingShot()
     {
-        if (!_capturePending || _backend.RaylibRenderer.LastCapture is not { } picture)
+        if (_pendingShot is not { } name || _backend.RaylibRenderer.LastCapture is not { } picture || ReferenceEquals(picture, _captureBefore))
         {
             return;
         }
 
-        _capturePending = false;
-        _shots++;
-        var name = string.Create(CultureInfo.InvariantCulture, $"{_shots:000}-{_scene() ?? "none"}.png");
+        _pendingShot = null;
         try
         {
             PngFile.Write(picture, Path.Combine(_folder, name));
@@ -110,11 +116,11 @@ public sealed class LiveViewReport
         }
     }
 
-    private List<Entry> Collect()
+    private static List<Entry> Collect(GameHost host)
     {
-        var toWindow = _host.Canvas.ToWindow;
+        var toWindow = host.Canvas.ToWindow;
         var list = new List<Entry>();
-        foreach (var layer in _host.Canvas.Layers)
+        foreach (var layer in host.Canvas.Layers)
         {
             Walk(layer, toWindow, list);
         }
@@ -141,7 +147,7 @@ public sealed class LiveViewReport
         }
     }
 
-    private void Write(List<Entry> views)
+    private void Write(GameHost host, string? scene, List<Entry> views)
     {
         var path = Path.Combine(_folder, FileName);
         var temp = path + ".tmp";
@@ -151,8 +157,8 @@ public sealed class LiveViewReport
             using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
             {
                 json.WriteStartObject();
-                json.WriteString("scene", _scene());
-                json.WriteNumber("frame", _host.FrameCount);
+                json.WriteString("scene", scene);
+                json.WriteNumber("frame", host.FrameCount);
                 json.WriteStartArray("views");
                 foreach (var v in views)
                 {

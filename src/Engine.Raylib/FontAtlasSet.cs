@@ -15,12 +15,12 @@ internal sealed class FontAtlasSet : IDisposable
 {
     internal static readonly int[] BaseSizes = [20, 40, 80, 140];
 
-    private readonly TrueTypeFace face;
-    private readonly Font?[] atlases = new Font?[BaseSizes.Length];
+    private readonly TrueTypeFace _face;
+    private readonly Font?[] _atlases = new Font?[BaseSizes.Length];
 
     public FontAtlasSet(TrueTypeFace face)
     {
-        this.face = face;
+        _face = face;
     }
 
     /// <summary>The index of the atlas to draw text of <paramref name="pixelSize"/> window pixels.</summary>
@@ -38,7 +38,8 @@ internal sealed class FontAtlasSet : IDisposable
     }
 
     /// <summary>Draws one line with its top-left at <paramref name="position"/>, in the current transform.</summary>
-    public void Draw(string text, Vector2 position, float size, float pixelScale, Raylib_cs.Color tint)
+    /// <remarks>With tabular figures each digit is centred in the cell of the widest digit.</remarks>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, float pixelScale, Raylib_cs.Color tint, bool tabularFigures)
     {
         if (size <= 0f || text.Length == 0)
         {
@@ -50,41 +51,43 @@ internal sealed class FontAtlasSet : IDisposable
         var i = 0;
         while (TrueTypeFace.NextCodepoint(text, ref i) is var codepoint and >= 0)
         {
-            var drawn = face.Resolve(codepoint);
+            var drawn = _face.Resolve(codepoint);
+            var advance = _face.Advance(drawn, size);
+            var cell = _face.Advance(drawn, size, tabularFigures);
             if (drawn != ' ')
             {
-                RL.DrawTextCodepoint(font, drawn, new Vector2(x, position.Y), size, tint);
+                RL.DrawTextCodepoint(font, drawn, new Vector2(x + ((cell - advance) / 2f), position.Y), size, tint);
             }
 
-            x += face.Advance(drawn, size);
+            x += cell;
         }
     }
 
     public void Dispose()
     {
-        for (var i = 0; i < atlases.Length; i++)
+        for (var i = 0; i < _atlases.Length; i++)
         {
-            if (atlases[i] is { } font)
+            if (_atlases[i] is { } font)
             {
                 RL.UnloadFont(font);
-                atlases[i] = null;
+                _atlases[i] = null;
             }
         }
     }
 
     private unsafe Font Atlas(int index)
     {
-        if (atlases[index] is { } loaded)
+        if (_atlases[index] is { } loaded)
         {
             return loaded;
         }
 
         Font font;
-        fixed (byte* data = face.Bytes)
-        fixed (int* codepoints = face.Codepoints)
+        fixed (byte* data = _face.Bytes)
+        fixed (int* codepoints = _face.Codepoints)
         fixed (byte* type = ".ttf\0"u8)
         {
-            font = RL.LoadFontFromMemory((sbyte*)type, data, face.Bytes.Length, BaseSizes[index], codepoints, face.Codepoints.Length);
+            font = RL.LoadFontFromMemory((sbyte*)type, data, _face.Bytes.Length, BaseSizes[index], codepoints, _face.Codepoints.Length);
         }
 
         // Raylib makes a grey+alpha atlas (white glyphs, coverage in alpha); the renderer blends
@@ -97,7 +100,7 @@ internal sealed class FontAtlasSet : IDisposable
         RL.UnloadTexture(font.Texture);
         font.Texture = texture;
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        atlases[index] = font;
+        _atlases[index] = font;
         return font;
     }
 }

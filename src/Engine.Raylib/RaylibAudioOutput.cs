@@ -15,10 +15,10 @@ namespace Rummy.Engine.Raylib;
 /// </summary>
 public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    private readonly Dictionary<string, Source> sources = new(StringComparer.Ordinal);
-    private readonly Dictionary<SoundData, Sound> loaded = new(ReferenceEqualityComparer.Instance);
-    private readonly Func<double> clock;
-    private bool disposed;
+    private readonly Dictionary<string, Source> _sources = new(StringComparer.Ordinal);
+    private readonly Dictionary<SoundData, Sound> _loaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Func<double> _clock;
+    private bool _disposed;
 
     /// <summary>Opens the default sound device; stays silent when there is none.</summary>
     public RaylibAudioOutput()
@@ -30,7 +30,7 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <param name="clock">Seconds, for how long silent sounds last; a monotonic clock when null.</param>
     public RaylibAudioOutput(bool openDevice, Func<double>? clock)
     {
-        this.clock = clock ?? (() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+        _clock = clock ?? (() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
         if (openDevice)
         {
             // A machine without sound answers the probe with screens of ALSA and Raylib complaints;
@@ -46,23 +46,23 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>False when no sound device could be opened: the output is silent.</summary>
     public bool DeviceReady { get; }
 
-    public void Play(string source, SoundData sound, float volume, bool loop)
+    public void Play(string source, SoundData sound, float volume, bool looping)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(sound);
-        ObjectDisposedException.ThrowIf(disposed, this);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         volume = Math.Clamp(volume, 0f, 1f);
-        if (!sources.TryGetValue(source, out var state))
+        if (!_sources.TryGetValue(source, out var state))
         {
             state = new Source();
-            sources.Add(source, state);
+            _sources.Add(source, state);
         }
 
         StopVoice(state);
         state.Data = sound;
-        state.Loop = loop;
+        state.Loop = looping;
         state.Volume = volume;
-        state.StartedAt = clock();
+        state.StartedAt = _clock();
         if (DeviceReady && sound.Samples.Length > 0)
         {
             // An alias shares the loaded samples but plays on its own, so one sound can sound on
@@ -76,7 +76,7 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Stop(string source)
     {
         ArgumentNullException.ThrowIfNull(source);
-        if (sources.TryGetValue(source, out var state))
+        if (_sources.TryGetValue(source, out var state))
         {
             StopVoice(state);
             state.Data = null;
@@ -86,7 +86,7 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
     public void SetVolume(string source, float volume)
     {
         ArgumentNullException.ThrowIfNull(source);
-        if (sources.TryGetValue(source, out var state))
+        if (_sources.TryGetValue(source, out var state))
         {
             state.Volume = Math.Clamp(volume, 0f, 1f);
             if (state.Voice is { } voice)
@@ -99,7 +99,7 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
     public bool IsPlaying(string source)
     {
         ArgumentNullException.ThrowIfNull(source);
-        if (!sources.TryGetValue(source, out var state) || state.Data is null)
+        if (!_sources.TryGetValue(source, out var state) || state.Data is null)
         {
             return false;
         }
@@ -111,11 +111,11 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
 
         return state.Voice is { } voice
             ? RL.IsSoundPlaying(voice)
-            : clock() - state.StartedAt < state.Data.Duration.TotalSeconds;
+            : _clock() - state.StartedAt < state.Data.Duration.TotalSeconds;
     }
 
     /// <summary>The volume a source plays at, or null when it never played.</summary>
-    public float? VolumeOf(string source) => sources.TryGetValue(source, out var state) ? state.Volume : null;
+    public float? VolumeOf(string source) => _sources.TryGetValue(source, out var state) ? state.Volume : null;
 
     /// <summary>Called once a frame: restarts looping sounds that came to their end.</summary>
     public void Update()
@@ -125,7 +125,7 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
             return;
         }
 
-        foreach (var state in sources.Values)
+        foreach (var state in _sources.Values)
         {
             if (state.Loop && state.Voice is { } voice && !RL.IsSoundPlaying(voice))
             {
@@ -136,23 +136,23 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
-        if (disposed)
+        if (_disposed)
         {
             return;
         }
 
-        disposed = true;
-        foreach (var state in sources.Values)
+        _disposed = true;
+        foreach (var state in _sources.Values)
         {
             StopVoice(state);
         }
 
-        foreach (var sound in loaded.Values)
+        foreach (var sound in _loaded.Values)
         {
             RL.UnloadSound(sound);
         }
 
-        loaded.Clear();
+        _loaded.Clear();
         if (DeviceReady)
         {
             RL.CloseAudioDevice();
@@ -171,7 +171,7 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private unsafe Sound Load(SoundData data)
     {
-        if (loaded.TryGetValue(data, out var sound))
+        if (_loaded.TryGetValue(data, out var sound))
         {
             return sound;
         }
@@ -191,7 +191,7 @@ public sealed partial class RaylibAudioOutput : IAudioOutput, IDisposable
             sound = RL.LoadSoundFromWave(wave);
         }
 
-        loaded.Add(data, sound);
+        _loaded.Add(data, sound);
         return sound;
     }
 

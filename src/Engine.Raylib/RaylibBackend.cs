@@ -8,6 +8,8 @@ namespace Rummy.Engine.Raylib;
 /// </summary>
 public sealed class RaylibBackend : IBackend, IDisposable
 {
+    private bool _resized;
+
     private RaylibBackend(RaylibWindow window, RaylibFontMetrics fonts, RaylibAudioOutput audio, string dataFolder)
     {
         Window = window;
@@ -16,6 +18,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         RaylibInput = new RaylibInputSource();
         RaylibAudio = audio;
         RaylibPlatform = new RaylibPlatformServices(window, dataFolder);
+        RaylibRenderer.FrameEnded += AfterEvents;
     }
 
     public RaylibWindow Window { get; }
@@ -56,6 +59,28 @@ public sealed class RaylibBackend : IBackend, IDisposable
             window.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Whether the window was resized since the last <see cref="TakeWindowResized"/>: Raylib sets its
+    /// viewport when it reads the resize from the event queue, so a frame drawn before then is drawn
+    /// at the old size and must be drawn again.
+    /// </summary>
+    public bool TakeWindowResized()
+    {
+        var resized = _resized;
+        _resized = false;
+        return resized;
+    }
+
+    /// <summary>
+    /// Called after every read of the window's event queue (the end of a drawn frame, a sleeping
+    /// loop's look): keeps the input found and notes a resize.
+    /// </summary>
+    internal void AfterEvents()
+    {
+        RaylibInput.Collect();
+        _resized |= Raylib_cs.Raylib.IsWindowResized();
     }
 
     /// <summary>Per-frame housekeeping outside drawing: restarts looping sounds.</summary>

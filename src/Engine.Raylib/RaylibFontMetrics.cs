@@ -9,7 +9,7 @@ namespace Rummy.Engine.Raylib;
 /// </summary>
 public sealed class RaylibFontMetrics : IFontMetrics
 {
-    private readonly TrueTypeFace[] faces;
+    private readonly TrueTypeFace[] _faces;
 
     public RaylibFontMetrics()
         : this(InterFont.Regular, InterFont.SemiBold, InterFont.Bold)
@@ -18,18 +18,18 @@ public sealed class RaylibFontMetrics : IFontMetrics
 
     public RaylibFontMetrics(byte[] regular, byte[] semiBold, byte[] bold)
     {
-        faces = [new TrueTypeFace(regular), new TrueTypeFace(semiBold), new TrueTypeFace(bold)];
+        _faces = [new TrueTypeFace(regular), new TrueTypeFace(semiBold), new TrueTypeFace(bold)];
     }
 
-    public Vector2 Measure(ReadOnlySpan<char> text, float size, FontWeight weight)
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, FontWeight weight, bool tabularFigures = false)
     {
         var face = Face(weight);
-        return new Vector2(face.MeasureWidth(text, size), size);
+        return new Vector2(face.MeasureWidth(text, size, tabularFigures), size);
     }
 
     public float LineHeight(float size, FontWeight weight) => Face(weight).LineHeight(size);
 
-    internal TrueTypeFace Face(FontWeight weight) => faces[weight switch
+    internal TrueTypeFace Face(FontWeight weight) => _faces[weight switch
     {
         FontWeight.SemiBold => 1,
         FontWeight.Bold => 2,

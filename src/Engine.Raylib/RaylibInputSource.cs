@@ -6,11 +6,16 @@ using RL = Raylib_cs.Raylib;
 namespace Rummy.Engine.Raylib;
 
 /// <summary>
-/// Turns Raylib's polled input state into the engine's events once a frame: pointer moves, presses
-/// and releases of the primary button, the wheel, the editing keys (with key repeat) and typed text.
+/// Turns Raylib's polled input state into the engine's events: pointer moves, presses and releases
+/// of the primary button, the wheel, the editing keys (with key repeat) and typed text. Raylib
+/// refreshes that state each time it reads the window's event queue (when a frame is drawn, and when
+/// a sleeping frame loop looks), so <see cref="Collect"/> runs right after each of those reads and
+/// keeps what it found until the next step takes it with <see cref="Poll"/>.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    private readonly InputFrame _pending = new();
+
     private static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap =
     [
         (KeyboardKey.Escape, Key.Escape),
@@ -31,29 +36,45 @@ public sealed class RaylibInputSource : IInputSource
         (KeyboardKey.X, Key.X),
     ];
 
-    private Vector2 lastPosition = new(float.NaN, float.NaN);
+    private Vector2 _lastPosition = new(float.NaN, float.NaN);
 
+    /// <summary>Whether input was collected that no step has taken yet.</summary>
+    public bool HasPending => _pending.PointerEvents.Count > 0 || _pending.Keys.Count > 0 || _pending.Text.Count > 0 || _pending.Wheel != Vector2.Zero;
+
+    /// <summary>Hands the collected input to the step and starts collecting afresh.</summary>
     public void Poll(InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        frame.PointerEvents.AddRange(_pending.PointerEvents);
+        frame.Keys.AddRange(_pending.Keys);
+        frame.Text.AddRange(_pending.Text);
+        frame.Wheel += _pending.Wheel;
+        frame.PointerPosition = _lastPosition.X is float.NaN ? Vector2.Zero : _lastPosition;
+        _pending.Clear();
+    }
+
+    /// <summary>Reads what Raylib's last look at the event queue found; true when input is waiting.</summary>
+    public bool Collect()
+    {
+        var frame = _pending;
         var position = RL.GetMousePosition();
         frame.PointerPosition = position;
-        if (position != lastPosition)
+        if (position != _lastPosition)
         {
-            frame.Pointer.Add(new RawPointerEvent(PointerEventKind.Move, position));
-            lastPosition = position;
+            frame.PointerEvents.Add(new RawPointerEvent(PointerEventKind.Move, position));
+            _lastPosition = position;
         }
 
         var pressed = RL.IsMouseButtonPressed(MouseButton.Left);
         var released = RL.IsMouseButtonReleased(MouseButton.Left);
         if (pressed)
         {
-            frame.Pointer.Add(new RawPointerEvent(PointerEventKind.Down, position));
+            frame.PointerEvents.Add(new RawPointerEvent(PointerEventKind.Down, position));
         }
 
         if (released)
         {
-            frame.Pointer.Add(new RawPointerEvent(PointerEventKind.Up, position));
+            frame.PointerEvents.Add(new RawPointerEvent(PointerEventKind.Up, position));
         }
 
         // Raylib and the engine agree: a wheel rolled away from the reader is positive and scrolls back.
@@ -88,6 +109,8 @@ public sealed class RaylibInputSource : IInputSource
         {
             AppendCodepoint(frame.Text, codepoint);
         }
+
+        return HasPending;
     }
 
     /// <summary>The engine's key for a Raylib key, or null for keys the engine does not use.</summary>

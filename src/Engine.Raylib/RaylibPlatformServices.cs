@@ -6,21 +6,21 @@ namespace Rummy.Engine.Raylib;
 /// <summary>The window and the desktop: size, orientation, clipboard, the system's address handler, quitting.</summary>
 public sealed class RaylibPlatformServices : IPlatformServices
 {
-    private readonly RaylibWindow window;
-    private readonly Dictionary<Orientation, (int Width, int Height)> sizes = [];
+    private readonly RaylibWindow _window;
+    private readonly Dictionary<Orientation, (int Width, int Height)> _sizes = [];
 
     public RaylibPlatformServices(RaylibWindow window, string dataFolder)
     {
         ArgumentNullException.ThrowIfNull(window);
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
-        this.window = window;
+        _window = window;
         Directory.CreateDirectory(dataFolder);
         DataFolder = dataFolder;
     }
 
-    public int WindowWidth => window.Width;
+    public int WindowWidth => _window.Width;
 
-    public int WindowHeight => window.Height;
+    public int WindowHeight => _window.Height;
 
     public string DataFolder { get; }
 
@@ -34,15 +34,24 @@ public sealed class RaylibPlatformServices : IPlatformServices
         }
 
         // Turning back restores the size the window last had that way round.
-        sizes[current] = (w, h);
-        if (!sizes.TryGetValue(orientation, out var size))
+        _sizes[current] = (w, h);
+        if (!_sizes.TryGetValue(orientation, out var size))
         {
             var monitor = RL.GetCurrentMonitor();
             size = OrientationSize.For(orientation, w, h, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
         }
 
-        window.Resize(size.Width, size.Height);
+        _window.Resize(size.Width, size.Height);
     }
+
+    public void SetCursor(CursorShape cursor) => RL.SetMouseCursor(cursor switch
+    {
+        CursorShape.Hand => Raylib_cs.MouseCursor.PointingHand,
+        CursorShape.Text => Raylib_cs.MouseCursor.IBeam,
+        CursorShape.NotAllowed => Raylib_cs.MouseCursor.NotAllowed,
+        CursorShape.Move => Raylib_cs.MouseCursor.ResizeAll,
+        _ => Raylib_cs.MouseCursor.Default,
+    });
 
     public string? GetClipboardText()
     {
@@ -59,5 +68,5 @@ public sealed class RaylibPlatformServices : IPlatformServices
     /// <summary>The engine's launcher: checked schemes only, the address as one argument, no shell.</summary>
     public bool OpenAddress(Uri address) => SystemLauncher.Open(address);
 
-    public void Quit() => window.RequestClose();
+    public void Quit() => _window.RequestClose();
 }

@@ -14,18 +14,21 @@ namespace Rummy.Engine.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private readonly TextureCache textures = new();
-    private readonly FontAtlasSet[] fonts;
-    private readonly Stack<(int X, int Y, int Width, int Height)> clips = new();
-    private int frameWidth;
-    private int frameHeight;
-    private bool captureRequested;
-    private bool inFrame;
+    private readonly TextureCache _textures = new();
+    private readonly ShapeGeometry _outer = new();
+    private readonly ShapeGeometry _inner = new();
+    private readonly EdgeShader _edges = new();
+    private readonly FontAtlasSet[] _fonts;
+    private readonly Stack<(int X, int Y, int Width, int Height)> _clips = new();
+    private int _frameWidth;
+    private int _frameHeight;
+    private bool _captureRequested;
+    private bool _inFrame;
 
     public RaylibRenderer(RaylibFontMetrics metrics)
     {
         ArgumentNullException.ThrowIfNull(metrics);
-        fonts =
+        _fonts =
         [
             new FontAtlasSet(metrics.Face(FontWeight.Regular)),
             new FontAtlasSet(metrics.Face(FontWeight.SemiBold)),
@@ -33,52 +36,60 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         ];
     }
 
+    /// <summary>Raised after each frame is shown (Raylib has then read the window's events).</summary>
+    public event Action? FrameEnded;
+
     /// <summary>The frame most recently captured with <see cref="CaptureNextFrame"/>.</summary>
     public ImageData? LastCapture { get; private set; }
 
     /// <summary>Keeps a copy of the next finished frame in <see cref="LastCapture"/>.</summary>
-    public void CaptureNextFrame() => captureRequested = true;
+    public void CaptureNextFrame() => _captureRequested = true;
 
     public void BeginFrame(int windowWidth, int windowHeight, Color clear)
     {
-        frameWidth = windowWidth;
-        frameHeight = windowHeight;
+        _frameWidth = windowWidth;
+        _frameHeight = windowHeight;
         RL.BeginDrawing();
         RL.ClearBackground(RenderMath.Premultiplied(clear with { A = 1f }));
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _edges.Begin();
 
         // A mirrored view (negative scale) turns its triangles round; they must still be drawn.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        clips.Clear();
-        inFrame = true;
+        _clips.Clear();
+        _inFrame = true;
     }
 
     public void EndFrame()
     {
-        if (!inFrame)
+        if (!_inFrame)
         {
             return;
         }
 
-        if (clips.Count > 0)
+        if (_clips.Count > 0)
         {
             RL.EndScissorMode();
-            clips.Clear();
+            _clips.Clear();
         }
 
-        if (captureRequested)
+        if (_captureRequested)
         {
             // Read the back buffer after everything is drawn and before the swap hands it away.
             Rlgl.DrawRenderBatchActive();
             LastCapture = CaptureScreen();
-            captureRequested = false;
+            _captureRequested = false;
         }
 
+        _edges.End();
         RL.EndBlendMode();
         RL.EndDrawing();
-        textures.EndFrame();
-        inFrame = false;
+
+        // Ending a frame swaps it to the screen and reads the window's event queue.
+        FrameEnded?.Invoke();
+        _textures.EndFrame();
+        _inFrame = false;
     }
 
     public void DrawImage(ImageData image, Rect source, Rect dest, in Matrix3x2 world, Color tint)
@@ -89,42 +100,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        var texture = textures.Get(image);
-        var d = dest.Normalized();
-
-        // A mirrored destination flips the picture rather than disappearing.
-        var src = new Rectangle(source.X, source.Y, dest.Width < 0 ? -source.Width : source.Width, dest.Height < 0 ? -source.Height : source.Height);
+        var texture = _textures.Get(image);
+        var (src, quad) = RenderMath.PaddedQuad(source, dest, image.Width, image.Height, TextureCache.Padding);
         PushTransform(world);
-        RL.DrawTexturePro(texture, src, new Rectangle(d.X, d.Y, d.Width, d.Height), Vector2.Zero, 0f, RenderMath.Premultiplied(tint));
+        RL.DrawTexturePro(texture, src, quad, Vector2.Zero, 0f, RenderMath.Premultiplied(tint));
         Rlgl.PopMatrix();
     }
 
-    public void FillRoundedRect(Rect rect, float radius, in Matrix3x2 world, Color color)
+    public void FillRoundedRect(Rect rect, CornerRadii radii, in Matrix3x2 world, Color color)
     {
         if (color.A <= 0f || rect.IsEmpty)
         {
             return;
         }
 
-        var r = rect.Normalized();
-        var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
-        var fill = RenderMath.Premultiplied(color);
+        var pixelScale = RenderMath.PixelScale(world);
+        _outer.RoundedRect(rect, radii, pixelScale);
         PushTransform(world);
-        var roundness = RenderMath.Roundness(r.Width, r.Height, radius);
-        if (roundness <= 0f)
-        {
-            RL.DrawRectangleRec(rec, fill);
-        }
-        else
-        {
-            var pixelRadius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f) * RenderMath.PixelScale(world);
-            RL.DrawRectangleRounded(rec, roundness, RenderMath.CornerSegments(pixelRadius), fill);
-        }
-
+        FillSmooth(_outer, pixelScale, RenderMath.Premultiplied(color));
         Rlgl.PopMatrix();
     }
 
-    public void StrokeRoundedRect(Rect rect, float radius, float thickness, in Matrix3x2 world, Color color)
+    public void StrokeRoundedRect(Rect rect, CornerRadii radii, float thickness, in Matrix3x2 world, Color color)
     {
         var r = rect.Normalized();
         if (color.A <= 0f || thickness <= 0f || r.Width <= 0f || r.Height <= 0f)
@@ -132,62 +129,71 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        var line = RenderMath.Premultiplied(color);
+        var pixelScale = RenderMath.PixelScale(world);
         thickness = MathF.Min(thickness, MathF.Min(r.Width, r.Height) / 2f);
-        PushTransform(world);
-        if (radius <= 0f)
-        {
-            RL.DrawRectangleLinesEx(new Rectangle(r.X, r.Y, r.Width, r.Height), thickness, line);
-        }
-        else
-        {
-            // Raylib strokes rounded rectangles outside the given one; hand it the inner edge so the
-            // stroke ends at the outer edge the engine asked for.
-            var inner = new Rectangle(r.X + thickness, r.Y + thickness, r.Width - (2f * thickness), r.Height - (2f * thickness));
-            var innerRadius = MathF.Max(0f, radius - thickness);
-            var roundness = RenderMath.Roundness(inner.Width, inner.Height, innerRadius);
-            var pixelRadius = radius * RenderMath.PixelScale(world);
-            RL.DrawRectangleRoundedLinesEx(inner, roundness, RenderMath.CornerSegments(pixelRadius), thickness, line);
-        }
 
+        // A stroke thinner than a pixel is drawn a pixel wide and as much fainter.
+        var fade = MathF.Min(1f, thickness * pixelScale);
+        var line = RenderMath.Premultiplied(color.WithAlpha(color.A * fade));
+        var band = MathF.Max(thickness, 1f / pixelScale);
+        Span<int> segments = stackalloc int[4];
+        ShapeGeometry.CornerSegments(r, radii, pixelScale, segments);
+        var fit = radii.Fit(r.Width, r.Height);
+        _outer.RoundedRect(r, fit, pixelScale, segments);
+        _inner.RoundedRect(new Rect(r.X + band, r.Y + band, r.Width - (2f * band), r.Height - (2f * band)), fit.Inset(band), pixelScale, segments);
+        PushTransform(world);
+        StrokeSmooth(_outer, _inner, pixelScale, line);
         Rlgl.PopMatrix();
     }
 
-    public void DrawText(string text, Vector2 position, float size, FontWeight weight, Color color, in Matrix3x2 world)
+    public void FillConvexPolygon(ReadOnlySpan<Vector2> points, in Matrix3x2 world, Color color)
     {
-        ArgumentNullException.ThrowIfNull(text);
+        if (color.A <= 0f || points.Length < 3)
+        {
+            return;
+        }
+
+        var pixelScale = RenderMath.PixelScale(world);
+        _outer.Polygon(points);
+        PushTransform(world);
+        FillSmooth(_outer, pixelScale, RenderMath.Premultiplied(color));
+        Rlgl.PopMatrix();
+    }
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, FontWeight weight, Color color, in Matrix3x2 world, bool tabularFigures = false)
+    {
         if (color.A <= 0f || size <= 0f || text.Length == 0)
         {
             return;
         }
 
-        var atlas = fonts[weight switch
+        var atlas = _fonts[weight switch
         {
             FontWeight.SemiBold => 1,
             FontWeight.Bold => 2,
             _ => 0,
         }];
         PushTransform(world);
-        atlas.Draw(text, position, size, RenderMath.PixelScale(world), RenderMath.Premultiplied(color));
+        atlas.Draw(text, position, size, RenderMath.PixelScale(world), RenderMath.Premultiplied(color), tabularFigures);
         Rlgl.PopMatrix();
     }
 
     public void PushClip(Rect windowRect)
     {
-        var rect = RenderMath.ScissorRect(windowRect, frameWidth, frameHeight);
-        clips.Push(rect);
+        var rect = RenderMath.ScissorRect(windowRect, _frameWidth, _frameHeight);
+        _clips.Push(rect);
         RL.BeginScissorMode(rect.X, rect.Y, rect.Width, rect.Height);
     }
 
     public void PopClip()
     {
-        if (clips.Count == 0)
+        if (_clips.Count == 0)
         {
             return;
         }
 
-        clips.Pop();
-        if (clips.TryPeek(out var outer))
+        _clips.Pop();
+        if (_clips.TryPeek(out var outer))
         {
             RL.BeginScissorMode(outer.X, outer.Y, outer.Width, outer.Height);
         }
@@ -199,11 +205,96 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        textures.Dispose();
-        foreach (var font in fonts)
+        _edges.Dispose();
+        _textures.Dispose();
+        foreach (var font in _fonts)
         {
             font.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Fills inside the outline pulled in by half a pixel, then a one-pixel fringe fading from the
+    /// colour to nothing across the edge: the pixel coverage of the edge, without multisampling.
+    /// </summary>
+    private static void FillSmooth(ShapeGeometry shape, float pixelScale, Raylib_cs.Color color)
+    {
+        var n = shape.Count;
+        if (n < 3 || pixelScale <= 0f)
+        {
+            return;
+        }
+
+        var half = 0.5f / pixelScale;
+        var points = shape.Points;
+        var offsets = shape.Offsets;
+        Rlgl.CheckRenderBatchLimit((3 * (n - 2)) + (6 * n));
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        var first = points[0] - (offsets[0] * half);
+        for (var i = 1; i + 1 < n; i++)
+        {
+            Vertex(first, color);
+            Vertex(points[i + 1] - (offsets[i + 1] * half), color);
+            Vertex(points[i] - (offsets[i] * half), color);
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            Fringe(points[i] - (offsets[i] * half), points[j] - (offsets[j] * half), color, points[i] + (offsets[i] * half), points[j] + (offsets[j] * half), default);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The band between two outlines of the same point count, each edge smoothed like a fill's.</summary>
+    private static void StrokeSmooth(ShapeGeometry outer, ShapeGeometry inner, float pixelScale, Raylib_cs.Color color)
+    {
+        var n = outer.Count;
+        if (n < 3 || inner.Count != n || pixelScale <= 0f)
+        {
+            return;
+        }
+
+        var half = 0.5f / pixelScale;
+        var op = outer.Points;
+        var oo = outer.Offsets;
+        var ip = inner.Points;
+        var io = inner.Offsets;
+        Rlgl.CheckRenderBatchLimit(18 * n);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            var outerIn = (op[i] - (oo[i] * half), op[j] - (oo[j] * half));
+            var innerOut = (ip[i] + (io[i] * half), ip[j] + (io[j] * half));
+            Fringe(outerIn.Item1, outerIn.Item2, color, innerOut.Item1, innerOut.Item2, color);
+            Fringe(outerIn.Item1, outerIn.Item2, color, op[i] + (oo[i] * half), op[j] + (oo[j] * half), default);
+            Fringe(innerOut.Item1, innerOut.Item2, color, ip[i] - (io[i] * half), ip[j] - (io[j] * half), default);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The quad between edge a0-a1 (colour <paramref name="a"/>) and edge b0-b1 (colour <paramref name="b"/>).</summary>
+    private static void Fringe(Vector2 a0, Vector2 a1, Raylib_cs.Color a, Vector2 b0, Vector2 b1, Raylib_cs.Color b)
+    {
+        Vertex(a0, a);
+        Vertex(b0, b);
+        Vertex(b1, b);
+        Vertex(a0, a);
+        Vertex(b1, b);
+        Vertex(a1, a);
+    }
+
+    private static void Vertex(Vector2 p, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private static unsafe void PushTransform(in Matrix3x2 world)

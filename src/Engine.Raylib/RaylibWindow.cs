@@ -9,29 +9,33 @@ namespace Rummy.Engine.Raylib;
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
-    private static int openCount;
-    private bool closed;
-    private bool closeRequested;
+    private static int _openCount;
+    private bool _closed;
+    private bool _closeRequested;
 
-    private RaylibWindow()
+    private RaylibWindow(int targetFps)
     {
+        TargetFps = targetFps;
     }
+
+    /// <summary>Frames a second the window was opened for (a frame loop paces itself to it).</summary>
+    public int TargetFps { get; }
 
     public static int MinimumWidth => 360;
 
     public static int MinimumHeight => 360;
 
-    public int Width => RL.GetScreenWidth();
+    public int Width => _closed ? 0 : RL.GetScreenWidth();
 
-    public int Height => RL.GetScreenHeight();
+    public int Height => _closed ? 0 : RL.GetScreenHeight();
 
     /// <summary>True once the user closed the window or <see cref="RequestClose"/> was called.</summary>
-    public bool ShouldClose => closeRequested || RL.WindowShouldClose();
+    public bool ShouldClose => _closeRequested || RL.WindowShouldClose();
 
     public static RaylibWindow Open(RaylibWindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (Interlocked.CompareExchange(ref openCount, 1, 0) != 0)
+        if (Interlocked.CompareExchange(ref _openCount, 1, 0) != 0)
         {
             throw new InvalidOperationException("a window is already open; Raylib allows one per process");
         }
@@ -39,7 +43,7 @@ public sealed class RaylibWindow : IDisposable
         nint probe = 0;
         if (OperatingSystem.IsLinux() && X11DisplayProbe.Check(out probe) is { } problem)
         {
-            openCount = 0;
+            _openCount = 0;
             throw new RaylibWindowException(problem);
         }
 
@@ -54,20 +58,41 @@ public sealed class RaylibWindow : IDisposable
 
         if (!RL.IsWindowReady())
         {
-            openCount = 0;
+            _openCount = 0;
             throw new RaylibWindowException("the window could not be opened (no usable display or OpenGL 3.3 driver)");
         }
 
         RL.SetWindowMinSize(MinimumWidth, MinimumHeight);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
-        return new RaylibWindow();
+        PlaceOnScreen(options);
+        return new RaylibWindow(options.TargetFps);
+    }
+
+    /// <summary>Sizes the (still hidden) window for its orientation, centres it on the screen and shows it.</summary>
+    private static void PlaceOnScreen(RaylibWindowOptions options)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        var (width, height) = options.FitScreen
+            ? OrientationSize.Fit(options.Orientation, screenWidth, screenHeight, options.ScreenShare)
+            : OrientationSize.Turn(options.Orientation, options.Width, options.Height);
+        width = Math.Max(width, MinimumWidth);
+        height = Math.Max(height, MinimumHeight);
+        RL.SetWindowSize(width, height);
+        if (screenWidth > 0 && screenHeight > 0)
+        {
+            RL.SetWindowPosition(Math.Max(0, (screenWidth - width) / 2), Math.Max(0, (screenHeight - height) / 2));
+        }
+
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     private static void InitWindow(RaylibWindowOptions options)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // Hidden until it has its size and place, so it does not flash up at the wrong size.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (options.Multisample)
         {
             flags |= ConfigFlags.Msaa4xHint;
@@ -82,20 +107,23 @@ public sealed class RaylibWindow : IDisposable
         RL.InitWindow(Math.Max(options.Width, MinimumWidth), Math.Max(options.Height, MinimumHeight), options.Title);
     }
 
-    public void RequestClose() => closeRequested = true;
+    public void RequestClose() => _closeRequested = true;
 
-    public void Resize(int width, int height) =>
+    public void Resize(int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(_closed, this);
         RL.SetWindowSize(Math.Max(width, MinimumWidth), Math.Max(height, MinimumHeight));
+    }
 
     public void Dispose()
     {
-        if (closed)
+        if (_closed)
         {
             return;
         }
 
-        closed = true;
+        _closed = true;
         RL.CloseWindow();
-        openCount = 0;
+        _openCount = 0;
     }
 }

@@ -49,6 +49,33 @@ internal static class RenderMath
         return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
+    /// <summary>
+    /// Where to sample a picture stored with <paramref name="padding"/> transparent texels round it,
+    /// and the quad to draw: wherever the source reaches the picture's edge the quad grows by the
+    /// padding (in destination units) and takes the transparent texels in, so the edge is filtered
+    /// smooth; inner edges of a part of the picture stay as they are. A mirrored destination
+    /// (negative width or height) gives a flipped source, as Raylib draws it.
+    /// </summary>
+    public static (Raylib_cs.Rectangle Source, Raylib_cs.Rectangle Quad) PaddedQuad(Rect source, Rect dest, int imageWidth, int imageHeight, int padding)
+    {
+        var d = dest.Normalized();
+        var left = source.X <= 0f ? padding : 0f;
+        var top = source.Y <= 0f ? padding : 0f;
+        var right = source.Right >= imageWidth ? padding : 0f;
+        var bottom = source.Bottom >= imageHeight ? padding : 0f;
+        var sx = source.Width != 0f ? d.Width / source.Width : 0f;
+        var sy = source.Height != 0f ? d.Height / source.Height : 0f;
+        var flipX = dest.Width < 0f;
+        var flipY = dest.Height < 0f;
+        var (quadLeft, quadRight) = flipX ? (right, left) : (left, right);
+        var (quadTop, quadBottom) = flipY ? (bottom, top) : (top, bottom);
+        var srcWidth = source.Width + left + right;
+        var srcHeight = source.Height + top + bottom;
+        var src = new Raylib_cs.Rectangle(source.X + padding - left, source.Y + padding - top, flipX ? -srcWidth : srcWidth, flipY ? -srcHeight : srcHeight);
+        var quad = new Raylib_cs.Rectangle(d.X - (quadLeft * sx), d.Y - (quadTop * sy), d.Width + ((quadLeft + quadRight) * sx), d.Height + ((quadTop + quadBottom) * sy));
+        return (src, quad);
+    }
+
     /// <summary>An engine colour (straight alpha) as the premultiplied vertex colour the renderer blends.</summary>
     public static Raylib_cs.Color Premultiplied(Color c)
     {

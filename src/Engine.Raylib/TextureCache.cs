@@ -7,29 +7,34 @@ namespace Rummy.Engine.Raylib;
 /// <summary>
 /// GPU copies of <see cref="ImageData"/> pictures, uploaded on first use and again when the picture's
 /// <see cref="ImageData.Version"/> changes. Pixels are premultiplied on upload so filtering and mipmaps
-/// never bleed the colour of transparent pixels into edges (the renderer blends premultiplied).
+/// never bleed the colour of transparent pixels into edges (the renderer blends premultiplied), and
+/// each picture gets a transparent border of <see cref="Padding"/> texels: drawn with it, a picture's
+/// edge fades over a pixel at any angle, as a turned card's should, without multisampling.
 /// Textures not drawn for a while are released; drawing them again uploads them again.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<ImageData, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ImageData> stale = [];
-    private readonly int idleFramesBeforeRelease;
-    private byte[] scratch = [];
-    private long frame;
+    /// <summary>Transparent texels around every picture in its texture.</summary>
+    public const int Padding = 2;
+
+    private readonly Dictionary<ImageData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ImageData> _stale = [];
+    private readonly int _idleFramesBeforeRelease;
+    private byte[] _scratch = [];
+    private long _frame;
 
     public TextureCache(int idleFramesBeforeRelease = 600)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(idleFramesBeforeRelease);
-        this.idleFramesBeforeRelease = idleFramesBeforeRelease;
+        _idleFramesBeforeRelease = idleFramesBeforeRelease;
     }
 
     public Texture2D Get(ImageData image)
     {
         ArgumentNullException.ThrowIfNull(image);
-        if (entries.TryGetValue(image, out var entry))
+        if (_entries.TryGetValue(image, out var entry))
         {
-            entry.LastUsedFrame = frame;
+            entry.LastUsedFrame = _frame;
             if (entry.Version != image.Version)
             {
                 Reupload(image, entry);
@@ -38,45 +43,45 @@ internal sealed class TextureCache : IDisposable
             return entry.Texture;
         }
 
-        entry = new Entry(Upload(image), image.Version) { LastUsedFrame = frame };
-        entries.Add(image, entry);
+        entry = new Entry(Upload(image), image.Version) { LastUsedFrame = _frame };
+        _entries.Add(image, entry);
         return entry.Texture;
     }
 
     /// <summary>Called once a frame: releases textures that were not drawn for a while.</summary>
     public void EndFrame()
     {
-        frame++;
-        if (frame % 60 != 0)
+        _frame++;
+        if (_frame % 60 != 0)
         {
             return;
         }
 
-        foreach (var (image, entry) in entries)
+        foreach (var (image, entry) in _entries)
         {
-            if (frame - entry.LastUsedFrame > idleFramesBeforeRelease)
+            if (_frame - entry.LastUsedFrame > _idleFramesBeforeRelease)
             {
-                stale.Add(image);
+                _stale.Add(image);
             }
         }
 
-        foreach (var image in stale)
+        foreach (var image in _stale)
         {
-            RL.UnloadTexture(entries[image].Texture);
-            entries.Remove(image);
+            RL.UnloadTexture(_entries[image].Texture);
+            _entries.Remove(image);
         }
 
-        stale.Clear();
+        _stale.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var entry in entries.Values)
+        foreach (var entry in _entries.Values)
         {
             RL.UnloadTexture(entry.Texture);
         }
 
-        entries.Clear();
+        _entries.Clear();
     }
 
     private void Reupload(ImageData image, Entry entry)
@@ -88,21 +93,29 @@ internal sealed class TextureCache : IDisposable
 
     private unsafe Texture2D Upload(ImageData image)
     {
-        var length = image.Rgba.Length;
-        if (scratch.Length < length)
+        var width = image.Width + (2 * Padding);
+        var height = image.Height + (2 * Padding);
+        var length = width * height * 4;
+        if (_scratch.Length < length)
         {
-            scratch = new byte[length];
+            _scratch = new byte[length];
         }
 
-        Premultiply(image.Rgba, scratch);
+        Array.Clear(_scratch, 0, length);
+        var row = image.Width * 4;
+        for (var y = 0; y < image.Height; y++)
+        {
+            Premultiply(image.Rgba.AsSpan(y * row, row), _scratch.AsSpan((((y + Padding) * width) + Padding) * 4, row));
+        }
+
         Texture2D texture;
-        fixed (byte* pixels = scratch)
+        fixed (byte* pixels = _scratch)
         {
             var raw = new Image
             {
                 Data = pixels,
-                Width = image.Width,
-                Height = image.Height,
+                Width = width,
+                Height = height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };

@@ -19,9 +19,10 @@ internal sealed class TrueTypeFace
         0x2660, 0x2663, 0x2665, 0x2666,
     ];
 
-    private readonly Dictionary<int, float> advances = [];
-    private readonly float unitsHigh;
-    private readonly float lineUnits;
+    private readonly Dictionary<int, float> _advances = [];
+    private readonly float _unitsHigh;
+    private readonly float _lineUnits;
+    private readonly float _figureAdvance;
 
     public unsafe TrueTypeFace(byte[] ttf)
     {
@@ -30,14 +31,14 @@ internal sealed class TrueTypeFace
         var info = StbTrueType.CreateFont(ttf, 0) ?? throw new InvalidDataException("not a TrueType font");
         int ascent, descent, lineGap;
         StbTrueType.stbtt_GetFontVMetrics(info, &ascent, &descent, &lineGap);
-        unitsHigh = ascent - descent;
-        if (unitsHigh <= 0)
+        _unitsHigh = ascent - descent;
+        if (_unitsHigh <= 0)
         {
             throw new InvalidDataException("the font has no vertical extent");
         }
 
-        lineUnits = unitsHigh + lineGap;
-        Ascent = ascent / unitsHigh;
+        _lineUnits = _unitsHigh + lineGap;
+        Ascent = ascent / _unitsHigh;
 
         var codepoints = new List<int>();
         void Add(int codepoint)
@@ -49,7 +50,7 @@ internal sealed class TrueTypeFace
 
             int advance, bearing;
             StbTrueType.stbtt_GetCodepointHMetrics(info, codepoint, &advance, &bearing);
-            advances[codepoint] = advance / unitsHigh;
+            _advances[codepoint] = advance / _unitsHigh;
             codepoints.Add(codepoint);
         }
 
@@ -68,12 +69,16 @@ internal sealed class TrueTypeFace
             Add(c);
         }
 
-        if (!advances.ContainsKey(Fallback))
+        if (!_advances.ContainsKey(Fallback))
         {
             throw new InvalidDataException("the font has no '?' glyph");
         }
 
         Codepoints = [.. codepoints];
+        for (var digit = '0'; digit <= '9'; digit++)
+        {
+            _figureAdvance = MathF.Max(_figureAdvance, _advances.GetValueOrDefault(digit));
+        }
     }
 
     public byte[] Bytes { get; }
@@ -84,26 +89,33 @@ internal sealed class TrueTypeFace
     /// <summary>The ascender as a fraction of the size: where the baseline sits below a line's top.</summary>
     public float Ascent { get; }
 
-    public bool Has(int codepoint) => advances.ContainsKey(codepoint);
+    public bool Has(int codepoint) => _advances.ContainsKey(codepoint);
 
     /// <summary>The character actually drawn for <paramref name="codepoint"/>.</summary>
-    public int Resolve(int codepoint) => advances.ContainsKey(codepoint) ? codepoint : Fallback;
+    public int Resolve(int codepoint) => _advances.ContainsKey(codepoint) ? codepoint : Fallback;
 
-    public float Advance(int codepoint, float size) => advances[Resolve(codepoint)] * size;
+    public float Advance(int codepoint, float size) => _advances[Resolve(codepoint)] * size;
+
+    /// <summary>The advance of the widest digit: every digit's cell in tabular figures.</summary>
+    public float FigureAdvance(float size) => _figureAdvance * size;
+
+    /// <summary>The advance a codepoint takes, digits widened to the figure cell when tabular.</summary>
+    public float Advance(int codepoint, float size, bool tabularFigures) =>
+        tabularFigures && codepoint is >= '0' and <= '9' ? _figureAdvance * size : Advance(codepoint, size);
 
     /// <summary>
     /// From one line's top to the next: the font's own line spacing, but never tighter than 1.2 sizes
     /// (Inter has no line gap, so its lines would touch).
     /// </summary>
-    public float LineHeight(float size) => size * MathF.Max(1.2f, lineUnits / unitsHigh);
+    public float LineHeight(float size) => size * MathF.Max(1.2f, _lineUnits / _unitsHigh);
 
-    public float MeasureWidth(ReadOnlySpan<char> text, float size)
+    public float MeasureWidth(ReadOnlySpan<char> text, float size, bool tabularFigures = false)
     {
         var width = 0f;
         var i = 0;
         while (NextCodepoint(text, ref i) is var codepoint and >= 0)
         {
-            width += Advance(codepoint, size);
+            width += Advance(codepoint, size, tabularFigures);
         }
 
         return width;

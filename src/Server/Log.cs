@@ -17,6 +17,12 @@ internal static partial class Log
     [LoggerMessage(EventId = 203, Level = LogLevel.Error, Message = "Pushing the player counts failed")]
     public static partial void PlayerCountsFailed(ILogger logger, Exception exception);
 
+    [LoggerMessage(EventId = 205, Level = LogLevel.Warning, Message = "Match {Match} was left open by an earlier run; its stakes of {Total} were refunded")]
+    public static partial void OpenStakesRefunded(ILogger logger, string match, decimal total);
+
+    [LoggerMessage(EventId = 206, Level = LogLevel.Error, Message = "Match {Match} still holds {Total} of stakes that could not be refunded")]
+    public static partial void OpenStakesLeft(ILogger logger, string match, decimal total);
+
     [LoggerMessage(EventId = 204, Level = LogLevel.Error, Message = "The tournament clock failed")]
     public static partial void TournamentClockFailed(ILogger logger, Exception exception);
 }

@@ -30,9 +30,10 @@ public sealed class PracticeServer : IAsyncDisposable
     private readonly Dictionary<string, int> _lastActive = new(StringComparer.Ordinal);
     private int _stopped;
 
-    private PracticeServer(ServerContext context, TransportListener listener, WebServer web, ITableGateway gateway, ILogger logger, string? fingerprint)
+    private PracticeServer(ServerContext context, TransportListener listener, WebServer web, ITableGateway gateway, ILogger logger, string? fingerprint, ZoneHandler zone)
     {
         Context = context;
+        Zone = zone;
         _listener = listener;
         _web = web;
         _gateway = gateway;
@@ -53,6 +54,9 @@ public sealed class PracticeServer : IAsyncDisposable
     }
 
     public ServerContext Context { get; }
+
+    /// <summary>The zone's handler of logins and requests, for driving the server in-process (the fuzz tests).</summary>
+    internal ZoneHandler Zone { get; }
 
     /// <summary>The socket port the zone listens on.</summary>
     public int Port { get; }
@@ -90,7 +94,7 @@ public sealed class PracticeServer : IAsyncDisposable
             throw new ArgumentOutOfRangeException(nameof(options), options.Speed, "The speed must be more than 0 and at most 1000.");
         }
 
-        Directory.CreateDirectory(options.DataDirectory);
+        PrivateFolder.Secure(options.DataDirectory);
         var logger = options.LoggerFactory.CreateLogger("Rummy.Server");
         var accounts = new AccountStore(Path.Combine(options.DataDirectory, DatabaseFile), options.Clock);
         WebServer? web = null;
@@ -101,6 +105,22 @@ public sealed class PracticeServer : IAsyncDisposable
             var tournaments = new TournamentRegistry(accounts, options.Clock, logger);
             var context = new ServerContext(options, accounts, catalogue, tournaments, new SessionRegistry());
             var gateway = tables = options.TableGatewayFactory?.Invoke(context) ?? new Tables.TableGateway(context);
+            context.HeldStakes = gateway.Reserved;
+
+            // A match a crash cut short left its entry fees open: they go back before anyone logs in.
+            if (accounts.FindByUserName(Rummy.Server.Tables.AccountTableBank.HouseUserName) is { } house)
+            {
+                foreach (var (match, total) in accounts.RefundOpenStakes(house.Id))
+                {
+                    Log.OpenStakesRefunded(logger, match, total);
+                }
+
+                foreach (var (match, total) in accounts.OpenMatches())
+                {
+                    Log.OpenStakesLeft(logger, match, total);
+                }
+            }
+
             web = await WebServer.StartAsync(context, cancellationToken).ConfigureAwait(false);
             context.WebBase = new Uri($"http://{options.BindAddress}:{web.Port.ToString(CultureInfo.InvariantCulture)}/");
             SeedNotifications(context);
@@ -115,10 +135,24 @@ public sealed class PracticeServer : IAsyncDisposable
             var handler = new ZoneHandler(context, new LoginService(context, () => gateway, logger), router, () => gateway, logger);
             var certificate = ServerCertificate.LoadOrCreate(options.DataDirectory);
             var fingerprint = ServerCertificate.Fingerprint(certificate);
-            var listener = new TransportListener(handler, new TransportListenerOptions { Certificate = certificate }, logger);
+            var limits = options.Connections;
+            var listener = new TransportListener(
+                handler,
+                new TransportListenerOptions
+                {
+                    Certificate = certificate,
+                    MaxConnections = limits.EffectiveMaxConnections(DescriptorLimit.Soft()),
+                    MaxConnectionsPerAddress = limits.MaxConnectionsPerAddress,
+                    IdleTimeout = limits.IdleTimeout,
+                    LoginTimeout = limits.LoginTimeout,
+                    PreLoginMaxFrameSize = limits.PreLoginMaxFrameSize,
+
+                    // Network deadlines run in real time whatever the game clock does.
+                },
+                logger);
             Bind(listener, options, logger);
             Log.Started(logger, options.BindAddress, listener.LocalEndPoint!.Port, context.WebBase);
-            return new PracticeServer(context, listener, web, gateway, logger, fingerprint);
+            return new PracticeServer(context, listener, web, gateway, logger, fingerprint, handler);
         }
         catch
         {

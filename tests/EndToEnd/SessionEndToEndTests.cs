@@ -48,7 +48,7 @@ public sealed class SessionEndToEndTests : IAsyncLifetime
 
         _session.Restart();
         _session.ConnectReady();
-        var social = _session.LogIn(done => Link.SocialLogin(new SocialLoginResponseModel { FirstName = "Asha", LastName = "Rao", UserId = "g-1001", Email = "asha@example.com", SocailAccountType = "GOOGLE", deviceType = ZuCommon_Functions.GetDeviceType(_session.Context.Form) }, done));
+        var social = _session.LogIn(done => Link.SocialLogin(new SocialLoginResponseModel { FirstName = "Asha", LastName = "Rao", UserId = "5f3c9a0e7b2d41c8a6e09d17b4f2c3a8", Email = "asha@example.com", SocailAccountType = "GOOGLE", deviceType = ZuCommon_Functions.GetDeviceType(_session.Context.Form) }, done));
         Assert.True(social.Ok, social.Player?.message);
         Assert.NotEqual(recordId, social.Player!.responsePacket!.access_token);
 

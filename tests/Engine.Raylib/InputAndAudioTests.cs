@@ -40,8 +40,8 @@ public sealed class InputAndAudioTests
         Assert.False(audio.DeviceReady);
         Assert.False(audio.IsPlaying("sfx"));
 
-        audio.Play("sfx", click, 2f, loop: false);
-        audio.Play("music", turn, 0.4f, loop: true);
+        audio.Play("sfx", click, 2f, looping: false);
+        audio.Play("music", turn, 0.4f, looping: true);
         Assert.Equal(1f, audio.VolumeOf("sfx"));
         now = 0.4;
         audio.Update();
@@ -64,9 +64,9 @@ public sealed class InputAndAudioTests
     {
         var now = 0.0;
         using var audio = new RaylibAudioOutput(openDevice: false, clock: () => now);
-        audio.Play("sfx", new SoundData(1000, new short[1000]), 1f, loop: false);
+        audio.Play("sfx", new SoundData(1000, new short[1000]), 1f, looping: false);
         now = 0.5;
-        audio.Play("sfx", new SoundData(1000, new short[100]), 1f, loop: false);
+        audio.Play("sfx", new SoundData(1000, new short[100]), 1f, looping: false);
         now = 0.7;
         Assert.False(audio.IsPlaying("sfx"), "the short sound that replaced the long one has ended");
     }

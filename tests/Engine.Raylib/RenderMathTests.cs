@@ -27,6 +27,22 @@ public sealed class RenderMathTests
         }
     }
 
+    /// <summary>A 100x50 picture stored with 2 transparent texels round it, drawn twice its size.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 100f, 50f, false, 0f, 0f, 104f, 54f, -4f, -4f, 208f, 108f)]
+    [InlineData(50f, 0f, 50f, 50f, false, 52f, 0f, 52f, 54f, 0f, -4f, 104f, 108f)]
+    [InlineData(10f, 10f, 30f, 20f, false, 12f, 12f, 30f, 20f, 0f, 0f, 60f, 40f)]
+    [InlineData(0f, 0f, 100f, 50f, true, 0f, 0f, -104f, 54f, -4f, -4f, 208f, 108f)]
+    public void A_picture_edge_takes_in_the_transparent_border_so_it_is_filtered_smooth(
+        float sx, float sy, float sw, float sh, bool mirrored, float x, float y, float w, float h, float qx, float qy, float qw, float qh)
+    {
+        var dest = mirrored ? new Rect(200f, 0f, -(sw * 2f), sh * 2f) : new Rect(0f, 0f, sw * 2f, sh * 2f);
+        var (src, quad) = RenderMath.PaddedQuad(new Rect(sx, sy, sw, sh), dest, 100, 50, 2);
+
+        Assert.Equal((x, y, w, h), (src.X, src.Y, src.Width, src.Height));
+        Assert.Equal((qx + (mirrored ? 200f - (sw * 2f) : 0f), qy, qw, qh), (quad.X, quad.Y, quad.Width, quad.Height));
+    }
+
     [Theory]
     [InlineData(1f, 1f, 0f, 1f)]
     [InlineData(2f, 2f, 1f, 2f)]

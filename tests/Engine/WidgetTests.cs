@@ -186,24 +186,50 @@ public sealed class WidgetTests
         Assert.Equal([3f, 5f, 8f, 10f, 3f], values);
     }
 
+    /// <summary>Characters are 5 units wide at size 10 (a space 3), so widths can be worked out by hand.</summary>
+    [Theory]
+    [InlineData("one two three", 40f, true, false, 0, true, "one two|three")]
+    [InlineData("abcdefghij", 30f, false, true, 0, false, "abcde…")]
+    [InlineData("aa bb cc dd", 10f, true, true, 2, false, "aa|b…")]
+    [InlineData("first\r\nsecond line", 100f, false, false, 0, true, "first|second line")]
+    [InlineData("ab cd", 12f, true, true, 0, true, "ab|cd")]
+    [InlineData("abcdef", 4f, false, true, 0, false, "…")]
+    [InlineData("", 50f, true, true, 0, true, "")]
+    public void Text_wraps_at_word_boundaries_and_shortens_with_an_ellipsis(string text, float width, bool wrap, bool ellipsis, int maxLines, bool fits, string expected)
+    {
+        var lines = new List<TextLine>();
+        var measure = new TextMeasure(new Headless.FixedFontMetrics(), 10f, FontWeight.Regular);
+
+        var all = TextLayout.Build(text, measure, width, wrap, ellipsis, maxLines, lines);
+
+        Assert.Equal(fits, all);
+        Assert.Equal(expected, string.Join('|', TextLayout.ToStrings(text, lines)));
+        foreach (var line in lines)
+        {
+            Assert.True(!ellipsis || line.Length == 0 || line.Width <= width + 0.01f, $"a shortened line is {line.Width} wide");
+        }
+    }
+
     [Fact]
-    public void Text_wraps_at_word_boundaries_and_shortens_with_an_ellipsis()
+    public void A_label_formats_numbers_and_times_into_its_own_buffer_and_lays_out_again_only_on_change()
     {
         var fonts = new Headless.FixedFontMetrics();
-        var lines = new List<string>();
+        var label = new TextView("timer") { Size = new Vector2(200, 40) };
+        label.SetTime(75);
+        Assert.Equal("1:15", label.Text);
+        label.SetTime(3725);
+        Assert.Equal("1:02:05", label.Text);
+        label.SetTime(-3);
+        Assert.Equal("0:00", label.Text);
+        label.SetNumber(-1250, "₹ ", " chips");
+        Assert.Equal("₹ -1250 chips", label.Text);
+        label.SetNumber(42);
+        Assert.Equal(["42"], label.GetLines(fonts));
 
-        var fits = TextLayout.Build("one two three", 10f, FontWeight.Regular, fonts, 40f, wrap: true, ellipsis: false, maxLines: 0, lines);
-        Assert.True(fits);
-        Assert.Equal(["one two", "three"], lines);
-
-        fits = TextLayout.Build("abcdefghij", 10f, FontWeight.Regular, fonts, 30f, wrap: false, ellipsis: true, maxLines: 0, lines);
-        Assert.False(fits);
-        Assert.Equal(["abcde…"], lines);
-
-        fits = TextLayout.Build("aa bb cc dd", 10f, FontWeight.Regular, fonts, 10f, wrap: true, ellipsis: true, maxLines: 2, lines);
-        Assert.False(fits);
-        Assert.Equal(2, lines.Count);
-        Assert.EndsWith("…", lines[1], StringComparison.Ordinal);
+        // The same text again is no change at all: nothing to redraw, nothing to lay out.
+        var text = label.Text;
+        label.SetNumber(42);
+        Assert.Same(text, label.Text);
     }
 
     [Fact]

@@ -5,6 +5,98 @@ namespace Rummy.Server.Tests;
 
 public sealed class LoginTests
 {
+    /// <summary>A social id as the client makes one: 32 lower-case hex digits.</summary>
+    private const string StrongSocialId = "9b1e4c7a2f6d08e35a91c4b7d2e6f013";
+
+    [Theory(Timeout = 60_000)]
+    [InlineData("g-1001")]
+    [InlineData("0123456789abcdef01234")]
+    [InlineData("aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa")]
+    [InlineData("12121212121212121212121212121212")]
+    [InlineData("9b1e4c7a 2f6d08e35a91c4b7d2e6f013")]
+    [InlineData("9b1e4c7a2f6d08e35a91c4b7d2e6f013=")]
+    public async Task A_social_id_that_could_be_guessed_opens_no_new_account_but_an_old_account_keeps_its_id(string weak)
+    {
+        await using var server = await TestServer.StartAsync();
+        using var client = await server.ConnectAsync();
+
+        var refused = await client.SocialLoginAsync(weak);
+        Assert.Equal(("1", Services.LoginService.SocialIdRefused), (refused.errorCode, refused.message));
+        Assert.Null(server.Server.Context.Accounts.FindBySocial("GOOGLE", weak));
+
+        // An account made before the rule keeps working; a strong id opens an account as ever.
+        server.Server.Context.Accounts.FindOrCreateSocial("GOOGLE", weak, new Accounts.NewAccount { UserName = "olduser" });
+        Assert.Equal("0", (await client.SocialLoginAsync(weak)).errorCode);
+        Assert.True(Services.SocialIds.IsStrong(StrongSocialId));
+    }
+
+    [Fact(Timeout = 120_000)]
+    public async Task Guessing_one_accounts_password_from_new_connections_ends_in_a_lock_that_runs_out()
+    {
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        await using var server = await TestServer.StartAsync(o => o with { Clock = clock });
+        (await server.RegisteredAsync("guarded")).Dispose();
+
+        for (var guess = 0; guess < Services.LoginGuard.AccountLockAfter; guess++)
+        {
+            using var attacker = await server.ConnectAsync();
+            Assert.Equal(Services.LoginService.InvalidCredentials, (await AnsweredAsync(attacker, "guarded", "guess-" + guess)).message);
+        }
+
+        // Locked: even the right password is refused, at once, with a clear message.
+        using (var owner = await server.ConnectAsync())
+        {
+            var locked = await AnsweredAsync(owner, "guarded", "secret-pass");
+            Assert.Equal("1", locked.errorCode);
+            Assert.StartsWith("Too many failed logins. Please try again in 15 minutes", locked.message, StringComparison.Ordinal);
+            Assert.False(owner.Client.IsLoggedIn && server.Server.Context.Sessions.Count > 0);
+        }
+
+        clock.Advance(Services.LoginGuard.LockTime);
+        using var later = await server.ConnectAsync();
+        Assert.Equal("0", (await AnsweredAsync(later, "guarded", "secret-pass")).errorCode);
+
+        async Task<Rummy.Protocol.PlayerInfoResponse> AnsweredAsync(PlayerClient client, string user, string password)
+        {
+            var answer = client.PasswordLoginAsync(user, password);
+            while (!answer.IsCompleted)
+            {
+                // A refusal waits on the server's clock before it is answered.
+                clock.Advance(TimeSpan.FromSeconds(1));
+                await Task.WhenAny(answer, Task.Delay(20));
+            }
+
+            return (await answer)!;
+        }
+    }
+
+    [Fact]
+    public void Failures_from_one_address_lock_it_for_every_account_and_old_failures_are_forgotten()
+    {
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        var guard = new Services.LoginGuard(clock);
+        for (var i = 0; i < Services.LoginGuard.AddressLockAfter - 1; i++)
+        {
+            guard.RecordFailure("user" + i, "10.0.0.9");
+        }
+
+        Assert.Equal(TimeSpan.Zero, guard.LockedFor("someone", "10.0.0.9"));
+        guard.RecordFailure("user-last", "10.0.0.9");
+        Assert.Equal(Services.LoginGuard.LockTime, guard.LockedFor("someone", "10.0.0.9"));
+        Assert.Equal(TimeSpan.Zero, guard.LockedFor("someone", "10.0.0.10"));
+
+        // Spread out over more than the window, failures never add up to a lock.
+        clock.Advance(Services.LoginGuard.LockTime);
+        for (var i = 0; i < Services.LoginGuard.AccountLockAfter * 2; i++)
+        {
+            guard.RecordFailure("patient", "10.0.0.11");
+            clock.Advance(Services.LoginGuard.Window + TimeSpan.FromSeconds(1));
+        }
+
+        Assert.Equal(TimeSpan.Zero, guard.LockedFor("patient", "10.0.0.11"));
+        Assert.Equal(TimeSpan.Zero, Services.LoginThrottle.DelayFor(1));
+    }
+
     [Fact(Timeout = 60_000)]
     public async Task Register_then_password_and_record_id_logins_reach_the_same_account()
     {
@@ -42,13 +134,13 @@ public sealed class LoginTests
     {
         await using var server = await TestServer.StartAsync();
         using var client = await server.ConnectAsync();
-        var created = await client.SocialLoginAsync("g-1001");
+        var created = await client.SocialLoginAsync(StrongSocialId);
         Assert.Equal("0", created.errorCode);
         Assert.Equal("AshaRao", created.responsePacket!.username);
         client.Client.Logout();
         await client.NextAsync(ServerEventType.Logout);
 
-        var found = await client.SocialLoginAsync("g-1001", "Someone", "Else");
+        var found = await client.SocialLoginAsync(StrongSocialId, "Someone", "Else");
         Assert.Equal(created.responsePacket.access_token, found.responsePacket!.access_token);
     }
 
@@ -97,6 +189,40 @@ public sealed class LoginTests
         Assert.Equal("1", reply!.errorCode);
         Assert.Equal(message, reply.message);
         Assert.Null(reply.responsePacket);
+    }
+
+    [Theory(Timeout = 60_000)]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Credentials_are_refused_on_a_connection_that_is_not_encrypted_unless_tests_allow_it(bool allowPlain)
+    {
+        await using var server = await TestServer.StartAsync(o => o with { AllowPlainLogins = allowPlain });
+        using var recorder = new ServerClient();
+        var events = new System.Collections.Concurrent.ConcurrentQueue<ServerEvent>();
+        recorder.AddEventListener(ServerEventType.Login, events.Enqueue);
+        recorder.AddEventListener(ServerEventType.Connection, events.Enqueue);
+        recorder.Connect("127.0.0.1", server.Server.Port, PlayerClient.Zone);
+        await Until(() => events.Any(e => e.Type == ServerEventType.Connection));
+        recorder.Login("", "", PlayerClient.Zone, new TypedObject().PutUtfString("REQUEST_TYPE", "REGISTER").PutUtfString("USER_NAME", "plain_user")
+            .PutUtfString("PASSWORD", "secret-pass").PutUtfString("EMAIL", "p@example.com").PutUtfString("USER_GAME_TOKEN", "17"));
+        await Until(() => events.Any(e => e.Type == ServerEventType.Login));
+
+        var reply = Rummy.Protocol.BaseDataModel.ToObj_FromJson<Rummy.Protocol.PlayerInfoResponse>(events.Single(e => e.Type == ServerEventType.Login).Data!.GetUtfString("RESPONSE_PACKET"))!;
+        Assert.Equal(allowPlain ? "0" : "1", reply.errorCode);
+        Assert.Equal(allowPlain, server.Server.Context.Accounts.FindByUserName("plain_user") is not null);
+        if (!allowPlain)
+        {
+            Assert.Equal(Services.LoginService.NeedsEncryption, reply.message);
+        }
+
+        async Task Until(Func<bool> done)
+        {
+            for (var i = 0; i < 5000 && !done(); i++)
+            {
+                recorder.ProcessEvents();
+                await Task.Delay(2);
+            }
+        }
     }
 
     [Fact(Timeout = 60_000)]

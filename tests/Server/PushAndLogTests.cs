@@ -26,6 +26,9 @@ public sealed class PushAndLogTests
 
         using var second = await server.ConnectAsync();
         await second.PasswordLoginAsync("quiet_one", "wrong-secret-guess");
+        using var social = await server.ConnectAsync();
+        await social.SocialLoginAsync("weak-social-id");
+        var socialPlayer = (await social.SocialLoginAsync("c0ffee11d00d4a5eb0b5e1f7a9c3d2e6")).responsePacket!;
 
         var outbox = Path.Combine(server.DataDirectory, "outbox");
         var code = File.ReadAllText(Path.Combine(outbox, "verification-codes.txt")).Trim()[^6..];
@@ -33,7 +36,8 @@ public sealed class PushAndLogTests
         var log = string.Join("\n", capture.Lines);
 
         Assert.Contains("quiet_one", log, StringComparison.Ordinal);
-        foreach (var secret in new[] { "hunter2-secret", "wrong-secret-guess", player.access_token!, player.play_token!, code, resetLink })
+        foreach (var secret in new[] { "hunter2-secret", "wrong-secret-guess", player.access_token!, player.play_token!, code, resetLink,
+            "weak-social-id", "c0ffee11d00d4a5eb0b5e1f7a9c3d2e6", socialPlayer.access_token! })
         {
             Assert.DoesNotContain(secret, log, StringComparison.Ordinal);
         }

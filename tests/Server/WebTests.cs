@@ -41,6 +41,7 @@ public sealed class WebTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, ok.StatusCode);
         Assert.StartsWith("text/html", ok.Content.Headers.ContentType!.ToString(), StringComparison.Ordinal);
         Assert.Equal("no-referrer", ok.Headers.GetValues("Referrer-Policy").Single());
+        Assert.True(ok.Headers.CacheControl!.NoStore, "a page whose address holds the token must not be kept");
 
         Assert.Equal(HttpStatusCode.Unauthorized, (await _http.GetAsync(path)).StatusCode);
         var unknown = await _http.GetAsync(path + "?access_token=0123456789abcdef0123456789abcdef");
@@ -112,7 +113,14 @@ public sealed class WebTests : IAsyncLifetime
         Assert.Contains("not valid", await Post("mobile_app/reset_password", ("token", token), ("password", "again-new-pass")), StringComparison.Ordinal);
 
         using var other = await _server.ConnectAsync();
-        Assert.Equal("0", (await other.PasswordLoginAsync("web_user", "brand-new-pass"))!.errorCode);
+        var fresh = (await other.PasswordLoginAsync("web_user", "brand-new-pass"))!;
+        Assert.Equal("0", fresh.errorCode);
+
+        // The record id is the stored-login key: a new password replaces it, and the old one no longer logs in.
+        Assert.NotEqual(_client.RecordId, fresh.responsePacket!.access_token);
+        Assert.Equal("kick", (await _client.NextAsync(Transport.ServerEventType.ConnectionLost)).Reason);
+        using var stored = await _server.ConnectAsync();
+        Assert.Equal("1", (await stored.DirectLoginAsync(_client.RecordId))!.errorCode);
     }
 
     private async Task<string> Post(string path, params (string Key, string Value)[] fields)

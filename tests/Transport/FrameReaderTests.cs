@@ -61,6 +61,36 @@ public sealed class FrameReaderTests
         Assert.Equal(ProtocolError.FrameTooLarge, ex.Error);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(MessageCodec.MinFrameSizeLimit - 1)]
+    [InlineData(MessageCodec.MaxFrameSizeLimit + 1)]
+    [InlineData(int.MaxValue)]
+    public void A_frame_limit_outside_the_sane_range_is_refused_by_every_option(int limit)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new TransportListenerOptions { MaxFrameSize = limit });
+        Assert.Throws<ArgumentOutOfRangeException>(() => new ServerClientOptions { MaxFrameSize = limit });
+        Assert.Throws<ArgumentOutOfRangeException>(() => new FrameReader(Stream.Null, limit));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MaxValue - 3)]
+    [InlineData(MessageCodec.MaxFrameSizeLimit + 1)]
+    [InlineData(MessageCodec.MaxFrameSizeLimit)]
+    [InlineData(-4)]
+    public async Task At_the_largest_limit_any_announced_length_ends_in_a_protocol_error(int announced)
+    {
+        // Twelve bytes: a header announcing the length, then eight bytes of a body that never completes.
+        var input = new byte[12];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(input, announced);
+        using var reader = new FrameReader(new ChunkedStream(input, 64), MessageCodec.MaxFrameSizeLimit);
+
+        var ex = await Assert.ThrowsAsync<ProtocolException>(async () => await reader.ReadFrameAsync(CancellationToken.None));
+        Assert.Contains(ex.Error, new[] { ProtocolError.FrameTooLarge, ProtocolError.Truncated, ProtocolError.BadLength });
+    }
+
     /// <summary>Serves its bytes a few at a time, as a socket may.</summary>
     private sealed class ChunkedStream(byte[] data, int chunk) : Stream
     {

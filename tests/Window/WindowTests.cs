@@ -1,6 +1,7 @@
 using Rummy.App;
 using Rummy.Engine.Gallery;
 using Xunit;
+using static Rummy.Window.Tests.Pixels;
 
 namespace Rummy.Window.Tests;
 
@@ -8,7 +9,8 @@ namespace Rummy.Window.Tests;
 /// The real window under a (virtual) display: every gallery entry rendered and saved, then checked
 /// for what a person would notice first.
 /// </summary>
-public sealed class WindowTests(GalleryShotsFixture shots) : IClassFixture<GalleryShotsFixture>
+[Collection(GalleryShotsCollection.Name)]
+public sealed class WindowTests(GalleryShotsFixture shots)
 {
     private static int _skipNoticePrinted;
 
@@ -165,26 +167,4 @@ public sealed class WindowTests(GalleryShotsFixture shots) : IClassFixture<Galle
             Directory.Delete(dir, recursive: true);
         }
     }
-
-    private static (int R, int G, int B) Average(IEnumerable<(int R, int G, int B)> pixels)
-    {
-        long r = 0, g = 0, b = 0, n = 0;
-        foreach (var p in pixels)
-        {
-            r += p.R;
-            g += p.G;
-            b += p.B;
-            n++;
-        }
-
-        return n == 0 ? (0, 0, 0) : ((int)(r / n), (int)(g / n), (int)(b / n));
-    }
-
-    private static double Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
-        Math.Sqrt(Math.Pow(a.R - b.R, 2) + Math.Pow(a.G - b.G, 2) + Math.Pow(a.B - b.B, 2));
-
-    private static void AssertNear((int R, int G, int B) expected, (int R, int G, int B) actual, int tolerance, string what) =>
-        Assert.True(
-            Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance,
-            $"{what}: expected about {expected}, got {actual}");
 }

@@ -7,13 +7,17 @@ namespace Rummy.Bench.Engine;
 
 /// <summary>
 /// One steady frame of a running six-seat table: the host's step (queue, input, updates, fixed steps,
-/// timers, tweens, animators) plus a hit test under the pointer, against the same step of an empty
-/// host. A second measure adds drawing through the headless renderer.
+/// timers, tweens, animators, layouts) plus a hit test under the pointer, against the same step of an
+/// empty host. A second measure adds drawing through the headless renderer, and a third runs a
+/// second and more of frames per operation, so a once-a-second allocation (the turn timers' labels)
+/// shows in the allocated column instead of vanishing in the average; `--frame-allocations` counts
+/// the bytes exactly over ten minutes of frames.
 /// </summary>
 [MemoryDiagnoser]
 public class TableFrameBenchmarks
 {
     private const float FrameTime = 1f / 60f;
+    private const int ManyFrames = 75;
     private static readonly Vector2[] Probes = [new(960, 900), new(300, 480), new(1500, 540), new(100, 200)];
 
     private GameHost _empty = null!;
@@ -61,6 +65,21 @@ public class TableFrameBenchmarks
         _table.Step(FrameTime);
         _table.Render();
         return _table.Input.HitTest(NextProbe());
+    }
+
+    /// <summary>75 frames (1.25 s, so every counter ticks) per operation; the figures are per frame.</summary>
+    [Benchmark(OperationsPerInvoke = ManyFrames)]
+    public View? TableFramesWithRenderOverASecond()
+    {
+        View? hit = null;
+        for (var i = 0; i < ManyFrames; i++)
+        {
+            _table.Step(FrameTime);
+            _table.Render();
+            hit = _table.Input.HitTest(NextProbe());
+        }
+
+        return hit;
     }
 
     private Vector2 NextProbe()

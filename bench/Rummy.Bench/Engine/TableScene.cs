@@ -1,31 +1,37 @@
 using System.Numerics;
 using Rummy.Engine;
 using Rummy.Engine.Animation;
+using Rummy.Engine.Layout;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 
 namespace Rummy.Bench.Engine;
 
 /// <summary>
-/// A view tree shaped like a six-seat table: seats with avatar, name, balance and a turn timer; a hand
-/// of 14 cards in 6 groups; the deck, the open pile and the drop slots; the action buttons; a header
-/// and a tab list; plus the few tweens, counters and animations a running deal has.
+/// A view tree shaped like a six-seat table: seats with avatar, name, balance and a turn timer
+/// counting down in "m:ss"; a hand of 14 cards in 6 groups; the deck, the open pile and the drop
+/// slots; the action buttons in a column and the header in a row (layout containers); a tab list;
+/// plus the few tweens, counters and animations a running deal has.
 /// </summary>
 internal static class TableScene
 {
-    private static readonly string[] Numbers = BuildNumbers();
-
     public static View Build(GameHost host)
     {
         var root = new View("GamePlay");
         host.Scenes.Load(root);
         root.AddChild(new ImageView("felt") { Color = new Color(0.05f, 0.35f, 0.2f) }).StretchToParent();
 
-        var header = root.AddChild(new View("header") { Pivot = Vector2.Zero, Size = new Vector2(1920, 90) });
+        var header = root.AddChild(new StackView("header") { Pivot = Vector2.Zero, Size = new Vector2(1920, 90), Padding = Insets.All(10), Spacing = 20, CrossAlign = Align.Center });
         for (var i = 0; i < 8; i++)
         {
-            var item = header.AddChild(new ImageView("icon" + i) { LocalPosition = new Vector2(60 + (i * 110), 45), Size = new Vector2(70, 70) });
-            item.AddChild(new TextView("caption", "Menu " + i) { FontSize = 18, Size = new Vector2(100, 24), LocalPosition = new Vector2(0, 40) });
+            var item = header.AddChild(new StackView("icon" + i, Axis.Vertical) { CrossAlign = Align.Center });
+            item.AddChild(new ImageView("image") { Size = new Vector2(50, 50) });
+            item.AddChild(new TextView("caption", "Menu " + i) { Style = TypeScale.Caption });
         }
+
+        header.AddChild(new TextView("title", "Points (0.5) : 40 · Table #48213") { Style = TypeScale.Title, Grow = 1, HorizontalAlign = HorizontalAlign.Center });
+        var wallet = header.AddChild(new TextView("balance") { Style = TypeScale.Amount });
+        wallet.SetNumber(125050, "₹ ", "");
 
         for (var s = 0; s < 6; s++)
         {
@@ -66,10 +72,11 @@ internal static class TableScene
             }
         }
 
-        var buttons = root.AddChild(new View("buttons") { LocalPosition = new Vector2(1700, 700), Size = new Vector2(300, 400) });
+        var buttons = root.AddChild(new GridView("buttons", columns: 2) { LocalPosition = new Vector2(1700, 700), Size = new Vector2(400, 400), Spacing = 12, CellSize = new Vector2(0, 84) });
         foreach (var title in new[] { "Drop", "Sort", "Group", "Discard", "Finish", "Declare", "Leave", "Chat" })
         {
-            buttons.AddChild(new ButtonView("Btn" + title, title) { Size = new Vector2(180, 60), LocalPosition = new Vector2(0, -180 + (buttons.Children.Count * 50)) });
+            var style = title is "Drop" or "Leave" ? ButtonStyles.Destructive : title is "Discard" or "Finish" ? ButtonStyles.Primary : ButtonStyles.Secondary;
+            buttons.AddChild(new ButtonView("Btn" + title, title, style) { Interactable = title != "Declare" });
         }
 
         var tabs = root.AddChild(new ListView("tabs") { Pivot = Vector2.Zero, LocalPosition = new Vector2(0, 100), Size = new Vector2(200, 600) });
@@ -130,7 +137,7 @@ internal static class TableScene
         avatar.AddChild(new ImageView("giftIcon") { Size = new Vector2(30, 30), LocalPosition = new Vector2(-50, -50) });
         seat.AddChild(new TextView("name", "Player " + s) { FontSize = 22, Size = new Vector2(200, 28), LocalPosition = new Vector2(0, 40), Overflow = TextOverflow.Ellipsis });
         seat.AddChild(new TextView("balance", "₹ 1,000") { FontSize = 20, Size = new Vector2(200, 26), LocalPosition = new Vector2(0, 68) });
-        var timer = seat.AddChild(new TextView("timer", "30") { FontSize = 28, Weight = Rummy.Engine.Platform.FontWeight.Bold, Size = new Vector2(60, 36) });
+        var timer = seat.AddChild(new TextView("timer") { Style = TypeScale.Amount, Size = new Vector2(80, 36), HorizontalAlign = HorizontalAlign.Center });
         seat.AddChild(new ImageView("status") { Size = new Vector2(80, 24), LocalPosition = new Vector2(0, 92) });
         seat.AddChild(new ImageView("score") { Size = new Vector2(60, 24), LocalPosition = new Vector2(80, -90) });
         seat.AddChild(new ImageView("chat") { Size = new Vector2(140, 40), LocalPosition = new Vector2(0, -120), Active = false });
@@ -147,7 +154,8 @@ internal static class TableScene
         animator.Play("TurnRing", s / 6f);
         _ = ring;
 
-        host.Timers.StartCounter(timer, n => timer.Text = Numbers[n % Numbers.Length]);
+        // A turn timer: the label formats the seconds left into its own buffer every second.
+        host.Timers.StartCounter(timer, n => timer.SetTime(30 - (n % 31)));
     }
 
     private static void BuildCard(View group, int c)
@@ -160,17 +168,6 @@ internal static class TableScene
         card.AddChild(new View("cardColliderCenter") { Size = new Vector2(40, 80) });
         card.AddChild(new TextView("rank", "10") { FontSize = 26, Size = new Vector2(40, 30), LocalPosition = new Vector2(-30, -55) });
         card.AddChild(new ImageView("suit") { Size = new Vector2(30, 30), LocalPosition = new Vector2(-30, -25) });
-    }
-
-    private static string[] BuildNumbers()
-    {
-        var numbers = new string[100];
-        for (var i = 0; i < numbers.Length; i++)
-        {
-            numbers[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-
-        return numbers;
     }
 
     private sealed class TabSource : IListViewDataSource

@@ -1,5 +1,6 @@
 using Rummy.Engine;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 
@@ -26,22 +27,26 @@ public sealed class AlertView : ZuBaseMono, IZuPanel
         Size = new System.Numerics.Vector2(1920f, 1080f);
         var scrim = AddChild(new ImageView("Scrim") { Color = ZuWidgetStyle.Scrim, HitTestable = true });
         scrim.StretchToParent();
-        _card = ZuWidgetStyle.At(this, new ImageView("Card") { Color = ZuWidgetStyle.Panel, CornerRadius = 28f, OutlineColor = ZuWidgetStyle.PanelEdge, OutlineThickness = 5f, HitTestable = true }, 0f, 0f, 940f, limitedEdition ? 600f : 500f);
-        var header = ZuWidgetStyle.At(_card, new ImageView("Header") { Color = ZuWidgetStyle.Header, CornerRadius = 24f }, 0f, (-_card.Height / 2f) + 50f, 930f, 90f);
-        tvHeader = ZuWidgetStyle.At(header, ZuWidgetStyle.Text("tvHeader", HeaderLayoutTitle, 40f, ZuWidgetStyle.Gold, FontWeight.Bold), 0f, 0f, 880f, 80f);
-        TxtMessage = ZuWidgetStyle.At(_card, ZuWidgetStyle.Text("TxtMessage", limitedEdition ? ZuConstants.Message.LIMITED_EDITION : "", 36f, ZuWidgetStyle.Ink), 0f, limitedEdition ? -90f : -20f, 840f, limitedEdition ? 170f : 200f);
+        const float edge = 5f;
+        _card = ZuWidgetStyle.At(this, new ImageView("Card") { Color = ZuWidgetStyle.Panel, CornerRadius = Space.RadiusLarge, OutlineColor = ZuWidgetStyle.PanelEdge, OutlineThickness = edge, HitTestable = true }, 0f, 0f, 940f, limitedEdition ? 600f : 500f);
+
+        // The title band fills the top of the card inside its edge: rounded like the card's top
+        // corners (less the edge), square below, so no corner of the card shows under it.
+        var header = ZuWidgetStyle.At(_card, new ImageView("Header") { Color = ZuWidgetStyle.Header, CornerRadii = CornerRadii.Top(Space.RadiusLarge - edge) }, 0f, (-_card.Height / 2f) + edge + 45f, 940f - (2f * edge), 90f);
+        tvHeader = ZuWidgetStyle.At(header, ZuWidgetStyle.Text("tvHeader", HeaderLayoutTitle, TypeScale.Title.Size + 4f, ZuWidgetStyle.Gold, FontWeight.Bold), 0f, 0f, 880f, 80f);
+        TxtMessage = ZuWidgetStyle.At(_card, ZuWidgetStyle.Text("TxtMessage", limitedEdition ? ZuConstants.Message.LIMITED_EDITION : "", 34f, ZuWidgetStyle.Ink), 0f, limitedEdition ? -90f : -20f, 840f, limitedEdition ? 170f : 200f);
         var buttonY = (_card.Height / 2f) - 80f;
-        BtnOk = ZuWidgetStyle.At(_card, ZuWidgetStyle.Button("BtnOk", OkLayoutTitle, ZuWidgetStyle.Ok), 0f, buttonY, 300f, 96f);
-        BtnOk2 = ZuWidgetStyle.At(_card, ZuWidgetStyle.Button("BtnOk2", OkLayoutTitle, ZuWidgetStyle.Ok), 0f, buttonY, 300f, 96f);
-        BtnCancel = ZuWidgetStyle.At(_card, ZuWidgetStyle.Button("BtnCancel", CancelLayoutTitle, ZuWidgetStyle.Cancel), 0f, buttonY, 300f, 96f);
-        btnTimer = ZuWidgetStyle.At(_card, ZuWidgetStyle.Button("btnTimer", "", ZuWidgetStyle.Neutral), 0f, buttonY - 120f, 300f, 80f);
+        BtnOk = ZuWidgetStyle.At(_card, ZuWidgetStyle.Button("BtnOk", OkLayoutTitle, ButtonStyles.Primary), 0f, buttonY, 300f, 96f);
+        BtnOk2 = ZuWidgetStyle.At(_card, ZuWidgetStyle.Button("BtnOk2", OkLayoutTitle, ButtonStyles.Primary), 0f, buttonY, 300f, 96f);
+        BtnCancel = ZuWidgetStyle.At(_card, ZuWidgetStyle.Button("BtnCancel", CancelLayoutTitle, ZuWidgetStyle.OnPanel), 0f, buttonY, 300f, 96f);
+        btnTimer = ZuWidgetStyle.At(_card, ZuWidgetStyle.Button("btnTimer", "", ZuWidgetStyle.OnPanel), 0f, buttonY - 120f, 300f, 80f);
         BtnOk.Click += OnOk;
         BtnOk2.Click += OnOk2;
         BtnCancel.Click += OnCancel;
         if (limitedEdition)
         {
-            btnVelmoraGoogleSearch = ZuWidgetStyle.At(_card, ZuWidgetStyle.Button("btnVelmoraGoogleSearch", "Search", ZuWidgetStyle.Neutral), -200f, buttonY - 120f, 340f, 90f);
-            btnMobileNumber = ZuWidgetStyle.At(_card, ZuWidgetStyle.Button("btnMobileNumber", "Call us", ZuWidgetStyle.Neutral), 200f, buttonY - 120f, 340f, 90f);
+            btnVelmoraGoogleSearch = ZuWidgetStyle.At(_card, ZuWidgetStyle.Button("btnVelmoraGoogleSearch", "Search", ZuWidgetStyle.OnPanel), -200f, buttonY - 120f, 340f, 90f);
+            btnMobileNumber = ZuWidgetStyle.At(_card, ZuWidgetStyle.Button("btnMobileNumber", "Call us", ZuWidgetStyle.OnPanel), 200f, buttonY - 120f, 340f, 90f);
             btnVelmoraGoogleSearch.Click += () => OpenAddress(SearchAddress);
             btnMobileNumber.Click += () => OpenAddress(CallAddress);
         }
@@ -72,6 +77,13 @@ public sealed class AlertView : ZuBaseMono, IZuPanel
     public ButtonView? btnMobileNumber { get; }
 
     public bool IsLimitedEdition { get; }
+
+    /// <summary>
+    /// Whether the answer of a two-button alert cannot be undone (leave the table, drop, log out), so
+    /// it is red and the cancel button the quiet one; false shows it as the primary action (gold).
+    /// A one-button alert's OK is always the primary action.
+    /// </summary>
+    public bool ConfirmIsDestructive { get; set; } = true;
 
     /// <summary>The web search the notice's search button opens (a setting).</summary>
     public static string SearchAddress { get; set; } = ZuConstants.Url.VELMORA_GOOGLE_SEARCH;
@@ -116,6 +128,7 @@ public sealed class AlertView : ZuBaseMono, IZuPanel
         BtnOk2.Active = false;
         btnTimer.Active = false;
         BtnCancel.Active = withCancel;
+        BtnOk.Style = withCancel && ConfirmIsDestructive ? ButtonStyles.Destructive : ButtonStyles.Primary;
         var y = BtnOk.LocalPosition.Y;
         BtnOk.LocalPosition = new System.Numerics.Vector2(withCancel ? -190f : 0f, y);
         BtnCancel.LocalPosition = new System.Numerics.Vector2(190f, y);

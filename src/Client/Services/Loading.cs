@@ -1,4 +1,7 @@
 using Rummy.Engine;
+using Rummy.Engine.Art;
+using Rummy.Engine.Graphics;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 
@@ -20,10 +23,9 @@ public sealed class Loading : ZuBaseMono, IZuPanel
         Size = new System.Numerics.Vector2(1922f, 1082f);
         ImagePanel = AddChild(new ImageView("ImagePanel") { Color = ZuWidgetStyle.Scrim, HitTestable = true });
         ImagePanel.StretchToParent();
-        var ring = ZuWidgetStyle.At(this, new ImageView("Ring") { Color = ZuWidgetStyle.Panel.WithAlpha(0.25f), CornerRadius = 80f }, 0f, -60f, 160f, 160f);
+        var ring = ZuWidgetStyle.At(this, new ImageView("Ring") { Color = Palette.FeltDark.WithAlpha(0.85f), CornerRadius = 90f, OutlineColor = ZuWidgetStyle.Gold.WithAlpha(0.25f), OutlineThickness = 3f }, 0f, -60f, 180f, 180f);
         _ = ring;
-        ImageLoading = ZuWidgetStyle.At(this, new ImageView("ImageLoading") { Color = ZuWidgetStyle.Gold, CornerRadius = 14f }, 0f, -60f, 120f, 28f);
-        ZuWidgetStyle.At(ImageLoading, new ImageView("Tip") { Color = ZuWidgetStyle.Ok, CornerRadius = 14f }, 46f, 0f, 28f, 28f);
+        ImageLoading = ZuWidgetStyle.At(this, new ImageView("ImageLoading", SpinnerArt()) { PreserveAspect = true }, 0f, -60f, 132f, 132f);
         TextMessage = ZuWidgetStyle.At(this, ZuWidgetStyle.Text("TextMessage", "", 40f, ZuWidgetStyle.OnDark), 0f, 90f, 1200f, 70f);
         TextMessage.HorizontalAlign = HorizontalAlign.Center;
         Active = false;
@@ -78,6 +80,12 @@ public sealed class Loading : ZuBaseMono, IZuPanel
 
     protected override void Update(float dt)
     {
+        // The spinner turns on every fixed step: it needs every frame drawn while it shows.
+        if (IsRotate)
+        {
+            RequestAnimationFrame();
+        }
+
         if (Host is { } host && host.Input.BackPressed && ActiveInHierarchy)
         {
             Hide(!isLoadingForServerConnection);
@@ -105,6 +113,28 @@ public sealed class Loading : ZuBaseMono, IZuPanel
             dotText = new string('.', dotCountInText);
             TextMessage.Text = loadingText + dotText;
         }
+    }
+
+    /// <summary>The spinner: a gold arc fading out along its tail, as a picture the loader turns.</summary>
+    private static ImageData SpinnerArt()
+    {
+        const int size = 128;
+        var canvas = new Canvas(new ImageData(size, size));
+        var gold = new ArtColor(Palette.Gold.R, Palette.Gold.G, Palette.Gold.B);
+        const int dots = 36;
+        const float radius = 48f;
+        for (var i = 0; i < dots; i++)
+        {
+            // Head first, the tail trailing clockwise (the loader turns the other way); each dot a
+            // little fainter and thinner than the one before.
+            var t = i / (float)dots;
+            var angle = (-MathF.PI / 2f) + (t * MathF.PI * 1.6f);
+            var x = (size / 2f) + (MathF.Cos(angle) * radius);
+            var y = (size / 2f) + (MathF.Sin(angle) * radius);
+            canvas.Fill(new VectorPath().AddCircle(x, y, 9f * (1f - (0.55f * t))), new SolidPaint(gold.WithAlpha(1f - (0.9f * t))));
+        }
+
+        return canvas.Image;
     }
 
     private void ResetDots()

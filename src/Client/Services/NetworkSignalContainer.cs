@@ -24,7 +24,7 @@ public sealed class NetworkSignalContainer : ZuBaseMono
         animatorObj = ZuWidgetStyle.At(this, new ImageView("SignalView") { Color = Color.FromBytes(0, 0, 0, 150), CornerRadius = 20f }, -40f, 0f, 200f, 80f);
         ImgSignal = ZuWidgetStyle.At(animatorObj, new ImageView("ImgSignal", ArrSignalSprite[0]) { PreserveAspect = true }, -45f, 0f, 64f, 64f);
         ImgGameServerConnection = ZuWidgetStyle.At(animatorObj, new ImageView("ImgGameServerConnection", ArrGameServerConnectionSprite[0]) { PreserveAspect = true }, 45f, 0f, 56f, 56f);
-        btnReconnect = ZuWidgetStyle.At(this, new ButtonView("btnReconnect") { Color = ZuWidgetStyle.Neutral, CornerRadius = 18f }, 105f, 0f, 76f, 76f);
+        btnReconnect = ZuWidgetStyle.At(this, new ButtonView("btnReconnect") { Style = Rummy.Engine.Theming.ButtonStyles.Secondary }, 105f, 0f, 76f, 76f);
         ZuWidgetStyle.At(btnReconnect, new ImageView("Icon", SignalArt.Reconnect()) { PreserveAspect = true }, 0f, 0f, 56f, 56f);
         btnHideShowSignalView = ZuWidgetStyle.At(this, new ButtonView("btnHideShowSignalView") { Color = Color.FromBytes(255, 255, 255, 40), CornerRadius = 12f }, -40f, 0f, 200f, 80f);
         btnReconnect.Click += OnReconnect;

@@ -1,23 +1,30 @@
 using System.Numerics;
 using Rummy.Engine;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 
 namespace Rummy.Client.Services;
 
-/// <summary>The look shared by the feedback widgets, and a helper that places a child by its centre.</summary>
+/// <summary>
+/// The look shared by the feedback widgets, taken from the engine's theme, and a helper that places a
+/// child by its centre.
+/// </summary>
 public static class ZuWidgetStyle
 {
-    public static readonly Color Scrim = Color.FromBytes(0, 0, 0, 150);
-    public static readonly Color Panel = Color.FromBytes(250, 246, 234);
-    public static readonly Color PanelEdge = Color.FromBytes(196, 146, 46);
-    public static readonly Color Header = Color.FromBytes(14, 82, 52);
-    public static readonly Color Ink = Color.FromBytes(32, 34, 38);
-    public static readonly Color OnDark = Color.FromBytes(246, 242, 228);
+    public static readonly Color Scrim = Palette.Scrim;
+    public static readonly Color Panel = Palette.Cream;
+    public static readonly Color PanelEdge = Palette.PanelEdge;
+    public static readonly Color Header = Palette.Header;
+    public static readonly Color Ink = Palette.Ink;
+    public static readonly Color OnDark = Palette.Text;
     public static readonly Color Ok = Color.FromBytes(38, 150, 84);
-    public static readonly Color Cancel = Color.FromBytes(190, 62, 54);
+    public static readonly Color Cancel = Palette.Destructive;
     public static readonly Color Neutral = Color.FromBytes(70, 96, 140);
-    public static readonly Color Gold = Color.FromBytes(240, 186, 60);
+    public static readonly Color Gold = Palette.Gold;
+
+    /// <summary>A quiet action on a cream panel (cancel, a side choice): cream with a dark edge.</summary>
+    public static readonly ButtonStyle OnPanel = new(Color.FromBytes(238, 232, 214), Palette.Ink, TypeScale.Button, Palette.InkDim, 3f);
 
     /// <summary>Adds <paramref name="child"/> to <paramref name="parent"/> with its centre at (x, y) from the parent's pivot.</summary>
     public static T At<T>(View parent, T child, float x, float y, float width, float height)
@@ -30,6 +37,9 @@ public static class ZuWidgetStyle
         child.LocalPosition = new Vector2(x, y) + ((child.Pivot - new Vector2(0.5f)) * child.Size);
         return child;
     }
+
+    /// <summary>A button in one of the theme's styles (gold primary, red destructive, ...).</summary>
+    public static ButtonView Button(string name, string title, ButtonStyle style) => new(name, title, style);
 
     public static ButtonView Button(string name, string title, Color color)
     {

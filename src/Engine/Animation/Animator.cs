@@ -78,7 +78,15 @@ public sealed class Animator : IViewBehaviour
 
     public void Stop() => IsPlaying = false;
 
-    void IViewBehaviour.Update(View owner, float dt) => Step(dt);
+    void IViewBehaviour.Update(View owner, float dt)
+    {
+        Step(dt);
+        if (IsPlaying)
+        {
+            // A playing clip changes its views every frame: a turn ring draining, a card turning.
+            owner.RequestAnimationFrame();
+        }
+    }
 
     /// <summary>Advances playback by <paramref name="dt"/> seconds (the host does this every frame).</summary>
     public void Step(float dt)

@@ -13,8 +13,8 @@ public sealed class ArtBook
     public const int AvatarSize = 192;
     public const int JokerMarkSize = 96;
 
-    private readonly int cardWidth;
-    private readonly (int Width, int Height) landscape;
+    private readonly int _cardWidth;
+    private readonly (int Width, int Height) _landscape;
 
     /// <param name="cardWidth">Card width in pixels; height follows the 5:7 card shape.</param>
     /// <param name="backgroundWidth">Long side of the splash pictures (the design size is 1920).</param>
@@ -22,8 +22,8 @@ public sealed class ArtBook
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cardWidth);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(backgroundWidth);
-        this.cardWidth = cardWidth;
-        landscape = (backgroundWidth, Math.Max(1, backgroundWidth * 9 / 16));
+        _cardWidth = cardWidth;
+        _landscape = (backgroundWidth, Math.Max(1, backgroundWidth * 9 / 16));
     }
 
     /// <summary>The paths <see cref="DrawAll"/> produces, in its order.</summary>
@@ -51,12 +51,12 @@ public sealed class ArtBook
 
     private List<(string Path, Func<ImageData> Draw)> Jobs()
     {
-        var cards = new CardFaceArtist(cardWidth);
+        var cards = new CardFaceArtist(_cardWidth);
         var jobs = new List<(string, Func<ImageData>)>
         {
             // The backgrounds are the largest; start them first.
-            (ArtPaths.SplashLandscape, () => BackgroundArtist.Felt(landscape.Width, landscape.Height)),
-            (ArtPaths.SplashPortrait, () => BackgroundArtist.Felt(landscape.Height, landscape.Width)),
+            (ArtPaths.SplashLandscape, () => BackgroundArtist.Felt(_landscape.Width, _landscape.Height)),
+            (ArtPaths.SplashPortrait, () => BackgroundArtist.Felt(_landscape.Height, _landscape.Width)),
         };
         foreach (var suit in Enum.GetValues<CardSuit>())
         {
@@ -71,7 +71,7 @@ public sealed class ArtBook
         jobs.Add((ArtPaths.CardBack, cards.DrawBack));
         jobs.Add((ArtPaths.FinishCard, cards.DrawFinishSlot));
         jobs.Add((ArtPaths.WildJokerMark, () => CardFaceArtist.DrawWildJokerMark(JokerMarkSize)));
-        jobs.Add((ArtPaths.CardGlow, () => IconArtist.CardGlow(cardWidth)));
+        jobs.Add((ArtPaths.CardGlow, () => IconArtist.CardGlow(_cardWidth)));
         jobs.Add((ArtPaths.DealerIcon, () => IconArtist.Dealer(IconSize)));
         jobs.Add((ArtPaths.TimerRing, () => IconArtist.TimerRing(IconSize)));
         jobs.Add((ArtPaths.ValidIcon, () => IconArtist.Valid(IconSize)));

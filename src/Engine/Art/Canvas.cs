@@ -13,12 +13,12 @@ public sealed class Canvas
     // Largest distance, in pixels, between a curve and the lines that stand for it.
     private const float FlatnessTolerance = 0.15f;
 
-    private readonly CoverageRasterizer rasterizer = new();
-    private readonly Stack<Matrix3x2> transforms = new();
-    private readonly Stack<float[]?> clips = new();
-    private readonly List<List<Vector2>> polylines = [];
-    private readonly List<bool> closedFlags = [];
-    private float[]? clip;
+    private readonly CoverageRasterizer _rasterizer = new();
+    private readonly Stack<Matrix3x2> _transforms = new();
+    private readonly Stack<float[]?> _clips = new();
+    private readonly List<List<Vector2>> _polylines = [];
+    private readonly List<bool> _closedFlags = [];
+    private float[]? _clip;
 
     public Canvas(ImageData image)
     {
@@ -36,15 +36,15 @@ public sealed class Canvas
     /// <summary>Saves transform and clip; dispose the result to restore both.</summary>
     public StateScope Save()
     {
-        transforms.Push(Transform);
-        clips.Push(clip);
+        _transforms.Push(Transform);
+        _clips.Push(_clip);
         return new StateScope(this);
     }
 
     public void Restore()
     {
-        Transform = transforms.Pop();
-        clip = clips.Pop();
+        Transform = _transforms.Pop();
+        _clip = _clips.Pop();
     }
 
     /// <summary>Applies <paramref name="m"/> before the current transform (in shape coordinates).</summary>
@@ -79,13 +79,13 @@ public sealed class Canvas
         ArgumentNullException.ThrowIfNull(path);
         var mask = new float[Width * Height];
         LoadFill(path);
-        var previous = clip;
-        rasterizer.Rasterize(Width, Height, (x, y, c) =>
+        var previous = _clip;
+        _rasterizer.Rasterize(Width, Height, (x, y, c) =>
         {
             var i = (y * Width) + x;
             mask[i] = previous is null ? c : c * previous[i];
         });
-        clip = mask;
+        _clip = mask;
     }
 
     public void Fill(VectorPath path, Paint paint, float opacity = 1f)
@@ -102,11 +102,11 @@ public sealed class Canvas
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(paint);
         Flatten(path);
-        rasterizer.Reset();
+        _rasterizer.Reset();
         var half = width * DeviceScale() / 2;
-        for (var k = 0; k < polylines.Count; k++)
+        for (var k = 0; k < _polylines.Count; k++)
         {
-            StrokePolyline(polylines[k], closedFlags[k], half, 0, float.PositiveInfinity);
+            StrokePolyline(_polylines[k], _closedFlags[k], half, 0, float.PositiveInfinity);
         }
 
         Composite(paint, opacity);
@@ -118,12 +118,12 @@ public sealed class Canvas
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(paint);
         Flatten(path);
-        rasterizer.Reset();
+        _rasterizer.Reset();
         var scale = DeviceScale();
         var half = width * scale / 2;
-        for (var k = 0; k < polylines.Count; k++)
+        for (var k = 0; k < _polylines.Count; k++)
         {
-            StrokePolyline(polylines[k], closedFlags[k], half, dash * scale, gap * scale);
+            StrokePolyline(_polylines[k], _closedFlags[k], half, dash * scale, gap * scale);
         }
 
         Composite(paint, opacity);
@@ -165,21 +165,21 @@ public sealed class Canvas
     private void LoadFill(VectorPath path)
     {
         Flatten(path);
-        rasterizer.Reset();
-        for (var k = 0; k < polylines.Count; k++)
+        _rasterizer.Reset();
+        for (var k = 0; k < _polylines.Count; k++)
         {
-            var line = polylines[k];
+            var line = _polylines[k];
             for (var i = 0; i < line.Count; i++)
             {
-                rasterizer.AddEdge(line[i], line[(i + 1) % line.Count]);
+                _rasterizer.AddEdge(line[i], line[(i + 1) % line.Count]);
             }
         }
     }
 
     private void Flatten(VectorPath path)
     {
-        polylines.Clear();
-        closedFlags.Clear();
+        _polylines.Clear();
+        _closedFlags.Clear();
         var m = Transform;
         List<Vector2>? currentLine = null;
         foreach (var s in path.Segments)
@@ -188,8 +188,8 @@ public sealed class Canvas
             {
                 if (currentLine is not null)
                 {
-                    polylines.Add(currentLine);
-                    closedFlags.Add(s.Kind == PathSegmentKind.ContourEnd);
+                    _polylines.Add(currentLine);
+                    _closedFlags.Add(s.Kind == PathSegmentKind.ContourEnd);
                 }
 
                 currentLine = null;
@@ -204,8 +204,8 @@ public sealed class Canvas
             }
             else if (Vector2.DistanceSquared(currentLine[^1], p0) > 1e-6f)
             {
-                polylines.Add(currentLine);
-                closedFlags.Add(false);
+                _polylines.Add(currentLine);
+                _closedFlags.Add(false);
                 currentLine = [p0];
             }
 
@@ -252,18 +252,18 @@ public sealed class Canvas
 
         if (currentLine is not null)
         {
-            polylines.Add(currentLine);
-            closedFlags.Add(false);
+            _polylines.Add(currentLine);
+            _closedFlags.Add(false);
         }
 
         // A closed contour repeats its first point at the end; drop it so joins are not doubled.
-        for (var k = 0; k < polylines.Count; k++)
+        for (var k = 0; k < _polylines.Count; k++)
         {
-            var line = polylines[k];
+            var line = _polylines[k];
             if (line.Count > 1 && Vector2.DistanceSquared(line[0], line[^1]) < 1e-6f)
             {
                 line.RemoveAt(line.Count - 1);
-                closedFlags[k] = true;
+                _closedFlags[k] = true;
             }
         }
     }
@@ -339,7 +339,7 @@ public sealed class Canvas
 
         var n = new Vector2(-d.Y, d.X) / len * half;
         ReadOnlySpan<Vector2> quad = [a + n, b + n, b - n, a - n];
-        AddPositive(rasterizer, quad);
+        AddPositive(_rasterizer, quad);
     }
 
     private void AddCap(Vector2 c, float half)
@@ -352,18 +352,18 @@ public sealed class Canvas
             poly[i] = c + (new Vector2(MathF.Cos(t), MathF.Sin(t)) * half);
         }
 
-        AddPositive(rasterizer, poly);
+        AddPositive(_rasterizer, poly);
     }
 
     private void Composite(Paint paint, float opacity)
     {
         var px = Image.Rgba;
         var w = Width;
-        var mask = clip;
+        var mask = _clip;
         if (paint.IsSolid)
         {
             var color = paint.Sample(default);
-            rasterizer.Rasterize(Width, Height, (x, y, c) =>
+            _rasterizer.Rasterize(Width, Height, (x, y, c) =>
             {
                 var i = (y * w) + x;
                 var cov = mask is null ? c : c * mask[i];
@@ -373,7 +373,7 @@ public sealed class Canvas
         }
 
         Matrix3x2.Invert(Transform, out var inverse);
-        rasterizer.Rasterize(Width, Height, (x, y, c) =>
+        _rasterizer.Rasterize(Width, Height, (x, y, c) =>
         {
             var i = (y * w) + x;
             var cov = mask is null ? c : c * mask[i];

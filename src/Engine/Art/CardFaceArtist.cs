@@ -27,7 +27,7 @@ public sealed class CardFaceArtist
     private const float RowTop = 66;
     private const float RowBottom = 270;
 
-    private readonly FontFace bold = FontFace.Inter(InterWeight.Bold);
+    private readonly FontFace _bold = FontFace.Inter(InterWeight.Bold);
 
     public CardFaceArtist(int width)
     {
@@ -80,7 +80,7 @@ public sealed class CardFaceArtist
     {
         var (image, canvas) = Begin();
         DrawBlank(canvas);
-        JokerArtist.Draw(canvas, bold);
+        JokerArtist.Draw(canvas, _bold);
         for (var corner = 0; corner < 2; corner++)
         {
             using (canvas.Save())
@@ -93,7 +93,7 @@ public sealed class CardFaceArtist
                 const string word = "JOKER";
                 for (var i = 0; i < word.Length; i++)
                 {
-                    TextPainter.DrawCentered(canvas, bold, word[i].ToString(), 21, IndexX - 2, 24 + (i * 21), CardPalette.Red);
+                    TextPainter.DrawCentered(canvas, _bold, word[i].ToString(), 21, IndexX - 2, 24 + (i * 21), CardPalette.Red);
                 }
 
                 canvas.Fill(new VectorPath().AddStar(IndexX - 2, 24 + (5 * 21) + 4, 5, 9, 3.8f), CardPalette.Gold);
@@ -150,8 +150,8 @@ public sealed class CardFaceArtist
         var inset = new VectorPath().AddRoundedRect(5, 5, DesignWidth - 10, DesignHeight - 10, CornerRadius - 3);
         canvas.Fill(inset, ArtColor.White, 0.14f);
         canvas.StrokeDashed(inset, 5, 18, 11, ArtColor.White, 0.85f);
-        var size = TextPainter.Fit(bold, "FINISH", 48, DesignWidth - 50, 0.04f);
-        TextPainter.DrawCentered(canvas, bold, "FINISH", size, DesignWidth / 2, (DesignHeight / 2) + 8, ArtColor.White.WithAlpha(0.92f), 0.04f);
+        var size = TextPainter.Fit(_bold, "FINISH", 48, DesignWidth - 50, 0.04f);
+        TextPainter.DrawCentered(canvas, _bold, "FINISH", size, DesignWidth / 2, (DesignHeight / 2) + 8, ArtColor.White.WithAlpha(0.92f), 0.04f);
         canvas.Stroke(new VectorPath().MoveTo(104, 98).LineTo(104, 150), 4, ArtColor.White, 0.92f);
         canvas.Fill(new VectorPath().MoveTo(106, 99).LineTo(144, 99).LineTo(133, 111).LineTo(144, 123).LineTo(106, 123).Close(), ArtColor.White, 0.92f);
         return image;
@@ -222,9 +222,9 @@ public sealed class CardFaceArtist
 
     private void DrawIndices(Canvas canvas, string label, CardSuit suit, ArtColor ink)
     {
-        var size = IndexCapHeight / bold.CapHeight;
+        var size = IndexCapHeight / _bold.CapHeight;
         var tracking = label.Length > 1 ? -0.06f : 0;
-        var width = bold.Measure(label, size, tracking);
+        var width = _bold.Measure(label, size, tracking);
         var squeeze = MathF.Min(1, IndexColumn / width);
         for (var corner = 0; corner < 2; corner++)
         {
@@ -239,7 +239,7 @@ public sealed class CardFaceArtist
                 {
                     canvas.Translate(IndexX, IndexCapTop + IndexCapHeight);
                     canvas.Scale(squeeze, 1);
-                    canvas.Fill(bold.Layout(label, size, 0, 0, TextAlign.Center, tracking), ink);
+                    canvas.Fill(_bold.Layout(label, size, 0, 0, TextAlign.Center, tracking), ink);
                 }
 
                 DrawPip(canvas, suit, IndexX, IndexSuitY, IndexSuitSize, ink);
@@ -247,7 +247,7 @@ public sealed class CardFaceArtist
         }
     }
 
-    private void DrawAce(Canvas canvas, CardSuit suit, ArtColor ink)
+    private static void DrawAce(Canvas canvas, CardSuit suit, ArtColor ink)
     {
         const float cx = DesignWidth / 2;
         const float cy = DesignHeight / 2;
@@ -265,7 +265,7 @@ public sealed class CardFaceArtist
         }
     }
 
-    private void DrawPips(Canvas canvas, CardSuit suit, int rank, ArtColor ink)
+    private static void DrawPips(Canvas canvas, CardSuit suit, int rank, ArtColor ink)
     {
         foreach (var (x, y, flipped) in PipCentres(rank))
         {

@@ -194,7 +194,7 @@ internal static class CourtArtist
         }
     }
 
-    private static Paint GoldPaint(float top, float bottom) =>
+    private static LinearGradient GoldPaint(float top, float bottom) =>
         new LinearGradient(new Vector2(0, top), new Vector2(0, bottom), new GradientStops((0, ArtColor.Hex("#FFE9A3")), (0.5f, CardPalette.Gold), (1, CardPalette.DarkGold)));
 
     private static void DrawKingCrown(Canvas canvas, ArtColor gem)

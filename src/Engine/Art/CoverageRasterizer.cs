@@ -9,18 +9,18 @@ namespace Rummy.Engine.Art;
 /// </summary>
 internal sealed class CoverageRasterizer
 {
-    private readonly List<(Vector2 A, Vector2 B)> edges = [];
-    private float[] accumulation = [];
-    private float minX = float.MaxValue;
-    private float minY = float.MaxValue;
-    private float maxX = float.MinValue;
-    private float maxY = float.MinValue;
+    private readonly List<(Vector2 A, Vector2 B)> _edges = [];
+    private float[] _accumulation = [];
+    private float _minX = float.MaxValue;
+    private float _minY = float.MaxValue;
+    private float _maxX = float.MinValue;
+    private float _maxY = float.MinValue;
 
     public void Reset()
     {
-        edges.Clear();
-        minX = minY = float.MaxValue;
-        maxX = maxY = float.MinValue;
+        _edges.Clear();
+        _minX = _minY = float.MaxValue;
+        _maxX = _maxY = float.MinValue;
     }
 
     public void AddEdge(Vector2 a, Vector2 b)
@@ -30,26 +30,26 @@ internal sealed class CoverageRasterizer
             return;
         }
 
-        edges.Add((a, b));
-        minX = MathF.Min(minX, MathF.Min(a.X, b.X));
-        maxX = MathF.Max(maxX, MathF.Max(a.X, b.X));
-        minY = MathF.Min(minY, MathF.Min(a.Y, b.Y));
-        maxY = MathF.Max(maxY, MathF.Max(a.Y, b.Y));
+        _edges.Add((a, b));
+        _minX = MathF.Min(_minX, MathF.Min(a.X, b.X));
+        _maxX = MathF.Max(_maxX, MathF.Max(a.X, b.X));
+        _minY = MathF.Min(_minY, MathF.Min(a.Y, b.Y));
+        _maxY = MathF.Max(_maxY, MathF.Max(a.Y, b.Y));
     }
 
     /// <summary>Calls <paramref name="span"/> for every covered pixel with its coverage (0 to 1].</summary>
     public void Rasterize(int width, int height, CoverageSink span)
     {
-        if (edges.Count == 0)
+        if (_edges.Count == 0)
         {
             return;
         }
 
-        var x0 = Math.Max(0, (int)MathF.Floor(minX));
-        var y0 = Math.Max(0, (int)MathF.Floor(minY));
-        var x1 = Math.Min(width, (int)MathF.Ceiling(maxX) + 1);
-        var y1 = Math.Min(height, (int)MathF.Ceiling(maxY));
-        if (y0 >= y1 || maxX < 0 || minX >= width)
+        var x0 = Math.Max(0, (int)MathF.Floor(_minX));
+        var y0 = Math.Max(0, (int)MathF.Floor(_minY));
+        var x1 = Math.Min(width, (int)MathF.Ceiling(_maxX) + 1);
+        var y1 = Math.Min(height, (int)MathF.Ceiling(_maxY));
+        if (y0 >= y1 || _maxX < 0 || _minX >= width)
         {
             return;
         }
@@ -59,17 +59,17 @@ internal sealed class CoverageRasterizer
         var h = y1 - y0;
         var stride = w + 2;
         var size = stride * h;
-        if (accumulation.Length < size)
+        if (_accumulation.Length < size)
         {
-            accumulation = new float[size];
+            _accumulation = new float[size];
         }
         else
         {
-            Array.Clear(accumulation, 0, size);
+            Array.Clear(_accumulation, 0, size);
         }
 
         var offset = new Vector2(x0, y0);
-        foreach (var (a, b) in edges)
+        foreach (var (a, b) in _edges)
         {
             AddClippedEdge(a - offset, b - offset, w, h, stride);
         }
@@ -80,7 +80,7 @@ internal sealed class CoverageRasterizer
             var sum = 0f;
             for (var x = 0; x < w; x++)
             {
-                sum += accumulation[row + x];
+                sum += _accumulation[row + x];
                 var c = MathF.Abs(sum);
                 if (c > 0.002f)
                 {
@@ -146,7 +146,7 @@ internal sealed class CoverageRasterizer
         }
 
         var x = p0.X + ((ya - p0.Y) * dxdy);
-        var acc = accumulation;
+        var acc = _accumulation;
         var yStart = (int)ya;
         var yEnd = (int)MathF.Ceiling(yb);
         for (var y = yStart; y < yEnd; y++)

@@ -3,8 +3,8 @@ namespace Rummy.Engine.Art;
 /// <summary>Colours at positions from 0 to 1, interpolated linearly and clamped at the ends.</summary>
 public sealed class GradientStops
 {
-    private readonly float[] positions;
-    private readonly ArtColor[] colors;
+    private readonly float[] _positions;
+    private readonly ArtColor[] _colors;
 
     public GradientStops(params (float Position, ArtColor Color)[] stops)
     {
@@ -15,26 +15,26 @@ public sealed class GradientStops
         }
 
         var sorted = stops.OrderBy(s => s.Position).ToArray();
-        positions = [.. sorted.Select(s => s.Position)];
-        colors = [.. sorted.Select(s => s.Color)];
+        _positions = [.. sorted.Select(s => s.Position)];
+        _colors = [.. sorted.Select(s => s.Color)];
     }
 
     public ArtColor At(float t)
     {
-        if (t <= positions[0])
+        if (t <= _positions[0])
         {
-            return colors[0];
+            return _colors[0];
         }
 
-        for (var i = 1; i < positions.Length; i++)
+        for (var i = 1; i < _positions.Length; i++)
         {
-            if (t <= positions[i])
+            if (t <= _positions[i])
             {
-                var span = positions[i] - positions[i - 1];
-                return span <= 0 ? colors[i] : colors[i - 1].Lerp(colors[i], (t - positions[i - 1]) / span);
+                var span = _positions[i] - _positions[i - 1];
+                return span <= 0 ? _colors[i] : _colors[i - 1].Lerp(_colors[i], (t - _positions[i - 1]) / span);
             }
         }
 
-        return colors[^1];
+        return _colors[^1];
     }
 }

@@ -11,20 +11,20 @@ public sealed class VectorPath
     // Magic number for approximating a quarter circle with one cubic.
     private const float Kappa = 0.5522848f;
 
-    private readonly List<PathSegment> segments = [];
-    private Vector2 start;
-    private Vector2 current;
-    private bool open;
+    private readonly List<PathSegment> _segments = [];
+    private Vector2 _start;
+    private Vector2 _current;
+    private bool _open;
 
-    internal IReadOnlyList<PathSegment> Segments => segments;
+    internal IReadOnlyList<PathSegment> Segments => _segments;
 
-    public bool IsEmpty => segments.Count == 0;
+    public bool IsEmpty => _segments.Count == 0;
 
     /// <summary>Starts a new contour; the previous one stays open for strokes (fills close every contour).</summary>
     public VectorPath MoveTo(float x, float y)
     {
         EndOpen();
-        start = current = new Vector2(x, y);
+        _start = _current = new Vector2(x, y);
         return this;
     }
 
@@ -32,8 +32,8 @@ public sealed class VectorPath
     {
         var p = new Vector2(x, y);
         Begin();
-        segments.Add(new PathSegment(PathSegmentKind.Line, current, p, p, p));
-        current = p;
+        _segments.Add(new PathSegment(PathSegmentKind.Line, _current, p, p, p));
+        _current = p;
         return this;
     }
 
@@ -42,8 +42,8 @@ public sealed class VectorPath
         var c = new Vector2(cx, cy);
         var p = new Vector2(x, y);
         Begin();
-        segments.Add(new PathSegment(PathSegmentKind.Quad, current, c, c, p));
-        current = p;
+        _segments.Add(new PathSegment(PathSegmentKind.Quad, _current, c, c, p));
+        _current = p;
         return this;
     }
 
@@ -51,24 +51,24 @@ public sealed class VectorPath
     {
         var p = new Vector2(x, y);
         Begin();
-        segments.Add(new PathSegment(PathSegmentKind.Cubic, current, new Vector2(c1x, c1y), new Vector2(c2x, c2y), p));
-        current = p;
+        _segments.Add(new PathSegment(PathSegmentKind.Cubic, _current, new Vector2(c1x, c1y), new Vector2(c2x, c2y), p));
+        _current = p;
         return this;
     }
 
     /// <summary>Ends the contour with a straight line back to its start.</summary>
     public VectorPath Close()
     {
-        if (open)
+        if (_open)
         {
-            if (current != start)
+            if (_current != _start)
             {
-                segments.Add(new PathSegment(PathSegmentKind.Line, current, start, start, start));
+                _segments.Add(new PathSegment(PathSegmentKind.Line, _current, _start, _start, _start));
             }
 
-            segments.Add(new PathSegment(PathSegmentKind.ContourEnd, start, start, start, start));
-            current = start;
-            open = false;
+            _segments.Add(new PathSegment(PathSegmentKind.ContourEnd, _start, _start, _start, _start));
+            _current = _start;
+            _open = false;
         }
 
         return this;
@@ -169,9 +169,9 @@ public sealed class VectorPath
     {
         ArgumentNullException.ThrowIfNull(other);
         EndOpen();
-        foreach (var s in other.segments)
+        foreach (var s in other._segments)
         {
-            segments.Add(new PathSegment(
+            _segments.Add(new PathSegment(
                 s.Kind,
                 Vector2.Transform(s.P0, transform),
                 Vector2.Transform(s.P1, transform),
@@ -184,19 +184,19 @@ public sealed class VectorPath
 
     private void EndOpen()
     {
-        if (open)
+        if (_open)
         {
-            segments.Add(new PathSegment(PathSegmentKind.ContourBreak, current, current, current, current));
-            open = false;
+            _segments.Add(new PathSegment(PathSegmentKind.ContourBreak, _current, _current, _current, _current));
+            _open = false;
         }
     }
 
     private void Begin()
     {
-        if (!open)
+        if (!_open)
         {
-            open = true;
-            start = current;
+            _open = true;
+            _start = _current;
         }
     }
 }

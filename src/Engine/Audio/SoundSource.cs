@@ -48,7 +48,7 @@ public sealed class SoundSource
     public void PlayOneShot(SoundData sound)
     {
         ArgumentNullException.ThrowIfNull(sound);
-        _output.Play(Name, sound, Mute ? 0f : _volume, loop: false);
+        _output.Play(Name, sound, Mute ? 0f : _volume, looping: false);
     }
 
     public void Stop() => _output.Stop(Name);

@@ -14,4 +14,7 @@ public sealed class CanvasLayer : View
     }
 
     public int Order { get; }
+
+    /// <summary>False for a layer whose views the pointer passes through (the drag layer).</summary>
+    public bool TakesHits { get; set; } = true;
 }

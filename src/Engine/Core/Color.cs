@@ -27,6 +27,29 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>Channel-wise product, as a tint applied over an inherited colour.</summary>
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
+    /// <summary>Towards white by <paramref name="amount"/> (0..1), alpha kept.</summary>
+    public Color Lighten(float amount) => Lerp(this, new Color(1f, 1f, 1f, A), amount);
+
+    /// <summary>Towards black by <paramref name="amount"/> (0..1), alpha kept.</summary>
+    public Color Darken(float amount) => Lerp(this, new Color(0f, 0f, 0f, A), amount);
+
+    /// <summary>The relative luminance of the colour as sRGB, 0 (black) to 1 (white), alpha ignored.</summary>
+    public float Luminance
+    {
+        get
+        {
+            static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+            return (0.2126f * Linear(R)) + (0.7152f * Linear(G)) + (0.0722f * Linear(B));
+        }
+    }
+
+    /// <summary>How far apart two colours read, 1 (the same) to 21 (black on white); 4.5 suits text.</summary>
+    public static float Contrast(Color a, Color b)
+    {
+        var (light, dark) = a.Luminance >= b.Luminance ? (a.Luminance, b.Luminance) : (b.Luminance, a.Luminance);
+        return (light + 0.05f) / (dark + 0.05f);
+    }
+
     public static Color Lerp(Color a, Color b, float t) =>
         new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rummy.Engine.Animation;
 using Rummy.Engine.Input;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Platform;
 using Rummy.Engine.Resources;
 using Rummy.Engine.Timing;
@@ -10,7 +11,10 @@ namespace Rummy.Engine;
 /// <summary>
 /// Owns one running interface: the canvas and its layers, scenes, game time, input dispatch, the
 /// main-thread queue, timers and tweens. The frame loop calls <see cref="Step"/> (or
-/// <see cref="RunFrame"/>) and then <see cref="Render()"/>, all on the main thread.
+/// <see cref="RunFrame"/>) and then, when <see cref="NeedsRedraw"/>, <see cref="Render()"/>, all on
+/// the main thread. Views ask for a redraw when what they show changes, for continuous frames while
+/// something moves every frame, and for a frame by a due time; a loop that honours these sleeps
+/// while nothing moves (see <see cref="FrameLoop"/>).
 /// </summary>
 public sealed class GameHost
 {
@@ -20,6 +24,11 @@ public sealed class GameHost
     private float _fixedAccumulator;
     private int _traversalStamp;
     private bool _quitHonoured;
+    private volatile bool _quitRequested;
+    private bool _redrawRequested = true;
+    private bool _continuousRequested;
+    private double _frameWantedAt = double.PositiveInfinity;
+    private readonly List<LayoutView> _pendingLayouts = [];
 
     public GameHost(IBackend backend, IClock? clock = null, Orientation orientation = Orientation.Landscape)
     {
@@ -28,7 +37,7 @@ public sealed class GameHost
         Clock = clock ?? new RealClock();
         _lastClock = Clock.Now;
         _renderContext = new RenderContext(this, backend.Renderer, backend.Fonts);
-        MainThread = new MainThreadQueue();
+        MainThread = new MainThreadDispatcher();
         Timers = new TimerScheduler(this);
         Tweens = new TweenRunner(this);
         Input = new InputDispatcher(this);
@@ -47,7 +56,7 @@ public sealed class GameHost
 
     public InputDispatcher Input { get; }
 
-    public MainThreadQueue MainThread { get; }
+    public MainThreadDispatcher MainThread { get; }
 
     public TimerScheduler Timers { get; }
 
@@ -70,12 +79,33 @@ public sealed class GameHost
     /// <summary>Seconds between fixed-rate steps.</summary>
     public float FixedStep { get; set; } = 0.02f;
 
-    /// <summary>Longest delta one frame may take; a stall longer than this runs in slow motion.</summary>
+    /// <summary>
+    /// Longest delta one step may take. <see cref="RunFrame"/> steps a longer gap in several steps of
+    /// at most this, up to <see cref="MaxCatchUpSeconds"/>, so game time keeps up with the clock.
+    /// </summary>
     public float MaxDeltaTime { get; set; } = 0.25f;
+
+    /// <summary>The longest gap <see cref="RunFrame"/> catches up on; time beyond it (a suspended machine) is dropped.</summary>
+    public float MaxCatchUpSeconds { get; set; } = 5f;
+
+    /// <summary>True when something shown has changed since the last <see cref="Render()"/>.</summary>
+    public bool NeedsRedraw => _redrawRequested;
+
+    /// <summary>
+    /// True when something asked, during the last step, for the next frame at the full frame rate (a
+    /// tween, a playing clip, a drag, a turn ring draining).
+    /// </summary>
+    public bool WantsContinuousFrames => _continuousRequested || Input.DragSource is not null;
+
+    /// <summary>
+    /// Seconds of game time until the next frame somebody waits for (a timer, a caret blink, a GIF
+    /// frame); infinity when nobody waits. A loop that sleeps longer still sees every timer late.
+    /// </summary>
+    public double SecondsUntilNextFrame => Math.Max(0, Math.Min(_frameWantedAt, Timers.NextDue) - Time);
 
     public Color ClearColor { get; set; } = Color.Black;
 
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quitRequested;
 
     /// <summary>
     /// When true, an exception thrown by a callback propagates out of <see cref="Step"/> (tests);
@@ -91,16 +121,32 @@ public sealed class GameHost
     /// <summary>A sound player on the backend's audio output.</summary>
     public Audio.SoundSource CreateSoundSource(string name) => new(Backend.Audio, name);
 
-    /// <summary>Asks the loop to stop; honoured at the end of the current (or next) frame.</summary>
-    public void Quit() => QuitRequested = true;
+    /// <summary>
+    /// Asks the loop to stop; honoured at the end of the current (or next) frame. A sleeping loop is
+    /// woken for it, so a stop asked from another thread (a signal) takes effect at once.
+    /// </summary>
+    public void Quit()
+    {
+        _quitRequested = true;
+        MainThread.Wake();
+    }
 
     public void Vibrate() => VibrationRequested?.Invoke();
 
-    /// <summary>Thread-safe: something arrived from another thread, run a frame soon.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Part of the host's instance surface; the loop that sleeps when idle wakes through it.")]
-    public void Wake()
-    {
-    }
+    /// <summary>Something arrived for the main thread: a sleeping frame loop runs a frame soon. Thread-safe.</summary>
+    public void Wake() => MainThread.Wake();
+
+    /// <summary>Asks for the next <see cref="Render()"/>: something shown has changed. Main thread.</summary>
+    public void RequestRedraw() => _redrawRequested = true;
+
+    /// <summary>
+    /// Asks for the next frame at the full rate: call it from every Update of something that moves
+    /// each frame (it is cleared at the start of each step). Main thread.
+    /// </summary>
+    public void RequestAnimationFrame() => _continuousRequested = true;
+
+    /// <summary>Asks for a frame within <paramref name="seconds"/> of game time. Main thread.</summary>
+    public void RequestFrameIn(float seconds) => _frameWantedAt = Math.Min(_frameWantedAt, Time + Math.Max(0f, seconds));
 
     /// <summary>
     /// Hands an http, https, tel or mailto address to the system's browser or dialler. Anything else,
@@ -116,25 +162,41 @@ public sealed class GameHost
         return Backend.Platform.OpenAddress(uri);
     }
 
-    /// <summary>Steps one frame with the delta read from <see cref="Clock"/>.</summary>
+    /// <summary>
+    /// Steps the time passed on <see cref="Clock"/> since the last call: one step, or several of at
+    /// most <see cref="MaxDeltaTime"/> when the gap is longer, so per-frame logic (watchdogs, keep-alives)
+    /// sees true elapsed time after the loop slept.
+    /// </summary>
     public void RunFrame()
     {
         var now = Clock.Now;
-        var dt = (float)(now - _lastClock);
+        var elapsed = Math.Min(now - _lastClock, MaxCatchUpSeconds);
         _lastClock = now;
-        Step(dt);
+        var steps = elapsed > MaxDeltaTime ? (int)Math.Ceiling(elapsed / MaxDeltaTime) : 1;
+        var dt = Math.Max(0, elapsed / steps);
+        for (var i = 0; i < steps && !_quitHonoured; i++)
+        {
+            StepCore(dt);
+        }
     }
 
     /// <summary>
     /// One frame: queued main-thread work, input, per-frame updates, fixed-rate steps, timers and
     /// tweens; a requested quit is honoured at the end.
     /// </summary>
-    public void Step(float dt)
+    public void Step(float dt) => StepCore(dt);
+
+    // Game time is kept in double from the clock's own deltas, so it stays on the clock to the
+    // microsecond however long the program runs and timers fire on the frame they are due.
+    private void StepCore(double seconds)
     {
-        dt = Math.Clamp(dt, 0f, MaxDeltaTime);
+        seconds = Math.Clamp(seconds, 0, MaxDeltaTime);
+        var dt = (float)seconds;
         FrameCount++;
         DeltaTime = dt;
-        Time += dt;
+        Time += seconds;
+        _continuousRequested = false;
+        _frameWantedAt = double.PositiveInfinity;
 
         MainThread.Drain(this);
 
@@ -169,6 +231,10 @@ public sealed class GameHost
         }
 
         Timers.Advance();
+
+        // Laid out before the tweens step, so a child a layout sets gliding moves in this frame;
+        // what the tweens change is laid out before drawing.
+        UpdateLayout();
         Tweens.Advance(dt);
 
         if (QuitRequested && !_quitHonoured)
@@ -184,6 +250,8 @@ public sealed class GameHost
     public void Render(IRenderer renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
+        UpdateLayout();
+        _redrawRequested = false;
         var platform = Backend.Platform;
         _renderContext.Renderer = renderer;
         _renderContext.Reset();
@@ -202,6 +270,28 @@ public sealed class GameHost
         _renderContext.PopClip();
         renderer.EndFrame();
     }
+
+    /// <summary>
+    /// Lays out every container whose layout changed, now (the host does it at the end of each step
+    /// and before drawing). A container that resizes a child container lays that one out in turn.
+    /// </summary>
+    public void UpdateLayout()
+    {
+        // Each pass may queue the children it resized. A cycle (a child resizing its parent) stops
+        // after a few passes rather than hanging the frame; the rest waits for the next call.
+        for (var pass = 0; pass < 8 && _pendingLayouts.Count > 0; pass++)
+        {
+            var count = _pendingLayouts.Count;
+            for (var i = 0; i < count; i++)
+            {
+                Guard(_pendingLayouts[i], static l => l.LayoutIfNeeded());
+            }
+
+            _pendingLayouts.RemoveRange(0, count);
+        }
+    }
+
+    internal void QueueLayout(LayoutView view) => _pendingLayouts.Add(view);
 
     /// <summary>Runs a callback, keeping a thrown exception from tearing down the frame.</summary>
     internal void Guard<TState>(TState state, Action<TState> action)

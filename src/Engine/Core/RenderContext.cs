@@ -34,30 +34,43 @@ public sealed class RenderContext
     public void DrawImage(ImageData image, Rect source, Rect dest, Color tint) =>
         Renderer.DrawImage(image, source, dest, World, Fade(tint));
 
-    public void FillRect(Rect rect, float radius, Color color)
+    public void FillRect(Rect rect, CornerRadii radii, Color color)
     {
         var c = Fade(color);
         if (c.A > 0f)
         {
-            Renderer.FillRoundedRect(rect, radius, World, c);
+            Renderer.FillRoundedRect(rect, radii, World, c);
         }
     }
 
-    public void StrokeRect(Rect rect, float radius, float thickness, Color color)
+    public void StrokeRect(Rect rect, CornerRadii radii, float thickness, Color color)
     {
         var c = Fade(color);
         if (c.A > 0f && thickness > 0f)
         {
-            Renderer.StrokeRoundedRect(rect, radius, thickness, World, c);
+            Renderer.StrokeRoundedRect(rect, radii, thickness, World, c);
         }
     }
 
-    public void DrawText(string text, Vector2 position, float size, FontWeight weight, Color color)
+    /// <summary>Fills a convex polygon of the drawing view's local points.</summary>
+    public void FillConvexPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        var c = Fade(color);
+        if (c.A > 0f && points.Length >= 3)
+        {
+            Renderer.FillConvexPolygon(points, World, c);
+        }
+    }
+
+    public void DrawText(string text, Vector2 position, float size, FontWeight weight, Color color) =>
+        DrawText(text.AsSpan(), position, size, weight, color);
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, FontWeight weight, Color color, bool tabularFigures = false)
     {
         var c = Fade(color);
         if (c.A > 0f && text.Length > 0)
         {
-            Renderer.DrawText(text, position, size, weight, c, World);
+            Renderer.DrawText(text, position, size, weight, c, World, tabularFigures);
         }
     }
 

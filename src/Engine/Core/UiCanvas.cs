@@ -12,6 +12,7 @@ public sealed class UiCanvas
     public const string ScreensLayer = "Screens";
     public const string PopupsLayer = "Popups";
     public const string OverlayLayer = "Overlay";
+    public const string DragLayerName = "Drag";
 
     public static readonly Vector2 LandscapeSize = new(1920f, 1080f);
     public static readonly Vector2 PortraitSize = new(1080f, 1920f);
@@ -26,6 +27,8 @@ public sealed class UiCanvas
         Screens = AddLayer(ScreensLayer, 0);
         Popups = AddLayer(PopupsLayer, 100);
         Overlay = AddLayer(OverlayLayer, 200);
+        DragLayer = AddLayer(DragLayerName, 1000);
+        DragLayer.TakesHits = false;
     }
 
     public Orientation Orientation { get; private set; }
@@ -40,6 +43,12 @@ public sealed class UiCanvas
     public CanvasLayer Popups { get; }
 
     public CanvasLayer Overlay { get; }
+
+    /// <summary>
+    /// Above everything, hit by nothing: a dragged card lifted here (see <see cref="Input.DragLift"/>)
+    /// draws over the hand, the seats and any popup, and never hides the drop target under it.
+    /// </summary>
+    public CanvasLayer DragLayer { get; }
 
     /// <summary>Design units to window pixels.</summary>
     public float ScaleFactor { get; private set; } = 1f;

@@ -36,8 +36,22 @@ public partial class View
         return null;
     }
 
+    private bool _drawsOverChildren;
+
     /// <summary>Draws the view itself (children are drawn after, on top). <see cref="RenderContext.World"/> is this view's.</summary>
     protected virtual void Draw(RenderContext ctx)
+    {
+    }
+
+    /// <summary>Whether <see cref="DrawOverChildren"/> is called (a scroll bar, a focus ring).</summary>
+    protected bool DrawsOverChildren
+    {
+        get => _drawsOverChildren;
+        set => _drawsOverChildren = value;
+    }
+
+    /// <summary>Draws on top of the children, outside the view's clip, when <see cref="DrawsOverChildren"/> is set.</summary>
+    protected virtual void DrawOverChildren(RenderContext ctx)
     {
     }
 
@@ -92,6 +106,12 @@ public partial class View
         ctx.RestoreClipDepth(clipDepth);
         if (_children.Count == 0)
         {
+            if (_drawsOverChildren)
+            {
+                ctx.Host.Guard((this, ctx), static s => s.Item1.DrawOverChildren(s.ctx));
+                ctx.RestoreClipDepth(clipDepth);
+            }
+
             return;
         }
 
@@ -114,6 +134,14 @@ public partial class View
         if (clipped)
         {
             ctx.PopClip();
+        }
+
+        if (_drawsOverChildren)
+        {
+            ctx.World = world;
+            ctx.Alpha = alpha;
+            ctx.Host.Guard((this, ctx), static s => s.Item1.DrawOverChildren(s.ctx));
+            ctx.RestoreClipDepth(clipDepth);
         }
     }
 

@@ -30,6 +30,11 @@ public partial class View
             return;
         }
 
+        var oldParent = child.Parent;
+
+        // A view that moves while on screen (a dropped card) glides into a layout; a new one appears in place.
+        child.LayoutArrivedShown = child._shown;
+
         // Moving between two shown parents is not a hide and a show: timers, focus and state survive.
         child.Parent?._children.Remove(child);
         index = Math.Clamp(index, 0, _children.Count);
@@ -49,6 +54,10 @@ public partial class View
         }
 
         child.ApplyStretch();
+        child.Invalidate();
+        oldParent?.Invalidate();
+        oldParent?.OnChildLayoutChanged(child);
+        OnChildLayoutChanged(child);
     }
 
     /// <summary>Takes the child out of the tree without destroying it; it can be added again.</summary>
@@ -89,8 +98,17 @@ public partial class View
         }
 
         var list = parent._children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        var from = list.IndexOf(this);
+        var to = Math.Clamp(index, 0, list.Count - 1);
+        if (from == to)
+        {
+            return;
+        }
+
+        list.RemoveAt(from);
+        list.Insert(to, this);
+        parent.Invalidate();
+        parent.OnChildLayoutChanged(this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -238,10 +256,12 @@ public partial class View
 
     private void DetachChild(View child)
     {
+        Invalidate();
         _children.Remove(child);
         child.Parent = null;
         child.RefreshShown();
         child.AssignHost(null);
+        OnChildLayoutChanged(child);
     }
 
     internal List<View> ChildList => _children;

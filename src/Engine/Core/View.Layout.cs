@@ -9,6 +9,53 @@ public partial class View
     private Vector2 _anchorMax;
     private Vector2 _offsetMin;
     private Vector2 _offsetMax;
+    private float _grow;
+    private bool _ignoresLayout;
+
+    /// <summary>
+    /// In a stack, this view's share of the room the fixed-size children leave along the stack's axis;
+    /// 0 keeps its preferred size.
+    /// </summary>
+    public float Grow
+    {
+        get => _grow;
+        set
+        {
+            if (_grow != value)
+            {
+                _grow = MathF.Max(0f, value);
+                Parent?.OnChildLayoutChanged(this);
+            }
+        }
+    }
+
+    /// <summary>A layout container leaves this child where code puts it (a badge, a card in flight).</summary>
+    public bool IgnoresLayout
+    {
+        get => _ignoresLayout;
+        set
+        {
+            if (_ignoresLayout != value)
+            {
+                _ignoresLayout = value;
+                Parent?.OnChildLayoutChanged(this);
+            }
+        }
+    }
+
+    /// <summary>Where the last layout container to place this view meant it to be (it may be gliding there).</summary>
+    internal Vector2? LayoutTarget { get; set; }
+
+    internal View? LayoutOwner { get; set; }
+
+    /// <summary>The view was on screen when it last changed parents.</summary>
+    internal bool LayoutArrivedShown { get; set; }
+
+    /// <summary>
+    /// The size a layout container gives this view where it does not stretch or grow it: the view's
+    /// own <see cref="Size"/>, or what its content needs (text, a nested container).
+    /// </summary>
+    public virtual Vector2 PreferredSize(Platform.IFontMetrics fonts) => _size;
 
     /// <summary>Whether the view's size and place follow its parent's rectangle (see <see cref="SetAnchors"/>).</summary>
     public bool IsStretched => _stretch;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rummy.Engine.Input;
+using Rummy.Engine.Platform;
 
 namespace Rummy.Engine;
 
@@ -19,6 +20,12 @@ public partial class View
     private bool _destroyed;
     private bool _isHostRoot;
     private int _updateStamp;
+    private Vector2 _localPosition;
+    private Vector2 _scale = Vector2.One;
+    private float _rotation;
+    private Color _color = Color.White;
+    private float _opacity = 1f;
+    private bool _clipsChildren;
 
     public View(string name = "")
     {
@@ -37,7 +44,11 @@ public partial class View
     /// <summary>The host whose tree this view is in; null while detached.</summary>
     public GameHost? Host { get; private set; }
 
-    public Vector2 LocalPosition { get; set; }
+    public Vector2 LocalPosition
+    {
+        get => _localPosition;
+        set => SetVisual(ref _localPosition, value);
+    }
 
     public Vector2 Size
     {
@@ -50,7 +61,9 @@ public partial class View
             }
 
             _size = value;
+            Invalidate();
             LayoutStretchedChildren();
+            OnSizeChanged();
         }
     }
 
@@ -72,22 +85,44 @@ public partial class View
         get => _pivot;
         set
         {
+            if (_pivot == value)
+            {
+                return;
+            }
+
             _pivot = value;
+            Invalidate();
             ApplyStretch();
             LayoutStretchedChildren();
         }
     }
 
-    public Vector2 Scale { get; set; } = Vector2.One;
+    public Vector2 Scale
+    {
+        get => _scale;
+        set => SetVisual(ref _scale, value);
+    }
 
     /// <summary>Clockwise degrees about the pivot.</summary>
-    public float Rotation { get; set; }
+    public float Rotation
+    {
+        get => _rotation;
+        set => SetVisual(ref _rotation, value);
+    }
 
     /// <summary>The view's own tint, alpha included; it does not pass to children.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set => SetVisual(ref _color, value);
+    }
 
     /// <summary>Group opacity: multiplies into this view and everything under it.</summary>
-    public float Opacity { get; set; } = 1f;
+    public float Opacity
+    {
+        get => _opacity;
+        set => SetVisual(ref _opacity, value);
+    }
 
     /// <summary>Whether the view itself takes pointer hits.</summary>
     public bool HitTestable { get; set; }
@@ -96,7 +131,14 @@ public partial class View
     public bool AcceptsDrops { get; set; }
 
     /// <summary>Children are drawn and hit only inside this view's rectangle.</summary>
-    public bool ClipsChildren { get; set; }
+    public bool ClipsChildren
+    {
+        get => _clipsChildren;
+        set => SetVisual(ref _clipsChildren, value);
+    }
+
+    /// <summary>The pointer's look while it is over this view (or a child that leaves it at the default).</summary>
+    public CursorShape Cursor { get; set; }
 
     /// <summary>The reuse identifier a list view dequeued this view under, if any.</summary>
     public string? ReuseIdentifier { get; internal set; }
@@ -114,6 +156,7 @@ public partial class View
 
             _active = value;
             RefreshShown();
+            Parent?.OnChildLayoutChanged(this);
         }
     }
 
@@ -139,6 +182,24 @@ public partial class View
     public event Action<View, PointerEventData>? DragEnded;
 
     public event Action<View, PointerEventData>? Dropped;
+
+    /// <summary>A drag came over this drop target (see <see cref="AcceptsDrops"/>).</summary>
+    public event Action<View, PointerEventData>? DragEntered;
+
+    /// <summary>A drag moved over this drop target; raised after <see cref="DragEntered"/> and on every move.</summary>
+    public event Action<View, PointerEventData>? DraggedOver;
+
+    /// <summary>A drag left this drop target, was dropped on it, or ended otherwise while over it.</summary>
+    public event Action<View, PointerEventData>? DragLeft;
+
+    /// <summary>The pointer came over this view or one of its children (desktop).</summary>
+    public event Action<View>? PointerEntered;
+
+    /// <summary>The pointer left this view and its children (desktop).</summary>
+    public event Action<View>? PointerExited;
+
+    /// <summary>Whether the pointer is over this view or one of its children.</summary>
+    public bool IsHovered { get; private set; }
 
     public void Show() => Active = true;
 
@@ -225,11 +286,85 @@ public partial class View
     /// <summary>Called on the top-most <see cref="AcceptsDrops"/> view under the pointer when a drag ends.</summary>
     protected internal virtual void OnDrop(PointerEventData e) => Dropped?.Invoke(this, e);
 
+    /// <summary>A drag came over this drop target; <see cref="PointerEventData.DropTarget"/> is this view.</summary>
+    protected internal virtual void OnDragEnter(PointerEventData e) => DragEntered?.Invoke(this, e);
+
+    /// <summary>Called on the drop target under the pointer on every move of a drag, entry included.</summary>
+    protected internal virtual void OnDragOver(PointerEventData e) => DraggedOver?.Invoke(this, e);
+
+    /// <summary>Every <see cref="OnDragEnter"/> is matched by one of these: pointer gone, dropped here, or drag over.</summary>
+    protected internal virtual void OnDragLeave(PointerEventData e) => DragLeft?.Invoke(this, e);
+
+    protected internal virtual void OnPointerEnter() => PointerEntered?.Invoke(this);
+
+    /// <summary>The cursor this view shows now; <see cref="Cursor"/> unless the view's state says otherwise.</summary>
+    protected internal virtual CursorShape ResolveCursor() => Cursor;
+
+    protected internal virtual void OnPointerExit() => PointerExited?.Invoke(this);
+
     /// <summary>Return true when the wheel was used; otherwise it goes to the parent.</summary>
     protected internal virtual bool OnScroll(PointerEventData e) => false;
 
     /// <summary>The back key, offered to shown scenes top-most first; return true when handled.</summary>
     protected internal virtual bool OnBackKey() => false;
+
+    /// <summary>Asks the host to draw the next frame: something this view shows has changed.</summary>
+    public void Invalidate()
+    {
+        if (_shown)
+        {
+            Host!.RequestRedraw();
+        }
+    }
+
+    /// <summary>Asks for the next frame at the full frame rate (see <see cref="GameHost.RequestAnimationFrame"/>).</summary>
+    public void RequestAnimationFrame()
+    {
+        if (_shown)
+        {
+            Host!.RequestAnimationFrame();
+        }
+    }
+
+    /// <summary>Asks for a frame within <paramref name="seconds"/> of game time, even when nothing else moves.</summary>
+    public void RequestFrameIn(float seconds)
+    {
+        if (_shown)
+        {
+            Host!.RequestFrameIn(seconds);
+        }
+    }
+
+    /// <summary>Sets a field that changes what is drawn, asking for a redraw when the value differs.</summary>
+    protected bool SetVisual<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return false;
+        }
+
+        field = value;
+        Invalidate();
+        return true;
+    }
+
+    /// <summary>Called when <see cref="Size"/> changed.</summary>
+    protected virtual void OnSizeChanged()
+    {
+        Parent?.OnChildLayoutChanged(this);
+    }
+
+    /// <summary>A child changed in a way a layout may care about: its size, its presence, its layout settings.</summary>
+    protected internal virtual void OnChildLayoutChanged(View child)
+    {
+    }
+
+    internal void SetHovered(bool hovered) => IsHovered = hovered;
+
+    /// <summary>The engine's own work when the view becomes shown, before <see cref="OnShown"/>.</summary>
+    private protected virtual void ShownInternal()
+    {
+    }
 
     internal void SetHostRoot(GameHost host)
     {
@@ -263,6 +398,8 @@ public partial class View
         var shouldShow = !_destroyed && _active && Host is not null && (Parent is null ? _isHostRoot : Parent._shown);
         if (shouldShow != _shown)
         {
+            // Appearing or going away changes the picture; the host is asked before _shown drops.
+            Host?.RequestRedraw();
             _shown = shouldShow;
             if (shouldShow)
             {
@@ -272,6 +409,7 @@ public partial class View
                     Host!.Guard(this, static v => v.OnCreated());
                 }
 
+                ShownInternal();
                 Host!.Guard(this, static v => v.OnShown());
             }
             else

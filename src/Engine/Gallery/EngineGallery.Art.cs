@@ -1,5 +1,6 @@
 using Rummy.Engine.Art;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 
 namespace Rummy.Engine.Gallery;
@@ -46,13 +47,13 @@ public static partial class EngineGallery
         })
         {
             page.Place(new ImageView(name, context.Resources.GetImage(path)) { PreserveAspect = true }, x, y, cardWidth, cardHeight);
-            page.Caption(caption, x + cardWidth + 8f, y + (cardHeight / 2f) - 30f, (2f * cardWidth) - 16f, 20f);
+            page.Caption(caption, x + cardWidth + 8f, y + (cardHeight / 2f) - 30f, (2f * cardWidth) - 16f, 22f);
             x += (3f * cardWidth) + gap;
         }
 
         var mark = context.Resources.GetImage(ArtPaths.WildJokerMark);
         page.Place(new ImageView("wild-joker-mark", mark) { PreserveAspect = true }, x, y + (cardHeight / 2f) - 32f, 64f, 64f);
-        page.Caption("wild-joker mark", x + 76f, y + (cardHeight / 2f) - 14f, 220f, 20f);
+        page.Caption("wild joker", x + 76f, y + (cardHeight / 2f) - 14f, 220f, 22f);
         return page;
     }
 
@@ -91,14 +92,14 @@ public static partial class EngineGallery
             page.Place(new ImageView(label, image) { PreserveAspect = true }, x + ((tile - size) / 2f), y + ((tile - size) / 2f), size, size);
             page.Place(new ImageView(label + ".Small", image) { PreserveAspect = true }, x + tile - 56f, y + tile - 56f, 40f, 40f);
             page.Caption(label, x, y + tile + 10f, tile, 24f, FontWeight.SemiBold, HorizontalAlign.Center);
-            page.Caption(path[..(path.LastIndexOf('/') + 1)], x, y + tile + 44f, tile, 16f, FontWeight.Regular, HorizontalAlign.Center);
+            page.Caption(path[..(path.LastIndexOf('/') + 1)], x, y + tile + 44f, tile, TypeScale.Minimum, FontWeight.Regular, HorizontalAlign.Center);
         }
 
         return page;
     }
 
     /// <summary>A splash background on its own, fitted to the stage.</summary>
-    private static View BuildSplash(GalleryContext context, bool landscape)
+    private static GalleryPage BuildSplash(GalleryContext context, bool landscape)
     {
         var page = new GalleryPage(landscape ? "SplashLandscape" : "SplashPortrait");
         var path = landscape ? ArtPaths.SplashLandscape : ArtPaths.SplashPortrait;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Rummy.Engine.Art;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 
 namespace Rummy.Engine.Gallery;
@@ -20,11 +22,19 @@ public static partial class EngineGallery
         const float w = 150f;
         const float h = 210f;
         var x = 40f;
+        var top = 60f;
         void Sample(string name, string caption, Action<ImageView> setUp)
         {
-            var view = page.Place(new ImageView(name, card) { PreserveAspect = true }, x, 60f, w, h);
+            if (x + w > context.Size.X)
+            {
+                // The page is narrow (upright): the row goes on below.
+                x = 40f;
+                top += 320f;
+            }
+
+            var view = page.Place(new ImageView(name, card) { PreserveAspect = true }, x, top, w, h);
             setUp(view);
-            page.Caption(caption, x - 10f, 300f, w + 20f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
+            page.Caption(caption, x - 10f, top + 240f, w + 20f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
             x += w + 60f;
         }
 
@@ -37,11 +47,18 @@ public static partial class EngineGallery
         Sample("Image.Back", "card back", v => v.Image = back);
 
         x = 40f;
+        top += 360f;
         void Panel(string name, string caption, Action<ImageView> setUp)
         {
-            var view = page.Place(new ImageView(name) { Color = Cream, CornerRadius = 24f }, x, 420f, 220f, 160f);
+            if (x + 220f > context.Size.X)
+            {
+                x = 40f;
+                top += 240f;
+            }
+
+            var view = page.Place(new ImageView(name) { Color = Cream, CornerRadius = 24f }, x, top, 220f, 160f);
             setUp(view);
-            page.Caption(caption, x, 600f, 220f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
+            page.Caption(caption, x, top + 180f, 220f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
             x += 280f;
         }
 
@@ -68,7 +85,7 @@ public static partial class EngineGallery
         {
             var under = new ImageView("Image.Under", card) { PreserveAspect = true };
             page.InsertChild(page.Children.Count - 1, under);
-            GalleryPage.PlaceIn(under, v.LocalPosition.X - 60f, 400f, 120f, 200f);
+            GalleryPage.PlaceIn(under, v.LocalPosition.X - 60f, top - 20f, 120f, 200f);
             v.Color = Color.FromBytes(20, 30, 160, 102);
         });
         return page;
@@ -77,10 +94,12 @@ public static partial class EngineGallery
     private static View BuildText(GalleryContext context)
     {
         var page = new GalleryPage("Text");
+        var narrow = context.Size.X < 1400f;
+        var column = narrow ? 330f : 400f;
         var y = 20f;
-        foreach (var size in new[] { 18f, 24f, 32f, 48f, 64f })
+        foreach (var size in new[] { TypeScale.Minimum, TypeScale.Body.Size, TypeScale.Title.Size, 48f, TypeScale.Display.Size })
         {
-            page.Place(new TextView($"Text.Size{size:0}", $"{size:0} units — Indian Rummy ₹1,250 · 13 cards") { FontSize = size, Color = GalleryStyle.Text }, 40f, y, 1100f, size * 1.3f);
+            page.Place(new TextView($"Text.Size{size:0}", $"{size:0} units — Indian Rummy ₹1,250 · 13 cards") { FontSize = size, Color = GalleryStyle.Text, Overflow = TextOverflow.Ellipsis }, 40f, y, MathF.Min(1100f, context.Size.X - 80f), size * 1.3f);
             y += (size * 1.3f) + 10f;
         }
 
@@ -89,8 +108,8 @@ public static partial class EngineGallery
         var wx = 40f;
         foreach (var (weight, label) in weights)
         {
-            page.Place(new TextView($"Text.{label}", label + " weight") { FontSize = 40f, Weight = weight, Color = GalleryStyle.Gold }, wx, y, 380f, 52f);
-            wx += 400f;
+            page.Place(new TextView($"Text.{label}", label + " weight") { FontSize = narrow ? 34f : 40f, Weight = weight, Color = GalleryStyle.Gold }, wx, y, column - 20f, 52f);
+            wx += column;
         }
 
         y += 90f;
@@ -98,14 +117,15 @@ public static partial class EngineGallery
         var ax = 40f;
         foreach (var (align, label) in aligns)
         {
-            page.Place(new ImageView($"Box.{label}") { Color = GalleryStyle.Panel, CornerRadius = 12f }, ax, y, 360f, 80f);
-            page.Place(new TextView($"Text.Align{label}", label + " aligned") { FontSize = 30f, HorizontalAlign = align, Color = GalleryStyle.Text }, ax + 16f, y, 328f, 80f);
-            ax += 390f;
+            page.Place(new ImageView($"Box.{label}") { Color = GalleryStyle.Panel, CornerRadius = 12f }, ax, y, column - 30f, 80f);
+            page.Place(new TextView($"Text.Align{label}", label + " aligned") { FontSize = 30f, HorizontalAlign = align, Color = GalleryStyle.Text }, ax + 16f, y, column - 62f, 80f);
+            ax += column;
         }
 
-        var right = MathF.Max(1200f, context.Size.X - 520f);
-        var boxWidth = MathF.Min(480f, context.Size.X - right - 20f);
-        page.Place(new ImageView("Box.Wrap") { Color = GalleryStyle.Panel, CornerRadius = 12f }, right, 20f, boxWidth, 300f);
+        var right = narrow ? 40f : MathF.Max(1200f, context.Size.X - 520f);
+        var boxWidth = narrow ? MathF.Min(720f, context.Size.X - 80f) : MathF.Min(480f, context.Size.X - right - 20f);
+        var boxTop = narrow ? y + 120f : 20f;
+        page.Place(new ImageView("Box.Wrap") { Color = GalleryStyle.Panel, CornerRadius = 12f }, right, boxTop, boxWidth, 300f);
         page.Place(
             new TextView("Text.Wrapped", "Wrapped text: arrange your 13 cards into sequences and sets, with at least one pure sequence, then declare to win the deal.")
             {
@@ -115,14 +135,14 @@ public static partial class EngineGallery
                 VerticalAlign = VerticalAlign.Top,
             },
             right + 20f,
-            36f,
+            boxTop + 16f,
             boxWidth - 40f,
             270f);
-        page.Place(new ImageView("Box.Ellipsis") { Color = GalleryStyle.Panel, CornerRadius = 12f }, right, 350f, boxWidth, 70f);
-        page.Place(new TextView("Text.Ellipsis", "A very long player name that cannot fit here") { FontSize = 30f, Overflow = TextOverflow.Ellipsis, Color = GalleryStyle.Text }, right + 20f, 350f, boxWidth - 40f, 70f);
-        page.Place(new ImageView("Box.AutoSize") { Color = GalleryStyle.Panel, CornerRadius = 12f }, right, 450f, boxWidth, 70f);
-        page.Place(new TextView("Text.AutoSize", "Shrinks to fit: Pool 201 · 6 players") { FontSize = 48f, AutoSize = true, MinFontSize = 14f, Color = GalleryStyle.Gold }, right + 20f, 450f, boxWidth - 40f, 70f);
-        page.Caption("wrapped · ellipsis · auto-size", right, 540f, boxWidth, 22f);
+        page.Place(new ImageView("Box.Ellipsis") { Color = GalleryStyle.Panel, CornerRadius = 12f }, right, boxTop + 330f, boxWidth, 70f);
+        page.Place(new TextView("Text.Ellipsis", "A very long player name that cannot fit here, nor anywhere near it") { FontSize = 30f, Overflow = TextOverflow.Ellipsis, Color = GalleryStyle.Text }, right + 20f, boxTop + 330f, boxWidth - 40f, 70f);
+        page.Place(new ImageView("Box.AutoSize") { Color = GalleryStyle.Panel, CornerRadius = 12f }, right, boxTop + 430f, boxWidth, 70f);
+        page.Place(new TextView("Text.AutoSize", "Shrinks to fit: Pool 201 · 6 players") { FontSize = 48f, AutoSize = true, Color = GalleryStyle.Gold }, right + 20f, boxTop + 430f, boxWidth - 40f, 70f);
+        page.Caption("wrapped · ellipsis · auto-size", right, boxTop + 520f, boxWidth, 22f);
         return page;
     }
 
@@ -135,37 +155,65 @@ public static partial class EngineGallery
         return button;
     }
 
+    /// <summary>Whether the page is upright (the phone form): pages lay out in one column then.</summary>
+    private static bool Upright(GalleryContext context) => context.Size.Y > context.Size.X;
+
+    /// <summary>A page whose children stack down it inside the theme's margins.</summary>
+    private static (GalleryPage Page, StackView Column) ColumnPage(string name, float spacing = Space.XLarge)
+    {
+        var page = new GalleryPage(name);
+        var column = page.AddChild(new StackView(name + ".Column", Axis.Vertical) { Padding = Insets.All(Space.Large), Spacing = spacing, CrossAlign = Align.Stretch });
+        column.StretchToParent();
+        return (page, column);
+    }
+
+    /// <summary>A caption that sizes to its text, for pages laid out by stacks.</summary>
+    private static TextView Note(string name, string text, TextStyle? style = null, Color? color = null) => new(name, text)
+    {
+        Style = style ?? TypeScale.Caption,
+        Color = color ?? GalleryStyle.TextDim,
+        Overflow = TextOverflow.Ellipsis,
+    };
+
     private static View BuildButtons(GalleryContext context)
     {
-        var page = new GalleryPage("Buttons");
-        page.Place(Button("Button.Primary", "Play Now", GalleryStyle.Gold, GalleryStyle.TextOnGold), 40f, 40f, 320f, 96f);
-        page.Caption("primary", 40f, 150f, 320f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
-        page.Place(Button("Button.Secondary", "Join Table", Green, Color.White), 420f, 40f, 320f, 96f);
-        page.Caption("secondary", 420f, 150f, 320f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
-        var disabled = page.Place(Button("Button.Disabled", "Declare", GalleryStyle.Gold, GalleryStyle.TextOnGold), 800f, 40f, 320f, 96f);
-        disabled.Interactable = false;
-        page.Caption("disabled", 800f, 150f, 320f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
-        var outlined = page.Place(Button("Button.Outlined", "Drop", Color.FromBytes(14, 70, 46), GalleryStyle.Text), 1180f, 40f, 320f, 96f);
-        outlined.OutlineColor = GalleryStyle.Gold;
-        outlined.OutlineThickness = 4f;
-        page.Caption("outlined", 1180f, 150f, 320f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
+        var upright = Upright(context);
+        var (page, column) = ColumnPage("Buttons");
 
-        page.Place(Button("Button.Small", "Sort", Color.FromBytes(60, 120, 200), Color.White), 40f, 240f, 160f, 64f).Label.FontSize = 26f;
-        page.Place(Button("Button.Long", "A label far too long for its button", Red, Color.White), 240f, 240f, 300f, 64f).Label.FontSize = 26f;
-        page.Caption("small · label shortened with …", 40f, 320f, 600f, 22f);
-
-        var cardButton = page.Place(new ButtonView("Button.Card") { Image = context.Resources.GetImage(ArtPaths.CardBack), PreserveAspect = true }, 620f, 220f, 110f, 154f);
-        cardButton.Color = Color.White;
-        page.Caption("picture button", 580f, 390f, 190f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
-
-        var counter = page.Place(new TextView("Button.Taps", "Tap a button: 0 taps") { FontSize = 30f, Color = GalleryStyle.Text }, 40f, 460f, 700f, 44f);
-        var taps = 0;
-        foreach (var child in page.Children)
+        // The theme's four looks, two to a row upright and four on its side.
+        var styles = column.AddChild(new GridView("Buttons.Styles", upright ? 2 : 4) { Spacing = Space.Large, CellSize = new Vector2(0f, 150f), FitContent = true });
+        foreach (var (name, title, style, caption) in new[]
         {
-            if (child is ButtonView b)
-            {
-                b.Click += () => counter.Text = $"Tap a button: {++taps} taps ({b.Title})";
-            }
+            ("Button.Primary", "Play Now", ButtonStyles.Primary, "primary: gold"),
+            ("Button.Secondary", "Sort", ButtonStyles.Secondary, "secondary"),
+            ("Button.Destructive", "Leave", ButtonStyles.Destructive, "destructive: red"),
+            ("Button.Disabled", "Declare", ButtonStyles.Primary, "disabled: grey, flat"),
+        })
+        {
+            var cell = styles.AddChild(new StackView(name + ".Cell", Axis.Vertical) { Spacing = Space.Small, CrossAlign = Align.Stretch });
+            var button = cell.AddChild(new ButtonView(name, title, style) { Size = new Vector2(0f, Space.ControlHeight) });
+            button.Interactable = name != "Button.Disabled";
+            var note = cell.AddChild(Note(name + ".Caption", caption));
+            note.HorizontalAlign = HorizontalAlign.Center;
+        }
+
+        // Labels keep their padding and end in "…" when the button is too narrow.
+        var row = column.AddChild(new StackView("Buttons.Row") { Spacing = Space.Large, CrossAlign = Align.Center, Size = new Vector2(0f, 160f) });
+        row.AddChild(new ButtonView("Button.Small", "Sort", ButtonStyles.Secondary) { Size = new Vector2(160f, Space.SmallControlHeight) });
+        var longLabel = row.AddChild(new ButtonView("Button.Long", "A label far too long for its button", ButtonStyles.Destructive) { Size = new Vector2(upright ? 300f : 360f, Space.SmallControlHeight) });
+        longLabel.Label.Style = TypeScale.BodyStrong;
+        var card = row.AddChild(new ButtonView("Button.Card") { Image = context.Resources.GetImage(ArtPaths.CardBack), PreserveAspect = true, Size = new Vector2(110f, 154f) });
+        card.Color = Color.White;
+        var chip = row.AddChild(new ButtonView("Button.Legacy", "Chat") { Color = Color.FromBytes(60, 120, 200), CornerRadius = Space.RadiusSmall, Size = new Vector2(150f, Space.SmallControlHeight) });
+        chip.Label.Style = TypeScale.BodyStrong;
+        column.AddChild(Note("Buttons.RowCaption", "a small button · a long label shortened with … inside its padding · a picture button · a button in its own colour"));
+
+        var counter = column.AddChild(new TextView("Button.Taps", "Tap a button: 0 taps") { Style = TypeScale.Body, Color = GalleryStyle.Text });
+        var taps = 0;
+        foreach (var button in page.FindAll<ButtonView>())
+        {
+            var b = button;
+            b.Click += () => counter.Text = $"Tap a button: {++taps} taps ({b.Title})";
         }
 
         return page;
@@ -173,38 +221,40 @@ public static partial class EngineGallery
 
     private static View BuildToggles(GalleryContext context)
     {
+        var upright = Upright(context);
         var page = new GalleryPage("Toggles");
-        var y = 40f;
-        foreach (var (name, label, on) in new[] { ("Toggle.Sound", "Sound", true), ("Toggle.Vibration", "Vibration", false), ("Toggle.Remember", "Remember me", true) })
+        var columns = page.AddChild(new StackView("Toggles.Columns", upright ? Axis.Vertical : Axis.Horizontal) { Padding = Insets.All(Space.Large), Spacing = Space.XXLarge, CrossAlign = Align.Start });
+        columns.StretchToParent();
+
+        var checks = columns.AddChild(new StackView("Toggles.Checks", Axis.Vertical) { Spacing = Space.Large, Size = new Vector2(520f, 0f) });
+        foreach (var (name, label, on, usable) in new[]
         {
-            Box(page.Place(new ToggleView(name, on), 40f, y, 56f, 56f));
-            page.Place(new TextView(name + ".Label", label) { FontSize = 32f, Color = GalleryStyle.Text }, 120f, y, 400f, 56f);
-            y += 90f;
+            ("Toggle.Sound", "Sound", true, true),
+            ("Toggle.Vibration", "Vibration", false, true),
+            ("Toggle.Remember", "Remember me", true, true),
+            ("Toggle.Locked", "Auto drop (not now)", true, false),
+        })
+        {
+            checks.AddChild(Toggle(name, label, on, ToggleKind.CheckBox)).Interactable = usable;
         }
 
-        page.Caption("check boxes", 40f, y, 400f, 22f);
+        checks.AddChild(Note("Toggles.ChecksCaption", "check boxes: a tick while on; the last one cannot be used now"));
 
         var group = new ToggleGroup();
-        y = 40f;
+        var radios = columns.AddChild(new StackView("Toggles.Radios", Axis.Vertical) { Spacing = Space.Large, Size = new Vector2(520f, 0f) });
         foreach (var (name, label, on) in new[] { ("Radio.Two", "2 players", false), ("Radio.Four", "4 players", true), ("Radio.Six", "6 players", false) })
         {
-            var toggle = Box(page.Place(new ToggleView(name, on), 640f, y, 56f, 56f));
-            toggle.CornerRadius = 28f;
-            toggle.Checkmark.CornerRadius = 22f;
-            toggle.Group = group;
-            page.Place(new TextView(name + ".Label", label) { FontSize = 32f, Color = GalleryStyle.Text }, 720f, y, 400f, 56f);
-            y += 90f;
+            radios.AddChild(Toggle(name, label, on, ToggleKind.Radio)).Group = group;
         }
 
-        page.Caption("one of a group", 640f, y, 400f, 22f);
+        radios.AddChild(Note("Toggles.RadiosCaption", "radio buttons: one of a group, a dot in the ring"));
         return page;
 
-        static ToggleView Box(ToggleView toggle)
+        static ToggleView Toggle(string name, string label, bool on, ToggleKind kind)
         {
-            toggle.Color = Cream;
-            toggle.CornerRadius = 10f;
-            toggle.Checkmark.Color = Green;
-            toggle.Checkmark.CornerRadius = 6f;
+            var toggle = new ToggleView(name, on, kind) { Size = new Vector2(520f, 60f), Title = label };
+            toggle.Label.Style = TypeScale.Body;
+            toggle.Label.Color = GalleryStyle.Text;
             return toggle;
         }
     }
@@ -221,14 +271,15 @@ public static partial class EngineGallery
         })
         {
             page.Place(new TextView(name + ".Label", label) { FontSize = 30f, Color = GalleryStyle.Text }, 40f, y - 10f, 320f, 44f);
-            var slider = page.Place(new SliderView(name) { MaxValue = max, MinValue = whole ? 2f : 0f, WholeNumbers = whole }, 380f, y, 700f, 24f);
+            var track = MathF.Min(700f, context.Size.X - 380f - 240f);
+            var slider = page.Place(new SliderView(name) { MaxValue = max, MinValue = whole ? 2f : 0f, WholeNumbers = whole }, 380f, y, track, 24f);
             slider.Track.CornerRadius = 12f;
             slider.Fill.CornerRadius = 12f;
             slider.Fill.Color = GalleryStyle.Gold;
             slider.Handle.Size = new Vector2(40f, 40f);
             slider.Handle.CornerRadius = 20f;
             slider.Value = value;
-            var readout = page.Place(new TextView(name + ".Value") { FontSize = 30f, Color = GalleryStyle.Gold }, 1120f, y - 10f, 200f, 44f);
+            var readout = page.Place(new TextView(name + ".Value") { FontSize = 30f, Color = GalleryStyle.Gold }, 380f + track + 40f, y - 10f, 200f, 44f);
             void Show(float v) => readout.Text = whole ? $"{v:0}" : $"{v * 100f:0}%";
             Show(slider.Value);
             slider.ValueChanged += Show;
@@ -269,7 +320,7 @@ public static partial class EngineGallery
             Wrap = true,
             Color = GalleryStyle.TextDim,
             VerticalAlign = VerticalAlign.Top,
-        }, 720f, 60f, 600f, 200f);
+        }, context.Size.X < 1400f ? 40f : 720f, context.Size.X < 1400f ? 740f : 60f, 600f, 200f);
         return page;
     }
 
@@ -285,12 +336,13 @@ public static partial class EngineGallery
             ("Progress.Full", 1f, Red),
         })
         {
-            var bar = page.Place(new ProgressBarView(name) { Value = value }, 40f, y, 900f, 36f);
+            var length = MathF.Min(900f, context.Size.X - 240f);
+            var bar = page.Place(new ProgressBarView(name) { Value = value }, 40f, y, length, 36f);
             bar.Track.CornerRadius = 18f;
             bar.Track.Color = Color.FromBytes(6, 40, 26);
             bar.Fill.CornerRadius = 18f;
             bar.Fill.Color = color;
-            page.Place(new TextView(name + ".Value", $"{value * 100f:0}%") { FontSize = 30f, Color = GalleryStyle.Text }, 980f, y - 4f, 160f, 44f);
+            page.Place(new TextView(name + ".Value", $"{value * 100f:0}%") { FontSize = 30f, Color = GalleryStyle.Text }, 80f + length, y - 4f, 160f, 44f);
             y += 100f;
         }
 
@@ -315,7 +367,10 @@ public static partial class EngineGallery
         scroll.ScrollOffset = new Vector2(0f, 455f);
         page.Caption("scrolled part way: rows are clipped at the frame", 40f, 760f, 700f, 22f);
 
-        var cards = page.Place(new ScrollView("Scroll.Horizontal") { Vertical = false, Horizontal = true }, 800f, 40f, MathF.Max(400f, context.Size.X - 840f), 240f);
+        // Beside the column on a wide page, under it on a narrow (upright) one.
+        var narrow = context.Size.X < 1400f;
+        var (cardsX, cardsY) = narrow ? (40f, 820f) : (800f, 40f);
+        var cards = page.Place(new ScrollView("Scroll.Horizontal") { Vertical = false, Horizontal = true }, cardsX, cardsY, narrow ? context.Size.X - 80f : MathF.Max(400f, context.Size.X - 840f), 240f);
         cards.Content.Size = new Vector2((13 * 140f) + 20f, 240f);
         for (var rank = 1; rank <= 13; rank++)
         {
@@ -324,7 +379,7 @@ public static partial class EngineGallery
         }
 
         cards.ScrollOffset = new Vector2(200f, 0f);
-        page.Caption("horizontal, scrolled by 200", 800f, 300f, 600f, 22f);
+        page.Caption("horizontal, scrolled by 200", cardsX, cardsY + 260f, 600f, 22f);
         return page;
     }
 
@@ -339,18 +394,20 @@ public static partial class EngineGallery
         vertical.ScrollToRow(120);
 
         var hand = new GalleryListFixture(52, 130f, row => "", Color.White, Ink, context.Resources);
-        var width = MathF.Max(400f, context.Size.X - 840f);
-        page.Place(new ImageView("List.HandFrame") { Color = GalleryStyle.Panel, CornerRadius = 16f }, 790f, 30f, width + 20f, 240f);
-        var horizontal = page.Place(new ListView("List.Horizontal") { DataSource = hand, Direction = ListDirection.Horizontal, Spacing = 10f }, 800f, 40f, width, 220f);
+        var narrow = context.Size.X < 1400f;
+        var width = narrow ? context.Size.X - 80f : MathF.Max(400f, context.Size.X - 840f);
+        var (handX, handY) = narrow ? (40f, 860f) : (800f, 40f);
+        page.Place(new ImageView("List.HandFrame") { Color = GalleryStyle.Panel, CornerRadius = 16f }, handX - 10f, handY - 10f, width + 20f, 240f);
+        var horizontal = page.Place(new ListView("List.Horizontal") { DataSource = hand, Direction = ListDirection.Horizontal, Spacing = 10f }, handX, handY, width, 220f);
         horizontal.RegisterTemplate(GalleryListFixture.RowIdentifier, hand.MakeRow);
         horizontal.ReloadData();
         horizontal.ScrollToRow(13);
 
-        var stats = page.Place(new TextView("List.Stats") { FontSize = 28f, Color = GalleryStyle.Text, Wrap = true, VerticalAlign = VerticalAlign.Top }, 800f, 300f, width, 200f);
+        var stats = page.Place(new TextView("List.Stats") { FontSize = 28f, Color = GalleryStyle.Text, Wrap = true, VerticalAlign = VerticalAlign.Top }, handX, handY + 260f, width, 200f);
         page.AddBehaviour(new GalleryAction((_, _) =>
             stats.Text = $"500 rows, {vertical.VisibleCells.Count} row views alive, {vertical.PooledCount(GalleryListFixture.RowIdentifier)} parked; "
                 + $"52 cards, {horizontal.VisibleCells.Count} card views alive. Rows are made {tables.Made + hand.Made} times in all."));
-        page.Caption("vertical list scrolled to row 121 · horizontal list of 52 cards from the 14th", 40f, 800f, 1200f, 22f);
+        page.Caption("vertical list scrolled to row 121 · horizontal list of 52 cards from the 14th", 40f, narrow ? 1340f : 800f, MathF.Min(1200f, context.Size.X - 80f), 22f);
         return page;
     }
 
@@ -370,19 +427,20 @@ public static partial class EngineGallery
     private static View BuildShine(GalleryContext context)
     {
         var page = new GalleryPage("Shine");
-        var banner = page.Place(Button("Shine.Banner", "Play Now", GalleryStyle.Gold, GalleryStyle.TextOnGold), 40f, 40f, 560f, 140f);
+        var banner = page.Place(new ButtonView("Shine.Banner", "Play Now", ButtonStyles.Primary), 40f, 40f, 560f, 140f);
         banner.Label.FontSize = 52f;
-        var moving = banner.AddChild(new ShineView("Shine.Moving") { Speed = 0.5f, Position = 0.45f });
-        moving.StretchToParent();
-        page.Caption("moving: half a crossing a second", 40f, 200f, 560f, 22f);
+        var moving = banner.AddShine(speed: 0.5f);
+        moving.Name = "Shine.Moving";
+        moving.Position = 0.45f;
+        page.Caption("moving: half a crossing a second, under the label and inside the corners", 40f, 200f, 900f, 22f);
 
         var x = 40f;
-        foreach (var position in new[] { 0.2f, 0.5f, 0.8f })
+        foreach (var position in new[] { 0.25f, 0.5f, 0.75f })
         {
-            var panel = page.Place(new ImageView($"Shine.Panel{position:0.0}") { Color = Green, CornerRadius = 20f }, x, 300f, 360f, 160f);
-            var shine = panel.AddChild(new ShineView($"Shine.At{position:0.0}") { Position = position, Color = Color.White.WithAlpha(0.5f) });
+            var panel = page.Place(new ImageView($"Shine.Panel{position:0.00}") { Color = Green, CornerRadius = 40f }, x, 300f, 360f, 160f);
+            var shine = panel.AddChild(new ShineView($"Shine.At{position:0.00}") { Position = position, Color = Color.White.WithAlpha(0.5f), BandWidth = 0.3f });
             shine.StretchToParent();
-            page.Caption($"position {position:0.0}", x, 480f, 360f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
+            page.Caption($"position {position:0.00}", x, 480f, 360f, 22f, FontWeight.SemiBold, HorizontalAlign.Center);
             x += 400f;
         }
 

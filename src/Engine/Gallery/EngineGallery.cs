@@ -26,6 +26,10 @@ public static partial class EngineGallery
         catalog.Add("List views", WidgetsGroup, BuildListViews);
         catalog.Add("GIF view", WidgetsGroup, BuildGif);
         catalog.Add("Shine", WidgetsGroup, BuildShine);
+        catalog.Add("Theme", KitGroup, BuildTheme);
+        catalog.Add("Layout", KitGroup, BuildLayout);
+        catalog.Add("Tweens", KitGroup, BuildTweens);
+        catalog.Add("Drag and drop", KitGroup, BuildDragAndDrop);
         catalog.Add("Card faces", CardsGroup, BuildCardFaces);
         catalog.Add("Icons", ArtGroup, BuildIcons);
         catalog.Add("Avatar and gift", ArtGroup, BuildAvatarAndGift);

@@ -10,10 +10,10 @@ namespace Rummy.Engine.Gallery;
 /// </summary>
 public sealed class GalleryCatalog
 {
-    private readonly List<GalleryEntry> entries = [];
-    private readonly Dictionary<string, GalleryEntry> byKey = new(StringComparer.Ordinal);
+    private readonly List<GalleryEntry> _entries = [];
+    private readonly Dictionary<string, GalleryEntry> _byKey = new(StringComparer.Ordinal);
 
-    public IReadOnlyList<GalleryEntry> Entries => entries;
+    public IReadOnlyList<GalleryEntry> Entries => _entries;
 
     /// <summary>Group names in the order their first entry was added.</summary>
     public IReadOnlyList<string> Groups
@@ -21,7 +21,7 @@ public sealed class GalleryCatalog
         get
         {
             var groups = new List<string>();
-            foreach (var entry in entries)
+            foreach (var entry in _entries)
             {
                 if (!groups.Contains(entry.Group))
                 {
@@ -44,20 +44,20 @@ public sealed class GalleryCatalog
             throw new ArgumentException($"gallery entry name '{name}' has no letters or digits", nameof(name));
         }
 
-        if (byKey.TryGetValue(key, out var existing))
+        if (_byKey.TryGetValue(key, out var existing))
         {
             throw new ArgumentException($"gallery entry '{name}' clashes with '{existing.Name}'", nameof(name));
         }
 
         var entry = new GalleryEntry(name.Trim(), group.Trim(), build, orientation);
-        entries.Add(entry);
-        byKey.Add(key, entry);
+        _entries.Add(entry);
+        _byKey.Add(key, entry);
         return entry;
     }
 
     /// <summary>The entry called <paramref name="name"/> (or by its file name); null when there is none.</summary>
     public GalleryEntry? Find(string? name) =>
-        name is not null && byKey.TryGetValue(ToFileName(name), out var entry) ? entry : null;
+        name is not null && _byKey.TryGetValue(ToFileName(name), out var entry) ? entry : null;
 
     /// <summary>
     /// A name as a portable file name: ASCII letters and digits lower-cased, every other run of

@@ -11,7 +11,7 @@ namespace Rummy.Engine.Gallery;
 /// </summary>
 public class GalleryPage : View
 {
-    private readonly List<Action> whenShown = [];
+    private readonly List<Action> _whenShown = [];
 
     public GalleryPage(string name = "Page")
         : base(name)
@@ -20,7 +20,7 @@ public class GalleryPage : View
     }
 
     /// <summary>Runs once the page is in the live tree, each time it is shown.</summary>
-    public void WhenShown(Action action) => whenShown.Add(action);
+    public void WhenShown(Action action) => _whenShown.Add(action);
 
     /// <summary>Adds a child with its top-left corner at (x, y) and the given size.</summary>
     public T Place<T>(T child, float x, float y, float width, float height)
@@ -60,7 +60,7 @@ public class GalleryPage : View
 
     protected internal override void OnShown()
     {
-        foreach (var action in whenShown)
+        foreach (var action in _whenShown)
         {
             action();
         }

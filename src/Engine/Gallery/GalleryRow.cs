@@ -10,17 +10,17 @@ internal sealed class GalleryRow : View
     public const string HeaderIdentifier = "header";
     public const string EntryIdentifier = "entry";
 
-    private readonly ImageView background;
-    private readonly TextView label;
-    private readonly bool header;
+    private readonly ImageView _background;
+    private readonly TextView _label;
+    private readonly bool _header;
 
     public GalleryRow(bool header)
         : base(header ? "GroupRow" : "EntryRow")
     {
-        this.header = header;
-        background = AddChild(new ImageView("Background") { CornerRadius = 10f, Color = header ? Color.Transparent : GalleryStyle.RowIdle });
-        background.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(12f, 4f), new Vector2(-12f, -4f));
-        label = AddChild(new TextView("Label")
+        _header = header;
+        _background = AddChild(new ImageView("Background") { CornerRadius = 10f, Color = header ? Color.Transparent : GalleryStyle.RowIdle });
+        _background.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(12f, 4f), new Vector2(-12f, -4f));
+        _label = AddChild(new TextView("Label")
         {
             FontSize = header ? 22f : 28f,
             Weight = header ? FontWeight.Bold : FontWeight.SemiBold,
@@ -28,16 +28,16 @@ internal sealed class GalleryRow : View
             VerticalAlign = header ? VerticalAlign.Bottom : VerticalAlign.Middle,
             Overflow = TextOverflow.Ellipsis,
         });
-        label.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(header ? 24f : 32f, 4f), new Vector2(-24f, header ? -8f : -4f));
+        _label.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(header ? 24f : 32f, 4f), new Vector2(-24f, header ? -8f : -4f));
     }
 
     public void Show(string text, bool selected)
     {
-        label.Text = header ? text.ToUpperInvariant() : text;
-        if (!header)
+        _label.Text = _header ? text.ToUpperInvariant() : text;
+        if (!_header)
         {
-            background.Color = selected ? GalleryStyle.RowSelected : GalleryStyle.RowIdle;
-            label.Color = selected ? GalleryStyle.TextOnGold : GalleryStyle.Text;
+            _background.Color = selected ? GalleryStyle.RowSelected : GalleryStyle.RowIdle;
+            _label.Color = selected ? GalleryStyle.TextOnGold : GalleryStyle.Text;
         }
     }
 }

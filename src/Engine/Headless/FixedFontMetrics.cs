@@ -20,7 +20,8 @@ public sealed class FixedFontMetrics : IFontMetrics
         return w * size;
     }
 
-    public Vector2 Measure(ReadOnlySpan<char> text, float size, FontWeight weight)
+    /// <summary>Digits are all as wide already, so tabular figures measure the same.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, FontWeight weight, bool tabularFigures = false)
     {
         var width = 0f;
         foreach (var c in text)

@@ -11,9 +11,9 @@ public sealed class HeadlessAudio : IAudioOutput
     /// <summary>Every play request, in order, as (source, sound).</summary>
     public List<(string Source, SoundData Sound)> Played { get; } = [];
 
-    public void Play(string source, SoundData sound, float volume, bool loop)
+    public void Play(string source, SoundData sound, float volume, bool looping)
     {
-        _playing[source] = (sound, volume, loop);
+        _playing[source] = (sound, volume, looping);
         Played.Add((source, sound));
     }
 

@@ -17,6 +17,18 @@ public sealed class HeadlessInput : IInputSource
 
     public Vector2 Position { get; private set; }
 
+    /// <summary>Whether scripted input waits for the next poll.</summary>
+    public bool HasPending
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _pointer.Count > 0 || _keys.Count > 0 || _text.Count > 0 || _wheel != Vector2.Zero;
+            }
+        }
+    }
+
     public void MoveTo(Vector2 position) => Add(PointerEventKind.Move, position);
 
     public void Down(Vector2 position)
@@ -65,7 +77,7 @@ public sealed class HeadlessInput : IInputSource
     {
         lock (_gate)
         {
-            frame.Pointer.AddRange(_pointer);
+            frame.PointerEvents.AddRange(_pointer);
             frame.Keys.AddRange(_keys);
             frame.Text.AddRange(_text);
             frame.Wheel += _wheel;

@@ -40,6 +40,11 @@ public sealed class HeadlessPlatform : IPlatformServices
         (WindowWidth, WindowHeight) = orientation == Orientation.Landscape ? (longSide, shortSide) : (shortSide, longSide);
     }
 
+    /// <summary>The cursor the engine last asked for.</summary>
+    public CursorShape Cursor { get; private set; }
+
+    public void SetCursor(CursorShape cursor) => Cursor = cursor;
+
     public string? GetClipboardText() => Clipboard;
 
     public void SetClipboardText(string text) => Clipboard = text;

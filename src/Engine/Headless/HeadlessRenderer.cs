@@ -53,7 +53,7 @@ public sealed class HeadlessRenderer : IRenderer
         }
     }
 
-    public void FillRoundedRect(Rect rect, float radius, in Matrix3x2 world, Color color)
+    public void FillRoundedRect(Rect rect, CornerRadii radii, in Matrix3x2 world, Color color)
     {
         DrawCallsLastFrame++;
         if (Recording)
@@ -63,7 +63,7 @@ public sealed class HeadlessRenderer : IRenderer
         }
     }
 
-    public void StrokeRoundedRect(Rect rect, float radius, float thickness, in Matrix3x2 world, Color color)
+    public void StrokeRoundedRect(Rect rect, CornerRadii radii, float thickness, in Matrix3x2 world, Color color)
     {
         DrawCallsLastFrame++;
         if (Recording)
@@ -72,14 +72,24 @@ public sealed class HeadlessRenderer : IRenderer
         }
     }
 
-    public void DrawText(string text, Vector2 position, float size, FontWeight weight, Color color, in Matrix3x2 world)
+    public void FillConvexPolygon(ReadOnlySpan<Vector2> points, in Matrix3x2 world, Color color)
+    {
+        DrawCallsLastFrame++;
+        if (Recording)
+        {
+            Calls.Add($"polygon {points.Length}");
+        }
+    }
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, FontWeight weight, Color color, in Matrix3x2 world, bool tabularFigures = false)
     {
         DrawCallsLastFrame++;
         if (Recording)
         {
             var at = Vector2.Transform(position, world);
-            Calls.Add($"text {text} @({at.X:0.#},{at.Y:0.#}) {size:0.#} {weight}");
-            Texts.Add(text);
+            var shown = text.ToString();
+            Calls.Add($"text {shown} @({at.X:0.#},{at.Y:0.#}) {size:0.#} {weight}");
+            Texts.Add(shown);
         }
     }
 

@@ -17,6 +17,9 @@ public sealed class InputDispatcher
     private bool _dragging;
     private View? _pressTarget;
     private View? _dragSource;
+    private View? _dropTarget;
+    private View? _hovered;
+    private CursorShape _cursor;
     private Vector2 _lastPosition;
 
     internal InputDispatcher(GameHost host)
@@ -40,6 +43,15 @@ public sealed class InputDispatcher
 
     /// <summary>The view that accepted the drag under way.</summary>
     public View? DragSource => _dragSource;
+
+    /// <summary>The drop target the drag under way is over, if any.</summary>
+    public View? DropTarget => _dropTarget;
+
+    /// <summary>The top-most hit-testable view under the pointer while no button is held (desktop hover).</summary>
+    public View? Hovered => _hovered;
+
+    /// <summary>The cursor the pointer shows now.</summary>
+    public CursorShape Cursor => _cursor;
 
     /// <summary>Raised for the back key before handlers and scenes are offered it.</summary>
     public event Action? BackKey;
@@ -125,11 +137,17 @@ public sealed class InputDispatcher
         if (_dragSource is { IsShown: false })
         {
             // The dragged view went away: the gesture ends quietly, with no click after it.
+            SetDropTarget(null);
             _dragSource = null;
             _event.DragSource = null;
         }
 
-        foreach (var raw in frame.Pointer)
+        if (_hovered is { IsShown: false })
+        {
+            UpdateHover(PointerPosition);
+        }
+
+        foreach (var raw in frame.PointerEvents)
         {
             HandlePointer(raw.Kind, _host.Canvas.WindowToCanvas(raw.WindowPosition));
         }
@@ -198,6 +216,7 @@ public sealed class InputDispatcher
         _pressed = true;
         _dragging = false;
         _dragSource = null;
+        _event.Payload = null;
         var target = HitTest(position);
         _pressTarget = target;
         _event.Position = position;
@@ -227,6 +246,7 @@ public sealed class InputDispatcher
     {
         if (!_pressed)
         {
+            UpdateHover(position);
             return;
         }
 
@@ -265,7 +285,17 @@ public sealed class InputDispatcher
         if (_dragSource is { IsShown: true } source)
         {
             _host.Guard((source, _event), static s => s.source.OnDrag(s._event));
+            if (_dragSource is { IsShown: true })
+            {
+                SetDropTarget(HitTestDrop(position, source));
+                if (_dropTarget is { } over)
+                {
+                    _host.Guard((over, _event), static s => s.over.OnDragOver(s._event));
+                }
+            }
         }
+
+        UpdateCursor();
     }
 
     private void PointerUp(Vector2 position)
@@ -293,17 +323,21 @@ public sealed class InputDispatcher
             {
                 _host.Guard((source, _event), static s => s.source.OnDragEnd(s._event));
                 var drop = HitTestDrop(position, source);
-                if (drop is not null)
+                SetDropTarget(drop is { IsShown: true } ? drop : null);
+                if (_dropTarget is { } target)
                 {
-                    _host.Guard((drop, _event), static s => s.drop.OnDrop(s._event));
+                    _host.Guard((target, _event), static s => s.target.OnDrop(s._event));
                 }
             }
 
+            SetDropTarget(null);
             _dragSource = null;
             _event.DragSource = null;
+            UpdateHover(position);
             return;
         }
 
+        UpdateHover(position);
         if (pressTarget is null || !pressTarget.IsShown)
         {
             return;
@@ -378,12 +412,87 @@ public sealed class InputDispatcher
         }
     }
 
+    /// <summary>Moves the drag over a new drop target: the old one hears it leave, the new one it come.</summary>
+    private void SetDropTarget(View? target)
+    {
+        if (target == _dropTarget)
+        {
+            return;
+        }
+
+        var old = _dropTarget;
+        _dropTarget = target;
+        if (old is not null)
+        {
+            _event.DropTarget = old;
+            _host.Guard((old, _event), static s => s.old.OnDragLeave(s._event));
+        }
+
+        _event.DropTarget = target;
+        if (target is not null)
+        {
+            _host.Guard((target, _event), static s => s.target.OnDragEnter(s._event));
+        }
+    }
+
+    /// <summary>
+    /// Hover follows the pointer while no button is held: views that the pointer left hear it go,
+    /// the ones it came over (the hit view and its parents) hear it come.
+    /// </summary>
+    private void UpdateHover(Vector2 position)
+    {
+        var hit = HitTest(position);
+        if (hit != _hovered)
+        {
+            for (var v = _hovered; v is not null; v = v.Parent)
+            {
+                if (v.IsHovered && (hit is null || (v != hit && !hit.IsDescendantOf(v))))
+                {
+                    v.SetHovered(false);
+                    _host.Guard(v, static x => x.OnPointerExit());
+                }
+            }
+
+            _hovered = hit;
+            for (var v = hit; v is not null; v = v.Parent)
+            {
+                if (!v.IsHovered)
+                {
+                    v.SetHovered(true);
+                    _host.Guard(v, static x => x.OnPointerEnter());
+                }
+            }
+        }
+
+        UpdateCursor();
+    }
+
+    private void UpdateCursor()
+    {
+        var cursor = CursorShape.Default;
+        for (var v = _dragSource ?? _hovered; v is not null && cursor == CursorShape.Default; v = v.Parent)
+        {
+            cursor = v.ResolveCursor();
+        }
+
+        if (cursor != _cursor)
+        {
+            _cursor = cursor;
+            _host.Backend.Platform.SetCursor(cursor);
+        }
+    }
+
     private View? HitTestLayers(Vector2 point, bool forDrop, View? exclude)
     {
         var layers = _host.Canvas.Layers;
         var identity = Matrix3x2.Identity;
         for (var i = layers.Count - 1; i >= 0; i--)
         {
+            if (!layers[i].TakesHits)
+            {
+                continue;
+            }
+
             if (layers[i].HitTest(point, identity, forDrop, exclude) is { } hit)
             {
                 return hit;

@@ -23,6 +23,15 @@ public sealed class PointerEventData
     /// <summary>The view that accepted the drag, while one lasts.</summary>
     public View? DragSource { get; internal set; }
 
+    /// <summary>The drop target under the pointer while a drag is over one (see <see cref="View.AcceptsDrops"/>).</summary>
+    public View? DropTarget { get; internal set; }
+
+    /// <summary>
+    /// What is being dragged, as the drag source says when it takes the drag (a card's model): drop
+    /// targets read it to decide. Cleared when the next press begins.
+    /// </summary>
+    public object? Payload { get; set; }
+
     /// <summary>Wheel movement for scroll events.</summary>
     public Vector2 ScrollDelta { get; internal set; }
 

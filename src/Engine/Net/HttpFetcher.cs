@@ -7,10 +7,10 @@ namespace Rummy.Engine.Net;
 public sealed class HttpFetcher : IDisposable
 {
     private readonly HttpClient _client;
-    private readonly MainThreadQueue _queue;
+    private readonly MainThreadDispatcher _queue;
     private readonly bool _ownsClient;
 
-    public HttpFetcher(MainThreadQueue queue, HttpClient? client = null)
+    public HttpFetcher(MainThreadDispatcher queue, HttpClient? client = null)
     {
         ArgumentNullException.ThrowIfNull(queue);
         _queue = queue;

@@ -8,8 +8,9 @@ namespace Rummy.Engine.Platform;
 /// </summary>
 public interface IAudioOutput
 {
-    void Play(string source, SoundData sound, float volume, bool loop);
+    void Play(string source, SoundData sound, float volume, bool looping);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1716", Justification = "C# only; Stop is what a sound source does.")]
     void Stop(string source);
 
     void SetVolume(string source, float volume);

@@ -10,6 +10,9 @@ public interface IPlatformServices
     /// <summary>Turns the window to an orientation; the window is resized to match.</summary>
     void SetOrientation(Orientation orientation);
 
+    /// <summary>Shows a cursor shape over the window (nothing where there is no pointer).</summary>
+    void SetCursor(CursorShape cursor);
+
     string? GetClipboardText();
 
     void SetClipboardText(string text);

@@ -22,17 +22,24 @@ public interface IRenderer
     /// </summary>
     void DrawImage(ImageData image, Rect source, Rect dest, in Matrix3x2 world, Color tint);
 
-    /// <summary>Fills a rectangle with rounded corners; a radius of 0 gives sharp corners.</summary>
-    void FillRoundedRect(Rect rect, float radius, in Matrix3x2 world, Color color);
+    /// <summary>
+    /// Fills a rectangle with rounded corners (a radius of 0 gives a sharp one), its edges smoothed
+    /// over about a window pixel at any scale or rotation.
+    /// </summary>
+    void FillRoundedRect(Rect rect, CornerRadii radii, in Matrix3x2 world, Color color);
 
     /// <summary>Outlines a rectangle with rounded corners; the stroke lies inside the rectangle.</summary>
-    void StrokeRoundedRect(Rect rect, float radius, float thickness, in Matrix3x2 world, Color color);
+    void StrokeRoundedRect(Rect rect, CornerRadii radii, float thickness, in Matrix3x2 world, Color color);
+
+    /// <summary>Fills a convex polygon given in order (either way round), edges smoothed like a rectangle's.</summary>
+    void FillConvexPolygon(ReadOnlySpan<Vector2> points, in Matrix3x2 world, Color color);
 
     /// <summary>
     /// Draws one line of text whose top-left corner is at <paramref name="position"/> (local units),
-    /// at <paramref name="size"/> units high as measured by <see cref="IFontMetrics"/>.
+    /// at <paramref name="size"/> units high as measured by <see cref="IFontMetrics"/> (tabular
+    /// figures as there).
     /// </summary>
-    void DrawText(string text, Vector2 position, float size, FontWeight weight, Color color, in Matrix3x2 world);
+    void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, FontWeight weight, Color color, in Matrix3x2 world, bool tabularFigures = false);
 
     /// <summary>
     /// Limits drawing to an axis-aligned rectangle in window pixels until the matching

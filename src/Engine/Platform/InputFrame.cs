@@ -8,7 +8,7 @@ namespace Rummy.Engine.Platform;
 /// </summary>
 public sealed class InputFrame
 {
-    public List<RawPointerEvent> Pointer { get; } = new(8);
+    public List<RawPointerEvent> PointerEvents { get; } = new(8);
 
     public List<KeyPress> Keys { get; } = new(8);
 
@@ -23,7 +23,7 @@ public sealed class InputFrame
 
     public void Clear()
     {
-        Pointer.Clear();
+        PointerEvents.Clear();
         Keys.Clear();
         Text.Clear();
         Wheel = Vector2.Zero;

@@ -24,10 +24,10 @@ public sealed class FontFace
         new(() => new FontFace(InterFont.Bold)),
     ];
 
-    private readonly Lock gate = new();
-    private readonly StbTrueType.stbtt_fontinfo info;
-    private readonly float unitScale;
-    private readonly Dictionary<int, Glyph> glyphs = [];
+    private readonly Lock _gate = new();
+    private readonly StbTrueType.stbtt_fontinfo _info;
+    private readonly float _unitScale;
+    private readonly Dictionary<int, Glyph> _glyphs = [];
 
     private FontFace(byte[] ttf)
     {
@@ -37,15 +37,15 @@ public sealed class FontFace
             throw new InvalidDataException("not a TrueType font");
         }
 
-        info = StbTrueType.CreateFont(ttf, 0) ?? throw new InvalidDataException("the font could not be read");
-        unitScale = StbTrueType.stbtt_ScaleForMappingEmToPixels(info, 1f);
+        _info = StbTrueType.CreateFont(ttf, 0) ?? throw new InvalidDataException("the font could not be read");
+        _unitScale = StbTrueType.stbtt_ScaleForMappingEmToPixels(_info, 1f);
         unsafe
         {
             int ascent, descent, lineGap;
-            StbTrueType.stbtt_GetFontVMetrics(info, &ascent, &descent, &lineGap);
-            Ascent = ascent * unitScale;
-            Descent = -descent * unitScale;
-            LineGap = lineGap * unitScale;
+            StbTrueType.stbtt_GetFontVMetrics(_info, &ascent, &descent, &lineGap);
+            Ascent = ascent * _unitScale;
+            Descent = -descent * _unitScale;
+            LineGap = lineGap * _unitScale;
         }
 
         var h = GetGlyph('H');
@@ -67,9 +67,9 @@ public sealed class FontFace
 
     public bool HasGlyph(int codepoint)
     {
-        lock (gate)
+        lock (_gate)
         {
-            return StbTrueType.stbtt_FindGlyphIndex(info, codepoint) != 0;
+            return StbTrueType.stbtt_FindGlyphIndex(_info, codepoint) != 0;
         }
     }
 
@@ -132,20 +132,20 @@ public sealed class FontFace
 
     private float Kerning(int left, int right)
     {
-        lock (gate)
+        lock (_gate)
         {
-            return StbTrueType.stbtt_GetCodepointKernAdvance(info, left, right) * unitScale;
+            return StbTrueType.stbtt_GetCodepointKernAdvance(_info, left, right) * _unitScale;
         }
     }
 
     private Glyph GetGlyph(int codepoint)
     {
-        lock (gate)
+        lock (_gate)
         {
-            if (!glyphs.TryGetValue(codepoint, out var glyph))
+            if (!_glyphs.TryGetValue(codepoint, out var glyph))
             {
                 glyph = ReadGlyph(codepoint);
-                glyphs[codepoint] = glyph;
+                _glyphs[codepoint] = glyph;
             }
 
             return glyph;
@@ -154,20 +154,20 @@ public sealed class FontFace
 
     private unsafe Glyph ReadGlyph(int codepoint)
     {
-        var index = StbTrueType.stbtt_FindGlyphIndex(info, codepoint);
+        var index = StbTrueType.stbtt_FindGlyphIndex(_info, codepoint);
         int advance, bearing;
-        StbTrueType.stbtt_GetGlyphHMetrics(info, index, &advance, &bearing);
+        StbTrueType.stbtt_GetGlyphHMetrics(_info, index, &advance, &bearing);
         var path = new VectorPath();
         StbTrueType.stbtt_vertex* vertices = null;
-        var count = StbTrueType.stbtt_GetGlyphShape(info, index, &vertices);
+        var count = StbTrueType.stbtt_GetGlyphShape(_info, index, &vertices);
         var top = 0f;
         try
         {
             for (var i = 0; i < count; i++)
             {
                 var v = vertices[i];
-                var px = v.x * unitScale;
-                var py = -v.y * unitScale;
+                var px = v.x * _unitScale;
+                var py = -v.y * _unitScale;
                 top = MathF.Min(top, py);
                 switch (v.type)
                 {
@@ -178,10 +178,10 @@ public sealed class FontFace
                         path.LineTo(px, py);
                         break;
                     case VertexCurve:
-                        path.QuadTo(v.cx * unitScale, -v.cy * unitScale, px, py);
+                        path.QuadTo(v.cx * _unitScale, -v.cy * _unitScale, px, py);
                         break;
                     case VertexCubic:
-                        path.CubicTo(v.cx * unitScale, -v.cy * unitScale, v.cx1 * unitScale, -v.cy1 * unitScale, px, py);
+                        path.CubicTo(v.cx * _unitScale, -v.cy * _unitScale, v.cx1 * _unitScale, -v.cy1 * _unitScale, px, py);
                         break;
                     default:
                         break;
@@ -194,11 +194,11 @@ public sealed class FontFace
         {
             if (vertices != null)
             {
-                StbTrueType.stbtt_FreeShape(info, vertices);
+                StbTrueType.stbtt_FreeShape(_info, vertices);
             }
         }
 
-        return new Glyph(path, advance * unitScale, -top);
+        return new Glyph(path, advance * _unitScale, -top);
     }
 
     private sealed record Glyph(VectorPath Outline, float Advance, float Height);

@@ -38,6 +38,32 @@ public sealed class TimerScheduler
         }
     }
 
+    /// <summary>Game time at which the next live timer fires; infinity when none waits.</summary>
+    public double NextDue
+    {
+        get
+        {
+            var next = double.PositiveInfinity;
+            for (var i = 0; i < _timers.Count; i++)
+            {
+                if (_timers[i].IsAlive && _timers[i].Due < next)
+                {
+                    next = _timers[i].Due;
+                }
+            }
+
+            for (var i = 0; i < _added.Count; i++)
+            {
+                if (_added[i].IsAlive && _added[i].Due < next)
+                {
+                    next = _added[i].Due;
+                }
+            }
+
+            return next;
+        }
+    }
+
     /// <summary>
     /// Calls <paramref name="callback"/> once after <paramref name="seconds"/> of game time, unless the
     /// view is hidden or destroyed first. On a view that is not shown it never runs.

@@ -63,5 +63,10 @@ public class GifView : ImageView
         }
 
         Image = _frames[CurrentFrame].Image;
+        if (IsPlaying)
+        {
+            // Nothing changes until the next frame of the picture is due.
+            RequestFrameIn(_frames[CurrentFrame].DelaySeconds - _elapsed);
+        }
     }
 }

@@ -1,6 +1,7 @@
 namespace Rummy.Engine.Widgets;
 
 /// <summary>What a list view tells about the player's touches on its rows.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "The recycling list's data source and delegate are the names its users know it by.")]
 public interface IListViewDelegate
 {
     /// <summary>A row was pressed.</summary>

@@ -128,7 +128,7 @@ public class ListView : ScrollView
 
         _rowStarts.Add(pos);
         Content.Size = Vertical ? new Vector2(Size.X, pos) : new Vector2(pos, Size.Y);
-        ScrollOffset = ScrollOffset;
+        ClampScrollOffset();
         LayoutRows(force: true);
     }
 

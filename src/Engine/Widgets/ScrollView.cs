@@ -5,7 +5,9 @@ namespace Rummy.Engine.Widgets;
 
 /// <summary>
 /// A clipped viewport over a larger <see cref="Content"/>, moved by dragging and by the wheel. The
-/// content's top-left corner sits at the viewport's top-left minus <see cref="ScrollOffset"/>.
+/// content's top-left corner sits at the viewport's top-left minus <see cref="ScrollOffset"/>. While
+/// the content overflows, a thin bar along the right (or bottom) edge shows how much there is and
+/// where the view is in it.
 /// </summary>
 public class ScrollView : View
 {
@@ -16,7 +18,44 @@ public class ScrollView : View
     {
         HitTestable = true;
         ClipsChildren = true;
+        DrawsOverChildren = true;
         Content = AddChild(new View("Content") { Pivot = Vector2.Zero });
+    }
+
+    /// <summary>Whether the scroll bar shows while the content overflows.</summary>
+    public bool ShowsScrollBar { get; set; } = true;
+
+    public Color ScrollBarColor { get; set; } = new(1f, 1f, 1f, 0.45f);
+
+    /// <summary>Thickness of the bar, in canvas units.</summary>
+    public float ScrollBarThickness { get; set; } = 8f;
+
+    /// <summary>
+    /// Where the bar's thumb lies along its edge, in local units, or null when nothing overflows:
+    /// its length is the visible share of the content and its place the scroll position.
+    /// </summary>
+    public Rect? ScrollThumb
+    {
+        get
+        {
+            var rect = LocalRect;
+            var max = MaxScrollOffset;
+            var vertical = Vertical && max.Y > 0.5f;
+            if (!ShowsScrollBar || (!vertical && !(Horizontal && max.X > 0.5f)))
+            {
+                return null;
+            }
+
+            const float margin = 4f;
+            var track = (vertical ? rect.Height : rect.Width) - (2f * margin);
+            var content = vertical ? Content.Size.Y : Content.Size.X;
+            var view = vertical ? rect.Height : rect.Width;
+            var length = MathF.Max(MathF.Min(track, 40f), track * view / content);
+            var along = margin + ((track - length) * (vertical ? _offset.Y / max.Y : _offset.X / max.X));
+            return vertical
+                ? new Rect(rect.Right - margin - ScrollBarThickness, rect.Y + along, ScrollBarThickness, length)
+                : new Rect(rect.X + along, rect.Bottom - margin - ScrollBarThickness, length, ScrollBarThickness);
+        }
     }
 
     public View Content { get; }
@@ -98,10 +137,17 @@ public class ScrollView : View
         return before != _offset || Vertical || Horizontal;
     }
 
-    protected internal override void Update(float dt)
+    protected internal override void Update(float dt) => ClampScrollOffset();
+
+    /// <summary>Keeps the offset inside the content after the content or the viewport changed size.</summary>
+    protected void ClampScrollOffset() => ScrollOffset = _offset;
+
+    protected override void DrawOverChildren(RenderContext ctx)
     {
-        // Content may have grown or shrunk since the last frame.
-        ScrollOffset = _offset;
+        if (ScrollThumb is { } thumb)
+        {
+            ctx.FillRect(thumb, ScrollBarThickness / 2f, ScrollBarColor);
+        }
     }
 
     protected void PlaceContent()

@@ -19,13 +19,24 @@ public class TextFieldView : ImageView, IKeyboardFocusable
     private double _caretPhase;
     private float _scrollX;
     private string _maskCache = "";
+    private string _placeholder = "";
+    private float _fontSize = 32f;
+    private FontWeight _weight = FontWeight.Regular;
+    private Color _textColor = Color.Black;
+    private Color _placeholderColor = new(0.5f, 0.5f, 0.5f);
+    private float _padding = 12f;
+    private bool _caretShown;
 
     public TextFieldView(string name = "")
         : base(name)
     {
         HitTestable = true;
         Color = Color.White;
+        Cursor = CursorShape.Text;
     }
+
+    /// <summary>Seconds the caret stays on, then off, while the field has the focus.</summary>
+    public const float CaretBlinkSeconds = 0.5f;
 
     public string Text
     {
@@ -47,10 +58,15 @@ public class TextFieldView : ImageView, IKeyboardFocusable
             _caret = 0;
             Insert(value ?? "", notify: false);
             _caret = _text.Length;
+            Invalidate();
         }
     }
 
-    public string Placeholder { get; set; } = "";
+    public string Placeholder
+    {
+        get => _placeholder;
+        set => SetVisual(ref _placeholder, value ?? "");
+    }
 
     /// <summary>Most characters the field takes; 0 for no limit.</summary>
     public int MaxLength { get; set; }
@@ -60,15 +76,35 @@ public class TextFieldView : ImageView, IKeyboardFocusable
     /// <summary>Shown in place of each character in the password and pin modes ('•' or '*').</summary>
     public char MaskChar { get; set; } = '•';
 
-    public float FontSize { get; set; } = 32f;
+    public float FontSize
+    {
+        get => _fontSize;
+        set => SetVisual(ref _fontSize, value);
+    }
 
-    public FontWeight Weight { get; set; } = FontWeight.Regular;
+    public FontWeight Weight
+    {
+        get => _weight;
+        set => SetVisual(ref _weight, value);
+    }
 
-    public Color TextColor { get; set; } = Color.Black;
+    public Color TextColor
+    {
+        get => _textColor;
+        set => SetVisual(ref _textColor, value);
+    }
 
-    public Color PlaceholderColor { get; set; } = new(0.5f, 0.5f, 0.5f);
+    public Color PlaceholderColor
+    {
+        get => _placeholderColor;
+        set => SetVisual(ref _placeholderColor, value);
+    }
 
-    public float Padding { get; set; } = 12f;
+    public float Padding
+    {
+        get => _padding;
+        set => SetVisual(ref _padding, value);
+    }
 
     public bool Interactable { get; set; } = true;
 
@@ -76,7 +112,11 @@ public class TextFieldView : ImageView, IKeyboardFocusable
     public int CaretPosition
     {
         get => _caret;
-        set => _caret = Math.Clamp(value, 0, _text.Length);
+        set
+        {
+            _caretPhase = 0;
+            SetVisual(ref _caret, Math.Clamp(value, 0, _text.Length));
+        }
     }
 
     public bool IsFocused => _focused;
@@ -125,6 +165,7 @@ public class TextFieldView : ImageView, IKeyboardFocusable
     {
         _focused = focused;
         _caretPhase = 0;
+        Invalidate();
         if (!focused)
         {
             EndEdit?.Invoke(Text);
@@ -166,10 +207,10 @@ public class TextFieldView : ImageView, IKeyboardFocusable
                 CaretPosition = _caret + 1;
                 break;
             case Key.Home:
-                _caret = 0;
+                CaretPosition = 0;
                 break;
             case Key.End:
-                _caret = _text.Length;
+                CaretPosition = _text.Length;
                 break;
             case Key.Enter:
                 Submitted?.Invoke(Text);
@@ -199,7 +240,23 @@ public class TextFieldView : ImageView, IKeyboardFocusable
 
     protected internal override void Update(float dt)
     {
+        if (!_focused)
+        {
+            _caretShown = false;
+            return;
+        }
+
+        // The caret blinks on game time; the frame after each change of phase is asked for, so an
+        // idle loop wakes for it and sleeps between.
         _caretPhase += dt;
+        var shown = ((int)(_caretPhase / CaretBlinkSeconds) % 2) == 0;
+        if (shown != _caretShown)
+        {
+            _caretShown = shown;
+            Invalidate();
+        }
+
+        RequestFrameIn(CaretBlinkSeconds - (float)(_caretPhase % CaretBlinkSeconds));
     }
 
     protected override void Draw(RenderContext ctx)
@@ -235,7 +292,7 @@ public class TextFieldView : ImageView, IKeyboardFocusable
                 ctx.DrawText(shown, new Vector2(inner.X - _scrollX, y), FontSize, Weight, TextColor);
             }
 
-            if (_focused && ((int)(_caretPhase * 2.0) % 2) == 0)
+            if (_focused && ((int)(_caretPhase / CaretBlinkSeconds) % 2) == 0)
             {
                 var caretX = _text.Length == 0 ? 0f : fonts.Measure(DisplayText.AsSpan(0, _caret), FontSize, Weight).X - _scrollX;
                 ctx.FillRect(new Rect(inner.X + caretX, y, 2f, FontSize), 0f, TextColor);
@@ -266,6 +323,11 @@ public class TextFieldView : ImageView, IKeyboardFocusable
         }
 
         _textDirty = true;
+        if (changed)
+        {
+            Invalidate();
+        }
+
         if (changed && notify)
         {
             ValueChanged?.Invoke(Text);
@@ -284,6 +346,7 @@ public class TextFieldView : ImageView, IKeyboardFocusable
     private void Changed()
     {
         _textDirty = true;
+        Invalidate();
         ValueChanged?.Invoke(Text);
     }
 }

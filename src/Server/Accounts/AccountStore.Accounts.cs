@@ -101,26 +101,52 @@ public sealed partial class AccountStore
         return PasswordHasher.Verify(password, salt, hash, iterations) ? FindById(id) : null;
     }
 
-    public void SetPassword(long accountId, string password)
+    /// <summary>
+    /// A new password; the record id, which is also the stored-login key, is replaced with it, so a
+    /// login stored anywhere with the old password stops working. The old record id is returned.
+    /// </summary>
+    public string? SetPassword(long accountId, string password)
     {
         var (salt, hash, iterations) = PasswordHasher.Hash(password);
         lock (_write)
         {
             using var c = Open();
-            using var cmd = Command(c, "UPDATE accounts SET password_hash = $h, password_salt = $s, password_iterations = $i WHERE id = $id", null,
-                ("$h", hash), ("$s", salt), ("$i", iterations), ("$id", accountId));
-            cmd.ExecuteNonQuery();
+            using var tx = c.BeginTransaction();
+            string? old;
+            using (var read = Command(c, "SELECT record_id FROM accounts WHERE id = $id", tx, ("$id", accountId)))
+            {
+                old = read.ExecuteScalar() as string;
+            }
+
+            using (var cmd = Command(c, "UPDATE accounts SET password_hash = $h, password_salt = $s, password_iterations = $i, record_id = $r WHERE id = $id", tx,
+                ("$h", hash), ("$s", salt), ("$i", iterations), ("$r", Tokens.NewRecordId()), ("$id", accountId)))
+            {
+                cmd.ExecuteNonQuery();
+            }
+
+            tx.Commit();
+            return old;
         }
     }
 
-    /// <summary>Find the account of a social id, or create it (user name from the profile, made unique).</summary>
-    public (AccountRecord? Account, string Error) FindOrCreateSocial(string socialType, string socialId, NewAccount profile)
+    /// <summary>The account of a social id; absent when no account has it.</summary>
+    public AccountRecord? FindBySocial(string socialType, string socialId)
+    {
+        using var c = Open();
+        return ReadOne(c, null, "social_type = $v AND social_id = $w", socialType, socialId);
+    }
+
+    /// <summary>
+    /// Find the account of a social id, or create it (user name from the profile, made unique) when
+    /// <paramref name="mayCreate"/> allows; absent with an empty error when it does not.
+    /// </summary>
+    public (AccountRecord? Account, string Error) FindOrCreateSocial(string socialType, string socialId, NewAccount profile, bool mayCreate = true)
     {
         ArgumentNullException.ThrowIfNull(profile);
         using (var c = Open())
         {
             var found = ReadOne(c, null, "social_type = $v AND social_id = $w", socialType, socialId);
-            if (found is not null)
+            if (found is not null || !mayCreate)
             {
                 return (found, "");
             }

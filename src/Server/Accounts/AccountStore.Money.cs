@@ -19,7 +19,7 @@ public sealed partial class AccountStore
     /// decimals, the reference was settled before (so a retry never pays twice), or, for
     /// <see cref="SettleKind.Balanced"/>, the credits of a currency exceed its debits.
     /// </summary>
-    public SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers, SettleKind kind = SettleKind.Balanced)
+    public SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers, SettleKind kind = SettleKind.Balanced, MatchStakes? stakes = null)
     {
         ArgumentNullException.ThrowIfNull(transfers);
         if (string.IsNullOrWhiteSpace(reference) || reference.Length > MaxReferenceLength)
@@ -85,6 +85,24 @@ public sealed partial class AccountStore
             foreach (var (id, w) in wallets)
             {
                 WriteMinor(c, tx, id, w);
+            }
+
+            if (stakes is { Close: true })
+            {
+                using var close = Command(c, "DELETE FROM open_stakes WHERE match = $m", tx, ("$m", stakes.Match));
+                close.ExecuteNonQuery();
+            }
+            else if (stakes is not null)
+            {
+                for (var i = 0; i < transfers.Count; i++)
+                {
+                    if (minors[i] < 0)
+                    {
+                        using var open = Command(c, "INSERT INTO open_stakes (match, account_id, currency, amount, created_at) VALUES ($m, $a, $c, $x, $now)", tx,
+                            ("$m", stakes.Match), ("$a", transfers[i].AccountId), ("$c", CurrencyName(transfers[i].Currency)), ("$x", -minors[i]), ("$now", Now()));
+                        open.ExecuteNonQuery();
+                    }
+                }
             }
 
             using (var mark = Command(c, "INSERT INTO settlements (reference, created_at) VALUES ($r, $now)", tx, ("$r", reference), ("$now", Now())))
@@ -208,6 +226,43 @@ public sealed partial class AccountStore
         }
     }
 
+    /// <summary>
+    /// Accounts whose balances differ from the sum of their ledger rows: none, unless money was made or
+    /// lost outside the ledger. The soak and the fuzz tests check it.
+    /// </summary>
+    public IReadOnlyList<long> LedgerMismatches()
+    {
+        using var c = Open();
+        using var cmd = Command(c, """
+            SELECT a.id FROM accounts a LEFT JOIN (
+                SELECT account_id,
+                    SUM(CASE WHEN currency = 'Practice' THEN amount ELSE 0 END) AS practice,
+                    SUM(CASE WHEN currency = 'Cash' THEN amount ELSE 0 END) AS cash,
+                    SUM(CASE WHEN currency = 'Bonus' THEN amount ELSE 0 END) AS bonus
+                FROM ledger GROUP BY account_id) l ON l.account_id = a.id
+            WHERE a.fun_chips <> COALESCE(l.practice, 0) OR a.cash_deposit + a.cash_withdrawable <> COALESCE(l.cash, 0) OR a.bonus <> COALESCE(l.bonus, 0)
+            """);
+        using var r = cmd.ExecuteReader();
+        var list = new List<long>();
+        while (r.Read())
+        {
+            list.Add(r.GetInt64(0));
+        }
+
+        return list;
+    }
+
+    /// <summary>
+    /// What all balance changes but the openings of accounts add up to in a currency: zero while money
+    /// only moves between accounts (a table's settlements), whoever won.
+    /// </summary>
+    public decimal MovedTotal(GameCurrency currency)
+    {
+        using var c = Open();
+        using var cmd = Command(c, "SELECT COALESCE(SUM(amount), 0) FROM ledger WHERE currency = $c AND kind <> 'opening'", null, ("$c", CurrencyName(currency)));
+        return Money.FromMinor(Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     /// <summary>The newest balance changes first.</summary>
     public IReadOnlyList<LedgerEntry> Ledger(long accountId, int limit = 100, string? kind = null)
     {
@@ -285,7 +340,98 @@ public sealed partial class AccountStore
     }
 
     private void AddLedger(SqliteConnection c, SqliteTransaction tx, long accountId, GameCurrency currency, long minor, string kind, string reference) =>
-        AddLedgerRow(c, tx, accountId, currency == GameCurrency.Cash ? "Cash" : "Practice", minor, kind, reference);
+        AddLedgerRow(c, tx, accountId, CurrencyName(currency), minor, kind, reference);
+
+    private static string CurrencyName(GameCurrency currency) => currency == GameCurrency.Cash ? "Cash" : "Practice";
+
+    /// <summary>The matches whose stakes are still open, with what each holds in all.</summary>
+    public IReadOnlyList<(string Match, decimal Total)> OpenMatches()
+    {
+        using var c = Open();
+        using var cmd = Command(c, "SELECT match, SUM(amount) FROM open_stakes GROUP BY match ORDER BY match");
+        using var r = cmd.ExecuteReader();
+        var list = new List<(string, decimal)>();
+        while (r.Read())
+        {
+            list.Add((r.GetString(0), Money.FromMinor(r.GetInt64(1))));
+        }
+
+        return list;
+    }
+
+    /// <summary>
+    /// Pays back every stake still open (a match a crash cut short): each player gets what he paid in,
+    /// from the account that holds the pots, one transaction per match. Run at start-up, before logins.
+    /// </summary>
+    public IReadOnlyList<(string Match, decimal Total)> RefundOpenStakes(long potAccountId)
+    {
+        var refunded = new List<(string, decimal)>();
+        foreach (var (match, _) in OpenMatches())
+        {
+            lock (_write)
+            {
+                using var c = Open();
+                using var tx = c.BeginTransaction();
+                var rows = new List<(long Account, GameCurrency Currency, long Minor)>();
+                using (var read = Command(c, "SELECT account_id, currency, amount FROM open_stakes WHERE match = $m ORDER BY id", tx, ("$m", match)))
+                using (var r = read.ExecuteReader())
+                {
+                    while (r.Read())
+                    {
+                        rows.Add((r.GetInt64(0), r.GetString(1) == "Cash" ? GameCurrency.Cash : GameCurrency.Practice, r.GetInt64(2)));
+                    }
+                }
+
+                var wallets = new Dictionary<long, long[]>();
+                var ok = true;
+                var total = 0L;
+                foreach (var (account, currency, minor) in rows.Select(x => (x.Account, x.Currency, x.Minor)).Concat(rows.GroupBy(x => x.Currency).Select(g => (potAccountId, g.Key, -g.Sum(x => x.Minor)))))
+                {
+                    if (!wallets.TryGetValue(account, out var w))
+                    {
+                        w = ReadMinor(c, tx, account);
+                        if (w is null)
+                        {
+                            ok = false;
+                            break;
+                        }
+
+                        wallets[account] = w;
+                    }
+
+                    if (!Apply(w, currency, minor))
+                    {
+                        ok = false;
+                        break;
+                    }
+
+                    AddLedger(c, tx, account, currency, minor, "refund", match + ":restart");
+                    total += Math.Max(0, minor);
+                }
+
+                if (!ok)
+                {
+                    // Left open for the operator: nothing of this match is changed.
+                    continue;
+                }
+
+                foreach (var (id, w) in wallets)
+                {
+                    WriteMinor(c, tx, id, w);
+                }
+
+                using (var close = Command(c, "DELETE FROM open_stakes WHERE match = $m", tx, ("$m", match)))
+                {
+                    close.ExecuteNonQuery();
+                }
+
+                tx.Commit();
+                refunded.Add((match, Money.FromMinor(total)));
+            }
+        }
+
+        return refunded;
+    }
 
     private void AddLedgerRow(SqliteConnection c, SqliteTransaction tx, long accountId, string currency, long minor, string kind, string reference)
     {

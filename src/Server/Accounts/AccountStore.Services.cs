@@ -230,7 +230,8 @@ public sealed partial class AccountStore
     }
 
     /// <summary>Use a reset token once: the account's new password is set and the token is spent.</summary>
-    public bool ResetPassword(string token, string newPassword)
+    /// <summary>Spend a reset token on a new password; the old record id of the account, or absent when the token is not valid.</summary>
+    public string? ResetPassword(string token, string newPassword)
     {
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes(token));
         long accountId;
@@ -243,7 +244,7 @@ public sealed partial class AccountStore
             {
                 if (!r.Read() || DateTimeOffset.Parse(r.GetString(1), System.Globalization.CultureInfo.InvariantCulture) <= _clock.GetUtcNow())
                 {
-                    return false;
+                    return null;
                 }
 
                 accountId = r.GetInt64(0);
@@ -257,8 +258,7 @@ public sealed partial class AccountStore
             tx.Commit();
         }
 
-        SetPassword(accountId, newPassword);
-        return true;
+        return SetPassword(accountId, newPassword) ?? "";
     }
 
     public bool IsPasswordResetValid(string token)

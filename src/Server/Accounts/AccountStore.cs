@@ -37,6 +37,15 @@ public sealed partial class AccountStore : IDisposable
         cmd.ExecuteNonQuery();
     }
 
+    /// <summary>A consistent copy of the database as it stands (what a crash now would leave), for tests.</summary>
+    public void CopyTo(string path)
+    {
+        using var c = Open();
+        using var target = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        target.Open();
+        c.BackupDatabase(target);
+    }
+
     public void Dispose()
     {
         _keepAlive.Dispose();
@@ -131,6 +140,15 @@ public sealed partial class AccountStore : IDisposable
             reference TEXT PRIMARY KEY,
             created_at TEXT NOT NULL
         );
+        CREATE TABLE IF NOT EXISTS open_stakes (
+            id INTEGER PRIMARY KEY,
+            match TEXT NOT NULL,
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            currency TEXT NOT NULL,
+            amount INTEGER NOT NULL CHECK (amount > 0),
+            created_at TEXT NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS open_stakes_match ON open_stakes(match);
         CREATE TABLE IF NOT EXISTS problem_reports (
             id INTEGER PRIMARY KEY,
             account_id INTEGER NOT NULL REFERENCES accounts(id),

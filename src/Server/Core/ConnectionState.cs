@@ -7,8 +7,6 @@ internal sealed class ConnectionState(ISessionChannel channel)
 {
     public ISessionChannel Channel { get; } = channel;
 
-    public LoginThrottle Throttle { get; } = new();
-
     /// <summary>The logged-in player; absent for a guest or before login.</summary>
     public PlayerSession? Player { get; set; }
 

@@ -16,6 +16,9 @@ public interface ISessionChannel
 
     bool IsOpen { get; }
 
+    /// <summary>The connection has upgraded to TLS: only then may credentials cross it.</summary>
+    bool IsEncrypted { get; }
+
     /// <summary>Queue an extension response; never blocks on a slow reader.</summary>
     void SendExtension(string command, TypedObject parameters);
 

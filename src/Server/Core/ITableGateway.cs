@@ -21,6 +21,9 @@ public interface ITableGateway
     /// <summary>The tables and tournament tables the player sits at, for "GET_JOIN_GAME_LIST".</summary>
     IReadOnlyList<JoinedTable> JoinedTables(string recordId);
 
+    /// <summary>What the account's seats hold of its balance in the currency; a withdrawal may not take it.</summary>
+    decimal Reserved(long accountId, Accounts.GameCurrency currency) => 0;
+
     /// <summary>Counts for "SERVER_STATICS" and the pushed "TABLE_GROUP_STATICS".</summary>
     TableStatistics Statistics();
 }

@@ -39,6 +39,9 @@ public sealed class ServerContext
     /// <summary>The logged-in players by record id, to push to a player who is not at the table that speaks.</summary>
     public SessionRegistry Sessions { get; }
 
+    /// <summary>What an account's seats hold of its balance in a currency (set once the tables are built).</summary>
+    public Func<long, GameCurrency, decimal> HeldStakes { get; internal set; } = static (_, _) => 0;
+
     /// <summary>The HTTP base ("http://127.0.0.1:PORT/") of the web pages and media; set once HTTP listens.</summary>
     public Uri WebBase { get; internal set; } = new("http://127.0.0.1/");
 

@@ -36,6 +36,19 @@ public sealed record ServerOptions
     /// <summary>Builds the table side; absent means the server's own tables.</summary>
     public Func<ServerContext, ITableGateway>? TableGatewayFactory { get; init; }
 
+    /// <summary>Tables one player may sit at at once; the desktop client opens several side by side.</summary>
+    public int MaxTablesPerPlayer { get; init; } = 6;
+
+    /// <summary>Caps and deadlines of the socket listener.</summary>
+    public ConnectionLimits Connections { get; init; } = new();
+
+    /// <summary>
+    /// Lets "LOGIN", "REGISTER" and "SOCIAL_LOGIN" through on a connection that has not upgraded to
+    /// TLS. For tests that need a plain socket only: a password or a record id must never cross the
+    /// wire in the clear.
+    /// </summary>
+    public bool AllowPlainLogins { get; init; }
+
     /// <summary>Seconds between the pushed player counts of the lobby.</summary>
     public TimeSpan StatisticsInterval { get; init; } = TimeSpan.FromSeconds(5);
 

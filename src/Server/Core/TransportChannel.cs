@@ -11,6 +11,8 @@ internal sealed class TransportChannel(TransportSession session) : ISessionChann
 
     public bool IsOpen => session.IsOpen;
 
+    public bool IsEncrypted => session.IsEncrypted;
+
     public TransportSession Session => session;
 
     public void SendExtension(string command, TypedObject parameters) => session.Send(command, parameters);

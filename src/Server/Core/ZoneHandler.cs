@@ -7,13 +7,23 @@ namespace Rummy.Server.Core;
 /// <summary>Binds the listener's sessions to logins, the command router and the table side.</summary>
 internal sealed class ZoneHandler(ServerContext context, LoginService login, CommandRouter router, Func<ITableGateway> gateway, ILogger logger) : ISessionHandler
 {
+    public LoginService Login => login;
+
+    public CommandRouter Router => router;
+
     public void OnOpened(TransportSession session) => session.State = new ConnectionState(new TransportChannel(session));
 
     public async ValueTask<LoginAnswer> OnLoginAsync(TransportSession session, LoginRequest request, CancellationToken cancellationToken)
     {
         try
         {
-            return await login.LoginAsync(State(session), request, cancellationToken).ConfigureAwait(false);
+            var result = login.Login(State(session), request);
+            if (result.Delay > TimeSpan.Zero)
+            {
+                await Task.Delay(result.Delay, context.Clock, cancellationToken).ConfigureAwait(false);
+            }
+
+            return result.Answer;
         }
         catch (OperationCanceledException)
         {

@@ -93,6 +93,11 @@ internal sealed class WebPages(ServerContext context, ILogger logger)
             return Render(page, account, "", $"Please enter an amount from 1 to {Money.Format(MaxDeposit)} with at most two decimals.");
         }
 
+        if (!deposit && context.Accounts.GetWallet(account.Id).TotalCash - context.HeldStakes(account.Id, GameCurrency.Cash) < amount)
+        {
+            return Render(page, account, "", "This amount is held for the tables you are playing at. Please leave a table or withdraw less.");
+        }
+
         var result = deposit
             ? context.Accounts.Adjust(account.Id, GameCurrency.Cash, amount, "deposit", "web page")
             : context.Accounts.Adjust(account.Id, GameCurrency.Cash, -amount, "withdrawal", "web page", withdrawableOnly: true);
@@ -230,7 +235,14 @@ internal sealed class WebPages(ServerContext context, ILogger logger)
             return ResetForm(token, "The password must have 6 to 128 characters.");
         }
 
-        return token.Length is > 0 and <= 100 && context.Accounts.ResetPassword(token, password)
+        var oldRecordId = token.Length is > 0 and <= 100 ? context.Accounts.ResetPassword(token, password) : null;
+        if (oldRecordId is not null)
+        {
+            // The old record id no longer logs in; a session still open under it ends as if logged in elsewhere.
+            context.Sessions.Find(oldRecordId)?.Disconnect(SessionRegistry.KickReason);
+        }
+
+        return oldRecordId is not null
             ? Page(new Html("Reset password").Paragraph("Your password has been changed. You can log in with it now.", "ok"), StatusCodes.Status200OK)
             : Page(new Html("Reset password").Paragraph("This reset link is not valid or has expired. Ask for a new one from the login screen."), StatusCodes.Status403Forbidden);
     }

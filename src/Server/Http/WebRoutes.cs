@@ -21,6 +21,12 @@ internal static class WebRoutes
             http.Response.Headers["Referrer-Policy"] = "no-referrer";
             http.Response.Headers["X-Content-Type-Options"] = "nosniff";
             http.Response.Headers["Content-Security-Policy"] = "default-src 'self'; style-src 'unsafe-inline'; img-src 'self'; form-action 'self'; frame-ancestors 'none'";
+            if (http.Request.Path.StartsWithSegments("/mobile_app", StringComparison.Ordinal))
+            {
+                // These addresses carry the access token, a reset token or a session: nothing keeps a copy.
+                http.Response.Headers.CacheControl = "no-store";
+                http.Response.Headers.Pragma = "no-cache";
+            }
             await next(http).ConfigureAwait(false);
         });
         app.MapGet("/terms-of-services", () => Results.Content(Terms().ToString(), "text/html; charset=utf-8", System.Text.Encoding.UTF8));

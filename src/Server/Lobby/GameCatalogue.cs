@@ -33,7 +33,11 @@ public sealed class GameCatalogue
         if (!File.Exists(path))
         {
             var defaults = Defaults();
-            File.WriteAllText(path, JsonSerializer.Serialize(defaults, FileJson));
+            using (var file = new StreamWriter(path, System.Text.Encoding.UTF8, Core.PrivateFolder.NewFile(FileMode.CreateNew)))
+            {
+                file.Write(JsonSerializer.Serialize(defaults, FileJson));
+            }
+
             return new GameCatalogue(defaults);
         }
 

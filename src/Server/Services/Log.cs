@@ -12,8 +12,11 @@ internal static partial class Log
     [LoggerMessage(EventId = 250, Level = LogLevel.Debug, Message = "Guest login on connection {Connection}")]
     public static partial void GuestLogin(ILogger logger, long connection);
 
-    [LoggerMessage(EventId = 251, Level = LogLevel.Information, Message = "Login refused on connection {Connection} ({Type}); failure {Count}")]
-    public static partial void LoginRefused(ILogger logger, long connection, string type, int count);
+    [LoggerMessage(EventId = 251, Level = LogLevel.Information, Message = "Login refused on connection {Connection} ({Type})")]
+    public static partial void LoginRefused(ILogger logger, long connection, string type);
+
+    [LoggerMessage(EventId = 261, Level = LogLevel.Warning, Message = "Login refused on connection {Connection} ({Type}): too many failures, locked for now")]
+    public static partial void LoginLocked(ILogger logger, long connection, string type);
 
     [LoggerMessage(EventId = 252, Level = LogLevel.Information, Message = "Account {User} logged in again; {Previous} kicked")]
     public static partial void LoggedInAgain(ILogger logger, string user, PlayerSession previous);
@@ -35,6 +38,9 @@ internal static partial class Log
 
     [LoggerMessage(EventId = 258, Level = LogLevel.Information, Message = "Problem report from {User}")]
     public static partial void ProblemReport(ILogger logger, string user);
+
+    [LoggerMessage(EventId = 260, Level = LogLevel.Information, Message = "Login refused on connection {Connection}: the connection is not encrypted")]
+    public static partial void PlainLoginRefused(ILogger logger, long connection);
 
     [LoggerMessage(EventId = 259, Level = LogLevel.Information, Message = "Verification code for {User} written to {File}")]
     public static partial void VerificationCodeWritten(ILogger logger, string user, string file);

@@ -17,17 +17,28 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
     public const string Zone = "DavadAruv";
     public const string InvalidCredentials = "Invalid user name or password";
     public const string SessionExpired = "Your login has expired. Please log in again.";
+    public const string SocialIdRefused = "This social account cannot be used to sign up here. Please try another way to log in.";
+    public const string NeedsEncryption = "A secure connection is needed to log in. Please try again.";
 
-    public async ValueTask<LoginAnswer> LoginAsync(ConnectionState state, LoginRequest request, CancellationToken cancellationToken)
+    /// <summary>The guard against guessing, shared by every connection.</summary>
+    public LoginGuard Guard { get; } = new(context.Clock);
+
+    /// <summary>
+    /// Decides a zone login. A refusal comes with the time the caller waits before answering it, so
+    /// guessing from many connections or addresses slows down as it goes.
+    /// </summary>
+    public LoginResult Login(ConnectionState state, LoginRequest request)
     {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(request);
         if (!string.Equals(request.Zone, Zone, StringComparison.Ordinal))
         {
-            return LoginAnswer.Refuse("Unknown zone");
+            return new(LoginAnswer.Refuse("Unknown zone"), TimeSpan.Zero);
         }
 
         if (state.Player is not null)
         {
-            return Refusal("You are already logged in.");
+            return new(Refusal("You are already logged in."), TimeSpan.Zero);
         }
 
         var p = request.Parameters;
@@ -35,7 +46,14 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
         {
             state.IsGuest = true;
             Log.GuestLogin(logger, state.Channel.ConnectionId);
-            return LoginAnswer.Ok("guest-" + state.Channel.ConnectionId.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, null);
+            return new(LoginAnswer.Ok("guest-" + state.Channel.ConnectionId.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, null), TimeSpan.Zero);
+        }
+
+        if (!state.Channel.IsEncrypted && !context.Options.AllowPlainLogins)
+        {
+            // Passwords, record ids and social ids never cross the wire in the clear.
+            Log.PlainLoginRefused(logger, state.Channel.ConnectionId);
+            return new(Refusal(NeedsEncryption), TimeSpan.Zero);
         }
 
         p ??= new TypedObject();
@@ -43,6 +61,18 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
         {
             var type = RequestReader.Text(p, ZuConstants.Key.REQUEST_TYPE, 32);
             var gameToken = RequestReader.Text(p, ZuConstants.Key.USER_GAME_TOKEN, 64);
+            var guarded = type is "LOGIN" or "SOCIAL_LOGIN";
+            var accountKey = type == "LOGIN" && RequestReader.Text(p, ZuConstants.Key.USER_ID, 64).Length == 0
+                ? RequestReader.Text(p, ZuConstants.Key.USER_NAME, 64).Trim()
+                : null;
+            var address = state.Channel.RemoteAddress;
+            if (guarded && Guard.LockedFor(accountKey, address) is { } locked && locked > TimeSpan.Zero)
+            {
+                Log.LoginLocked(logger, state.Channel.ConnectionId, type);
+                var minutes = Math.Max(1, (int)Math.Ceiling(locked.TotalMinutes));
+                return new(Refusal($"Too many failed logins. Please try again in {minutes} minute{(minutes == 1 ? "" : "s")}."), TimeSpan.Zero);
+            }
+
             var (account, message) = type switch
             {
                 "LOGIN" => PasswordOrDirect(request.UserName, p),
@@ -53,22 +83,21 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
 
             if (account is null)
             {
-                var wait = state.Throttle.RecordFailure();
-                Log.LoginRefused(logger, state.Channel.ConnectionId, type, state.Throttle.Failures);
-                if (wait > TimeSpan.Zero)
-                {
-                    await Task.Delay(wait, context.Clock, cancellationToken).ConfigureAwait(false);
-                }
-
-                return Refusal(message);
+                var wait = guarded ? Guard.RecordFailure(accountKey, address) : TimeSpan.Zero;
+                Log.LoginRefused(logger, state.Channel.ConnectionId, type);
+                return new(Refusal(message), wait);
             }
 
-            state.Throttle.Reset();
-            return Admit(state, account, gameToken, message);
+            if (guarded)
+            {
+                Guard.RecordSuccess(accountKey);
+            }
+
+            return new(Admit(state, account, gameToken, message), TimeSpan.Zero);
         }
         catch (RequestRefusedException e)
         {
-            return Refusal(e.Message);
+            return new(Refusal(e.Message), TimeSpan.Zero);
         }
     }
 
@@ -99,8 +128,9 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
         return LoginAnswer.Ok(fresh.UserName, fresh.Id, data);
     }
 
+    // Told as a login event carrying the refusal, as the client reads it; the connection stays logged out.
     private static LoginAnswer Refusal(string message) =>
-        LoginAnswer.Ok("", 0, ResponsePackets.Wrap(BaseDataModel.ToJson(PlayerInfoBuilder.Failure(message))));
+        LoginAnswer.Decline(ResponsePackets.Wrap(BaseDataModel.ToJson(PlayerInfoBuilder.Failure(message))));
 
     private (AccountRecord?, string) PasswordOrDirect(string zoneUserName, TypedObject p)
     {
@@ -204,6 +234,8 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
             baseName += "1234"[..(4 - baseName.Length)];
         }
 
+        // The protocol carries no token of the social network: the id alone is the credential, so a new
+        // account takes only an id as hard to guess as a random 128-bit one.
         var (account, error) = context.Accounts.FindOrCreateSocial(socialType, socialId, new NewAccount
         {
             UserName = baseName,
@@ -211,8 +243,8 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
             LastName = last,
             Email = EmailPattern().IsMatch(email) ? email : "",
             ProfilePic = picture,
-        });
-        return (account, account is null ? error : "");
+        }, mayCreate: SocialIds.IsStrong(socialId));
+        return (account, account is not null ? "" : error.Length > 0 ? error : SocialIdRefused);
     }
 
     [GeneratedRegex("^[A-Za-z0-9_.]{4,20}$")]

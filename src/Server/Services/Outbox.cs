@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rummy.Server.Core;
 
 namespace Rummy.Server.Services;
 
@@ -40,16 +41,14 @@ public sealed class Outbox
         var path = Path.Combine(Folder, fileName);
         lock (_write)
         {
-            Directory.CreateDirectory(Folder);
+            if (!Directory.Exists(Folder))
+            {
+                PrivateFolder.Secure(Folder);
+            }
+
             if (!File.Exists(path))
             {
-                var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-                if (!OperatingSystem.IsWindows())
-                {
-                    options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-                }
-
-                using var created = new FileStream(path, options);
+                using var created = new FileStream(path, PrivateFolder.NewFile(FileMode.CreateNew));
             }
 
             File.AppendAllText(path, line + Environment.NewLine);

@@ -24,6 +24,6 @@ public sealed class AccountTableBank : ITableBank
 
     public Wallet Wallet(long accountId) => _accounts.GetWallet(accountId);
 
-    public SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers) =>
-        _accounts.Settle(reference, transfers, SettleKind.Balanced);
+    public SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers, MatchStakes? stakes = null) =>
+        _accounts.Settle(reference, transfers, SettleKind.Balanced, stakes);
 }

@@ -12,5 +12,6 @@ public interface ITableBank
 
     Wallet Wallet(long accountId);
 
-    SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers);
+    /// <summary>The transfers whole or not at all; with <paramref name="stakes"/>, the match's open stakes are opened or closed in the same transaction.</summary>
+    SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers, MatchStakes? stakes = null);
 }

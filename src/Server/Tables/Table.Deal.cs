@@ -22,6 +22,10 @@ public sealed partial class Table
 
     private bool IsDeals => Game.GameSubType == ZuConstants.GameSubType.DEALS;
 
+    /// <summary>The player's balance less what his seats at other tables hold.</summary>
+    private decimal FreeBalance(TablePlayer p) =>
+        _services.Bank.Balance(p.AccountId, Currency) - (p.IsBot ? 0 : _services.Stakes?.Reserved(p.AccountId, Currency, this) ?? 0);
+
     private List<TablePlayer> MatchPlayers() => [.. SeatedPlayers.Where(p => p.InMatch && !p.Eliminated)];
 
     private void StartMatch()
@@ -39,8 +43,14 @@ public sealed partial class Table
             return;
         }
 
-        // Those who cannot cover the table any more leave before anything is taken from anyone.
-        foreach (var p in players.Where(p => _services.Bank.Balance(p.AccountId, Currency) < RequiredBalance()).ToList())
+        // A new match asks for the entry fee again; those who cannot cover the table with what their other
+        // seats leave free go before anything is taken from anyone.
+        foreach (var p in players.Where(p => !p.IsBot))
+        {
+            _services.Stakes?.FeePaid(p.AccountId, this, paid: false);
+        }
+
+        foreach (var p in players.Where(p => FreeBalance(p) < RequiredBalance()).ToList())
         {
             players.Remove(p);
             Leave(p, Currency == GameCurrency.Cash
@@ -60,7 +70,7 @@ public sealed partial class Table
         {
             var fees = players.Select(p => new BalanceTransfer(p.AccountId, Currency, -Game.EntryFee, "entry fee")).ToList();
             fees.Add(new BalanceTransfer(_services.Bank.HouseAccountId, Currency, Game.EntryFee * players.Count, "pot"));
-            var paid = _services.Bank.Settle($"{TableId}:match{_matchNumber}:entry", fees);
+            var paid = Settle(Reference($"match{_matchNumber}:entry"), fees, new MatchStakes(MatchKey, Close: false));
             if (!paid.Applied)
             {
                 Log.EntryFeesNotTaken(_services.Logger, TableId, paid.Message);
@@ -70,6 +80,15 @@ public sealed partial class Table
             }
 
             _pot = Game.EntryFee * players.Count;
+            _paidIn.Clear();
+            foreach (var p in players)
+            {
+                _paidIn[p.AccountId] = Game.EntryFee;
+                if (!p.IsBot)
+                {
+                    _services.Stakes?.FeePaid(p.AccountId, this, paid: true);
+                }
+            }
         }
 
         foreach (var p in players)

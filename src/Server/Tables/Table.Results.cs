@@ -13,6 +13,9 @@ public sealed partial class Table
     private readonly HashSet<string> _rejoinAsked = [];
     private readonly HashSet<string> _rejoinAccepted = [];
     private decimal _pot;
+
+    /// <summary>What each account paid into the pot of the match in progress (entry fees and rejoins).</summary>
+    private readonly Dictionary<long, decimal> _paidIn = [];
     private bool _splitOffered;
 
     /// <summary>Money held by the house for the match in progress (entry fees not yet paid out).</summary>
@@ -31,6 +34,40 @@ public sealed partial class Table
         deal.IsFinished = true;
         CancelPhase();
         CancelBot();
+        try
+        {
+            ScoreDeal(deal, winner);
+        }
+#pragma warning disable CA1031 // whatever went wrong, the stakes of the match must not stay with the house
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Log.SettlementFailed(_services.Logger, e, TableId, deal.GameId);
+            AbandonMatch(deal);
+        }
+
+        foreach (var p in deal.Players)
+        {
+            // Every row of the result panel is complete now; whose cards show is decided per viewer.
+            p.MeldReceived = true;
+        }
+
+        RefreshWallets();
+        deal.Status = ZuConstants.GameStatusEnum.GameResult;
+        deal.EventType = ZuConstants.GAME_TABLE_EVENT.GAME_RESULT;
+        deal.PhaseStartTicks = NowTicks;
+
+        // The next phase is set before anything is sent, so a fault in a snapshot cannot leave the table standing.
+        SchedulePhase(TimeSpan.FromSeconds(_services.Timings.ResultSeconds), AfterResult);
+        Broadcast(ZuConstants.GAME_TABLE_EVENT.GAME_RESULT, winner);
+        if (IsPool && _matchRunning)
+        {
+            MakeOffers();
+        }
+    }
+
+    private void ScoreDeal(DealState deal, TablePlayer winner)
+    {
         winner.Status = ZuConstants.PlayerStatusEnum.WINNER;
         winner.Points = 0;
         foreach (var p in deal.Players)
@@ -44,13 +81,14 @@ public sealed partial class Table
             }
         }
 
-        var row = deal.Players.ToDictionary(p => p.RecordId, p => p.Points);
-        _scoreBoard.Add((deal.GameId, row));
+        var row = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var p in deal.Players)
         {
+            row[p.RecordId] = p.Points;
             p.ScoreRow.Add(p.Points);
         }
 
+        _scoreBoard.Add((deal.GameId, row));
         if (IsPoints)
         {
             SettlePoints(deal, winner);
@@ -63,24 +101,35 @@ public sealed partial class Table
         {
             ScoreDeals(deal, winner);
         }
+    }
 
+    /// <summary>A settlement through the bank; a bank that fails counts as one that refused, and is logged.</summary>
+    private SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers, MatchStakes? stakes = null)
+    {
+        try
+        {
+            return _services.Bank.Settle(reference, transfers, stakes);
+        }
+#pragma warning disable CA1031 // a fault of the bank must not stop the table with money in the pot
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Log.BankFailed(_services.Logger, e, TableId, reference);
+            return SettleResult.Refused("The settlement failed.");
+        }
+    }
+
+    /// <summary>The deal could not be settled: nobody wins or loses anything, and the entry fees go back.</summary>
+    private void AbandonMatch(DealState deal)
+    {
         foreach (var p in deal.Players)
         {
-            // Every row of the result panel is complete now; whose cards show is decided per viewer.
-            p.MeldReceived = true;
+            p.Winnings = 0;
+            p.HasWinnings = false;
         }
 
-        RefreshWallets();
-        deal.Status = ZuConstants.GameStatusEnum.GameResult;
-        deal.EventType = ZuConstants.GAME_TABLE_EVENT.GAME_RESULT;
-        deal.PhaseStartTicks = NowTicks;
-        Broadcast(ZuConstants.GAME_TABLE_EVENT.GAME_RESULT, winner);
-        if (IsPool && _matchRunning)
-        {
-            MakeOffers();
-        }
-
-        SchedulePhase(TimeSpan.FromSeconds(_services.Timings.ResultSeconds), AfterResult);
+        RefundOpenMatch();
+        _matchRunning = false;
     }
 
     private void SettlePoints(DealState deal, TablePlayer winner)
@@ -105,9 +154,10 @@ public sealed partial class Table
         if (total > 0)
         {
             transfers.Add(new BalanceTransfer(winner.AccountId, Currency, total, "points won"));
-            var result = _services.Bank.Settle($"{TableId}:{deal.GameId}", transfers);
+            var result = Settle(Reference(deal.GameId), transfers);
             if (!result.Applied)
             {
+                Log.DealNotSettled(_services.Logger, TableId, deal.GameId, result.Message);
                 foreach (var p in deal.Players)
                 {
                     p.Winnings = 0;
@@ -183,13 +233,26 @@ public sealed partial class Table
         if (paid > 0)
         {
             transfers.Add(new BalanceTransfer(_services.Bank.HouseAccountId, Currency, -paid, "prize"));
-            _services.Bank.Settle($"{TableId}:{deal.GameId}:prize", transfers);
+            var result = Settle(Reference(deal.GameId + ":prize"), transfers, new MatchStakes(MatchKey, Close: true));
+            if (!result.Applied)
+            {
+                // The pot is never kept by the house for want of a payout: it goes back to those who paid it.
+                Log.DealNotSettled(_services.Logger, TableId, deal.GameId, result.Message);
+                foreach (var w in winners)
+                {
+                    w.Winnings = 0;
+                    w.HasWinnings = false;
+                }
+
+                RefundOpenMatch();
+                return;
+            }
         }
 
         _pot = 0;
     }
 
-    /// <summary>A match that cannot go on before anyone won: the entry fees go back.</summary>
+    /// <summary>A match that cannot go on before anyone won (or a table stopped mid-match): each gets back what he paid in.</summary>
     private void RefundOpenMatch()
     {
         if (_pot <= 0 || IsPoints || TournamentId is not null)
@@ -198,18 +261,32 @@ public sealed partial class Table
             return;
         }
 
-        var paidIn = _deal?.Players ?? [];
-        var players = paidIn.Where(p => p.InMatch || p.Leaved || p.Eliminated).ToList();
-        if (players.Count > 0)
+        var transfers = _paidIn.Where(p => p.Value > 0).Select(p => new BalanceTransfer(p.Key, Currency, p.Value, "refund")).ToList();
+        var total = transfers.Sum(t => t.Amount);
+        if (transfers.Count > 0)
         {
-            var shares = Scoring.Shares(_pot, players.Count);
-            var transfers = players.Select((p, i) => new BalanceTransfer(p.AccountId, Currency, shares[i], "refund")).Where(t => t.Amount > 0).ToList();
-            transfers.Add(new BalanceTransfer(_services.Bank.HouseAccountId, Currency, -_pot, "refund"));
-            _services.Bank.Settle($"{TableId}:match{_matchNumber}:refund", transfers);
+            transfers.Add(new BalanceTransfer(_services.Bank.HouseAccountId, Currency, -total, "refund"));
+            var result = Settle(Reference("refund"), transfers, new MatchStakes(MatchKey, Close: true));
+            if (!result.Applied)
+            {
+                // The stakes stay recorded as open: the next start-up pays them back.
+                Log.RefundFailed(_services.Logger, TableId, _matchNumber, result.Message);
+            }
+            else
+            {
+                Log.Refunded(_services.Logger, TableId, _matchNumber, total);
+            }
         }
 
+        _paidIn.Clear();
         _pot = 0;
     }
+
+    /// <summary>The match in progress, as its open stakes are kept.</summary>
+    private string MatchKey => Reference("match" + _matchNumber.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>A settlement reference unique for the life of the database (see <see cref="TableServices.RunId"/>).</summary>
+    private string Reference(string what) => $"{_services.RunId}:{TableId}:{what}";
 
     private void EndMatchWithoutPlay()
     {
@@ -301,16 +378,17 @@ public sealed partial class Table
             else
             {
                 var totals = standing.Select(p => p.PoolTotal).ToList();
-                foreach (var p in deal.Players.Where(p => totals.Count > 0 && _rejoinAccepted.Contains(p.RecordId) && Find(p.RecordId) is not null))
+                foreach (var p in deal.Players.Where(p => totals.Count > 0 && _rejoinAccepted.Contains(p.RecordId) && Find(p.RecordId) is not null && FreeBalance(p) >= Game.EntryFee))
                 {
                     var fee = new List<BalanceTransfer>
                     {
                         new(p.AccountId, Currency, -Game.EntryFee, "rejoin"),
                         new(_services.Bank.HouseAccountId, Currency, Game.EntryFee, "pot"),
                     };
-                    if (_services.Bank.Settle($"{TableId}:{deal.GameId}:rejoin:{p.RecordId}", fee).Applied)
+                    if (Settle(Reference(deal.GameId + ":rejoin:" + p.AccountId.ToString(CultureInfo.InvariantCulture)), fee, new MatchStakes(MatchKey, Close: false)).Applied)
                     {
                         _pot += Game.EntryFee;
+                        _paidIn[p.AccountId] = _paidIn.GetValueOrDefault(p.AccountId) + Game.EntryFee;
                         p.Eliminated = false;
                         p.PoolTotal = Scoring.RejoinTotal(totals);
                     }

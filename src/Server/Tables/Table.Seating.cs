@@ -18,9 +18,21 @@ public sealed partial class Table
 
     private TablePlayer? Find(string recordId) => _chairs.FirstOrDefault(p => p is not null && p.RecordId == recordId);
 
-    /// <summary>Seat a player whose seat was reserved; the answer says whether he sits (false when the table closed).</summary>
+    /// <summary>
+    /// Seat a player whose seat was reserved; the answer says whether he sits (false when the table
+    /// closed). A player already seated here keeps his one seat, whatever order joins arrive in: the
+    /// promised seat goes back and the answer is yes.
+    /// </summary>
     public void Seat(TablePlayer player, Action<bool>? seated = null) => Post(() =>
     {
+        ArgumentNullException.ThrowIfNull(player);
+        if (!IsClosed && Find(player.RecordId) is not null)
+        {
+            ReleaseSeat();
+            seated?.Invoke(true);
+            return;
+        }
+
         var chair = Array.IndexOf(_chairs, null);
         if (IsClosed || chair < 0)
         {
@@ -39,7 +51,7 @@ public sealed partial class Table
     /// <summary>Seat a tournament table's players together, so the match starts with all of them.</summary>
     public void SeatAll(IReadOnlyList<TablePlayer> players) => Post(() =>
     {
-        foreach (var player in players)
+        foreach (var player in players.DistinctBy(p => p.RecordId, StringComparer.Ordinal).Where(p => Find(p.RecordId) is null))
         {
             var chair = Array.IndexOf(_chairs, null);
             if (chair < 0 || !TryReserveSeat())

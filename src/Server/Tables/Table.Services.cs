@@ -148,7 +148,10 @@ public sealed partial class Table
         }
 
         var cost = order.Price * receivers.Count;
-        var paid = _services.Bank.Settle(
+
+        // A gift never spends what the sender's seats hold for their games.
+        var held = sender.IsBot ? 0 : _services.Stakes?.Reserved(sender.AccountId, Currency, null) ?? 0;
+        var paid = _services.Bank.Balance(sender.AccountId, Currency) - held < cost ? SettleResult.Refused("The stakes of your tables are held.") : Settle(
             $"{TableId}:gift:{Guid.NewGuid():N}",
             [
                 new BalanceTransfer(sender.AccountId, Currency, -cost, "gift"),

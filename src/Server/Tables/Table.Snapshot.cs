@@ -220,10 +220,14 @@ public sealed partial class Table
         };
     }
 
+    /// <summary>
+    /// A card move as one viewer sees it: a card drawn from the closed deck shows its face to its drawer
+    /// alone; the others get a card without a suit, which the client shows as a card back.
+    /// </summary>
     private UserCard? Move(UserCardMove? move, int wild, string viewerId) => move is null ? null : new UserCard
     {
         recordId = _aliases.Shown(move.RecordId, viewerId),
-        cardModel = ToModel(move.Card, wild),
+        cardModel = move.FromClosedDeck && !string.Equals(move.RecordId, viewerId, StringComparison.Ordinal) ? new CardModel { index = -1 } : ToModel(move.Card, wild),
         isPickedFromClosedDeck = move.FromClosedDeck,
         isDeclare = move.IsDeclare,
     };

@@ -200,6 +200,12 @@ public sealed partial class Table
         CancelBot();
         _fillTimer?.Dispose();
 
+        // Stopped mid-match (the server stops): the entry fees go back before the table is gone.
+        if (_pot > 0)
+        {
+            RefundOpenMatch();
+        }
+
         // A tournament table that stops early still ranks whoever is left, so the round can go on.
         ReportMatch([.. SeatedPlayers.OrderByDescending(p => p.DealChips)]);
         for (var i = 0; i < _chairs.Length; i++)

@@ -11,7 +11,11 @@ public sealed partial class TableGateway
     public const string NotEnoughCash = "You don’t have enough cash balance. Please add cash to proceed.";
     public const string NotEnoughChips = "You don't have enough practice chips. Please refresh your chips to proceed.";
 
-    /// <summary>"JOIN_TABLE": a seat at a waiting table of the game, or at a new one; the answer is the table id.</summary>
+    /// <summary>
+    /// "JOIN_TABLE": a seat at a waiting table of the game, or at a new one; the answer is the table id.
+    /// A player has one seat per game: a join of a game he sits at, or is being seated at, answers
+    /// with that table.
+    /// </summary>
     private void Join(PlayerSession session, string gameToken, string command, Table? except = null, Action<string>? joined = null)
     {
         var game = _context.Catalogue.Find(gameToken);
@@ -21,45 +25,92 @@ public sealed partial class TableGateway
             return;
         }
 
-        var already = SeatedTables(session.RecordId).FirstOrDefault(t => t.Game.Token == game.Token && t.TournamentId is null && !ReferenceEquals(t, except));
-        if (already is not null)
-        {
-            Reply(already.TableId);
-            return;
-        }
-
-        var currency = GameCurrencies.ForGameType(game.GameType);
-        var needed = game.GameSubType == ZuConstants.GameSubType.POINTS ? Math.Max(game.EntryFee, game.PointValue * game.FullDropCount) : game.EntryFee;
-        var wallet = _context.Accounts.GetWallet(session.AccountId);
-        if (wallet.For(currency) < needed)
-        {
-            session.SendResponse(command, FailureReply.Json(currency == GameCurrency.Cash ? NotEnoughCash : NotEnoughChips));
-            return;
-        }
-
+        var book = _books.GetOrAdd(session.AccountId, _ => new SeatBook());
         Table table;
-        lock (_joinGate)
+        SeatHolding holding;
+        Wallet wallet;
+        lock (book.Gate)
         {
-            // Prefer a table still gathering players; a new one when none has a seat.
-            table = _tables.Values
-                .Where(t => t.Game.Token == game.Token && t.TournamentId is null && !ReferenceEquals(t, except) && !t.IsClosed
-                    && t.Status is ZuConstants.TableStatusEnum.None or ZuConstants.TableStatusEnum.WaitingForPlayer or ZuConstants.TableStatusEnum.WaitingForGame)
-                .OrderByDescending(t => t.Occupied)
-                .FirstOrDefault(t => t.TryReserveSeat())
-                ?? NewTable(game);
+            var already = book.ForGame(game.Token, except);
+            if (already is not null)
+            {
+                if (already.Pending)
+                {
+                    already.Waiters.Add(Answer);
+                }
+                else
+                {
+                    Reply(already.Table.TableId);
+                }
+
+                return;
+            }
+
+            var cap = _context.Options.MaxTablesPerPlayer;
+            if (book.CountExcept(except) >= cap)
+            {
+                session.SendResponse(command, FailureReply.Json($"You can play at most {cap} tables at once. Please leave a table to join another."));
+                return;
+            }
+
+            // The seat's stake is held against the balance while he sits: only what his other seats leave free counts.
+            var currency = GameCurrencies.ForGameType(game.GameType);
+            var needed = game.GameSubType == ZuConstants.GameSubType.POINTS ? Math.Max(game.EntryFee, game.PointValue * game.FullDropCount) : game.EntryFee;
+            wallet = _context.Accounts.GetWallet(session.AccountId);
+            if (wallet.For(currency) - book.Reserved(currency, except) < needed)
+            {
+                session.SendResponse(command, FailureReply.Json(currency == GameCurrency.Cash ? NotEnoughCash : NotEnoughChips));
+                return;
+            }
+
+            lock (_joinGate)
+            {
+                // Prefer a table still gathering players; a new one when none has a seat.
+                table = _tables.Values
+                    .Where(t => t.Game.Token == game.Token && t.TournamentId is null && !ReferenceEquals(t, except) && !t.IsClosed
+                        && t.Status is ZuConstants.TableStatusEnum.None or ZuConstants.TableStatusEnum.WaitingForPlayer or ZuConstants.TableStatusEnum.WaitingForGame)
+                    .OrderByDescending(t => t.Occupied)
+                    .FirstOrDefault(t => t.TryReserveSeat())
+                    ?? NewTable(game);
+            }
+
+            holding = book.Add(table, currency, needed);
         }
 
         table.Seat(MakePlayer(session, wallet), seated =>
         {
-            if (seated)
+            List<Action<string?>> waiting;
+            lock (book.Gate)
             {
-                Reply(table.TableId);
+                holding.Pending = false;
+                if (!seated)
+                {
+                    book.Remove(holding);
+                }
+
+                waiting = [.. holding.Waiters];
+                holding.Waiters.Clear();
             }
-            else
+
+            var answer = seated ? table.TableId : null;
+            Answer(answer);
+            foreach (var waiter in waiting)
+            {
+                waiter(answer);
+            }
+        });
+
+        void Answer(string? tableId)
+        {
+            if (tableId is null)
             {
                 session.SendResponse(command, FailureReply.Json("The table closed before you could sit. Please try again."));
             }
-        });
+            else
+            {
+                Reply(tableId);
+            }
+        }
 
         void Reply(string tableId)
         {

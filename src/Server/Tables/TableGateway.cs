@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Rummy.Protocol;
+using Rummy.Server.Accounts;
 using Rummy.Server.Bots;
 using Rummy.Server.Core;
 using Rummy.Server.Lobby;
@@ -14,12 +15,13 @@ namespace Rummy.Server.Tables;
 /// The server's tables behind the lobby: joining, table events, chat and gifts, the table services and
 /// the comings and goings of sessions. It keeps only indexes; each table owns its own state.
 /// </summary>
-public sealed partial class TableGateway : ITableGateway, ITableOutput, IAsyncDisposable
+public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatStakes, IAsyncDisposable
 {
     private readonly ServerContext _context;
     private readonly TableServices _services;
     private readonly ConcurrentDictionary<string, Table> _tables = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, ConcurrentDictionary<string, Table>> _seats = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<long, SeatBook> _books = new();
     private readonly Lock _joinGate = new();
     private readonly ILogger _logger;
     private readonly TournamentRunner _tournaments;
@@ -37,6 +39,7 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, IAsyncDi
             Bank = new AccountTableBank(context.Accounts),
             Bots = new BotRoster(context.Accounts),
             Output = this,
+            Stakes = this,
             Clock = context.Clock,
             Speed = context.Speed,
             Seed = seed,
@@ -61,6 +64,9 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, IAsyncDi
 
     /// <summary>The runner of tournaments that have started.</summary>
     public TournamentRunner Tournaments => _tournaments;
+
+    /// <summary>Called on the table's loop with every message about to go to a player (tests scan what each one is sent).</summary>
+    public Action<TablePlayer, string, string>? SendObserver { get; set; }
 
     /// <summary>Called after every table event (tests check invariants here).</summary>
     public Action<TableEventRecord>? Observer { get; set; }
@@ -224,6 +230,7 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, IAsyncDi
         if (!player.IsBot && player.Session is { IsOpen: true } session)
         {
             _sent.AddOrUpdate(player.RecordId, 1, (_, n) => n + 1);
+            SendObserver?.Invoke(player, command, json);
             session.SendResponse(command, json);
         }
     }
@@ -236,13 +243,54 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, IAsyncDi
         {
             _seats.GetOrAdd(player.RecordId, _ => new ConcurrentDictionary<string, Table>(StringComparer.Ordinal))[table.TableId] = table;
         }
-        else if (_seats.TryGetValue(player.RecordId, out var mine))
+        else
         {
-            mine.TryRemove(table.TableId, out _);
+            if (_seats.TryGetValue(player.RecordId, out var mine))
+            {
+                mine.TryRemove(table.TableId, out _);
+            }
+
+            if (_books.TryGetValue(player.AccountId, out var book))
+            {
+                lock (book.Gate)
+                {
+                    book.Left(table);
+                }
+            }
         }
     }
 
     void ITableOutput.Closed(Table table) => _tables.TryRemove(table.TableId, out _);
+
+    /// <summary>What the account's seats hold in the currency (tables, the web pages' withdrawals).</summary>
+    public decimal Reserved(long accountId, GameCurrency currency, Table? except)
+    {
+        if (!_books.TryGetValue(accountId, out var book))
+        {
+            return 0;
+        }
+
+        lock (book.Gate)
+        {
+            return book.Reserved(currency, except);
+        }
+    }
+
+    decimal ITableGateway.Reserved(long accountId, GameCurrency currency) => Reserved(accountId, currency, null);
+
+    void ISeatStakes.FeePaid(long accountId, Table table, bool paid)
+    {
+        if (_books.TryGetValue(accountId, out var book))
+        {
+            lock (book.Gate)
+            {
+                if (book.At(table) is { } holding)
+                {
+                    holding.FeePaid = paid;
+                }
+            }
+        }
+    }
 
     private string NewTableId() => "T" + Interlocked.Increment(ref _nextTable).ToString("D5", CultureInfo.InvariantCulture);
 

@@ -12,6 +12,9 @@ public sealed record TableServices
 
     public IBotSupply? Bots { get; init; }
 
+    /// <summary>What players' other seats hold of their balances; absent, nothing is held (the soak's bot tables).</summary>
+    public ISeatStakes? Stakes { get; init; }
+
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>Game time runs this many times faster than real time.</summary>
@@ -26,6 +29,12 @@ public sealed record TableServices
     public bool KeepBotOnlyTables { get; init; }
 
     public ILogger Logger { get; init; } = NullLogger.Instance;
+
+    /// <summary>
+    /// Names this run of the server in every settlement reference: table ids start again at each
+    /// start, and a reference settled in an earlier run would be refused as paid already.
+    /// </summary>
+    public string RunId { get; init; } = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6));
 
     public TimeSpan Real(TimeSpan gameTime) => Speed > 0 ? TimeSpan.FromTicks(Math.Max(1, (long)(gameTime.Ticks / Speed))) : gameTime;
 }

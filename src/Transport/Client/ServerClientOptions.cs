@@ -7,8 +7,12 @@ public sealed class ServerClientOptions
 {
     public TlsOptions Tls { get; init; } = TlsOptions.Validated;
 
-    /// <summary>The largest frame accepted from the server.</summary>
-    public int MaxFrameSize { get; init; } = MessageCodec.DefaultMaxFrameSize;
+    /// <summary>The largest frame accepted from the server; from <see cref="MessageCodec.MinFrameSizeLimit"/> to <see cref="MessageCodec.MaxFrameSizeLimit"/>.</summary>
+    public int MaxFrameSize
+    {
+        get;
+        init => field = MessageCodec.CheckFrameSizeLimit(value, nameof(MaxFrameSize));
+    } = MessageCodec.DefaultMaxFrameSize;
 
     /// <summary>Time for the TCP connect and the protocol handshake together.</summary>
     public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(10);

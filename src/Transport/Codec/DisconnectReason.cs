@@ -9,6 +9,9 @@ public static class DisconnectReason
     /// <summary>The peer stayed silent too long.</summary>
     public const string Idle = "idle";
 
+    /// <summary>The peer did not log in in time after its handshake.</summary>
+    public const string LoginTimeout = "login_timeout";
+
     /// <summary>The server is stopping.</summary>
     public const string Shutdown = "shutdown";
 

@@ -11,7 +11,7 @@ internal sealed class FrameReader : IDisposable
 {
     private const int SmallBuffer = 4096;
 
-    private readonly int _maxFrameSize;
+    private int _maxFrameSize;
     private Stream _stream;
     private byte[] _buffer;
     private int _start;
@@ -20,8 +20,15 @@ internal sealed class FrameReader : IDisposable
     public FrameReader(Stream stream, int maxFrameSize)
     {
         _stream = stream;
-        _maxFrameSize = maxFrameSize;
+        _maxFrameSize = MessageCodec.CheckFrameSizeLimit(maxFrameSize, nameof(maxFrameSize));
         _buffer = ArrayPool<byte>.Shared.Rent(SmallBuffer);
+    }
+
+    /// <summary>The largest frame body accepted from the next frame on; the server lowers it until the client has logged in.</summary>
+    public int MaxFrameSize
+    {
+        get => _maxFrameSize;
+        set => _maxFrameSize = MessageCodec.CheckFrameSizeLimit(value, nameof(MaxFrameSize));
     }
 
     /// <summary>Bytes read from the stream past the last frame handed out.</summary>
@@ -62,7 +69,9 @@ internal sealed class FrameReader : IDisposable
         }
 
         var length = MessageCodec.ReadFrameLength(_buffer.AsSpan(_start, MessageCodec.HeaderSize), _maxFrameSize);
-        var total = MessageCodec.HeaderSize + length;
+
+        // The limit is at most MaxFrameSizeLimit, so header and body add up well inside an int.
+        var total = checked(MessageCodec.HeaderSize + length);
         if (!await FillAsync(total, cancellationToken).ConfigureAwait(false))
         {
             throw new ProtocolException(ProtocolError.Truncated, "The connection ended inside a frame");
@@ -90,7 +99,7 @@ internal sealed class FrameReader : IDisposable
             return true;
         }
 
-        if (_start + needed > _buffer.Length)
+        if ((long)_start + needed > _buffer.Length)
         {
             MakeRoom(needed);
         }

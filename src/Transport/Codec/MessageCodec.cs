@@ -14,6 +14,18 @@ public static class MessageCodec
 
     public const int DefaultMaxFrameSize = 1 << 20;
 
+    /// <summary>The smallest frame limit a side may set: every message of the handshake fits in it.</summary>
+    public const int MinFrameSizeLimit = 64;
+
+    /// <summary>The largest frame limit a side may set; a frame is read whole into memory, so the limit bounds what one peer can pin.</summary>
+    public const int MaxFrameSizeLimit = 64 << 20;
+
+    /// <summary>A frame limit from the options, checked to lie between <see cref="MinFrameSizeLimit"/> and <see cref="MaxFrameSizeLimit"/>.</summary>
+    public static int CheckFrameSizeLimit(int value, string paramName) =>
+        value is >= MinFrameSizeLimit and <= MaxFrameSizeLimit
+            ? value
+            : throw new ArgumentOutOfRangeException(paramName, value, $"A frame limit must be from {MinFrameSizeLimit} to {MaxFrameSizeLimit} bytes.");
+
     /// <summary>Appends one whole frame (header included) to the writer.</summary>
     public static void WriteFrame(WireWriter writer, WireMessage message)
     {

@@ -10,8 +10,14 @@ internal static partial class ListenerLog
     [LoggerMessage(EventId = 100, Level = LogLevel.Information, Message = "Listening on {EndPoint}")]
     public static partial void Listening(ILogger logger, IPEndPoint endPoint);
 
-    [LoggerMessage(EventId = 101, Level = LogLevel.Warning, Message = "Accept failed: {Error}")]
-    public static partial void AcceptFailed(ILogger logger, SocketError error);
+    [LoggerMessage(EventId = 101, Level = LogLevel.Warning, Message = "Accept failed: {Error} ({Failures} in a row); trying again in {BackOff}")]
+    public static partial void AcceptFailed(ILogger logger, SocketError error, int failures, TimeSpan backOff);
+
+    [LoggerMessage(EventId = 102, Level = LogLevel.Information, Message = "Accepting again after {Failures} failed accepts")]
+    public static partial void AcceptRecovered(ILogger logger, int failures);
+
+    [LoggerMessage(EventId = 103, Level = LogLevel.Warning, Message = "Connection cap reached: at most {Limit} connections {Cap}; new connections are closed on accept ({Refused} refused so far)")]
+    public static partial void CapReached(ILogger logger, string cap, int limit, long refused);
 
     [LoggerMessage(EventId = 110, Level = LogLevel.Error, Message = "{Session}: cannot send {Message}: {Error}")]
     public static partial void CannotSend(ILogger logger, TransportSession session, WireMessage message, string error);

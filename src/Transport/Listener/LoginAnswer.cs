@@ -31,4 +31,11 @@ public sealed class LoginAnswer
 
     public static LoginAnswer Refuse(string message) =>
         new(false, string.Empty, 0, null, message ?? throw new ArgumentNullException(nameof(message)));
+
+    /// <summary>
+    /// A refusal told the way the client reads it: a login event whose data says why, while the
+    /// session stays logged out (so the connection's login deadline and frame limit still hold).
+    /// </summary>
+    public static LoginAnswer Decline(TypedObject data) =>
+        new(false, string.Empty, 0, data ?? throw new ArgumentNullException(nameof(data)), string.Empty);
 }

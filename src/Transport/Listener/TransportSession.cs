@@ -24,6 +24,7 @@ public sealed class TransportSession : IDisposable
     private TaskCompletionSource<Stream?>? _upgrade;
     private long _queuedBytes;
     private long _lastReceivedAt;
+    private long _loginClockFrom;
     private int _closing;
     private volatile string? _closeReason;
     private volatile string? _userName;
@@ -144,6 +145,11 @@ public sealed class TransportSession : IDisposable
         if (!_opened && clock.GetElapsedTime(_acceptedAt, now) > options.HandshakeTimeout)
         {
             Abort(DisconnectReason.Idle);
+        }
+        else if (_opened && !IsLoggedIn && options.LoginTimeout > TimeSpan.Zero
+            && clock.GetElapsedTime(Interlocked.Read(ref _loginClockFrom), now) > options.LoginTimeout)
+        {
+            Disconnect(DisconnectReason.LoginTimeout);
         }
         else if (options.IdleTimeout > TimeSpan.Zero && clock.GetElapsedTime(Interlocked.Read(ref _lastReceivedAt), now) > options.IdleTimeout)
         {
@@ -292,8 +298,12 @@ public sealed class TransportSession : IDisposable
         var clock = _listener.Options.TimeProvider;
         try
         {
+            var options = _listener.Options;
+            var preLoginLimit = Math.Min(options.PreLoginMaxFrameSize, options.MaxFrameSize);
             while (true)
             {
+                // Until he logs in, a peer may send only the few small frames a login needs.
+                reader.MaxFrameSize = IsLoggedIn ? options.MaxFrameSize : preLoginLimit;
                 var frame = await reader.ReadFrameAsync(token).ConfigureAwait(false);
                 if (frame is null)
                 {
@@ -372,6 +382,7 @@ public sealed class TransportSession : IDisposable
         }
 
         SendMessage(WireMessage.HandshakeOk(MessageCodec.ProtocolVersion, Id));
+        Interlocked.Exchange(ref _loginClockFrom, _listener.Options.TimeProvider.GetTimestamp());
         _opened = true;
         try
         {
@@ -421,6 +432,10 @@ public sealed class TransportSession : IDisposable
             _userName = answer.UserName;
             SendMessage(WireMessage.LoginOk(answer.UserName, answer.UserId, answer.Data));
         }
+        else if (answer.Data is not null)
+        {
+            SendMessage(WireMessage.LoginOk(string.Empty, 0, answer.Data));
+        }
         else
         {
             SendMessage(WireMessage.LoginError(answer.Message));
@@ -441,6 +456,7 @@ public sealed class TransportSession : IDisposable
             }
 
             _userName = null;
+            Interlocked.Exchange(ref _loginClockFrom, _listener.Options.TimeProvider.GetTimestamp());
         }
 
         SendMessage(WireMessage.LogoutOk());

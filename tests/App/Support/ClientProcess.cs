@@ -20,12 +20,17 @@ public sealed class ClientProcess : IDisposable
     public ClientProcess(string display, string dataDir, params string[] arguments)
     {
         DataDir = dataDir;
-        var start = new ProcessStartInfo("dotnet")
+        // A job started in the background by a non-interactive shell (a CI step, `cmd &`) inherits
+        // SIGINT ignored, and so would the child: env resets it to the default so that the child's
+        // own handler is what a Ctrl+C meets, as at a terminal.
+        var start = new ProcessStartInfo("env")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        start.ArgumentList.Add("--default-signal=INT");
+        start.ArgumentList.Add("dotnet");
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "rummy.dll"));

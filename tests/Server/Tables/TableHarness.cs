@@ -4,6 +4,7 @@ using Rummy.Server.Accounts;
 using Rummy.Server.Rules;
 using Rummy.Server.Tables;
 using Rummy.Server.Tests.Support;
+using static Rummy.Protocol.GameTableResponse;
 
 namespace Rummy.Server.Tests.Tables;
 
@@ -33,6 +34,7 @@ internal sealed class TableHarness : IAsyncDisposable
     private readonly Lock _gate = new();
     private readonly Dictionary<long, decimal> _baseline = [];
     private readonly HashSet<long> _accounts = [];
+    private readonly Dictionary<string, HashSet<int>> _publicCards = new(StringComparer.Ordinal);
 
     private TableHarness(TestServer server, ManualClock clock, TableGateway gateway)
     {
@@ -40,6 +42,7 @@ internal sealed class TableHarness : IAsyncDisposable
         Clock = clock;
         Gateway = gateway;
         gateway.Observer = Check;
+        gateway.SendObserver = CheckHidden;
     }
 
     public TestServer Server { get; }
@@ -133,6 +136,110 @@ internal sealed class TableHarness : IAsyncDisposable
                 {
                     _failures.Add($"{record.EventType}: money {before} became {now}");
                 }
+            }
+        }
+    }
+
+    /// <summary>
+    /// What a player is sent, scanned on the table's loop against the table as it stands: no card
+    /// hidden from him (the closed deck, another player's hand while it is not shown, a card drawn
+    /// from the closed deck by another) appears anywhere in it. A card that lay face up on the open
+    /// pile in this deal is public even in a hand or back in a reshuffled deck. Cut-for-seat cards come from a shuffle of their own
+    /// and are not scanned.
+    /// </summary>
+    private void CheckHidden(TablePlayer viewer, string command, string json)
+    {
+        var isLastDeal = command == "LAST_DEAL";
+        if (command != "GAME_TABLE_EVENT" && !isLastDeal)
+        {
+            return;
+        }
+
+        var models = new List<CardModel>();
+        string? tableId;
+        string eventType;
+        if (isLastDeal)
+        {
+            var reply = BaseDataModel.ToObj_FromJson<LastDealResponse>(json);
+            Collect(reply?.responsePacket, models, 0);
+            tableId = viewer.Session is null ? null : Gateway.Tables.FirstOrDefault(t => t.SeatedPlayers.Contains(viewer))?.TableId;
+            eventType = command;
+        }
+        else
+        {
+            var snapshot = BaseDataModel.ToObj_FromJson<GameTableResponse>(json);
+            Collect(snapshot?.responsePacket?.liveGame, models, 0);
+            Collect(snapshot?.responsePacket?.tableChairList, models, 0);
+            tableId = snapshot?.responsePacket?.tableId;
+            eventType = snapshot?.eventType ?? "";
+        }
+
+        var deal = tableId is null ? null : Gateway.FindTable(tableId)?.CurrentDeal;
+        if (deal is null || (isLastDeal && !deal.IsFinished))
+        {
+            return;
+        }
+
+        lock (_gate)
+        {
+            if (!_publicCards.TryGetValue(deal.GameId, out var seen))
+            {
+                _publicCards[deal.GameId] = seen = [];
+            }
+
+            seen.UnionWith(deal.Open.Concat(deal.Expose).Select(c => c.Id));
+            var playOver = deal.Status is ZuConstants.GameStatusEnum.GameDeclare or ZuConstants.GameStatusEnum.GameResult;
+            var hidden = deal.Closed.Select(c => c.Id).Where(id => !seen.Contains(id)).ToHashSet();
+            foreach (var p in deal.Players.Where(p => p.RecordId != viewer.RecordId))
+            {
+                var dropped = p.Status is ZuConstants.PlayerStatusEnum.DROP or ZuConstants.PlayerStatusEnum.MIDDLE_DROP;
+                if (!(playOver && p.GroupsFinal && !dropped))
+                {
+                    hidden.UnionWith(p.Hand.Select(c => c.Id).Where(id => !seen.Contains(id)));
+                }
+            }
+
+            foreach (var card in models.Where(m => hidden.Contains(m.index)))
+            {
+                _failures.Add($"{eventType} to {viewer.UserName}: the hidden card {card.index} ({card.suit} {card.rank}) was sent");
+            }
+        }
+    }
+
+    /// <summary>Every card model anywhere in a message model but the cut-for-seat cards.</summary>
+    private static void Collect(object? value, List<CardModel> into, int depth)
+    {
+        if (value is null || depth > 12 || value is string)
+        {
+            return;
+        }
+
+        if (value is CardModel card)
+        {
+            into.Add(card);
+            return;
+        }
+
+        if (value is System.Collections.IEnumerable items)
+        {
+            foreach (var item in items)
+            {
+                Collect(item, into, depth + 1);
+            }
+
+            return;
+        }
+
+        if (!value.GetType().Namespace!.StartsWith("Rummy.Protocol", StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        foreach (var field in value.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            if (field.Name != nameof(PlayerModel.cutForSeatCard))
+            {
+                Collect(field.GetValue(value), into, depth + 1);
             }
         }
     }

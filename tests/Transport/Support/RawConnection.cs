@@ -17,12 +17,18 @@ internal sealed class RawConnection : IDisposable
     /// <summary>The session id from the handshake answer; 0 without a handshake.</summary>
     public long SessionId { get; private set; }
 
-    public static async Task<RawConnection> OpenAsync(int port, bool handshake = true, int receiveBuffer = 0)
+    /// <summary>A connection to the listener, from another loopback address when one is given (127.0.0.2 and so on).</summary>
+    public static async Task<RawConnection> OpenAsync(int port, bool handshake = true, int receiveBuffer = 0, IPAddress? from = null)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         if (receiveBuffer > 0)
         {
             socket.ReceiveBufferSize = receiveBuffer;
+        }
+
+        if (from is not null)
+        {
+            socket.Bind(new IPEndPoint(from, 0));
         }
 
         await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, port));

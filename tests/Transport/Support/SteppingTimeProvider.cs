@@ -50,10 +50,14 @@ internal sealed class SteppingTimeProvider : TimeProvider
 
         public bool Disposed { get; private set; }
 
+        /// <summary>Fired at least once (a one-shot timer that has fired is spent).</summary>
+        public bool Fired { get; private set; }
+
         public void Fire()
         {
             if (!Disposed)
             {
+                Fired = true;
                 callback(state);
             }
         }
