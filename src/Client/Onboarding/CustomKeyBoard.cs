@@ -1,7 +1,9 @@
 using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 
 namespace Rummy.Client.Onboarding;
@@ -14,7 +16,7 @@ namespace Rummy.Client.Onboarding;
 /// </summary>
 public sealed class CustomKeyBoard : ZuBaseMono
 {
-    public static readonly Vector2 KeypadSize = new(600f, 640f);
+    public static readonly Vector2 KeypadSize = new(600f, 620f);
 
     private readonly List<ButtonView> _keys = new(10);
     private string _typed = "";
@@ -24,36 +26,28 @@ public sealed class CustomKeyBoard : ZuBaseMono
     {
         Size = KeypadSize;
         HitTestable = true;
-        var face = AddChild(new ImageView("Face") { Color = Color.FromBytes(232, 226, 210), CornerRadius = 28f, OutlineColor = OnboardingStyle.PanelEdge, OutlineThickness = 4f, HitTestable = true });
-        face.StretchToParent();
-        BtnText = OnboardingStyle.Place(this, new ButtonView(nameof(BtnText), "") { Color = Color.White, CornerRadius = 14f, OutlineColor = OnboardingStyle.FieldEdge, OutlineThickness = 2f, Interactable = false, DisabledTint = Color.White }, 24f, 24f, 400f, 84f);
-        BtnText.Label.FontSize = 40f;
-        BtnText.Label.Weight = FontWeight.Bold;
-        BtnText.Label.Color = OnboardingStyle.Ink;
-        BtnCancel = OnboardingStyle.Place(this, OnboardingStyle.Secondary(nameof(BtnCancel), "Cancel"), 436f, 24f, 140f, 84f);
-        BtnCancel.Label.FontSize = OnboardingStyle.Body;
+        var face = OnboardingStyle.Fill(this, new ImageView("Face") { Color = Color.FromBytes(232, 226, 210), CornerRadius = Space.RadiusLarge, OutlineColor = OnboardingStyle.PanelEdge, OutlineThickness = 4f, HitTestable = true });
+        var column = OnboardingStyle.Fill(face, OnboardingStyle.Column("Column", Space.Medium, Insets.All(Space.Large)));
+        var top = column.AddChild(OnboardingStyle.Row("Typed", Space.Small, 84f));
+        BtnText = top.AddChild(new ButtonView(nameof(BtnText), " ", TypedStyle) { Size = new Vector2(0f, 84f), Grow = 1f });
+        BtnCancel = top.AddChild(new ButtonView(nameof(BtnCancel), "Cancel", OnboardingStyle.Quiet) { Size = new Vector2(150f, 84f) });
+        var keys = column.AddChild(new GridView("Keys", 3) { CellSize = new Vector2(0f, 108f), Spacing = Space.Small, Size = new Vector2(0f, (4f * 108f) + (3f * Space.Small)) });
         string[] labels = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "", "0", ""];
         for (var i = 0; i < labels.Length; i++)
         {
-            var left = 24f + ((i % 3) * 188f);
-            var top = 128f + ((i / 3) * 124f);
             if (i == 9)
             {
-                BtnBackSpace = OnboardingStyle.Place(this, OnboardingStyle.Secondary(nameof(BtnBackSpace), "Del"), left, top, 176f, 112f);
-                BtnBackSpace.Label.FontSize = 34f;
+                BtnBackSpace = keys.AddChild(new ButtonView(nameof(BtnBackSpace), "Del", OnboardingStyle.Quiet));
                 continue;
             }
 
             if (i == 11)
             {
-                BtnDone = OnboardingStyle.Place(this, OnboardingStyle.Primary(nameof(BtnDone), "Done"), left, top, 176f, 112f);
+                BtnDone = keys.AddChild(new ButtonView(nameof(BtnDone), "Done", ButtonStyles.Primary));
                 continue;
             }
 
-            var key = OnboardingStyle.Place(this, new ButtonView("Key" + labels[i], labels[i]) { Color = Color.White, CornerRadius = 16f, OutlineColor = OnboardingStyle.FieldEdge, OutlineThickness = 2f }, left, top, 176f, 112f);
-            key.Label.FontSize = 48f;
-            key.Label.Weight = FontWeight.Bold;
-            key.Label.Color = OnboardingStyle.Ink;
+            var key = keys.AddChild(new ButtonView("Key" + labels[i], labels[i], OnboardingStyle.Key));
             key.Click += () => TypeKey(key.Title);
             _keys.Add(key);
         }
@@ -63,6 +57,9 @@ public sealed class CustomKeyBoard : ZuBaseMono
         BtnCancel.Click += Cancel;
         Active = false;
     }
+
+    /// <summary>The line of what has been typed: white, the digits large, not a button to press.</summary>
+    public static readonly ButtonStyle TypedStyle = OnboardingStyle.Key with { LabelStyle = new TextStyle(40f, FontWeight.Bold) };
 
     /// <summary>The bound field.</summary>
     public ZuTextInput? InputFieldObj { get; private set; }

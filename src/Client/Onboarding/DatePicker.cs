@@ -1,7 +1,8 @@
 using System.Globalization;
 using Rummy.Client.Services;
 using Rummy.Engine;
-using Rummy.Engine.Platform;
+using Rummy.Engine.Layout;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 
 namespace Rummy.Client.Onboarding;
@@ -28,31 +29,39 @@ public sealed class DatePicker : View
         ArgumentNullException.ThrowIfNull(today);
         _today = () => today().Date;
         this.startDayOfWeek = startDayOfWeek;
-        Size = new System.Numerics.Vector2(640f, 680f);
+        Size = new System.Numerics.Vector2(640f, 690f);
         HitTestable = true;
-        var face = AddChild(OnboardingStyle.Card("Face"));
-        face.StretchToParent();
-        BtnYearDec = Step(nameof(BtnYearDec), "«", 20f);
-        BtnMonthDec = Step(nameof(BtnMonthDec), "<", 100f);
-        BtnMonthInc = Step(nameof(BtnMonthInc), ">", 460f);
-        BtnYearInc = Step(nameof(BtnYearInc), "»", 540f);
-        TxtMonth = OnboardingStyle.Place(this, OnboardingStyle.Label(nameof(TxtMonth), "", 30f, OnboardingStyle.Ink, FontWeight.Bold, HorizontalAlign.Center), 180f, 20f, 280f, 40f);
-        TxtYear = OnboardingStyle.Place(this, OnboardingStyle.Label(nameof(TxtYear), "", OnboardingStyle.Body, OnboardingStyle.InkDim, FontWeight.SemiBold, HorizontalAlign.Center), 180f, 58f, 280f, 34f);
+        var face = OnboardingStyle.Fill(this, OnboardingStyle.Card("Face"));
+        var column = OnboardingStyle.Fill(face, OnboardingStyle.Column("Column", Space.Small, Insets.Symmetric(Space.Large, Space.Large)));
+        var header = column.AddChild(OnboardingStyle.Row("Header", Space.Small, 72f));
+        BtnYearDec = header.AddChild(Step(nameof(BtnYearDec), "«"));
+        BtnMonthDec = header.AddChild(Step(nameof(BtnMonthDec), "<"));
+        var month = header.AddChild(OnboardingStyle.Column("Month", 0f, Insets.Zero));
+        month.Grow = 1f;
+        month.Size = new System.Numerics.Vector2(0f, 72f);
+        TxtMonth = month.AddChild(OnboardingStyle.Label(nameof(TxtMonth), "", TypeScale.Title, OnboardingStyle.Ink, HorizontalAlign.Center));
+        TxtYear = month.AddChild(OnboardingStyle.Label(nameof(TxtYear), "", TypeScale.Caption, OnboardingStyle.InkDim, HorizontalAlign.Center));
+        BtnMonthInc = header.AddChild(Step(nameof(BtnMonthInc), ">"));
+        BtnYearInc = header.AddChild(Step(nameof(BtnYearInc), "»"));
+        var names = column.AddChild(new GridView("DayNames", 7) { CellSize = new System.Numerics.Vector2(0f, 34f), Size = new System.Numerics.Vector2(0f, 34f) });
         for (var i = 0; i < 7; i++)
         {
             var day = (DayOfWeek)(((int)startDayOfWeek + i) % 7);
-            OnboardingStyle.Place(this, OnboardingStyle.Label("DayName", CultureInfo.InvariantCulture.DateTimeFormat.GetDayName(day)[..3], OnboardingStyle.Caption, OnboardingStyle.InkDim, FontWeight.SemiBold, HorizontalAlign.Center), 26f + (i * 84f), 110f, 84f, 34f);
+            names.AddChild(OnboardingStyle.Label("DayName", CultureInfo.InvariantCulture.DateTimeFormat.GetDayName(day)[..3], TypeScale.Caption, OnboardingStyle.InkDim, HorizontalAlign.Center));
         }
 
+        var days = column.AddChild(new GridView("Days", 7) { CellSize = new System.Numerics.Vector2(0f, 60f), Spacing = Space.XSmall, Size = new System.Numerics.Vector2(0f, (6f * 60f) + (5f * Space.XSmall)) });
         for (var i = 0; i < Days; i++)
         {
-            var toggle = OnboardingStyle.Place(this, new DayToggle("Day" + i.ToString(CultureInfo.InvariantCulture)), 30f + ((i % 7) * 84f), 150f + ((i / 7) * 70f), 76f, 64f);
+            var toggle = days.AddChild(new DayToggle("Day" + i.ToString(CultureInfo.InvariantCulture)));
             toggle.onDateSelected += Select;
             _toggles.Add(toggle);
         }
 
-        TxtSelected = OnboardingStyle.Place(this, OnboardingStyle.Label(nameof(TxtSelected), "", OnboardingStyle.Body, OnboardingStyle.Ink, FontWeight.SemiBold), 30f, 580f, 300f, 70f);
-        BtnToday = OnboardingStyle.Place(this, OnboardingStyle.LinkButton(nameof(BtnToday), "Today"), 330f, 590f, 130f, 56f);
+        Footer = column.AddChild(OnboardingStyle.Row("Footer", Space.Medium, 76f));
+        TxtSelected = Footer.AddChild(OnboardingStyle.Label(nameof(TxtSelected), "", TypeScale.BodyStrong, OnboardingStyle.Ink));
+        TxtSelected.Grow = 1f;
+        BtnToday = Footer.AddChild(OnboardingStyle.LinkButton(nameof(BtnToday), "Today", 110f));
         BtnYearDec.Click += YearDec_onClick;
         BtnYearInc.Click += YearInc_onClick;
         BtnMonthDec.Click += MonthDec_onClick;
@@ -61,6 +70,9 @@ public sealed class DatePicker : View
         SetSelectedDate(_today());
         SwitchToSelectedDate();
     }
+
+    /// <summary>The row under the days: the selected date, Today, and whatever the owner adds (a Done button).</summary>
+    public StackView Footer { get; }
 
     /// <summary>The weekday of the first column.</summary>
     public DayOfWeek startDayOfWeek { get; }
@@ -183,10 +195,10 @@ public sealed class DatePicker : View
         }
     }
 
-    private ButtonView Step(string name, string title, float left)
+    private static ButtonView Step(string name, string title)
     {
-        var button = OnboardingStyle.Place(this, OnboardingStyle.Secondary(name, title), left, 24f, 80f, 64f);
-        button.Label.FontSize = 40f;
+        var button = new ButtonView(name, title, ButtonStyles.Secondary) { Size = new System.Numerics.Vector2(72f, 64f) };
+        button.Label.FontSize = 36f;
         return button;
     }
 }

@@ -1,27 +1,26 @@
 using Rummy.Engine;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 
 namespace Rummy.Client.Onboarding;
 
 /// <summary>One day of the date picker's grid: its day number, gold when selected, a dot on today.</summary>
-public sealed class DayToggle : ToggleView
+public sealed class DayToggle : ButtonView
 {
     public const string TodayMarkerName = "Today Marker";
 
+    private static readonly ButtonStyle Day = new(Color.Transparent, Palette.Ink, TypeScale.BodyStrong) { CornerRadius = Space.RadiusSmall, HorizontalPadding = 0f };
+    private static readonly ButtonStyle Selected = Day with { Face = Palette.Gold, Label = Palette.TextOnGold };
+    private static readonly ButtonStyle OtherMonth = Day with { Label = Color.FromBytes(186, 182, 170) };
+
+    private bool _isOn;
+
     public DayToggle(string name)
-        : base(name)
+        : base(name, "", Day)
     {
-        Color = Color.Transparent;
-        CornerRadius = 12f;
-        Checkmark.Color = OnboardingStyle.Gold;
-        Checkmark.CornerRadius = 12f;
-        Checkmark.StretchToParent();
-        Label.FontSize = OnboardingStyle.Body;
-        Label.Weight = FontWeight.SemiBold;
-        Label.Color = OnboardingStyle.Ink;
         TodayMarker = AddChild(new ImageView(TodayMarkerName) { Color = OnboardingStyle.Valid, CornerRadius = 5f });
-        TodayMarker.SetAnchors(new(0.5f, 1f), new(0.5f, 1f), new(-5f, -16f), new(5f, -6f));
+        TodayMarker.SetAnchors(new(0.5f, 1f), new(0.5f, 1f), new(-5f, -14f), new(5f, -4f));
         TodayMarker.Active = false;
     }
 
@@ -29,7 +28,13 @@ public sealed class DayToggle : ToggleView
 
     public ImageView TodayMarker { get; }
 
-    /// <summary>The toggle was pressed while it could be used: its date.</summary>
+    /// <summary>The day is the selected one.</summary>
+    public bool IsOn => _isOn;
+
+    /// <summary>The day may be picked: it lies in the shown month (and, looking forward only, not before today).</summary>
+    public bool Pickable { get; private set; }
+
+    /// <summary>The day was pressed while it could be picked: its date.</summary>
     public event Action<DateTime>? onDateSelected;
 
     /// <summary>Shows a date: its number, whether it can be picked, selected or today.</summary>
@@ -37,17 +42,24 @@ public sealed class DayToggle : ToggleView
     {
         Date = date.Date;
         Title = date.Day.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Interactable = pickable;
-        Label.Color = pickable ? OnboardingStyle.Ink : Color.FromBytes(186, 182, 170);
-        SetIsOnWithoutNotify(selected);
+        _isOn = selected;
+        Pickable = pickable;
+        Style = selected ? Selected : pickable ? Day : OtherMonth;
         TodayMarker.Active = today;
     }
 
-    /// <summary>A press selects the day; pressing the selected day again keeps it selected.</summary>
+    /// <summary>
+    /// A press selects a day that may be picked; pressing the selected day again keeps it selected.
+    /// A day of another month takes the press and does nothing (it stays faint, not greyed out).
+    /// </summary>
     protected override void OnClicked()
     {
-        SetIsOnWithoutNotify(true);
+        if (!Pickable)
+        {
+            return;
+        }
+
         onDateSelected?.Invoke(Date);
-        RaiseClicked();
+        base.OnClicked();
     }
 }

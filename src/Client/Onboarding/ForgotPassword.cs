@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rummy.Client.Services;
-using Rummy.Engine.Platform;
+using Rummy.Engine.Layout;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 
@@ -20,15 +21,17 @@ public sealed class ForgotPassword : ZuModalPanel
     private readonly ZuFocusChain _focus;
 
     public ForgotPassword(LoginSignUp screen)
-        : base(nameof(ForgotPassword), new Vector2(900f, 620f))
+        : base(nameof(ForgotPassword), new Vector2(900f, 600f))
     {
         ArgumentNullException.ThrowIfNull(screen);
         _screen = screen;
-        OnboardingStyle.Place(Card, OnboardingStyle.Label("Title", TitleText, 44f, OnboardingStyle.Ink, FontWeight.Bold), 60f, 50f, 680f, 60f);
-        BtnClose = OnboardingStyle.Place(Card, OnboardingStyle.CloseButton(nameof(BtnClose)), 780f, 44f, 72f, 72f);
-        OnboardingStyle.Place(Card, OnboardingStyle.Label("Body", BodyText, OnboardingStyle.Body, OnboardingStyle.InkDim), 60f, 120f, 780f, 100f);
-        IF_Email = OnboardingStyle.Place(Card, new ZuTextInput(nameof(IF_Email), "User name, e-mail or mobile number", "Your user name, e-mail or mobile", ZuInputRule.LoginName), 60f, 240f, 780f, ZuTextInput.RowHeight);
-        BtnSubmit = OnboardingStyle.Place(Card, OnboardingStyle.Primary(nameof(BtnSubmit), "Send reset link"), 60f, 440f, 780f, OnboardingStyle.ControlHeight);
+        var column = OnboardingStyle.Fill(Card, OnboardingStyle.Column("Column", Space.Medium, Insets.Symmetric(60f, 44f)));
+        var header = column.AddChild(OnboardingStyle.Row("Header", Space.Medium, 72f));
+        header.AddChild(OnboardingStyle.Label("Title", TitleText, TypeScale.Heading, OnboardingStyle.Ink)).Grow = 1f;
+        BtnClose = header.AddChild(OnboardingStyle.CloseButton(nameof(BtnClose)));
+        column.AddChild(OnboardingStyle.Label("Body", BodyText, TypeScale.Body, OnboardingStyle.InkDim));
+        IF_Email = column.AddChild(new ZuTextInput(nameof(IF_Email), "User name, e-mail or mobile number", "Your user name, e-mail or mobile", ZuInputRule.LoginName));
+        BtnSubmit = column.AddChild(OnboardingStyle.Button(nameof(BtnSubmit), "Send reset link", ButtonStyles.Primary));
         _focus = new ZuFocusChain(Submit, IF_Email.Field);
         BtnSubmit.Click += () =>
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rummy.Client.Services;
-using Rummy.Engine.Platform;
+using Rummy.Engine.Layout;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 
@@ -23,13 +24,17 @@ public sealed class LocalProfilePanel : ZuModalPanel
     public LocalProfilePanel()
         : base(nameof(LocalProfilePanel), new Vector2(900f, 920f))
     {
-        TxtTitle = OnboardingStyle.Place(Card, OnboardingStyle.Label(nameof(TxtTitle), TitleText, 44f, OnboardingStyle.Ink, FontWeight.Bold), 60f, 50f, 780f, 60f);
-        OnboardingStyle.Place(Card, OnboardingStyle.Label("Body", BodyText, OnboardingStyle.Body, OnboardingStyle.InkDim), 60f, 120f, 780f, 140f);
-        IFFirstName = OnboardingStyle.Place(Card, new ZuTextInput(nameof(IFFirstName), "First name", "Your first name", ZuInputRule.PersonName), 60f, 290f, 780f, ZuTextInput.RowHeight);
-        IFLastName = OnboardingStyle.Place(Card, new ZuTextInput(nameof(IFLastName), "Last name", "Your last name", ZuInputRule.PersonName), 60f, 290f + ZuTextInput.RowHeight, 780f, ZuTextInput.RowHeight);
-        IFEmail = OnboardingStyle.Place(Card, new ZuTextInput(nameof(IFEmail), "E-mail (optional)", "you@example.com", ZuInputRule.Email), 60f, 290f + (2f * ZuTextInput.RowHeight), 780f, ZuTextInput.RowHeight);
-        BtnCancel = OnboardingStyle.Place(Card, OnboardingStyle.Secondary(nameof(BtnCancel), "Cancel"), 60f, 790f, 370f, OnboardingStyle.ControlHeight);
-        BtnContinue = OnboardingStyle.Place(Card, OnboardingStyle.Primary(nameof(BtnContinue), "Continue"), 470f, 790f, 370f, OnboardingStyle.ControlHeight);
+        var column = OnboardingStyle.Fill(Card, OnboardingStyle.Column("Column", Space.Small, Insets.Symmetric(60f, 44f)));
+        TxtTitle = column.AddChild(OnboardingStyle.Label(nameof(TxtTitle), TitleText, TypeScale.Heading, OnboardingStyle.Ink));
+        column.AddChild(OnboardingStyle.Label("Body", BodyText, TypeScale.Body, OnboardingStyle.InkDim));
+        column.AddChild(OnboardingStyle.Gap(Space.Medium));
+        IFFirstName = column.AddChild(new ZuTextInput(nameof(IFFirstName), "First name", "Your first name", ZuInputRule.PersonName));
+        IFLastName = column.AddChild(new ZuTextInput(nameof(IFLastName), "Last name", "Your last name", ZuInputRule.PersonName));
+        IFEmail = column.AddChild(new ZuTextInput(nameof(IFEmail), "E-mail (optional)", "you@example.com", ZuInputRule.Email));
+        column.AddChild(OnboardingStyle.Gap(Space.Medium));
+        var buttons = column.AddChild(OnboardingStyle.Row("Buttons", Space.XXLarge - Space.Small, OnboardingStyle.ControlHeight));
+        BtnCancel = buttons.AddChild(new ButtonView(nameof(BtnCancel), "Cancel", OnboardingStyle.Quiet) { Size = new Vector2(0f, OnboardingStyle.ControlHeight), Grow = 1f });
+        BtnContinue = buttons.AddChild(new ButtonView(nameof(BtnContinue), "Continue", ButtonStyles.Primary) { Size = new Vector2(0f, OnboardingStyle.ControlHeight), Grow = 1f });
         _focus = new ZuFocusChain(Continue, IFFirstName.Field, IFLastName.Field, IFEmail.Field);
         BtnContinue.Click += () =>
         {

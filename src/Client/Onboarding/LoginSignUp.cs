@@ -3,6 +3,7 @@ using Rummy.Client.Services;
 using Rummy.Engine;
 using Rummy.Engine.Art;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 
@@ -30,8 +31,7 @@ public sealed partial class LoginSignUp : ZuBaseMono
     public const string SendingText = "Sending";
 
     private readonly ZuClientContext _context;
-    private readonly ShineView _shine;
-    private readonly ShineView[] _buttonShines;
+    private readonly ShineSweep _shines = new();
     private readonly Action _followDeepLink;
     private Loading? _loader;
     private Rummy.Engine.Timing.ViewTimer? _timeout;
@@ -49,8 +49,9 @@ public sealed partial class LoginSignUp : ZuBaseMono
         ImgBg = AddChild(new ImageView(nameof(ImgBg), context.Resources.GetImage(IsPortrait ? ArtPaths.SplashPortrait : ArtPaths.SplashLandscape)));
         ImgBg.Color = ImgBg.Image is null ? OnboardingStyle.Felt : Color.White;
         ImgBg.StretchToParent();
-        _shine = AddChild(new ShineView("BackgroundShine") { Color = new Color(1f, 1f, 1f, 0.05f), BandWidth = 0.12f });
-        _shine.StretchToParent();
+        var shine = AddChild(new ShineView("BackgroundShine") { Color = new Color(1f, 1f, 1f, 0.05f), BandWidth = 0.12f, CornerRadii = default(CornerRadii) });
+        shine.StretchToParent();
+        _shines.Add(shine, 0.01f);
 
         Brand = OnboardingStyle.At(this, new View("Brand"), IsPortrait ? 540f : 430f, IsPortrait ? 300f : 540f, 700f, IsPortrait ? BrandHeight : 520f);
         if (IsPortrait)
@@ -62,7 +63,7 @@ public sealed partial class LoginSignUp : ZuBaseMono
         {
             OnboardingStyle.At(Brand, new Logo(context.Resources), 0f, -120f, 420f, 380f);
             OnboardingStyle.At(Brand, new LogoText(120f), 0f, 140f, 700f, 150f);
-            OnboardingStyle.At(Brand, OnboardingStyle.Label("Tagline", "13-card Indian rummy with players and bots", 30f, OnboardingStyle.TextDim, FontWeight.SemiBold, HorizontalAlign.Center), 0f, 240f, 700f, 50f);
+            OnboardingStyle.At(Brand, OnboardingStyle.Label("Tagline", "13-card Indian rummy with players and bots", TypeScale.BodyStrong with { Size = 30f }, OnboardingStyle.TextDim, HorizontalAlign.Center), 0f, 240f, 700f, 50f);
         }
 
         LoginCardSize = IsPortrait ? new Vector2(980f, 1120f) : new Vector2(LandscapeCardWidth, LandscapeCardHeight);
@@ -75,7 +76,10 @@ public sealed partial class LoginSignUp : ZuBaseMono
         BtnForgotPwd = LoginObj.BtnForgotPwd;
         ForgotPasswordObj = new ForgotPassword(this).Cover<ForgotPassword>(this);
         Facebook = new FacebookManager(context, this);
-        _buttonShines = [OnboardingStyle.AddShine(LoginObj.BtnLogin), OnboardingStyle.AddShine(SignUpObj.BtnSignUp), OnboardingStyle.AddShine(ForgotPasswordObj.BtnSubmit)];
+        foreach (var button in new[] { LoginObj.BtnLogin, SignUpObj.BtnSignUp, ForgotPasswordObj.BtnSubmit })
+        {
+            _shines.Add(OnboardingStyle.AddShine(button), 0.02f);
+        }
     }
 
     /// <summary>Height of the game's mark above the card in the upright form.</summary>
@@ -201,15 +205,8 @@ public sealed partial class LoginSignUp : ZuBaseMono
         base.OnDestroyed();
     }
 
-    /// <summary>The background's shine moves slowly, the submit buttons' twice as fast.</summary>
-    protected override void Update(float dt)
-    {
-        _shine.Advance(0.005f);
-        foreach (var shine in _buttonShines)
-        {
-            shine.Advance(0.01f);
-        }
-    }
+    /// <summary>Now and then a shine crosses the background, and a quicker one each submit button.</summary>
+    protected override void Update(float dt) => _shines.Step(this, dt);
 
     /// <summary>
     /// The back key closes what is on top: a panel over the card, then the sign-up panel; on the

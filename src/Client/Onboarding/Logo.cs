@@ -29,8 +29,9 @@ public sealed class Logo : View
 
     private List<(ImageView Card, float X, float Y)> Cards { get; } = [];
 
-    protected override void Update(float dt)
+    protected override void OnSizeChanged()
     {
+        base.OnSizeChanged();
         // Card proportions (5:7) at the mark's height, fanned out from its middle.
         var height = Height * 0.82f;
         foreach (var (card, x, y) in Cards)

@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
-using Rummy.Engine.Platform;
+using Rummy.Engine.Layout;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 
@@ -30,7 +31,8 @@ public sealed class MobileNumberVerification : ZuModalPanel
     public const string VerifyingText = "Verifying";
 
     private const float KeypadMargin = 60f;
-    private static readonly Vector2 CardSize = new(900f, 820f);
+    private const float ActionWidth = 260f;
+    private static readonly Vector2 CardSize = new(900f, 770f);
 
     private readonly ZuClientContext _context;
     private Loading? _loader;
@@ -43,13 +45,24 @@ public sealed class MobileNumberVerification : ZuModalPanel
         ArgumentNullException.ThrowIfNull(context);
         _context = context;
         UsesKeypad = context.Form == ZuBuildForm.Phone;
-        OnboardingStyle.Place(Card, OnboardingStyle.Label("Title", TitleText, 44f, OnboardingStyle.Ink, FontWeight.Bold), 60f, 50f, 680f, 60f);
-        BtnClose = OnboardingStyle.Place(Card, OnboardingStyle.CloseButton(nameof(BtnClose)), 780f, 44f, 72f, 72f);
-        OnboardingStyle.Place(Card, OnboardingStyle.Label("Body", BodyText, OnboardingStyle.Body, OnboardingStyle.InkDim), 60f, 120f, 780f, 80f);
-        IFMobileNumber = OnboardingStyle.Place(Card, new ZuTextInput(nameof(IFMobileNumber), "Mobile number", "10 digits", ZuInputRule.Digits(MobileLength, "mobile number")), 60f, 230f, 500f, ZuTextInput.RowHeight);
-        BtnGetOTP = OnboardingStyle.Place(Card, OnboardingStyle.Secondary(nameof(BtnGetOTP), GetCodeTitle), 580f, 268f, 260f, 84f);
-        IFOTP = OnboardingStyle.Place(Card, new ZuTextInput(nameof(IFOTP), "Code", "4 digits", ZuInputRule.Digits(CodeLength, "code")), 60f, 410f, 500f, ZuTextInput.RowHeight);
-        BtnVerifyOTP = OnboardingStyle.Place(Card, OnboardingStyle.Primary(nameof(BtnVerifyOTP), "Verify"), 60f, 640f, 780f, OnboardingStyle.ControlHeight);
+        var column = OnboardingStyle.Fill(Card, OnboardingStyle.Column("Column", Space.Small, Insets.Symmetric(60f, 44f)));
+        var header = column.AddChild(OnboardingStyle.Row("Header", Space.Medium, 72f));
+        header.AddChild(OnboardingStyle.Label("Title", TitleText, TypeScale.Heading, OnboardingStyle.Ink)).Grow = 1f;
+        BtnClose = header.AddChild(OnboardingStyle.CloseButton(nameof(BtnClose)));
+        column.AddChild(OnboardingStyle.Label("Body", BodyText, TypeScale.Body, OnboardingStyle.InkDim));
+        column.AddChild(OnboardingStyle.Gap(Space.Medium));
+        var number = column.AddChild(new StackView("NumberRow", Axis.Horizontal) { Spacing = Space.Large, CrossAlign = Align.Start, Size = new Vector2(0f, ZuTextInput.RowHeight) });
+        IFMobileNumber = number.AddChild(new ZuTextInput(nameof(IFMobileNumber), "Mobile number", "10 digits", ZuInputRule.Digits(MobileLength, "mobile number")));
+        IFMobileNumber.Grow = 1f;
+        var getCode = number.AddChild(new View("GetCode") { Size = new Vector2(ActionWidth, ZuTextInput.RowHeight) });
+        BtnGetOTP = getCode.AddChild(new ButtonView(nameof(BtnGetOTP), GetCodeTitle, ButtonStyles.Secondary));
+        BtnGetOTP.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 38f), new Vector2(0f, 122f));
+        var code = column.AddChild(new StackView("CodeRow", Axis.Horizontal) { Spacing = Space.Large, CrossAlign = Align.Start, Size = new Vector2(0f, ZuTextInput.RowHeight) });
+        IFOTP = code.AddChild(new ZuTextInput(nameof(IFOTP), "Code", "4 digits", ZuInputRule.Digits(CodeLength, "code")));
+        IFOTP.Grow = 1f;
+        code.AddChild(OnboardingStyle.Gap(0f)).Size = new Vector2(ActionWidth, 0f);
+        column.AddChild(OnboardingStyle.Gap(Space.Medium));
+        BtnVerifyOTP = column.AddChild(OnboardingStyle.Button(nameof(BtnVerifyOTP), "Verify", ButtonStyles.Primary));
         Keypad = AddChild(new CustomKeyBoard());
         var keypad = CustomKeyBoard.KeypadSize;
         Keypad.SetAnchors(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-keypad.X - KeypadMargin, -keypad.Y / 2f), new Vector2(-KeypadMargin, keypad.Y / 2f));

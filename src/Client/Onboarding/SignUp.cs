@@ -1,7 +1,8 @@
 using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
-using Rummy.Engine.Platform;
+using Rummy.Engine.Layout;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 
@@ -32,79 +33,75 @@ public sealed class SignUp : View
         ArgumentNullException.ThrowIfNull(screen);
         LoginSignUpObj = screen;
         Size = size;
-        var width = portrait ? 840f : 900f;
-        var left = (size.X - width) / 2f;
-        var top = portrait ? 50f : 30f;
-        OnboardingStyle.Place(this, OnboardingStyle.Label("Title", TitleText, 44f, OnboardingStyle.Ink, FontWeight.Bold), left, top, width - 100f, 60f);
-        BtnClose = OnboardingStyle.Place(this, OnboardingStyle.CloseButton(nameof(BtnClose)), left + width - 72f, top - 6f, 72f, 72f);
-        top += portrait ? 76f : 70f;
+        var column = OnboardingStyle.Fill(this, OnboardingStyle.Column("Column", 0f, portrait ? Insets.Symmetric(70f, 44f) : Insets.Symmetric(40f, 30f)));
+        var header = column.AddChild(OnboardingStyle.Row("Header", Space.Medium, 76f));
+        header.AddChild(OnboardingStyle.Label("Title", TitleText, TypeScale.Heading, OnboardingStyle.Ink)).Grow = 1f;
+        BtnClose = header.AddChild(OnboardingStyle.CloseButton(nameof(BtnClose)));
 
         IFUserName = new ZuTextInput(nameof(IFUserName), "User name", "4 to 20 letters or digits", ZuInputRule.UserName);
         IFPassword = new ZuTextInput(nameof(IFPassword), "Password", "At least 6 characters", ZuInputRule.Password, password: true);
         IFEmail = new ZuTextInput(nameof(IFEmail), "E-mail", "you@example.com", ZuInputRule.Email);
         IFMobile = new ZuTextInput(nameof(IFMobile), "Mobile number (optional)", "10 digits", ZuInputRule.Digits(10, "mobile number"));
         IFReferral = new ZuTextInput(nameof(IFReferral), "Referral code (optional)", "From a friend", ZuInputRule.ReferralCode);
-        btnDOB = OnboardingStyle.Secondary(nameof(btnDOB), DateOfBirthPlaceholder);
-        btnDOB.Color = OnboardingStyle.FieldFace;
-        btnDOB.OutlineColor = OnboardingStyle.FieldEdge;
-        btnDOB.Label.Color = OnboardingStyle.InkDim;
-        btnDOB.Label.FontSize = 28f;
-        btnDOB.Label.Weight = FontWeight.Regular;
+        btnDOB = new ButtonView(nameof(btnDOB), portrait ? DateOfBirthPlaceholder : ChooseDateTitle, DateStyle) { Size = new Vector2(0f, 84f) };
         btnDOB.Label.HorizontalAlign = HorizontalAlign.Left;
         if (portrait)
         {
-            foreach (var row in new[] { IFUserName, IFPassword, IFEmail, IFMobile, IFReferral })
+            foreach (var row in new View[] { IFUserName, IFPassword, IFEmail, IFMobile, IFReferral })
             {
-                OnboardingStyle.Place(this, row, left, top, width, ZuTextInput.RowHeight);
-                top += ZuTextInput.RowHeight;
+                column.AddChild(row);
             }
 
-            OnboardingStyle.Place(this, btnDOB, left, top + 4f, width, 84f);
-            top += 110f;
+            column.AddChild(btnDOB);
+            column.AddChild(OnboardingStyle.Gap(Space.Large));
         }
         else
         {
-            var column = (width - 40f) / 2f;
-            var right = left + column + 40f;
-            OnboardingStyle.Place(this, IFUserName, left, top, column, ZuTextInput.RowHeight);
-            OnboardingStyle.Place(this, IFEmail, right, top, column, ZuTextInput.RowHeight);
-            top += ZuTextInput.RowHeight;
-            OnboardingStyle.Place(this, IFPassword, left, top, column, ZuTextInput.RowHeight);
-            OnboardingStyle.Place(this, IFMobile, right, top, column, ZuTextInput.RowHeight);
-            top += ZuTextInput.RowHeight;
-            OnboardingStyle.Place(this, IFReferral, left, top, column, ZuTextInput.RowHeight);
-            OnboardingStyle.Place(this, OnboardingStyle.Label("DobCaption", DateOfBirthPlaceholder, OnboardingStyle.Caption, OnboardingStyle.InkDim, FontWeight.SemiBold), right + 4f, top, column, 34f);
-            btnDOB.Title = ChooseDateTitle;
-            OnboardingStyle.Place(this, btnDOB, right, top + 38f, column, 84f);
-            top += ZuTextInput.RowHeight + 4f;
+            // Two columns of fields: who you are on the left, how to reach you on the right.
+            var fields = column.AddChild(new StackView("Fields", Axis.Horizontal) { Spacing = Space.XXLarge - Space.Small, CrossAlign = Align.Start, Size = new Vector2(0f, 3f * ZuTextInput.RowHeight) });
+            var left = fields.AddChild(OnboardingStyle.Column("Left", 0f, Insets.Zero));
+            var right = fields.AddChild(OnboardingStyle.Column("Right", 0f, Insets.Zero));
+            left.Grow = right.Grow = 1f;
+            left.Size = right.Size = new Vector2(0f, 3f * ZuTextInput.RowHeight);
+            left.AddChild(IFUserName);
+            left.AddChild(IFPassword);
+            left.AddChild(IFReferral);
+            right.AddChild(IFEmail);
+            right.AddChild(IFMobile);
+            var date = right.AddChild(new View("DateOfBirth") { Size = new Vector2(0f, ZuTextInput.RowHeight) });
+            var caption = OnboardingStyle.Fill(date, OnboardingStyle.Label("DobCaption", DateOfBirthPlaceholder, TypeScale.Caption, OnboardingStyle.InkDim));
+            caption.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(4f, 0f), new Vector2(0f, 34f));
+            date.AddChild(btnDOB);
+            btnDOB.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 38f), new Vector2(0f, 122f));
+            column.AddChild(OnboardingStyle.Gap(Space.Small));
         }
 
-        btnDOB.Label.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(20f, 0f), new Vector2(-20f, 0f));
         BtnShowPassword = IFPassword.ShowPassword!;
+        var adult = column.AddChild(OnboardingStyle.Row("AdultRow", Space.Medium, 56f));
+        Toggle18Year = adult.AddChild(new ToggleView(nameof(Toggle18Year)) { Title = AdultText, Size = new Vector2(0f, 52f), Grow = 1f });
+        Toggle18Year.Label.Style = TypeScale.Body;
+        Toggle18Year.Label.Color = OnboardingStyle.Ink;
+        btnTermsAndConditionInToggle = adult.AddChild(OnboardingStyle.LinkButton(nameof(btnTermsAndConditionInToggle), "Read the terms", 200f, HorizontalAlign.Right));
+        var error = column.AddChild(new View("AdultError") { Size = new Vector2(0f, 36f) });
+        Toggle18YearError = OnboardingStyle.Fill(error, OnboardingStyle.Label(nameof(Toggle18YearError), "", TypeScale.Caption, OnboardingStyle.Invalid));
+        Toggle18YearError.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(68f, 0f), Vector2.Zero);
 
-        Toggle18Year = OnboardingStyle.Place(this, new ToggleView(nameof(Toggle18Year)) { Color = OnboardingStyle.FieldFace, CornerRadius = 8f, OutlineColor = OnboardingStyle.FieldEdge, OutlineThickness = 3f }, left, top + 6f, 52f, 52f);
-        Toggle18Year.Checkmark.Color = OnboardingStyle.Valid;
-        Toggle18Year.Checkmark.CornerRadius = 6f;
-        var adult = OnboardingStyle.Place(this, OnboardingStyle.Label("AdultText", AdultText, OnboardingStyle.Body, OnboardingStyle.Ink), left + 70f, top, width - 280f, 64f);
-        adult.Wrap = false;
-        btnTermsAndConditionInToggle = OnboardingStyle.Place(this, OnboardingStyle.LinkButton(nameof(btnTermsAndConditionInToggle), "Read the terms", HorizontalAlign.Right), left + width - 200f, top, 200f, 64f);
-        Toggle18YearError = OnboardingStyle.Place(this, OnboardingStyle.Label(nameof(Toggle18YearError), "", OnboardingStyle.Caption, OnboardingStyle.Invalid, FontWeight.SemiBold), left + 70f, top + 58f, width - 70f, 32f);
-        top += portrait ? 110f : 90f;
-
-        BtnSignUp = OnboardingStyle.Place(this, OnboardingStyle.Primary(nameof(BtnSignUp), "Sign up"), left, top, width, OnboardingStyle.ControlHeight);
-        top += OnboardingStyle.ControlHeight + (portrait ? 30f : 16f);
-        var third = (width - 40f) / 3f;
-        OnboardingStyle.Place(this, OnboardingStyle.Label("Or", "or sign up with", OnboardingStyle.Caption, OnboardingStyle.InkDim, FontWeight.SemiBold, HorizontalAlign.Center), left, top, third, 76f);
-        BtnFacebook = OnboardingStyle.Place(this, OnboardingStyle.Social(nameof(BtnFacebook), "Facebook", OnboardingStyle.Facebook, Color.White), left + third + 20f, top, third, 76f);
-        BtnGoogle = OnboardingStyle.Place(this, OnboardingStyle.Social(nameof(BtnGoogle), "Google", Color.White, OnboardingStyle.Ink), left + (2f * (third + 20f)), top, third, 76f);
-        top += portrait ? 90f : 84f;
-        BtnTermAndCondition = OnboardingStyle.Place(this, OnboardingStyle.LinkButton(nameof(BtnTermAndCondition), "About Rummy on the web"), left, top, width, 48f);
+        BtnSignUp = column.AddChild(OnboardingStyle.Button(nameof(BtnSignUp), "Sign up", ButtonStyles.Primary));
+        column.AddChild(OnboardingStyle.Gap(portrait ? Space.XLarge : Space.Medium));
+        var social = column.AddChild(OnboardingStyle.Row("SocialRow", Space.Large - Space.XSmall, 76f));
+        social.AddChild(OnboardingStyle.Label("Or", "or sign up with", TypeScale.Caption, OnboardingStyle.InkDim, HorizontalAlign.Center)).Grow = 1f;
+        BtnFacebook = social.AddChild(new ButtonView(nameof(BtnFacebook), "Facebook", OnboardingStyle.FacebookStyle) { Size = new Vector2(0f, 76f), Grow = 1f });
+        BtnGoogle = social.AddChild(new ButtonView(nameof(BtnGoogle), "Google", OnboardingStyle.GoogleStyle) { Size = new Vector2(0f, 76f), Grow = 1f });
+        column.AddChild(OnboardingStyle.Gap(Space.Small));
+        var web = column.AddChild(OnboardingStyle.Row("WebRow", 0f, 48f));
+        web.Justify = Justify.Center;
+        BtnTermAndCondition = web.AddChild(OnboardingStyle.LinkButton(nameof(BtnTermAndCondition), "About Rummy on the web", 400f));
 
         DatePickerObj = AddChild(new DatePicker(screen.Today));
         DatePickerObj.LocalPosition = new Vector2(0f, portrait ? 120f : 30f);
         DatePickerObj.SetSelectedDate(screen.Today().AddYears(-AdultYears));
         DatePickerObj.SwitchToSelectedDate();
-        btnDoneDOB = OnboardingStyle.Place(DatePickerObj, OnboardingStyle.Primary(nameof(btnDoneDOB), "Done"), 470f, 586f, 150f, 76f);
+        btnDoneDOB = DatePickerObj.Footer.AddChild(new ButtonView(nameof(btnDoneDOB), "Done", ButtonStyles.Primary) { Size = new Vector2(150f, 76f) });
         DatePickerObj.Active = false;
 
         _focus = new ZuFocusChain(() => Submit(fromKeyboard: true), IFUserName.Field, IFPassword.Field, IFEmail.Field, IFMobile.Field, IFReferral.Field);
@@ -136,6 +133,11 @@ public sealed class SignUp : View
         BtnTermAndCondition.Click += () => screen.OpenWebPage(LoginSignUp.WebHomePath);
         screen.WireSocialButtons(BtnFacebook, BtnGoogle);
     }
+
+    /// <summary>The date button: a field-like white face, its text dim until a date is chosen.</summary>
+    public static readonly ButtonStyle DateStyle = new(Color.White, Palette.InkDim, TypeScale.Body with { Size = TypeScale.Body.Size + 4f }, OnboardingStyle.FieldEdge, 3f) { CornerRadius = Space.RadiusSmall, HorizontalPadding = 20f };
+
+    public static readonly ButtonStyle ChosenDateStyle = DateStyle with { Label = Palette.Ink };
 
     public LoginSignUp LoginSignUpObj { get; }
 
@@ -218,7 +220,7 @@ public sealed class SignUp : View
         if (DatePickerObj.Active)
         {
             btnDOB.Title = DatePickerObj.SelectedText;
-            btnDOB.Label.Color = OnboardingStyle.Ink;
+            btnDOB.Style = ChosenDateStyle;
             _dateChosen = true;
             DatePickerObj.Hide();
             return;

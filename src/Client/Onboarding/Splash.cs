@@ -5,6 +5,7 @@ using Rummy.Client.Services;
 using Rummy.Engine;
 using Rummy.Engine.Art;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 
@@ -47,21 +48,21 @@ public sealed class Splash : ZuBaseMono
         Wheel = OnboardingStyle.At(this, new WheelRotation(), centre, art, IsPortrait ? 700f : 560f, IsPortrait ? 700f : 560f);
         Logo = OnboardingStyle.At(this, new Logo(context.Resources), centre, art, 360f, IsPortrait ? 380f : 300f);
         LogoText = OnboardingStyle.At(this, new LogoText(IsPortrait ? 140f : 120f), centre, IsPortrait ? 1130f : 640f, 900f, 170f);
-        Tagline = OnboardingStyle.At(this, OnboardingStyle.Label("Tagline", "13-card Indian rummy", 36f, OnboardingStyle.TextDim, FontWeight.SemiBold, HorizontalAlign.Center), centre, IsPortrait ? 1230f : 725f, 900f, 56f);
+        Tagline = OnboardingStyle.At(this, OnboardingStyle.Label("Tagline", "13-card Indian rummy", TypeScale.Title with { Weight = FontWeight.SemiBold }, OnboardingStyle.TextDim, HorizontalAlign.Center), centre, IsPortrait ? 1230f : 725f, 900f, 56f);
         var barY = IsPortrait ? 1520f : 830f;
         var barWidth = IsPortrait ? 760f : 900f;
         slider = OnboardingStyle.At(this, new ProgressBarView(nameof(slider)), centre, barY, barWidth, 24f);
         slider.Track.Color = Color.FromBytes(6, 40, 26);
-        slider.Track.CornerRadius = 12f;
+        slider.Track.CornerRadius = Space.RadiusSmall;
         slider.Fill.Color = OnboardingStyle.Gold;
-        slider.Fill.CornerRadius = 12f;
-        progressText = OnboardingStyle.At(this, OnboardingStyle.Label(nameof(progressText), "0%", 30f, OnboardingStyle.Text, FontWeight.Bold, HorizontalAlign.Right), centre + (barWidth / 2f) - 80f, barY - 46f, 160f, 44f);
-        Status = OnboardingStyle.At(this, OnboardingStyle.Label(nameof(Status), "", 26f, OnboardingStyle.TextDim, FontWeight.Regular, HorizontalAlign.Left), centre - 80f, barY - 46f, barWidth - 160f, 44f);
+        slider.Fill.CornerRadius = Space.RadiusSmall;
+        progressText = OnboardingStyle.At(this, OnboardingStyle.Label(nameof(progressText), "0%", TypeScale.Amount, OnboardingStyle.Text, HorizontalAlign.Right), centre + (barWidth / 2f) - 80f, barY - 46f, 160f, 44f);
+        Status = OnboardingStyle.At(this, OnboardingStyle.Label(nameof(Status), "", TypeScale.Body, OnboardingStyle.TextDim), centre - 80f, barY - 46f, barWidth - 160f, 44f);
         Status.Wrap = false;
 
         NoAnswer = OnboardingStyle.At(this, OnboardingStyle.Card(nameof(NoAnswer)), centre, barY + (IsPortrait ? 150f : 130f), IsPortrait ? 900f : 1000f, 160f);
-        NoAnswerText = OnboardingStyle.At(NoAnswer, OnboardingStyle.Label(nameof(NoAnswerText), "", 28f, OnboardingStyle.Ink, FontWeight.SemiBold), -130f, 0f, NoAnswer.Width - 340f, 140f);
-        BtnRetry = OnboardingStyle.At(NoAnswer, OnboardingStyle.Primary(nameof(BtnRetry), RetryTitle), (NoAnswer.Width / 2f) - 150f, 0f, 240f, OnboardingStyle.ControlHeight);
+        NoAnswerText = OnboardingStyle.At(NoAnswer, OnboardingStyle.Label(nameof(NoAnswerText), "", TypeScale.BodyStrong, OnboardingStyle.Ink), -130f, 0f, NoAnswer.Width - 340f, 140f);
+        BtnRetry = OnboardingStyle.At(NoAnswer, new ButtonView(nameof(BtnRetry), RetryTitle, ButtonStyles.Primary), (NoAnswer.Width / 2f) - 150f, 0f, 240f, OnboardingStyle.ControlHeight);
         BtnRetry.Click += Retry;
         NoAnswer.Active = false;
     }
@@ -207,6 +208,12 @@ public sealed class Splash : ZuBaseMono
 
         timeInSecond += dt;
         var value = Math.Min(1f, timeInSecond / ZuConstants.ZuGameValues.Splash_Time);
+        if (value < 1f)
+        {
+            // The bar fills smoothly: a frame at the full rate until it is full.
+            RequestAnimationFrame();
+        }
+
         slider.Value = value;
         progressText.Text = Math.Round(value * 100f, MidpointRounding.AwayFromZero).ToString(CultureInfo.InvariantCulture) + "%";
         if (value < 1f)
@@ -261,6 +268,9 @@ public sealed class Splash : ZuBaseMono
                 : $"Cannot reach {link.Settings.DisplayName}. Check that you are online.";
             NoAnswer.SetAsLastSibling();
             NoAnswer.Show();
+
+            // Nothing moves while the player reads: the frame loop may sleep.
+            Wheel.IsRotate = false;
         }
     }
 
@@ -269,6 +279,7 @@ public sealed class Splash : ZuBaseMono
     {
         ZuSoundManager.Instance?.Play_AS_Click();
         NoAnswer.Hide();
+        Wheel.IsRotate = true;
         _waitingSince = timeInSecond;
         if (nextSceneIndex == -1)
         {

@@ -48,9 +48,19 @@ public sealed class WheelRotation : View
         }
     }
 
+    /// <summary>While it turns, the wheel asks for every frame: the loop would otherwise sleep between steps.</summary>
     protected override void Update(float dt)
     {
-        // Round rim and chips follow the wheel's size, whatever its parent made it.
+        if (IsRotate)
+        {
+            RequestAnimationFrame();
+        }
+    }
+
+    /// <summary>The round rim and the chips follow the wheel's size, whatever its parent made it.</summary>
+    protected override void OnSizeChanged()
+    {
+        base.OnSizeChanged();
         var radius = MathF.Min(Width, Height) / 2f;
         foreach (var child in Children)
         {

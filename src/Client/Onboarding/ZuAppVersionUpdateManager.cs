@@ -1,6 +1,7 @@
 using Rummy.Client.Services;
 using Rummy.Engine;
-using Rummy.Engine.Platform;
+using Rummy.Engine.Layout;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 
@@ -37,11 +38,15 @@ public sealed class ZuAppVersionUpdateManager : View
         var scrim = canvas.AddChild(new ImageView("Scrim") { Color = ZuWidgetStyle.Scrim, HitTestable = true });
         scrim.StretchToParent();
         Card = canvas.AddChild(OnboardingStyle.Card("Card"));
-        Card.SetAnchors(new(0.5f), new(0.5f), new(-440f, -280f), new(440f, 280f));
-        TxtTitle = OnboardingStyle.At(Card, OnboardingStyle.Label(nameof(TxtTitle), OptionalTitle, OnboardingStyle.Title, OnboardingStyle.Ink, FontWeight.Bold, HorizontalAlign.Center), 0f, -200f, 800f, 60f);
-        TxtDescription = OnboardingStyle.At(Card, OnboardingStyle.Label(nameof(TxtDescription), "", 30f, OnboardingStyle.InkDim, FontWeight.Regular, HorizontalAlign.Center), 0f, -40f, 780f, 220f);
-        BtnUpdate = OnboardingStyle.At(Card, OnboardingStyle.Primary(nameof(BtnUpdate), UpdateTitle), 0f, 180f, 320f, OnboardingStyle.ControlHeight);
-        BtnCancel = OnboardingStyle.At(Card, OnboardingStyle.Secondary(nameof(BtnCancel), CancelTitle), 0f, 180f, 320f, OnboardingStyle.ControlHeight);
+        Card.SetAnchors(new(0.5f), new(0.5f), new(-440f, -250f), new(440f, 250f));
+        var column = OnboardingStyle.Fill(Card, OnboardingStyle.Column("Column", Space.Large, Insets.Symmetric(60f, 50f)));
+        TxtTitle = column.AddChild(OnboardingStyle.Label(nameof(TxtTitle), OptionalTitle, TypeScale.Heading, OnboardingStyle.Ink, HorizontalAlign.Center));
+        TxtDescription = column.AddChild(OnboardingStyle.Label(nameof(TxtDescription), "", TypeScale.Body with { Size = 30f }, OnboardingStyle.InkDim, HorizontalAlign.Center));
+        TxtDescription.Grow = 1f;
+        var buttons = column.AddChild(OnboardingStyle.Row("Buttons", Space.XXLarge, OnboardingStyle.ControlHeight));
+        buttons.Justify = Justify.Center;
+        BtnUpdate = buttons.AddChild(new ButtonView(nameof(BtnUpdate), UpdateTitle, ButtonStyles.Primary) { Size = new System.Numerics.Vector2(300f, OnboardingStyle.ControlHeight) });
+        BtnCancel = buttons.AddChild(new ButtonView(nameof(BtnCancel), CancelTitle, OnboardingStyle.Quiet) { Size = new System.Numerics.Vector2(300f, OnboardingStyle.ControlHeight) });
         BtnUpdate.Click += OnUpdate;
         BtnCancel.Click += OnCancel;
         canvas.Active = false;
@@ -115,8 +120,6 @@ public sealed class ZuAppVersionUpdateManager : View
         TxtDescription.Text = packet.description ?? "";
         BtnUpdate.Active = true;
         BtnCancel.Active = !forced;
-        BtnUpdate.LocalPosition = new System.Numerics.Vector2(forced ? 0f : -180f, BtnUpdate.LocalPosition.Y);
-        BtnCancel.LocalPosition = new System.Numerics.Vector2(180f, BtnCancel.LocalPosition.Y);
         SetAsLastSibling();
         canvas.Show();
     }

@@ -1,7 +1,9 @@
 using Rummy.Client.Services;
 using Rummy.Engine;
 using Rummy.Engine.Art;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 
@@ -32,12 +34,12 @@ public sealed class ZuLoggedInScreen : ZuBaseMono
         background.StretchToParent();
         OnboardingStyle.At(this, new Logo(context.Resources), 960f, 250f, 320f, 280f);
         var card = OnboardingStyle.At(this, OnboardingStyle.Card("Card"), 960f, 660f, 1000f, 520f);
-        TxtLoggedIn = OnboardingStyle.Place(card, OnboardingStyle.Label(nameof(TxtLoggedIn), "", 44f, OnboardingStyle.Ink, FontWeight.Bold, HorizontalAlign.Center), 60f, 50f, 880f, 70f);
-        TxtDetail = OnboardingStyle.Place(card, OnboardingStyle.Label(nameof(TxtDetail), "", OnboardingStyle.Body, OnboardingStyle.InkDim, FontWeight.Regular, HorizontalAlign.Center), 60f, 130f, 880f, 90f);
-        BtnVerifyMobile = OnboardingStyle.Place(card, OnboardingStyle.Secondary(nameof(BtnVerifyMobile), "Verify mobile number"), 60f, 250f, 880f, OnboardingStyle.ControlHeight);
-        BtnLogout = OnboardingStyle.Place(card, OnboardingStyle.Primary(nameof(BtnLogout), "Log out"), 60f, 370f, 880f, OnboardingStyle.ControlHeight);
-        BtnLogout.Color = OnboardingStyle.Invalid;
-        BtnLogout.Label.Color = Color.White;
+        var column = OnboardingStyle.Fill(card, OnboardingStyle.Column("Column", Space.Large, Insets.Symmetric(60f, 50f)));
+        TxtLoggedIn = column.AddChild(OnboardingStyle.Label(nameof(TxtLoggedIn), "", TypeScale.Heading, OnboardingStyle.Ink, HorizontalAlign.Center));
+        TxtDetail = column.AddChild(OnboardingStyle.Label(nameof(TxtDetail), "", TypeScale.Body, OnboardingStyle.InkDim, HorizontalAlign.Center));
+        TxtDetail.Grow = 1f;
+        BtnVerifyMobile = column.AddChild(OnboardingStyle.Button(nameof(BtnVerifyMobile), "Verify mobile number", ButtonStyles.Secondary));
+        BtnLogout = column.AddChild(OnboardingStyle.Button(nameof(BtnLogout), "Log out", ButtonStyles.Destructive));
         Verification = new MobileNumberVerification(context).Cover<MobileNumberVerification>(this);
         Verification.Verified += RefreshPlayer;
         _session = new ZuSessionKeeper(context, this);

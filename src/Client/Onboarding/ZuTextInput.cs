@@ -2,6 +2,7 @@ using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 
 namespace Rummy.Client.Onboarding;
@@ -19,10 +20,10 @@ public sealed class ZuTextInput : View
     public const string ShowTitle = "Show";
     public const string HideTitle = "Hide";
 
-    /// <summary>The tint of the show-password button while the password is shown.</summary>
-    public static readonly Color ShownTint = OnboardingStyle.Gold;
+    /// <summary>The show-password button: white while the password is masked, gold while it is shown.</summary>
+    public static readonly ButtonStyle MaskedStyle = new(Color.White, Palette.Ink, TypeScale.Caption with { Weight = FontWeight.Bold }, OnboardingStyle.FieldEdge, 2f) { CornerRadius = Space.RadiusSmall, HorizontalPadding = Space.XSmall };
 
-    private static readonly Color NoticeColour = Color.FromBytes(150, 96, 0);
+    public static readonly ButtonStyle ShownStyle = MaskedStyle with { Face = Palette.Gold, Outline = Palette.Gold };
 
     private bool _filtering;
     private bool _hasError;
@@ -32,16 +33,17 @@ public sealed class ZuTextInput : View
     {
         ArgumentNullException.ThrowIfNull(rule);
         Rule = rule;
-        Caption = AddChild(OnboardingStyle.Label(fieldName + ".Caption", caption, OnboardingStyle.Caption, OnboardingStyle.InkDim, FontWeight.SemiBold));
+        Size = new Vector2(0f, RowHeight);
+        Caption = AddChild(OnboardingStyle.Label(fieldName + ".Caption", caption, TypeScale.Caption, OnboardingStyle.InkDim));
         Caption.Wrap = false;
         Caption.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(4f, 0f), new Vector2(0f, 34f));
         Field = AddChild(new TextFieldView(fieldName)
         {
             Color = OnboardingStyle.FieldFace,
-            CornerRadius = 12f,
+            CornerRadius = Space.RadiusSmall,
             OutlineColor = OnboardingStyle.FieldEdge,
             OutlineThickness = 3f,
-            FontSize = 30f,
+            FontSize = TypeScale.Body.Size + 4f,
             TextColor = OnboardingStyle.Ink,
             PlaceholderColor = Color.FromBytes(150, 150, 146),
             Placeholder = placeholder,
@@ -50,15 +52,12 @@ public sealed class ZuTextInput : View
         });
         Field.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 38f), new Vector2(0f, 122f));
         Field.ValueChanged += OnValueChanged;
-        Hint = AddChild(OnboardingStyle.Label(fieldName + ".Hint", "", OnboardingStyle.Caption, OnboardingStyle.Invalid, FontWeight.SemiBold));
+        Hint = AddChild(OnboardingStyle.Label(fieldName + ".Hint", "", TypeScale.Caption, OnboardingStyle.Invalid));
         Hint.Wrap = false;
         Hint.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(4f, 124f), new Vector2(0f, 156f));
         if (password)
         {
-            ShowPassword = Field.AddChild(new ButtonView(ShowPasswordButton, ShowTitle) { Color = Color.White, CornerRadius = 10f, OutlineColor = OnboardingStyle.FieldEdge, OutlineThickness = 2f });
-            ShowPassword.Label.FontSize = OnboardingStyle.Caption;
-            ShowPassword.Label.Weight = FontWeight.Bold;
-            ShowPassword.Label.Color = OnboardingStyle.Ink;
+            ShowPassword = Field.AddChild(new ButtonView(ShowPasswordButton, ShowTitle, MaskedStyle));
             ShowPassword.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(-104f, 12f), new Vector2(-12f, -12f));
             ShowPassword.Click += TogglePassword;
             Field.Padding = 20f;
@@ -123,7 +122,7 @@ public sealed class ZuTextInput : View
         ZuSoundManager.Instance?.Play_AS_Click();
         var show = Field.ContentType == ContentType.Password;
         Field.ContentType = show ? ContentType.Standard : ContentType.Password;
-        ShowPassword.Color = show ? ShownTint : Color.White;
+        ShowPassword.Style = show ? ShownStyle : MaskedStyle;
         ShowPassword.Title = show ? HideTitle : ShowTitle;
     }
 
@@ -155,7 +154,7 @@ public sealed class ZuTextInput : View
         if (reason.Length > 0)
         {
             _hasError = false;
-            Hint.Color = NoticeColour;
+            Hint.Color = OnboardingStyle.Notice;
             Hint.Text = reason;
             Field.OutlineColor = OnboardingStyle.FocusEdge;
         }

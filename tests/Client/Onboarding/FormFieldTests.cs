@@ -77,7 +77,7 @@ public sealed class FormFieldTests : IAsyncLifetime
         _scene.Tap(ZuTextInput.ShowPasswordButton);
         Assert.Equal("secret-pass", field.DisplayText);
         Assert.True(_scene.Screen.LoginObj.isShowPassword);
-        Assert.Equal(ZuTextInput.ShownTint, _scene.Screen.LoginObj.BtnShowPassword.Color);
+        Assert.Same(ZuTextInput.ShownStyle, _scene.Screen.LoginObj.BtnShowPassword.Style);
 
         _scene.Tap(ZuTextInput.ShowPasswordButton);
         Assert.Equal("•••••••••••", field.DisplayText);

@@ -54,7 +54,7 @@ public sealed class KeypadAndCalendarTests : IAsyncLifetime
         // March 2026 begins on a Sunday: the Monday-first grid opens on 23 February.
         var first = picker.DayToggles[0];
         Assert.Equal(new DateTime(2026, 2, 23), first.Date);
-        Assert.False(first.Interactable);
+        Assert.False(first.Pickable);
         var today = picker.DayToggles.Single(d => d.TodayMarker.Active);
         Assert.Equal(new DateTime(2026, 3, 14), today.Date);
         Assert.True(today.IsOn);
@@ -74,8 +74,8 @@ public sealed class KeypadAndCalendarTests : IAsyncLifetime
     public void Forward_only_refuses_past_days_and_steps_back_no_further_than_this_month()
     {
         var picker = _scene.Client.Screen.AddChild(new DatePicker(() => new DateTime(2026, 3, 14)) { ForwardPickOnly = true });
-        Assert.False(picker.DayToggles.First(d => d.Date == new DateTime(2026, 3, 13)).Interactable);
-        Assert.True(picker.DayToggles.First(d => d.Date == new DateTime(2026, 3, 14)).Interactable);
+        Assert.False(picker.DayToggles.First(d => d.Date == new DateTime(2026, 3, 13)).Pickable);
+        Assert.True(picker.DayToggles.First(d => d.Date == new DateTime(2026, 3, 14)).Pickable);
         picker.MonthDec_onClick();
         picker.YearDec_onClick();
         Assert.Equal(new DateTime(2026, 3, 1), picker.ReferenceDateTime);
