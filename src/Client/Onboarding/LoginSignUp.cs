@@ -51,7 +51,7 @@ public sealed partial class LoginSignUp : ZuBaseMono
         ImgBg.StretchToParent();
         var shine = AddChild(new ShineView("BackgroundShine") { Color = new Color(1f, 1f, 1f, 0.05f), BandWidth = 0.12f, CornerRadii = default(CornerRadii) });
         shine.StretchToParent();
-        _shines.Add(shine, 0.01f);
+        _shines.Add(shine, 0.9f);
 
         Brand = OnboardingStyle.At(this, new View("Brand"), IsPortrait ? 540f : 430f, IsPortrait ? 300f : 540f, 700f, IsPortrait ? BrandHeight : 520f);
         if (IsPortrait)
@@ -78,7 +78,7 @@ public sealed partial class LoginSignUp : ZuBaseMono
         Facebook = new FacebookManager(context, this);
         foreach (var button in new[] { LoginObj.BtnLogin, SignUpObj.BtnSignUp, ForgotPasswordObj.BtnSubmit })
         {
-            _shines.Add(OnboardingStyle.AddShine(button), 0.02f);
+            _shines.Add(OnboardingStyle.AddShine(button), 0.6f);
         }
     }
 

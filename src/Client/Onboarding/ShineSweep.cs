@@ -4,22 +4,24 @@ using Rummy.Engine.Widgets;
 namespace Rummy.Client.Onboarding;
 
 /// <summary>
-/// Moves shines across their buttons and panels now and then: a sweep at the full frame rate, then
-/// a rest in which nothing moves, so a screen left open lets the frame loop sleep.
+/// Moves shines across their buttons and panels now and then: a short sweep at the full frame
+/// rate every <see cref="Period"/> seconds, and a rest in between in which nothing moves, so a
+/// screen left open lets the frame loop sleep (each moving frame redraws the whole window).
 /// </summary>
 public sealed class ShineSweep
 {
     /// <summary>Seconds between the starts of two sweeps.</summary>
-    public const float Period = 6f;
+    public const float Period = 15f;
 
-    private readonly List<(ShineView Shine, float PerFrame)> _shines = [];
+    private readonly List<(ShineView Shine, float Seconds)> _shines = [];
     private float _clock;
 
-    /// <summary>Adds a shine that moves <paramref name="perFrame"/> of its way each 1/60 s of a sweep.</summary>
-    public void Add(ShineView shine, float perFrame)
+    /// <summary>Adds a shine that takes <paramref name="seconds"/> to cross.</summary>
+    public void Add(ShineView shine, float seconds)
     {
         ArgumentNullException.ThrowIfNull(shine);
-        _shines.Add((shine, perFrame));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(seconds);
+        _shines.Add((shine, seconds));
     }
 
     /// <summary>One step of the owning view: moves the shines while a sweep runs, else asks for the frame of the next one.</summary>
@@ -37,12 +39,11 @@ public sealed class ShineSweep
         }
 
         var sweeping = false;
-        foreach (var (shine, perFrame) in _shines)
+        foreach (var (shine, seconds) in _shines)
         {
             if (shine.Position < 1f)
             {
-                var next = shine.Position + (perFrame * dt * 60f);
-                shine.Position = next >= 1f ? 1f : next;
+                shine.Position = Math.Min(1f, shine.Position + (dt / seconds));
                 sweeping = true;
             }
         }
