@@ -32,6 +32,7 @@ public sealed class LiveViewReport : View
     private string _lastShown = "";
     private long _lastCheck = -CheckEveryFrames;
     private long _lastWrite = -HeartbeatFrames;
+    private bool _writeNext;
     private ImageData? _captureBefore;
     private string? _pendingShot;
     private int _shots;
@@ -65,7 +66,10 @@ public sealed class LiveViewReport : View
         }
 
         SavePendingShot();
-        if (host.FrameCount - _lastCheck < CheckEveryFrames)
+
+        // Containers lay their children out at the end of a step: what changed is written one step
+        // later, once new views have their places.
+        if (!_writeNext && host.FrameCount - _lastCheck < CheckEveryFrames)
         {
             return;
         }
@@ -75,6 +79,13 @@ public sealed class LiveViewReport : View
         var scene = _scene();
         var signature = scene + "|" + string.Join(";", views.Select(v => v.Signature));
         var changed = !string.Equals(signature, _lastSignature, StringComparison.Ordinal);
+        if (changed && !_writeNext)
+        {
+            _writeNext = true;
+            return;
+        }
+
+        _writeNext = false;
         if (!changed && host.FrameCount - _lastWrite < HeartbeatFrames)
         {
             return;

@@ -42,7 +42,7 @@ public sealed class SignUpWindowTests : IDisposable
             client.Click("Toggle18Year");
             client.Click("BtnSignUp");
 
-            var lobby = client.WaitFor(r => r.Scene == LoggedInScene && r.Has("TxtLoggedIn"), "the logged-in screen");
+            var lobby = client.WaitFor(r => r.Scene == LoggedInScene && r.Has("TxtLoggedIn") && r.View("TxtLoggedIn").Width > 0, "the logged-in screen");
             Assert.Equal("Logged in as tara_w", lobby.View("TxtLoggedIn").Text);
             Thread.Sleep(500);
             Assert.Equal(0, client.Stop());
