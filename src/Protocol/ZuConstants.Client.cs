@@ -54,7 +54,7 @@ public static partial class ZuConstants
         public const string SPLASH = "images/1-splash/";
     }
 
-    /// <summary>Player-facing texts of the server link and the app services.</summary>
+    /// <summary>Player-facing texts of the server link and the app services (the screens add theirs).</summary>
     public static partial class Message
     {
         public const string ESTABLISH_CONNECTION = "Establish connection to server";

@@ -69,6 +69,20 @@ public sealed class InputDispatcher
         return false;
     }
 
+    /// <summary>True when the key went down this frame with exactly these modifiers held (Tab against Shift+Tab).</summary>
+    public bool WasPressed(Key key, KeyModifiers modifiers)
+    {
+        foreach (var k in _keysThisFrame)
+        {
+            if (k.Key == key && k.Modifiers == modifiers)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>
     /// Offers the back key to <paramref name="handler"/> while <paramref name="owner"/> is shown;
     /// the most recently pushed handler is asked first. Return true from it to consume the key.

@@ -52,7 +52,10 @@ public class TextFieldView : ImageView, IKeyboardFocusable
         }
         set
         {
+            // The caret goes to the start first: new text is inserted there, and an old caret past
+            // the end of the new text would insert out of range.
             _text.Clear();
+            _caret = 0;
             Insert(value ?? "", notify: false);
             _caret = _text.Length;
             Invalidate();

@@ -233,6 +233,9 @@ public sealed class DispatchTests : IAsyncLifetime
     [Fact]
     public void Every_request_operation_sends_its_command()
     {
+        // The login's own requests (the version check, the chat and gift lists) are out of the way first.
+        _client.Pump(() => _server.Requests.Count(r => r.Command is "APP_VERSION_INFO" or "CHAT_ITEM_LIST" or "GIFT_ITEM_LIST") >= 3, "the login's own requests");
+        var before = _server.Requests.Count;
         var expected = new List<string>();
         void Expect(string command, Action send)
         {
@@ -265,7 +268,7 @@ public sealed class DispatchTests : IAsyncLifetime
         Expect("USER_SETTINGS", () => Link.UserSettingsRequest(new UserSettingsRequest(), null));
 
         _client.Pump(() => _server.Requests.Count(r => expected.Contains(r.Command) && r.Command is not ("CHAT_ITEM_LIST" or "GIFT_ITEM_LIST")) >= expected.Count, "every request");
-        var sent = _server.Requests.Select(r => r.Command).Where(c => c != ZuConstants.Request.CLIENT_PING && c is not ("CHAT_ITEM_LIST" or "GIFT_ITEM_LIST")).ToArray();
+        var sent = _server.Requests.Skip(before).Select(r => r.Command).Where(c => c != ZuConstants.Request.CLIENT_PING && c is not ("CHAT_ITEM_LIST" or "GIFT_ITEM_LIST")).ToArray();
         Assert.Equal(expected, sent);
     }
 
