@@ -1,4 +1,5 @@
 using Rummy.Client.Cards;
+using Rummy.Client.Services;
 using Rummy.Client.Table;
 using Rummy.Client.Tests.Support;
 using Rummy.Engine;
@@ -38,10 +39,15 @@ internal sealed class TableScreenHarness : IAsyncDisposable
 
     public CardsContainer Cards => Table.CardsContainerObj;
 
-    public static async Task<TableScreenHarness> StartAsync(int seats = 2, string subType = ZuConstants.GameSubType.POINTS, string gameType = ZuConstants.GameType.PRACTICE)
+    /// <summary>
+    /// A table at the given animation speed: off unless a test is about motion, so cards land at
+    /// once (which is itself the "off" setting at work).
+    /// </summary>
+    public static async Task<TableScreenHarness> StartAsync(int seats = 2, string subType = ZuConstants.GameSubType.POINTS, string gameType = ZuConstants.GameType.PRACTICE, ZuAnimationSpeed speed = ZuAnimationSpeed.Off)
     {
         var server = new ScriptedServer { LoginReply = _ => LoginAnswer.Ok(TableSnapshots.SelfRecordId, 1, ScriptedServer.PlayerData(TableSnapshots.Self())) };
         var client = new ClientHarness(server, form: Rummy.Client.Services.ZuBuildForm.Desktop);
+        client.Context.SetAnimationSpeed(speed);
         var harness = new TableScreenHarness(server, client, new TableSnapshots(seats, subType, gameType));
         var (ok, _, _) = client.ConnectAndLogIn(TableSnapshots.SelfRecordId);
         Assert.True(ok, "the scripted login failed");
