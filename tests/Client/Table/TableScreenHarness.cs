@@ -81,6 +81,15 @@ internal sealed class TableScreenHarness : IAsyncDisposable
         Step();
     }
 
+    /// <summary>Hands a snapshot to the table screens of its table and lets no frame run.</summary>
+    public void FeedWithoutFrame(GameTableResponse response)
+    {
+        using (Client.Context.Enter())
+        {
+            Client.Context.Tables.Route(response);
+        }
+    }
+
     /// <summary>Pushes a message from the scripted server and waits until the client has handled it.</summary>
     public void Push(string command, string json)
     {
