@@ -34,7 +34,6 @@ public sealed class DragAndDropCell
     private readonly UserCardsContainer _hand;
     private Card? _card;
     private Card? _copy;
-    private DragLift? _lift;
     private CardGroupContainer? _originGroup;
     private int _originIndex;
     private Vector2 _lastRearranged;
@@ -60,8 +59,28 @@ public sealed class DragAndDropCell
     /// <summary>Takes the drag of a card of this hand; false when the card cannot be dragged now.</summary>
     public bool OnAnyItemDragStart(Card card, PointerEventData e)
     {
-        ArgumentNullException.ThrowIfNull(card);
         ArgumentNullException.ThrowIfNull(e);
+        return StartDrag(card, e.Position);
+    }
+
+    /// <summary>The pointer moved: the copy follows, and past a few units the hand makes room where the card would land.</summary>
+    public void OnAnyItemDragging(Card card, PointerEventData e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        DragTo(card, e.Position);
+    }
+
+    /// <summary>The pointer was released: the card goes to the target under the copy, stays where the hand made room, or goes back.</summary>
+    public void OnAnyItemDragEnd(Card card, PointerEventData e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        DropAt(card, e.Position);
+    }
+
+    /// <summary>Takes up a card pressed at a canvas point; false when it cannot be dragged now.</summary>
+    public bool StartDrag(Card card, Vector2 position)
+    {
+        ArgumentNullException.ThrowIfNull(card);
         if (_card is not null || card.dragDisabled || !card.IsClickable || card.cardModel is null || _hand.IsResultHand
             || card.Group is not { } group || group.Hand != _hand || !card.IsShown || card.Host is not { } host)
         {
@@ -71,8 +90,8 @@ public sealed class DragAndDropCell
         _card = card;
         _originGroup = group;
         _originIndex = card.SiblingIndex;
-        _pointer = e.Position;
-        _lastRearranged = e.Position;
+        _pointer = position;
+        _lastRearranged = position;
         if (card.IsSelected)
         {
             card.DeselectButton();
@@ -86,7 +105,7 @@ public sealed class DragAndDropCell
         copy.Scale = card.LossyScale / holder.LossyScale;
         copy.WorldPosition = card.WorldPosition;
         _copy = copy;
-        _lift = DragLift.Lift(copy);
+        DragLift.Lift(copy);
         copy.Opacity = CopyOpacity;
         TableMotion.Run(copy, Tween.Scale(copy, copy.Scale * CopyScale, GlideSeconds, Easing.OutCubic));
 
@@ -106,17 +125,16 @@ public sealed class DragAndDropCell
         return true;
     }
 
-    /// <summary>The pointer moved: the copy follows, and past a few units the hand makes room where the card would land.</summary>
-    public void OnAnyItemDragging(Card card, PointerEventData e)
+    /// <summary>Carries the card to a canvas point.</summary>
+    public void DragTo(Card card, Vector2 position)
     {
-        ArgumentNullException.ThrowIfNull(e);
-        if (card != _card || _lift is null)
+        if (card != _card || _copy is not { IsDestroyed: false } copy)
         {
             return;
         }
 
-        _lift.Follow(e);
-        _pointer = e.Position;
+        copy.LocalPosition += (position - _pointer) / copy.Parent!.LossyScale;
+        _pointer = position;
         HoveredTarget = TargetUnderCopy();
         if (Vector2.Distance(_pointer, _lastRearranged) < RearrangeDistance)
         {
@@ -127,16 +145,17 @@ public sealed class DragAndDropCell
         Rearrange();
     }
 
-    /// <summary>The pointer was released: the card goes to the target under the copy, stays where the hand made room, or goes back.</summary>
-    public void OnAnyItemDragEnd(Card card, PointerEventData e)
+    /// <summary>Lets the card go at a canvas point.</summary>
+    public void DropAt(Card card, Vector2 position)
     {
-        ArgumentNullException.ThrowIfNull(e);
+        ArgumentNullException.ThrowIfNull(card);
         if (card != _card)
         {
             return;
         }
 
-        _pointer = e.Position;
+        DragTo(card, position);
+        _pointer = position;
         var target = TargetUnderCopy();
         var overHand = target is null && GroupUnderPointer() is not null;
         if (target is null && !overHand)
@@ -204,7 +223,6 @@ public sealed class DragAndDropCell
         }
 
         _copy = null;
-        _lift = null;
         _originGroup = null;
         if (Cards is { } area && !area.IsDestroyed)
         {
