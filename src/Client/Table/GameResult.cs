@@ -178,7 +178,7 @@ public sealed class GameResult : BaseGame
         var trophy = (Host ?? ZuCommon_Mono_Functions.Host)?.Resources.GetImage(Resource_Location.GAMEPLAY_HEADER_ICONS + "icon_trophy");
         for (var i = 0; i < players.Count; i++)
         {
-            var cell = _rows.AddChild(new ResultCell { GamePlayObj = GamePlayObj, index = i });
+            var cell = _rows.AddChild(new ResultCell { GamePlayObj = GamePlayObj, index = i, Name = nameof(ResultCell) + " " + i.ToString(CultureInfo.InvariantCulture) });
             cell.imgTrophy.Image = trophy;
             cell.SetCellInfo(IsSelfDropped, players[i], GamePlayObj);
             cell.SetWinner(players[i].playerStatus == PlayerStatusEnum.WINNER);
