@@ -5,7 +5,7 @@ namespace Rummy.Window.Tests;
 
 /// <summary>
 /// Cards in motion and the results in the real window: the moving card caught between a seat and
-/// the open pile, a dragged card lifted over the hand, the winner's result row green among brown.
+/// the open pile, the gap a dragged card leaves, the winner's result row green among brown.
 /// </summary>
 [Collection(GalleryShotsCollection.Name)]
 public sealed class MotionWindowTests(GalleryShotsFixture shots)
@@ -24,11 +24,14 @@ public sealed class MotionWindowTests(GalleryShotsFixture shots)
     }
 
     [SkippableFact]
-    public void A_dragged_card_is_drawn_over_the_hand()
+    public void A_dragged_card_leaves_a_gap_where_it_would_land()
     {
+        // The held card is see-through: where its face would be, the felt under the hand shows.
         var shot = shots.Open("table-6-seats-landscape-a-drag-with-the-gap-open");
-        var copy = Average(shot.Region("DragCopy", 0.35f, 0.45f, 0.65f, 0.6f));
-        Assert.True(Screenshot.Luminance(copy) > 0.45, $"the lifted card does not show over the hand: {copy}");
+        var held = Average(shot.Region("Card JK", 0.86f, 0.8f, 0.98f, 0.97f));
+        var beside = Average(shot.Region("Card 8H", 0.86f, 0.8f, 0.98f, 0.97f));
+        Assert.True(Screenshot.Luminance(beside) > 0.6, $"the card beside it does not show: {beside}");
+        Assert.True(Screenshot.Luminance(held) < Screenshot.Luminance(beside) - 0.3, $"the held place shows a card: {held} beside {beside}");
     }
 
     [SkippableTheory]

@@ -98,8 +98,9 @@ public sealed class DragAndDropCell
         }
 
         // The copy starts where the card is, looking as it does, and grows a little as it is lifted.
-        var copy = new Card { IsClickable = false, Name = "DragCopy" };
+        var copy = new Card { IsClickable = false };
         copy.SetCardModel(card.cardModel);
+        copy.Name = "DragCopy";
         var holder = (View?)_hand.GamePlayObj?.CardsContainerObj ?? _hand;
         holder.AddChild(copy);
         copy.Scale = card.LossyScale / holder.LossyScale;
