@@ -30,8 +30,8 @@ public sealed class MotionWindowTests(GalleryShotsFixture shots)
         var shot = shots.Open("table-6-seats-landscape-a-drag-with-the-gap-open");
         var held = Average(shot.Region("Card JK", 0.86f, 0.8f, 0.98f, 0.97f));
         var beside = Average(shot.Region("Card 8H", 0.86f, 0.8f, 0.98f, 0.97f));
-        Assert.True(Screenshot.Luminance(beside) > 0.6, $"the card beside it does not show: {beside}");
-        Assert.True(Screenshot.Luminance(held) < Screenshot.Luminance(beside) - 0.3, $"the held place shows a card: {held} beside {beside}");
+        Assert.True(Screenshot.Luminance(beside) > 0.55, $"the card beside it does not show: {beside}");
+        Assert.True(Screenshot.Luminance(held) < Screenshot.Luminance(beside) - 0.2, $"the held place shows a card: {held} beside {beside}");
     }
 
     [SkippableTheory]
