@@ -423,6 +423,8 @@ public partial class View
                 {
                     OnHidden();
                 }
+
+                LeftStage(Host);
             }
         }
 
