@@ -20,6 +20,9 @@ public sealed class ColliderCell : BaseGame
 
     public const float DraggedOverOutline = 6f;
 
+    /// <summary>How far the lit background reaches past the target, so it shows around the bigger copy over it.</summary>
+    public const float DraggedOverOutset = 28f;
+
     private Color _restFill = Color.Transparent;
     private Color _restOutline = Color.Transparent;
     private float _restOutlineThickness;
@@ -97,22 +100,28 @@ public sealed class ColliderCell : BaseGame
         var bg = cardColliderBg;
         if (IsDraggedOver)
         {
+            bg.StretchToParent(DraggedOverOutset);
             bg.Image = null;
             bg.Color = Palette.Gold.WithAlpha(DraggedOverFill);
             bg.OutlineColor = Palette.Gold;
             bg.OutlineThickness = DraggedOverOutline;
+            bg.CornerRadius = 18f;
             bg.Opacity = DraggedOverOpacity;
         }
         else if (_face is { } face)
         {
+            bg.StretchToParent();
             bg.Image = face;
+            bg.CornerRadius = 10f;
             bg.Color = Color.White;
             bg.OutlineThickness = 0f;
             bg.Opacity = 1f;
         }
         else
         {
+            bg.StretchToParent();
             bg.Image = null;
+            bg.CornerRadius = 10f;
             bg.Color = _restFill;
             bg.OutlineColor = _restOutline;
             bg.OutlineThickness = _restOutlineThickness;

@@ -57,6 +57,21 @@ public sealed class DragAndDropTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Standing_up_a_full_row_makes_room_for_the_gap_within_the_hand()
+    {
+        _h.Client.Host.Canvas.SetOrientation(Rummy.Engine.Platform.Orientation.Portrait);
+        _h.Step();
+        _h.HoldAndMove("5H", _h.StripOf("7H"));
+        _h.Step();
+
+        var hand = _h.Hand.WorldRect;
+        Assert.True(_h.CardOf("5H").Group!.DragGap > 0f);
+        Assert.All(_h.Hand.GetAllCards(), c => Assert.InRange(c.WorldRect.Right, hand.X, hand.Right + 0.5f));
+        Assert.All(_h.Hand.GetAllCards(), c => Assert.InRange(c.WorldRect.X, hand.X - 0.5f, hand.Right));
+        _h.Release(_h.StripOf("7H"));
+    }
+
+    [Fact]
     public void A_card_released_over_nothing_goes_back_to_its_place()
     {
         _h.DragCard("QD", new Vector2(300f, 450f));
