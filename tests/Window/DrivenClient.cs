@@ -13,13 +13,16 @@ namespace Rummy.Window.Tests;
 /// </summary>
 internal sealed class DrivenClient : IDisposable
 {
+    /// <summary>The scene a login leads to until the lobby lands.</summary>
+    public const string LoggedInScene = "Dashboard_Web";
+
     private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(60);
 
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private readonly string _windowId;
 
-    private DrivenClient(string dataDir, string reportDir)
+    private DrivenClient(string dataDir, string reportDir, IReadOnlyDictionary<string, string>? environment)
     {
         ReportDir = reportDir;
         var start = new ProcessStartInfo("dotnet")
@@ -32,6 +35,11 @@ internal sealed class DrivenClient : IDisposable
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDir);
         start.Environment["RUMMY_VIEW_REPORT"] = reportDir;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => Note(e.Data);
         _process.ErrorDataReceived += (_, e) => Note(e.Data);
@@ -62,7 +70,31 @@ internal sealed class DrivenClient : IDisposable
         }
     }
 
-    public static DrivenClient Start(string dataDir, string reportDir) => new(dataDir, reportDir);
+    public static DrivenClient Start(string dataDir, string reportDir, IReadOnlyDictionary<string, string>? environment = null) => new(dataDir, reportDir, environment);
+
+    /// <summary>Creates an account on the sign-up panel, from the login screen to the logged-in screen.</summary>
+    public Report SignUp(string userName, string password, string email)
+    {
+        SubmitSignUp(userName, password, email);
+        return WaitFor(r => r.Scene == LoggedInScene && r.Has("TxtLoggedIn") && r.View("TxtLoggedIn").Width > 0, "the logged-in screen");
+    }
+
+    /// <summary>Fills in the sign-up panel from the login screen and presses its button.</summary>
+    public void SubmitSignUp(string userName, string password, string email)
+    {
+        WaitFor(r => r.Scene == "LoginSignUp" && r.Has("BtnGotoSignUp"), "the login screen");
+        Click("BtnGotoSignUp");
+        Click("IFUserName");
+        Type(userName);
+        Click("IFPassword");
+        Type(password);
+        Click("IFEmail");
+        Type(email);
+        var typed = WaitFor(r => r.Has("IFEmail") && r.View("IFEmail").Length == email.Length, "the e-mail typed");
+        Assert.Equal((userName.Length, password.Length), (typed.View("IFUserName").Length, typed.View("IFPassword").Length));
+        Click("Toggle18Year");
+        Click("BtnSignUp");
+    }
 
     /// <summary>The latest report: the scene on top and the shown views.</summary>
     public Report Read()
@@ -93,6 +125,16 @@ internal sealed class DrivenClient : IDisposable
     public void Click(string view)
     {
         var rect = WaitFor(r => r.Has(view), view + " to be shown").View(view);
+
+        // A view that is still sliding or fading in is pressed once it keeps its place.
+        for (var settled = false; !settled;)
+        {
+            AfterFrames(3);
+            var now = WaitFor(r => r.Has(view), view + " to be shown").View(view);
+            settled = now == rect;
+            rect = now;
+        }
+
         var x = ((int)(rect.X + (rect.Width / 2))).ToString(CultureInfo.InvariantCulture);
         var y = ((int)(rect.Y + (rect.Height / 2))).ToString(CultureInfo.InvariantCulture);
         AfterFrames();
@@ -100,6 +142,36 @@ internal sealed class DrivenClient : IDisposable
         AfterFrames();
         Xdotool("mousedown", "1");
         AfterFrames();
+        Xdotool("mouseup", "1");
+        AfterFrames();
+    }
+
+    /// <summary>Puts the pointer on a window point and presses the left button there, with frames drawn between.</summary>
+    public void Press((float X, float Y) at)
+    {
+        AfterFrames();
+        Xdotool("mousemove", "--window", _windowId, Pixel(at.X), Pixel(at.Y));
+        AfterFrames();
+        Xdotool("mousedown", "1");
+        AfterFrames();
+    }
+
+    /// <summary>Moves the pointer from one window point to another in <paramref name="steps"/> steps, a frame drawn after each.</summary>
+    public void Move((float X, float Y) from, (float X, float Y) to, int steps)
+    {
+        for (var i = 1; i <= steps; i++)
+        {
+            var t = i / (float)steps;
+            Xdotool("mousemove", "--window", _windowId, Pixel(from.X + ((to.X - from.X) * t)), Pixel(from.Y + ((to.Y - from.Y) * t)));
+            AfterFrames(1);
+        }
+
+        AfterFrames();
+    }
+
+    /// <summary>Lets the left button go where the pointer is.</summary>
+    public void Release()
+    {
         Xdotool("mouseup", "1");
         AfterFrames();
     }
@@ -161,6 +233,8 @@ internal sealed class DrivenClient : IDisposable
             Thread.Sleep(100);
         }
     }
+
+    private static string Pixel(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
 
     private static string Xdotool(params string[] arguments)
     {

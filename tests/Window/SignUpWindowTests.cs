@@ -9,7 +9,7 @@ namespace Rummy.Window.Tests;
 /// </summary>
 public sealed class SignUpWindowTests : IDisposable
 {
-    private const string LoggedInScene = "Dashboard_Web";
+    private const string LoggedInScene = DrivenClient.LoggedInScene;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "rummy-signup-window-" + Guid.NewGuid().ToString("N"));
 
@@ -29,20 +29,7 @@ public sealed class SignUpWindowTests : IDisposable
         var firstRun = Path.Combine(_folder, "first");
         using (var client = DrivenClient.Start(data, firstRun))
         {
-            client.WaitFor(r => r.Scene == "LoginSignUp" && r.Has("BtnGotoSignUp"), "the login screen");
-            client.Click("BtnGotoSignUp");
-            client.Click("IFUserName");
-            client.Type("tara_w");
-            client.Click("IFPassword");
-            client.Type("secret-pass");
-            client.Click("IFEmail");
-            client.Type("tara@example.com");
-            var typed = client.WaitFor(r => r.Has("IFEmail") && r.View("IFEmail").Length == 16, "the e-mail typed");
-            Assert.Equal((6, 11), (typed.View("IFUserName").Length, typed.View("IFPassword").Length));
-            client.Click("Toggle18Year");
-            client.Click("BtnSignUp");
-
-            var lobby = client.WaitFor(r => r.Scene == LoggedInScene && r.Has("TxtLoggedIn") && r.View("TxtLoggedIn").Width > 0, "the logged-in screen");
+            var lobby = client.SignUp("tara_w", "secret-pass", "tara@example.com");
             Assert.Equal("Logged in as tara_w", lobby.View("TxtLoggedIn").Text);
             Thread.Sleep(500);
             Assert.Equal(0, client.Stop());
