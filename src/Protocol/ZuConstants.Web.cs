@@ -30,6 +30,12 @@ public static partial class ZuConstants
         public const string DEPOSIT_SOURCE_QUERY = "&source=unity_mobile_app&version_code=1.0.0";
     }
 
+    /// <summary>Player-facing texts of the web pages.</summary>
+    public static partial class Message
+    {
+        public const string LINK_NOT_ALLOWED = "This link cannot be opened in the game.";
+    }
+
     /// <summary>Names of the service's JSON API, after <see cref="Url.API_BASE"/>.</summary>
     public static class Api
     {
