@@ -164,7 +164,17 @@ public sealed class HttpFetcher : IFetchTransport, IDisposable
 
     private async Task FetchAsync(FetchRequest request, Action<HttpResult> completed)
     {
-        var result = await SendAsync(request).ConfigureAwait(false);
+        HttpResult result;
+        try
+        {
+            result = await SendAsync(request).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever went wrong, the caller hears of it: a request never ends without an answer.
+            result = HttpResult.Failed(e.GetType().Name + ": " + e.Message);
+        }
+
         _queue.Post(() => completed(result));
     }
 }
