@@ -169,7 +169,7 @@ public sealed class WebViewTests
 
         Assert.True(_driver.Tap("Field amount"));
         _driver.Type("25x0.5.0");
-        Assert.Equal("Card  ▾", Assert.IsType<ButtonView>(_driver.Find("Select method")).Title);
+        Assert.Equal("Card  ▼", Assert.IsType<ButtonView>(_driver.Find("Select method")).Title);
         Assert.True(_driver.Tap("Select method"));
         Assert.True(_driver.Tap("Option UPI"));
         _pages.Held = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Net;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Web;
 using Rummy.Engine.Widgets;
@@ -25,12 +26,14 @@ public sealed class PopupWebContainer : ZuBaseMono
     {
         ArgumentNullException.ThrowIfNull(context);
         _context = context;
+        transport = context.Http;
         Pivot = Vector2.Zero;
         scrim = AddChild(new ImageView("Scrim") { Color = Palette.Scrim, HitTestable = true });
         scrim.StretchToParent();
         frame = AddChild(new ImageView("Frame") { Color = Palette.FeltDark, CornerRadius = Space.RadiusLarge, OutlineColor = Palette.PanelEdge, OutlineThickness = 4f, HitTestable = true });
-        btnBack = frame.AddChild(new ButtonView("BtnBack", "‹", ButtonStyles.Secondary));
-        btnBack.Label.FontSize = 56f;
+        btnBack = frame.AddChild(new ButtonView("BtnBack", "←", ButtonStyles.Secondary));
+        btnBack.Label.FontSize = 44f;
+        btnBack.ContentPadding = Space.XSmall;
         txtTitle = frame.AddChild(new TextView("TxtTitle") { Style = TypeScale.Title, Color = Palette.Text, Overflow = TextOverflow.Ellipsis });
         loaderParent = AddChild(new View("LoaderArea"));
         btnBack.Click += Close;
@@ -50,11 +53,14 @@ public sealed class PopupWebContainer : ZuBaseMono
 
     public WebView? webView { get; private set; }
 
+    /// <summary>How pages are fetched: the client's HTTP fetcher unless a gallery page answers them from memory.</summary>
+    public IFetchTransport transport { get; set; }
+
     /// <summary>Opens the help page of the title (the help titles; any other opens the web home) with the player's token.</summary>
     public void ShowWebView(string title)
     {
         webView?.Destroy();
-        var view = new WebView(_context.Http)
+        var view = new WebView(transport)
         {
             BackgroundColor = ZuCommon_Mono_Functions.ToColor(PageColour),
             ScriptsEnabled = true,
@@ -82,6 +88,15 @@ public sealed class PopupWebContainer : ZuBaseMono
         view.Show();
     }
 
+    /// <summary>Closes every loader but the connection's, on this client's host whatever flow calls it.</summary>
+    private void DestroyLoaders()
+    {
+        using (_context.Enter())
+        {
+            ZuCommon_Mono_Functions.DestroyLoader();
+        }
+    }
+
     protected override void OnSizeChanged()
     {
         base.OnSizeChanged();
@@ -97,7 +112,7 @@ public sealed class PopupWebContainer : ZuBaseMono
     private void Close()
     {
         _context.Sound.Play_AS_Click();
-        ZuCommon_Mono_Functions.DestroyLoader();
+        DestroyLoaders();
         _loader = null;
         webView?.Destroy();
         webView = null;

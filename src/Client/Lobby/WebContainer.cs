@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Net;
 using Rummy.Protocol;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Web;
@@ -24,18 +25,20 @@ public sealed class WebContainer : ZuBaseMono
     {
         ArgumentNullException.ThrowIfNull(context);
         _context = context;
+        transport = context.Http;
         Pivot = Vector2.Zero;
         HitTestable = true;
         background = AddChild(new ImageView("Background") { Color = WebViewStyle.Background, HitTestable = true });
         background.StretchToParent();
         titleBar = AddChild(new ImageView("TitleBar") { Color = Palette.Header });
-        btnBack = titleBar.AddChild(new ButtonView("BtnBack", "‹", ButtonStyles.Secondary));
-        btnBack.Label.FontSize = 56f;
+        btnBack = titleBar.AddChild(new ButtonView("BtnBack", "←", ButtonStyles.Secondary));
+        btnBack.Label.FontSize = 44f;
+        btnBack.ContentPadding = Space.XSmall;
         txtTitle = titleBar.AddChild(new TextView("TxtTitle") { Style = TypeScale.Title, Color = Palette.Text, Overflow = TextOverflow.Ellipsis });
         btnBack.Click += () =>
         {
             _context.Sound.Play_AS_Click();
-            ZuCommon_Mono_Functions.DestroyLoader();
+            DestroyLoaders();
             HideWebView();
         };
         Active = false;
@@ -51,6 +54,9 @@ public sealed class WebContainer : ZuBaseMono
 
     /// <summary>The page shown now; null while the container is closed.</summary>
     public WebView? webView { get; private set; }
+
+    /// <summary>How pages are fetched: the client's HTTP fetcher unless a gallery page answers them from memory.</summary>
+    public IFetchTransport transport { get; set; }
 
     /// <summary>The lobby's header: the page starts under it.</summary>
     public View? header { get; set; }
@@ -91,6 +97,15 @@ public sealed class WebContainer : ZuBaseMono
         Hide(false);
     }
 
+    /// <summary>Closes every loader but the connection's, on this client's host whatever flow calls it.</summary>
+    private void DestroyLoaders()
+    {
+        using (_context.Enter())
+        {
+            ZuCommon_Mono_Functions.DestroyLoader();
+        }
+    }
+
     protected override void OnSizeChanged()
     {
         base.OnSizeChanged();
@@ -100,7 +115,7 @@ public sealed class WebContainer : ZuBaseMono
     private void Open(string title, string address, bool ignoreKeys)
     {
         webView?.Destroy();
-        var view = new WebView(_context.Http)
+        var view = new WebView(transport)
         {
             BackgroundColor = Color.Transparent,
             ScriptsEnabled = true,
@@ -120,17 +135,17 @@ public sealed class WebContainer : ZuBaseMono
             view.KeyCodeReceived += _ => { };
         }
 
-        view.PageFinished += (_, _) => ZuCommon_Mono_Functions.DestroyLoader();
-        view.PageErrorReceived += (_, _) => ZuCommon_Mono_Functions.DestroyLoader();
+        view.PageFinished += (_, _) => DestroyLoaders();
+        view.PageErrorReceived += (_, _) => DestroyLoaders();
         view.ShouldClose = () =>
         {
             _context.Sound.Play_AS_Click();
-            ZuCommon_Mono_Functions.DestroyLoader();
+            DestroyLoaders();
             webView = null;
             Hide(false);
             return true;
         };
-        ZuCommon_Mono_Functions.DestroyLoader();
+        DestroyLoaders();
         ZuCommon_Mono_Functions.CreateLoader(this).Show();
         view.Load(address);
         view.Show();

@@ -374,7 +374,7 @@ internal sealed class WebPageLayout
     internal static string SelectTitle(WebFormField field)
     {
         var text = field.Options.FirstOrDefault(o => o.Value == field.Value).Text ?? field.Value;
-        return text + "  ▾";
+        return text + "  ▼";
     }
 
     private TextFieldView TextField(WebFormField field)

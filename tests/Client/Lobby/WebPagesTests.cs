@@ -92,6 +92,32 @@ public sealed class WebPagesTests
     }
 
     [Fact]
+    public void The_loader_goes_when_the_page_has_loaded_whichever_flow_delivers_it()
+    {
+        using var client = new ClientHarness(new ServerLinkSettings { Host = "127.0.0.1", Port = 9, WebAddress = Base });
+        var pages = new Rummy.Engine.Net.MemoryFetchTransport(client.Host.MainThread);
+        pages.Page("https://rummy.example/mobile_app/help", "<html><head><title>Help</title></head><body><h1>Help</h1><p>Rules</p></body></html>");
+        var popup = client.Screen.AddChild(new PopupWebContainer(client.Context) { transport = pages });
+        popup.StretchToParent();
+        var container = client.Screen.AddChild(new WebContainer(client.Context) { transport = pages });
+        container.StretchToParent();
+        using (client.Context.Enter())
+        {
+            container.ShowWebView("Help");
+            popup.ShowWebView("GAME HELP");
+        }
+
+        Assert.Equal(2, client.Screen.FindAll<Loading>().Count(l => l.IsShown));
+
+        // The answers arrive in a frame stepped outside the client's context.
+        client.Host.Step(0f);
+        client.Host.Step(0f);
+        Assert.Equal("Help", container.webView!.Title);
+        Assert.Equal("Help", popup.webView!.Title);
+        Assert.DoesNotContain(client.Screen.FindAll<Loading>(), l => l.IsShown && !l.IsDestroyed);
+    }
+
+    [Fact]
     public void A_refused_notification_link_opens_nothing_and_says_so()
     {
         using var client = new ClientHarness(new ServerLinkSettings { Host = "127.0.0.1", Port = 9, WebAddress = Base });
