@@ -60,13 +60,7 @@ public sealed class PopupWebContainer : ZuBaseMono
     public void ShowWebView(string title)
     {
         webView?.Destroy();
-        var view = new WebView(transport)
-        {
-            BackgroundColor = ZuCommon_Mono_Functions.ToColor(PageColour),
-            ScriptsEnabled = true,
-            HomeBase = _context.Link.Settings.WebBase,
-            PrivateQueryKeys = new HashSet<string>(StringComparer.Ordinal) { ZuWebPages.AccessTokenKey },
-        };
+        var view = ZuWebPages.NewView(_context, transport, ZuCommon_Mono_Functions.ToColor(PageColour));
         webView = view;
         AddChild(view);
         loaderParent.SetAsLastSibling();
@@ -88,15 +82,6 @@ public sealed class PopupWebContainer : ZuBaseMono
         view.Show();
     }
 
-    /// <summary>Closes every loader but the connection's, on this client's host whatever flow calls it.</summary>
-    private void DestroyLoaders()
-    {
-        using (_context.Enter())
-        {
-            ZuCommon_Mono_Functions.DestroyLoader();
-        }
-    }
-
     protected override void OnSizeChanged()
     {
         base.OnSizeChanged();
@@ -112,7 +97,7 @@ public sealed class PopupWebContainer : ZuBaseMono
     private void Close()
     {
         _context.Sound.Play_AS_Click();
-        DestroyLoaders();
+        ZuWebPages.DestroyLoaders(_context);
         _loader = null;
         webView?.Destroy();
         webView = null;

@@ -38,7 +38,7 @@ public sealed class WebContainer : ZuBaseMono
         btnBack.Click += () =>
         {
             _context.Sound.Play_AS_Click();
-            DestroyLoaders();
+            ZuWebPages.DestroyLoaders(_context);
             HideWebView();
         };
         Active = false;
@@ -97,15 +97,6 @@ public sealed class WebContainer : ZuBaseMono
         Hide(false);
     }
 
-    /// <summary>Closes every loader but the connection's, on this client's host whatever flow calls it.</summary>
-    private void DestroyLoaders()
-    {
-        using (_context.Enter())
-        {
-            ZuCommon_Mono_Functions.DestroyLoader();
-        }
-    }
-
     protected override void OnSizeChanged()
     {
         base.OnSizeChanged();
@@ -115,14 +106,7 @@ public sealed class WebContainer : ZuBaseMono
     private void Open(string title, string address, bool ignoreKeys)
     {
         webView?.Destroy();
-        var view = new WebView(transport)
-        {
-            BackgroundColor = Color.Transparent,
-            ScriptsEnabled = true,
-            HomeBase = _context.Link.Settings.WebBase,
-            PrivateQueryKeys = new HashSet<string>(StringComparer.Ordinal) { ZuWebPages.AccessTokenKey },
-        };
-        view.ClearCache();
+        var view = ZuWebPages.NewView(_context, transport, Color.Transparent);
         webView = view;
         AddChild(view);
         txtTitle.Text = title;
@@ -135,17 +119,17 @@ public sealed class WebContainer : ZuBaseMono
             view.KeyCodeReceived += _ => { };
         }
 
-        view.PageFinished += (_, _) => DestroyLoaders();
-        view.PageErrorReceived += (_, _) => DestroyLoaders();
+        view.PageFinished += (_, _) => ZuWebPages.DestroyLoaders(_context);
+        view.PageErrorReceived += (_, _) => ZuWebPages.DestroyLoaders(_context);
         view.ShouldClose = () =>
         {
             _context.Sound.Play_AS_Click();
-            DestroyLoaders();
+            ZuWebPages.DestroyLoaders(_context);
             webView = null;
             Hide(false);
             return true;
         };
-        DestroyLoaders();
+        ZuWebPages.DestroyLoaders(_context);
         ZuCommon_Mono_Functions.CreateLoader(this).Show();
         view.Load(address);
         view.Show();

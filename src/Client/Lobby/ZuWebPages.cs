@@ -1,4 +1,8 @@
 using System.Globalization;
+using Rummy.Client.Services;
+using Rummy.Engine;
+using Rummy.Engine.Net;
+using Rummy.Engine.Web;
 using Rummy.Protocol;
 
 namespace Rummy.Client.Lobby;
@@ -60,6 +64,34 @@ public static class ZuWebPages
     {
         ArgumentNullException.ThrowIfNull(webBase);
         return new Uri(webBase, PopupPathOf(title)).AbsoluteUri + "?" + AccessTokenKey + "=" + Escape(accessToken);
+    }
+
+    /// <summary>
+    /// A new web view for the service's pages: they open in it (the whole web site is its home),
+    /// pages expecting scripts go to the browser, and the access token never leaves it.
+    /// </summary>
+    public static WebView NewView(ZuClientContext context, IFetchTransport transport, Color background)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        var view = new WebView(transport)
+        {
+            BackgroundColor = background,
+            ScriptsEnabled = true,
+            HomeBase = context.Link.Settings.WebBase,
+            PrivateQueryKeys = new HashSet<string>(StringComparer.Ordinal) { AccessTokenKey },
+        };
+        view.ClearCache();
+        return view;
+    }
+
+    /// <summary>Closes every loader but the connection's on the client's own host, whichever flow calls.</summary>
+    public static void DestroyLoaders(ZuClientContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        using (context.Enter())
+        {
+            ZuCommon_Mono_Functions.DestroyLoader();
+        }
     }
 
     // The token and the position are data in the query: escaped, so none of them can add keys of its own.
