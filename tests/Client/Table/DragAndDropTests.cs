@@ -71,6 +71,24 @@ public sealed class DragAndDropTests : IAsyncLifetime
         _h.Release(_h.StripOf("7H"));
     }
 
+    [Theory]
+    [InlineData("5H 6H | 7H 8H | QC QD | QS 3S | 9S JD | 2C AH JK", "QC", "7H")]
+    [InlineData("5H 6H 7H 8H | QC QD QS | 3S 9S JD | 2C AH JK", "5H", "JD")]
+    public void Lying_down_no_card_of_the_hand_covers_the_new_group_target_while_a_card_is_dragged(string hand, string card, string over)
+    {
+        _h.Snapshots.Hand = hand;
+        _h.Feed(_h.Snapshots.Build(GAME_TABLE_EVENT.DEALING));
+        _h.Advance(0.2f);
+        _h.HoldAndMove(card, _h.StripOf(over));
+        _h.Step();
+
+        var target = _h.Cards.NewGroupObj.WorldRect;
+        Assert.True(_h.Cards.NewGroupObj.IsShown);
+        Assert.All(_h.Hand.GetAllCards().Where(c => c.Opacity > 0f), c => Assert.True(c.WorldRect.Right <= target.X, $"{Card.Describe(c.cardModel!)} runs under the new-group target"));
+        Assert.All(_h.Hand.GetAllCards(), c => Assert.True(c.WorldRect.X >= _h.Hand.WorldRect.X - 0.5f, $"{Card.Describe(c.cardModel!)} left the hand"));
+        _h.Release(_h.StripOf(over));
+    }
+
     [Fact]
     public void A_card_released_over_nothing_goes_back_to_its_place()
     {
