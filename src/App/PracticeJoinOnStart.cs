@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Rummy.Client.Net;
 using Rummy.Client.Services;
 using Rummy.Client.Table;
 using Rummy.Engine;
@@ -9,8 +10,8 @@ namespace Rummy.App;
 /// <summary>
 /// For tests that play a table in the real window while the lobby cannot yet be reached from it:
 /// with <see cref="VariableName"/> naming a practice game's token, the first time the logged-in
-/// screen opens the client asks the server for its games and joins that one, as the lobby's join
-/// would. It is honoured only when the client plays on the practice server started in this process
+/// screen opens (once the player is logged in there) the client asks the server for its games and
+/// joins that one, as the lobby's join would. It is honoured only when the client plays on the practice server started in this process
 /// (never with --server), and only practice games are joined this way: a token of a cash game, or
 /// one the server does not list, is logged and nothing is joined. Without the variable nothing of
 /// this runs.
@@ -65,6 +66,24 @@ public sealed class PracticeJoinOnStart
 
         _asked = true;
         _context.Navigator.SceneOpened -= OnSceneOpened;
+        if (_context.Link.State == ZuLinkState.LoggedIn)
+        {
+            _context.Link.GameListRequest(new GameListRequest(), OnGames);
+            return;
+        }
+
+        // The connection was lost and is being logged in again: ask once it is.
+        _context.Link.StateChanged += OnLinkState;
+    }
+
+    private void OnLinkState(ZuLinkState state)
+    {
+        if (state != ZuLinkState.LoggedIn)
+        {
+            return;
+        }
+
+        _context.Link.StateChanged -= OnLinkState;
         _context.Link.GameListRequest(new GameListRequest(), OnGames);
     }
 

@@ -13,6 +13,10 @@ public sealed class DragWindowTests : IDisposable
 {
     private const string PracticeGame = "practice-points-1-2";
 
+    // The table waits for its bots, cuts for seats and deals before a hand shows: on a busy machine
+    // that takes longer than a click does.
+    private static readonly TimeSpan DealLimit = TimeSpan.FromMinutes(3);
+
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "rummy-drag-window-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -125,7 +129,8 @@ public sealed class DragWindowTests : IDisposable
 
                 return r.Frame - lastFrame >= 30;
             },
-            what);
+            what,
+            DealLimit);
     }
 
     private static int RedPixels(Screenshot shot, (int X, int Y, int Width, int Height) box)
@@ -146,7 +151,7 @@ public sealed class DragWindowTests : IDisposable
     /// <summary>Copies the program's pictures to the test output, where people look at them; returns them in order.</summary>
     private static List<string> Keep(string reportDir)
     {
-        var target = Path.Combine(AppContext.BaseDirectory, "TestResults", "screens", "drag-window");
+        var target = Path.Combine(AppContext.BaseDirectory, "TestResults", "drag-window");
         if (Directory.Exists(target))
         {
             Directory.Delete(target, recursive: true);

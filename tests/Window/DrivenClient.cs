@@ -113,9 +113,9 @@ internal sealed class DrivenClient : IDisposable
         }
     }
 
-    /// <summary>Waits until the report shows what <paramref name="condition"/> looks for.</summary>
-    public Report WaitFor(Func<Report, bool> condition, string what) =>
-        WaitFor(() => File.Exists(Path.Combine(ReportDir, "views.json")) && Read() is { } report && condition(report) ? report : null, what)!;
+    /// <summary>Waits until the report shows what <paramref name="condition"/> looks for, a minute unless told.</summary>
+    public Report WaitFor(Func<Report, bool> condition, string what, TimeSpan? limit = null) =>
+        WaitFor(() => File.Exists(Path.Combine(ReportDir, "views.json")) && Read() is { } report && condition(report) ? report : null, what, limit)!;
 
     /// <summary>
     /// Presses and releases the pointer on the middle of a shown view. Each step waits for the
@@ -218,9 +218,9 @@ internal sealed class DrivenClient : IDisposable
         _process.Dispose();
     }
 
-    private T WaitFor<T>(Func<T?> probe, string what)
+    private T WaitFor<T>(Func<T?> probe, string what, TimeSpan? limit = null)
     {
-        var deadline = DateTime.UtcNow + WaitLimit;
+        var deadline = DateTime.UtcNow + (limit ?? WaitLimit);
         while (true)
         {
             Assert.False(_process.HasExited, $"rummy exited while waiting for {what}\n{Output}");
