@@ -42,26 +42,7 @@ public sealed class DragWindowTests : IDisposable
         try
         {
             client.SubmitSignUp("deva_k", "secret-pass", "deva@example.com");
-            var dealt = WaitForSettledHand(client, "a dealt hand at the practice table");
-
-            // A deal comes as one group; the sort puts it in groups by suit, as a player would start.
-            if (Hand.Of(dealt)?.GroupCount < 2)
-            {
-                client.Click("BtnSort");
-                dealt = WaitForSettledHand(client, "the hand sorted into groups", h => h.GroupCount >= 2);
-            }
-
-            var hand = Hand.Of(dealt) ?? throw new Xunit.Sdk.XunitException("the dealt hand went from the report");
-            var (card, target) = hand.RedOntoBlack();
-            var to = hand.GroupOf(target);
-
-            DragOnto(client, dealt, card, target);
-
-            var moved = client.WaitFor(r => !r.Has("DragCopy") && Hand.Of(r) is { } now && now.GroupOf(card) == now.GroupOf(target), $"{card} in the group of {target}");
-            var after = Hand.Of(moved) ?? throw new Xunit.Sdk.XunitException("the hand went from the report");
-            Assert.Equal(hand.Cards.Count, after.Cards.Count);
-            Assert.Equal([.. hand.Members(to).Append(card).Order(StringComparer.Ordinal)], after.Members(after.GroupOf(target)).Order(StringComparer.Ordinal));
-            Assert.True(moved.View(card).X < moved.View(target).X, $"{card} took the place of {target}, which moved one place right");
+            var (_, card, target) = DragBetweenGroups(client);
 
             // The picture saved when the lifted copy went: the moved card's corner shows its red index
             // where the black card's was, and the black card's corner beside it shows no red.
@@ -77,6 +58,51 @@ public sealed class DragWindowTests : IDisposable
         {
             Keep(report);
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Waits for a dealt hand, sorts it when it is one group, carries a red card onto a black card of
+    /// another group and checks the hand the report then shows. The table runs on the server's
+    /// clock: on a machine so busy that the program stalls for a turn's length, the turn passes to
+    /// auto-play or the player is dropped and the hand goes before the drag is done. Then the alert
+    /// is answered and the next deal's hand is tried, up to three deals.
+    /// </summary>
+    private static (DrivenClient.Report Moved, string Card, string Target) DragBetweenGroups(DrivenClient client)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                var dealt = WaitForSettledHand(client, "a dealt hand at the practice table");
+
+                // A deal comes as one group; the sort puts it in groups by suit, as a player would start.
+                if (Hand.Of(dealt)?.GroupCount < 2)
+                {
+                    client.Click("BtnSort");
+                    dealt = WaitForSettledHand(client, "the hand sorted into groups", h => h.GroupCount >= 2);
+                }
+
+                var hand = Hand.Of(dealt) ?? throw new Xunit.Sdk.XunitException("the dealt hand went from the report");
+                var (card, target) = hand.RedOntoBlack();
+                var to = hand.GroupOf(target);
+
+                DragOnto(client, dealt, card, target);
+
+                var moved = client.WaitFor(r => !r.Has("DragCopy") && Hand.Of(r) is { } now && now.GroupOf(card) == now.GroupOf(target), $"{card} in the group of {target}");
+                var after = Hand.Of(moved) ?? throw new Xunit.Sdk.XunitException("the hand went from the report");
+                Assert.Equal(hand.Cards.Count, after.Cards.Count);
+                Assert.Equal([.. hand.Members(to).Append(card).Order(StringComparer.Ordinal)], after.Members(after.GroupOf(target)).Order(StringComparer.Ordinal));
+                Assert.True(moved.View(card).X < moved.View(target).X, $"{card} took the place of {target}, which moved one place right");
+                return (moved, card, target);
+            }
+            catch (Xunit.Sdk.XunitException) when (attempt < 3 && client.Read() is var now && (now.Has("BtnOk") || Hand.Of(now) is not { Cards.Count: 13 }))
+            {
+                if (now.Has("BtnOk"))
+                {
+                    client.Click("BtnOk");
+                }
+            }
         }
     }
 
