@@ -9,9 +9,9 @@ namespace Rummy.App;
 
 /// <summary>
 /// For tests that play a table in the real window while the lobby cannot yet be reached from it:
-/// with <see cref="VariableName"/> naming a practice game's token, the first time the logged-in
-/// screen opens (once the player is logged in there) the client asks the server for its games and
-/// joins that one, as the lobby's join would. It is honoured only when the client plays on the practice server started in this process
+/// with <see cref="VariableName"/> naming a practice game's token, each time the logged-in screen
+/// opens (once the player is logged in there) the client asks the server for its games and joins
+/// that one, as the lobby's join would. It is honoured only when the client plays on the practice server started in this process
 /// (never with --server), and only practice games are joined this way: a token of a cash game, or
 /// one the server does not list, is logged and nothing is joined. Without the variable nothing of
 /// this runs.
@@ -23,7 +23,7 @@ public sealed class PracticeJoinOnStart
     private readonly ZuClientContext _context;
     private readonly string _token;
     private readonly ILogger _logger;
-    private bool _asked;
+    private bool _waiting;
 
     private PracticeJoinOnStart(ZuClientContext context, string token, ILogger logger)
     {
@@ -59,13 +59,11 @@ public sealed class PracticeJoinOnStart
 
     private void OnSceneOpened(string scene, View root)
     {
-        if (_asked || scene != ZuConstants.SceneName.DASHBOARD_Web)
+        if (scene != ZuConstants.SceneName.DASHBOARD_Web || _waiting)
         {
             return;
         }
 
-        _asked = true;
-        _context.Navigator.SceneOpened -= OnSceneOpened;
         if (_context.Link.State == ZuLinkState.LoggedIn)
         {
             _context.Link.GameListRequest(new GameListRequest(), OnGames);
@@ -73,6 +71,7 @@ public sealed class PracticeJoinOnStart
         }
 
         // The connection was lost and is being logged in again: ask once it is.
+        _waiting = true;
         _context.Link.StateChanged += OnLinkState;
     }
 
@@ -83,6 +82,7 @@ public sealed class PracticeJoinOnStart
             return;
         }
 
+        _waiting = false;
         _context.Link.StateChanged -= OnLinkState;
         _context.Link.GameListRequest(new GameListRequest(), OnGames);
     }

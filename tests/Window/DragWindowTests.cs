@@ -12,6 +12,8 @@ namespace Rummy.Window.Tests;
 public sealed class DragWindowTests : IDisposable
 {
     private const string PracticeGame = "practice-points-1-2";
+    private const string UserName = "deva_k";
+    private const string Password = "secret-pass";
 
     // The table waits for its bots, cuts for seats and deals before a hand shows: on a busy machine
     // that takes longer than a click does.
@@ -41,7 +43,7 @@ public sealed class DragWindowTests : IDisposable
         using var client = DrivenClient.Start(Path.Combine(_folder, "data"), report, environment);
         try
         {
-            client.SubmitSignUp("deva_k", "secret-pass", "deva@example.com");
+            client.SubmitSignUp(UserName, Password, "deva@example.com");
             var (_, card, target) = DragBetweenGroups(client);
 
             // The picture saved when the lifted copy went: the moved card's corner shows its red index
@@ -101,6 +103,13 @@ public sealed class DragWindowTests : IDisposable
                 if (now.Has("BtnOk"))
                 {
                     client.Click("BtnOk");
+                }
+
+                // A session lost in the stall ends on the login screen: log in again, and the
+                // logged-in screen joins the table again.
+                if (client.Read() is { Scene: "LoginSignUp" } login && login.Has("BtnLogin"))
+                {
+                    client.LogIn(UserName, Password);
                 }
             }
         }

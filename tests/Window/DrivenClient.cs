@@ -79,6 +79,18 @@ internal sealed class DrivenClient : IDisposable
         return WaitFor(r => r.Scene == LoggedInScene && r.Has("TxtLoggedIn") && r.View("TxtLoggedIn").Width > 0, "the logged-in screen");
     }
 
+    /// <summary>Logs in on the login panel of the login screen.</summary>
+    public void LogIn(string userName, string password)
+    {
+        WaitFor(r => r.Scene == "LoginSignUp" && r.Has("BtnLogin"), "the login screen");
+        Click("IFUsername");
+        Type(userName);
+        Click("IFPassword");
+        Type(password);
+        WaitFor(r => r.Has("IFPassword") && r.View("IFPassword").Length == password.Length, "the password typed");
+        Click("BtnLogin");
+    }
+
     /// <summary>Fills in the sign-up panel from the login screen and presses its button.</summary>
     public void SubmitSignUp(string userName, string password, string email)
     {
