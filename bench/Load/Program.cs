@@ -98,8 +98,11 @@ foreach (var s in stretches)
     figures.Add(new StretchFigures((server.CpuTime - cpu).TotalSeconds / seconds, (ready.Sum(c => c.PlayerCounts) - counts) / seconds, memory));
 }
 
-var clientSide = options.ServerProcess ? ServerUnderLoad.Memory() : null;
 threads.ForEach(t => t.Join());
+
+// Live memory once the garbage is gone: what the connections themselves hold.
+var collected = await server.MemoryAsync(collect: true);
+var clientSide = options.ServerProcess ? ServerMemory.Measure(collect: false, 0) : null;
 
 var answered = ready.Sum(c => c.Answered);
 var missed = ready.Sum(c => c.Unanswered);
@@ -111,7 +114,9 @@ for (var i = 0; i < stretches.Length; i++)
 {
     var all = samples.SelectMany(s => s[i]).Order().ToArray();
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Round trip (ms)     p50 {Percentile(all, 0.50):0.00}  p99 {Percentile(all, 0.99):0.00}  max {(all.Length == 0 ? 0 : all[^1]):0.00}  ({all.Length} samples, {stretches[i].Name})"));
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"                    server {figures[i].Cores:0.00} cores{(options.ServerProcess ? "" : " (with the clients)")}, {figures[i].PlayerCounts:0} player-count pushes a second received, {figures[i].Memory}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"                    server {figures[i].Cores:0.00} cores{(options.ServerProcess ? "" : " (with the clients)")}, {figures[i].PlayerCounts:0} player-count pushes a second received"));
+    Console.WriteLine($"                    {figures[i].Memory}");
+    Console.WriteLine($"                    {figures[i].Memory.PerConnection(baseline, ready.Count)}");
 }
 
 if (options.Tables > 0)
@@ -121,6 +126,8 @@ if (options.Tables > 0)
 }
 
 Console.WriteLine($"Server, baseline    {baseline}");
+Console.WriteLine($"Server, collected   {collected}");
+Console.WriteLine($"                    {collected.PerConnection(baseline, ready.Count)}");
 if (clientSide is not null)
 {
     Console.WriteLine($"Clients' process    {clientSide}");

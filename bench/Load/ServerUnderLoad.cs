@@ -84,16 +84,16 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
     }
 
     /// <summary>The server's memory: the whole process when it is in here. Without <paramref name="collect"/> no collection runs first, so a measured stretch is left alone.</summary>
-    public async Task<string> MemoryAsync(bool collect = true)
+    public async Task<ServerMemory> MemoryAsync(bool collect = true)
     {
         if (_child is null)
         {
-            return Memory(collect);
+            return ServerMemory.Measure(collect, _inProcess!.Context.Sessions.Count);
         }
 
         await _child.StandardInput.WriteLineAsync(collect ? "memory" : "memory-now");
         await _child.StandardInput.FlushAsync();
-        return await _child.StandardOutput.ReadLineAsync() ?? "unknown";
+        return ServerMemory.FromLine(await _child.StandardOutput.ReadLineAsync()) ?? throw new InvalidOperationException("The server process did not report its memory.");
     }
 
     public int? Sessions => _inProcess?.Context.Sessions.Count;
@@ -107,7 +107,7 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
         {
             if (line is "memory" or "memory-now")
             {
-                Console.WriteLine(Memory(line == "memory") + $", sessions {server.Context.Sessions.Count.ToString(CultureInfo.InvariantCulture)}");
+                Console.WriteLine(ServerMemory.Measure(line == "memory", server.Context.Sessions.Count).ToLine());
             }
         }
 
@@ -123,18 +123,6 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
         Connections = limits,
         LoggerFactory = LoggerFactory.Create(b => b.AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace).SetMinimumLevel(LogLevel.Warning)),
     };
-
-    public static string Memory(bool collect = true)
-    {
-        if (collect)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-        }
-
-        using var process = Process.GetCurrentProcess();
-        return string.Create(CultureInfo.InvariantCulture, $"working set {process.WorkingSet64 / 1048576.0:0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB");
-    }
 
     public async ValueTask DisposeAsync()
     {
