@@ -22,7 +22,7 @@ internal static class ChurnRun
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
     private static readonly TimeSpan CapacityStretch = TimeSpan.FromSeconds(5);
     private const int JoinWorkers = 64;
-    private static readonly int SettleWorkers = int.Parse(Environment.GetEnvironmentVariable("SW") ?? "32", CultureInfo.InvariantCulture);
+    private const int SettleWorkers = 32;
 
     public static async Task<ChurnFigures> RunAsync(string path, ChurnOptions o)
     {

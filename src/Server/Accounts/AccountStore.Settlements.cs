@@ -21,6 +21,12 @@ public sealed partial class AccountStore
     private readonly List<PendingSettlement> _batch = new(MaxSettlementBatch);
     private SettlementStatements? _statements;
 
+    /// <summary>Settlements queued and not yet written.</summary>
+    internal int QueuedSettlements => _settlements.Count;
+
+    /// <summary>Holds every write back while the scope lasts (tests queue settlements into one batch this way).</summary>
+    internal Lock.Scope HoldWrites() => _write.EnterScope();
+
     private SettleResult WriteSettlement(PendingSettlement pending)
     {
         _settlements.Enqueue(pending);
