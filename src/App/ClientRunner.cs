@@ -86,8 +86,10 @@ public sealed class ClientRunner
             }
 
             AppLog.ClientStarted(_logger, _link.DisplayName);
+
+            // The splash connects the link and logs a stored player in.
             context.Navigator.Open(ZuConstants.SceneName.SPLASH);
-            context.Link.ConnectToServer();
+            LiveViewReport.FromEnvironment(host, backend, () => context.Navigator.Top, Environment.GetEnvironmentVariable);
             RaylibFrameLoop.Run(host, backend, stop);
             AppLog.Stopping(_logger, stop.IsCancellationRequested ? "asked to stop" : "the window closed");
             context.Dispose();

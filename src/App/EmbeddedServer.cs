@@ -44,6 +44,7 @@ public static class EmbeddedServer
             Port = server.Port,
             Tls = server.CertificateFingerprint is { } fingerprint ? TlsOptions.Pinned(fingerprint) : TlsOptions.Validated,
             Description = PracticeServerDescription,
+            WebAddress = server.WebBaseAddress,
         };
     }
 

@@ -54,7 +54,7 @@ public static partial class ZuConstants
         public const string SPLASH = "images/1-splash/";
     }
 
-    /// <summary>Player-facing texts of the server link and the app services.</summary>
+    /// <summary>Player-facing texts of the server link and the app services (the screens add theirs).</summary>
     public static partial class Message
     {
         public const string ESTABLISH_CONNECTION = "Establish connection to server";
@@ -87,8 +87,8 @@ public static partial class ZuConstants
         public const string Login = "Login";
     }
 
-    /// <summary>Addresses the limited-edition notice opens; settings with these defaults.</summary>
-    public static class Url
+    /// <summary>Addresses the limited-edition notice opens (settings with these defaults), and the service's page paths.</summary>
+    public static partial class Url
     {
         public const string VELMORA_GOOGLE_SEARCH = "https://www.google.com/search?q=Velmora+Rummy";
         public const string VELMORA_CALL_TO_MOBILE = "tel:+910000000000";

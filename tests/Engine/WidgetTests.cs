@@ -50,6 +50,20 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void Setting_a_shorter_text_while_the_caret_is_at_the_end_of_a_longer_one_puts_the_caret_after_it()
+    {
+        var (t, field) = Field();
+        t.Input.Type("9876543210");
+        t.Step();
+        field.Text = "98765";
+        Assert.Equal("98765", field.Text);
+        Assert.Equal(5, field.CaretPosition);
+        t.Input.Type("4");
+        t.Step();
+        Assert.Equal("987654", field.Text);
+    }
+
+    [Fact]
     public void Keys_reach_the_field_before_the_text_of_the_same_frame()
     {
         // Editing keys and typed characters of one frame are applied keys first; a test (or a slow

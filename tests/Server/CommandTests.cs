@@ -238,9 +238,10 @@ public sealed class CommandTests : IAsyncLifetime
     {
         await _client.RequestAsync<ResendOtpResponse>("RESEND_OTP", new ResendOtpRequest { access_token = _client.RecordId, mobile = "9123456780" }.ToTypedObject());
         var line = File.ReadAllLines(Path.Combine(_server.DataDirectory, "outbox", "verification-codes.txt")).Last();
-        var code = line[^6..];
+        var code = line[(line.LastIndexOf(' ') + 1)..];
+        Assert.Matches("^[0-9]{4}$", code);
 
-        var wrong = await _client.RequestAsync<VerifyOtpResponse>("VERIFY_OTP", new VerifyOtpRequest { access_token = _client.RecordId, mobile = "9123456780", otp = code == "000000" ? "111111" : "000000" }.ToTypedObject());
+        var wrong = await _client.RequestAsync<VerifyOtpResponse>("VERIFY_OTP", new VerifyOtpRequest { access_token = _client.RecordId, mobile = "9123456780", otp = code == "0000" ? "1111" : "0000" }.ToTypedObject());
         Assert.Equal("1", wrong.errorCode);
         var right = await _client.RequestAsync<VerifyOtpResponse>("VERIFY_OTP", new VerifyOtpRequest { access_token = _client.RecordId, mobile = "9123456780", otp = code }.ToTypedObject());
         Assert.Equal("0", right.errorCode);

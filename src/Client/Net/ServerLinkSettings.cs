@@ -22,6 +22,12 @@ public sealed record ServerLinkSettings
     /// <summary>What the player is told he is connected to; host and port unless the app names it.</summary>
     public string? Description { get; init; }
 
+    /// <summary>The service's web pages; absent means https on the game server's host.</summary>
+    public Uri? WebAddress { get; init; }
+
+    /// <summary>The base address of the service's web pages (terms, help, account pages).</summary>
+    public Uri WebBase => WebAddress ?? new UriBuilder(Uri.UriSchemeHttps, Host).Uri;
+
     public string Address => string.Create(CultureInfo.InvariantCulture, $"{Host}:{Port}");
 
     public string DisplayName => Description ?? Address;

@@ -1,18 +1,27 @@
+using Rummy.Client.Services;
 using Rummy.Protocol;
 
 namespace Rummy.Client.Onboarding;
 
-/// <summary>The client's scenes by name.</summary>
+/// <summary>The client's scenes by name, and the start-up pieces that live as long as the client.</summary>
 public static class ZuScenes
 {
     /// <summary>
-    /// Registers every scene the client has. The start screen stands in for the splash and the
-    /// login scenes until they are built, so the kick and a refused record still land somewhere.
+    /// Registers every scene the client has: the splash, the login scene and, until the lobby is
+    /// built, the logged-in screen as this form's lobby. Puts the version check's update panel on
+    /// the client's overlay, where it lives as long as the client.
     /// </summary>
-    public static void Register(ZuNavigator navigator)
+    public static void Register(ZuClientContext context)
     {
-        ArgumentNullException.ThrowIfNull(navigator);
-        navigator.Register(ZuConstants.SceneName.SPLASH, context => new ZuStartScreen(context));
-        navigator.Register(ZuConstants.SceneName.LoginSignUp, context => new ZuStartScreen(context));
+        ArgumentNullException.ThrowIfNull(context);
+        var navigator = context.Navigator;
+        navigator.Register(ZuConstants.SceneName.SPLASH, c => new Splash(c));
+        navigator.Register(ZuConstants.SceneName.LoginSignUp, c => new LoginSignUp(c));
+        navigator.Register(ZuSceneLoader.DashboardScene(context.Form), c => new ZuLoggedInScreen(c));
+        if (ZuAppVersionUpdateManager.Of(context) is null)
+        {
+            var updates = context.Overlay.AddChild(new ZuAppVersionUpdateManager(context));
+            updates.StretchToParent();
+        }
     }
 }

@@ -27,8 +27,8 @@ public static class ZuAppServices
             context.Analytics.RegisterPushNotification();
         }
 
-        context.Global.GameToken ??= ZuGlobalData.NewInstanceToken(options.WallClock.GetLocalNow().DateTime);
-        ZuScenes.Register(context.Navigator);
+        context.Global.GameToken ??= ZuGlobalData.NewInstanceToken();
+        ZuScenes.Register(context);
         return context;
     }
 }

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Rummy.Client.Net;
 using Rummy.Client.Onboarding;
 using Rummy.Engine;
+using Rummy.Engine.Net;
 using Rummy.Engine.Resources;
 using Rummy.Engine.Storage;
 using Rummy.Engine.Timing;
@@ -52,12 +53,15 @@ public sealed class ZuClientContext : IDisposable
         Logger = LoggerFactory.CreateLogger<ZuClientContext>();
         Global = new ZuGlobalState();
         Prefs = new ZuStoredSettings(SettingsStore.InFolder(DataFolder));
+        host.Tweens.Speed = Prefs.Get_AnimationSpeed().TweenSpeed();
         Navigator = new ZuNavigator(this);
         Tables = new ZuTableEventRouter(Form);
         Sound = new ZuSoundManager(this);
         Location = new ZuLocationManager();
         Analytics = new ZuAnalyticsManager(this);
         Link = new ZuServerManager(this, options.Link);
+        Media = new ZuMediaCache(host, DataFolder, options.Media);
+        Http = new HttpFetcher(host.MainThread);
         _frameStep = host.Canvas.Overlay.AddChild(new ZuFrameStep(this));
         Overlay = host.Canvas.Overlay.AddChild(new ZuConnectionOverlay(Link));
         Overlay.StretchToParent();
@@ -89,6 +93,20 @@ public sealed class ZuClientContext : IDisposable
 
     public ZuStoredSettings Prefs { get; }
 
+    /// <summary>The player's animation speed: every flight, deal and reveal follows it.</summary>
+    public ZuAnimationSpeed AnimationSpeed => Prefs.Get_AnimationSpeed();
+
+    /// <summary>Stores the animation speed and applies it to every motion from now on (a running one included).</summary>
+    public void SetAnimationSpeed(ZuAnimationSpeed speed)
+    {
+        Prefs.Set_AnimationSpeed(speed);
+        Host.Tweens.Speed = speed.TweenSpeed();
+        if (speed == ZuAnimationSpeed.Off)
+        {
+            Host.Tweens.CompleteAll();
+        }
+    }
+
     public ZuServerManager Link { get; }
 
     /// <summary>The network indicator, the link's loader and its alerts, on the overlay layer.</summary>
@@ -103,6 +121,12 @@ public sealed class ZuClientContext : IDisposable
     public ZuAnalyticsManager Analytics { get; }
 
     public ZuLocationManager Location { get; }
+
+    /// <summary>Requests to the service's web pages and JSON API; answers arrive on the main thread.</summary>
+    public HttpFetcher Http { get; }
+
+    /// <summary>Downloaded pictures, animations and sounds, and the pictures' files in the data folder.</summary>
+    public ZuMediaCache Media { get; }
 
     /// <summary>Follows a stored deep link on the screen that can show it (the dashboard and login screens fill it in).</summary>
     public Action? DeepLinkNavigation { get; set; }
@@ -142,6 +166,8 @@ public sealed class ZuClientContext : IDisposable
         Host.CallbackFailed -= OnCallbackFailed;
         Link.Dispose();
         Analytics.Dispose();
+        Media.Dispose();
+        Http.Dispose();
         Overlay.Destroy();
         _frameStep.Destroy();
     }

@@ -5,7 +5,7 @@ using Rummy.Protocol;
 namespace Rummy.Client.Services;
 
 /// <summary>Plain utilities: JSON, comparison, number parsing, connectivity, device type, vibration and versions.</summary>
-public static class ZuCommon_Functions
+public static partial class ZuCommon_Functions
 {
     /// <summary>The longest the reachability test may take before it counts as a failure.</summary>
     public static readonly TimeSpan ReachabilityTimeout = TimeSpan.FromSeconds(1);

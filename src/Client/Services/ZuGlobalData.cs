@@ -72,6 +72,9 @@ public static class ZuGlobalData
     public static void SetGlobalData(string? gameToken, string? gameId, string? userToken, string? gameType) =>
         State.SetGlobalData(gameToken, gameId, userToken, gameType);
 
-    /// <summary>The millisecond part of the clock, 0 to 999, as decimal text: the token of a fresh client instance.</summary>
-    public static string NewInstanceToken(DateTime now) => now.Millisecond.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>
+    /// The token of a fresh client instance: a random UUID, so two clients started in the same
+    /// millisecond (or a thousand apart) never share one.
+    /// </summary>
+    public static string NewInstanceToken() => Guid.NewGuid().ToString("D", System.Globalization.CultureInfo.InvariantCulture);
 }

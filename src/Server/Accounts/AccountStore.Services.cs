@@ -69,7 +69,7 @@ public sealed partial class AccountStore
     /// </summary>
     public string? IssueOneTimeCode(long accountId, string mobile)
     {
-        var code = Tokens.NewOneTimeCode();
+        var code = Tokens.NewVerificationCode();
         var salt = RandomNumberGenerator.GetBytes(16);
         var now = _clock.GetUtcNow();
         lock (_write)

@@ -15,6 +15,12 @@ public static class Tokens
 
     public static string NewReferralCode() => RandomNumberGenerator.GetString(ReferralAlphabet, 8);
 
-    /// <summary>A six-digit code, leading zeros kept.</summary>
+    /// <summary>Six random digits, leading zeros kept.</summary>
     public static string NewOneTimeCode() => RandomNumberGenerator.GetInt32(0, 1_000_000).ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A four-digit verification code, leading zeros kept: the length the client's code field takes.
+    /// Guessing is bounded by the few attempts a code allows and its short life.
+    /// </summary>
+    public static string NewVerificationCode() => RandomNumberGenerator.GetInt32(0, 10_000).ToString("D4", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -28,6 +28,9 @@ public sealed record ServerOptions
 
     public BotSettings Bots { get; init; } = new();
 
+    /// <summary>What the version check answers; an operator (or a test) may announce a newer, even forced, release.</summary>
+    public ClientRelease ClientRelease { get; init; } = ClientRelease.Current;
+
     public ILoggerFactory LoggerFactory { get; init; } = NullLoggerFactory.Instance;
 
     /// <summary>Builds the table side; absent means the server's own tables.</summary>

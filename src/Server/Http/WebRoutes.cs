@@ -29,6 +29,7 @@ internal static class WebRoutes
             }
             await next(http).ConfigureAwait(false);
         });
+        app.MapGet("/terms-of-services", () => Results.Content(Terms().ToString(), "text/html; charset=utf-8", System.Text.Encoding.UTF8));
         app.MapGet("/mobile_app/api/getPlayerDetails/{session}", (string session) => PlayerDetails(context, session));
         app.MapGet("/mobile_app", (HttpRequest r) => pages.Get("", r));
         app.MapGet("/mobile_app/{page}", (string page, HttpRequest r) => pages.Get(page, r));
@@ -45,6 +46,13 @@ internal static class WebRoutes
             return Results.Bytes(file.Content, file.ContentType);
         });
     }
+
+    /// <summary>The terms the sign-up screen asks the player to accept.</summary>
+    private static Html Terms() => new Html("Terms of Service")
+        .Paragraph("This practice server plays 13-card Indian rummy with practice chips and demo balances only: no real money is ever taken, paid or won here.")
+        .Paragraph("You must be 18 years or older to create an account. One account per person; accounts may be removed by the operator of this server.")
+        .Paragraph("Play fairly: no collusion with other players and no automated play. Chat politely; the operator may remove abusive messages and accounts.")
+        .Paragraph("Your account data (user name, e-mail, mobile number, date of birth) is kept in this server's database on this computer and is not shared.");
 
     /// <summary>The player record of a session token (play_token), as the login reply carries it.</summary>
     private static IResult PlayerDetails(ServerContext context, string session)

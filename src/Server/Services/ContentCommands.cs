@@ -9,13 +9,11 @@ namespace Rummy.Server.Services;
 /// <summary>The version check and the chat and gift lists; a guest may ask for them too.</summary>
 internal sealed class ContentCommands(ServerContext context)
 {
-    /// <summary>The newest client version this server knows; the client is built as 1.0.0.</summary>
-    public const string CurrentVersion = "1.0.0";
-
     private static readonly DateTimeOffset Released = new(2026, 12, 1, 0, 0, 0, TimeSpan.Zero);
 
     public void Register(Dictionary<string, Func<CommandContext, TypedObject>> handlers)
     {
+        var release = context.Options.ClientRelease;
         handlers[ZuConstants.Request.APP_VERSION_INFO] = _ => Wrap(new AppVersionResponse
         {
             errorCode = Replies.Success,
@@ -25,10 +23,10 @@ internal sealed class ContentCommands(ServerContext context)
             responsePacket = new AppVersionResponse.ResponsePacket
             {
                 id = "1",
-                version_android = CurrentVersion,
-                version_ios = CurrentVersion,
-                description = "You have the latest version of the game.",
-                is_force = "0",
+                version_android = release.Version,
+                version_ios = release.Version,
+                description = release.Description,
+                is_force = release.Forced ? "1" : "0",
                 updated_at = Released.ToString("u", System.Globalization.CultureInfo.InvariantCulture),
                 created_at = Released.ToString("u", System.Globalization.CultureInfo.InvariantCulture),
                 status = "1",

@@ -155,7 +155,7 @@ public sealed class DispatchTests : IAsyncLifetime
         ZuServerRequests.GameTableRequest(screen, "TAKE_SEAT");
         ZuServerRequests.GameTableRequest(screen, "CARD_PICKED", TableEventParams.CardPicked(true));
         ZuServerRequests.GameTableRequest(screen, "DROP", "tok-7");
-        _client.Pump(() => _server.Requests.Count(r => r.Command != ZuConstants.Request.CLIENT_PING && r.Command != "CHAT_ITEM_LIST" && r.Command != "GIFT_ITEM_LIST") >= 4, "the four requests");
+        _client.Pump(() => _server.Requests.Count(r => r.Command is "JOIN_TABLE" or "GAME_TABLE_EVENT") >= 4, "the four requests");
 
         var sent = _server.Requests.Where(r => r.Command is "JOIN_TABLE" or "GAME_TABLE_EVENT").Select(r => r.Parameters).ToArray();
         Assert.Equal("Practice", sent[0].GetUtfString(ZuConstants.Key.GAME_TYPE));
@@ -233,6 +233,9 @@ public sealed class DispatchTests : IAsyncLifetime
     [Fact]
     public void Every_request_operation_sends_its_command()
     {
+        // The login's own requests (the version check, the chat and gift lists) are out of the way first.
+        _client.Pump(() => _server.Requests.Count(r => r.Command is "APP_VERSION_INFO" or "CHAT_ITEM_LIST" or "GIFT_ITEM_LIST") >= 3, "the login's own requests");
+        var before = _server.Requests.Count;
         var expected = new List<string>();
         void Expect(string command, Action send)
         {
@@ -265,7 +268,7 @@ public sealed class DispatchTests : IAsyncLifetime
         Expect("USER_SETTINGS", () => Link.UserSettingsRequest(new UserSettingsRequest(), null));
 
         _client.Pump(() => _server.Requests.Count(r => expected.Contains(r.Command) && r.Command is not ("CHAT_ITEM_LIST" or "GIFT_ITEM_LIST")) >= expected.Count, "every request");
-        var sent = _server.Requests.Select(r => r.Command).Where(c => c != ZuConstants.Request.CLIENT_PING && c is not ("CHAT_ITEM_LIST" or "GIFT_ITEM_LIST")).ToArray();
+        var sent = _server.Requests.Skip(before).Select(r => r.Command).Where(c => c != ZuConstants.Request.CLIENT_PING && c is not ("CHAT_ITEM_LIST" or "GIFT_ITEM_LIST")).ToArray();
         Assert.Equal(expected, sent);
     }
 

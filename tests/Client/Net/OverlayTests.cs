@@ -89,7 +89,7 @@ public sealed class OverlayTests : IAsyncLifetime
         Assert.Equal(ZuLinkState.Connecting, Link.State);
         _client.Step(0f);
         _client.Step(0f);
-        Assert.IsType<ZuStartScreen>(_client.Host.Scenes.Top);
+        Assert.IsType<LoginSignUp>(_client.Host.Scenes.Top);
         Assert.Equal(ZuConstants.SceneName.LoginSignUp, _client.Context.Navigator.Top);
     }
 

@@ -111,7 +111,13 @@ public sealed class GlobalStateAndPrefsTests : IDisposable
             var host = new Rummy.Engine.GameHost(new Rummy.Engine.Headless.HeadlessBackend(folder));
             using var context = ZuAppServices.Start(host, new ZuClientOptions { DataFolder = folder, Form = ZuBuildForm.Desktop });
             Assert.Equal(ZuBuildForm.Desktop, context.Form);
-            Assert.InRange(int.Parse(context.Global.GameToken!, System.Globalization.CultureInfo.InvariantCulture), 0, 999);
+            // A random UUID per instance, not the millisecond of the clock: two clients never share one.
+            Assert.True(Guid.TryParse(context.Global.GameToken, out _), context.Global.GameToken);
+            using (var second = ZuAppServices.Start(new Rummy.Engine.GameHost(new Rummy.Engine.Headless.HeadlessBackend(folder)), new ZuClientOptions { DataFolder = folder, ListenForDeepLinks = false }))
+            {
+                Assert.NotEqual(context.Global.GameToken, second.Global.GameToken);
+            }
+
             Assert.True(context.Navigator.IsRegistered(Rummy.Protocol.ZuConstants.SceneName.SPLASH));
             Assert.Equal(ZuLinkState.NotConnected, context.Link.State);
             Assert.True(context.Analytics.IsListeningForLinks);

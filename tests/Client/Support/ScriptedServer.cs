@@ -87,10 +87,16 @@ public sealed class ScriptedServer : ISessionHandler, IAsyncDisposable
         return LoginReply(request);
     }
 
-    public ValueTask OnLogoutAsync(TransportSession session, CancellationToken cancellationToken)
+    /// <summary>While set, logouts are counted and never answered.</summary>
+    public bool HoldLogouts { get; set; }
+
+    public async ValueTask OnLogoutAsync(TransportSession session, CancellationToken cancellationToken)
     {
         Interlocked.Increment(ref _logouts);
-        return ValueTask.CompletedTask;
+        if (HoldLogouts)
+        {
+            await Task.Delay(Timeout.Infinite, cancellationToken);
+        }
     }
 
     public ValueTask OnExtensionRequestAsync(TransportSession session, string command, TypedObject parameters, CancellationToken cancellationToken)

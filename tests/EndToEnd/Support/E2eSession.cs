@@ -2,6 +2,7 @@ using Rummy.Client.Net;
 using Rummy.Client.Services;
 using Rummy.Engine;
 using Rummy.Engine.Headless;
+using Rummy.Engine.Platform;
 using Rummy.Protocol;
 using Rummy.Server;
 using Rummy.Server.Core;
@@ -18,14 +19,33 @@ public sealed class E2eSession : IAsyncDisposable
 {
     private static readonly TimeSpan PumpTimeout = TimeSpan.FromSeconds(15);
 
-    private E2eSession(string folder, PracticeServer server)
+    private E2eSession(string folder, PracticeServer server, ZuBuildForm form)
     {
         Folder = folder;
         Server = server;
+        Form = form;
         Backend = new HeadlessBackend(ClientFolder);
         Host = new GameHost(Backend) { RethrowCallbackErrors = true };
+        Driver = new SceneDriver(Host, Backend);
         Context = StartClient("417");
     }
+
+    public ZuBuildForm Form { get; }
+
+    /// <summary>Taps and types as a player would, through the engine's hit testing.</summary>
+    public SceneDriver Driver { get; }
+
+    /// <summary>The server's calendar, which the test may move forward (one-time code waits, expiries).</summary>
+    public MovableClock ServerClock { get; private set; } = null!;
+
+    /// <summary>The scenes opened since the client started, in order.</summary>
+    public List<string> OpenedScenes { get; } = [];
+
+    /// <summary>The login screen on top.</summary>
+    public Rummy.Client.Onboarding.LoginSignUp Screen => Assert.IsType<Rummy.Client.Onboarding.LoginSignUp>(Host.Scenes.Top);
+
+    /// <summary>The scene on top, by name.</summary>
+    public string? Top => Context.Navigator.Top;
 
     public string Folder { get; }
 
@@ -50,14 +70,127 @@ public sealed class E2eSession : IAsyncDisposable
         Host = "127.0.0.1",
         Port = Server.Port,
         Tls = TlsOptions.Pinned(Server.CertificateFingerprint!),
+        WebAddress = Server.WebBaseAddress,
     };
 
-    public static async Task<E2eSession> StartAsync()
+    public static async Task<E2eSession> StartAsync(ZuBuildForm form = ZuBuildForm.Phone, Func<ServerOptions, ServerOptions>? configure = null)
     {
         var folder = Directory.CreateTempSubdirectory("rummy-e2e-").FullName;
         Directory.CreateDirectory(Path.Combine(folder, "client"));
-        var server = await PracticeServer.StartAsync(new ServerOptions { DataDirectory = Path.Combine(folder, "server"), Port = 0 });
-        return new E2eSession(folder, server);
+        var clock = new MovableClock();
+        var options = new ServerOptions { DataDirectory = Path.Combine(folder, "server"), Port = 0, Clock = clock };
+        var server = await PracticeServer.StartAsync(configure?.Invoke(options) ?? options);
+        return new E2eSession(folder, server, form) { ServerClock = clock };
+    }
+
+    /// <summary>The practice server's outbox: verification codes and password-reset links.</summary>
+    public string OutboxFolder => Path.Combine(Folder, "server", Rummy.Server.Services.Outbox.FolderName);
+
+    /// <summary>Starts the client as the program does: the splash scene first.</summary>
+    public void OpenSplash()
+    {
+        Context.Navigator.Open(ZuConstants.SceneName.SPLASH);
+        Step(0f);
+    }
+
+    /// <summary>
+    /// Steps frames of 1/60 s of game time, letting the network answer in between, until the
+    /// condition holds; fails after <paramref name="maxGameSeconds"/> of game time or a bounded real wait.
+    /// </summary>
+    public void Until(Func<bool> condition, string what, double maxGameSeconds = 30)
+    {
+        var deadline = DateTime.UtcNow + PumpTimeout;
+        var end = Host.Time + maxGameSeconds;
+        while (!condition())
+        {
+            Assert.True(Host.Time < end && DateTime.UtcNow < deadline, $"timed out waiting for {what} (game time {Host.Time:0.00} s, top scene {Top})");
+            Step(1f / 60f);
+            Thread.Sleep(1);
+            KeepAlive();
+        }
+    }
+
+    /// <summary>
+    /// While a player is logged in, a keep-alive's reply is waited for before game time moves on,
+    /// so game time never outruns the network into the watchdog's reconnect.
+    /// </summary>
+    private void KeepAlive()
+    {
+        var link = Link;
+        if (link.ClientPingsSent > link.ClientPingReplies && link.IsClientLoggedIn)
+        {
+            var sent = link.ClientPingsSent;
+            Pump(() => link.ClientPingReplies >= sent || !link.IsClientLoggedIn, "the keep-alive's reply");
+        }
+    }
+
+    /// <summary>Game time passes in frames of 1/60 s while the network keeps up.</summary>
+    public void Wait(double gameSeconds)
+    {
+        var end = Host.Time + gameSeconds;
+        while (Host.Time < end - 1e-6)
+        {
+            Step(1f / 60f);
+            Thread.Sleep(1);
+            KeepAlive();
+        }
+    }
+
+    /// <summary>Taps a shown view by name; fails when none is shown or something covers it.</summary>
+    public void Tap(string name)
+    {
+        using (Context.Enter())
+        {
+            Assert.True(Driver.Tap(name), $"could not tap {name} (top scene {Top})");
+        }
+    }
+
+    /// <summary>Taps a text field and types into it.</summary>
+    public void TypeInto(string field, string text)
+    {
+        Tap(field);
+        using (Context.Enter())
+        {
+            Driver.Type(text);
+        }
+    }
+
+    public void Press(Key key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        using (Context.Enter())
+        {
+            Driver.Press(key, modifiers);
+        }
+    }
+
+    /// <summary>The first shown view of that name and type, or a failure naming it.</summary>
+    public T Shown<T>(string name)
+        where T : View
+    {
+        using (Context.Enter())
+        {
+            return Assert.IsAssignableFrom<T>(Driver.Find(name) ?? throw new Xunit.Sdk.XunitException($"{name} is not shown (top scene {Top})"));
+        }
+    }
+
+    public bool IsShown(string name)
+    {
+        using (Context.Enter())
+        {
+            return Driver.Find(name) is not null;
+        }
+    }
+
+    /// <summary>The message of the alert shown on top, if any.</summary>
+    public string? AlertText => Host.Canvas.FindAll<AlertView>().LastOrDefault(a => a.IsShown)?.TxtMessage.Text;
+
+    /// <summary>Waits for an alert and presses its OK; returns its message.</summary>
+    public string AcknowledgeAlert(string what)
+    {
+        Until(() => AlertText is not null, what);
+        var text = AlertText!;
+        Tap("BtnOk");
+        return text;
     }
 
     /// <summary>One frame inside the client's context.</summary>
@@ -126,6 +259,8 @@ public sealed class E2eSession : IAsyncDisposable
     public void Restart()
     {
         Context.Dispose();
+        Host.Scenes.UnloadAll();
+        OpenedScenes.Clear();
         Context = StartClient("418");
     }
 
@@ -147,11 +282,12 @@ public sealed class E2eSession : IAsyncDisposable
         var context = ZuAppServices.Start(Host, new ZuClientOptions
         {
             DataFolder = ClientFolder,
-            Form = ZuBuildForm.Phone,
+            Form = Form,
             Link = Settings,
             ListenForDeepLinks = false,
         });
         context.Global.GameToken = gameToken;
+        context.Navigator.SceneOpened += (name, _) => OpenedScenes.Add(name);
         return context;
     }
 }
