@@ -12,14 +12,19 @@ internal sealed record ServerMemory(long WorkingSet, long ManagedHeap, long GcCo
 {
     public long Native => WorkingSet - GcCommitted;
 
-    /// <summary>This process now; a full collection first when <paramref name="collect"/>.</summary>
-    public static ServerMemory Measure(bool collect, int sessions)
+    /// <summary>This process now; a full collection first when <paramref name="collect"/>, the C heap's free pages given back first when <paramref name="trim"/>.</summary>
+    public static ServerMemory Measure(bool collect, int sessions, bool trim = false)
     {
         if (collect)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
+        }
+
+        if (trim)
+        {
+            NativeHeap.Trim();
         }
 
         using var process = Process.GetCurrentProcess();
