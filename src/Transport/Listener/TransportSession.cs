@@ -18,10 +18,6 @@ public sealed class TransportSession : IDisposable
     // The most bytes of small frames written at once: a TLS record carries 16 KiB.
     private const int BatchBytes = 16 * 1024;
 
-    // The TLS library keeps the buffers it grew for the largest record a connection ever wrote, for the
-    // life of the connection: writing at most this much at a time keeps them small on every connection.
-    private const int TlsSliceBytes = 4 * 1024;
-
     private readonly TransportListener _listener;
     private readonly Socket _socket;
     private readonly NetworkStream _networkStream;
@@ -560,7 +556,7 @@ public sealed class TransportSession : IDisposable
                     {
                         if (batched + frame.Length > BatchBytes)
                         {
-                            await WriteOutAsync(batch.AsMemory(0, batched), token).ConfigureAwait(false);
+                            await _stream.WriteAsync(batch.AsMemory(0, batched), token).ConfigureAwait(false);
                             batched = 0;
                         }
 
@@ -574,13 +570,13 @@ public sealed class TransportSession : IDisposable
                     // What is batched was queued first, so it goes first.
                     if (batched > 0)
                     {
-                        await WriteOutAsync(batch.AsMemory(0, batched), token).ConfigureAwait(false);
+                        await _stream.WriteAsync(batch.AsMemory(0, batched), token).ConfigureAwait(false);
                         batched = 0;
                     }
 
                     try
                     {
-                        await WriteOutAsync(frame.Buffer.AsMemory(0, frame.Length), token).ConfigureAwait(false);
+                        await _stream.WriteAsync(frame.Buffer.AsMemory(0, frame.Length), token).ConfigureAwait(false);
                     }
                     finally
                     {
@@ -603,7 +599,7 @@ public sealed class TransportSession : IDisposable
 
                 if (batched > 0)
                 {
-                    await WriteOutAsync(batch.AsMemory(0, batched), token).ConfigureAwait(false);
+                    await _stream.WriteAsync(batch.AsMemory(0, batched), token).ConfigureAwait(false);
                     batched = 0;
                 }
 
@@ -633,22 +629,6 @@ public sealed class TransportSession : IDisposable
                 Interlocked.Add(ref _queuedBytes, -left.Length);
                 ArrayPool<byte>.Shared.Return(left.Buffer);
             }
-        }
-    }
-
-    private async ValueTask WriteOutAsync(ReadOnlyMemory<byte> bytes, CancellationToken token)
-    {
-        if (_stream is not SslStream)
-        {
-            await _stream.WriteAsync(bytes, token).ConfigureAwait(false);
-            return;
-        }
-
-        while (bytes.Length > 0)
-        {
-            var slice = Math.Min(bytes.Length, TlsSliceBytes);
-            await _stream.WriteAsync(bytes[..slice], token).ConfigureAwait(false);
-            bytes = bytes[slice..];
         }
     }
 
