@@ -141,7 +141,7 @@ public sealed class LiveViewReport : View
 
     private static void Walk(View view, in Matrix3x2 toWindow, List<Entry> list)
     {
-        if (!view.IsShown)
+        if (!view.IsShown || view.Offstage)
         {
             return;
         }
