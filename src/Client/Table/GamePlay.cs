@@ -205,6 +205,7 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
         GameTableObj.UpdateTableCallback();
         GameTableObj.Dispatch(response.eventType);
         GameTableObj.UpdateWaitingPlayers();
+        NoteReturn(response);
         After(ButtonRefreshDelay, () =>
         {
             buttonStats.SetButtonStates();
@@ -331,6 +332,7 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
     protected override void OnDestroyed()
     {
         _context.Link.StateChanged -= OnLinkStateChanged;
+
         _context.Tables.Close(this);
         base.OnDestroyed();
     }
@@ -349,10 +351,15 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
             case ZuLinkState.NotConnected:
             case ZuLinkState.Connecting:
                 _connectionLost = true;
+                NoteLoss();
                 break;
             case ZuLinkState.LoggedIn when _connectionLost:
                 _connectionLost = false;
-                SendServerRequest(GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE);
+                if (RejoinsWhenLoggedInAgain)
+                {
+                    SendServerRequest(GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE);
+                }
+
                 break;
         }
     }
