@@ -36,6 +36,7 @@ public static class ClientGallery
         catalog.Add("Network indicator", FeedbackGroup, BuildIndicators);
         Table.TableGallery.Register(catalog);
         Onboarding.OnboardingGallery.Register(catalog);
+        Lobby.LobbyGallery.Register(catalog);
     }
 
     /// <summary>A page with the table drawn on the felt, as large as the page allows, and <paramref name="fill"/> over it.</summary>

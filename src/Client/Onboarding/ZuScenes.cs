@@ -17,7 +17,14 @@ public static class ZuScenes
         var navigator = context.Navigator;
         navigator.Register(ZuConstants.SceneName.SPLASH, c => new Splash(c));
         navigator.Register(ZuConstants.SceneName.LoginSignUp, c => new LoginSignUp(c));
-        navigator.Register(ZuSceneLoader.DashboardScene(context.Form), c => new ZuLoggedInScreen(c));
+        if (context.Form == ZuBuildForm.Phone)
+        {
+            navigator.Register(ZuSceneLoader.DashboardScene(context.Form), c => new ZuLoggedInScreen(c));
+        }
+        else
+        {
+            navigator.Register(ZuSceneLoader.DashboardScene(context.Form), c => new Lobby.Dashboard_Web(c));
+        }
         if (ZuAppVersionUpdateManager.Of(context) is null)
         {
             var updates = context.Overlay.AddChild(new ZuAppVersionUpdateManager(context));
