@@ -41,6 +41,30 @@ public static class LobbyGallery
             d.StakeFilter.ChipOf("0.5")!.IsOn = true;
         }));
         catalog.Add("Desktop lobby: three tables open", Group, ThreeTables);
+        catalog.Add("Phone lobby: loading", Group, c => Phone(c, null), Orientation.Portrait);
+        catalog.Add("Phone lobby: first page", Group, c => Phone(c, d => d.SetGameList(LobbyFixtures.Games())), Orientation.Portrait);
+        catalog.Add("Phone lobby: practice", Group, c => Phone(c, d =>
+        {
+            d.SetGameList(LobbyFixtures.Games());
+            d.lobbyMiddle.gameSelectionContainer.GotoPracticeGame();
+        }), Orientation.Portrait);
+        catalog.Add("Phone lobby: practice points", Group, c => Phone(c, d => PhonePage(d, v => v.GotoPointGame())), Orientation.Portrait);
+        catalog.Add("Phone lobby: practice points, 6 players", Group, c => Phone(c, d =>
+        {
+            PhonePage(d, v => v.GotoPointGame());
+            d.lobbyMiddle.pointRummyContainer.Toggle6Player.IsOn = true;
+        }), Orientation.Portrait);
+        catalog.Add("Phone lobby: practice pool 201", Group, c => Phone(c, d =>
+        {
+            PhonePage(d, v => v.GotoPoolGame());
+            d.lobbyMiddle.poolRummyContainer!.Toggle201.IsOn = true;
+        }), Orientation.Portrait);
+        catalog.Add("Phone lobby: practice deals", Group, c => Phone(c, d => PhonePage(d, v => v.GotoDealGame())), Orientation.Portrait);
+        catalog.Add("Phone lobby: no games for 4 players", Group, c => Phone(c, d =>
+        {
+            PhonePage(d, v => v.GotoPointGame());
+            d.lobbyMiddle.pointRummyContainer.Toggle4Player.IsOn = true;
+        }), Orientation.Portrait);
         catalog.Add("Game info popup", Group, GameInfoPage);
     }
 
@@ -56,6 +80,30 @@ public static class LobbyGallery
     {
         var page = new LobbyPage(context.Host);
         var dashboard = page.Fit(new Dashboard_Web(page.Client), context.Size);
+        page.WhenShown(() => page.After(0f, () =>
+        {
+            if (fill is not null)
+            {
+                dashboard.Context.Link.GameListCallback = null;
+                dashboard.Popups.FindAll<Loading>().ForEach(l => l.Hide(true));
+                fill(dashboard);
+            }
+        }));
+        return page;
+    }
+
+    private static void PhonePage(Dashboard_Mobile dashboard, Action<CashOrPracticeContainer> open)
+    {
+        dashboard.SetGameList(LobbyFixtures.Games());
+        dashboard.lobbyMiddle.gameSelectionContainer.GotoPracticeGame();
+        open(dashboard.lobbyMiddle.cashOrPracticeContainer);
+    }
+
+    /// <summary>A phone lobby fitted to the page; <paramref name="fill"/> runs once it is up (none: the list never comes).</summary>
+    private static LobbyPage Phone(GalleryContext context, Action<Dashboard_Mobile>? fill)
+    {
+        var page = new LobbyPage(context.Host, ZuBuildForm.Phone);
+        var dashboard = page.Fit(new Dashboard_Mobile(page.Client), context.Size);
         page.WhenShown(() => page.After(0f, () =>
         {
             if (fill is not null)
@@ -111,28 +159,31 @@ public static class LobbyGallery
     {
         private readonly string _folder;
 
-        public LobbyPage(GameHost host)
+        public LobbyPage(GameHost host, ZuBuildForm form = ZuBuildForm.Desktop)
             : base("LobbyPage")
         {
             _folder = Directory.CreateTempSubdirectory("rummy-gallery-").FullName;
             Client = ZuAppServices.Start(host, new ZuClientOptions
             {
                 DataFolder = _folder,
-                Form = ZuBuildForm.Desktop,
+                Form = form,
                 ListenForDeepLinks = false,
             });
+            Design = form == ZuBuildForm.Phone ? UiCanvas.PortraitSize : UiCanvas.LandscapeSize;
             Client.Global.PlayerInfoData = LobbyFixtures.Player();
             Client.Global.GameType = GameType.PRACTICE;
         }
 
         public ZuClientContext Client { get; }
 
-        /// <summary>Adds a screen drawn for the landscape canvas, scaled to the page and centred.</summary>
+        public Vector2 Design { get; }
+
+        /// <summary>Adds a screen drawn for the form's canvas, scaled to the page and centred.</summary>
         public T Fit<T>(T screen, Vector2 size)
             where T : View
         {
             AddChild(screen);
-            var design = UiCanvas.LandscapeSize;
+            var design = Design;
             var scale = MathF.Min(size.X / design.X, size.Y / design.Y);
             screen.Pivot = Vector2.Zero;
             screen.Scale = new Vector2(scale);

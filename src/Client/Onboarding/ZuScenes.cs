@@ -7,8 +7,8 @@ namespace Rummy.Client.Onboarding;
 public static class ZuScenes
 {
     /// <summary>
-    /// Registers every scene the client has: the splash, the login scene and, until the lobby is
-    /// built, the logged-in screen as this form's lobby. Puts the version check's update panel on
+    /// Registers every scene the client has: the splash, the login scene and this form's lobby (the
+    /// phone's upright one, or the desktop one with tabs of tables). Puts the version check's update panel on
     /// the client's overlay, where it lives as long as the client.
     /// </summary>
     public static void Register(ZuClientContext context)
@@ -19,7 +19,7 @@ public static class ZuScenes
         navigator.Register(ZuConstants.SceneName.LoginSignUp, c => new LoginSignUp(c));
         if (context.Form == ZuBuildForm.Phone)
         {
-            navigator.Register(ZuSceneLoader.DashboardScene(context.Form), c => new ZuLoggedInScreen(c));
+            navigator.Register(ZuSceneLoader.DashboardScene(context.Form), c => new Lobby.Dashboard_Mobile(c));
         }
         else
         {
