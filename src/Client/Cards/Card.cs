@@ -3,6 +3,8 @@ using Rummy.Client.Services;
 using Rummy.Client.Table;
 using Rummy.Engine;
 using Rummy.Engine.Graphics;
+using Rummy.Engine.Input;
+using Rummy.Engine.Platform;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 
@@ -25,6 +27,9 @@ public sealed class Card : BaseGame, ICardModelSource
     private const string WildJokerMark = "wild-joker-mark";
 
     private bool _faceLoaded;
+    private bool _clickable = true;
+    private bool _keyboardFocus;
+    private DragAndDropCell? _dragCell;
 
     public Card()
         : base(ZuConstants.TemplateName.CARD)
@@ -79,8 +84,38 @@ public sealed class Card : BaseGame, ICardModelSource
 
     public ImageView ImgCutJoker2 { get; }
 
-    /// <summary>Taps are ignored while false (result hands, the discarded-cards list, a card not yet named).</summary>
-    public bool IsClickable { get; set; } = true;
+    /// <summary>Taps and drags are ignored while false (result hands, the discarded-cards list, a card not yet named).</summary>
+    public bool IsClickable
+    {
+        get => _clickable;
+        set
+        {
+            _clickable = value;
+
+            // Only a card that can be taken shows the grabbing hand over it.
+            var cursor = value ? CursorShape.Hand : CursorShape.Default;
+            BtnCard.Cursor = cursor;
+            BtnCardUp.Cursor = cursor;
+        }
+    }
+
+    /// <summary>Set with the screen: a card that may not be dragged at all.</summary>
+    public bool dragDisabled { get; set; }
+
+    /// <summary>The card is being dragged.</summary>
+    public bool isDragging => _dragCell is not null;
+
+    /// <summary>The keyboard's place in the hand is on this card (it shows a light outline).</summary>
+    public bool HasKeyboardFocus
+    {
+        get => _keyboardFocus;
+        set
+        {
+            _keyboardFocus = value;
+            BtnCard.OutlineColor = value ? Color.White : Color.Transparent;
+            BtnCard.OutlineThickness = value ? 5f : 0f;
+        }
+    }
 
     /// <summary>The group the card was in before a move, so the move can be undone.</summary>
     public CardGroupContainer? PreviousParent { get; private set; }
@@ -176,6 +211,49 @@ public sealed class Card : BaseGame, ICardModelSource
     {
         base.OnShown();
         LoadFace();
+    }
+
+    /// <summary>A card of a hand can be dragged: the hand's drag cell decides and carries the drag.</summary>
+    protected override bool OnDragBegin(PointerEventData e)
+    {
+        if (Group?.Hand?.DragCell is not { } cell || !cell.OnAnyItemDragStart(this, e))
+        {
+            return false;
+        }
+
+        _dragCell = cell;
+        return true;
+    }
+
+    protected override void OnDrag(PointerEventData e) => _dragCell?.OnAnyItemDragging(this, e);
+
+    protected override void OnDragEnd(PointerEventData e)
+    {
+        var cell = _dragCell;
+        _dragCell = null;
+        cell?.OnAnyItemDragEnd(this, e);
+    }
+
+    protected override CursorShape ResolveCursor() => _dragCell is not null ? CursorShape.Move : base.ResolveCursor();
+
+    /// <summary>A card taken away mid-drag (a new deal, the server's hand) ends the drag without moving anything.</summary>
+    protected override void OnHidden()
+    {
+        base.OnHidden();
+        EndDragQuietly();
+    }
+
+    protected override void OnDestroyed()
+    {
+        EndDragQuietly();
+        base.OnDestroyed();
+    }
+
+    private void EndDragQuietly()
+    {
+        var cell = _dragCell;
+        _dragCell = null;
+        cell?.Cancel(this);
     }
 
     private Engine.Resources.ResourceStore? Resources() => (Host ?? ZuCommon_Mono_Functions.Host)?.Resources;

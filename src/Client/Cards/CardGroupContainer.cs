@@ -50,6 +50,16 @@ public sealed class CardGroupContainer : BaseGame
 
     public bool IsActiveGroup => Mark == ZuConstants.TAG.CARDS_CONTAINER_ACTIVE;
 
+    /// <summary>Extra room opened in the group while a card is dragged (where it would land), in units.</summary>
+    public float DragGap { get; private set; }
+
+    /// <summary>Opens room before the <paramref name="index"/>th card (-1 closes it).</summary>
+    public void SetDragGap(int index, float size)
+    {
+        DragGap = index >= 0 ? size : 0f;
+        imgCardContainer.SetGap(index, DragGap);
+    }
+
     /// <summary>Number of cards shown in the group.</summary>
     public int CardCount
     {

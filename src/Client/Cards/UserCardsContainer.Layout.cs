@@ -135,6 +135,7 @@ public sealed partial class UserCardsContainer
 
             if (index >= from && index < to)
             {
+                // A drag's gap is not counted here: the hand stays where it is and only the cards after the gap move aside.
                 width += (width > 0f ? gap : 0f) + card.X + ((Math.Max(1, group.CardCount) - 1) * step);
             }
 
@@ -153,7 +154,7 @@ public sealed partial class UserCardsContainer
             if (index >= from && index < to)
             {
                 var n = Math.Max(1, group.CardCount);
-                var w = card.X + ((n - 1) * step);
+                var w = card.X + ((n - 1) * step) + group.DragGap;
                 group.Size = new Vector2(w, card.Y);
                 group.LocalPosition = new Vector2(x + (w / 2f), y);
                 PlaceCards(group, step);

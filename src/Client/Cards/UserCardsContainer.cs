@@ -30,7 +30,12 @@ public sealed partial class UserCardsContainer : BaseGame
         {
             _groups[i] = AddChild(new CardGroupContainer(i));
         }
+
+        DragCell = new DragAndDropCell(this);
     }
+
+    /// <summary>Carries the drag of a card of this hand.</summary>
+    public DragAndDropCell DragCell { get; }
 
     /// <summary>The six groups in array order.</summary>
     public IReadOnlyList<CardGroupContainer> cardGroupContainers => _groups;

@@ -52,6 +52,7 @@ public sealed class ZuClientContext : IDisposable
         Logger = LoggerFactory.CreateLogger<ZuClientContext>();
         Global = new ZuGlobalState();
         Prefs = new ZuStoredSettings(SettingsStore.InFolder(DataFolder));
+        host.Tweens.Speed = Prefs.Get_AnimationSpeed().TweenSpeed();
         Navigator = new ZuNavigator(this);
         Tables = new ZuTableEventRouter(Form);
         Sound = new ZuSoundManager(this);
@@ -88,6 +89,20 @@ public sealed class ZuClientContext : IDisposable
     public ZuGlobalState Global { get; }
 
     public ZuStoredSettings Prefs { get; }
+
+    /// <summary>The player's animation speed: every flight, deal and reveal follows it.</summary>
+    public ZuAnimationSpeed AnimationSpeed => Prefs.Get_AnimationSpeed();
+
+    /// <summary>Stores the animation speed and applies it to every motion from now on (a running one included).</summary>
+    public void SetAnimationSpeed(ZuAnimationSpeed speed)
+    {
+        Prefs.Set_AnimationSpeed(speed);
+        Host.Tweens.Speed = speed.TweenSpeed();
+        if (speed == ZuAnimationSpeed.Off)
+        {
+            Host.Tweens.CompleteAll();
+        }
+    }
 
     public ZuServerManager Link { get; }
 

@@ -15,6 +15,9 @@ public sealed class ZuStoredSettings
     public const string LOGGED_IN_USER_DATA = "LOGGED_IN_USER_DATA";
     public const string DEEPLINK_PAGE = "DEEPLINK_PAGE";
 
+    /// <summary>The player's animation speed at the tables; a setting of this device, kept across logins.</summary>
+    public const string ANIMATION_SPEED = "ANIMATION_SPEED";
+
     public ZuStoredSettings(SettingsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
@@ -51,10 +54,28 @@ public sealed class ZuStoredSettings
 
     public string? Get_DEEPLINK_PAGE() => Store.HasKey(DEEPLINK_PAGE) ? Store.GetString(DEEPLINK_PAGE) : null;
 
-    /// <summary>Deletes every key: login state, stored record and pending deep link.</summary>
+    public ZuAnimationSpeed Get_AnimationSpeed() =>
+        ZuAnimationSpeedExtensions.ParseStored(Store.HasKey(ANIMATION_SPEED) ? Store.GetString(ANIMATION_SPEED) : null);
+
+    public void Set_AnimationSpeed(ZuAnimationSpeed speed)
+    {
+        Store.SetString(ANIMATION_SPEED, speed.StoredName());
+        Store.Save();
+    }
+
+    /// <summary>
+    /// Deletes every key of the player: login state, stored record and pending deep link. The
+    /// animation speed is the device's, not the player's, and stays.
+    /// </summary>
     public void clearAllData()
     {
+        var speed = Store.HasKey(ANIMATION_SPEED) ? Store.GetString(ANIMATION_SPEED) : null;
         Store.DeleteAll();
+        if (speed is not null)
+        {
+            Store.SetString(ANIMATION_SPEED, speed);
+        }
+
         Store.Save();
     }
 }

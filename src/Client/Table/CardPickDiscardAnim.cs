@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Animation;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 
@@ -8,13 +9,14 @@ namespace Rummy.Client.Table;
 
 /// <summary>
 /// The one moving card image of a table: every pick, discard and declaration flies it from one place
-/// to another, then hides it and calls back. Seam for the deck animations: the flight lands at once
-/// (the image is placed at its target and the callback runs), which the tweened flight replaces.
-/// A flight started while one runs first finishes the running one, so no completion is ever lost.
+/// to another with an ease-out, drawn above the hand and the seats, then hides it and calls back
+/// once. A flight started while one runs first lands the running one (its callback included), so
+/// no card that was on its way is ever lost.
 /// </summary>
 public sealed class CardPickDiscardAnim : BaseGame
 {
     private Action? _pending;
+    private Tween? _flight;
 
     public CardPickDiscardAnim()
         : base(nameof(CardPickDiscardAnim))
@@ -48,13 +50,22 @@ public sealed class CardPickDiscardAnim : BaseGame
     /// <summary>Flies the image from <paramref name="pStartPosition"/> to <paramref name="pEndPosition"/> (canvas units), then calls back once.</summary>
     public void Start_CardMove_Anim(Vector2 pStartPosition, Vector2 pEndPosition, Action? pAnimFinishedCallback)
     {
+        // The face shown belongs to the new flight: keep it while the old one lands.
+        var face = ImgCard_For_Anim.Image;
         Finish();
+        ImgCard_For_Anim.Image = face;
         StartPosition = pStartPosition;
         TargetPosition = pEndPosition;
         _pending = pAnimFinishedCallback;
         IsAnimate = true;
         FlightCount++;
-        Finish();
+        Active = true;
+        SetAsLastSibling();
+        var parent = Parent;
+        LocalPosition = parent is null ? pStartPosition : parent.WorldToLocal(pStartPosition);
+        var target = parent is null ? pEndPosition : parent.WorldToLocal(pEndPosition);
+        _flight = Tween.Move(this, target, TableMotion.FlightSeconds, Easing.OutCubic).OnComplete(Land);
+        TableMotion.Run(this, _flight);
     }
 
     /// <summary>Lands a running flight now: the image at its target, hidden, and its callback run.</summary>
@@ -65,7 +76,34 @@ public sealed class CardPickDiscardAnim : BaseGame
             return;
         }
 
+        if (_flight is { IsRunning: true } flight)
+        {
+            flight.Complete();
+        }
+        else
+        {
+            Land();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        _flight?.Kill();
+        _flight = null;
         IsAnimate = false;
+        _pending = null;
+        base.OnDestroyed();
+    }
+
+    private void Land()
+    {
+        if (!IsAnimate)
+        {
+            return;
+        }
+
+        IsAnimate = false;
+        _flight = null;
         if (Parent is { } parent)
         {
             LocalPosition = parent.WorldToLocal(TargetPosition);

@@ -84,8 +84,10 @@ public sealed partial class CardsContainer
             start = DeckCardsContainerObj.GetOpenDeckCardPosition();
         }
 
+        IsPickInFlight = true;
         flight.Start_CardMove_Anim(start, target, () =>
         {
+            IsPickInFlight = false;
             PickedCard = view;
             view.Mark = TAG.CARD_NOT_SELECTED;
             AddToLastGroup(view);

@@ -334,6 +334,7 @@ public sealed partial class CardsContainer
     /// </summary>
     public void SyncHandWithServer()
     {
+        LandPickInFlight();
         if (Table.SelfPlayer?.inHandCardList is not { } server || IsOwnOut)
         {
             return;
@@ -402,6 +403,7 @@ public sealed partial class CardsContainer
     /// <summary>The own pick named by the server: the face-down card that flew in takes its face, or a card is added when none flew (the server played the turn).</summary>
     private void TakeServerPick(CardModel? model)
     {
+        LandPickInFlight();
         if (model?.suit is null)
         {
             return;
@@ -429,6 +431,15 @@ public sealed partial class CardsContainer
         card.SetCardModel(model);
         PickedCard = card;
         AddToLastGroup(card);
+    }
+
+    /// <summary>A picked card still on its way to the hand lands now, before the hand is compared with the server's.</summary>
+    private void LandPickInFlight()
+    {
+        if (IsPickInFlight)
+        {
+            CardPickDiscardAnimObj.Finish();
+        }
     }
 
     private static bool SameCard(CardModel a, CardModel b) =>

@@ -102,6 +102,9 @@ public sealed partial class CardsContainer : BaseGame
     /// <summary>The card view picked into the own hand in this turn, kept apart from the discarded one.</summary>
     public Card? PickedCard { get; private set; }
 
+    /// <summary>The card the own player picked is still flying to the hand.</summary>
+    public bool IsPickInFlight { get; private set; }
+
     /// <summary>The own player has picked in this turn (the hand holds 14 cards).</summary>
     public bool IsCardPicked { get; private set; }
 
@@ -206,6 +209,7 @@ public sealed partial class CardsContainer : BaseGame
         FinishSlotObj.cardColliderJoker.Hide();
         CardPickDiscardAnimObj.Finish();
         CardPickDiscardAnimObj.Hide();
+        IsPickInFlight = false;
         meldCardPanel.Hide();
         CutForSeatContainerObj.Reset();
         DeckCardsContainerObj.Reset();

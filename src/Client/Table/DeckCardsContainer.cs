@@ -256,6 +256,7 @@ public sealed class DeckCardsContainer : BaseGame
 
     public void Reset()
     {
+        DealAnimationsObj.Finish();
         FinishCard = null;
         FinishFaceUp = false;
         ImgFinishSlot.Image = Image(ZuConstants.ImageResourceName.FINISH_CARD);

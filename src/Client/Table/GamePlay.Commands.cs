@@ -103,16 +103,37 @@ public sealed partial class GamePlay
         GameTableObj.OpenResultPanel().ShowLastDeal(response.responsePacket);
     }
 
-    /// <summary>The running scores of a pool or deals table.</summary>
+    /// <summary>The running scores of a pool or deals table; this table's result panel makes way for it.</summary>
     public void SCORE_BOARD(ScoreBoardResponse response)
     {
         ArgumentNullException.ThrowIfNull(response);
         GameTableObj.CloseResult();
-        GameTableObj.OpenResultPanel().ShowScores(response.responsePacket);
+        OpenScoreBoard(new PoolGameScoreBoard(), response.responsePacket);
     }
 
     /// <summary>The running scores of a points table.</summary>
-    public void SCORE_BOARD_POINT(ScoreBoardResponse response) => SCORE_BOARD(response);
+    public void SCORE_BOARD_POINT(ScoreBoardResponse response)
+    {
+        ArgumentNullException.ThrowIfNull(response);
+        OpenScoreBoard(new PointGameScoreBoard(), response.responsePacket);
+    }
+
+    /// <summary>Closes this table's score boards (and no other table's).</summary>
+    public void CloseScoreBoards()
+    {
+        foreach (var board in Canvas_For_PopupContainerObj.FindAll<ScoreBoardPanel>(includeInactive: true))
+        {
+            board.Hide(true);
+        }
+    }
+
+    private void OpenScoreBoard(ScoreBoardPanel board, ScoreBoardResponse.ResponsePacket? scores)
+    {
+        CloseScoreBoards();
+        board.GamePlayObj = this;
+        Canvas_For_PopupContainerObj.AddChild(board).StretchToParent();
+        board.Open(scores);
+    }
 
     /// <summary>Opens the side menu of this table, closing one already open.</summary>
     public void OpenNavigation()

@@ -12,7 +12,7 @@ namespace Rummy.Client.Table;
 
 /// <summary>
 /// The side menu of a table: refresh or switch the table, the game's details, the last deal and
-/// the score board. Each item closes the menu first. The settings and problem-report pages come
+/// the score board, and the speed of the card animations. Each item but the speed closes the menu first. The settings and problem-report pages come
 /// with the account pages and are not listed until then.
 /// </summary>
 public sealed class GamePlayNavigation : BaseGame, IZuPanel
@@ -35,12 +35,17 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
         btnInfo = Item(nameof(btnInfo), "Game info", 2);
         btnLastDeal = Item(nameof(btnLastDeal), "Last deal", 3);
         btnScoreBoard = Item(nameof(btnScoreBoard), "Score board", 4);
+        btnAnimationSpeed = Item(nameof(btnAnimationSpeed), "", 5);
         BtnCloseLeftDrawer.Click += Close;
         btnRefresh.Click += OnRefresh;
         btnInfo.Click += OnInfo;
         btnLastDeal.Click += OnLastDeal;
         btnScoreBoard.Click += OnScoreBoard;
+        btnAnimationSpeed.Click += OnAnimationSpeed;
     }
+
+    /// <summary>The animation speed: each press takes the next of normal, fast and off, kept for the next start.</summary>
+    public ButtonView btnAnimationSpeed { get; }
 
     public ButtonView BtnCloseLeftDrawer { get; }
 
@@ -65,6 +70,7 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
         var table = GamePlayObj;
         var playing = table?.Context.Global.GameType == GameType.TOURNAMENT || table?.SelfChair?.player?.playerStatus == PlayerStatusEnum.PLAYING;
         tvRefreshTable.Text = playing ? UIText.REFRESH_TABLE : UIText.SWITCH_TABLE;
+        ShowAnimationSpeed();
         Show();
     }
 
@@ -174,6 +180,27 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
                 }
             });
     }
+
+    private void OnAnimationSpeed()
+    {
+        if (GamePlayObj?.Context is not { } context)
+        {
+            return;
+        }
+
+        context.Sound.Play_AS_Click();
+        var next = context.AnimationSpeed switch
+        {
+            ZuAnimationSpeed.Normal => ZuAnimationSpeed.Fast,
+            ZuAnimationSpeed.Fast => ZuAnimationSpeed.Off,
+            _ => ZuAnimationSpeed.Normal,
+        };
+        context.SetAnimationSpeed(next);
+        ShowAnimationSpeed();
+    }
+
+    private void ShowAnimationSpeed() =>
+        btnAnimationSpeed.Title = "Card animations: " + (GamePlayObj?.Context.AnimationSpeed ?? ZuAnimationSpeed.Normal).Title();
 
     private static Dictionary<string, string> TableParameters(GamePlay table) => new()
     {

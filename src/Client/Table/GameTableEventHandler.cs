@@ -39,7 +39,7 @@ public sealed partial class GameTableEventHandler : BaseGame
     public bool TimerObj { get; private set; }
 
     /// <summary>This table's result panel while it is open.</summary>
-    public ResultSummaryPanel? gameResult { get; private set; }
+    public GameResult? gameResult { get; private set; }
 
     private GamePlay Table => GamePlayObj ?? throw new InvalidOperationException("the event handler has no table screen");
 
@@ -208,14 +208,14 @@ public sealed partial class GameTableEventHandler : BaseGame
     }
 
     /// <summary>This table's result panel, made (with the result sound) when none is open.</summary>
-    public ResultSummaryPanel OpenResultPanel()
+    public GameResult OpenResultPanel()
     {
         var table = Table;
         if (gameResult is null || gameResult.IsDestroyed)
         {
             table.Context.Sound.StopAllSound();
             table.Context.Sound.Play_AS_GameResult();
-            gameResult = table.Canvas_For_PopupContainerObj.AddChild(new ResultSummaryPanel { GamePlayObj = table });
+            gameResult = table.Canvas_For_PopupContainerObj.AddChild(new GameResult { GamePlayObj = table });
             gameResult.StretchToParent();
         }
 

@@ -34,9 +34,38 @@ public static class TableGallery
         ("dropped", Dropped),
     ];
 
+    /// <summary>
+    /// Cards in motion, caught mid-way (each plays at the speed that brings it to the moment shown by
+    /// the time the picture is taken), the discarded-cards list, a drag, results and score boards.
+    /// </summary>
+    public static IReadOnlyList<(string Name, Action<GamePlay, TableSnapshots> Play)> MotionPhases { get; } =
+    [
+        ("a flight mid-way", FlightMidway),
+        ("the deal mid-way", DealMidway),
+        ("the cut for seat mid-way", CutForSeatMidway),
+        ("discarded cards", DiscardedCardsList),
+        ("a drag with the gap open", DragInProgress),
+        ("points result", (t, s) => ResultOf(t, s)),
+        ("pool result", (t, s) => ResultOf(t, s)),
+        ("deals result", (t, s) => ResultOf(t, s)),
+        ("last deal", LastDeal),
+        ("points score board", PointsScoreBoard),
+        ("pool score board", PoolScoreBoard),
+    ];
+
     public static void Register(GalleryCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
+        foreach (var orientation in (ReadOnlySpan<Orientation>)[Orientation.Landscape, Orientation.Portrait])
+        {
+            foreach (var (name, play) in MotionPhases)
+            {
+                var side = orientation == Orientation.Landscape ? "landscape" : "portrait";
+                var subType = name.StartsWith("pool", StringComparison.Ordinal) ? GameSubType.POOL : name.StartsWith("deals", StringComparison.Ordinal) ? GameSubType.DEALS : GameSubType.POINTS;
+                catalog.Add($"Table 6 seats, {side}: {name}", Group, context => Build(context, 6, play, subType, still: false), orientation);
+            }
+        }
+
         foreach (var seats in (ReadOnlySpan<int>)[2, 6])
         {
             foreach (var orientation in (ReadOnlySpan<Orientation>)[Orientation.Landscape, Orientation.Portrait])
@@ -52,12 +81,19 @@ public static class TableGallery
     }
 
     /// <summary>A page with a running table screen in the phase <paramref name="play"/> leads it to.</summary>
-    public static View Build(GalleryContext context, int seats, Action<GamePlay, TableSnapshots> play)
+    public static View Build(GalleryContext context, int seats, Action<GamePlay, TableSnapshots> play) => Build(context, seats, play, GameSubType.POINTS, still: true);
+
+    /// <summary>
+    /// A page with a running table screen of the variant in the phase <paramref name="play"/> leads
+    /// it to; a <paramref name="still"/> phase is reached with the animations off, so it shows as it
+    /// stands when they are over.
+    /// </summary>
+    public static View Build(GalleryContext context, int seats, Action<GamePlay, TableSnapshots> play, string subType, bool still)
     {
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(play);
         var page = new TablePage(context.Host);
-        var snapshots = new TableSnapshots(seats);
+        var snapshots = new TableSnapshots(seats, subType);
         var client = page.Client;
         client.Global.PlayerInfoData = TableSnapshots.Self();
         client.Global.GameType = snapshots.GameKind;
@@ -71,8 +107,19 @@ public static class TableGallery
         // yet, and timers started on them would never run.
         page.WhenShown(() => page.After(0f, () =>
         {
+            var tweens = context.Host.Tweens;
+            var speed = tweens.Speed;
+            if (still)
+            {
+                tweens.Speed = float.PositiveInfinity;
+            }
+
             play(table, snapshots);
             table.buttonStats.SetButtonStates();
+            if (still)
+            {
+                tweens.Speed = speed;
+            }
         }));
         return page;
     }
@@ -202,6 +249,150 @@ public static class TableGallery
     }
 
     /// <summary>The page of an entry: it owns the client its table runs on and ends it with the page.</summary>
+    /// <summary>Runs the motions started by <paramref name="play"/> this many times faster, so the picture catches them further on.</summary>
+    private static void Hurried(GamePlay table, float speed, Action play)
+    {
+        if (table.Host is { } host)
+        {
+            host.Tweens.Speed = speed;
+        }
+
+        play();
+    }
+
+    private static void FlightMidway(GamePlay table, TableSnapshots s)
+    {
+        Still(table, () => OtherTurn(table, s));
+        var cards = table.CardsContainerObj;
+        var flight = cards.CardPickDiscardAnimObj;
+        flight.ShowFace(TableSnapshots.Card("QH", 70));
+        var seat = table.PlayerContainerObj.PlayerList[2].GetPosition();
+        Hurried(table, 1f, () => flight.Start_CardMove_Anim(seat, cards.DeckCardsContainerObj.GetOpenDeckCardPosition(), null));
+    }
+
+    private static void DealMidway(GamePlay table, TableSnapshots s) =>
+        Hurried(table, 16f, () => Feed(table, s.Build(GAME_TABLE_EVENT.DEALING, gameStatus: GameStatusEnum.GameDealing)));
+
+    private static void CutForSeatMidway(GamePlay table, TableSnapshots s) => Hurried(table, 4f, () => CutForSeat(table, s));
+
+    private static void DiscardedCardsList(GamePlay table, TableSnapshots s)
+    {
+        Still(table, () => OtherTurn(table, s));
+        var r = s.Build(GAME_TABLE_EVENT.GET_OPEN_CARDS);
+        r.responsePacket!.liveGame!.gameCards!.openDeckExpose = TableSnapshots.Cards("4C KS 9D 2H JK QS 7C 7S 10D 3H 5S AC 6D 8H");
+        Feed(table, r);
+    }
+
+    private static void DragInProgress(GamePlay table, TableSnapshots s)
+    {
+        Still(table, () => OwnTurn(table, s));
+        var hand = table.CardsContainerObj.UserCardsContainerObj;
+        var cards = hand.GetAllCards();
+        if (cards.Count < 8)
+        {
+            return;
+        }
+
+        var dragged = cards[^1];
+        var over = cards[1];
+        var cell = hand.DragCell;
+        var from = dragged.WorldPosition;
+        cell.StartDrag(dragged, from);
+        var to = over.WorldRect.X + (Rummy.Client.Cards.UserCardsContainer.MinCardStep * 0.5f * over.LossyScale.X);
+        var target = new System.Numerics.Vector2(to, over.WorldRect.Center.Y - (40f * over.LossyScale.Y));
+        for (var i = 1; i <= 10; i++)
+        {
+            cell.DragTo(dragged, System.Numerics.Vector2.Lerp(from, target, i / 10f));
+        }
+    }
+
+    private static GameTableResponse ResultSnapshot(TableSnapshots s, string eventType, string status)
+    {
+        var r = s.Build(eventType, gameStatus: status);
+        string[] hands =
+        [
+            "5H 6H 7H 8H | QC QD QS | 3S 9S JD | 2C AH JK",
+            "AS 2S 3S | 4D 5D 6D 7D | 9C 9H 9S | KH KD JK",
+            "2D 5C 8S | 4H 4S | KC QH 10C | 6S 7S 9D JH",
+            "3C 4C 5C | 8D 8C | AD KD 10H | 2H 6C JS QD",
+            "7H 7C | 10S JS QS | 3D 3H | 5D 9H KC AC 4D",
+            "6H 6D 6S | 2S 2C | 8H 9H 10H | JC QC KS 5S",
+        ];
+        string[] points = ["32", "0", "80", "45", "18", "27"];
+        for (var i = 0; i < s.Seats; i++)
+        {
+            var p = TableSnapshots.Seat(r, i);
+            p.isMeldCardReceived = i != 4;
+            p.inHandCardList = TableSnapshots.Cards(hands[i]);
+            p.playerStatus = i == 1 ? PlayerStatusEnum.WINNER : i == 3 ? PlayerStatusEnum.MIDDLE_DROP : PlayerStatusEnum.LOST;
+            p.points = points[i];
+            p.winnings = i == 1 ? "182.50" : "-" + points[i];
+            p.totalPointsForPoolGame = (int.Parse(points[i], System.Globalization.CultureInfo.InvariantCulture) + 40).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        r.responsePacket!.liveGame!.baseStateModel!.timer!.elapsedCounter = 2;
+        r.responsePacket.liveGame.RESULT_STATE_MAX_TIME = 15;
+        return r;
+    }
+
+    private static void ResultOf(GamePlay table, TableSnapshots s)
+    {
+        Still(table, () => Feed(table, s.Build(GAME_TABLE_EVENT.DEALING)));
+        Feed(table, ResultSnapshot(s, GAME_TABLE_EVENT.GAME_RESULT, GameStatusEnum.GameResult));
+    }
+
+    private static void LastDeal(GamePlay table, TableSnapshots s)
+    {
+        Still(table, () => OtherTurn(table, s));
+        var last = ResultSnapshot(s, GAME_TABLE_EVENT.GAME_RESULT, GameStatusEnum.GameResult);
+        var game = last.responsePacket!.liveGame!;
+        game.gameId = "48212";
+        game.playerList = new GameTableResponse.RunningGamePlayerList { playerList = [.. last.responsePacket.tableChairList!.chairs!.Select(c => c?.player)] };
+        table.LAST_GAME_RESULT(new LastDealResponse { errorCode = ResultCode.API_SUCCESS, responsePacket = game });
+    }
+
+    private static ScoreBoardResponse Scores(TableSnapshots s, bool points)
+    {
+        var names = Enumerable.Range(0, s.Seats).Select(i => (string?)TableSnapshots.Seat(s.Build(GAME_TABLE_EVENT.DEALING), i).userDetails?.username).ToList();
+        int[][] deals = [[0, 32, 80, 12, 45, 20], [40, 0, 18, 80, 2, 33], [25, 60, 0, 7, 80, 14]];
+        var rows = deals.Select((d, k) => (ScoreBoardResponse.ScoreRow?)new ScoreBoardResponse.ScoreRow
+        {
+            scoreList = [.. (points ? [] : new[] { (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) }).Concat(d.Take(s.Seats).Select(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture)))],
+        }).ToList();
+        var totals = Enumerable.Range(0, s.Seats).Select(i => (string?)deals.Sum(d => d[i]).ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        return new ScoreBoardResponse
+        {
+            errorCode = ResultCode.API_SUCCESS,
+            responsePacket = new ScoreBoardResponse.ResponsePacket { isPointsRummy = points, userNameList = names, userTotalScoreList = totals, userTotalScore = totals[0], scoreRows = [.. rows] },
+        };
+    }
+
+    private static void PointsScoreBoard(GamePlay table, TableSnapshots s)
+    {
+        Still(table, () => OtherTurn(table, s));
+        table.SCORE_BOARD_POINT(Scores(s, points: true));
+    }
+
+    private static void PoolScoreBoard(GamePlay table, TableSnapshots s)
+    {
+        Still(table, () => OtherTurn(table, s));
+        table.SCORE_BOARD(Scores(s, points: false));
+    }
+
+    private static void Still(GamePlay table, Action play)
+    {
+        if (table.Host is not { } host)
+        {
+            play();
+            return;
+        }
+
+        var speed = host.Tweens.Speed;
+        host.Tweens.Speed = float.PositiveInfinity;
+        play();
+        host.Tweens.Speed = speed;
+    }
+
     private sealed class TablePage : GalleryPage
     {
         private readonly string _folder;
@@ -222,6 +413,8 @@ public static class TableGallery
 
         protected override void OnDestroyed()
         {
+            // A page that froze or hurried its motions leaves the next page the player's speed.
+            Host?.Tweens.Speed = Client.AnimationSpeed.TweenSpeed();
             Client.Dispose();
             try
             {

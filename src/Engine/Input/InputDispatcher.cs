@@ -12,6 +12,7 @@ public sealed class InputDispatcher
     private readonly GameHost _host;
     private readonly PointerEventData _event = new();
     private readonly List<KeyPress> _keysThisFrame = new(8);
+    private readonly List<char> _typedThisFrame = new(8);
     private readonly List<(View Owner, Func<bool> Handler)> _backHandlers = [];
     private bool _pressed;
     private bool _dragging;
@@ -55,6 +56,12 @@ public sealed class InputDispatcher
 
     /// <summary>Raised for the back key before handlers and scenes are offered it.</summary>
     public event Action? BackKey;
+
+    /// <summary>
+    /// Characters typed this frame while no field had the keyboard focus: keys a screen may use as
+    /// shortcuts (a space, a digit) without taking them from a field being typed into.
+    /// </summary>
+    public IReadOnlyList<char> TypedThisFrame => _typedThisFrame;
 
     public bool WasPressed(Key key)
     {
@@ -129,6 +136,7 @@ public sealed class InputDispatcher
     {
         BackPressed = false;
         _keysThisFrame.Clear();
+        _typedThisFrame.Clear();
         if (Focused is { IsShown: false })
         {
             SetFocus(null);
@@ -179,6 +187,10 @@ public sealed class InputDispatcher
             {
                 _host.Guard((typing, c), static s => s.typing.OnTextInput(s.c));
             }
+        }
+        else
+        {
+            _typedThisFrame.AddRange(frame.Text);
         }
 
         if (BackPressed)

@@ -1,4 +1,5 @@
 using Rummy.Client.Cards;
+using Rummy.Client.Services;
 using Rummy.Client.Table;
 using Rummy.Client.Tests.Support;
 using Rummy.Engine;
@@ -38,10 +39,15 @@ internal sealed class TableScreenHarness : IAsyncDisposable
 
     public CardsContainer Cards => Table.CardsContainerObj;
 
-    public static async Task<TableScreenHarness> StartAsync(int seats = 2, string subType = ZuConstants.GameSubType.POINTS, string gameType = ZuConstants.GameType.PRACTICE)
+    /// <summary>
+    /// A table at the given animation speed: off unless a test is about motion, so cards land at
+    /// once (which is itself the "off" setting at work).
+    /// </summary>
+    public static async Task<TableScreenHarness> StartAsync(int seats = 2, string subType = ZuConstants.GameSubType.POINTS, string gameType = ZuConstants.GameType.PRACTICE, ZuAnimationSpeed speed = ZuAnimationSpeed.Off)
     {
         var server = new ScriptedServer { LoginReply = _ => LoginAnswer.Ok(TableSnapshots.SelfRecordId, 1, ScriptedServer.PlayerData(TableSnapshots.Self())) };
         var client = new ClientHarness(server, form: Rummy.Client.Services.ZuBuildForm.Desktop);
+        client.Context.SetAnimationSpeed(speed);
         var harness = new TableScreenHarness(server, client, new TableSnapshots(seats, subType, gameType));
         var (ok, _, _) = client.ConnectAndLogIn(TableSnapshots.SelfRecordId);
         Assert.True(ok, "the scripted login failed");
@@ -73,6 +79,15 @@ internal sealed class TableScreenHarness : IAsyncDisposable
         }
 
         Step();
+    }
+
+    /// <summary>Hands a snapshot to the table screens of its table and lets no frame run.</summary>
+    public void FeedWithoutFrame(GameTableResponse response)
+    {
+        using (Client.Context.Enter())
+        {
+            Client.Context.Tables.Route(response);
+        }
     }
 
     /// <summary>Pushes a message from the scripted server and waits until the client has handled it.</summary>
@@ -124,6 +139,49 @@ internal sealed class TableScreenHarness : IAsyncDisposable
         Assert.True(hit is not null && (hit == face || hit.IsDescendantOf(face)), $"the corner of {token} is covered by {hit?.Name ?? "nothing"}");
         Client.Backend.HeadlessInput.Click(Client.Host.Canvas.CanvasToWindow(point));
         Step();
+    }
+
+    /// <summary>The middle of the uncovered strip of a hand card: where a player puts a finger on it.</summary>
+    public System.Numerics.Vector2 StripOf(string token)
+    {
+        var card = CardOf(token);
+        var rect = (card.IsSelected ? card.BtnCardUp : card.BtnCard).WorldRect;
+        return new System.Numerics.Vector2(rect.X + (UserCardsContainer.MinCardStep * 0.5f * card.LossyScale.X), rect.Center.Y);
+    }
+
+    /// <summary>Drags a hand card by its strip to a canvas point, through the engine's input, and releases it there.</summary>
+    public void DragCard(string token, System.Numerics.Vector2 to, int steps = 8) => Driver.Drag(StripOf(token), to, steps);
+
+    /// <summary>Presses a hand card and moves it to a point without letting go.</summary>
+    public void HoldAndMove(string token, System.Numerics.Vector2 to, int steps = 8)
+    {
+        var from = StripOf(token);
+        var input = Client.Backend.HeadlessInput;
+        var canvas = Client.Host.Canvas;
+        input.Down(canvas.CanvasToWindow(from));
+        Step();
+        for (var i = 1; i <= steps; i++)
+        {
+            input.MoveTo(canvas.CanvasToWindow(System.Numerics.Vector2.Lerp(from, to, i / (float)steps)));
+            Step();
+        }
+    }
+
+    /// <summary>Lets go of the pointer where it is.</summary>
+    public void Release(System.Numerics.Vector2 at)
+    {
+        Client.Backend.HeadlessInput.Up(Client.Host.Canvas.CanvasToWindow(at));
+        Step();
+    }
+
+    /// <summary>The grouping the client sent last, in the notation, group by group ("5H 6H | QC").</summary>
+    public string LastGroupingSent()
+    {
+        Sync();
+        var sent = Sent(ZuConstants.GAME_TABLE_EVENT.GROUP_IN_HAND_CARDS);
+        Assert.NotEmpty(sent);
+        var cards = BaseDataModel.ToObj_FromJson<GameTableResponse.InHandCardList>(sent[^1].GetText(ZuConstants.Key.CARD_GROUPS))!.inHandCardList!;
+        return string.Join(" | ", cards.GroupBy(c => c!.groupId).OrderBy(g => g.Key).Select(g => string.Join(" ", g.Select(c => Card.Describe(c!)))));
     }
 
     /// <summary>Answers the open alert with its OK (or confirm) button.</summary>

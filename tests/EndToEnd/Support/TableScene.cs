@@ -96,7 +96,8 @@ public sealed partial class TableScene : IAsyncDisposable
 
     public UserCardsContainer Hand => Table.CardsContainerObj.UserCardsContainerObj;
 
-    public static async Task<TableScene> StartAsync(int seed)
+    /// <summary>A scene at the given animation speed: off unless a test is about the motion, so cards land at once.</summary>
+    public static async Task<TableScene> StartAsync(int seed, ZuAnimationSpeed speed = ZuAnimationSpeed.Off)
     {
         var folder = Directory.CreateTempSubdirectory("rummy-scene-").FullName;
         Directory.CreateDirectory(Path.Combine(folder, "client"));
@@ -111,7 +112,9 @@ public sealed partial class TableScene : IAsyncDisposable
             Clock = clock,
             TableGatewayFactory = context => gateway = new TableGateway(context, Timings, seed),
         });
-        return new TableScene(folder, server, clock, gateway!);
+        var scene = new TableScene(folder, server, clock, gateway!);
+        scene.Context.SetAnimationSpeed(speed);
+        return scene;
     }
 
     /// <summary>Connects, signs up a new player and waits until he is logged in.</summary>

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Rummy.Client.Cards;
+using Rummy.Client.Services;
+using Rummy.Engine;
+using Rummy.Engine.Platform;
+using Rummy.Engine.Widgets;
+using Rummy.Protocol;
+using static Rummy.Protocol.ZuConstants;
+
+namespace Rummy.Client.Table;
+
+/// <summary>
+/// One player's row of a deal's result: name, result, his groups laid out by a hand view that takes
+/// no taps, points and winnings (or the pool total), a trophy for the winner. While his groups have
+/// not arrived the row says so.
+/// </summary>
+public sealed class ResultCell : BaseGame
+{
+    public const string WinnerColour = "048A04";
+    public const string OtherColour = "95590C";
+
+    /// <summary>How big the laid-out hand is beside the table's own.</summary>
+    public const float HandScale = 0.5f;
+
+    public ResultCell()
+        : base(nameof(ResultCell))
+    {
+        ImgCardsBg = AddChild(new ImageView(nameof(ImgCardsBg)) { CornerRadius = 16f });
+        ImgCardsBg.StretchToParent();
+        imgTrophy = AddChild(new ImageView(nameof(imgTrophy)) { PreserveAspect = true, Size = new Vector2(48f, 48f), Active = false });
+        TxtName = AddChild(Label(nameof(TxtName), 28f, FontWeight.SemiBold, HorizontalAlign.Left));
+        TxtStatus = AddChild(Label(nameof(TxtStatus), 22f, FontWeight.Regular, HorizontalAlign.Left));
+        TxtResult = AddChild(Label(nameof(TxtResult), 26f, FontWeight.Bold, HorizontalAlign.Center));
+        UserCardsContainerObj = AddChild(new UserCardsContainer { Scale = new Vector2(HandScale) });
+        tvWaiting = AddChild(Label(nameof(tvWaiting), 24f, FontWeight.Regular, HorizontalAlign.Center));
+        tvWaiting.Text = "Waiting for the cards";
+        TxtScore = AddChild(Label(nameof(TxtScore), 30f, FontWeight.SemiBold, HorizontalAlign.Center));
+        TxtScore.Style = TxtScore.Style with { TabularFigures = true };
+        TxtWon = AddChild(Label(nameof(TxtWon), 30f, FontWeight.Bold, HorizontalAlign.Center));
+        TxtWon.Style = TxtWon.Style with { TabularFigures = true };
+    }
+
+    public TextView TxtName { get; }
+
+    /// <summary>How the player left the deal, beside his result: dropped, middle drop, wrong show.</summary>
+    public TextView TxtStatus { get; }
+
+    public TextView TxtResult { get; }
+
+    public ImageView ImgCardsBg { get; }
+
+    public UserCardsContainer UserCardsContainerObj { get; }
+
+    public TextView TxtScore { get; }
+
+    public TextView TxtWon { get; }
+
+    public TextView tvWaiting { get; }
+
+    public ImageView imgTrophy { get; }
+
+    /// <summary>Row number from 0.</summary>
+    public int index { get; set; }
+
+    /// <summary>Every text the row shows.</summary>
+    public IEnumerable<string> Texts
+    {
+        get
+        {
+            yield return TxtName.Text;
+            yield return TxtStatus.Text;
+            yield return TxtResult.Text;
+            yield return TxtScore.Text;
+            yield return TxtWon.Text;
+        }
+    }
+
+    /// <summary>Places the parts for a row of <paramref name="width"/> units; narrow rows put the hand on a line of its own.</summary>
+    public void Arrange(float width, bool twoLines)
+    {
+        var height = Height;
+        var half = width / 2f;
+        if (!twoLines)
+        {
+            Place(imgTrophy, -half + 40f, 0f, 48f, 48f);
+            Place(TxtName, -half + 76f + 130f, -16f, 260f, 38f);
+            Place(TxtStatus, -half + 76f + 130f, 20f, 260f, 30f);
+            Place(TxtResult, -half + 400f, 0f, 120f, 40f);
+            Place(TxtScore, half - 250f, 0f, 150f, 44f);
+            Place(TxtWon, half - 90f, 0f, 170f, 44f);
+            var handWidth = width - 460f - 340f;
+            HandArea(-half + 460f + (handWidth / 2f), 0f, handWidth, height);
+            return;
+        }
+
+        var top = (-height / 2f) + 26f;
+        Place(imgTrophy, -half + 34f, top, 40f, 40f);
+        Place(TxtName, -half + 60f + 130f, top, 260f, 36f);
+        Place(TxtStatus, -half + 60f + 130f + 250f, top, 220f, 30f);
+        Place(TxtResult, half - 330f, top, 110f, 36f);
+        Place(TxtScore, half - 200f, top, 110f, 40f);
+        Place(TxtWon, half - 75f, top, 140f, 40f);
+        HandArea(0f, 24f, width - 40f, height - 60f);
+    }
+
+    /// <summary>Fills the row for a player of the result (see the class).</summary>
+    public void SetCellInfo(bool IsSelfDropped, GameTableResponse.PlayerModel player, GamePlay? pGamePlay)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        UserCardsContainerObj.GamePlayObj = null;
+        TxtName.Text = player.userDetails?.getDisplayName() ?? player.userDetails?.username ?? "";
+        TxtStatus.Text = player.playerStatus switch
+        {
+            PlayerStatusEnum.DROP => "Dropped",
+            PlayerStatusEnum.MIDDLE_DROP => "Middle drop",
+            PlayerStatusEnum.WRONG_SHOW => "Wrong show",
+            _ => "",
+        };
+        var winner = player.playerStatus == PlayerStatusEnum.WINNER;
+        if (!player.isMeldCardReceived)
+        {
+            tvWaiting.Show();
+            TxtResult.Text = "LOST";
+            UserCardsContainerObj.Reset();
+            TxtScore.Text = "0";
+            TxtWon.Text = "";
+            return;
+        }
+
+        tvWaiting.Hide();
+        TxtResult.Text = winner ? "" : "LOST";
+        if (UserCardsContainerObj.CardCount == 0)
+        {
+            UserCardsContainerObj.Reset();
+            SetCardVisibilityOnDrop(IsSelfDropped, player, pGamePlay);
+        }
+
+        switch (pGamePlay?.GameDetails?.gameSubType)
+        {
+            case GameSubType.POINTS:
+            case GameSubType.DEALS:
+                TxtScore.Text = player.points ?? "0";
+                var won = player.getWinnings();
+                TxtWon.Text = winner && !won.StartsWith('-') ? "+" + won : won;
+                break;
+            case GameSubType.POOL:
+                TxtScore.Text = player.points ?? "0";
+                TxtWon.Text = player.totalPointsForPoolGame ?? "";
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Whose cards a row shows: when the own player dropped, only his own; otherwise everybody's but
+    /// those who dropped.
+    /// </summary>
+    public void SetCardVisibilityOnDrop(bool IsSelfDropped, GameTableResponse.PlayerModel pPlayerModel, GamePlay? pGamePlay)
+    {
+        ArgumentNullException.ThrowIfNull(pPlayerModel);
+        var own = pGamePlay?.IsSelf(pPlayerModel.userDetails?.access_token) == true;
+        var dropped = pPlayerModel.playerStatus is PlayerStatusEnum.DROP or PlayerStatusEnum.MIDDLE_DROP;
+        var shows = IsSelfDropped ? own : !dropped;
+        if (!shows)
+        {
+            return;
+        }
+
+        UserCardsContainerObj.SetCardsForResult(pPlayerModel.inHandCardList);
+        UserCardsContainerObj.Show();
+    }
+
+    /// <summary>The row's colour: green for the winner, brown for the others.</summary>
+    public void SetWinner(bool winner)
+    {
+        imgTrophy.Active = winner;
+        ImgCardsBg.Color = ZuCommon_Mono_Functions.ToColor(winner ? WinnerColour : OtherColour).WithAlpha(winner ? 0.9f : 0.7f);
+        ImgCardsBg.OutlineColor = winner ? Engine.Theming.Palette.Gold : Color.Transparent;
+        ImgCardsBg.OutlineThickness = winner ? 3f : 0f;
+    }
+
+    private void HandArea(float x, float y, float width, float height)
+    {
+        Place(tvWaiting, x, y, width, 40f);
+        var hand = UserCardsContainerObj;
+        hand.Size = new Vector2(width / HandScale, (Card.HandSize.Y + UserCardsContainer.HeadRoom) + 8f);
+        hand.LocalPosition = new Vector2(x, y - 6f);
+        hand.SetLayoutDirty();
+    }
+
+    private static void Place(View view, float x, float y, float width, float height)
+    {
+        view.Size = new Vector2(width, height);
+        view.LocalPosition = new Vector2(x, y);
+    }
+
+    private static TextView Label(string name, float size, FontWeight weight, HorizontalAlign align)
+    {
+        var label = ZuWidgetStyle.Text(name, "", size, ZuWidgetStyle.OnDark, weight);
+        label.HorizontalAlign = align;
+        label.Overflow = TextOverflow.Ellipsis;
+        return label;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Numerics;
+using Rummy.Client.Services;
+using Rummy.Engine;
+using Rummy.Engine.Platform;
+using Rummy.Engine.Theming;
+using Rummy.Engine.Widgets;
+using Rummy.Protocol;
+
+namespace Rummy.Client.Table;
+
+/// <summary>
+/// What the two score boards share: a panel over the table with a title, a heading row (deal and
+/// one column per player), a recycling list of one row per deal and a close button that destroys
+/// the board. The boards differ in their headings and in which entries of a row they show.
+/// </summary>
+public abstract class ScoreBoardPanel : BaseGame, IListViewDataSource
+{
+    /// <summary>Score columns: one per seat of the largest table.</summary>
+    public const int Columns = 6;
+
+    public const float RowHeight = 64f;
+
+    private readonly string _reuseIdentifier;
+
+    protected ScoreBoardPanel(string name, string title, string reuseIdentifier, Func<ScoreCell> cellFactory)
+        : base(name)
+    {
+        ArgumentNullException.ThrowIfNull(cellFactory);
+        _reuseIdentifier = reuseIdentifier;
+        Pivot = Vector2.Zero;
+        HitTestable = true;
+        var scrim = AddChild(new ImageView("Scrim") { Color = Color.FromBytes(0, 0, 0, 140), HitTestable = true });
+        scrim.StretchToParent();
+        Panel = AddChild(new ImageView(nameof(Panel)) { CornerRadius = 28f, Color = Palette.Header.WithAlpha(0.98f), OutlineColor = Palette.PanelEdge, OutlineThickness = 5f, HitTestable = true });
+        Panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-480f, -400f), new Vector2(480f, 400f));
+        TxtTitle = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(nameof(TxtTitle), title, 36f, ZuWidgetStyle.Gold, FontWeight.Bold), 0f, -350f, 600f, 52f);
+        BtnClose = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnClose), "Close", ButtonStyles.Secondary), 380f, -350f, 150f, 64f);
+        BtnClose.Click += () => Hide(true);
+        Heading = ZuWidgetStyle.At(Panel, new ScoreCell("Heading", FontWeight.SemiBold), 0f, -270f, 900f, RowHeight);
+        tableView = Panel.AddChild(new ListView(nameof(tableView)) { DataSource = this, Spacing = 4f });
+        tableView.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-450f, -232f), new Vector2(450f, 250f));
+        cellRect = new Vector2(900f, RowHeight);
+        tableView.RegisterTemplate(reuseIdentifier, cellFactory);
+        Footer = ZuWidgetStyle.At(Panel, new ScoreCell("Footer", FontWeight.Bold), 0f, 300f, 900f, RowHeight);
+    }
+
+    public ImageView Panel { get; }
+
+    public TextView TxtTitle { get; }
+
+    public ButtonView BtnClose { get; }
+
+    /// <summary>The heading row: "Deal" and the players' names.</summary>
+    public ScoreCell Heading { get; }
+
+    /// <summary>The row under the list: the totals.</summary>
+    public ScoreCell Footer { get; }
+
+    /// <summary>One row per deal.</summary>
+    public ListView tableView { get; }
+
+    /// <summary>The size of a row.</summary>
+    public Vector2 cellRect { get; }
+
+    /// <summary>The scores shown.</summary>
+    public ScoreBoardResponse.ResponsePacket? response { get; private set; }
+
+    /// <summary>Fills the board from a reply and shows it; the list follows a moment later.</summary>
+    public void Open(ScoreBoardResponse.ResponsePacket? board)
+    {
+        response = board;
+        Show();
+        SetAsLastSibling();
+        Heading.Fill("Deal", board?.userNameList, 0);
+        UpdateResult();
+        tableView.ReloadData();
+    }
+
+    /// <summary>The board's own part of the filling: the footer.</summary>
+    public abstract void UpdateResult();
+
+    /// <summary>Where a row's scores start in its list: the pool board's rows lead with the deal number.</summary>
+    protected abstract int FirstScoreEntry { get; }
+
+    public int NumberOfRows(ListView list) => response?.scoreRows?.Count ?? 0;
+
+    public float SizeOfRow(ListView list, int row) => cellRect.Y;
+
+    public View CellForRow(ListView list, int row)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var cell = (ScoreCell)list.DequeueReusableCell(_reuseIdentifier);
+        cell.Size = cellRect;
+        UpdateCellInfo(cell, row);
+        return cell;
+    }
+
+    /// <summary>Row k: deal k+1 and the row's scores, one per column, as far as there are columns.</summary>
+    public void UpdateCellInfo(ScoreCell cell, int row)
+    {
+        ArgumentNullException.ThrowIfNull(cell);
+        var scores = row >= 0 && row < (response?.scoreRows?.Count ?? 0) ? response!.scoreRows![row]?.scoreList : null;
+        cell.Fill((row + 1).ToString(CultureInfo.InvariantCulture), scores, FirstScoreEntry);
+    }
+}

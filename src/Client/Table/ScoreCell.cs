@@ -1,0 +1,63 @@
+using System.Numerics;
+using Rummy.Client.Services;
+using Rummy.Engine;
+using Rummy.Engine.Platform;
+using Rummy.Engine.Widgets;
+
+namespace Rummy.Client.Table;
+
+/// <summary>A row of a score board: the deal number and one score text per player column.</summary>
+public sealed class ScoreCell : BaseGame
+{
+    private const float DealWidth = 120f;
+
+    private readonly TextView[] _scores = new TextView[ScoreBoardPanel.Columns];
+
+    public ScoreCell(string name, FontWeight weight = FontWeight.Regular)
+        : base(name)
+    {
+        Size = new Vector2(900f, ScoreBoardPanel.RowHeight);
+        Background = AddChild(new ImageView(nameof(Background)) { CornerRadius = 10f, Color = Color.FromBytes(255, 255, 255, 14) });
+        Background.StretchToParent();
+        TxtDeal = AddChild(ZuWidgetStyle.Text(nameof(TxtDeal), "", 28f, ZuWidgetStyle.OnDark, weight));
+        for (var i = 0; i < _scores.Length; i++)
+        {
+            _scores[i] = AddChild(ZuWidgetStyle.Text("TxtUserScore " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "", 28f, ZuWidgetStyle.OnDark, weight));
+            _scores[i].Overflow = TextOverflow.Ellipsis;
+            _scores[i].Style = _scores[i].Style with { TabularFigures = true };
+        }
+    }
+
+    public ImageView Background { get; }
+
+    public TextView TxtDeal { get; }
+
+    /// <summary>The score texts, one per player column.</summary>
+    public IReadOnlyList<TextView> TxtUserScore => _scores;
+
+    /// <summary>The texts of the cells shown, deal first.</summary>
+    public IReadOnlyList<string> Texts => [TxtDeal.Text, .. _scores.Where(s => s.Active).Select(s => s.Text)];
+
+    /// <summary>The first column's text, then entry <paramref name="first"/> on of <paramref name="entries"/> in the score columns (as many as there are).</summary>
+    public void Fill(string first, IReadOnlyList<string?>? entries, int firstEntry)
+    {
+        TxtDeal.Text = first;
+        var count = Math.Clamp((entries?.Count ?? 0) - firstEntry, 0, _scores.Length);
+        var width = (Width - DealWidth) / Math.Max(1, count);
+        TxtDeal.Size = new Vector2(DealWidth, Height - 8f);
+        TxtDeal.LocalPosition = new Vector2((-Width / 2f) + (DealWidth / 2f), 0f);
+        for (var i = 0; i < _scores.Length; i++)
+        {
+            var label = _scores[i];
+            label.Active = i < count;
+            if (i >= count)
+            {
+                continue;
+            }
+
+            label.Text = entries![firstEntry + i] ?? "";
+            label.Size = new Vector2(width - 6f, Height - 8f);
+            label.LocalPosition = new Vector2((-Width / 2f) + DealWidth + (width * (i + 0.5f)), 0f);
+        }
+    }
+}
