@@ -48,6 +48,13 @@ public sealed class LobbySessionTests : IAsyncLifetime
 
         // The server still hears the logout.
         _scene.Client.Pump(() => Server.Logouts == 1, "the logout at the server");
+
+        // A record the player asked for before he logged out comes afterwards: it does not log him in again.
+        Server.Push(ZuConstants.Request.PLAYER_INFO, ScriptedServer.Packet(BaseDataModel.ToJson(ScriptedServer.Player("rec-1"))));
+        var frames = 0;
+        _scene.Client.Pump(() => ++frames > 300, "frames for the late record to arrive");
+        Assert.Null(_scene.Context.Global.PlayerInfoData);
+        Assert.False(_scene.Context.Prefs.Get_IsLoggedIn());
     }
 
     [Fact]
