@@ -9,6 +9,7 @@ using static Rummy.Protocol.ZuConstants;
 namespace Rummy.EndToEnd.Tests.Scenes;
 
 /// <summary>The desktop lobby against the practice server: its list and filters, joins, and several tables behind tabs.</summary>
+[Collection(LobbySceneCollection.Name)]
 public sealed class DesktopLobbySceneTests
 {
     [Fact]

@@ -9,6 +9,7 @@ using static Rummy.Protocol.ZuConstants;
 namespace Rummy.EndToEnd.Tests.Scenes;
 
 /// <summary>The phone lobby against the practice server: its pages and filters, and a practice deal played from its Play.</summary>
+[Collection(LobbySceneCollection.Name)]
 public sealed class PhoneLobbySceneTests
 {
     // A deal in which the player, playing as the server's own bots judge a hand, finishes first.

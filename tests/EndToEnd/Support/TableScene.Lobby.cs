@@ -132,18 +132,23 @@ public sealed partial class TableScene
 
     public bool IsShown(string name) => Driver.Find(name) is not null;
 
-    /// <summary>The link comes back by itself and the lobby logs the player in again; waits for his tables to be asked for again.</summary>
-    public void ReturnAfterLoss(int tables)
+    /// <summary>The link comes back by itself and the lobby logs the player in again.</summary>
+    public void WaitForLoggedInAgain()
     {
         var deadline = DateTime.UtcNow + NetworkTimeout;
-        var rejoins = Snapshots.Count(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE);
         while (Link.State != ZuLinkState.LoggedIn)
         {
             Assert.True(DateTime.UtcNow < deadline, "the link did not come back (state " + Link.State + ")");
             Frame(0.1f);
             Thread.Sleep(1);
         }
+    }
 
+    /// <summary>Back after a loss: waits for the player's tables to be asked for again.</summary>
+    public void ReturnAfterLoss(int tables)
+    {
+        var rejoins = Snapshots.Count(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE);
+        WaitForLoggedInAgain();
         RunUntil(() => Snapshots.Count(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE) >= rejoins + tables, "the rejoins", 10);
     }
 
