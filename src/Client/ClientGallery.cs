@@ -37,6 +37,7 @@ public static class ClientGallery
         Table.TableGallery.Register(catalog);
         Onboarding.OnboardingGallery.Register(catalog);
         Lobby.LobbyGallery.Register(catalog);
+        Lobby.WebPagesGallery.Register(catalog);
     }
 
     /// <summary>A page with the table drawn on the felt, as large as the page allows, and <paramref name="fill"/> over it.</summary>

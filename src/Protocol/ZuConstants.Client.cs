@@ -87,8 +87,8 @@ public static partial class ZuConstants
         public const string Login = "Login";
     }
 
-    /// <summary>Addresses the limited-edition notice opens; settings with these defaults.</summary>
-    public static class Url
+    /// <summary>Addresses the limited-edition notice opens (settings with these defaults), and the service's page paths.</summary>
+    public static partial class Url
     {
         public const string VELMORA_GOOGLE_SEARCH = "https://www.google.com/search?q=Velmora+Rummy";
         public const string VELMORA_CALL_TO_MOBILE = "tel:+910000000000";

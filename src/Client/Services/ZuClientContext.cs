@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Rummy.Client.Net;
 using Rummy.Client.Onboarding;
 using Rummy.Engine;
+using Rummy.Engine.Net;
 using Rummy.Engine.Resources;
 using Rummy.Engine.Storage;
 using Rummy.Engine.Timing;
@@ -59,6 +60,8 @@ public sealed class ZuClientContext : IDisposable
         Location = new ZuLocationManager();
         Analytics = new ZuAnalyticsManager(this);
         Link = new ZuServerManager(this, options.Link);
+        Media = new ZuMediaCache(host, DataFolder, options.Media);
+        Http = new HttpFetcher(host.MainThread);
         _frameStep = host.Canvas.Overlay.AddChild(new ZuFrameStep(this));
         Overlay = host.Canvas.Overlay.AddChild(new ZuConnectionOverlay(Link));
         Overlay.StretchToParent();
@@ -119,6 +122,12 @@ public sealed class ZuClientContext : IDisposable
 
     public ZuLocationManager Location { get; }
 
+    /// <summary>Requests to the service's web pages and JSON API; answers arrive on the main thread.</summary>
+    public HttpFetcher Http { get; }
+
+    /// <summary>Downloaded pictures, animations and sounds, and the pictures' files in the data folder.</summary>
+    public ZuMediaCache Media { get; }
+
     /// <summary>Follows a stored deep link on the screen that can show it (the dashboard and login screens fill it in).</summary>
     public Action? DeepLinkNavigation { get; set; }
 
@@ -157,6 +166,8 @@ public sealed class ZuClientContext : IDisposable
         Host.CallbackFailed -= OnCallbackFailed;
         Link.Dispose();
         Analytics.Dispose();
+        Media.Dispose();
+        Http.Dispose();
         Overlay.Destroy();
         _frameStep.Destroy();
     }

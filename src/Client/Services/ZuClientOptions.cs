@@ -25,6 +25,9 @@ public sealed record ZuClientOptions
     /// <summary>A number in [0, 1) for each reconnect delay's jitter; tests pass a fixed one.</summary>
     public Func<double> ReconnectJitter { get; init; } = Random.Shared.NextDouble;
 
+    /// <summary>How large and how slow a downloaded picture, animation or sound may be.</summary>
+    public ZuMediaLimits Media { get; init; } = new();
+
     /// <summary>Listen for links handed over by "rummy open LINK" (off in tests that run several clients on one folder).</summary>
     public bool ListenForDeepLinks { get; init; } = true;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rummy.Client.Cards;
 using Rummy.Engine;
+using Rummy.Engine.Audio;
 using Rummy.Engine.Graphics;
 using Rummy.Engine.Platform;
 using Rummy.Engine.Timing;
@@ -100,6 +101,22 @@ public sealed class ZuCommon_Mono_Functions
         ArgumentNullException.ThrowIfNull(view);
         view.StopCounters();
     }
+
+    /// <summary>
+    /// The picture of the address for the slot <paramref name="uniqueId"/>, through the current
+    /// client's image cache: the callback hears the picture, or null (no address, a refused or failed
+    /// download, a picture that does not decode). It does not run when the view is destroyed first.
+    /// </summary>
+    public static void DownloadImage_With_Url(View view, string? uniqueId, string? url, Action<ImageData?> callback) =>
+        MediaOf(view).DownloadImage(view, uniqueId, url, callback);
+
+    /// <summary>The sound of the address through the audio cache: the callback hears its player and the address, or null and null.</summary>
+    public static void Download_Audio_With_Url(View view, string? uniqueId, string? url, Action<SoundSource?, string?> callback) =>
+        MediaOf(view).DownloadAudio(view, uniqueId, url, callback);
+
+    /// <summary>The frames of the animation at the address, kept in the GIF cache: the callback hears them and the address, or null and null.</summary>
+    public static void Download_Gif_Image_With_Url(View view, string? uniqueId, string? url, Action<TextureList?, string?> callback) =>
+        MediaOf(view).DownloadGif(view, uniqueId, url, callback);
 
     /// <summary>A screen or panel template by name; absent when there is none.</summary>
     public static View? LoadTemplate(string name) =>
@@ -207,6 +224,12 @@ public sealed class ZuCommon_Mono_Functions
     }
 
     public static void GotoDeepLinkPage() => DeepLinkNavigation?.Invoke();
+
+    private static ZuMediaCache MediaOf(View view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        return ZuClientContext.Require().Media;
+    }
 
     private static ImageData? LoadImage(string folder, string name) => Host?.Resources.GetImage(folder + name);
 

@@ -293,6 +293,17 @@ public sealed class GameHost
 
     internal void QueueLayout(LayoutView view) => _pendingLayouts.Add(view);
 
+    /// <summary>
+    /// Runs a callback the way the host runs its own: an exception it throws is reported through
+    /// <see cref="CallbackFailed"/> (or rethrown, see <see cref="RethrowCallbackErrors"/>), so one
+    /// failing listener does not keep the next one from hearing.
+    /// </summary>
+    public void RunCallback(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        Guard(callback, static a => a());
+    }
+
     /// <summary>Runs a callback, keeping a thrown exception from tearing down the frame.</summary>
     internal void Guard<TState>(TState state, Action<TState> action)
     {

@@ -1,11 +1,17 @@
+using System.Net;
+
 namespace Rummy.Engine.Net;
 
 /// <summary>
-/// GET requests whose completion runs on the main thread (posted to the host's queue), so callers
-/// never see another thread. Only http and https; bodies larger than <see cref="MaxBodyBytes"/> fail.
+/// GET and POST requests whose completion runs on the main thread (posted to the host's queue), so
+/// callers never see another thread. Only http and https; bodies larger than the limit fail, and so
+/// does a request that runs past its time. The client it makes for itself keeps no cookies and
+/// follows at most <see cref="MaxRedirects"/> redirects (a POST answered with 303 goes on as a GET).
 /// </summary>
-public sealed class HttpFetcher : IDisposable
+public sealed class HttpFetcher : IFetchTransport, IDisposable
 {
+    public const int MaxRedirects = 5;
+
     private readonly HttpClient _client;
     private readonly MainThreadDispatcher _queue;
     private readonly bool _ownsClient;
@@ -15,55 +21,134 @@ public sealed class HttpFetcher : IDisposable
         ArgumentNullException.ThrowIfNull(queue);
         _queue = queue;
         _ownsClient = client is null;
-        _client = client ?? new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+        _client = client ?? CreateClient();
     }
 
-    public long MaxBodyBytes { get; set; } = 32L * 1024 * 1024;
+    public long MaxBodyBytes { get; set; } = HttpLimits.Default.MaxBodyBytes;
+
+    /// <summary>How long a request may take unless it brings limits of its own.</summary>
+    public TimeSpan Timeout { get; set; } = HttpLimits.Default.Timeout;
+
+    /// <summary>A client that keeps no cookies between requests and follows a few redirects.</summary>
+    public static HttpClient CreateClient() => new(new SocketsHttpHandler
+    {
+        UseCookies = false,
+        AllowAutoRedirect = true,
+        MaxAutomaticRedirections = MaxRedirects,
+        AutomaticDecompression = DecompressionMethods.All,
+        ConnectTimeout = TimeSpan.FromSeconds(15),
+    })
+    {
+        // Each request carries its own deadline.
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
+
+    public static bool IsWebAddress(Uri uri)
+    {
+        ArgumentNullException.ThrowIfNull(uri);
+        return uri.IsAbsoluteUri && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
+    }
 
     public void Get(string address, Action<HttpResult> completed)
     {
         ArgumentNullException.ThrowIfNull(completed);
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || !IsWebAddress(uri))
         {
             var refused = HttpResult.Failed("not an http or https address");
             _queue.Post(() => completed(refused));
             return;
         }
 
-        _ = FetchAsync(uri, completed);
+        Send(FetchRequest.Get(uri), completed);
+    }
+
+    /// <summary>POSTs the body; the answer (after any redirect) arrives on the main thread.</summary>
+    public void Post(string address, string contentType, byte[] body, Action<HttpResult> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        ArgumentNullException.ThrowIfNull(body);
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || !IsWebAddress(uri))
+        {
+            var refused = HttpResult.Failed("not an http or https address");
+            _queue.Post(() => completed(refused));
+            return;
+        }
+
+        Send(FetchRequest.Post(uri, contentType, body), completed);
+    }
+
+    public void Send(FetchRequest request, Action<HttpResult> completed)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(completed);
+        _ = FetchAsync(request, completed);
     }
 
     /// <summary>The same download as a task; the result is delivered on whatever thread finishes it.</summary>
-    public async Task<HttpResult> GetAsync(Uri uri, CancellationToken cancellation = default)
+    public Task<HttpResult> GetAsync(Uri uri, CancellationToken cancellation = default) => SendAsync(FetchRequest.Get(uri), cancellation);
+
+    /// <summary>Any request as a task, on whatever thread finishes it; never throws for network trouble.</summary>
+    public async Task<HttpResult> SendAsync(FetchRequest request, CancellationToken cancellation = default)
     {
+        ArgumentNullException.ThrowIfNull(request);
+        if (!IsWebAddress(request.Address))
+        {
+            return HttpResult.Failed("not an http or https address");
+        }
+
+        var limits = request.Limits ?? new HttpLimits(MaxBodyBytes, Timeout);
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+        deadline.CancelAfter(limits.Timeout);
         try
         {
-            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false);
-            var status = (int)response.StatusCode;
-            if (response.Content.Headers.ContentLength is long length && length > MaxBodyBytes)
+            using var message = new HttpRequestMessage(request.Method, request.Address);
+            if (request.Body is { } body)
             {
-                return HttpResult.Failed("response too large", status);
+                message.Content = new ByteArrayContent(body);
+                if (request.ContentType is { } type)
+                {
+                    message.Content.Headers.TryAddWithoutValidation("Content-Type", type);
+                }
             }
 
-            await using var body = await response.Content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
+            if (request.Accept is { } accept)
+            {
+                message.Headers.TryAddWithoutValidation("Accept", accept);
+            }
+
+            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+            var address = response.RequestMessage?.RequestUri ?? request.Address;
+            var contentType = response.Content.Headers.ContentType?.MediaType;
+            if (response.Content.Headers.ContentLength is long length && length > limits.MaxBodyBytes)
+            {
+                return HttpResult.Failed("response too large", status) with { Address = address };
+            }
+
+            await using var stream = await response.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
             using var buffer = new MemoryStream();
             var chunk = new byte[81920];
             int read;
-            while ((read = await body.ReadAsync(chunk, cancellation).ConfigureAwait(false)) > 0)
+            while ((read = await stream.ReadAsync(chunk, deadline.Token).ConfigureAwait(false)) > 0)
             {
-                if (buffer.Length + read > MaxBodyBytes)
+                if (buffer.Length + read > limits.MaxBodyBytes)
                 {
-                    return HttpResult.Failed("response too large", status);
+                    return HttpResult.Failed("response too large", status) with { Address = address };
                 }
 
                 buffer.Write(chunk, 0, read);
             }
 
-            return response.IsSuccessStatusCode
+            var result = response.IsSuccessStatusCode
                 ? new HttpResult(true, status, buffer.ToArray(), null)
                 : new HttpResult(false, status, buffer.ToArray(), $"HTTP {status}");
+            return result with { Address = address, ContentType = contentType };
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or OperationCanceledException)
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested && !cancellation.IsCancellationRequested)
+        {
+            return HttpResult.Failed("timed out") with { TimedOut = true };
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or OperationCanceledException or InvalidOperationException)
         {
             return HttpResult.Failed(e.Message);
         }
@@ -77,9 +162,19 @@ public sealed class HttpFetcher : IDisposable
         }
     }
 
-    private async Task FetchAsync(Uri uri, Action<HttpResult> completed)
+    private async Task FetchAsync(FetchRequest request, Action<HttpResult> completed)
     {
-        var result = await GetAsync(uri).ConfigureAwait(false);
+        HttpResult result;
+        try
+        {
+            result = await SendAsync(request).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever went wrong, the caller hears of it: a request never ends without an answer.
+            result = HttpResult.Failed(e.GetType().Name + ": " + e.Message);
+        }
+
         _queue.Post(() => completed(result));
     }
 }

@@ -16,4 +16,7 @@ public enum ContentType
 
     /// <summary>No spaces.</summary>
     EmailAddress,
+
+    /// <summary>Digits with at most one decimal point (an amount).</summary>
+    DecimalNumber,
 }

@@ -340,8 +340,22 @@ public class TextFieldView : ImageView, IKeyboardFocusable
         ContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && position == 0 && (_text.Length == 0 || _text[0] != '-')),
         ContentType.Pin => char.IsAsciiDigit(c),
         ContentType.EmailAddress => !char.IsWhiteSpace(c),
+        ContentType.DecimalNumber => char.IsAsciiDigit(c) || (c == '.' && !HasDecimalPoint()),
         _ => true,
     };
+
+    private bool HasDecimalPoint()
+    {
+        for (var i = 0; i < _text.Length; i++)
+        {
+            if (_text[i] == '.')
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void Changed()
     {

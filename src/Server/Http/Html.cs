@@ -15,6 +15,9 @@ internal sealed class Html
 
     public string Title { get; }
 
+    /// <summary>The field type of an on/off switch, drawn as a select of On and Off.</summary>
+    public const string OnOff = "onoff";
+
     public static string Encode(string? text) => WebUtility.HtmlEncode(text ?? "");
 
     public Html Heading(string text) => Raw($"<h2>{Encode(text)}</h2>");
@@ -71,14 +74,27 @@ internal sealed class Html
         _body.Append("<input type=\"hidden\" name=\"access_token\" value=\"").Append(Encode(accessToken)).Append("\">");
         foreach (var (name, label, type, value) in fields)
         {
-            _body.Append("<label>").Append(Encode(label)).Append(" <input name=\"").Append(Encode(name)).Append("\" type=\"").Append(Encode(type))
-                .Append("\" value=\"").Append(Encode(value)).Append('"');
-            if (type == "checkbox" && value == "1")
+            _body.Append("<label>").Append(Encode(label)).Append(' ');
+            if (type == OnOff)
             {
-                _body.Append(" checked");
+                // A switch is a choice of On and Off: the game's web view draws selects, not check boxes.
+                _body.Append("<select name=\"").Append(Encode(name)).Append("\">")
+                    .Append("<option value=\"1\"").Append(value == "1" ? " selected" : "").Append(">On</option>")
+                    .Append("<option value=\"0\"").Append(value == "1" ? "" : " selected").Append(">Off</option></select>");
+            }
+            else
+            {
+                _body.Append("<input name=\"").Append(Encode(name)).Append("\" type=\"").Append(Encode(type))
+                    .Append("\" value=\"").Append(Encode(value)).Append('"');
+                if (type == "number")
+                {
+                    _body.Append(" min=\"0\" step=\"0.01\"");
+                }
+
+                _body.Append('>');
             }
 
-            _body.Append("></label>");
+            _body.Append("</label>");
         }
 
         _body.Append("<button type=\"submit\">").Append(Encode(submit)).Append("</button></form>");

@@ -147,17 +147,17 @@ internal sealed class WebPages(ServerContext context, ILogger logger)
                 break;
             case "deposit":
                 html.Paragraph("This is a practice server: deposits add demo money, no real payment is made.", "muted").Rows(balances)
-                    .Form("/mobile_app/deposit", token, "Add cash", ("amount", "Amount (Rs)", "text", ""));
+                    .Form("/mobile_app/deposit", token, "Add cash", ("amount", "Amount (Rs)", "number", ""));
                 break;
             case "withdraw":
                 html.Paragraph("Withdrawals take demo money out of your winnings.", "muted").Rows(balances)
-                    .Form("/mobile_app/withdraw", token, "Withdraw", ("amount", "Amount (Rs)", "text", ""));
+                    .Form("/mobile_app/withdraw", token, "Withdraw", ("amount", "Amount (Rs)", "number", ""));
                 break;
             case "preferences":
                 html.Form("/mobile_app/preferences", token, "Save",
-                    ("sound", "Sound", "checkbox", account.Sound.ToString(CultureInfo.InvariantCulture)),
-                    ("vibrate", "Vibration", "checkbox", account.Vibrate.ToString(CultureInfo.InvariantCulture)),
-                    ("show_chips", "Show chips at the table", "checkbox", account.ShowChips.ToString(CultureInfo.InvariantCulture)));
+                    ("sound", "Sound", Html.OnOff, account.Sound.ToString(CultureInfo.InvariantCulture)),
+                    ("vibrate", "Vibration", Html.OnOff, account.Vibrate.ToString(CultureInfo.InvariantCulture)),
+                    ("show_chips", "Show chips at the table", Html.OnOff, account.ShowChips.ToString(CultureInfo.InvariantCulture)));
                 break;
             case "uploaded_documents":
                 html.Paragraph("No documents uploaded. The practice server plays with demo money only and needs no identity documents.", "muted");

@@ -155,7 +155,7 @@ public sealed class DispatchTests : IAsyncLifetime
         ZuServerRequests.GameTableRequest(screen, "TAKE_SEAT");
         ZuServerRequests.GameTableRequest(screen, "CARD_PICKED", TableEventParams.CardPicked(true));
         ZuServerRequests.GameTableRequest(screen, "DROP", "tok-7");
-        _client.Pump(() => _server.Requests.Count(r => r.Command != ZuConstants.Request.CLIENT_PING && r.Command != "CHAT_ITEM_LIST" && r.Command != "GIFT_ITEM_LIST") >= 4, "the four requests");
+        _client.Pump(() => _server.Requests.Count(r => r.Command is "JOIN_TABLE" or "GAME_TABLE_EVENT") >= 4, "the four requests");
 
         var sent = _server.Requests.Where(r => r.Command is "JOIN_TABLE" or "GAME_TABLE_EVENT").Select(r => r.Parameters).ToArray();
         Assert.Equal("Practice", sent[0].GetUtfString(ZuConstants.Key.GAME_TYPE));
