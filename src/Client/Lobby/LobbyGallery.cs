@@ -130,8 +130,11 @@ public static class LobbyGallery
             {
                 var snapshots = new TableSnapshots(seats, subType);
                 var screen = dashboard.GotoGameScreen(id, snapshots.Game);
-                screen.UpdateTableCallback(snapshots.Build(GAME_TABLE_EVENT.DEALING));
+                var dealt = snapshots.Build(GAME_TABLE_EVENT.DEALING);
+                dealt.responsePacket!.tableId = id;
+                screen.UpdateTableCallback(dealt);
                 var r = snapshots.Build(GAME_TABLE_EVENT.FINISH_PLAYER_TURN);
+                r.responsePacket!.tableId = id;
                 TableSnapshots.Turn(r, turn, TurnStateEnum.PLAYER_TURN_INITIAL_TIMER, 8);
                 screen.UpdateTableCallback(r);
             }

@@ -116,6 +116,37 @@ public sealed class DesktopTablesTests : IAsyncLifetime
         Assert.Null(_h.AlertText);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_card_dragged_when_its_table_goes_behind_its_tab_or_closes_is_put_back_and_its_lifted_copy_is_not_left_over_the_lobby(bool leave)
+    {
+        var table = Lobby.GamePlayList[2];
+        _h.Push(Event(Ids[2], GAME_TABLE_EVENT.DEALING, turnSeat: 0));
+        _h.Push(Event(Ids[2], GAME_TABLE_EVENT.FINISH_PLAYER_TURN, turnSeat: 0));
+        _h.Step(10);
+        var hand = table.CardsContainerObj.UserCardsContainerObj;
+        var card = hand.GetAllCards().First(c => c.IsShown);
+        Assert.True(hand.DragCell.StartDrag(card, card.WorldRect.Center));
+        _h.Step();
+        Assert.NotEmpty(_h.Host.Canvas.DragLayer.Children);
+
+        if (leave)
+        {
+            Lobby.LeaveTableCallback(table);
+        }
+        else
+        {
+            _h.Press(Rummy.Engine.Platform.Key.Tab, Rummy.Engine.Platform.KeyModifiers.Control);
+        }
+
+        _h.Step();
+        Assert.True(Lobby.IsLobbyShown);
+        Assert.Empty(_h.Host.Canvas.DragLayer.Children);
+        Assert.False(hand.DragCell.IsDragging);
+        Assert.Equal(1f, card.Opacity);
+    }
+
     [Fact]
     public void Leaving_the_table_in_front_shows_the_lobby_with_no_tab_selected_not_another_table()
     {
