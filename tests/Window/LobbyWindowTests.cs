@@ -150,7 +150,10 @@ public sealed class LobbyWindowTests : IDisposable
         return kept;
     }
 
-    /// <summary>Waits until the 13 cards of the hand are shown and no card moves (the deal's flights over); returns the hand's names.</summary>
+    /// <summary>
+    /// Waits until the deal is over: the 13 cards of the hand are shown, no card moves and a turn's
+    /// countdown runs (the first turn begins once every card has landed); returns the hand's names.
+    /// </summary>
     private static List<string> WaitForStillHand(DrivenClient client)
     {
         var deadline = DateTime.UtcNow + DealLimit;
@@ -158,8 +161,9 @@ public sealed class LobbyWindowTests : IDisposable
         while (true)
         {
             client.AfterFrames(LiveViewReportHeartbeat + 3);
-            var now = AllCards(client.Read());
-            if (HandCards(client.Read()).Count == 13 && SameRects(before, now))
+            var report = client.Read();
+            var now = AllCards(report);
+            if (HandCards(report).Count == 13 && report.Has("timeView") && SameRects(before, now))
             {
                 return [.. HandCards(client.Read()).Select(c => c.Name)];
             }
