@@ -113,6 +113,27 @@ internal sealed class DrivenClient : IDisposable
         AfterFrames();
     }
 
+    /// <summary>
+    /// Clicks a view until what the click leads to shows, at most three times: the first click
+    /// after the window opens can land while the window is still being placed and sized on the
+    /// desktop (the report's rectangles a step behind), and is then lost.
+    /// </summary>
+    public Report ClickUntil(string view, Func<Report, bool> shown, string what)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            Click(view);
+            try
+            {
+                return WaitFor(shown, what, attempt < 3 ? TimeSpan.FromSeconds(10) : WaitLimit);
+            }
+            catch (Xunit.Sdk.XunitException) when (attempt < 3 && Read().Has(view))
+            {
+                // Not there yet and the view is still shown: the click was lost; again.
+            }
+        }
+    }
+
     /// <summary>Waits until the program has drawn a few more frames than it had when asked.</summary>
     public void AfterFrames(int frames = 2)
     {

@@ -37,7 +37,7 @@ public sealed class LobbyWindowTests : IDisposable
         using (var client = DrivenClient.Start(data, firstRun, "--form", form))
         {
             client.WaitFor(r => r.Scene == "LoginSignUp" && r.Has("BtnGotoSignUp"), "the login screen");
-            client.Click("BtnGotoSignUp");
+            client.ClickUntil("BtnGotoSignUp", r => r.Has("IFUserName"), "the sign-up panel");
             client.Click("IFUserName");
             client.Type("tara_w");
             client.Click("IFPassword");
