@@ -44,6 +44,9 @@ public sealed class ReconnectionTests
         LoseAndRegain(h);
         h.WaitForRequests(Request.GET_JOIN_GAME_LIST, 1);
         h.Client.Pump(() => gone.Alerts.Open(TableAlertKind.Removal) is not null, "the removal notice");
+
+        // The client's request is on its way when the notice shows: the server is waited for.
+        h.Client.Pump(() => h.TableEvents(GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE).Count > 0, "the rejoin at the server");
         h.Step(10);
 
         var rejoins = h.TableEvents(GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE);
