@@ -22,7 +22,7 @@ public static class ViewReport
 
     private static void WriteTree(Utf8JsonWriter json, View view, in Matrix3x2 toWindow)
     {
-        if (!view.IsShown)
+        if (!view.IsShown || view.Offstage)
         {
             return;
         }

@@ -36,6 +36,7 @@ public static class ClientGallery
         catalog.Add("Network indicator", FeedbackGroup, BuildIndicators);
         Table.TableGallery.Register(catalog);
         Onboarding.OnboardingGallery.Register(catalog);
+        Lobby.LobbyGallery.Register(catalog);
         Lobby.WebPagesGallery.Register(catalog);
     }
 

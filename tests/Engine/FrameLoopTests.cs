@@ -147,6 +147,55 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
+    public void A_screen_off_the_stage_keeps_running_but_is_neither_drawn_nor_hit_nor_a_cause_of_frames()
+    {
+        var (host, loop, window, backend) = Loop();
+        var front = host.Canvas.Screens.AddChild(new ButtonView("front", "Lobby") { Size = new Vector2(400, 100), LocalPosition = new Vector2(300, 300) });
+        var back = host.Canvas.Screens.AddChild(new View("back") { Size = new Vector2(1920, 1080), Pivot = Vector2.Zero, Offstage = true });
+        var ring = back.AddChild(new ImageView("ring") { Size = new Vector2(1920, 1080), Pivot = Vector2.Zero, HitTestable = true });
+        var countdown = back.AddChild(new TextView("countdown", "Back table"));
+        var card = back.AddChild(new ImageView("card") { Size = new Vector2(100, 150) });
+        var ticks = 0;
+        var updates = new List<float>();
+        ring.AddBehaviour(new Counting(updates));
+        host.Timers.StartCounter(countdown, n =>
+        {
+            ticks = n;
+            countdown.SetTime(30 - n);
+            ring.FillAmount = 1f - (n / 30f);
+            ring.RequestAnimationFrame();
+        });
+        var landed = false;
+        host.Tweens.MoveTo(card, new Vector2(800, 400), 1f, Easing.OutCubic, () => landed = true);
+        backend.HeadlessRenderer.Recording = true;
+        window.CloseAt = 5.0;
+
+        loop.Run();
+
+        // The back table counted its seconds, was updated and finished its flight at once ...
+        Assert.Equal(4, ticks);
+        Assert.Equal("0:26", countdown.Text);
+        Assert.NotEmpty(updates);
+        Assert.True(landed);
+        Assert.Equal(new Vector2(800, 400), card.LocalPosition);
+
+        // ... while the window drew the first frame only, nothing of the back table, and did not run at the frame rate.
+        Assert.Equal(1, loop.Draws);
+        Assert.InRange(loop.Iterations, 45, 60);
+        Assert.DoesNotContain(backend.HeadlessRenderer.Texts, t => t.Contains("Back table", StringComparison.Ordinal) || t.Contains("0:2", StringComparison.Ordinal));
+        Assert.Same(front, host.Input.HitTest(new Vector2(300, 300)));
+        Assert.Null(host.Input.HitTest(new Vector2(1500, 900)));
+
+        // Brought back to the stage it is drawn with its state as it stands, and hit again.
+        back.Offstage = false;
+        Assert.True(host.NeedsRedraw);
+        backend.HeadlessRenderer.Texts.Clear();
+        host.Render();
+        Assert.Contains("0:26", backend.HeadlessRenderer.Texts);
+        Assert.Same(ring, host.Input.HitTest(new Vector2(1500, 900)));
+    }
+
+    [Fact]
     public void Work_posted_from_another_thread_runs_at_once_not_at_the_next_idle_step()
     {
         var (host, loop, window, _) = Loop();

@@ -4,13 +4,13 @@ namespace Rummy.Window.Tests;
 
 /// <summary>
 /// A card dragged from one group of the hand to another in the real window, the pointer driven from
-/// outside with xdotool: a new player signs up, the start-up joins a practice table of two (the lobby
-/// cannot be reached from the window yet, so the program is asked to with an environment variable),
+/// outside with xdotool: a new player signs up, plays a practice Points game of two from the lobby,
 /// and once the hand is dealt a red card is carried onto a black card of another group. The view
 /// report and the picture the program saved after the drop both show it there.
 /// </summary>
 public sealed class DragWindowTests : IDisposable
 {
+    private const string Form = "desktop";
     private const string PracticeGame = "practice-points-1-2";
     private const string UserName = "deva_k";
     private const string Password = "secret-pass";
@@ -39,11 +39,12 @@ public sealed class DragWindowTests : IDisposable
         }
 
         var report = Path.Combine(_folder, "report");
-        var environment = new Dictionary<string, string> { ["RUMMY_JOIN_PRACTICE_GAME"] = PracticeGame };
-        using var client = DrivenClient.Start(Path.Combine(_folder, "data"), report, environment);
+        using var client = DrivenClient.Start(Path.Combine(_folder, "data"), report, ["--form", Form]);
         try
         {
-            client.SubmitSignUp(UserName, Password, "deva@example.com");
+            client.SignUp(Form, UserName, Password, "deva@example.com");
+            client.JoinPracticePoints(Form, PracticeGame);
+            client.WaitForDealtHand(DealLimit);
             var (_, card, target) = DragBetweenGroups(client);
 
             // The picture saved when the lifted copy went: the moved card's corner shows its red index
@@ -68,7 +69,8 @@ public sealed class DragWindowTests : IDisposable
     /// another group and checks the hand the report then shows. The table runs on the server's
     /// clock: on a machine so busy that the program stalls for a turn's length, the turn passes to
     /// auto-play or the player is dropped and the hand goes before the drag is done. Then the alert
-    /// is answered and the next deal's hand is tried, up to three deals.
+    /// is answered (and the player logged in again and seated again from the lobby when the session
+    /// or the table went) and the next deal's hand is tried, up to three deals.
     /// </summary>
     private static (DrivenClient.Report Moved, string Card, string Target) DragBetweenGroups(DrivenClient client)
     {
@@ -105,11 +107,18 @@ public sealed class DragWindowTests : IDisposable
                     client.Click("BtnOk");
                 }
 
-                // A session lost in the stall ends on the login screen: log in again, and the
-                // logged-in screen joins the table again.
+                // A session lost in the stall ends on the login screen: log in again. The lobby
+                // brings the player back to a table the server still seats him at; when none comes
+                // back (or the table closed under him), he joins again as he did first.
                 if (client.Read() is { Scene: "LoginSignUp" } login && login.Has("BtnLogin"))
                 {
-                    client.LogIn(UserName, Password);
+                    client.LogIn(Form, UserName, Password);
+                }
+
+                if (!AtTable(client))
+                {
+                    client.WaitForLobby(Form);
+                    client.JoinPracticePoints(Form, PracticeGame);
                 }
             }
         }
@@ -140,6 +149,20 @@ public sealed class DragWindowTests : IDisposable
         }
 
         client.Release();
+    }
+
+    /// <summary>Whether a table shows, or shows again within a few seconds (the return after a lost link takes a moment).</summary>
+    private static bool AtTable(DrivenClient client)
+    {
+        try
+        {
+            client.WaitFor(r => r.Has("BtnLeaveTable"), "the table again", TimeSpan.FromSeconds(10));
+            return true;
+        }
+        catch (Xunit.Sdk.XunitException) when (!client.Read().Has("BtnLeaveTable"))
+        {
+            return false;
+        }
     }
 
     private static DrivenClient.Report WaitForSettledHand(DrivenClient client, string what, Func<Hand, bool>? also = null)

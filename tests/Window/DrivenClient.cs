@@ -13,16 +13,13 @@ namespace Rummy.Window.Tests;
 /// </summary>
 internal sealed class DrivenClient : IDisposable
 {
-    /// <summary>The scene a login leads to until the lobby lands.</summary>
-    public const string LoggedInScene = "Dashboard_Web";
-
     private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(60);
 
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private readonly string _windowId;
 
-    private DrivenClient(string dataDir, string reportDir, IReadOnlyDictionary<string, string>? environment)
+    private DrivenClient(string dataDir, string reportDir, IEnumerable<string> options, IReadOnlyDictionary<string, string> environment)
     {
         ReportDir = reportDir;
         var start = new ProcessStartInfo("dotnet")
@@ -34,8 +31,13 @@ internal sealed class DrivenClient : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "rummy.dll"));
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDir);
+        foreach (var option in options)
+        {
+            start.ArgumentList.Add(option);
+        }
+
         start.Environment["RUMMY_VIEW_REPORT"] = reportDir;
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        foreach (var (name, value) in environment)
         {
             start.Environment[name] = value;
         }
@@ -70,32 +72,25 @@ internal sealed class DrivenClient : IDisposable
         }
     }
 
-    public static DrivenClient Start(string dataDir, string reportDir, IReadOnlyDictionary<string, string>? environment = null) => new(dataDir, reportDir, environment);
+    /// <summary>
+    /// Starts `rummy` with its data in <paramref name="dataDir"/>, reporting into <paramref name="reportDir"/>,
+    /// with further options (for example the form) and environment variables.
+    /// </summary>
+    public static DrivenClient Start(string dataDir, string reportDir, IEnumerable<string>? options = null, IReadOnlyDictionary<string, string>? environment = null) =>
+        new(dataDir, reportDir, options ?? [], environment ?? new Dictionary<string, string>());
 
-    /// <summary>Creates an account on the sign-up panel, from the login screen to the logged-in screen.</summary>
-    public Report SignUp(string userName, string password, string email)
-    {
-        SubmitSignUp(userName, password, email);
-        return WaitFor(r => r.Scene == LoggedInScene && r.Has("TxtLoggedIn") && r.View("TxtLoggedIn").Width > 0, "the logged-in screen");
-    }
+    /// <summary>The scene a form's lobby shows in: the phone's or the desktop's dashboard.</summary>
+    public static string LobbyScene(string form) => form == "phone" ? "Dashboard_Mobile" : "Dashboard_Web";
 
-    /// <summary>Logs in on the login panel of the login screen.</summary>
-    public void LogIn(string userName, string password)
-    {
-        WaitFor(r => r.Scene == "LoginSignUp" && r.Has("BtnLogin"), "the login screen");
-        Click("IFUsername");
-        Type(userName);
-        Click("IFPassword");
-        Type(password);
-        WaitFor(r => r.Has("IFPassword") && r.View("IFPassword").Length == password.Length, "the password typed");
-        Click("BtnLogin");
-    }
+    /// <summary>The cards of the own hand the report shows: face up, in the lower part of the window.</summary>
+    public static List<ReportedView> HandCards(Report report) =>
+        [.. report.Views.Where(v => v.Name.StartsWith("Card ", StringComparison.Ordinal) && v.Name != "Card back" && v.Y > report.Views.Max(w => w.Y + w.Height) * 0.55f)];
 
-    /// <summary>Fills in the sign-up panel from the login screen and presses its button.</summary>
-    public void SubmitSignUp(string userName, string password, string email)
+    /// <summary>Creates an account on the sign-up panel, from the login screen to the lobby of <paramref name="form"/>; returns the lobby.</summary>
+    public Report SignUp(string form, string userName, string password, string email)
     {
         WaitFor(r => r.Scene == "LoginSignUp" && r.Has("BtnGotoSignUp"), "the login screen");
-        Click("BtnGotoSignUp");
+        ClickUntil("BtnGotoSignUp", r => r.Has("IFUserName"), "the sign-up panel");
         Click("IFUserName");
         Type(userName);
         Click("IFPassword");
@@ -106,7 +101,68 @@ internal sealed class DrivenClient : IDisposable
         Assert.Equal((userName.Length, password.Length), (typed.View("IFUserName").Length, typed.View("IFPassword").Length));
         Click("Toggle18Year");
         Click("BtnSignUp");
+        return WaitForLobby(form);
     }
+
+    /// <summary>Logs in on the login panel of the login screen; returns the lobby of <paramref name="form"/>.</summary>
+    public Report LogIn(string form, string userName, string password)
+    {
+        WaitFor(r => r.Scene == "LoginSignUp" && r.Has("BtnLogin"), "the login screen");
+        Click("IFUsername");
+        Type(userName);
+        Click("IFPassword");
+        Type(password);
+        WaitFor(r => r.Has("IFPassword") && r.View("IFPassword").Length == password.Length, "the password typed");
+        Click("BtnLogin");
+        return WaitForLobby(form);
+    }
+
+    /// <summary>Waits for the lobby of <paramref name="form"/> with the player's name in its header.</summary>
+    public Report WaitForLobby(string form) =>
+        WaitFor(r => r.Scene == LobbyScene(form) && r.Has("TxtUserName") && r.View("TxtUserName").Text?.Length > 0, "the lobby");
+
+    /// <summary>
+    /// From the lobby, opens the practice Points games, presses Play and confirms the join, as a
+    /// player does. On the desktop the row of <paramref name="game"/> (a game's token) is played, or
+    /// the first row when none is named; the phone plays the game its Points page has chosen.
+    /// </summary>
+    public void JoinPracticePoints(string form, string? game = null)
+    {
+        string play;
+        if (form == "phone")
+        {
+            if (game is not null)
+            {
+                throw new ArgumentException("the phone plays the game its Points page chooses", nameof(game));
+            }
+
+            // The verification panel may come up over the lobby first.
+            AfterFrames(12);
+            if (Read().Has("MobileNumberVerification"))
+            {
+                Click("BtnClose");
+            }
+
+            Click("BtnPractice");
+            Click("BtnPoint");
+            WaitFor(r => r.Has("TxtPointValue") && r.View("TxtPointValue").Text?.StartsWith("Point value", StringComparison.Ordinal) == true, "the Points page with a game chosen");
+            play = "BtnPlay";
+        }
+        else
+        {
+            // The Practice tab: Points is the variant shown first.
+            Click("TogglePractice");
+            var rows = WaitFor(r => PlayButtons(r).Count > 0 && (game is null || r.Has("BtnPlay " + game)), game is null ? "the practice Points rows" : "the practice Points row of " + game);
+            play = game is null ? PlayButtons(rows)[0] : "BtnPlay " + game;
+        }
+
+        Click(play);
+        Click("BtnOk");
+    }
+
+    /// <summary>Waits for a dealt hand of 13 cards at a table (the bots fill the seats and the table deals in real time).</summary>
+    public Report WaitForDealtHand(TimeSpan limit) =>
+        WaitFor(r => HandCards(r).Count == 13 && r.Has("BtnLeaveTable"), "a dealt hand of 13 cards at a table", limit);
 
     /// <summary>The latest report: the scene on top and the shown views.</summary>
     public Report Read()
@@ -125,8 +181,11 @@ internal sealed class DrivenClient : IDisposable
         }
     }
 
-    /// <summary>Waits until the report shows what <paramref name="condition"/> looks for, a minute unless told.</summary>
-    public Report WaitFor(Func<Report, bool> condition, string what, TimeSpan? limit = null) =>
+    /// <summary>Waits until the report shows what <paramref name="condition"/> looks for.</summary>
+    public Report WaitFor(Func<Report, bool> condition, string what) => WaitFor(condition, what, WaitLimit);
+
+    /// <summary>As <see cref="WaitFor(Func{Report, bool}, string)"/>, for something that takes longer than a tap's answer (a table filling and dealing in real time).</summary>
+    public Report WaitFor(Func<Report, bool> condition, string what, TimeSpan limit) =>
         WaitFor(() => File.Exists(Path.Combine(ReportDir, "views.json")) && Read() is { } report && condition(report) ? report : null, what, limit)!;
 
     /// <summary>
@@ -188,6 +247,27 @@ internal sealed class DrivenClient : IDisposable
         AfterFrames();
     }
 
+    /// <summary>
+    /// Clicks a view until what the click leads to shows, at most three times: the first click
+    /// after the window opens can land while the window is still being placed and sized on the
+    /// desktop (the report's rectangles a step behind), and is then lost.
+    /// </summary>
+    public Report ClickUntil(string view, Func<Report, bool> shown, string what)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            Click(view);
+            try
+            {
+                return WaitFor(shown, what, attempt < 3 ? TimeSpan.FromSeconds(10) : WaitLimit);
+            }
+            catch (Xunit.Sdk.XunitException) when (attempt < 3 && Read().Has(view))
+            {
+                // Not there yet and the view is still shown: the click was lost; again.
+            }
+        }
+    }
+
     /// <summary>Waits until the program has drawn a few more frames than it had when asked.</summary>
     public void AfterFrames(int frames = 2)
     {
@@ -204,6 +284,14 @@ internal sealed class DrivenClient : IDisposable
             Xdotool("type", c.ToString());
             AfterFrames(1);
         }
+    }
+
+    /// <summary>Asks the program for a picture of the window as it is now and waits for it; returns its path (its view map lies beside it).</summary>
+    public string Shoot()
+    {
+        var before = Directory.GetFiles(ReportDir, "*-asked.png").ToHashSet(StringComparer.Ordinal);
+        File.WriteAllText(Path.Combine(ReportDir, "shot.request"), "");
+        return WaitFor(() => Directory.GetFiles(ReportDir, "*-asked.png").FirstOrDefault(p => !before.Contains(p) && File.Exists(Path.ChangeExtension(p, ".views.json")) && new FileInfo(p).Length > 0), "the picture asked for");
     }
 
     /// <summary>Asks the program to stop (SIGTERM, as a desktop's close does) and waits for it.</summary>
@@ -230,9 +318,11 @@ internal sealed class DrivenClient : IDisposable
         _process.Dispose();
     }
 
-    private T WaitFor<T>(Func<T?> probe, string what, TimeSpan? limit = null)
+    private T WaitFor<T>(Func<T?> probe, string what) => WaitFor(probe, what, WaitLimit);
+
+    private T WaitFor<T>(Func<T?> probe, string what, TimeSpan limit)
     {
-        var deadline = DateTime.UtcNow + (limit ?? WaitLimit);
+        var deadline = DateTime.UtcNow + limit;
         while (true)
         {
             Assert.False(_process.HasExited, $"rummy exited while waiting for {what}\n{Output}");
@@ -272,6 +362,9 @@ internal sealed class DrivenClient : IDisposable
             }
         }
     }
+
+    private static List<string> PlayButtons(Report report) =>
+        [.. report.Views.Where(v => v.Name.StartsWith("BtnPlay ", StringComparison.Ordinal)).Select(v => v.Name)];
 
     private static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)

@@ -186,8 +186,22 @@ public sealed partial class ZuServerManager
             return;
         }
 
+        // A record that arrives once nobody is logged in here (the player logged out while it was on
+        // its way), or that names another player, is not this client's any more: storing it would log
+        // the player in again behind his back.
+        var self = _context.Global.Get_Self_RecordId();
+        if (self is null)
+        {
+            return;
+        }
+
         if (player.errorCode == ZuConstants.ResultCode.API_SUCCESS)
         {
+            if (player.responsePacket?.access_token is { Length: > 0 } token && !string.Equals(token, self, StringComparison.Ordinal))
+            {
+                return;
+            }
+
             _context.Global.PlayerInfoData = player;
             _context.Prefs.Set_LoggedInUserData(player);
             PlayerInfoCallback?.Invoke(player);

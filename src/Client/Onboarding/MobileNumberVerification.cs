@@ -243,10 +243,24 @@ public sealed class MobileNumberVerification : ZuModalPanel
 
     private int SecondsUntilResend() => (int)Math.Ceiling(_resendReadyAt - _context.Host.Time - 1e-6);
 
+    /// <summary>On its side the keypad stands right of the card; upright (the phone lobby) under it.</summary>
     private void PlaceCard(bool keypadOpen)
     {
-        var shift = keypadOpen ? new Vector2(-(CustomKeyBoard.KeypadSize.X + KeypadMargin) / 2f, 0f) : Vector2.Zero;
+        var keypad = CustomKeyBoard.KeypadSize;
+        var upright = Size.Y > Size.X;
+        var shift = !keypadOpen ? Vector2.Zero
+            : upright ? new Vector2(0f, -(keypad.Y + KeypadMargin) / 2f)
+            : new Vector2(-(keypad.X + KeypadMargin) / 2f, 0f);
         Card.SetAnchors(new Vector2(0.5f), new Vector2(0.5f), shift - (CardSize / 2f), shift + (CardSize / 2f));
+        if (upright)
+        {
+            var top = shift.Y + (CardSize.Y / 2f) + KeypadMargin;
+            Keypad.SetAnchors(new Vector2(0.5f), new Vector2(0.5f), new Vector2(-keypad.X / 2f, top), new Vector2(keypad.X / 2f, top + keypad.Y));
+        }
+        else
+        {
+            Keypad.SetAnchors(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-keypad.X - KeypadMargin, -keypad.Y / 2f), new Vector2(-KeypadMargin, keypad.Y / 2f));
+        }
     }
 
     private string RecordId => _context.Global.Get_Self_RecordId() ?? "";

@@ -48,12 +48,11 @@ public static class OnboardingGallery
         catalog.Add("Local profile loading", Group, g => Profile(g, LoginState.Loading));
         catalog.Add("Update optional", Group, g => Update(g, forced: false));
         catalog.Add("Update forced", Group, g => Update(g, forced: true));
-        catalog.Add("Verification empty", Group, g => Verification(g, LoginState.Empty));
-        catalog.Add("Verification filled", Group, g => Verification(g, LoginState.Filled));
-        catalog.Add("Verification refused", Group, g => Verification(g, LoginState.Refused));
-        catalog.Add("Verification loading", Group, g => Verification(g, LoginState.Loading));
-        catalog.Add("Verification keypad", Group, g => Verification(g, LoginState.Keypad));
-        catalog.Add("Logged in", Group, g => LoggedIn(g));
+        catalog.Add("Verification empty", Group, g => Verification(g, LoginState.Empty), Orientation.Portrait);
+        catalog.Add("Verification filled", Group, g => Verification(g, LoginState.Filled), Orientation.Portrait);
+        catalog.Add("Verification refused", Group, g => Verification(g, LoginState.Refused), Orientation.Portrait);
+        catalog.Add("Verification loading", Group, g => Verification(g, LoginState.Loading), Orientation.Portrait);
+        catalog.Add("Verification keypad", Group, g => Verification(g, LoginState.Keypad), Orientation.Portrait);
     }
 
     private static ClientPage Splash(GalleryContext g, ZuBuildForm form, bool noAnswer)
@@ -196,8 +195,8 @@ public static class OnboardingGallery
     private static ClientPage Update(GalleryContext g, bool forced)
     {
         var page = new ClientPage(g, ZuBuildForm.Desktop);
-        var screen = page.Frame(new ZuLoggedInScreen(page.Context));
         page.Context.Global.PlayerInfoData = Player(verified: true);
+        var screen = page.Frame(new Lobby.Dashboard_Web(page.Context));
         page.AfterFirstFrame(() =>
         {
             var updates = screen.AddChild(new ZuAppVersionUpdateManager(page.Context));
@@ -221,13 +220,17 @@ public static class OnboardingGallery
 
     private static ClientPage Verification(GalleryContext g, LoginState state)
     {
-        var form = state == LoginState.Keypad ? ZuBuildForm.Phone : ZuBuildForm.Desktop;
-        var page = new ClientPage(g, form);
+        var page = new ClientPage(g, ZuBuildForm.Phone);
         page.Context.Global.PlayerInfoData = Player(verified: false);
-        var screen = page.Frame(new ZuLoggedInScreen(page.Context));
+        var screen = page.Frame(new Lobby.Dashboard_Mobile(page.Context));
         page.AfterFirstFrame(() =>
         {
-            var panel = screen.Verification;
+            foreach (var loader in screen.Popups.FindAll<Loading>())
+            {
+                loader.Hide(true);
+            }
+
+            var panel = screen.mobileNumberContainer;
             panel.Open();
             switch (state)
             {
@@ -252,14 +255,6 @@ public static class OnboardingGallery
                     break;
             }
         });
-        return page;
-    }
-
-    private static ClientPage LoggedIn(GalleryContext g)
-    {
-        var page = new ClientPage(g, ZuBuildForm.Desktop);
-        page.Context.Global.PlayerInfoData = Player(verified: false);
-        page.Frame(new ZuLoggedInScreen(page.Context));
         return page;
     }
 

@@ -7,8 +7,8 @@ namespace Rummy.Client.Onboarding;
 public static class ZuScenes
 {
     /// <summary>
-    /// Registers every scene the client has: the splash, the login scene and, until the lobby is
-    /// built, the logged-in screen as this form's lobby. Puts the version check's update panel on
+    /// Registers every scene the client has: the splash, the login scene and this form's lobby (the
+    /// phone's upright one, or the desktop one with tabs of tables). Puts the version check's update panel on
     /// the client's overlay, where it lives as long as the client.
     /// </summary>
     public static void Register(ZuClientContext context)
@@ -17,7 +17,14 @@ public static class ZuScenes
         var navigator = context.Navigator;
         navigator.Register(ZuConstants.SceneName.SPLASH, c => new Splash(c));
         navigator.Register(ZuConstants.SceneName.LoginSignUp, c => new LoginSignUp(c));
-        navigator.Register(ZuSceneLoader.DashboardScene(context.Form), c => new ZuLoggedInScreen(c));
+        if (context.Form == ZuBuildForm.Phone)
+        {
+            navigator.Register(ZuSceneLoader.DashboardScene(context.Form), c => new Lobby.Dashboard_Mobile(c));
+        }
+        else
+        {
+            navigator.Register(ZuSceneLoader.DashboardScene(context.Form), c => new Lobby.Dashboard_Web(c));
+        }
         if (ZuAppVersionUpdateManager.Of(context) is null)
         {
             var updates = context.Overlay.AddChild(new ZuAppVersionUpdateManager(context));

@@ -205,6 +205,7 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
         GameTableObj.UpdateTableCallback();
         GameTableObj.Dispatch(response.eventType);
         GameTableObj.UpdateWaitingPlayers();
+        NoteReturn(response);
         After(ButtonRefreshDelay, () =>
         {
             buttonStats.SetButtonStates();
@@ -328,9 +329,25 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
         label.Size = new Vector2(band - 32f, label.Height);
     }
 
+    /// <summary>
+    /// Ends a card drag in progress quietly (the card back in its place): the lifted copy lives in the
+    /// window's drag layer, above every screen, so a table sent behind its tab or closed mid-drag
+    /// would leave it floating over whatever comes to the front.
+    /// </summary>
+    public void CancelDrag()
+    {
+        var drag = CardsContainerObj.UserCardsContainerObj.DragCell;
+        if (drag.dragItem is { } card)
+        {
+            drag.Cancel(card);
+        }
+    }
+
     protected override void OnDestroyed()
     {
         _context.Link.StateChanged -= OnLinkStateChanged;
+        CancelDrag();
+
         _context.Tables.Close(this);
         base.OnDestroyed();
     }
@@ -349,10 +366,15 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
             case ZuLinkState.NotConnected:
             case ZuLinkState.Connecting:
                 _connectionLost = true;
+                NoteLoss();
                 break;
             case ZuLinkState.LoggedIn when _connectionLost:
                 _connectionLost = false;
-                SendServerRequest(GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE);
+                if (RejoinsWhenLoggedInAgain)
+                {
+                    SendServerRequest(GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE);
+                }
+
                 break;
         }
     }

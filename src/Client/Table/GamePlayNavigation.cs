@@ -114,8 +114,7 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
         }
 
         table.Context.Analytics.LogEvent(AnalyticEvents.Table_info_button_clicked, TableParameters(table));
-        var game = table.GameDetails?.gameType == GameType.TOURNAMENT ? table.GameTableObj.GameTableResponse?.responsePacket?.gameDetail : table.GameDetails;
-        table.Alerts.Notice(Describe(game));
+        table.ShowGameInfo();
     }
 
     private void OnLastDeal()
@@ -208,40 +207,4 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
         [ZuConstants.Key.USER_NAME] = table.SelfUserName ?? "",
         [ZuConstants.Key.TABLE_ID] = table.TableId,
     };
-
-    private static string Describe(GameListResponse.ResponsePacket? game)
-    {
-        if (game is null)
-        {
-            return "";
-        }
-
-        var parts = new List<string> { game.gameTitle ?? game.gameSubType ?? "" };
-        if (!string.IsNullOrEmpty(game.seats))
-        {
-            parts.Add(game.seats + " seats");
-        }
-
-        if (game.gameSubType == GameSubType.POINTS)
-        {
-            parts.Add("point value " + game.pointValue.ToString(CultureInfo.InvariantCulture));
-        }
-
-        if (!string.IsNullOrEmpty(game.entryFee))
-        {
-            parts.Add("entry " + TableMoney.Show(game.entryFee));
-        }
-
-        if (!string.IsNullOrEmpty(game.poolGameType))
-        {
-            parts.Add("pool " + game.poolGameType);
-        }
-
-        if (game.gameSubType == GameSubType.DEALS && !string.IsNullOrEmpty(game.deals))
-        {
-            parts.Add(game.deals + " deals");
-        }
-
-        return string.Join(" · ", parts);
-    }
 }

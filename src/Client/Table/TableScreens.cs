@@ -5,9 +5,9 @@ using Rummy.Protocol;
 namespace Rummy.Client.Table;
 
 /// <summary>
-/// Opens table screens the way the lobby does: join a game by its token, open a screen for the
-/// table the server picked, take the seat. The lobby calls <see cref="OpenForJoin"/> with its own
-/// join answer; <see cref="Join"/> does the whole round for a game token.
+/// Opens table screens: <see cref="Join"/> joins a game by its token, opens a screen for the table
+/// the server picked and takes the seat, on a scene of its own; the dashboards make their screens
+/// with <see cref="Create"/>, inside their own table panel, and route the events to them themselves.
 /// </summary>
 public static class TableScreens
 {
@@ -68,6 +68,22 @@ public static class TableScreens
         context.Host.Scenes.Load(screen, SceneLoadMode.Additive);
         context.Tables.Open(screen);
         context.Link.GameTableResponseCallback = context.Tables.Deliver;
+        TableOffers.Register(context);
+        return screen;
+    }
+
+    /// <summary>
+    /// A table screen inside a dashboard's table panel: it receives the pool offers of its table and
+    /// leaves the return after a lost connection to the dashboard, which checks first whether the
+    /// server still seats the player there. The dashboard hands it its events and places it.
+    /// </summary>
+    public static GamePlay Create(ZuClientContext context, GameListResponse.ResponsePacket? game, string tableId, View panel)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(panel);
+        var screen = new GamePlay(context, game, tableId) { RejoinsWhenLoggedInAgain = false };
+        panel.AddChild(screen);
+        context.Tables.Open(screen);
         TableOffers.Register(context);
         return screen;
     }

@@ -155,7 +155,8 @@ public sealed class TweenRunner
             return;
         }
 
-        if (float.IsPositiveInfinity(_speed))
+        // Nobody sees a motion off the stage: it ends where it would have, at once.
+        if (float.IsPositiveInfinity(_speed) || motion.Owner.IsOffstageInHierarchy)
         {
             _host.Guard(motion, static m => m.Complete());
             return;

@@ -87,7 +87,7 @@ public partial class View
 
     internal void RenderTree(RenderContext ctx, in Matrix3x2 parentWorld, float parentAlpha)
     {
-        if (!_active)
+        if (!_active || _offstage)
         {
             return;
         }
@@ -151,7 +151,7 @@ public partial class View
     /// </summary>
     internal View? HitTest(Vector2 point, in Matrix3x2 parentWorld, bool forDrop, View? exclude)
     {
-        if (!_shown || this == exclude)
+        if (!_shown || _offstage || this == exclude)
         {
             return null;
         }

@@ -26,6 +26,7 @@ public partial class View
     private Color _color = Color.White;
     private float _opacity = 1f;
     private bool _clipsChildren;
+    private bool _offstage;
 
     public View(string name = "")
     {
@@ -122,6 +123,56 @@ public partial class View
     {
         get => _opacity;
         set => SetVisual(ref _opacity, value);
+    }
+
+    /// <summary>
+    /// Kept running off the stage: the view and everything under it stay shown (updated, timed, fed
+    /// by whoever holds them) but are not drawn, not hit and not found by the pointer, and their asks
+    /// for redraws and frames are dropped, so a screen kept in the back (a table behind a tab) costs
+    /// no drawn frames. Motions of views off the stage finish at once.
+    /// </summary>
+    public bool Offstage
+    {
+        get => _offstage;
+        set
+        {
+            if (_offstage == value)
+            {
+                return;
+            }
+
+            // Leaving or coming back changes the picture: the host is asked while the view is on the stage.
+            if (value)
+            {
+                Invalidate();
+                _offstage = true;
+            }
+            else
+            {
+                _offstage = false;
+                Invalidate();
+            }
+        }
+    }
+
+    /// <summary>Shown, and neither this view nor any ancestor is <see cref="Offstage"/>: what the player can see.</summary>
+    public bool IsOnStage => _shown && !IsOffstageInHierarchy;
+
+    /// <summary>This view or an ancestor is <see cref="Offstage"/>.</summary>
+    public bool IsOffstageInHierarchy
+    {
+        get
+        {
+            for (var view = this; view is not null; view = view.Parent)
+            {
+                if (view._offstage)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
     }
 
     /// <summary>Whether the view itself takes pointer hits.</summary>
@@ -311,7 +362,7 @@ public partial class View
     /// <summary>Asks the host to draw the next frame: something this view shows has changed.</summary>
     public void Invalidate()
     {
-        if (_shown)
+        if (_shown && !IsOffstageInHierarchy)
         {
             Host!.RequestRedraw();
         }
@@ -320,7 +371,7 @@ public partial class View
     /// <summary>Asks for the next frame at the full frame rate (see <see cref="GameHost.RequestAnimationFrame"/>).</summary>
     public void RequestAnimationFrame()
     {
-        if (_shown)
+        if (_shown && !IsOffstageInHierarchy)
         {
             Host!.RequestAnimationFrame();
         }
@@ -329,7 +380,7 @@ public partial class View
     /// <summary>Asks for a frame within <paramref name="seconds"/> of game time, even when nothing else moves.</summary>
     public void RequestFrameIn(float seconds)
     {
-        if (_shown)
+        if (_shown && !IsOffstageInHierarchy)
         {
             Host!.RequestFrameIn(seconds);
         }
@@ -399,7 +450,11 @@ public partial class View
         if (shouldShow != _shown)
         {
             // Appearing or going away changes the picture; the host is asked before _shown drops.
-            Host?.RequestRedraw();
+            if (!IsOffstageInHierarchy)
+            {
+                Host?.RequestRedraw();
+            }
+
             _shown = shouldShow;
             if (shouldShow)
             {

@@ -136,7 +136,7 @@ public sealed class SceneDriver
     {
         foreach (var child in root.Children)
         {
-            if (!child.IsShown)
+            if (!child.IsShown || child.Offstage)
             {
                 continue;
             }

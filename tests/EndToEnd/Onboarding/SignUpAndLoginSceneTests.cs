@@ -1,4 +1,5 @@
 using Rummy.Client.Onboarding;
+using Rummy.Client.Services;
 using Rummy.EndToEnd.Tests.Support;
 using Rummy.Engine.Platform;
 using Rummy.Engine.Widgets;
@@ -54,30 +55,29 @@ public sealed class SignUpAndLoginSceneTests
     [Fact]
     public async Task Sign_up_then_log_out_then_log_in_by_password_then_the_next_start_logs_in_without_the_login_screen()
     {
-        await using var session = await AtTheLoginScreen();
+        await using var session = await AtTheLoginScreen(ZuBuildForm.Desktop);
         session.Tap("BtnGotoSignUp");
         FillSignUp(session, "tara_b", Password, "tara@example.com", adult: true);
         session.TypeInto("IFMobile", "9876543210");
         session.Tap("BtnSignUp");
-        session.Until(() => session.Top == ZuSceneLoader.DashboardScene(session.Form), "the logged-in screen");
-        Assert.Equal(ZuLoggedInScreen.LoggedInPrefix + "tara_b", session.Shown<TextView>("TxtLoggedIn").Text);
+        session.Until(() => session.Top == ZuSceneLoader.DashboardScene(session.Form), "the lobby");
+        Assert.Equal("tara_b", session.Shown<TextView>("TxtUserName").Text);
         Assert.True(session.Prefs.Get_IsLoggedIn());
         Assert.Equal(Orientation.Landscape, session.Host.Canvas.Orientation);
 
-        // The phone lobby offers the verification once; skipping it leaves the screen usable.
-        session.Until(() => session.IsShown("MobileNumberVerification"), "the verification panel");
-        session.Tap("BtnClose");
+        session.Until(() => session.LobbyReady, "the games");
         session.Tap("BtnLogout");
+        Assert.Equal(ZuConstants.Message.LOGOUT_CONFIRMATION, session.AlertText);
+        session.Tap("BtnOk");
         Assert.False(session.Prefs.Get_IsLoggedIn());
         Assert.Null(session.Global.PlayerInfoData);
         session.Until(() => session.Top == ZuConstants.SceneName.LoginSignUp, "the login screen");
-        Assert.Equal(Orientation.Portrait, session.Host.Canvas.Orientation);
 
         session.TypeInto("IFUsername", "tara_b");
         session.Press(Key.Tab);
         session.Driver.Type(Password);
         session.Press(Key.Enter);
-        session.Until(() => session.Top == ZuSceneLoader.DashboardScene(session.Form), "the logged-in screen again");
+        session.Until(() => session.Top == ZuSceneLoader.DashboardScene(session.Form), "the lobby again");
         var recordId = session.Global.Get_Self_RecordId();
 
         session.Restart();
@@ -85,7 +85,33 @@ public sealed class SignUpAndLoginSceneTests
         session.Until(() => session.Top == ZuSceneLoader.DashboardScene(session.Form), "the direct login");
         Assert.Equal([ZuConstants.SceneName.SPLASH, ZuSceneLoader.DashboardScene(session.Form)], session.OpenedScenes);
         Assert.Equal(recordId, session.Global.Get_Self_RecordId());
-        Assert.Equal(ZuLoggedInScreen.LoggedInPrefix + "tara_b", session.Shown<TextView>("TxtLoggedIn").Text);
+        session.Until(() => session.Shown<TextView>("TxtUserName").Text == "tara_b", "the name in the header");
+    }
+
+    [Fact]
+    public async Task On_the_phone_the_lobby_stands_upright_and_offers_the_mobile_number_verification_once()
+    {
+        await using var session = await AtTheLoginScreen();
+        session.Tap("BtnGotoSignUp");
+        FillSignUp(session, "tara_b", Password, "tara@example.com", adult: true);
+        session.Tap("BtnSignUp");
+        session.Until(() => session.Top == ZuSceneLoader.DashboardScene(session.Form), "the lobby");
+        Assert.Equal(Orientation.Portrait, session.Host.Canvas.Orientation);
+        session.Until(() => session.IsShown("MobileNumberVerification") && session.LobbyReady, "the verification panel");
+        session.Tap("BtnClose");
+
+        // A later record of the same unverified player does not bring the panel back.
+        var lobby = Assert.IsType<Rummy.Client.Lobby.Dashboard_Mobile>(session.Host.Scenes.Top);
+        var answered = false;
+        lobby.FetchPlayerInfo(info =>
+        {
+            lobby.PlayerInfoCallback(info);
+            answered = true;
+        });
+        session.Until(() => answered, "the record");
+        Assert.False(session.Global.PlayerInfoData!.responsePacket!.mobile_verified);
+        Assert.False(session.IsShown("MobileNumberVerification"));
+        Assert.True(session.IsShown("BtnPractice"));
     }
 
     [Fact]
@@ -141,9 +167,9 @@ public sealed class SignUpAndLoginSceneTests
         Assert.Contains("18 years or older", page, StringComparison.Ordinal);
     }
 
-    private static async Task<E2eSession> AtTheLoginScreen()
+    private static async Task<E2eSession> AtTheLoginScreen(ZuBuildForm form = ZuBuildForm.Phone)
     {
-        var session = await E2eSession.StartAsync();
+        var session = await E2eSession.StartAsync(form);
         session.OpenSplash();
         session.Until(() => session.Top == ZuConstants.SceneName.LoginSignUp && session.Link.IsClientConnected, "the login screen, connected");
         return session;

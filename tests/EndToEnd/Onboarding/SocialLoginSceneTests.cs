@@ -1,4 +1,5 @@
 using Rummy.Client.Onboarding;
+using Rummy.Client.Services;
 using Rummy.EndToEnd.Tests.Support;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
@@ -12,7 +13,7 @@ public sealed class SocialLoginSceneTests
     [Fact]
     public async Task The_first_use_asks_for_the_local_profile_and_a_later_one_logs_in_at_once_as_the_same_player()
     {
-        await using var session = await E2eSession.StartAsync();
+        await using var session = await E2eSession.StartAsync(ZuBuildForm.Desktop);
         session.OpenSplash();
         session.Until(() => session.Top == ZuConstants.SceneName.LoginSignUp && session.Link.IsClientConnected, "the login screen, connected");
 
@@ -39,9 +40,9 @@ public sealed class SocialLoginSceneTests
         var id = new ZuLocalSocialProfile(session.ClientFolder).UserIdFor(ZuConstants.SocialAccount.FACEBOOK);
         Assert.Matches("^[0-9a-f]{32}$", id);
 
-        session.Until(() => session.IsShown("MobileNumberVerification"), "the verification panel");
-        session.Tap("BtnClose");
+        session.Until(() => session.LobbyReady, "the lobby");
         session.Tap("BtnLogout");
+        session.Tap("BtnOk");
         session.Until(() => session.Top == ZuConstants.SceneName.LoginSignUp, "the login screen");
 
         // A later use needs no typing: the same account at once.
@@ -51,9 +52,9 @@ public sealed class SocialLoginSceneTests
         Assert.Equal(recordId, session.Global.Get_Self_RecordId());
 
         // Google goes through the same profile, as an account of its own type.
-        session.Until(() => session.IsShown("MobileNumberVerification"), "the verification panel");
-        session.Tap("BtnClose");
+        session.Until(() => session.LobbyReady, "the lobby");
         session.Tap("BtnLogout");
+        session.Tap("BtnOk");
         session.Until(() => session.Top == ZuConstants.SceneName.LoginSignUp, "the login screen");
         session.Tap("BtnGoogle");
         session.Until(() => session.Top == ZuSceneLoader.DashboardScene(session.Form), "the Google login");

@@ -18,7 +18,7 @@ public sealed class VerificationSceneTests
         Assert.True(session.Register("tara_b").Ok);
         session.Restart();
         session.OpenSplash();
-        session.Until(() => session.IsShown("MobileNumberVerification"), "the verification panel of the lobby");
+        session.Until(() => session.IsShown("MobileNumberVerification") && session.LobbyReady, "the verification panel of the lobby");
         Assert.Equal("9876543210", session.Shown<TextFieldView>("IFMobileNumber").Text);
 
         session.Tap("BtnGetOTP");
@@ -50,8 +50,9 @@ public sealed class VerificationSceneTests
         Assert.Equal("Your mobile number has been verified.", session.AcknowledgeAlert("the verification"));
         Assert.False(session.IsShown("MobileNumberVerification"));
         session.Until(() => session.Global.PlayerInfoData!.responsePacket!.mobile_verified, "the refreshed record");
-        Assert.Contains("9876543210 is verified", session.Shown<TextView>("TxtDetail").Text, StringComparison.Ordinal);
-        Assert.False(session.IsShown("BtnVerifyMobile"));
+        session.Wait(1);
+        Assert.False(session.IsShown("MobileNumberVerification"));
+        Assert.Equal("tara_b", session.Shown<TextView>("TxtUserName").Text);
     }
 
     [Fact]
@@ -62,7 +63,7 @@ public sealed class VerificationSceneTests
         Assert.True(session.Register("tara_b").Ok);
         session.Restart();
         session.OpenSplash();
-        session.Until(() => session.IsShown("MobileNumberVerification"), "the verification panel");
+        session.Until(() => session.IsShown("MobileNumberVerification") && session.LobbyReady, "the verification panel");
 
         session.Tap("IFMobileNumber");
         session.Tap("BtnBackSpace");

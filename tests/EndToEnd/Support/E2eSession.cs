@@ -181,6 +181,9 @@ public sealed class E2eSession : IAsyncDisposable
         }
     }
 
+    /// <summary>The lobby has its games: no loader of the lobby covers it (the link's own is not one of them).</summary>
+    public bool LobbyReady => !Host.Canvas.FindAll<Loading>().Any(l => l.IsShown && !l.isLoadingForServerConnection);
+
     /// <summary>The message of the alert shown on top, if any.</summary>
     public string? AlertText => Host.Canvas.FindAll<AlertView>().LastOrDefault(a => a.IsShown)?.TxtMessage.Text;
 

@@ -49,8 +49,9 @@ public sealed partial class TableScene : IAsyncDisposable
     private readonly TableGateway _gateway;
     private int _versionReplies;
 
-    private TableScene(string folder, PracticeServer server, ManualClock clock, TableGateway gateway)
+    private TableScene(string folder, PracticeServer server, ManualClock clock, TableGateway gateway, ZuBuildForm form)
     {
+        Form = form;
         _folder = folder;
         Server = server;
         ServerClock = clock;
@@ -62,6 +63,8 @@ public sealed partial class TableScene : IAsyncDisposable
     }
 
     public PracticeServer Server { get; }
+
+    public ZuBuildForm Form { get; }
 
     public ManualClock ServerClock { get; }
 
@@ -97,7 +100,10 @@ public sealed partial class TableScene : IAsyncDisposable
     public UserCardsContainer Hand => Table.CardsContainerObj.UserCardsContainerObj;
 
     /// <summary>A scene at the given animation speed: off unless a test is about the motion, so cards land at once.</summary>
-    public static async Task<TableScene> StartAsync(int seed, ZuAnimationSpeed speed = ZuAnimationSpeed.Off)
+    public static Task<TableScene> StartAsync(int seed, ZuAnimationSpeed speed = ZuAnimationSpeed.Off) => StartAsync(seed, ZuBuildForm.Desktop, speed);
+
+    /// <summary>The scene on a client of the given form (the phone's lobby stands upright and holds one table).</summary>
+    public static async Task<TableScene> StartAsync(int seed, ZuBuildForm form, ZuAnimationSpeed speed = ZuAnimationSpeed.Off)
     {
         var folder = Directory.CreateTempSubdirectory("rummy-scene-").FullName;
         Directory.CreateDirectory(Path.Combine(folder, "client"));
@@ -112,7 +118,7 @@ public sealed partial class TableScene : IAsyncDisposable
             Clock = clock,
             TableGatewayFactory = context => gateway = new TableGateway(context, Timings, seed),
         });
-        var scene = new TableScene(folder, server, clock, gateway!);
+        var scene = new TableScene(folder, server, clock, gateway!, form);
         scene.Context.SetAnimationSpeed(speed);
         return scene;
     }
@@ -334,8 +340,8 @@ public sealed partial class TableScene : IAsyncDisposable
         var context = ZuAppServices.Start(Host, new ZuClientOptions
         {
             DataFolder = Path.Combine(_folder, "client"),
-            Form = ZuBuildForm.Desktop,
-            Link = new ServerLinkSettings { Host = "127.0.0.1", Port = Server.Port, Tls = TlsOptions.Pinned(Server.CertificateFingerprint!) },
+            Form = Form,
+            Link = new ServerLinkSettings { Host = "127.0.0.1", Port = Server.Port, Tls = TlsOptions.Pinned(Server.CertificateFingerprint!), WebAddress = Server.WebBaseAddress },
             ListenForDeepLinks = false,
             ReconnectJitter = () => 0,
         });

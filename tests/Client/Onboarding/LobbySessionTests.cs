@@ -7,8 +7,8 @@ using Xunit;
 
 namespace Rummy.Client.Tests.Onboarding;
 
-/// <summary>The logged-in screen's session: logging out, and losing and regaining the connection.</summary>
-public sealed class LoggedInSessionTests : IAsyncLifetime
+/// <summary>The lobby's session: logging out, and losing and regaining the connection.</summary>
+public sealed class LobbySessionTests : IAsyncLifetime
 {
     private OnboardingScene _scene = null!;
 
@@ -18,15 +18,14 @@ public sealed class LoggedInSessionTests : IAsyncLifetime
 
     public Task InitializeAsync()
     {
-        _scene = OnboardingScene.WithServer();
+        _scene = OnboardingScene.WithServer(Rummy.Client.Services.ZuBuildForm.Desktop);
         _scene.Context.Prefs.Set_LoggedInUserData(ScriptedServer.Player("rec-1"));
+        Server.Answers[ZuConstants.Request.GAME_LIST] = _ => ScriptedServer.Packet(BaseDataModel.ToJson(Rummy.Client.Lobby.LobbyFixtures.Games()));
         _scene.Open(ZuConstants.SceneName.SPLASH);
         _scene.Client.Pump(() => _scene.Context.Global.PlayerInfoData is not null, "the direct login");
         _scene.Wait(3.1);
         Assert.Equal(Lobby, _scene.Top);
-
-        // The phone lobby offers the mobile verification first.
-        _scene.Tap("BtnClose");
+        _scene.Client.Pump(() => !_scene.Host.Canvas.FindAll<Rummy.Client.Services.Loading>().Any(l => l.IsShown), "the game list");
         return Task.CompletedTask;
     }
 
@@ -37,16 +36,25 @@ public sealed class LoggedInSessionTests : IAsyncLifetime
     {
         Server.HoldLogouts = true;
         _scene.Tap("BtnLogout");
+        Assert.Equal(ZuConstants.Message.LOGOUT_CONFIRMATION, _scene.AlertText);
+        _scene.Tap("BtnOk");
         Assert.Null(_scene.Context.Global.PlayerInfoData);
         Assert.False(_scene.Context.Prefs.Get_IsLoggedIn());
         Assert.Null(_scene.Context.Prefs.Get_LoggedInUserData());
         _scene.Step();
         Assert.Equal(ZuConstants.SceneName.LoginSignUp, _scene.Top);
-        Assert.Equal(Orientation.Portrait, _scene.Host.Canvas.Orientation);
+        Assert.Equal(Orientation.Landscape, _scene.Host.Canvas.Orientation);
         Assert.False(_scene.Context.Overlay.loading.Active);
 
         // The server still hears the logout.
         _scene.Client.Pump(() => Server.Logouts == 1, "the logout at the server");
+
+        // A record the player asked for before he logged out comes afterwards: it does not log him in again.
+        Server.Push(ZuConstants.Request.PLAYER_INFO, ScriptedServer.Packet(BaseDataModel.ToJson(ScriptedServer.Player("rec-1"))));
+        var frames = 0;
+        _scene.Client.Pump(() => ++frames > 300, "frames for the late record to arrive");
+        Assert.Null(_scene.Context.Global.PlayerInfoData);
+        Assert.False(_scene.Context.Prefs.Get_IsLoggedIn());
     }
 
     [Fact]

@@ -1,0 +1,68 @@
+using static Rummy.Protocol.ZuConstants;
+
+namespace Rummy.Client.Lobby;
+
+public sealed partial class Dashboard_Mobile
+{
+    /// <summary>The pages a deep link names, on the phone lobby.</summary>
+    protected override void OpenDeepLinkPage(string page)
+    {
+        var first = lobbyMiddle.gameSelectionContainer;
+        var variants = lobbyMiddle.cashOrPracticeContainer;
+        switch (page)
+        {
+            case DeeplinkKeys.AddCash:
+                lobbyHeader.AddCash();
+                break;
+            case DeeplinkKeys.CashGame:
+                ToFirstPage();
+                first.GotoCashGame();
+                break;
+            case DeeplinkKeys.PracticeGame:
+                ToFirstPage();
+                first.GotoPracticeGame();
+                break;
+            case DeeplinkKeys.CashPoints:
+            case DeeplinkKeys.CashDeals:
+            case DeeplinkKeys.CashPool:
+            case DeeplinkKeys.PracticePoints:
+            case DeeplinkKeys.PracticeDeals:
+            case DeeplinkKeys.PracticePool:
+                ToFirstPage();
+                if (page.StartsWith("Cash", StringComparison.Ordinal))
+                {
+                    first.GotoCashGame();
+                }
+                else
+                {
+                    first.GotoPracticeGame();
+                }
+
+                if (page.EndsWith("Points", StringComparison.Ordinal))
+                {
+                    variants.GotoPointGame();
+                }
+                else if (page.EndsWith("Deals", StringComparison.Ordinal))
+                {
+                    variants.GotoDealGame();
+                }
+                else
+                {
+                    variants.GotoPoolGame();
+                }
+
+                break;
+        }
+
+        // "Lobby" shows what is shown already; "Tournament", "Profile" and "Referral" open pages that
+        // come with the tournaments and the account pages.
+    }
+
+    /// <summary>Back to the first page from wherever the pages stand (the Pool page goes).</summary>
+    private void ToFirstPage()
+    {
+        lobbyMiddle.poolRummyContainer?.BackButtonPressed();
+        lobbyMiddle.HideAll();
+        lobbyMiddle.gameSelectionContainer.Show();
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Rummy.Client.Onboarding;
+using Rummy.Client.Services;
+using Rummy.Engine;
+using Rummy.Engine.Theming;
+using Rummy.Engine.Widgets;
+using Rummy.Protocol;
+using static Rummy.Protocol.ZuConstants;
+
+namespace Rummy.Client.Lobby;
+
+/// <summary>The first page of the phone lobby: cash games, practice games, tournaments, and help.</summary>
+public sealed class GameSelectionContainer : LobbyPageBase
+{
+    private readonly ShineSweep _shines = new();
+
+    public GameSelectionContainer(LobbyMiddleContainer middle)
+        : base(nameof(GameSelectionContainer), middle)
+    {
+        BtnBack.Active = false;
+        TxtTitle.Text = "LOBBY";
+        ImgIcon.Active = false;
+        var width = Size.X - 120f;
+        BtnCash = Tile(nameof(BtnCash), "Cash games", "Points, Pool and Deals rummy for real money", Palette.Gold, Palette.TextOnGold, 200f);
+        BtnPractice = Tile(nameof(BtnPractice), "Practice games", "Play free with practice chips against other players and bots", Palette.Cream, Palette.Ink, 460f);
+        BtnTournament = Tile(nameof(BtnTournament), "Tournaments", "Scheduled rounds with prizes", Palette.Secondary, Palette.Text, 720f);
+        BtnPremiumTournament = AddChild(new ButtonView(nameof(BtnPremiumTournament), "Premium tournaments", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(60f, 1000f), Size = new Vector2(width, Space.ControlHeight) });
+        BtnCash.Click += GotoCashGame;
+        BtnPractice.Click += GotoPracticeGame;
+        BtnTournament.Click += GotoTournament;
+
+        // The tournament pages and the game tracker come with their own pages; until then these only click.
+        BtnPremiumTournament.Click += () => Context.Sound.Play_AS_Click();
+    }
+
+    public LobbyTile BtnCash { get; }
+
+    public LobbyTile BtnPractice { get; }
+
+    public LobbyTile BtnTournament { get; }
+
+    public ButtonView BtnPremiumTournament { get; }
+
+    protected override string HelpTitle => "GAME HELP";
+
+    public void GotoPracticeGame() => GotoCategory(GameType.PRACTICE, AnalyticEvents.practice_button_clicked);
+
+    public void GotoCashGame() => GotoCategory(GameType.CASH, null);
+
+    /// <summary>The tournament pages come with the tournaments; until then the button only clicks.</summary>
+    public void GotoTournament() => Context.Sound.Play_AS_Click();
+
+    /// <summary>The first page asks before the app quits.</summary>
+    public override void BackButtonPressed() => ZuCommon_Mono_Functions.QuitApp(Middle.dashboardMobile.Popups);
+
+    protected override void Update(float dt) => _shines.Step(this, dt);
+
+    private void GotoCategory(string category, string? analyticsEvent)
+    {
+        Context.Sound.Play_AS_Click();
+        Middle.SelectedGameCatType = category;
+        Hide(false);
+        Middle.cashOrPracticeContainer.ShowContainer();
+        if (analyticsEvent is not null && Context.Global.PlayerInfoData is not null)
+        {
+            Context.Analytics.LogUserEvent(analyticsEvent);
+        }
+    }
+
+    private LobbyTile Tile(string name, string title, string detail, Color face, Color ink, float y)
+    {
+        var tile = AddChild(new LobbyTile(name, title, detail, face, ink) { Pivot = Vector2.Zero, LocalPosition = new Vector2(60f, y), Size = new Vector2(Size.X - 120f, 220f) });
+        _shines.Add(tile.Shine, 0.9f);
+        return tile;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Rummy.Engine;
+using Rummy.Engine.Theming;
+using Rummy.Engine.Widgets;
+using Rummy.Protocol;
+using static Rummy.Protocol.ZuConstants;
+
+namespace Rummy.Client.Lobby;
+
+/// <summary>
+/// Pool rummy on the phone, made anew on each visit: 101 or 201, the seats, then the entry fee from
+/// a list two to a row.
+/// </summary>
+public sealed class PoolRummyContainer : LobbyGamePage, IListViewDataSource, IListViewDelegate
+{
+    private readonly ToggleGroup _pool = new();
+
+    public PoolRummyContainer(LobbyMiddleContainer middle)
+        : base(nameof(PoolRummyContainer), middle)
+    {
+        var width = (Size.X - 120f - Space.Medium) / 2f;
+        Toggle101 = AddChild(new LobbyChip(nameof(Toggle101), "101 Pool", isOn: true) { Pivot = Vector2.Zero, LocalPosition = new Vector2(60f, 290f), Size = new Vector2(width, 84f), Group = _pool });
+        Toggle201 = AddChild(new LobbyChip(nameof(Toggle201), "201 Pool") { Pivot = Vector2.Zero, LocalPosition = new Vector2(60f + width + Space.Medium, 290f), Size = new Vector2(width, 84f), Group = _pool });
+        Toggle101.ValueChanged += PoolChanged;
+        Toggle201.ValueChanged += PoolChanged;
+        EntryFeeArea = AddChild(new View(nameof(EntryFeeArea)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(60f, 410f), Size = new Vector2(Size.X - 120f, 620f) });
+        TxtEntryFee = EntryFeeArea.AddChild(new TextView(nameof(TxtEntryFee)) { Style = TypeScale.Heading, Color = Palette.Gold, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, Size = new Vector2(Size.X - 120f, 90f) });
+        tableView = EntryFeeArea.AddChild(new ListView(nameof(tableView)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(0f, 110f), Size = new Vector2(Size.X - 120f, 500f), ClipsChildren = true });
+        SetListViewDataSourceAndDelegate(tableView, this);
+        cellRect = tableView.RegisterTemplate(ZuConstants.CellResueIdentifier.ENTRY_FEE_CELL, static () => new EntryFeeCell()).Size;
+    }
+
+    public LobbyChip Toggle101 { get; }
+
+    public LobbyChip Toggle201 { get; }
+
+    public View EntryFeeArea { get; }
+
+    public TextView TxtEntryFee { get; }
+
+    public ListView tableView { get; }
+
+    /// <summary>The size of a row of fees.</summary>
+    public Vector2 cellRect { get; }
+
+    protected override string HelpTitle => "POOL RUMMY HELP";
+
+    protected override string SubType => GameSubType.POOL;
+
+    public void ShowContainer()
+    {
+        ShowCategoryTitle();
+        Show();
+        UpdateTable();
+    }
+
+    /// <summary>Filters the held list by category, pool type and seats, then chooses the fee marked before, or the first.</summary>
+    public void UpdateTable()
+    {
+        TxtEmpty.Hide();
+        var games = CategoryGames();
+        games = Toggle101.IsOn ? GameListResponse.Get_Pool_101_GameList(games) : GameListResponse.Get_Pool_201_GameList(games);
+        gameList = GameListResponse.gameListBySeats(games, SeatsChosen);
+        if (gameList.Count == 0)
+        {
+            HideStakeArea();
+            ShowEmpty();
+            tableView.ReloadData();
+            return;
+        }
+
+        EntryFeeArea.Show();
+        var index = MarkedOrFirst();
+        TxtEntryFee.Text = "Entry fee = " + LobbyText.Amount(gameList[index].entryFee);
+        tableView.ReloadData();
+    }
+
+    /// <summary>Chooses the fee at a place of the list.</summary>
+    public void UpdateEntryFee(int index)
+    {
+        if (index < 0 || index >= gameList.Count)
+        {
+            return;
+        }
+
+        Context.Sound.Play_AS_Click();
+        EntryFeeArea.Show();
+        MarkGame(index);
+        tableView.ReloadData();
+        TxtEntryFee.Text = "Entry fee = " + LobbyText.Amount(gameList[index].entryFee);
+    }
+
+    /// <summary>Back destroys the page and shows the choice of variant.</summary>
+    public override void BackButtonPressed()
+    {
+        Middle.PoolPageClosed(this);
+        Hide(true);
+        Middle.cashOrPracticeContainer.ShowContainer();
+    }
+
+    public int NumberOfRows(ListView list) => (gameList.Count + 1) / 2;
+
+    public float SizeOfRow(ListView list, int row) => cellRect.Y;
+
+    public View CellForRow(ListView list, int row)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var cell = (EntryFeeCell)list.DequeueReusableCell(ZuConstants.CellResueIdentifier.ENTRY_FEE_CELL);
+        cell.Name = "EntryFeeRow" + Number(row);
+        cell.SetData(gameList, row);
+        cell.EntryFeeChosen = UpdateEntryFee;
+        return cell;
+    }
+
+    public void HighlightRow(ListView list, int row)
+    {
+    }
+
+    public void SelectRow(ListView list, int row)
+    {
+    }
+
+    protected override void AddPlayParameters(Dictionary<string, string> parameters, GameListResponse.ResponsePacket game)
+    {
+        ArgumentNullException.ThrowIfNull(parameters);
+        ArgumentNullException.ThrowIfNull(game);
+        parameters[Key.POOL_GAME_TYPE] = game.poolGameType ?? "";
+    }
+
+    protected override void HideStakeArea() => EntryFeeArea.Hide();
+
+    protected override void PlayersChanged(LobbyChip toggle, bool isOn)
+    {
+        if (isOn)
+        {
+            UpdateTable();
+        }
+    }
+
+    private void PoolChanged(bool on)
+    {
+        if (on)
+        {
+            Context.Sound.Play_AS_Click();
+            UpdateTable();
+        }
+    }
+}
