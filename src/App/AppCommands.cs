@@ -63,7 +63,7 @@ public sealed class AppCommands : IAppCommands
         _output.WriteLine($"Rummy: playing on {link.DisplayName} ({link.Address}); log in {Path.Combine(options.DataDir, AppLogging.ClientLogFile)}");
         try
         {
-            return new ClientRunner(options, link, logging, _error, art, embeddedPractice: practice is not null).Run(launchLink, stop.Token);
+            return new ClientRunner(options, link, logging, _error, art).Run(launchLink, stop.Token);
         }
         finally
         {

@@ -28,10 +28,4 @@ internal static partial class AppLog
 
     [LoggerMessage(EventId = 8, Level = LogLevel.Error, Message = "The window could not be opened: {Reason}")]
     public static partial void NoWindow(ILogger logger, string reason);
-
-    [LoggerMessage(EventId = 9, Level = LogLevel.Information, Message = "Joining the practice game {Token}, as the start-up was asked to")]
-    public static partial void PracticeJoinAsked(ILogger logger, string token);
-
-    [LoggerMessage(EventId = 10, Level = LogLevel.Warning, Message = "The practice game {Token} asked for at start-up was not joined: {Reason}")]
-    public static partial void PracticeJoinRefused(ILogger logger, string token, string reason);
 }

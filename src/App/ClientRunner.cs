@@ -25,11 +25,9 @@ public sealed class ClientRunner
     private readonly ILogger _logger;
     private readonly TextWriter _error;
     private readonly Task<AppArt> _art;
-    private readonly bool _embeddedPractice;
 
     /// <param name="art">The pictures and sounds, being drawn while the server and the window start.</param>
-    /// <param name="embeddedPractice">The link goes to the practice server started in this process.</param>
-    public ClientRunner(AppOptions options, ServerLinkSettings link, ILoggerFactory logging, TextWriter error, Task<AppArt> art, bool embeddedPractice)
+    public ClientRunner(AppOptions options, ServerLinkSettings link, ILoggerFactory logging, TextWriter error, Task<AppArt> art)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(link);
@@ -42,7 +40,6 @@ public sealed class ClientRunner
         _logging = logging;
         _logger = logging.CreateLogger<ClientRunner>();
         _error = error;
-        _embeddedPractice = embeddedPractice;
     }
 
     /// <param name="launchLink">The address the program was started with, whose page waits for the screen that opens it.</param>
@@ -91,7 +88,6 @@ public sealed class ClientRunner
             AppLog.ClientStarted(_logger, _link.DisplayName);
 
             // The splash connects the link and logs a stored player in.
-            PracticeJoinOnStart.FromEnvironment(context, _embeddedPractice, _logger, Environment.GetEnvironmentVariable);
             context.Navigator.Open(ZuConstants.SceneName.SPLASH);
             LiveViewReport.FromEnvironment(host, backend, () => context.Navigator.Top, Environment.GetEnvironmentVariable);
             RaylibFrameLoop.Run(host, backend, stop);
