@@ -40,6 +40,7 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
         mobileNumberContainer.Verified += () => FetchPlayerInfo(PlayerInfoCallback);
         TablePanel = AddChild(new View(nameof(TablePanel)) { Pivot = Vector2.Zero, Size = Size, Offstage = true });
         Popups = AddChild(new View(nameof(Popups)) { Pivot = Vector2.Zero, Size = Size });
+        BuildPages();
     }
 
     /// <summary>The lobby: header, pages and footer.</summary>
@@ -202,12 +203,8 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
     /// <summary>The Play of a variant page: the join question, then the join.</summary>
     public void Lobby_PlayButtonCallback(GameListResponse.ResponsePacket game) => PlayGame(game);
 
-    /// <summary>A help page of the service's web site.</summary>
-    public void OpenHelp(string title)
-    {
-        _ = title;
-        OpenServicePage("mobile_app/help");
-    }
+    /// <summary>A help page of the service's web site, framed over the lobby.</summary>
+    public void OpenHelp(string title) => popupWebContainer.ShowWebView(title);
 
     protected override string JoinQuestionText(GameListResponse.ResponsePacket game)
     {
@@ -236,6 +233,11 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
                 (alert.BtnCancel.Active ? alert.BtnCancel : alert.BtnOk).PerformClick();
                 return true;
             }
+        }
+
+        if (CloseTopPage())
+        {
+            return true;
         }
 
         if (mobileNumberContainer.Keypad.Active)

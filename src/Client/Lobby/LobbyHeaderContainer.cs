@@ -32,8 +32,10 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         AddChild(new ImageView("Background") { Color = Palette.Header }).StretchToParent();
         var resources = dashboard.Context.Resources;
         ImgProfilePic = AddChild(new ImageView(nameof(ImgProfilePic), resources.GetImage(ArtPaths.UserAvatar)) { PreserveAspect = true, CornerRadius = 50f, LocalPosition = new Vector2(90f, 80f), Size = new Vector2(100f, 100f) });
-        TxtUserName = AddChild(Text(nameof(TxtUserName), TypeScale.Title, Palette.Text, 160f, 34f, 520f, 50f));
-        TxtLevel = AddChild(Text(nameof(TxtLevel), TypeScale.Caption, Palette.TextDim, 160f, 86f, 520f, 36f));
+        BtnProfile = AddChild(new ButtonView(nameof(BtnProfile)) { Color = Color.Transparent, PressedTint = Color.White, Pivot = Vector2.Zero, LocalPosition = new Vector2(150f, 30f), Size = new Vector2(390f, 96f) });
+        TxtUserName = AddChild(Text(nameof(TxtUserName), TypeScale.Title, Palette.Text, 160f, 34f, 380f, 50f));
+        TxtLevel = AddChild(Text(nameof(TxtLevel), TypeScale.Caption, Palette.TextDim, 160f, 86f, 380f, 36f));
+        BtnInfo = AddChild(new ButtonView(nameof(BtnInfo), "Info", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 524f, 36f), Size = new Vector2(116f, 76f), ContentPadding = Space.Small });
         BtnMyGames = AddChild(new ButtonView(nameof(BtnMyGames), "My tables", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 400f, 36f), Size = new Vector2(200f, 76f), ContentPadding = Space.Small });
         BtnMenu = AddChild(new ButtonView(nameof(BtnMenu), "Menu", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 184f, 36f), Size = new Vector2(160f, 76f), ContentPadding = Space.Small });
 
@@ -47,9 +49,10 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         BtnRefreshPracticeChips.Click += RefreshPracticeChips;
         BtnAddCash.Click += AddCash;
 
-        // The side menu and the joined-games panel come with their pages; until then these only click.
-        BtnMenu.Click += () => dashboard.Context.Sound.Play_AS_Click();
-        BtnMyGames.Click += () => dashboard.Context.Sound.Play_AS_Click();
+        BtnMenu.Click += OpenMenu;
+        BtnMyGames.Click += OpenMyGames;
+        BtnProfile.Click += ShowProfile;
+        BtnInfo.Click += ShowGameInfo;
     }
 
     public ImageView ImgProfilePic { get; }
@@ -76,6 +79,11 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
 
     public ButtonView BtnMyGames { get; }
 
+    /// <summary>The player's name and level: a tap opens his profile page.</summary>
+    public ButtonView BtnProfile { get; }
+
+    public ButtonView BtnInfo { get; }
+
     /// <summary>Shows the player's record: name, level and balances, read as decimals as the server wrote them.</summary>
     public void UpdatePlayerInfo(PlayerInfoResponse? info)
     {
@@ -86,13 +94,58 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         TxtPracticeChips.Text = LobbyText.Amount(wallet?.fun_chips);
         TxtCash.Text = LobbyText.Amount(wallet?.total_cash_balance);
         TxtBonus.Text = LobbyText.Amount(wallet?.total_bonus);
+        if (record?.access_token is { Length: > 0 } id && !string.IsNullOrWhiteSpace(record.profile_pic))
+        {
+            ZuCommon_Mono_Functions.DownloadImage_With_Url(this, id, record.profile_pic, image =>
+            {
+                if (image is not null && !ImgProfilePic.IsDestroyed)
+                {
+                    ImgProfilePic.Image = image;
+                }
+            });
+        }
     }
 
-    /// <summary>The deposit page of the service's web site.</summary>
+    /// <summary>The deposit page of the service, in the lobby's web page.</summary>
     public void AddCash()
     {
         _dashboard.Context.Sound.Play_AS_Click();
-        _dashboard.OpenServicePage(DashboardPages.Deposit);
+        _dashboard.webContainer.HideWebView();
+        _dashboard.OpenWebPage(Menu.ADD_CASH);
+    }
+
+    /// <summary>The player's profile page.</summary>
+    public void ShowProfile()
+    {
+        Tapped(AnalyticEvents.Profile_button_clicked);
+        _dashboard.OpenWebPage(Menu.PROFILE);
+    }
+
+    /// <summary>How the games are played.</summary>
+    public void ShowGameInfo()
+    {
+        Tapped(AnalyticEvents.Help_button_clicked);
+        _dashboard.OpenWebPage(Menu.GAME_INFO);
+    }
+
+    /// <summary>The side menu, in front.</summary>
+    public void OpenMenu()
+    {
+        Tapped(AnalyticEvents.Menu_button_clicked);
+        _dashboard.menuContainer.Open();
+    }
+
+    /// <summary>The joined-games panel, unless one is open already (the tap is told to the analytics either way).</summary>
+    public void OpenMyGames()
+    {
+        var context = _dashboard.Context;
+        if (_dashboard.myJoinedGame is null)
+        {
+            context.Sound.Play_AS_Click();
+            _dashboard.OpenJoinedGames();
+        }
+
+        context.Analytics.LogUserEvent(AnalyticEvents.mygames_button_clicked);
     }
 
     /// <summary>Fills the practice chips up again; the chip turns until the server answers.</summary>
@@ -100,6 +153,7 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
     {
         var context = _dashboard.Context;
         context.Sound.Play_AS_Click();
+        _dashboard.webContainer.HideWebView();
         context.Analytics.LogUserEvent(AnalyticEvents.refresh_chips_button_clicked);
         if (_refreshing)
         {
@@ -148,6 +202,15 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
             ImgChipsSpinning.Rotation = (ImgChipsSpinning.Rotation + (ChipTurnSpeed * dt)) % 360f;
             ImgChipsSpinning.RequestAnimationFrame();
         }
+    }
+
+    /// <summary>A header button: the click, the page over the lobby closes, and the analytics hear of it.</summary>
+    private void Tapped(string analyticsEvent)
+    {
+        var context = _dashboard.Context;
+        context.Sound.Play_AS_Click();
+        _dashboard.webContainer.HideWebView();
+        context.Analytics.LogUserEvent(analyticsEvent);
     }
 
     private void Turning(bool turning)

@@ -1,0 +1,73 @@
+using System.Numerics;
+using static Rummy.Protocol.ZuConstants;
+
+namespace Rummy.Client.Lobby;
+
+public sealed partial class Dashboard_Web
+{
+    /// <summary>Height of the lobby page's header, which stays over the tournament pages.</summary>
+    public const float HeaderHeight = 120f;
+
+    /// <summary>The help pages, framed over the lobby.</summary>
+    public PopupWebContainer popupWebContainer { get; private set; } = null!;
+
+    /// <summary>The tournament pages, under the header.</summary>
+    public TournamentPages tournamentPages { get; private set; } = null!;
+
+    /// <summary>The joined-games panel while it is open.</summary>
+    public MyJoinedGame? myJoinedGame => DashboardPanel.Children.OfType<MyJoinedGame>().FirstOrDefault(p => !p.IsDestroyed);
+
+    /// <summary>The joined-games panel over the lobby page (the one open already, if it is).</summary>
+    public MyJoinedGame OpenJoinedGames()
+    {
+        Tapped(AnalyticEvents.BtnAlreadyJoinedGames_clicked);
+        if (myJoinedGame is { } open)
+        {
+            return open;
+        }
+
+        var panel = DashboardPanel.AddChild(new MyJoinedGame(this, DashboardPanel.Size));
+        panel.Show();
+        return panel;
+    }
+
+    /// <summary>The tournament categories over the lobby's lists.</summary>
+    public void OpenTournaments()
+    {
+        ShowLobby();
+        myJoinedGame?.Hide(true);
+        tournamentPages.ShowCategories();
+    }
+
+    /// <summary>Closes the lobby page's panels, the top one first; false when none was open.</summary>
+    private bool ClosePagePanel()
+    {
+        if (popupWebContainer.Active)
+        {
+            popupWebContainer.btnBack.PerformClick();
+        }
+        else if (myJoinedGame is { } panel)
+        {
+            panel.Hide(true);
+        }
+        else if (tournamentPages.Active)
+        {
+            tournamentPages.BackButtonPressed();
+        }
+        else
+        {
+            return false;
+        }
+
+        return true;
+    }
+
+    private void BuildPages()
+    {
+        popupWebContainer = AddChild(new PopupWebContainer(Context) { Size = Size });
+        Popups.SetAsLastSibling();
+        tournamentPages = DashboardPanel.AddChild(new TournamentPages(this, Popups, popupWebContainer, new Vector2(Size.X, DashboardPanel.Size.Y - HeaderHeight)) { LocalPosition = new Vector2(0f, HeaderHeight) });
+        BtnTournament.Click += OpenTournaments;
+        BtnAlreadyJoinedGames.Click += () => OpenJoinedGames();
+    }
+}
