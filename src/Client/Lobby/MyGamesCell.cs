@@ -18,7 +18,6 @@ public sealed class MyGamesCell : ZuBaseMono
         : base(CellIdentifier)
     {
         Pivot = Vector2.Zero;
-        Size = new Vector2(1000f, RowHeight);
         Face = AddChild(new ImageView("Face") { Color = Palette.Cream, CornerRadius = Space.RadiusSmall, HitTestable = true });
         Face.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0f, 6f), new Vector2(0f, -6f));
         BtnTitle = AddChild(new ButtonView(nameof(BtnTitle)) { Color = Engine.Color.Transparent, PressedTint = Engine.Color.White, Pivot = Vector2.Zero, LocalPosition = new Vector2(24f, 14f), Size = new Vector2(600f, 64f) });
@@ -29,6 +28,7 @@ public sealed class MyGamesCell : ZuBaseMono
         TxtDescription.StretchToParent();
         BtnAction = AddChild(new ButtonView(nameof(BtnAction), "Play", ButtonStyles.Primary) { Pivot = Vector2.Zero, Size = new Vector2(220f, 90f) });
         BtnAction.Click += () => ActionCallback?.Invoke(Index);
+        Size = new Vector2(1000f, RowHeight);
     }
 
     public ImageView Face { get; }

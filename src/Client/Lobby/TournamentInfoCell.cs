@@ -25,13 +25,13 @@ public sealed class TournamentInfoCell : ZuBaseMono
         Template = template;
         var header = template == HeaderTemplate;
         Pivot = Vector2.Zero;
-        Size = new Vector2(900f, header ? HeaderHeight : PrizeHeight);
         Face = AddChild(new ImageView("Face") { Color = header ? Palette.Header : Palette.Cream, CornerRadius = Space.RadiusSmall });
         Face.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0f, 4f), new Vector2(0f, -4f));
         var ink = header ? Palette.Text : Palette.Ink;
         TxtFirst = Column(nameof(TxtFirst), ink, header ? TypeScale.Title : TypeScale.BodyStrong);
         TxtSecond = Column(nameof(TxtSecond), ink, TypeScale.Body);
         TxtThird = Column(nameof(TxtThird), ink, TypeScale.Amount);
+        Size = new Vector2(900f, header ? HeaderHeight : PrizeHeight);
     }
 
     public string Template { get; }
@@ -65,14 +65,11 @@ public sealed class TournamentInfoCell : ZuBaseMono
     {
         base.OnSizeChanged();
         var third = Size.X / 3f;
-        TextView?[] columns = [TxtFirst, TxtSecond, TxtThird];
+        TextView[] columns = [TxtFirst, TxtSecond, TxtThird];
         for (var i = 0; i < columns.Length; i++)
         {
-            if (columns[i] is { } column)
-            {
-                column.LocalPosition = new Vector2((i * third) + 24f, 0f);
-                column.Size = new Vector2(MathF.Max(0f, third - 32f), Size.Y);
-            }
+            columns[i].LocalPosition = new Vector2((i * third) + 24f, 0f);
+            columns[i].Size = new Vector2(MathF.Max(0f, third - 32f), Size.Y);
         }
     }
 

@@ -20,7 +20,6 @@ public sealed class TournamentListCellMobile : ZuBaseMono
         : base(TemplateName)
     {
         Pivot = Vector2.Zero;
-        Size = new Vector2(1000f, RowHeight);
         Face = AddChild(new ImageView("Face") { Color = Palette.Cream, CornerRadius = Space.RadiusLarge, HitTestable = true });
         Face.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0f, 12f), new Vector2(0f, -12f));
         TxtTitle = Text(nameof(TxtTitle), TypeScale.Heading, Palette.Ink);
@@ -36,7 +35,7 @@ public sealed class TournamentListCellMobile : ZuBaseMono
         BtnInfo = AddChild(new ButtonView(nameof(BtnInfo), "Details", ButtonStyles.Secondary) { Pivot = Vector2.Zero });
         BtnJoin.Click += () => JoinCallback?.Invoke(Index);
         BtnInfo.Click += () => InfoCallback?.Invoke(Index);
-        Layout();
+        Size = new Vector2(1000f, RowHeight);
     }
 
     public ImageView Face { get; }
