@@ -109,13 +109,20 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
         base.OnDestroyed();
     }
 
-    /// <summary>The lobby shows (again), with the stored player information.</summary>
+    /// <summary>
+    /// The lobby shows (again), with the stored player information at once and the server's a
+    /// moment later: the deals played at a table change the balances.
+    /// </summary>
     public void Show_Lobby_Container()
     {
         LobbyContainer.Show();
         LobbyContainer.Offstage = false;
         SelectedContainer = Index_Lobby;
         PlayerInfoCallback(Context.Global.PlayerInfoData ?? Context.Prefs.Get_LoggedInUserData() ?? new PlayerInfoResponse());
+        if (Context.Global.PlayerInfoData is not null && Context.Link.IsClientLoggedIn)
+        {
+            FetchPlayerInfo(PlayerInfoCallback);
+        }
     }
 
     /// <summary>

@@ -35,9 +35,9 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         BtnProfile = AddChild(new ButtonView(nameof(BtnProfile)) { Color = Color.Transparent, PressedTint = Color.White, Pivot = Vector2.Zero, LocalPosition = new Vector2(150f, 30f), Size = new Vector2(390f, 96f) });
         TxtUserName = AddChild(Text(nameof(TxtUserName), TypeScale.Title, Palette.Text, 160f, 34f, 380f, 50f));
         TxtLevel = AddChild(Text(nameof(TxtLevel), TypeScale.Caption, Palette.TextDim, 160f, 86f, 380f, 36f));
-        BtnInfo = AddChild(new ButtonView(nameof(BtnInfo), "Info", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 524f, 36f), Size = new Vector2(116f, 76f), ContentPadding = Space.Small });
-        BtnMyGames = AddChild(new ButtonView(nameof(BtnMyGames), "My tables", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 400f, 36f), Size = new Vector2(200f, 76f), ContentPadding = Space.Small });
-        BtnMenu = AddChild(new ButtonView(nameof(BtnMenu), "Menu", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 184f, 36f), Size = new Vector2(160f, 76f), ContentPadding = Space.Small });
+        BtnInfo = AddChild(new ButtonView(nameof(BtnInfo), "Info", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 524f, 104f), Size = new Vector2(116f, 72f), ContentPadding = Space.Small });
+        BtnMyGames = AddChild(new ButtonView(nameof(BtnMyGames), "My tables", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 400f, 104f), Size = new Vector2(200f, 72f), ContentPadding = Space.Small });
+        BtnMenu = AddChild(new ButtonView(nameof(BtnMenu), "Menu", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 184f, 104f), Size = new Vector2(160f, 72f), ContentPadding = Space.Small });
 
         var box = (width - 80f) / 3f;
         (ImgChips, TxtPracticeChips) = Balance("PracticeChipsBox", 24f, box, resources.GetImage(ArtPaths.Chips));
@@ -223,19 +223,19 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
 
     private (ImageView Icon, TextView Amount) Balance(string name, float x, float width, Engine.Graphics.ImageData? icon)
     {
-        var box = AddChild(new ImageView(name) { Color = Palette.FeltDark.WithAlpha(0.7f), CornerRadius = Space.RadiusSmall, Pivot = Vector2.Zero, LocalPosition = new Vector2(x, 150f), Size = new Vector2(width, 96f) });
-        var image = box.AddChild(new ImageView(name + "Icon", icon) { PreserveAspect = true, LocalPosition = new Vector2(44f, 48f), Size = new Vector2(52f, 52f), Active = icon is not null });
+        var box = AddChild(new ImageView(name) { Color = Palette.FeltDark.WithAlpha(0.7f), CornerRadius = Space.RadiusSmall, Pivot = Vector2.Zero, LocalPosition = new Vector2(x, 186f), Size = new Vector2(width, 76f) });
+        var image = box.AddChild(new ImageView(name + "Icon", icon) { PreserveAspect = true, LocalPosition = new Vector2(44f, 38f), Size = new Vector2(48f, 48f), Active = icon is not null });
         if (icon is null)
         {
-            box.AddChild(Text(name + "Caption", TypeScale.Caption, Palette.TextDim, 20f, 0f, 90f, 96f)).Text = "Bonus";
+            box.AddChild(Text(name + "Caption", TypeScale.Caption, Palette.TextDim, 20f, 0f, 90f, 76f)).Text = "Bonus";
         }
 
-        var amount = box.AddChild(Text(name + "Amount", TypeScale.Amount, Palette.Gold, icon is null ? 110f : 80f, 0f, width - 200f, 96f));
+        var amount = box.AddChild(Text(name + "Amount", TypeScale.Amount, Palette.Gold, icon is null ? 110f : 80f, 0f, width - 200f, 76f));
         return (image, amount);
     }
 
     private static ButtonView SmallButton(View box, string name, string title, float width, float boxWidth) =>
-        box.AddChild(new ButtonView(name, title, ButtonStyles.Primary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(boxWidth - width - 12f, 14f), Size = new Vector2(width, 68f), ContentPadding = Space.XSmall });
+        box.AddChild(new ButtonView(name, title, ButtonStyles.Primary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(boxWidth - width - 10f, 8f), Size = new Vector2(width, 60f), ContentPadding = Space.XSmall });
 
     private static TextView Text(string name, TextStyle style, Color color, float x, float y, float width, float height) => new(name)
     {

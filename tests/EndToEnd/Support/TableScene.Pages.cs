@@ -13,6 +13,16 @@ public sealed partial class TableScene
     /// <summary>Frames run (no game time passes) until the condition holds.</summary>
     public void Until(Func<bool> condition, string what) => Pump(condition, what);
 
+    /// <summary>Taps a field and types into it.</summary>
+    public void TypeInto(string field, string text)
+    {
+        Tap(field);
+        using (Context.Enter())
+        {
+            Driver.Type(text);
+        }
+    }
+
     /// <summary>The player's cash on the server.</summary>
     public decimal ServerCash => Server.Context.Accounts.GetWallet(Server.Context.Accounts.FindByRecordId(RecordId)!.Id).TotalCash;
 
@@ -46,6 +56,19 @@ public sealed partial class TableScene
     /// <summary>The tournament list's row of a tournament.</summary>
     public TournamentListCellMobile TournamentRow(string tournamentId)
     {
+        var list = ((Client.Lobby.BaseDashboard)Host.Scenes.Top!) switch
+        {
+            Client.Lobby.Dashboard_Mobile phone => phone.tournamentPages.tournamentListVC,
+            Client.Lobby.Dashboard_Web desktop => desktop.tournamentPages.tournamentListVC,
+            _ => throw new Xunit.Sdk.XunitException("no lobby"),
+        };
+        Until(() => list.listItem.Any(t => t.cloned_tournaments_id == tournamentId), "the tournament " + tournamentId + " in the list");
+        using (Context.Enter())
+        {
+            list.tableView.ScrollToRow(list.listItem.FindIndex(t => t.cloned_tournaments_id == tournamentId));
+        }
+
+        Step(2);
         Until(() => Driver.Find(TournamentListCellMobile.TemplateName + " " + tournamentId) is not null, "the row of " + tournamentId);
         return Assert.IsType<TournamentListCellMobile>(Driver.Find(TournamentListCellMobile.TemplateName + " " + tournamentId));
     }
