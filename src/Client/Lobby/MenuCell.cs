@@ -18,10 +18,10 @@ public sealed class MenuCell : ZuBaseMono
         Size = new Vector2(700f, RowHeight);
         BtnAction = AddChild(new ButtonView(nameof(BtnAction)) { Color = Palette.FeltDark, CornerRadius = Space.RadiusSmall, PressedTint = Palette.Secondary });
         BtnAction.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0f, 4f), new Vector2(0f, -4f));
-        ImgCheck = BtnAction.AddChild(new ImageView(nameof(ImgCheck)) { Color = Palette.Gold, CornerRadius = 4f, Pivot = Vector2.Zero, LocalPosition = new Vector2(0f, 14f), Size = new Vector2(10f, RowHeight - 36f), Active = false });
-        ImgIcon = BtnAction.AddChild(new ImageView(nameof(ImgIcon)) { PreserveAspect = true, LocalPosition = new Vector2(70f, (RowHeight - 8f) / 2f), Size = new Vector2(64f, 64f) });
-        TxtInitial = BtnAction.AddChild(new TextView(nameof(TxtInitial)) { Style = TypeScale.Title, Color = Palette.Gold, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, LocalPosition = ImgIcon.LocalPosition, Size = ImgIcon.Size });
-        TxtTitle = BtnAction.AddChild(new TextView(nameof(TxtTitle)) { Style = TypeScale.Title, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Left, VerticalAlign = VerticalAlign.Middle, Overflow = TextOverflow.Ellipsis, Pivot = Vector2.Zero, LocalPosition = new Vector2(130f, 0f), Size = new Vector2(540f, RowHeight - 8f) });
+        ImgCheck = AddChild(new ImageView(nameof(ImgCheck)) { Color = Palette.Gold, CornerRadius = 4f, Pivot = Vector2.Zero, LocalPosition = new Vector2(0f, 18f), Size = new Vector2(10f, RowHeight - 36f), Active = false });
+        ImgIcon = AddChild(new ImageView(nameof(ImgIcon)) { PreserveAspect = true, Pivot = Vector2.Zero, LocalPosition = new Vector2(40f, 28f), Size = new Vector2(64f, 64f) });
+        TxtInitial = AddChild(new TextView(nameof(TxtInitial)) { Style = TypeScale.Title, Color = Palette.Gold, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, LocalPosition = ImgIcon.LocalPosition, Size = ImgIcon.Size });
+        TxtTitle = AddChild(new TextView(nameof(TxtTitle)) { Style = TypeScale.Title, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Left, VerticalAlign = VerticalAlign.Middle, Overflow = TextOverflow.Ellipsis, Pivot = Vector2.Zero, LocalPosition = new Vector2(130f, 0f), Size = new Vector2(540f, RowHeight) });
         BtnAction.Click += () => ActionCallback?.Invoke(Index);
     }
 

@@ -16,6 +16,12 @@ public sealed class TournamentListCellMobile : ZuBaseMono
     public const string TemplateName = "TournamentListCellM";
     public const float RowHeight = 650f;
 
+    /// <summary>The height of a row on a wide list (the desktop's), where the facts stand in three columns.</summary>
+    public const float WideRowHeight = 340f;
+
+    /// <summary>From this width on a row lays its facts out in three columns.</summary>
+    public const float WideWidth = 1400f;
+
     public TournamentListCellMobile()
         : base(TemplateName)
     {
@@ -104,9 +110,15 @@ public sealed class TournamentListCellMobile : ZuBaseMono
         base.OnHidden();
     }
 
-    /// <summary>Title over two columns of facts, then the message and the two buttons along the bottom.</summary>
+    /// <summary>Title over two columns of facts, then the message and the two buttons along the bottom (wide: three columns, the buttons on the right).</summary>
     private void Layout()
     {
+        if (Size.X >= WideWidth)
+        {
+            LayoutWide();
+            return;
+        }
+
         var pad = 40f;
         var column = (Size.X - (3f * pad)) / 2f;
         var line = (Size.Y - 340f) / 4f;
@@ -123,6 +135,33 @@ public sealed class TournamentListCellMobile : ZuBaseMono
         BtnJoin.LocalPosition = new Vector2(pad, Size.Y - 150f);
         BtnInfo.Size = new Vector2(column, 100f);
         BtnInfo.LocalPosition = new Vector2((2f * pad) + column, Size.Y - 150f);
+    }
+
+    private void LayoutWide()
+    {
+        var pad = 40f;
+        var right = 480f;
+        var column = (Size.X - right - (4f * pad)) / 2f;
+        var line = 50f;
+        Place(TxtTitle, pad, 24f, Size.X - (2f * pad), 70f);
+        TextView[] left = [TxtStart, TxtRegistrationStart, TxtRegistrationEnd];
+        TextView[] middle = [TxtEntry, TxtPrize, TxtPlayers, TxtWaitList];
+        for (var i = 0; i < left.Length; i++)
+        {
+            Place(left[i], pad, 104f + (i * line), column, line);
+        }
+
+        for (var i = 0; i < middle.Length; i++)
+        {
+            Place(middle[i], (2f * pad) + column, 104f + (i * line), column, line);
+        }
+
+        var x = Size.X - right - pad;
+        Place(TxtMessage, x, 96f, right, line);
+        BtnJoin.Size = new Vector2(right, 72f);
+        BtnJoin.LocalPosition = new Vector2(x, 156f);
+        BtnInfo.Size = new Vector2(right, 72f);
+        BtnInfo.LocalPosition = new Vector2(x, 240f);
     }
 
     private static void Place(TextView text, float x, float y, float width, float height)

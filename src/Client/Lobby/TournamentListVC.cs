@@ -149,13 +149,16 @@ public sealed class TournamentListVC : ZuBaseMono, IListViewDataSource, IListVie
 
     public int NumberOfRows(ListView list) => listItem.Count;
 
-    public float SizeOfRow(ListView list, int row) => TournamentListCellMobile.RowHeight;
+    public float SizeOfRow(ListView list, int row) => RowHeight;
+
+    /// <summary>How high a row of this list stands: lower on a wide list, whose rows lay their facts out side by side.</summary>
+    public float RowHeight => tableView.Width >= TournamentListCellMobile.WideWidth ? TournamentListCellMobile.WideRowHeight : TournamentListCellMobile.RowHeight;
 
     public View CellForRow(ListView list, int row)
     {
         ArgumentNullException.ThrowIfNull(list);
         var cell = (TournamentListCellMobile)list.DequeueReusableCell(TournamentListCellMobile.CellIdentifier);
-        cell.Size = new Vector2(list.Width, TournamentListCellMobile.RowHeight);
+        cell.Size = new Vector2(list.Width, RowHeight);
         cell.SetData(listItem[row], row);
         cell.JoinCallback = JoinButtonCallback;
         cell.InfoCallback = BtnTournyInfoCallback;
