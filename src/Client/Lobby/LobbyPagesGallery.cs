@@ -35,6 +35,11 @@ public static class LobbyPagesGallery
         catalog.Add("Desktop lobby: joined games", LobbyGallery.Group, c => LobbyGallery.Desktop(c, d => JoinedGames(d, d.OpenJoinedGames(), LobbyPagesFixtures.JoinedGames())));
         catalog.Add("Desktop lobby: tournament categories", LobbyGallery.Group, c => LobbyGallery.Desktop(c, d => Categories(d, d.OpenTournaments)));
         catalog.Add("Desktop lobby: cash tournaments", LobbyGallery.Group, c => LobbyGallery.Desktop(c, d => List(d, d.tournamentPages)));
+        catalog.Add("Desktop lobby: menu", LobbyGallery.Group, c => LobbyGallery.Desktop(c, d =>
+        {
+            d.SetGameList(LobbyFixtures.Games());
+            d.menu.Open();
+        }));
         catalog.Add("Desktop lobby: tournament prizes", LobbyGallery.Group, c => LobbyGallery.Desktop(c, d => Info(d, d.tournamentPages, rounds: false)));
     }
 

@@ -22,6 +22,7 @@ public sealed class LobbyPagesGalleryTests
     [InlineData("Phone lobby: tournament rounds", "TournamentInfoRoundCell")]
     [InlineData("Phone lobby: side menu", "Menu Logout")]
     [InlineData("Phone lobby: account menu", "MenuAccountContainer")]
+    [InlineData("Desktop lobby: menu", "BtnContactUs")]
     public void Each_entry_shows_its_page_filled_from_the_fixtures(string entry, string shown)
     {
         var catalog = new GalleryCatalog();
