@@ -49,6 +49,7 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         BtnRefreshPracticeChips.Click += RefreshPracticeChips;
         BtnAddCash.Click += AddCash;
 
+        // Settings, reward points and notifications are account pages still to come; their buttons come with them.
         BtnMenu.Click += OpenMenu;
         BtnMyGames.Click += OpenMyGames;
         BtnProfile.Click += ShowProfile;
