@@ -22,9 +22,8 @@ public sealed class StartUpSceneTests
         var splash = Assert.IsType<Splash>(session.Host.Scenes.Top);
         Assert.Equal(upright, session.Host.Canvas.Orientation);
         session.Until(() => session.Link.State == ZuLinkState.Ready, "the connection");
-
-        // The splash hears of the connection on a frame of its own, which a busy machine may leave for later.
-        session.Until(() => splash.Status.Text.StartsWith("Connected to 127.0.0.1:", StringComparison.Ordinal), "the connected status");
+        session.Step(0f);
+        Assert.StartsWith("Connected to 127.0.0.1:", splash.Status.Text, StringComparison.Ordinal);
 
         session.Wait(2.5 - session.Host.Time);
         Assert.Equal(ZuConstants.SceneName.SPLASH, session.Top);
