@@ -29,7 +29,7 @@ public sealed class GameSelectionContainer : LobbyPageBase
         BtnPractice.Click += GotoPracticeGame;
         BtnTournament.Click += GotoTournament;
 
-        // The tournament pages and the game tracker come with their own pages; until then these only click.
+        // The premium tournaments open from the game tracker, an account page still to come; until then this only clicks.
         BtnPremiumTournament.Click += () => Context.Sound.Play_AS_Click();
     }
 
@@ -47,8 +47,12 @@ public sealed class GameSelectionContainer : LobbyPageBase
 
     public void GotoCashGame() => GotoCategory(GameType.CASH, null);
 
-    /// <summary>The tournament pages come with the tournaments; until then the button only clicks.</summary>
-    public void GotoTournament() => Context.Sound.Play_AS_Click();
+    /// <summary>The tournament categories.</summary>
+    public void GotoTournament()
+    {
+        Context.Sound.Play_AS_Click();
+        Middle.dashboardMobile.OpenTournaments();
+    }
 
     /// <summary>The first page asks before the app quits.</summary>
     public override void BackButtonPressed() => ZuCommon_Mono_Functions.QuitApp(Middle.dashboardMobile.Popups);

@@ -90,7 +90,8 @@ public sealed partial class TableScene : IAsyncDisposable
 
     public GameTableResponse? Last => Snapshots.Count == 0 ? null : Snapshots[^1];
 
-    public Table? ServerTable => _gateway.FindTable(Table.TableId);
+    /// <summary>The server's table of the screen in front; a tournament screen, named by its tournament, plays at the table its events name.</summary>
+    public Table? ServerTable => _gateway.FindTable(Table.TableId) ?? (Last?.responsePacket?.tableId is { } id ? _gateway.FindTable(id) : null);
 
     public DealState? Deal => ServerTable?.CurrentDeal;
 
