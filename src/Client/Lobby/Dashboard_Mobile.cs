@@ -95,6 +95,7 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
         RequestGameList();
         FetchPlayerInfo(PlayerInfoCallback);
         footer.Refresh();
+        StartAccountPages();
         FollowDeepLinkSoon();
     }
 

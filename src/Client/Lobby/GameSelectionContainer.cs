@@ -29,8 +29,11 @@ public sealed class GameSelectionContainer : LobbyPageBase
         BtnPractice.Click += GotoPracticeGame;
         BtnTournament.Click += GotoTournament;
 
-        // The tournament pages and the game tracker come with their own pages; until then these only click.
-        BtnPremiumTournament.Click += () => Context.Sound.Play_AS_Click();
+        BtnPremiumTournament.Click += () =>
+        {
+            Context.Sound.Play_AS_Click();
+            Middle.dashboardMobile.GotoGameTracker(isGameTracker: false);
+        };
     }
 
     public LobbyTile BtnCash { get; }

@@ -32,10 +32,16 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         AddChild(new ImageView("Background") { Color = Palette.Header }).StretchToParent();
         var resources = dashboard.Context.Resources;
         ImgProfilePic = AddChild(new ImageView(nameof(ImgProfilePic), resources.GetImage(ArtPaths.UserAvatar)) { PreserveAspect = true, CornerRadius = 50f, LocalPosition = new Vector2(90f, 80f), Size = new Vector2(100f, 100f) });
-        TxtUserName = AddChild(Text(nameof(TxtUserName), TypeScale.Title, Palette.Text, 160f, 34f, 520f, 50f));
-        TxtLevel = AddChild(Text(nameof(TxtLevel), TypeScale.Caption, Palette.TextDim, 160f, 86f, 520f, 36f));
-        BtnMyGames = AddChild(new ButtonView(nameof(BtnMyGames), "My tables", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 400f, 36f), Size = new Vector2(200f, 76f), ContentPadding = Space.Small });
-        BtnMenu = AddChild(new ButtonView(nameof(BtnMenu), "Menu", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 184f, 36f), Size = new Vector2(160f, 76f), ContentPadding = Space.Small });
+        TxtUserName = AddChild(Text(nameof(TxtUserName), TypeScale.Title, Palette.Text, 160f, 34f, 220f, 50f));
+        TxtLevel = AddChild(Text(nameof(TxtLevel), TypeScale.Caption, Palette.TextDim, 160f, 86f, 220f, 36f));
+        BtnMyGames = AddChild(new ButtonView(nameof(BtnMyGames), "My tables", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 324f, 36f), Size = new Vector2(160f, 76f), ContentPadding = Space.XSmall });
+        BtnMenu = AddChild(new ButtonView(nameof(BtnMenu), "Menu", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 154f, 36f), Size = new Vector2(130f, 76f), ContentPadding = Space.XSmall });
+        BtnSettings = AddChild(new ButtonView(nameof(BtnSettings), "Settings", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 464f, 36f), Size = new Vector2(130f, 76f), ContentPadding = Space.XSmall });
+        BtnRps = AddChild(new ButtonView(nameof(BtnRps), "RPS", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 564f, 36f), Size = new Vector2(90f, 76f), ContentPadding = Space.XSmall });
+        BtnNotification = AddChild(new ButtonView(nameof(BtnNotification), "Inbox", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 684f, 36f), Size = new Vector2(110f, 76f), ContentPadding = Space.XSmall });
+        ImgNotificationAlert = BtnNotification.AddChild(new ImageView(nameof(ImgNotificationAlert)) { Color = Palette.Destructive, CornerRadius = 20f, LocalPosition = new Vector2(102f, 6f), Size = new Vector2(40f, 40f), Active = false });
+        TxtNotificationCount = ImgNotificationAlert.AddChild(new TextView(nameof(TxtNotificationCount)) { Style = TypeScale.Caption with { Weight = Engine.Platform.FontWeight.Bold }, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle });
+        TxtNotificationCount.StretchToParent();
 
         var box = (width - 80f) / 3f;
         (ImgChips, TxtPracticeChips) = Balance("PracticeChipsBox", 24f, box, resources.GetImage(ArtPaths.Chips));
@@ -50,6 +56,27 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         // The side menu and the joined-games panel come with their pages; until then these only click.
         BtnMenu.Click += () => dashboard.Context.Sound.Play_AS_Click();
         BtnMyGames.Click += () => dashboard.Context.Sound.Play_AS_Click();
+        BtnSettings.Click += dashboard.GotoSettings;
+        BtnRps.Click += dashboard.GotoRps;
+        BtnNotification.Click += dashboard.GotoNotification;
+    }
+
+    public ButtonView BtnSettings { get; }
+
+    public ButtonView BtnRps { get; }
+
+    public ButtonView BtnNotification { get; }
+
+    /// <summary>The red mark on the notifications button, with their number, shown while there are any.</summary>
+    public ImageView ImgNotificationAlert { get; }
+
+    public TextView TxtNotificationCount { get; }
+
+    /// <summary>Shows how many notifications the player has.</summary>
+    public void SetNotificationCount(int count)
+    {
+        TxtNotificationCount.Text = count > 99 ? "99+" : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ImgNotificationAlert.Active = count > 0;
     }
 
     public ImageView ImgProfilePic { get; }
