@@ -121,6 +121,7 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
             return;
         }
 
+        table.Context.Sound.Play_AS_Click();
         table.Context.Analytics.LogUserEvent(AnalyticEvents.settings_button_clicked);
         table.OpenSettings();
     }

@@ -80,11 +80,13 @@ public sealed class ChipsOfferCell : ZuBaseMono
         _pictureFor = offer.value + "|" + offer.key;
         var wanted = _pictureFor;
         ImgOffer.Image = null;
+        ImgOffer.Active = false;
         ZuCommon_Mono_Functions.DownloadImage_With_Url(this, offer.value, offer.key, picture =>
         {
             if (_pictureFor == wanted)
             {
                 ImgOffer.Image = picture;
+                ImgOffer.Active = picture is not null;
             }
         });
     }

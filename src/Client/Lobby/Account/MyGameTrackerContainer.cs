@@ -96,11 +96,18 @@ public sealed class MyGameTrackerContainer : LobbyPageBase, IListViewDataSource,
                 return;
             }
 
-            gameTrackerResponse = response;
-            LoadHeaderData(response.responsePacket?.headers);
             HideLoader(loader);
-            tableView.ReloadData();
+            SetData(response);
         });
+    }
+
+    /// <summary>Keeps the tracker, fills the columns and lists its rows.</summary>
+    public void SetData(GameTrackerResponse response)
+    {
+        ArgumentNullException.ThrowIfNull(response);
+        gameTrackerResponse = response;
+        LoadHeaderData(response.responsePacket?.headers);
+        tableView.ReloadData();
     }
 
     /// <summary>The four tier columns from header entries 1 to 4 (entry 0 is the game column's own).</summary>

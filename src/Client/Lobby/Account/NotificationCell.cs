@@ -52,6 +52,7 @@ public sealed class NotificationCell : ZuBaseMono
 
         _pictureFor = id + "|" + notification.image;
         ImgPicture.Image = null;
+        ImgPicture.Active = false;
         var wanted = _pictureFor;
         if (string.IsNullOrWhiteSpace(notification.image))
         {
@@ -64,6 +65,7 @@ public sealed class NotificationCell : ZuBaseMono
             if (_pictureFor == wanted)
             {
                 ImgPicture.Image = picture;
+                ImgPicture.Active = picture is not null;
             }
         });
     }

@@ -68,8 +68,7 @@ public sealed class RPSContainer : LobbyPageBase, IListViewDataSource, IListView
                 return;
             }
 
-            levelInfo = response;
-            TxtRps.Text = Message.RPS_AVAILABLE + (response.responsePacket?.current_points ?? "0");
+            SetLevelInfo(response);
             FetchList(loader);
         });
     }
@@ -125,6 +124,21 @@ public sealed class RPSContainer : LobbyPageBase, IListViewDataSource, IListView
         });
     }
 
+    /// <summary>Keeps the player's level information and shows his points.</summary>
+    public void SetLevelInfo(LevelInfoResponse level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        levelInfo = level;
+        TxtRps.Text = Message.RPS_AVAILABLE + (level.responsePacket?.current_points ?? "0");
+    }
+
+    /// <summary>Lists the offers.</summary>
+    public void SetOffers(IEnumerable<RPSListResponse.ResponsePacket?>? offers)
+    {
+        _offers = [.. (offers ?? []).OfType<RPSListResponse.ResponsePacket>()];
+        tableView.ReloadData();
+    }
+
     /// <summary>Destroys the page.</summary>
     public void Close()
     {
@@ -175,8 +189,7 @@ public sealed class RPSContainer : LobbyPageBase, IListViewDataSource, IListView
             Hide(loader);
             if (response.errorCode == ResultCode.API_SUCCESS)
             {
-                _offers = [.. (response.responsePacket ?? []).OfType<RPSListResponse.ResponsePacket>()];
-                tableView.ReloadData();
+                SetOffers(response.responsePacket);
             }
             else
             {

@@ -29,7 +29,7 @@ public sealed class ReportAProblem : ZuModalPanel
     private readonly ZuAnswerGate _gate = new();
 
     public ReportAProblem(ZuClientContext context, View popups, string? tableId)
-        : base(TemplateName.REPORT_A_PROBLEM, new Vector2(1000f, 1000f))
+        : base(TemplateName.REPORT_A_PROBLEM, new Vector2(1000f, 900f))
     {
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(popups);
@@ -56,7 +56,7 @@ public sealed class ReportAProblem : ZuModalPanel
         Options = Card.AddChild(new ImageView("Options") { Color = Color.White, CornerRadius = Space.RadiusSmall, OutlineColor = OnboardingStyle.FieldEdge, OutlineThickness = 3f, HitTestable = true, Pivot = Vector2.Zero, Active = false });
         var entries = ReportingIssue.DropDownEntries;
         Options.Size = new Vector2(880f, entries.Count * OptionHeight);
-        Options.LocalPosition = new Vector2(60f, 260f);
+        Options.LocalPosition = new Vector2(-440f, -200f);
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
