@@ -106,4 +106,54 @@ public sealed class AccountPagesTests
         Assert.Equal(new byte[] { 54, 54, 54, 255, 19, 19, 19, 0 }, grey.Rgba);
         Assert.Equal(new byte[] { 255, 0, 0, 255, 10, 20, 30, 0 }, badge.Rgba);
     }
+
+    [Theory]
+    [InlineData("", "tara@example.com", "It froze", Message.ENTER_VALID_DETAILS)]
+    [InlineData("Tara", "tara@example.com", "  ", Message.ENTER_VALID_DETAILS)]
+    [InlineData("Tara", "tara@example", "It froze", Message.EMAIL_ADDRESS_NOT_VALID)]
+    [InlineData("", "", "", Message.EMAIL_ADDRESS_NOT_VALID)]
+    public async Task A_report_missing_a_part_says_what_and_is_not_sent(string name, string email, string comment, string message)
+    {
+        await using var server = new ScriptedServer();
+        using var client = new ClientHarness(server);
+        Assert.True(client.ConnectAndLogIn().Ok);
+        var form = Form(client, name, email, comment);
+
+        form.Submit();
+        client.Advance(0.5f);
+        Assert.Equal(message, client.Host.Canvas.FindAll<AlertView>().Single(a => a.IsShown).TxtMessage.Text);
+        Assert.DoesNotContain(Request.REPORT_A_PROBLEM, server.Commands());
+        Assert.False(form.IsDestroyed);
+    }
+
+    [Fact]
+    public async Task A_report_is_sent_once_for_two_presses_without_a_kind_as_the_caption_and_a_refusal_keeps_what_was_typed()
+    {
+        await using var server = new ScriptedServer();
+        server.Answers[Request.REPORT_A_PROBLEM] = _ => ScriptedServer.Packet("{\"errorCode\":\"1\",\"message\":\"Please try again later.\"}");
+        using var client = new ClientHarness(server);
+        Assert.True(client.ConnectAndLogIn().Ok);
+        var form = Form(client, "Tara", "tara@example.com", "The timer froze");
+
+        form.Submit();
+        form.Submit();
+        client.Pump(() => !form.IsSending, "the answer");
+        var sent = Assert.Single(server.Requests, r => r.Command == Request.REPORT_A_PROBLEM).Parameters;
+        Assert.Equal(ReportingIssue.ISSUE_TYPE, sent.GetUtfString(Key.ISSUE_TYPE));
+        Assert.Equal("The timer froze", sent.GetUtfString(Key.COMMENT));
+        Assert.Equal("Please try again later.", client.Host.Canvas.FindAll<AlertView>().Single(a => a.IsShown).TxtMessage.Text);
+        client.Host.Canvas.FindAll<AlertView>().Single(a => a.IsShown).BtnOk.PerformClick();
+        Assert.False(form.IsDestroyed);
+        Assert.Equal("The timer froze", form.IF_Comments.Text);
+    }
+
+    private static ReportAProblem Form(ClientHarness client, string name, string email, string comment)
+    {
+        var form = new ReportAProblem(client.Context, client.Screen, "48213").Cover<ReportAProblem>(client.Screen);
+        form.Open();
+        form.IF_Name.Text = name;
+        form.IF_Email.Text = email;
+        form.IF_Comments.Text = comment;
+        return form;
+    }
 }

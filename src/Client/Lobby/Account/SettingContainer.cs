@@ -35,7 +35,7 @@ public sealed class SettingContainer : ZuModalPanel
         BtnClose = OnboardingStyle.At(Card, OnboardingStyle.CloseButton(nameof(BtnClose)), 360f, -370f, 72f, 72f);
         ToggleSound = Switch(nameof(ToggleSound), "Sound", 0);
         ToggleVibration = Switch(nameof(ToggleVibration), "Vibration", 1);
-        ToggleShowChips = Switch(nameof(ToggleShowChips), "Show chips on the seats", 2);
+        ToggleShowChips = Switch(nameof(ToggleShowChips), "Show my chips to other players", 2);
         OnboardingStyle.At(Card, OnboardingStyle.Label("TxtSpeedCaption", "Card animations", TypeScale.BodyStrong, Palette.Ink), -20f, Row(3), 700f, 60f);
         ToggleSpeedNormal = Speed(nameof(ToggleSpeedNormal), ZuAnimationSpeed.Normal, 0);
         ToggleSpeedFast = Speed(nameof(ToggleSpeedFast), ZuAnimationSpeed.Fast, 1);
@@ -67,7 +67,7 @@ public sealed class SettingContainer : ZuModalPanel
     /// <summary>On while taps vibrate.</summary>
     public ToggleView ToggleVibration { get; }
 
-    /// <summary>On while the seats show chip amounts.</summary>
+    /// <summary>On while the other players at a table see this player's chips.</summary>
     public ToggleView ToggleShowChips { get; }
 
     public ToggleView ToggleSpeedNormal { get; }
