@@ -14,17 +14,11 @@ namespace Rummy.Client.Lobby;
 /// The player's level: the badge of his level and, in grey, the next one's, how far he has come on
 /// the way there, and the server's word on it. Asked for each time the page opens.
 /// </summary>
-public sealed class LevelInfoContainer : LobbyPageBase
+public sealed class LevelInfoContainer : AccountPageBase
 {
-    private readonly ZuAnswerGate _gate = new();
-
     public LevelInfoContainer(LobbyMiddleContainer middle)
-        : base(TemplateName.LEVEL_INFO_CONTAINER, middle)
+        : base(TemplateName.LEVEL_INFO_CONTAINER, AccountTitle.LEVEL, middle)
     {
-        AddChild(new ImageView("Background") { Color = Palette.Felt, Pivot = Vector2.Zero, LocalPosition = new Vector2(0f, TitleBarHeight), Size = new Vector2(Size.X, Size.Y - TitleBarHeight) }).SetAsFirstSibling();
-        TxtTitle.Text = AccountTitle.LEVEL;
-        ImgIcon.Active = false;
-        BtnHelp.Active = false;
         var top = TitleBarHeight + 60f;
         var half = Size.X / 2f;
         ImgCurrentLevel = AddChild(new ImageView(nameof(ImgCurrentLevel)) { PreserveAspect = true, LocalPosition = new Vector2(half / 2f, top + 150f), Size = new Vector2(240f, 240f) });
@@ -65,11 +59,6 @@ public sealed class LevelInfoContainer : LobbyPageBase
 
     public TextView TxtMessage { get; }
 
-    /// <summary>Fired once the page is gone.</summary>
-    public event Action? Closed;
-
-    protected override string HelpTitle => "GAME HELP";
-
     /// <summary>
     /// A grey copy of a picture: each pixel's light (0.2126 red + 0.7152 green + 0.0722 blue) in all
     /// three channels; the alpha stays, so a badge's clear corners stay clear. The cached picture is
@@ -104,26 +93,15 @@ public sealed class LevelInfoContainer : LobbyPageBase
     /// <summary>Asks for the player's level with a loader; unanswered, the loader goes and the page says so.</summary>
     public void FetchData()
     {
-        var loader = ZuCommon_Mono_Functions.CreateLoader(Middle.dashboardMobile.Popups);
-        loader.Show(Message.LOADING_DATA);
-        var ticket = _gate.Open();
-        this.After(BaseDashboard.AnswerTimeoutSeconds, () =>
-        {
-            if (_gate.Take(ticket))
-            {
-                HideLoader(loader);
-                TxtMessage.Text = Message.NOT_ANSWERED;
-            }
-        });
+        var loader = ShowLoader(Message.LOADING_DATA);
+        var ticket = Wait(loader, () => TxtMessage.Text = Message.NOT_ANSWERED);
         Context.Link.LevelInfoRequest(new LevelInfoRequest { USER_ID = Context.Global.Get_Self_RecordId() ?? "" }, response =>
         {
-            if (IsDestroyed || !_gate.Take(ticket))
+            if (Answered(ticket))
             {
-                return;
+                HideLoader(loader);
+                LoadData(response.responsePacket);
             }
-
-            HideLoader(loader);
-            LoadData(response.responsePacket);
         });
     }
 
@@ -145,31 +123,8 @@ public sealed class LevelInfoContainer : LobbyPageBase
         ZuCommon_Mono_Functions.DownloadImage_With_Url(this, level?.next_level_image, level?.next_level_image, picture => ImgNextLevel.Image = picture is null ? null : ConvertToGrayscale(picture));
     }
 
-    /// <summary>Destroys the page.</summary>
-    public void Close()
-    {
-        if (IsDestroyed)
-        {
-            return;
-        }
-
-        _gate.Cancel();
-        Hide(true);
-        Closed?.Invoke();
-    }
-
-    public override void BackButtonPressed() => Close();
-
     private static float Number(string? text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) ? value : 0f;
-
-    private static void HideLoader(Loading loader)
-    {
-        if (!loader.IsDestroyed)
-        {
-            loader.Hide(true);
-        }
-    }
 
     private static TextView Label(string name, TextStyle style, Color color, float x, float y, float width) => new(name)
     {

@@ -13,21 +13,17 @@ namespace Rummy.Client.Lobby;
 /// tier. In its premium-tournaments form each tier carries its button, which leads to that tier's
 /// tournaments.
 /// </summary>
-public sealed class MyGameTrackerContainer : LobbyPageBase, IListViewDataSource, IListViewDelegate
+public sealed class MyGameTrackerContainer : AccountPageBase, IListViewDataSource, IListViewDelegate
 {
     private const float HeaderRowHeight = 150f;
 
-    private readonly ZuAnswerGate _gate = new();
     private readonly TextView[] _columnTitles = new TextView[MyGameTrackerCell.Tiers];
     private readonly ButtonView[] _columnButtons = new ButtonView[MyGameTrackerCell.Tiers];
     private readonly string[] _columnInfo = ["", "", "", ""];
 
     public MyGameTrackerContainer(LobbyMiddleContainer middle)
-        : base(TemplateName.MY_GAME_TRACKER_CONTAINER, middle)
+        : base(TemplateName.MY_GAME_TRACKER_CONTAINER, AccountTitle.GAME_TRACKER, middle)
     {
-        AddChild(new ImageView("Background") { Color = Palette.Felt, Pivot = Vector2.Zero, LocalPosition = new Vector2(0f, TitleBarHeight), Size = new Vector2(Size.X, Size.Y - TitleBarHeight) }).SetAsFirstSibling();
-        ImgIcon.Active = false;
-        BtnHelp.Active = false;
         var width = Size.X - 60f;
         var column = (width - MyGameTrackerCell.TitleWidth) / MyGameTrackerCell.Tiers;
         var top = TitleBarHeight + 20f;
@@ -60,11 +56,6 @@ public sealed class MyGameTrackerContainer : LobbyPageBase, IListViewDataSource,
     /// <summary>The answer as it came.</summary>
     public GameTrackerResponse? gameTrackerResponse { get; private set; }
 
-    /// <summary>Fired once the page is gone.</summary>
-    public event Action? Closed;
-
-    protected override string HelpTitle => "GAME HELP";
-
     /// <summary>Shows the page in the tracker or the premium-tournaments form and asks for the tracker.</summary>
     public void Show(bool isGameTracker)
     {
@@ -78,26 +69,15 @@ public sealed class MyGameTrackerContainer : LobbyPageBase, IListViewDataSource,
     /// <summary>Asks for the tracker with a loader over the lobby.</summary>
     public void FetchList()
     {
-        var loader = ZuCommon_Mono_Functions.CreateLoader(Middle.dashboardMobile.Popups);
-        loader.Show(Message.FETCHING_DATA);
-        var ticket = _gate.Open();
-        this.After(BaseDashboard.AnswerTimeoutSeconds, () =>
-        {
-            if (_gate.Take(ticket))
-            {
-                HideLoader(loader);
-                ShowPopUp(Message.NOT_ANSWERED);
-            }
-        });
+        var loader = ShowLoader(Message.FETCHING_DATA);
+        var ticket = Wait(loader, () => ShowPopUp(Message.NOT_ANSWERED));
         Context.Link.GameTrackerRequest(new GameTrackerRequest { USER_ID = Context.Global.Get_Self_RecordId() ?? "" }, response =>
         {
-            if (IsDestroyed || !_gate.Take(ticket))
+            if (Answered(ticket))
             {
-                return;
+                HideLoader(loader);
+                SetData(response);
             }
-
-            HideLoader(loader);
-            SetData(response);
         });
     }
 
@@ -131,24 +111,8 @@ public sealed class MyGameTrackerContainer : LobbyPageBase, IListViewDataSource,
     public void ShowPopUp(string message)
     {
         Context.Sound.Play_AS_Click();
-        var alert = ZuCommon_Mono_Functions.CreateAlert(Middle.dashboardMobile.Popups);
-        alert.Show(message ?? "", () => alert.Hide(true));
+        Alert(message, null);
     }
-
-    /// <summary>Destroys the page.</summary>
-    public void Close()
-    {
-        if (IsDestroyed)
-        {
-            return;
-        }
-
-        _gate.Cancel();
-        Hide(true);
-        Closed?.Invoke();
-    }
-
-    public override void BackButtonPressed() => Close();
 
     public int NumberOfRows(ListView list) => gameTrackerResponse?.responsePacket?.grid_info?.Count ?? 0;
 
@@ -190,14 +154,6 @@ public sealed class MyGameTrackerContainer : LobbyPageBase, IListViewDataSource,
         else
         {
             Middle.gameSelectionContainer.Show();
-        }
-    }
-
-    private static void HideLoader(Loading loader)
-    {
-        if (!loader.IsDestroyed)
-        {
-            loader.Hide(true);
         }
     }
 }

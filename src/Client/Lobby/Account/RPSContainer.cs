@@ -13,20 +13,15 @@ namespace Rummy.Client.Lobby;
 /// information (which holds the points) and then for the offers; a redemption is sent once, and the
 /// offers take no other press until its answer has come.
 /// </summary>
-public sealed class RPSContainer : LobbyPageBase, IListViewDataSource, IListViewDelegate
+public sealed class RPSContainer : AccountPageBase, IListViewDataSource, IListViewDelegate
 {
-    private readonly ZuAnswerGate _gate = new();
     private List<RPSListResponse.ResponsePacket> _offers = [];
     private bool _redeeming;
     private bool _redeemed;
 
     public RPSContainer(LobbyMiddleContainer middle)
-        : base(TemplateName.RPS_CONTAINER, middle)
+        : base(TemplateName.RPS_CONTAINER, AccountTitle.REWARD_POINTS, middle)
     {
-        AddChild(new ImageView("Background") { Color = Palette.Felt, Pivot = Vector2.Zero, LocalPosition = new Vector2(0f, TitleBarHeight), Size = new Vector2(Size.X, Size.Y - TitleBarHeight) }).SetAsFirstSibling();
-        TxtTitle.Text = AccountTitle.REWARD_POINTS;
-        ImgIcon.Active = false;
-        BtnHelp.Active = false;
         TxtRps = AddChild(new TextView(nameof(TxtRps), Message.RPS_AVAILABLE) { Style = TypeScale.Title, Color = Palette.Gold, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, LocalPosition = new Vector2(40f, TitleBarHeight + 20f), Size = new Vector2(Size.X - 80f, 90f) });
         tableView = AddChild(new ListView(nameof(tableView)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(40f, TitleBarHeight + 130f), Size = new Vector2(Size.X - 80f, Size.Y - TitleBarHeight - 160f), Spacing = 8f });
         SetListViewDataSourceAndDelegate(tableView, this);
@@ -43,11 +38,6 @@ public sealed class RPSContainer : LobbyPageBase, IListViewDataSource, IListView
 
     public IReadOnlyList<RPSListResponse.ResponsePacket> Offers => _offers;
 
-    /// <summary>Fired once the page is gone.</summary>
-    public event Action? Closed;
-
-    protected override string HelpTitle => "GAME HELP";
-
     /// <summary>Shows the page and asks for the player's points, then for the offers.</summary>
     public void Open()
     {
@@ -59,67 +49,14 @@ public sealed class RPSContainer : LobbyPageBase, IListViewDataSource, IListView
     /// <summary>The player's level information, with the "Loading data..." loader; the offers are asked for on its answer.</summary>
     public void FetchData()
     {
-        var loader = Loader(Message.LOADING_DATA);
-        var ticket = Wait(loader);
+        var loader = ShowLoader(Message.LOADING_DATA);
+        var ticket = Wait(loader, Unanswered);
         Context.Link.LevelInfoRequest(new LevelInfoRequest { USER_ID = Context.Global.Get_Self_RecordId() ?? "" }, response =>
         {
-            if (IsDestroyed || !_gate.Take(ticket))
+            if (Answered(ticket))
             {
-                return;
-            }
-
-            SetLevelInfo(response);
-            FetchList(loader);
-        });
-    }
-
-    /// <summary>Redeems an offer's points; a press while one is with the server, or after one went through, does nothing.</summary>
-    public void RedeemPoints(RPSListResponse.ResponsePacket offer)
-    {
-        ArgumentNullException.ThrowIfNull(offer);
-        if (_redeeming || _redeemed)
-        {
-            return;
-        }
-
-        Context.Sound.Play_AS_Click();
-        _redeeming = true;
-        var points = offer.value ?? "";
-        Context.Analytics.LogEvent(AnalyticEvents.redeem_rps_button_clicked, new Dictionary<string, string>
-        {
-            [Key.USER_NAME] = Context.Global.PlayerInfoData?.responsePacket?.username ?? "",
-            [Key.REDEEM_POINTS] = points,
-        });
-        var dashboard = Middle.dashboardMobile;
-        var loader = ZuCommon_Mono_Functions.CreateLoader(dashboard.Popups);
-        loader.Show();
-        // Unanswered, the page closes rather than offer a second press that might pay a second time.
-        var ticket = Wait(loader);
-        Context.Link.RPSRedeemRequest(RPSRequest.ForRedeem(Context.Global.Get_Self_RecordId() ?? "", offer), response =>
-        {
-            if (!_gate.Take(ticket))
-            {
-                return;
-            }
-
-            Hide(loader);
-            _redeeming = false;
-            if (response.errorCode == ResultCode.API_SUCCESS)
-            {
-                _redeemed = true;
-
-                // The bonus grew: the header follows the server's record.
-                dashboard.FetchPlayerInfo(dashboard.PlayerInfoCallback);
-                var congrats = ZuCommon_Mono_Functions.CreateCongratsAlert(dashboard.Popups);
-                congrats.Show(response.message ?? "", () =>
-                {
-                    congrats.Hide(true);
-                    Close();
-                });
-            }
-            else
-            {
-                Alert(string.IsNullOrWhiteSpace(response.message) ? Message.SOME_ERROR_OCCURRED : response.message, null);
+                SetLevelInfo(response);
+                FetchList(loader);
             }
         });
     }
@@ -139,20 +76,54 @@ public sealed class RPSContainer : LobbyPageBase, IListViewDataSource, IListView
         tableView.ReloadData();
     }
 
-    /// <summary>Destroys the page.</summary>
-    public void Close()
+    /// <summary>Redeems an offer's points; a press while one is with the server, or after one went through, does nothing.</summary>
+    public void RedeemPoints(RPSListResponse.ResponsePacket offer)
     {
-        if (IsDestroyed)
+        ArgumentNullException.ThrowIfNull(offer);
+        if (_redeeming || _redeemed)
         {
             return;
         }
 
-        _gate.Cancel();
-        Hide(true);
-        Closed?.Invoke();
-    }
+        Context.Sound.Play_AS_Click();
+        _redeeming = true;
+        Context.Analytics.LogEvent(AnalyticEvents.redeem_rps_button_clicked, new Dictionary<string, string>
+        {
+            [Key.USER_NAME] = Context.Global.PlayerInfoData?.responsePacket?.username ?? "",
+            [Key.REDEEM_POINTS] = offer.value ?? "",
+        });
+        var dashboard = Middle.dashboardMobile;
+        var loader = ShowLoader("");
 
-    public override void BackButtonPressed() => Close();
+        // Unanswered, the page closes rather than offer a second press that might pay a second time.
+        var ticket = Wait(loader, Unanswered);
+        Context.Link.RPSRedeemRequest(RPSRequest.ForRedeem(Context.Global.Get_Self_RecordId() ?? "", offer), response =>
+        {
+            if (!Answered(ticket))
+            {
+                return;
+            }
+
+            HideLoader(loader);
+            _redeeming = false;
+            if (response.errorCode != ResultCode.API_SUCCESS)
+            {
+                Alert(string.IsNullOrWhiteSpace(response.message) ? Message.SOME_ERROR_OCCURRED : response.message, null);
+                return;
+            }
+
+            _redeemed = true;
+
+            // The bonus grew: the header follows the server's record.
+            dashboard.FetchPlayerInfo(dashboard.PlayerInfoCallback);
+            var congrats = ZuCommon_Mono_Functions.CreateCongratsAlert(Popups);
+            congrats.Show(response.message ?? "", () =>
+            {
+                congrats.Hide(true);
+                Close();
+            });
+        });
+    }
 
     public int NumberOfRows(ListView list) => _offers.Count;
 
@@ -178,15 +149,15 @@ public sealed class RPSContainer : LobbyPageBase, IListViewDataSource, IListView
     /// <summary>The offers; a refused list is told and closes the page.</summary>
     private void FetchList(Loading loader)
     {
-        var ticket = Wait(loader);
+        var ticket = Wait(loader, Unanswered);
         Context.Link.RPSRequest(RPSRequest.ForList(Context.Global.Get_Self_RecordId() ?? ""), response =>
         {
-            if (IsDestroyed || !_gate.Take(ticket))
+            if (!Answered(ticket))
             {
                 return;
             }
 
-            Hide(loader);
+            HideLoader(loader);
             if (response.errorCode == ResultCode.API_SUCCESS)
             {
                 SetOffers(response.responsePacket);
@@ -198,45 +169,5 @@ public sealed class RPSContainer : LobbyPageBase, IListViewDataSource, IListView
         });
     }
 
-    private Loading Loader(string text)
-    {
-        var loader = ZuCommon_Mono_Functions.CreateLoader(Middle.dashboardMobile.Popups);
-        loader.Show(text);
-        return loader;
-    }
-
-    /// <summary>Waits for one answer; unanswered, the loader goes, the player is told and the page closes.</summary>
-    private int Wait(Loading loader)
-    {
-        var ticket = _gate.Open();
-        this.After(BaseDashboard.AnswerTimeoutSeconds, () =>
-        {
-            if (!_gate.Take(ticket))
-            {
-                return;
-            }
-
-            Hide(loader);
-            Alert(Message.NOT_ANSWERED, Close);
-        });
-        return ticket;
-    }
-
-    private static void Hide(Loading loader)
-    {
-        if (!loader.IsDestroyed)
-        {
-            loader.Hide(true);
-        }
-    }
-
-    private void Alert(string message, Action? then)
-    {
-        var alert = ZuCommon_Mono_Functions.CreateAlert(Middle.dashboardMobile.Popups);
-        alert.Show(message, () =>
-        {
-            alert.Hide(true);
-            then?.Invoke();
-        });
-    }
+    private void Unanswered() => Alert(Message.NOT_ANSWERED, Close);
 }
