@@ -149,6 +149,24 @@ public sealed partial class Dashboard_Mobile
     /// <summary>The web container notifications open in, once one has opened.</summary>
     public WebContainer? LinkContainer => _linkContainer is { IsDestroyed: false } c ? c : null;
 
+    /// <summary>The back key closes the settings panel when it is open; false when it is not.</summary>
+    private bool CloseAccountPanel()
+    {
+        if (settingContainer is { IsDestroyed: false, Active: true } settings)
+        {
+            settings.Close();
+            return true;
+        }
+
+        if (_linkContainer is { IsDestroyed: false, Active: true } web)
+        {
+            web.HideWebView();
+            return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Shows how many notifications the player has.</summary>
     private void NotificationCountChanged(int count) => lobbyHeader.SetNotificationCount(count);
 

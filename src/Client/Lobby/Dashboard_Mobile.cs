@@ -239,6 +239,11 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
             }
         }
 
+        if (CloseAccountPanel())
+        {
+            return true;
+        }
+
         if (mobileNumberContainer.Keypad.Active)
         {
             mobileNumberContainer.Keypad.Cancel();
