@@ -58,9 +58,12 @@ public sealed partial class Dashboard_Mobile
             case DeeplinkKeys.Profile:
                 OpenWebPage(Menu.PROFILE);
                 break;
+            case DeeplinkKeys.Referral:
+                menuContainer.OpenView(Menu.INVITE_FRIEND);
+                break;
         }
 
-        // "Lobby" shows what is shown already; "Referral" opens an account page still to come.
+        // "Lobby" shows what is shown already.
     }
 
     /// <summary>Back to the first page from wherever the pages stand (the Pool page goes).</summary>

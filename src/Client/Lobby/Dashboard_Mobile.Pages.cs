@@ -133,5 +133,12 @@ public sealed partial class Dashboard_Mobile
             lobbyMiddle.HideAll();
             lobbyMiddle.gameSelectionContainer.Show();
         };
+
+        // The game tracker's premium tiers open their tournaments in the tournament list.
+        OpenPremiumTournamentList = (id, title) =>
+        {
+            lobbyMiddle.SelectedGameCatType = GameType.TOURNAMENT;
+            tournamentPages.ShowList(id, title);
+        };
     }
 }

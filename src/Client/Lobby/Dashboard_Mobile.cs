@@ -96,6 +96,7 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
         RequestGameList();
         FetchPlayerInfo(PlayerInfoCallback);
         footer.Refresh();
+        StartAccountPages();
         FollowDeepLinkSoon();
     }
 
@@ -242,7 +243,7 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
             }
         }
 
-        if (CloseTopPage())
+        if (CloseAccountPanel() || CloseTopPage())
         {
             return true;
         }

@@ -195,9 +195,10 @@ public sealed partial class Dashboard_Web
             case DeeplinkKeys.Tournament:
                 OpenTournaments();
                 break;
+            case DeeplinkKeys.Referral:
+                OpenServicePage(Url.BRING_A_FRIEND);
+                break;
         }
-
-        // "Referral" opens an account page still to come.
     }
 
     /// <summary>Asks for the games with the "Fetching data" loader; a list that does not come says so with a way to ask again.</summary>

@@ -78,8 +78,8 @@ public sealed partial class Dashboard_Web
         tournamentPages = DashboardPanel.AddChild(new TournamentPages(this, Popups, popupWebContainer, new Vector2(Size.X, DashboardPanel.Size.Y - HeaderHeight)) { LocalPosition = new Vector2(0f, HeaderHeight) });
         BtnTournament.Click += OpenTournaments;
 
-        // The desktop opens the service's pages in the system browser; the inbox comes with the
-        // notification page, an account page still to come, and until then only closes the menu.
+        // The desktop opens the service's pages in the system browser. Notifications are a page of
+        // the phone lobby only, so the desktop's menu shows no Inbox entry.
         BtnMenu = DashboardPanel.AddChild(new Engine.Widgets.ButtonView(nameof(BtnMenu), "Menu", Engine.Theming.ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(1700f, 142f), Size = new Vector2(170f, 68f) });
         menu = DashboardPanel.AddChild(new Menus.Menu(DashboardPanel.Size));
         BtnMenu.Click += () =>
@@ -102,6 +102,7 @@ public sealed partial class Dashboard_Web
         menu.HowToPlay_CallBack = () => OpenServicePage(Url.HOW_TO_PLAY);
         menu.ContactUs_CallBack = () => OpenServicePage(Url.HELP);
         menu.Logout_CallBack = logout;
+        menu.BtnInbox.Active = false;
         BtnAlreadyJoinedGames.Click += () => OpenJoinedGames();
     }
 }

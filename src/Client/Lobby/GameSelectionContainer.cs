@@ -29,8 +29,11 @@ public sealed class GameSelectionContainer : LobbyPageBase
         BtnPractice.Click += GotoPracticeGame;
         BtnTournament.Click += GotoTournament;
 
-        // The premium tournaments open from the game tracker, an account page still to come; until then this only clicks.
-        BtnPremiumTournament.Click += () => Context.Sound.Play_AS_Click();
+        BtnPremiumTournament.Click += () =>
+        {
+            Context.Sound.Play_AS_Click();
+            Middle.dashboardMobile.GotoGameTracker(isGameTracker: false);
+        };
     }
 
     public LobbyTile BtnCash { get; }

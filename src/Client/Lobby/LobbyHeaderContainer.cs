@@ -11,11 +11,15 @@ namespace Rummy.Client.Lobby;
 
 /// <summary>
 /// The top strip of the phone lobby: the player's picture, name and level, his practice chips (with
-/// their refresh), cash (with Add cash) and bonus, and the menu and joined-games buttons.
+/// their refresh), cash (with Add cash) and bonus, and a row of his buttons: notifications, reward
+/// points, settings, game information, joined games and the menu.
 /// </summary>
 public sealed class LobbyHeaderContainer : ZuBaseMono
 {
-    public const float HeaderHeight = 270f;
+    public const float HeaderHeight = 300f;
+
+    /// <summary>Where the row of the player's buttons starts, under his picture and name.</summary>
+    public const float ActionRowY = 134f;
 
     public const float ChipTurnSpeed = 360f;
 
@@ -35,9 +39,27 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         BtnProfile = AddChild(new ButtonView(nameof(BtnProfile)) { Color = Color.Transparent, PressedTint = Color.White, Pivot = Vector2.Zero, LocalPosition = new Vector2(150f, 30f), Size = new Vector2(390f, 96f) });
         TxtUserName = AddChild(Text(nameof(TxtUserName), TypeScale.Title, Palette.Text, 160f, 34f, 380f, 50f));
         TxtLevel = AddChild(Text(nameof(TxtLevel), TypeScale.Caption, Palette.TextDim, 160f, 86f, 380f, 36f));
-        BtnInfo = AddChild(new ButtonView(nameof(BtnInfo), "Info", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 524f, 104f), Size = new Vector2(116f, 72f), ContentPadding = Space.Small });
-        BtnMyGames = AddChild(new ButtonView(nameof(BtnMyGames), "My tables", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 400f, 104f), Size = new Vector2(200f, 72f), ContentPadding = Space.Small });
-        BtnMenu = AddChild(new ButtonView(nameof(BtnMenu), "Menu", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 184f, 104f), Size = new Vector2(160f, 72f), ContentPadding = Space.Small });
+
+        // One row of the player's buttons under his name, clear of the network indicator at the top right.
+        var gap = Space.Small;
+        var unit = (width - 48f - (5f * gap)) / 6.5f;
+        var x = 24f;
+        ButtonView RowButton(string name, string title, float units)
+        {
+            var button = AddChild(new ButtonView(name, title, ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(x, ActionRowY), Size = new Vector2(unit * units, 72f), ContentPadding = Space.XSmall });
+            x += (unit * units) + gap;
+            return button;
+        }
+
+        BtnNotification = RowButton(nameof(BtnNotification), "Inbox", 1f);
+        BtnRps = RowButton(nameof(BtnRps), "RPS", 1f);
+        BtnSettings = RowButton(nameof(BtnSettings), "Settings", 1.25f);
+        BtnInfo = RowButton(nameof(BtnInfo), "Info", 1f);
+        BtnMyGames = RowButton(nameof(BtnMyGames), "My tables", 1.25f);
+        BtnMenu = RowButton(nameof(BtnMenu), "Menu", 1f);
+        ImgNotificationAlert = BtnNotification.AddChild(new ImageView(nameof(ImgNotificationAlert)) { Color = Palette.Destructive, CornerRadius = 20f, LocalPosition = new Vector2(BtnNotification.Size.X - 8f, 6f), Size = new Vector2(40f, 40f), Active = false });
+        TxtNotificationCount = ImgNotificationAlert.AddChild(new TextView(nameof(TxtNotificationCount)) { Style = TypeScale.Caption with { Weight = Engine.Platform.FontWeight.Bold }, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle });
+        TxtNotificationCount.StretchToParent();
 
         var box = (width - 80f) / 3f;
         (ImgChips, TxtPracticeChips) = Balance("PracticeChipsBox", 24f, box, resources.GetImage(ArtPaths.Chips));
@@ -49,11 +71,31 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         BtnRefreshPracticeChips.Click += RefreshPracticeChips;
         BtnAddCash.Click += AddCash;
 
-        // Settings, reward points and notifications are account pages still to come; their buttons come with them.
         BtnMenu.Click += OpenMenu;
         BtnMyGames.Click += OpenMyGames;
         BtnProfile.Click += ShowProfile;
         BtnInfo.Click += ShowGameInfo;
+        BtnSettings.Click += dashboard.GotoSettings;
+        BtnRps.Click += dashboard.GotoRps;
+        BtnNotification.Click += dashboard.GotoNotification;
+    }
+
+    public ButtonView BtnSettings { get; }
+
+    public ButtonView BtnRps { get; }
+
+    public ButtonView BtnNotification { get; }
+
+    /// <summary>The red mark on the notifications button, with their number, shown while there are any.</summary>
+    public ImageView ImgNotificationAlert { get; }
+
+    public TextView TxtNotificationCount { get; }
+
+    /// <summary>Shows how many notifications the player has.</summary>
+    public void SetNotificationCount(int count)
+    {
+        TxtNotificationCount.Text = count > 99 ? "99+" : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ImgNotificationAlert.Active = count > 0;
     }
 
     public ImageView ImgProfilePic { get; }
@@ -224,7 +266,7 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
 
     private (ImageView Icon, TextView Amount) Balance(string name, float x, float width, Engine.Graphics.ImageData? icon)
     {
-        var box = AddChild(new ImageView(name) { Color = Palette.FeltDark.WithAlpha(0.7f), CornerRadius = Space.RadiusSmall, Pivot = Vector2.Zero, LocalPosition = new Vector2(x, 186f), Size = new Vector2(width, 76f) });
+        var box = AddChild(new ImageView(name) { Color = Palette.FeltDark.WithAlpha(0.7f), CornerRadius = Space.RadiusSmall, Pivot = Vector2.Zero, LocalPosition = new Vector2(x, 216f), Size = new Vector2(width, 76f) });
         var image = box.AddChild(new ImageView(name + "Icon", icon) { PreserveAspect = true, LocalPosition = new Vector2(44f, 38f), Size = new Vector2(48f, 48f), Active = icon is not null });
         if (icon is null)
         {

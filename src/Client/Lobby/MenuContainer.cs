@@ -50,6 +50,10 @@ public sealed class MenuContainer : LobbyMenuBase
                 Hide(false);
                 dashboard.OpenTournaments();
                 break;
+            case Menu.MY_GAME_TRACKER:
+                Hide(false);
+                dashboard.GotoGameTracker(isGameTracker: true);
+                break;
             case Menu.LOGOUT:
                 Logout();
                 break;

@@ -30,8 +30,11 @@ public sealed class MobileDashboardFooter : ZuBaseMono
             dashboard.OpenWebPage(ZuConstants.Menu.INVITE_FRIEND);
         };
 
-        // The level page comes with the account pages; until then the button only tells the analytics.
-        BtnLevel.Click += () => Log(ZuConstants.AnalyticEvents.Level_button_clicked);
+        BtnLevel.Click += () =>
+        {
+            Log(ZuConstants.AnalyticEvents.Level_button_clicked);
+            dashboard.GotoLevel();
+        };
     }
 
     public ButtonView BtnLevel { get; }

@@ -23,6 +23,11 @@ public sealed partial class GamePlay
     /// </summary>
     public bool CloseTopPanel()
     {
+        if (CloseAccountPanel())
+        {
+            return true;
+        }
+
         if (GameInfoObj is { IsDestroyed: false, Active: true } info)
         {
             info.Close();
