@@ -182,6 +182,7 @@ public sealed class ZuChatAndGiftManager
                 {
                     gifPngDownloadCount++;
                     _progress.Answered();
+                    UpdateLoader();
                 }
             });
             var animation = GiftAddress(gift.gif_img);
@@ -191,6 +192,7 @@ public sealed class ZuChatAndGiftManager
                 {
                     gifAnimDownloadCount++;
                     _progress.Answered();
+                    UpdateLoader();
                 }
             });
         }
