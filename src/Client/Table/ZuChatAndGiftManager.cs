@@ -41,7 +41,18 @@ public sealed class ZuChatAndGiftManager
         canvas = new ManagerView(this);
         context.Host.Canvas.Overlay.AddChild(canvas);
         canvas.StretchToParent();
+        // The predownload is no reason to stop the player: its loader is a small line at the foot
+        // of the screen that takes no touch, not a panel over everything.
         loading = ZuCommon_Mono_Functions.CreateLoader(canvas);
+        loading.IsIntractable = false;
+
+        // Kept by the manager like the link's own loader: the back key and the close-all
+        // operations only hide it.
+        loading.isLoadingForServerConnection = true;
+        loading.ImagePanel.HitTestable = false;
+        loading.ImagePanel.Active = false;
+        loading.Scale = new System.Numerics.Vector2(0.5f, 0.5f);
+        loading.SetAnchors(new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(-480f, -250f), new System.Numerics.Vector2(480f, -10f));
         loading.Hide(false);
         context.Link.FetchChatItems = () => FetchChatItems(null);
         context.Link.FetchGiftItems = () => FetchGiftItems(null);
