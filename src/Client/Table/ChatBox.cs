@@ -25,8 +25,8 @@ public sealed class ChatBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
     {
         Pivot = Vector2.Zero;
         Panel = AddChild(new ImageView(nameof(Panel)) { Size = new Vector2(600f, 700f), CornerRadius = 28f, Color = Palette.Header.WithAlpha(0.98f), OutlineColor = Palette.PanelEdge, OutlineThickness = 4f, HitTestable = true });
-        TxtTitle = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(nameof(TxtTitle), "Chat", 34f, Palette.Gold, FontWeight.Bold), -40f, -300f, 440f, 56f);
-        BtnClosed = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnClosed), "×", ButtonStyles.Secondary), 250f, -300f, 64f, 64f);
+        TxtTitle = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(nameof(TxtTitle), "Chat", 34f, Palette.Gold, FontWeight.Bold), -60f, -300f, 400f, 56f);
+        BtnClosed = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnClosed), "Close", ButtonStyles.Secondary), 225f, -300f, 120f, 60f);
         tableView = Panel.AddChild(new ListView(nameof(tableView)) { Spacing = 6f, Pivot = new Vector2(0.5f, 0.5f) });
         tableView.Size = new Vector2(ChatCell.CellSize.X, 470f);
         tableView.LocalPosition = new Vector2(0f, -20f);

@@ -27,14 +27,14 @@ public sealed class GiftBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
     {
         Pivot = Vector2.Zero;
         Panel = AddChild(new ImageView(nameof(Panel)) { Size = new Vector2(600f, 760f), CornerRadius = 28f, Color = Palette.Header.WithAlpha(0.98f), OutlineColor = Palette.PanelEdge, OutlineThickness = 4f, HitTestable = true });
-        TxtTitle = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(nameof(TxtTitle), "Send a gift", 34f, Palette.Gold, FontWeight.Bold), -40f, -330f, 440f, 56f);
-        BtnClosed = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnClosed), "×", ButtonStyles.Secondary), 250f, -330f, 64f, 64f);
+        TxtTitle = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(nameof(TxtTitle), "Send a gift", 34f, Palette.Gold, FontWeight.Bold), -60f, -330f, 400f, 56f);
+        BtnClosed = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnClosed), "Close", ButtonStyles.Secondary), 225f, -330f, 120f, 60f);
         tableView = Panel.AddChild(new ListView(nameof(tableView)) { Spacing = 6f, Pivot = new Vector2(0.5f, 0.5f) });
         tableView.Size = new Vector2(GiftCell.CellSize.X, 500f);
         tableView.LocalPosition = new Vector2(0f, -20f);
         ToggleSendToAll = ZuWidgetStyle.At(Panel, new ToggleView(nameof(ToggleSendToAll)) { Title = "Send to all" }, -110f, 270f, 320f, 60f);
         ToggleSendToAll.Label.Color = Palette.Text;
-        TxtHint = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(nameof(TxtHint), "", 22f, Palette.TextDim, FontWeight.SemiBold), 0f, 330f, 560f, 56f);
+        TxtHint = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(nameof(TxtHint), "", 24f, Palette.TextDim, FontWeight.SemiBold), 0f, 330f, 560f, 56f);
         SetListViewDataSourceAndDelegate(tableView, this);
         cellRect = tableView.RegisterTemplate(GiftCell.CellReuseIdentifier, static () => new GiftCell()).Size;
         BtnClosed.Click += Close;
@@ -124,17 +124,18 @@ public sealed class GiftBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
         var cell = (GiftCell)list.DequeueReusableCell(GiftCell.CellReuseIdentifier);
         var gift = giftItems[row];
         cell.Name = "GiftCell " + row.ToString(CultureInfo.InvariantCulture);
-        var address = GamePlayObj?.Context.ChatAndGifts.GiftAddress(gift.img);
-        cell.SetData(gift.id, gift.chips, address is not null && _pictures.TryGetValue(address, out var known) ? known : null);
-        if (address is not null && !_pictures.ContainsKey(address))
+        var context = GamePlayObj?.Context;
+        var address = context?.ChatAndGifts.GiftAddress(gift.img);
+        cell.SetData(gift.id, gift.type, gift.chips, address is not null && _pictures.TryGetValue(address, out var known) ? known : null);
+        if (context is not null && address is not null && !_pictures.ContainsKey(address))
         {
             var id = gift.id;
-            ZuCommon_Mono_Functions.DownloadImage_With_Url(this, address, address, picture =>
+            context.Media.DownloadImage(this, address, address, picture =>
             {
                 _pictures[address] = picture;
 
                 // The row may show another gift by now.
-                if (cell.GiftId == id)
+                if (cell.GiftId == id && picture is not null)
                 {
                     cell.img.Image = picture;
                 }

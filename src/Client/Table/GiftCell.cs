@@ -24,6 +24,15 @@ public sealed class GiftCell : ZuBaseMono
         face.StretchToParent(-3f);
         img = face.AddChild(new ImageView(nameof(img)) { PreserveAspect = true, Size = new Vector2(86f, 86f), Pivot = new Vector2(0f, 0.5f) });
         img.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(Space.Medium, -43f), new Vector2(Space.Medium + 86f, 43f));
+        txtName = face.AddChild(new TextView(nameof(txtName))
+        {
+            Style = TypeScale.BodyStrong,
+            Color = Palette.Text,
+            HorizontalAlign = HorizontalAlign.Left,
+            VerticalAlign = VerticalAlign.Middle,
+            Overflow = TextOverflow.Ellipsis,
+        });
+        txtName.SetAnchors(new Vector2(0f, 0f), new Vector2(0.55f, 1f), new Vector2(130f, 0f), new Vector2(0f, 0f));
         txtChips = face.AddChild(new TextView(nameof(txtChips))
         {
             Style = TypeScale.Amount,
@@ -38,13 +47,18 @@ public sealed class GiftCell : ZuBaseMono
 
     public TextView txtChips { get; }
 
+    /// <summary>What the gift is, from its kind in the catalogue.</summary>
+    public TextView txtName { get; }
+
     /// <summary>The gift this row shows now (rows are reused as the list scrolls).</summary>
     public string GiftId { get; private set; } = "";
 
-    public void SetData(string? giftId, string? chips, ImageData? picture)
+    public void SetData(string? giftId, string? kind, string? chips, ImageData? picture)
     {
         GiftId = giftId ?? "";
+        var name = TextBuble.PlainText(kind);
+        txtName.Text = name.Length == 0 ? "" : char.ToUpperInvariant(name[0]) + name[1..];
         txtChips.Text = TableMoney.Show(chips) + " chips";
-        img.Image = picture;
+        img.Image = picture ?? (Host ?? ZuCommon_Mono_Functions.Host)?.Resources.GetImage(Rummy.Protocol.ZuConstants.Resource_Location.PLAYER_ICONS + "gift_icon");
     }
 }

@@ -61,7 +61,7 @@ public sealed partial class Player : BaseGame
         giftBadge = AddChild(new ImageView(nameof(giftBadge)) { Size = new Vector2(40f, 40f), LocalPosition = new Vector2(-52f, 8f), PreserveAspect = true, Active = false });
         giftAnimPosition = AddChild(new ImageView(nameof(giftAnimPosition)) { Size = new Vector2(40f, 40f), LocalPosition = new Vector2(0f, -40f), Color = Color.Transparent });
         giftMoveAnim = AddChild(new GiftMoveAnim());
-        TxtBuble = AddChild(new TextBuble { LocalPosition = BubbleOffset(seat) });
+        TxtBuble = AddChild(new TextBuble { Name = "TextBuble " + TableText.Number(seat), LocalPosition = BubbleOffset(seat) });
         BtnViewProfile.Click += OnViewProfile;
         SpriteR_Avatar_Color = SpriteR_Avatar.Color;
         TxtM_UserName_Color = tvUserName.Color;

@@ -115,7 +115,7 @@ public sealed partial class PlayerContainer
             var picture = manager.GiftAddress(gift.img);
             still.Image = seats.GiftIcon();
             animation.Hide();
-            ZuCommon_Mono_Functions.DownloadImage_With_Url(seats.GiftLayer, picture, picture, image =>
+            manager.Media.DownloadImage(seats.GiftLayer, picture, picture, image =>
             {
                 if (_over)
                 {
@@ -160,7 +160,7 @@ public sealed partial class PlayerContainer
             animation.WorldPosition = still.WorldPosition;
             animation.Frames = [];
             var address = manager.GiftAddress(gift.gif_img);
-            ZuCommon_Mono_Functions.Download_Gif_Image_With_Url(seats.GiftLayer, address, address, (frames, _) =>
+            manager.Media.DownloadGif(seats.GiftLayer, address, address, (frames, _) =>
             {
                 if (_over)
                 {
@@ -194,7 +194,7 @@ public sealed partial class PlayerContainer
         private void PlaySound()
         {
             var address = manager.GiftAddress(gift.gift_sound);
-            ZuCommon_Mono_Functions.Download_Audio_With_Url(seats.GiftLayer, address, address, (source, _) =>
+            manager.Media.DownloadAudio(seats.GiftLayer, address, address, (source, _) =>
             {
                 // A sound that comes while the animation still plays joins it; a later one is not played.
                 if (!_over && !_atBadge && source is not null)

@@ -44,6 +44,7 @@ public sealed class ZuChatAndGiftManager
         // The predownload is no reason to stop the player: its loader is a small line at the foot
         // of the screen that takes no touch, not a panel over everything.
         loading = ZuCommon_Mono_Functions.CreateLoader(canvas);
+        loading.Name = "GiftPredownloadLoader";
         loading.IsIntractable = false;
 
         // Kept by the manager like the link's own loader: the back key and the close-all
@@ -66,6 +67,9 @@ public sealed class ZuChatAndGiftManager
 
     /// <summary>The gift catalogue, empty until it arrives.</summary>
     public IReadOnlyList<GiftItemListResponse.ResponsePacket> GiftItemList { get; private set; } = [];
+
+    /// <summary>The media caches the gifts' files come through.</summary>
+    public ZuMediaCache Media => _context.Media;
 
     /// <summary>The player of the gift sound now playing, if any.</summary>
     public SoundSource? audioSource { get; private set; }
@@ -133,6 +137,15 @@ public sealed class ZuChatAndGiftManager
             RunWaiters(_giftWaiters);
             DownloadGiftImages();
         });
+    }
+
+    /// <summary>Takes lists made here rather than fetched (the gallery's fixtures).</summary>
+    internal void UseLists(IReadOnlyList<ChatItemListResponse.ResponsePacket> phrases, IReadOnlyList<GiftItemListResponse.ResponsePacket> gifts)
+    {
+        ChatItemList = phrases;
+        GiftItemList = gifts;
+        _chatRetry.Filled();
+        _giftRetry.Filled();
     }
 
     /// <summary>The first catalogue entry with the id, or none.</summary>
