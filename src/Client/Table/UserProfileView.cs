@@ -87,6 +87,10 @@ public sealed class UserProfileView : BaseGame
         TxtEmail.Active = isSelf && TxtEmail.Text.Length > 0;
         TxtMobile.Active = isSelf && TxtMobile.Text.Length > 0;
         TxtHandsWon.Active = false;
+
+        // Nobody sends himself a message or a gift.
+        BtnMessage.Active = !isSelf;
+        BtnGift.Active = !isSelf;
         SetAsLastSibling();
         Show();
     }

@@ -209,6 +209,30 @@ public sealed class ChatAndGiftTests
         Assert.Equal(3, Asked());
     }
 
+    [Fact]
+    public async Task A_second_gift_sound_stops_the_first_and_no_gift_sound_plays_with_the_sound_off()
+    {
+        await using var h = await SeatedAsync();
+        var manager = h.Client.Context.ChatAndGifts;
+        var clip = new Rummy.Engine.Audio.SoundData(44100, new short[441]);
+        var first = h.Client.Host.CreateSoundSource("gift-one");
+        var second = h.Client.Host.CreateSoundSource("gift-two");
+        first.Clip = clip;
+        second.Clip = clip;
+        h.Client.Context.Global.PlayerInfoData!.responsePacket!.sound = 1;
+
+        manager.PlaySound(first);
+        Assert.True(first.IsPlaying);
+        manager.PlaySound(second);
+        Assert.False(first.IsPlaying);
+        Assert.True(second.IsPlaying);
+
+        h.Client.Context.Global.PlayerInfoData!.responsePacket!.sound = 0;
+        manager.PlaySound(first);
+        Assert.False(first.IsPlaying);
+        Assert.False(second.IsPlaying);
+    }
+
     /// <summary>A four-seat table with its deal running and the own hand on screen.</summary>
     private static async Task<TableScreenHarness> SeatedAsync(Uri? web = null, Action<ScriptedServer>? script = null)
     {
