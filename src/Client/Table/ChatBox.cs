@@ -180,5 +180,5 @@ public sealed class ChatBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
     }
 
     private string ReceiverName() =>
-        GamePlayObj?.GameTableObj.GameTableResponse?.Get_PlayerModel(ReceiverId)?.userDetails?.getDisplayName() ?? "player";
+        TextBuble.PlainText(GamePlayObj?.GameTableObj.GameTableResponse?.Get_PlayerModel(ReceiverId)?.userDetails?.getDisplayName() ?? "player");
 }

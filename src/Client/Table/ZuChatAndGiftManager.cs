@@ -21,6 +21,9 @@ public sealed class ZuChatAndGiftManager
     /// <summary>Where the service keeps gift pictures, animations and sounds, under its web address.</summary>
     public const string ImageDownloadPath = "admin/uploads/";
 
+    /// <summary>What a refusal without a message of its own says.</summary>
+    public const string DefaultRefusal = "The server could not deliver that. Please try again.";
+
     /// <summary>Seconds between two looks at whether a list is still missing.</summary>
     public const float RetryCheckSeconds = 5f;
 
@@ -260,9 +263,6 @@ public sealed class ZuChatAndGiftManager
             table.Alerts.Notice(string.IsNullOrWhiteSpace(message) ? DefaultRefusal : TextBuble.PlainText(message));
         }
     }
-
-    /// <summary>What a refusal without a message of its own says.</summary>
-    public const string DefaultRefusal = "The server could not deliver that. Please try again.";
 
     /// <summary>The look at the lists and the loader; runs on the manager's view at the fixed rate.</summary>
     internal void Step(float dt)
