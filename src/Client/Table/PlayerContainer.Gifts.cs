@@ -106,6 +106,7 @@ public sealed partial class PlayerContainer
         GifView animation,
         bool playsSound)
     {
+        private readonly string _receiverId = receiver.recordId;
         private ZuCommon_Mono_Functions? _hold;
         private bool _over;
         private bool _atBadge;
@@ -229,8 +230,13 @@ public sealed partial class PlayerContainer
             animation.Stop();
             animation.Hide();
             still.Hide();
-            receiver.giftBadge.Image = still.Image;
-            receiver.giftBadge.Active = receiver.isplayeractive && receiver.recordId.Length > 0;
+            // The badge is the receiver's: a seat that shows someone else by now does not get it.
+            if (string.Equals(receiver.recordId, _receiverId, StringComparison.Ordinal))
+            {
+                receiver.giftBadge.Image = still.Image;
+                receiver.giftBadge.Active = receiver.isplayeractive && receiver.recordId.Length > 0;
+            }
+
             if (playsSound)
             {
                 manager.StopSound();

@@ -109,6 +109,11 @@ public sealed class ChatAndGiftTests
         h.Tap(h.Table.chatBox.BtnSend);
         h.Sync();
 
+        // Escape closes an open box.
+        h.Tap(h.Table.buttonStats.BtnChat);
+        Assert.True(h.Table.CloseTopPanel());
+        Assert.False(h.Table.chatBox.IsShown);
+
         var sent = h.Server.Requests.Where(r => r.Command == Request.CHAT_MSG).Select(r => r.Parameters).ToList();
         Assert.Equal(2, sent.Count);
         Assert.Equal(("Thank you", "6", Self, "", true, TableSnapshots.TableId), Fields(sent[0]));
@@ -118,7 +123,7 @@ public sealed class ChatAndGiftTests
         // Both presses of Send are logged, naming the table and nobody.
         var events = File.ReadAllLines(Path.Combine(h.Client.Folder, ZuAnalyticsManager.FileName))
             .Where(l => l.Contains(AnalyticEvents.send_chat_message_button_clicked, StringComparison.Ordinal) || l.Contains(AnalyticEvents.Chat_button_clicked, StringComparison.Ordinal)).ToList();
-        Assert.Equal(4, events.Count);
+        Assert.Equal(5, events.Count);
         Assert.All(events, e => Assert.DoesNotContain(Key.USER_NAME, e, StringComparison.Ordinal));
         Assert.All(events, e => Assert.DoesNotContain("gg wp", e, StringComparison.Ordinal));
         Assert.All(events, e => Assert.Contains(TableSnapshots.TableId, e, StringComparison.Ordinal));
