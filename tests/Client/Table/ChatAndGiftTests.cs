@@ -157,6 +157,37 @@ public sealed class ChatAndGiftTests
         Assert.True(seats.PlayerList[0].giftBadge.IsShown);
         Assert.Equal(0, web.Hits("/admin/uploads/evil.png") + web.Hits("/admin/uploads/evil.gif"));
         Assert.Equal(1, web.Hits("/admin/uploads/gift-rose.gif"));
+
+        // A second gift to a seat still showing one lands the first on the badge before it plays.
+        seats.PlayerList[0].giftBadge.Image = null;
+        h.Push(Request.GIFT_MSG, Gift("1", Meera, Self, "", ""));
+        h.Push(Request.GIFT_MSG, Gift("1", Ravi, Self, "", ""));
+        h.Client.Pump(() => seats.GiftAnimationsStarted == 3, "the second gift's animation");
+        Assert.NotNull(seats.PlayerList[0].giftBadge.Image);
+        Assert.True(seats.ArrGiftGifImage[0].IsShown);
+        Assert.True(seats.HasRunningGifts);
+        h.Advance(PlayerContainer.GiftShowSeconds + 0.1f);
+        Assert.False(seats.HasRunningGifts);
+    }
+
+    [Fact]
+    public async Task A_failed_answer_keeps_the_phrases_that_came_before()
+    {
+        var fail = false;
+        await using var h = await SeatedAsync(script: s => s.Answers[Request.CHAT_ITEM_LIST] = _ => fail
+            ? ScriptedServer.Packet(BaseDataModel.ToJson(new ChatItemListResponse { errorCode = "1", message = "busy" }))
+            : Phrases());
+        var manager = h.Client.Context.ChatAndGifts;
+        h.Client.Pump(() => manager.ChatItemList.Count == 3, "the phrases");
+        fail = true;
+        var answered = false;
+        using (h.Client.Context.Enter())
+        {
+            manager.FetchChatItems(() => answered = true);
+        }
+
+        h.Client.Pump(() => answered, "the failed answer");
+        Assert.Equal(3, manager.ChatItemList.Count);
     }
 
     [Theory]
