@@ -30,6 +30,7 @@ public sealed class ChatBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
         tableView = Panel.AddChild(new ListView(nameof(tableView)) { Spacing = 6f, Pivot = new Vector2(0.5f, 0.5f) });
         tableView.Size = new Vector2(ChatCell.CellSize.X, 470f);
         tableView.LocalPosition = new Vector2(0f, -20f);
+        TxtEmpty = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(nameof(TxtEmpty), "", 26f, Palette.TextDim, FontWeight.SemiBold), 0f, -20f, 520f, 120f);
         IFMsg = ZuWidgetStyle.At(Panel, new TextFieldView(nameof(IFMsg)) { CornerRadius = Space.RadiusSmall, Color = Palette.Cream, TextColor = Palette.Ink, FontSize = 26f, Placeholder = "Type a message", MaxLength = MaxMessageLength }, -80f, 280f, 380f, 70f);
         BtnSend = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnSend), "Send", ButtonStyles.Primary), 200f, 280f, 150f, 70f);
         SetListViewDataSourceAndDelegate(tableView, this);
@@ -47,6 +48,9 @@ public sealed class ChatBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
     public TextView TxtTitle { get; }
 
     public ListView tableView { get; }
+
+    /// <summary>What the list says while it has no phrases.</summary>
+    public TextView TxtEmpty { get; }
 
     public Vector2 cellRect { get; }
 
@@ -90,12 +94,21 @@ public sealed class ChatBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
             manager.FetchChatItems(() =>
             {
                 chatItems = manager.ChatItemList;
+                ShowEmpty(fetching: false);
                 DelayReloadTable(tableView);
             });
         }
 
         chatItems = manager.ChatItemList;
+        ShowEmpty(fetching: chatItems.Count == 0);
         tableView.ReloadData();
+    }
+
+    /// <summary>The line of an empty list: the phrases are on their way, or there are none; a typed message can still be sent.</summary>
+    private void ShowEmpty(bool fetching)
+    {
+        TxtEmpty.Active = chatItems.Count == 0;
+        TxtEmpty.Text = fetching ? "Fetching the phrases…" : "No phrases right now. Type a message below.";
     }
 
     public void Close()

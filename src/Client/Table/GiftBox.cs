@@ -32,6 +32,7 @@ public sealed class GiftBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
         tableView = Panel.AddChild(new ListView(nameof(tableView)) { Spacing = 6f, Pivot = new Vector2(0.5f, 0.5f) });
         tableView.Size = new Vector2(GiftCell.CellSize.X, 500f);
         tableView.LocalPosition = new Vector2(0f, -20f);
+        TxtEmpty = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(nameof(TxtEmpty), "", 26f, Palette.TextDim, FontWeight.SemiBold), 0f, -20f, 520f, 120f);
         ToggleSendToAll = ZuWidgetStyle.At(Panel, new ToggleView(nameof(ToggleSendToAll)) { Title = "Send to all" }, -110f, 270f, 320f, 60f);
         ToggleSendToAll.Label.Color = Palette.Text;
         TxtHint = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(nameof(TxtHint), "", 24f, Palette.TextDim, FontWeight.SemiBold), 0f, 330f, 560f, 56f);
@@ -53,6 +54,9 @@ public sealed class GiftBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
     public TextView TxtTitle { get; }
 
     public TextView TxtHint { get; }
+
+    /// <summary>What the list says while it has no gifts.</summary>
+    public TextView TxtEmpty { get; }
 
     public ListView tableView { get; }
 
@@ -93,6 +97,7 @@ public sealed class GiftBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
             manager.FetchGiftItems(() =>
             {
                 giftItems = manager.GiftItemList;
+                ShowEmpty(fetching: false);
                 DelayReloadTable(tableView);
             });
         }
@@ -103,7 +108,14 @@ public sealed class GiftBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
         }
 
         giftItems = manager.GiftItemList;
+        ShowEmpty(fetching: giftItems.Count == 0);
         tableView.ReloadData();
+    }
+
+    private void ShowEmpty(bool fetching)
+    {
+        TxtEmpty.Active = giftItems.Count == 0;
+        TxtEmpty.Text = fetching ? "Fetching the gifts…" : "No gifts right now. Please try again later.";
     }
 
     public void Close()

@@ -48,6 +48,21 @@ public sealed class ChatAndGiftTests
     }
 
     [Fact]
+    public async Task A_chat_of_a_table_in_the_back_reaches_that_table_only()
+    {
+        await using var h = await SeatedAsync();
+        var back = h.Open(h.Snapshots.Game, "55555");
+        var snapshot = h.Snapshots.Build(GAME_TABLE_EVENT.FINISH_PLAYER_TURN);
+        snapshot.responsePacket!.tableId = "55555";
+        h.Feed(snapshot);
+
+        h.Push(Request.CHAT_MSG, Chat(Meera, "", true, "over here", "55555"));
+
+        Assert.True(back.PlayerContainerObj.GetPlayerByRecordId(Meera)!.TxtBuble.IsShown);
+        Assert.DoesNotContain(h.Table.PlayerContainerObj.PlayerList, p => p.TxtBuble.IsShown);
+    }
+
+    [Fact]
     public async Task A_flood_from_one_seat_shows_the_first_message_then_only_the_newest_at_a_readable_pace()
     {
         await using var h = await SeatedAsync();
@@ -97,6 +112,7 @@ public sealed class ChatAndGiftTests
         phrases = true;
         h.Tap(h.Table.buttonStats.BtnChat);
         h.Client.Pump(() => h.Client.Context.ChatAndGifts.ChatItemList.Count == 3, "the phrases");
+        Assert.False(h.Table.chatBox.TxtEmpty.IsShown);
         h.Advance(ZuBaseMono.DelayedReloadSeconds + 0.05f);
         h.Tap("ChatCell 2");
 
