@@ -175,8 +175,14 @@ public sealed class ChatAndGiftSceneTests
         asha.WaitForDeal();
         bala.RunUntil(() => bala.Hand.IsShown && bala.Table.isGameRunning && Seated(bala, Asha) is not null, "Bala's deal", 20);
         asha.RunUntil(() => asha.Table.isGameRunning && Seated(asha, Bala) is not null, "Asha's deal", 20);
-        Assert.NotEmpty(asha.Context.ChatAndGifts.GiftItemList);
-        Assert.NotEmpty(asha.Context.ChatAndGifts.ChatItemList);
+        foreach (var scene in new[] { asha, bala })
+        {
+            var manager = scene.Context.ChatAndGifts;
+            Assert.NotEmpty(manager.ChatItemList);
+            Assert.NotEmpty(manager.GiftItemList);
+            scene.Until(() => manager.gifPngDownloadCount == manager.GiftItemList.Count && manager.gifAnimDownloadCount == manager.GiftItemList.Count, "the gifts' pictures and animations");
+            Assert.False(manager.loading.IsShown);
+        }
     }
 
     private static void BothSettle(TableScene a, TableScene b)
