@@ -55,6 +55,7 @@ public static class TableGallery
         ("gift box", GiftBoxOpen),
         ("a chat bubble", ChatBubbles),
         ("a gift in flight", GiftInFlight),
+        ("a gift at its seat", GiftAtSeat),
     ];
 
     public static void Register(GalleryCatalog catalog)
@@ -293,6 +294,27 @@ public static class TableGallery
         still.Image = table.Context.Resources.GetImage(Resource_Location.PLAYER_ICONS + "gift_icon");
         receiver.giftMoveAnim.ImgCard_For_Anim = still;
         Hurried(table, 1f, () => receiver.giftMoveAnim.Start_GiftMove_Anim(seats.PlayerList[0].giftAnimPosition.WorldPosition, receiver.giftAnimPosition.WorldPosition, null));
+    }
+
+    /// <summary>A gift that has arrived: its animation plays over the receiver's seat, and an earlier one sits on another's badge.</summary>
+    private static void GiftAtSeat(GamePlay table, TableSnapshots s)
+    {
+        Still(table, () => OtherTurn(table, s));
+        var seats = table.PlayerContainerObj;
+        var icon = table.Context.Resources.GetImage(Resource_Location.PLAYER_ICONS + "gift_icon");
+        if (icon is null)
+        {
+            return;
+        }
+
+        var receiver = seats.PlayerList[4];
+        var animation = seats.ArrGiftGifImage[receiver.SeatIndex];
+        animation.Frames = [new Engine.Graphics.GifFrame(icon, 0.1f)];
+        animation.WorldPosition = receiver.giftAnimPosition.WorldPosition;
+        animation.Show();
+        var earlier = seats.PlayerList[2];
+        earlier.giftBadge.Image = icon;
+        earlier.giftBadge.Show();
     }
 
     /// <summary>The phrases and gifts of the boxes, with the gifts' pictures already held, so nothing is fetched.</summary>
