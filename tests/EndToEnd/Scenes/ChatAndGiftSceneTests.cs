@@ -11,7 +11,8 @@ namespace Rummy.EndToEnd.Tests.Scenes;
 /// <summary>
 /// Two players on two clients at one table of the practice server, each through his own lobby:
 /// chat phrases and typed messages, gifts to one player and to all with their flight, animation,
-/// sound and badge, a gift the sender cannot afford, and the balance after a gift.
+/// sound and badge, a gift the sender cannot afford, and the balance after a gift; the chat on both
+/// forms of the lobby.
 /// </summary>
 [Collection(LobbySceneCollection.Name)]
 public sealed class ChatAndGiftSceneTests
@@ -19,10 +20,12 @@ public sealed class ChatAndGiftSceneTests
     private const string Asha = "asha01";
     private const string Bala = "bala01";
 
-    [Fact]
-    public async Task A_phrase_to_all_and_a_typed_message_to_one_player_show_in_the_senders_bubble_at_both_tables()
+    [Theory]
+    [InlineData(ZuBuildForm.Desktop)]
+    [InlineData(ZuBuildForm.Phone)]
+    public async Task A_phrase_to_all_and_a_typed_message_to_one_player_show_in_the_senders_bubble_at_both_tables(ZuBuildForm form)
     {
-        await using var asha = await TableScene.StartAsync(21, ZuBuildForm.Desktop);
+        await using var asha = await TableScene.StartAsync(21, form);
         await using var bala = asha.AddClient();
         SitTogether(asha, bala);
 
@@ -161,16 +164,32 @@ public sealed class ChatAndGiftSceneTests
     {
         asha.SignUp(Asha);
         bala.SignUp(Bala);
-        foreach (var scene in new[] { asha, bala })
+        if (asha.Form == ZuBuildForm.Phone)
         {
-            scene.OpenLobby();
-            scene.Tap("TogglePractice");
-            scene.Tap("Seats6");
+            foreach (var scene in new[] { asha, bala })
+            {
+                scene.OpenLobby();
+                scene.Tap("BtnPractice");
+                scene.Tap("BtnPoint");
+                scene.Tap("Toggle6Player");
+                scene.Tap("BtnPlay");
+                scene.ConfirmJoin();
+            }
+        }
+        else
+        {
+            foreach (var scene in new[] { asha, bala })
+            {
+                scene.OpenLobby();
+                scene.Tap("TogglePractice");
+                scene.Tap("Seats6");
+            }
+
+            var token = asha.Desktop.gameListVC.Games[0].token!;
+            asha.PlayOnDesktop(token);
+            bala.PlayOnDesktop(token);
         }
 
-        var token = asha.Desktop.gameListVC.Games[0].token!;
-        asha.PlayOnDesktop(token);
-        bala.PlayOnDesktop(token);
         Assert.Equal(asha.Table.TableId, bala.Table.TableId);
         asha.WaitForDeal();
         bala.RunUntil(() => bala.Hand.IsShown && bala.Table.isGameRunning && Seated(bala, Asha) is not null, "Bala's deal", 20);
