@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text.Json;
 using Rummy.Engine;
 using Rummy.Engine.Platform;
@@ -15,6 +16,19 @@ public sealed class ZuAnalyticsManager : IDisposable
 {
     public const string FileName = "analytics.jsonl";
     public const float DeepLinkNavigationDelay = 1f;
+
+    /// <summary>
+    /// Parameters never written to the analytics file, whoever passes them: names, contact details,
+    /// what a player typed, where he is, and secrets. The file is a record of what was used, not of who.
+    /// </summary>
+    public static readonly FrozenSet<string> PersonalKeys = new[]
+    {
+        ZuConstants.Key.NAME, ZuConstants.Key.USER_NAME, ZuConstants.Key.FIRST_NAME, ZuConstants.Key.LAST_NAME,
+        ZuConstants.Key.EMAIL, ZuConstants.Key.MOBILE, ZuConstants.Key.REFERRAL_CODE, ZuConstants.Key.PASSWORD,
+        ZuConstants.Key.COMMENT, ZuConstants.Key.MESSSAGE, ZuConstants.Key.SOCIAL_USER_ID, ZuConstants.Key.PROFILE_PIC,
+        ZuConstants.Key.DATE_OF_BIRTH, ZuConstants.Key.LATITUDE, ZuConstants.Key.LONGITUDE,
+        ZuConstants.Key.SESSION_ID, ZuConstants.Key.DEVICE_TOKEN,
+    }.ToFrozenSet(StringComparer.OrdinalIgnoreCase);
 
     private readonly ZuClientContext _context;
     private readonly string _filePath;
@@ -90,16 +104,18 @@ public sealed class ZuAnalyticsManager : IDisposable
         {
             foreach (var (key, value) in parameters)
             {
-                entry["param." + key] = value ?? "";
+                if (!PersonalKeys.Contains(key))
+                {
+                    entry["param." + key] = value ?? "";
+                }
             }
         }
 
         Append(entry);
     }
 
-    /// <summary>An event whose only parameter is the logged-in player's user name.</summary>
-    public void LogUserEvent(string name) =>
-        LogEvent(name, new Dictionary<string, string> { [ZuConstants.Key.USER_NAME] = _context.Global.PlayerInfoData?.responsePacket?.username ?? "" });
+    /// <summary>An event of the logged-in player; his user name stays out of the file like every personal parameter.</summary>
+    public void LogUserEvent(string name) => LogEvent(name);
 
     /// <summary>
     /// Starts listening for links handed over by "rummy open LINK" on the data folder's channel; the

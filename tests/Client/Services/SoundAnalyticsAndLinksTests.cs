@@ -101,7 +101,10 @@ public sealed class SoundAnalyticsAndLinksTests : IDisposable
         Global.PlayerInfoData = ScriptedServer.Player("rec-1");
         analytics.SetScreen(ZuConstants.SceneName.DASHBOARD_Mobile);
         analytics.LogUserEvent(ZuConstants.AnalyticEvents.settings_button_clicked);
-        analytics.LogEvent(ZuConstants.AnalyticEvents.Last_deal_button_clicked, new Dictionary<string, string> { ["USER_NAME"] = "asha", ["TABLE_ID"] = "t \"7\"\n" });
+        analytics.LogEvent(ZuConstants.AnalyticEvents.Last_deal_button_clicked, new Dictionary<string, string>
+        {
+            ["USER_NAME"] = "asha", ["email"] = "asha@example.com", ["MOBILE"] = "9876543210", ["COMMENT"] = "my text", ["TABLE_ID"] = "t \"7\"\n",
+        });
 
         var file = Path.Combine(_harness.Folder, ZuAnalyticsManager.FileName);
         if (!OperatingSystem.IsWindows())
@@ -113,8 +116,13 @@ public sealed class SoundAnalyticsAndLinksTests : IDisposable
         Assert.Equal(3, lines.Length);
         var entries = lines.Select(l => JsonSerializer.Deserialize<Dictionary<string, string>>(l)!).ToArray();
         Assert.Equal("Dashboard_Mobile", entries[0]["screen"]);
-        Assert.Equal(("settings_button_clicked", "asha"), (entries[1]["event"], entries[1]["param.USER_NAME"]));
+        Assert.Equal("settings_button_clicked", entries[1]["event"]);
         Assert.Equal("t \"7\"\n", entries[2]["param.TABLE_ID"]);
+
+        // Names, contact details and typed text never reach the file, whoever logs them.
+        Assert.DoesNotContain("asha", File.ReadAllText(file), StringComparison.Ordinal);
+        Assert.DoesNotContain("9876543210", File.ReadAllText(file), StringComparison.Ordinal);
+        Assert.DoesNotContain("my text", File.ReadAllText(file), StringComparison.Ordinal);
     }
 
     [Fact]
