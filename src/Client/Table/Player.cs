@@ -58,7 +58,7 @@ public sealed partial class Player : BaseGame
         extraTime = timeView.AddChild(Label(nameof(extraTime), TypeScale.Amount with { Weight = FontWeight.Bold }, ExtraTimeColor));
         extraTime.StretchToParent();
         CutForSeatCard = AddChild(new Card { Active = false, IsClickable = false, LocalPosition = new Vector2(92f, -40f), Scale = new Vector2(0.8f, 0.8f) });
-        giftBadge = AddChild(new ImageView(nameof(giftBadge)) { Size = new Vector2(40f, 40f), LocalPosition = new Vector2(-52f, 8f), PreserveAspect = true, Active = false });
+        giftBadge = AddChild(new ImageView(nameof(giftBadge)) { Size = new Vector2(54f, 54f), LocalPosition = new Vector2(-60f, 6f), PreserveAspect = true, Active = false });
         giftAnimPosition = AddChild(new ImageView(nameof(giftAnimPosition)) { Size = new Vector2(40f, 40f), LocalPosition = new Vector2(0f, -40f), Color = Color.Transparent });
         giftMoveAnim = AddChild(new GiftMoveAnim());
         TxtBuble = AddChild(new TextBuble { Name = "TextBuble " + TableText.Number(seat), LocalPosition = BubbleOffset(seat) });
