@@ -8,7 +8,8 @@ namespace Rummy.Load;
 /// [--flood F] (a second process keeps trying to hold F idle connections from 127.0.0.2 and on)
 /// [--flood-addresses A] [--max-connections T] [--per-address C] [--login-timeout S] (the server's caps)
 /// [--tables N] (after a first measured stretch with the connections idle, N of them sit at tables and
-/// play, and a second stretch is measured) [--speed X] (the server's game speed).
+/// play, and a second stretch is measured) [--speed X] (the server's game speed) [--plain 1] (no TLS: the
+/// clients log in over plain TCP, which the server is told to allow, to show what TLS costs a connection).
 /// </summary>
 internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs, int Batch, int Pumps, bool ServerProcess = false)
 {
@@ -28,6 +29,9 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
     public int Tables { get; init; }
 
     public int Speed { get; init; } = 1;
+
+    /// <summary>The clients skip TLS and the server allows plain logins.</summary>
+    public bool Plain { get; init; }
 
     public int EffectiveMaxConnections => MaxConnections ?? (Connections + 1000);
 
@@ -54,6 +58,7 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
                 "--login-timeout" => o with { LoginTimeoutSeconds = value },
                 "--tables" => o with { Tables = value },
                 "--speed" => o with { Speed = value },
+                "--plain" => o with { Plain = value != 0 },
                 _ => throw new ArgumentException("Unknown option " + args[i]),
             };
         }

@@ -6,9 +6,9 @@ using Rummy.Server.Core;
 // Opens N logged-in connections to a practice server (in this process unless asked otherwise), each
 // pinging "CLIENT_PING" like the game does, and reports the round trips, the server's CPU and the
 // memory; with --tables, a second stretch is measured while that many of them play at tables.
-if (args is ["--serve", var serveDirectory, var total, var perAddress, var loginTimeout, var serveSpeed])
+if (args is ["--serve", var serveDirectory, var total, var perAddress, var loginTimeout, var serveSpeed, var transport])
 {
-    return await ServerUnderLoad.ServeAsync(serveDirectory, Limits(int.Parse(total, CultureInfo.InvariantCulture), int.Parse(perAddress, CultureInfo.InvariantCulture), int.Parse(loginTimeout, CultureInfo.InvariantCulture)), double.Parse(serveSpeed, CultureInfo.InvariantCulture));
+    return await ServerUnderLoad.ServeAsync(serveDirectory, Limits(int.Parse(total, CultureInfo.InvariantCulture), int.Parse(perAddress, CultureInfo.InvariantCulture), int.Parse(loginTimeout, CultureInfo.InvariantCulture)), double.Parse(serveSpeed, CultureInfo.InvariantCulture), transport == "plain");
 }
 
 if (args is ["--flood-process", var floodPort, var floodCount, var floodAddresses, var floodSeconds])
@@ -23,7 +23,7 @@ Console.WriteLine($"Load: {options.Connections} connections, ping every {options
 Console.WriteLine($"Server caps: {options.EffectiveMaxConnections} connections in total, {options.EffectivePerAddress} per address, login within {options.LoginTimeoutSeconds} s"
     + (options.Flood > 0 ? $"; a flood of {options.Flood} idle connections from 127.0.0.2 to 127.0.0.{1 + options.FloodAddresses}" : ""));
 
-await using var server = await ServerUnderLoad.StartAsync(options.ServerProcess, dataDirectory, Limits(options.EffectiveMaxConnections, options.EffectivePerAddress, options.LoginTimeoutSeconds), options.Speed);
+await using var server = await ServerUnderLoad.StartAsync(options.ServerProcess, dataDirectory, Limits(options.EffectiveMaxConnections, options.EffectivePerAddress, options.LoginTimeoutSeconds), options.Speed, options.Plain);
 var baseline = await server.MemoryAsync();
 Console.WriteLine($"Server on port {server.Port} {server.Where}; server before connections: {baseline}");
 
@@ -40,23 +40,27 @@ for (var start = 0; start < options.Connections; start += options.Batch)
     }
 
     await PumpUntil(batch, c => c.Connected != 0);
-    foreach (var c in batch.Where(c => c.Connected == 1))
+    if (!options.Plain)
     {
-        c.Client.InitCrypto();
+        foreach (var c in batch.Where(c => c.Connected == 1))
+        {
+            c.Client.InitCrypto();
+        }
+
+        await PumpUntil(batch, c => c.Connected != 1 || c.Encrypted != 0);
     }
 
-    await PumpUntil(batch, c => c.Connected != 1 || c.Encrypted != 0);
-    foreach (var c in batch.Where(c => c.Encrypted == 1))
+    foreach (var c in batch.Where(c => options.Plain ? c.Connected == 1 : c.Encrypted == 1))
     {
         c.Login();
     }
 
-    await PumpUntil(batch, c => c.Encrypted != 1 || c.LoggedIn != 0);
+    await PumpUntil(batch, c => c.LoggedIn != 0 || (options.Plain ? c.Connected != 1 : c.Encrypted != 1));
 }
 
 var ready = clients.Where(c => c.LoggedIn == 1).ToList();
 Console.WriteLine($"Logged in {ready.Count}/{options.Connections} in {setup.Elapsed.TotalSeconds:0.0} s"
-    + $" (connect failed {clients.Count(c => c.Connected != 1)}, TLS failed {clients.Count(c => c.Connected == 1 && c.Encrypted != 1)}, login failed {clients.Count(c => c.Encrypted == 1 && c.LoggedIn != 1)})");
+    + $" (connect failed {clients.Count(c => c.Connected != 1)}, TLS failed {(options.Plain ? 0 : clients.Count(c => c.Connected == 1 && c.Encrypted != 1))}, login failed {clients.Count(c => (options.Plain ? c.Connected == 1 : c.Encrypted == 1) && c.LoggedIn != 1)}){(options.Plain ? ", without TLS" : "")}");
 if (ready.Count == 0)
 {
     return 1;
@@ -98,8 +102,12 @@ foreach (var s in stretches)
     figures.Add(new StretchFigures((server.CpuTime - cpu).TotalSeconds / seconds, (ready.Sum(c => c.PlayerCounts) - counts) / seconds, memory));
 }
 
-var clientSide = options.ServerProcess ? ServerUnderLoad.Memory() : null;
 threads.ForEach(t => t.Join());
+
+// Live memory once the garbage is gone: what the connections themselves hold.
+var collected = await server.MemoryAsync(collect: true);
+var trimmed = await server.MemoryAsync(collect: true, trim: true);
+var clientSide = options.ServerProcess ? ServerMemory.Measure(collect: false, 0) : null;
 
 var answered = ready.Sum(c => c.Answered);
 var missed = ready.Sum(c => c.Unanswered);
@@ -111,7 +119,9 @@ for (var i = 0; i < stretches.Length; i++)
 {
     var all = samples.SelectMany(s => s[i]).Order().ToArray();
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Round trip (ms)     p50 {Percentile(all, 0.50):0.00}  p99 {Percentile(all, 0.99):0.00}  max {(all.Length == 0 ? 0 : all[^1]):0.00}  ({all.Length} samples, {stretches[i].Name})"));
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"                    server {figures[i].Cores:0.00} cores{(options.ServerProcess ? "" : " (with the clients)")}, {figures[i].PlayerCounts:0} player-count pushes a second received, {figures[i].Memory}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"                    server {figures[i].Cores:0.00} cores{(options.ServerProcess ? "" : " (with the clients)")}, {figures[i].PlayerCounts:0} player-count pushes a second received"));
+    Console.WriteLine($"                    {figures[i].Memory}");
+    Console.WriteLine($"                    {figures[i].Memory.PerConnection(baseline, ready.Count)}");
 }
 
 if (options.Tables > 0)
@@ -121,6 +131,10 @@ if (options.Tables > 0)
 }
 
 Console.WriteLine($"Server, baseline    {baseline}");
+Console.WriteLine($"Server, collected   {collected}");
+Console.WriteLine($"                    {collected.PerConnection(baseline, ready.Count)}");
+Console.WriteLine($"Server, C heap trim {trimmed}");
+Console.WriteLine($"                    {trimmed.PerConnection(baseline, ready.Count)}");
 if (clientSide is not null)
 {
     Console.WriteLine($"Clients' process    {clientSide}");

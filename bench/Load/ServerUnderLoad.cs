@@ -9,7 +9,8 @@ namespace Rummy.Load;
 /// <summary>
 /// The server under test: in this process, or in a child process of this program ("--serve") that
 /// answers "memory" on its standard input with its own working set and managed heap ("memory-now"
-/// without a full collection first, for a measure taken while the clock runs).
+/// without a full collection first, for a measure taken while the clock runs; "memory-trimmed" after the
+/// collection and after the C heap has given its free pages back).
 /// </summary>
 internal sealed class ServerUnderLoad : IAsyncDisposable
 {
@@ -47,11 +48,11 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
         }
     }
 
-    public static async Task<ServerUnderLoad> StartAsync(bool childProcess, string dataDirectory, ConnectionLimits limits, double speed = 1)
+    public static async Task<ServerUnderLoad> StartAsync(bool childProcess, string dataDirectory, ConnectionLimits limits, double speed = 1, bool plain = false)
     {
         if (!childProcess)
         {
-            var server = await PracticeServer.StartAsync(Options(dataDirectory, limits, speed));
+            var server = await PracticeServer.StartAsync(Options(dataDirectory, limits, speed, plain));
             return new ServerUnderLoad(server, null, server.Port, server.CertificateFingerprint!);
         }
 
@@ -73,6 +74,7 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
         start.ArgumentList.Add(limits.MaxConnectionsPerAddress.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(((int)limits.LoginTimeout.TotalSeconds).ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(speed.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(plain ? "plain" : "tls");
         var child = Process.Start(start) ?? throw new InvalidOperationException("The server process did not start.");
         var ready = (await child.StandardOutput.ReadLineAsync())?.Split(' ') ?? [];
         if (ready is not ["READY", var port, var fingerprint])
@@ -84,30 +86,30 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
     }
 
     /// <summary>The server's memory: the whole process when it is in here. Without <paramref name="collect"/> no collection runs first, so a measured stretch is left alone.</summary>
-    public async Task<string> MemoryAsync(bool collect = true)
+    public async Task<ServerMemory> MemoryAsync(bool collect = true, bool trim = false)
     {
         if (_child is null)
         {
-            return Memory(collect);
+            return ServerMemory.Measure(collect, _inProcess!.Context.Sessions.Count, trim);
         }
 
-        await _child.StandardInput.WriteLineAsync(collect ? "memory" : "memory-now");
+        await _child.StandardInput.WriteLineAsync(trim ? "memory-trimmed" : collect ? "memory" : "memory-now");
         await _child.StandardInput.FlushAsync();
-        return await _child.StandardOutput.ReadLineAsync() ?? "unknown";
+        return ServerMemory.FromLine(await _child.StandardOutput.ReadLineAsync()) ?? throw new InvalidOperationException("The server process did not report its memory.");
     }
 
     public int? Sessions => _inProcess?.Context.Sessions.Count;
 
     /// <summary>The child's side: start, report, answer memory requests until standard input closes.</summary>
-    public static async Task<int> ServeAsync(string dataDirectory, ConnectionLimits limits, double speed)
+    public static async Task<int> ServeAsync(string dataDirectory, ConnectionLimits limits, double speed, bool plain)
     {
-        await using var server = await PracticeServer.StartAsync(Options(dataDirectory, limits, speed));
+        await using var server = await PracticeServer.StartAsync(Options(dataDirectory, limits, speed, plain));
         Console.WriteLine($"READY {server.Port.ToString(CultureInfo.InvariantCulture)} {server.CertificateFingerprint}");
         while (await Console.In.ReadLineAsync() is { } line)
         {
-            if (line is "memory" or "memory-now")
+            if (line is "memory" or "memory-now" or "memory-trimmed")
             {
-                Console.WriteLine(Memory(line == "memory") + $", sessions {server.Context.Sessions.Count.ToString(CultureInfo.InvariantCulture)}");
+                Console.WriteLine(ServerMemory.Measure(line != "memory-now", server.Context.Sessions.Count, trim: line == "memory-trimmed").ToLine());
             }
         }
 
@@ -115,26 +117,15 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
     }
 
     /// <summary>The practice server as the load runs it: its own caps, and its warnings (the caps' lines) on standard error, apart from the child's replies.</summary>
-    private static ServerOptions Options(string dataDirectory, ConnectionLimits limits, double speed) => new()
+    private static ServerOptions Options(string dataDirectory, ConnectionLimits limits, double speed, bool plain) => new()
     {
+        AllowPlainLogins = plain,
         DataDirectory = dataDirectory,
         Port = 0,
         Speed = speed,
         Connections = limits,
         LoggerFactory = LoggerFactory.Create(b => b.AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace).SetMinimumLevel(LogLevel.Warning)),
     };
-
-    public static string Memory(bool collect = true)
-    {
-        if (collect)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-        }
-
-        using var process = Process.GetCurrentProcess();
-        return string.Create(CultureInfo.InvariantCulture, $"working set {process.WorkingSet64 / 1048576.0:0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB");
-    }
 
     public async ValueTask DisposeAsync()
     {

@@ -105,6 +105,60 @@ public sealed class AccountStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task Settlements_written_in_one_batch_each_stand_alone()
+    {
+        // A settlement whose reference is "boom" fails in the database itself, past every check.
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_folder.Path, "test.db")}"))
+        {
+            db.Open();
+            using var trigger = db.CreateCommand();
+            trigger.CommandText = "CREATE TRIGGER boom BEFORE INSERT ON settlements WHEN NEW.reference = 'boom' BEGIN SELECT RAISE(ABORT, 'boom'); END";
+            trigger.ExecuteNonQuery();
+        }
+
+        (string Reference, BalanceTransfer[] Transfers)[] batch =
+        [
+            ("deal-1", [new(_a, GameCurrency.Cash, -1.25m, "entry"), new(_c, GameCurrency.Cash, 1.25m, "win")]),
+            ("deal-1", [new(_b, GameCurrency.Cash, -1.25m, "entry"), new(_c, GameCurrency.Cash, 1.25m, "win")]),
+            ("deal-2", [new(_c, GameCurrency.Cash, 1500m, "win"), new(_a, GameCurrency.Cash, -1500m, "entry")]),
+            ("deal-3", [new(999_999, GameCurrency.Cash, -1m, "entry"), new(_c, GameCurrency.Cash, 1m, "win")]),
+            ("boom", [new(_b, GameCurrency.Cash, -7m, "entry"), new(_c, GameCurrency.Cash, 7m, "win")]),
+            ("deal-4", [new(_b, GameCurrency.Cash, -2m, "entry"), new(_c, GameCurrency.Cash, 2m, "win")]),
+        ];
+
+        // Queued while the writer is held back, so the first to write takes them all in one transaction.
+        Task<SettleResult>[] tasks;
+        using (_store.HoldWrites())
+        {
+            tasks = [.. batch.Select((s, i) => Task.Run(async () =>
+            {
+                // In the listed order, so the duplicate comes second.
+                while (_store.QueuedSettlements < i)
+                {
+                    await Task.Yield();
+                }
+
+                return _store.Settle(s.Reference, s.Transfers);
+            }))];
+            SpinWait.SpinUntil(() => _store.QueuedSettlements == batch.Length);
+        }
+
+        var failed = await Assert.ThrowsAsync<InvalidOperationException>(() => tasks[4]);
+        Assert.IsType<Microsoft.Data.Sqlite.SqliteException>(failed.InnerException);
+        Assert.Equal(
+            [(true, ""), (false, "This game was settled already."), (false, "Insufficient balance."), (false, "An account of this settlement does not exist."), (true, "")],
+            (await Task.WhenAll(tasks.Where((_, i) => i != 4))).Select(r => (r.Applied, r.Message)));
+        Assert.Equal((998.75m, 998m, 1003.25m), (_store.GetWallet(_a).TotalCash, _store.GetWallet(_b).TotalCash, _store.GetWallet(_c).TotalCash));
+        Assert.Equal(["deal-4", "deal-1"], _store.Ledger(_c, kind: "win").Select(e => e.Reference));
+        Assert.Empty(_store.LedgerMismatches());
+
+        // The refused and the failed were never marked settled: once they can be, they are, once.
+        Assert.True(_store.Settle("deal-2", [new(_c, GameCurrency.Cash, 10m, "win"), new(_a, GameCurrency.Cash, -10m, "entry")]).Applied);
+        Assert.True(_store.Settle("deal-1b", [new(_b, GameCurrency.Cash, -1m, "entry"), new(_c, GameCurrency.Cash, 1m, "win")]).Applied);
+        Assert.Equal(3000m, TotalCash());
+    }
+
+    [Fact]
     public void Passwords_are_stored_as_salted_hashes_and_checked()
     {
         var created = _store.Create(new NewAccount { UserName = "secure_one", Password = "correct horse" }).Account!;

@@ -91,6 +91,41 @@ public sealed class FrameReaderTests
         Assert.Contains(ex.Error, new[] { ProtocolError.FrameTooLarge, ProtocolError.Truncated, ProtocolError.BadLength });
     }
 
+    [Fact]
+    public async Task Between_frames_the_reader_waits_without_a_buffer_and_then_reads_what_came()
+    {
+        // Two frames that arrive apart: while the reader waits for the second it must hold no buffer,
+        // and the wait must be a zero-byte read (so a TLS stream under it holds none either).
+        var first = Frames(WireMessage.Ping(1));
+        var second = Frames(WireMessage.Pong(2), WireMessage.Ping(3));
+        var stream = new GatedStream([first, second]);
+        using var reader = new FrameReader(stream, MessageCodec.DefaultMaxFrameSize);
+
+        var pending = reader.ReadFrameAsync(CancellationToken.None);
+        Assert.False(pending.IsCompleted);
+        Assert.Equal([0], stream.ReadSizes);
+        Assert.False(reader.HoldsBuffer);
+        stream.Open();
+        Assert.Equal(MessageKind.Ping, MessageCodec.Decode((await pending)!.Value.Span).Kind);
+
+        pending = reader.ReadFrameAsync(CancellationToken.None);
+        Assert.False(pending.IsCompleted);
+        Assert.False(reader.HoldsBuffer);
+        Assert.Equal(0, stream.ReadSizes[^1]);
+        stream.Open();
+        Assert.Equal(MessageKind.Pong, MessageCodec.Decode((await pending)!.Value.Span).Kind);
+
+        // The third frame came with the second: it is read from what is buffered, with no wait.
+        var third = reader.ReadFrameAsync(CancellationToken.None);
+        Assert.True(third.IsCompleted);
+        Assert.Equal(MessageKind.Ping, MessageCodec.Decode((await third)!.Value.Span).Kind);
+
+        pending = reader.ReadFrameAsync(CancellationToken.None);
+        stream.Open();
+        Assert.Null(await pending);
+        Assert.False(reader.HoldsBuffer);
+    }
+
     /// <summary>Serves its bytes a few at a time, as a socket may.</summary>
     private sealed class ChunkedStream(byte[] data, int chunk) : Stream
     {
@@ -113,6 +148,73 @@ public sealed class FrameReaderTests
             _position += n;
             return n;
         }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+
+    /// <summary>
+    /// Serves its chunks one at a time, each only after <see cref="Open"/>, as data arriving apart
+    /// would; a read of no bytes waits for the next chunk like a socket's. Then the stream ends.
+    /// </summary>
+    private sealed class GatedStream(byte[][] chunks) : Stream
+    {
+        private readonly Queue<byte[]> _chunks = new(chunks);
+        private TaskCompletionSource _gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private byte[] _current = [];
+        private int _position;
+        private bool _ended;
+
+        public List<int> ReadSizes { get; } = [];
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+
+        public void Open()
+        {
+            if (_chunks.TryDequeue(out var next))
+            {
+                _current = next;
+                _position = 0;
+            }
+            else
+            {
+                _ended = true;
+            }
+
+            _gate.TrySetResult();
+        }
+
+        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            ReadSizes.Add(buffer.Length);
+            if (_position == _current.Length && !_ended)
+            {
+                await _gate.Task;
+                _gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
+            }
+
+            var n = Math.Min(buffer.Length, _current.Length - _position);
+            _current.AsSpan(_position, n).CopyTo(buffer.Span);
+            _position += n;
+            return n;
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
 
         public override void Flush()
         {

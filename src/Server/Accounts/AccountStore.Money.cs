@@ -50,69 +50,7 @@ public sealed partial class AccountStore
             return SettleResult.Refused("The settlement pays out more than it collects.");
         }
 
-        lock (_write)
-        {
-            using var c = Open();
-            using var tx = c.BeginTransaction();
-            if (Exists(c, tx, "SELECT 1 FROM settlements WHERE reference = $v", reference))
-            {
-                return SettleResult.Refused("This game was settled already.");
-            }
-
-            var wallets = new Dictionary<long, long[]>();
-            for (var i = 0; i < transfers.Count; i++)
-            {
-                var t = transfers[i];
-                if (!wallets.TryGetValue(t.AccountId, out var w))
-                {
-                    var read = ReadMinor(c, tx, t.AccountId);
-                    if (read is null)
-                    {
-                        return SettleResult.Refused("An account of this settlement does not exist.");
-                    }
-
-                    wallets[t.AccountId] = w = read;
-                }
-
-                if (!Apply(w, t.Currency, minors[i]))
-                {
-                    return SettleResult.Refused("Insufficient balance.");
-                }
-
-                AddLedger(c, tx, t.AccountId, t.Currency, minors[i], t.Reason, reference);
-            }
-
-            foreach (var (id, w) in wallets)
-            {
-                WriteMinor(c, tx, id, w);
-            }
-
-            if (stakes is { Close: true })
-            {
-                using var close = Command(c, "DELETE FROM open_stakes WHERE match = $m", tx, ("$m", stakes.Match));
-                close.ExecuteNonQuery();
-            }
-            else if (stakes is not null)
-            {
-                for (var i = 0; i < transfers.Count; i++)
-                {
-                    if (minors[i] < 0)
-                    {
-                        using var open = Command(c, "INSERT INTO open_stakes (match, account_id, currency, amount, created_at) VALUES ($m, $a, $c, $x, $now)", tx,
-                            ("$m", stakes.Match), ("$a", transfers[i].AccountId), ("$c", CurrencyName(transfers[i].Currency)), ("$x", -minors[i]), ("$now", Now()));
-                        open.ExecuteNonQuery();
-                    }
-                }
-            }
-
-            using (var mark = Command(c, "INSERT INTO settlements (reference, created_at) VALUES ($r, $now)", tx, ("$r", reference), ("$now", Now())))
-            {
-                mark.ExecuteNonQuery();
-            }
-
-            tx.Commit();
-            return SettleResult.Ok;
-        }
+        return WriteSettlement(new PendingSettlement(reference, transfers, minors, stakes));
     }
 
     /// <summary>

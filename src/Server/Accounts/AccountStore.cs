@@ -48,6 +48,7 @@ public sealed partial class AccountStore : IDisposable
 
     public void Dispose()
     {
+        CloseSettlementWriter();
         _keepAlive.Dispose();
         SqliteConnection.ClearPool(_keepAlive);
     }

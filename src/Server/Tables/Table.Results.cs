@@ -485,7 +485,7 @@ public sealed partial class Table
     private void OnMatchEnded()
     {
         // Bots at a table with nobody to play for go back; a table of bots only keeps them for the soak.
-        if (!Humans.Any() && !_services.KeepBotOnlyTables)
+        if (!Humans.Any() && !_services.KeepBotOnlyTables && !SeatPromised)
         {
             Close();
         }

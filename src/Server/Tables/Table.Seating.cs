@@ -16,16 +16,32 @@ public sealed partial class Table
 
     private IEnumerable<TablePlayer> Humans => SeatedPlayers.Where(p => !p.IsBot);
 
+    /// <summary>
+    /// A seat was promised to a join whose player is not seated yet: a table about to close for want of
+    /// players stays, since he is on his way (his seat is posted right after the promise).
+    /// </summary>
+    private bool SeatPromised => Occupied > _chairs.Count(c => c is not null);
+
     private TablePlayer? Find(string recordId) => _chairs.FirstOrDefault(p => p is not null && p.RecordId == recordId);
 
     /// <summary>
     /// Seat a player whose seat was reserved; the answer says whether he sits (false when the table
     /// closed). A player already seated here keeps his one seat, whatever order joins arrive in: the
-    /// promised seat goes back and the answer is yes.
+    /// promised seat goes back and the answer is yes. A table that closed between the reservation and
+    /// this call takes no more work: the answer is no at once, so the join is never left unanswered.
     /// </summary>
-    public void Seat(TablePlayer player, Action<bool>? seated = null) => Post(() =>
+    public void Seat(TablePlayer player, Action<bool>? seated = null)
     {
         ArgumentNullException.ThrowIfNull(player);
+        if (!PostDue(() => SeatNow(player, seated), _services.Clock.GetTimestamp()))
+        {
+            ReleaseSeat();
+            seated?.Invoke(false);
+        }
+    }
+
+    private void SeatNow(TablePlayer player, Action<bool>? seated)
+    {
         if (!IsClosed && Find(player.RecordId) is not null)
         {
             ReleaseSeat();
@@ -46,7 +62,7 @@ public sealed partial class Table
         seated?.Invoke(true);
         Broadcast(ZuConstants.GAME_TABLE_EVENT.TAKE_SEAT, player, except: player);
         EvaluateStart();
-    });
+    }
 
     /// <summary>Seat a tournament table's players together, so the match starts with all of them.</summary>
     public void SeatAll(IReadOnlyList<TablePlayer> players) => Post(() =>
@@ -101,7 +117,7 @@ public sealed partial class Table
         }
 
         var seated = SeatedPlayers.Count();
-        if (seated == 0 || (!Humans.Any() && !_services.KeepBotOnlyTables))
+        if ((seated == 0 || (!Humans.Any() && !_services.KeepBotOnlyTables)) && !SeatPromised)
         {
             Close();
             return;
@@ -240,7 +256,7 @@ public sealed partial class Table
 
         // With nobody left to play for, a table closes between games; a deal or match under way is
         // played out by the bots first, so a leaver still pays for his drop and no pot is left behind.
-        if (!Humans.Any() && !_services.KeepBotOnlyTables && !_matchRunning)
+        if (!Humans.Any() && !_services.KeepBotOnlyTables && !_matchRunning && !SeatPromised)
         {
             Close();
             return;

@@ -95,12 +95,15 @@ public sealed partial class Table
         PostDue(work, _services.Clock.GetTimestamp());
     }
 
-    private void PostDue(Action work, long due)
+    private bool PostDue(Action work, long due)
     {
         if (!_inbox.Writer.TryWrite((work, due)))
         {
             Log.WorkDropped(_services.Logger, TableId);
+            return false;
         }
+
+        return true;
     }
 
     private async Task RunAsync()
@@ -145,7 +148,7 @@ public sealed partial class Table
         var due = DueAfter(delay);
         _phaseTimer?.Dispose();
         _phaseTimer = _services.Clock.CreateTimer(
-            _ => PostDue(
+            _ => _ = PostDue(
                 () =>
                 {
                     if (generation == _phaseGeneration && !IsClosed)
@@ -173,7 +176,7 @@ public sealed partial class Table
         var due = DueAfter(delay);
         _botTimer?.Dispose();
         _botTimer = _services.Clock.CreateTimer(
-            _ => PostDue(
+            _ => _ = PostDue(
                 () =>
                 {
                     if (generation == _botGeneration && !IsClosed)

@@ -11,6 +11,9 @@ public sealed partial class TableGateway
     public const string NotEnoughCash = "You don’t have enough cash balance. Please add cash to proceed.";
     public const string NotEnoughChips = "You don't have enough practice chips. Please refresh your chips to proceed.";
 
+    /// <summary>Tables a join tries when the one chosen closes before the player sits.</summary>
+    internal const int MaxSeatAttempts = 3;
+
     /// <summary>
     /// "JOIN_TABLE": a seat at a waiting table of the game, or at a new one; the answer is the table id.
     /// A player has one seat per game: a join of a game he sits at, or is being seated at, answers
@@ -63,36 +66,49 @@ public sealed partial class TableGateway
                 return;
             }
 
-            lock (_joinGate)
-            {
-                // Prefer a table still gathering players; a new one when none has a seat.
-                table = _tables.Values
-                    .Where(t => t.Game.Token == game.Token && t.TournamentId is null && !ReferenceEquals(t, except) && !t.IsClosed
-                        && t.Status is ZuConstants.TableStatusEnum.None or ZuConstants.TableStatusEnum.WaitingForPlayer or ZuConstants.TableStatusEnum.WaitingForGame)
-                    .OrderByDescending(t => t.Occupied)
-                    .FirstOrDefault(t => t.TryReserveSeat())
-                    ?? NewTable(game);
-            }
-
+            // Prefer a table still gathering players; a new one when none has a seat.
+            table = _chooser.Choose(game, except, _openTable);
             holding = book.Add(table, currency, needed);
         }
 
-        table.Seat(MakePlayer(session, wallet), seated =>
+        var player = MakePlayer(session, wallet);
+        Sit(table, holding, attempt: 1);
+
+        // A table whose last player left closes, and may do so after it promised this seat: another
+        // table of the game is as good, so the join tries again before it gives up.
+        void Sit(Table at, SeatHolding seat, int attempt) => at.Seat(player, seated =>
         {
             List<Action<string?>> waiting;
+            Table? next = null;
+            SeatHolding? nextSeat = null;
             lock (book.Gate)
             {
-                holding.Pending = false;
-                if (!seated)
+                if (!seated && attempt < MaxSeatAttempts)
                 {
-                    book.Remove(holding);
+                    book.Remove(seat);
+                    next = _chooser.Choose(game, except, _openTable);
+                    nextSeat = book.Add(next, seat.Currency, seat.Stake);
+                    nextSeat.Waiters.AddRange(seat.Waiters);
+                    seat.Waiters.Clear();
                 }
 
-                waiting = [.. holding.Waiters];
-                holding.Waiters.Clear();
+                seat.Pending = false;
+                if (!seated && next is null)
+                {
+                    book.Remove(seat);
+                }
+
+                waiting = [.. seat.Waiters];
+                seat.Waiters.Clear();
             }
 
-            var answer = seated ? table.TableId : null;
+            if (next is not null)
+            {
+                Sit(next, nextSeat!, attempt + 1);
+                return;
+            }
+
+            var answer = seated ? at.TableId : null;
             Answer(answer);
             foreach (var waiter in waiting)
             {

@@ -22,7 +22,8 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
     private readonly ConcurrentDictionary<string, Table> _tables = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, ConcurrentDictionary<string, Table>> _seats = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<long, SeatBook> _books = new();
-    private readonly Lock _joinGate = new();
+    private readonly ITableChooser _chooser;
+    private readonly Func<GameDefinition, Table> _openTable;
     private readonly ILogger _logger;
     private readonly TournamentRunner _tournaments;
     private readonly ConcurrentDictionary<string, long> _received = new(StringComparer.Ordinal);
@@ -30,8 +31,16 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
     private long _nextTable;
 
     public TableGateway(ServerContext context, TableTimings? timings = null, int? seed = null)
+        : this(context, timings, seed, chooser: null)
+    {
+    }
+
+    /// <summary>With another way of choosing tables (the churn benchmark's copy of an earlier one).</summary>
+    internal TableGateway(ServerContext context, TableTimings? timings, int? seed, ITableChooser? chooser)
     {
         _context = context ?? throw new ArgumentNullException(nameof(context));
+        _chooser = chooser ?? new GameSeating();
+        _openTable = NewTable;
         _logger = context.LoggerFactory.CreateLogger("Tables");
         var bots = context.Bots;
         _services = new TableServices
@@ -269,7 +278,11 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
         }
     }
 
-    void ITableOutput.Closed(Table table) => _tables.TryRemove(table.TableId, out _);
+    void ITableOutput.Closed(Table table)
+    {
+        _tables.TryRemove(table.TableId, out _);
+        _chooser.Closed(table);
+    }
 
     /// <summary>What the account's seats hold in the currency (tables, the web pages' withdrawals).</summary>
     public decimal Reserved(long accountId, GameCurrency currency, Table? except)

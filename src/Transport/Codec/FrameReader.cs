@@ -3,9 +3,11 @@ using System.Buffers;
 namespace Rummy.Transport;
 
 /// <summary>
-/// Reads whole frames from a stream into one pooled buffer. It keeps a small buffer while frames
-/// are small (thousands of idle connections each hold one) and grows only to the size a frame
-/// announces, which the limit bounds before anything is allocated.
+/// Reads whole frames from a stream into one pooled buffer. Between frames, with nothing buffered,
+/// it waits for data with a zero-byte read and holds no buffer at all, and neither does a TLS
+/// stream under it: thousands of idle connections each waiting with a buffer of their own were most
+/// of a connection's managed memory. It rents a small buffer when data comes and grows only to the
+/// size a frame announces, which the limit bounds before anything is allocated.
 /// </summary>
 internal sealed class FrameReader : IDisposable
 {
@@ -21,7 +23,7 @@ internal sealed class FrameReader : IDisposable
     {
         _stream = stream;
         _maxFrameSize = MessageCodec.CheckFrameSizeLimit(maxFrameSize, nameof(maxFrameSize));
-        _buffer = ArrayPool<byte>.Shared.Rent(SmallBuffer);
+        _buffer = [];
     }
 
     /// <summary>The largest frame body accepted from the next frame on; the server lowers it until the client has logged in.</summary>
@@ -55,13 +57,17 @@ internal sealed class FrameReader : IDisposable
         if (_start == _end)
         {
             _start = _end = 0;
-            ShrinkIfLarge();
+            ReturnBuffer();
+
+            // Returns when data is there (or the stream ended, which the read that follows tells).
+            await _stream.ReadAsync(Memory<byte>.Empty, cancellationToken).ConfigureAwait(false);
         }
 
         if (!await FillAsync(MessageCodec.HeaderSize, cancellationToken).ConfigureAwait(false))
         {
             if (Buffered == 0)
             {
+                ReturnBuffer();
                 return null;
             }
 
@@ -82,7 +88,12 @@ internal sealed class FrameReader : IDisposable
         return frame;
     }
 
-    public void Dispose()
+    /// <summary>Whether a buffer is held now (none between frames).</summary>
+    internal bool HoldsBuffer => _buffer.Length > 0;
+
+    public void Dispose() => ReturnBuffer();
+
+    private void ReturnBuffer()
     {
         var buffer = _buffer;
         _buffer = [];
@@ -126,22 +137,13 @@ internal sealed class FrameReader : IDisposable
         }
         else
         {
-            var bigger = ArrayPool<byte>.Shared.Rent(needed);
+            var bigger = ArrayPool<byte>.Shared.Rent(Math.Max(needed, SmallBuffer));
             _buffer.AsSpan(_start, Buffered).CopyTo(bigger);
-            ArrayPool<byte>.Shared.Return(_buffer);
+            ReturnBuffer();
             _buffer = bigger;
         }
 
         _end = Buffered;
         _start = 0;
-    }
-
-    private void ShrinkIfLarge()
-    {
-        if (_buffer.Length > 4 * SmallBuffer)
-        {
-            ArrayPool<byte>.Shared.Return(_buffer);
-            _buffer = ArrayPool<byte>.Shared.Rent(SmallBuffer);
-        }
     }
 }

@@ -56,7 +56,7 @@ internal sealed class TableHarness : IAsyncDisposable
     /// <summary>The real record id of every player (person or bot) seen at a table or registered here.</summary>
     public ConcurrentDictionary<string, byte> RecordIds { get; } = new(StringComparer.Ordinal);
 
-    public static async Task<TableHarness> StartAsync(TableTimings? timings = null, int seed = 11)
+    public static async Task<TableHarness> StartAsync(TableTimings? timings = null, int seed = 11, ITableChooser? chooser = null)
     {
         // A fixed morning, twenty past the hour, so a long game on the fast clock never meets the
         // hourly tournament starts and every run sees the same schedule.
@@ -65,7 +65,7 @@ internal sealed class TableHarness : IAsyncDisposable
         var server = await TestServer.StartAsync(o => o with
         {
             Clock = clock,
-            TableGatewayFactory = ctx => gateway = new TableGateway(ctx, timings ?? FastTimings, seed),
+            TableGatewayFactory = ctx => gateway = new TableGateway(ctx, timings ?? FastTimings, seed, chooser),
         });
         return new TableHarness(server, clock, gateway!);
     }

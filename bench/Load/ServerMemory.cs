@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Rummy.Load;
+
+/// <summary>
+/// The server's memory at one moment: the working set, the managed heap's objects, and what the GC
+/// has committed (objects, garbage not yet collected and the young generation's budget). The rest of
+/// the working set is native: TLS state, sockets, the runtime's code and thread stacks.
+/// </summary>
+internal sealed record ServerMemory(long WorkingSet, long ManagedHeap, long GcCommitted, int Sessions)
+{
+    public long Native => WorkingSet - GcCommitted;
+
+    /// <summary>This process now; a full collection first when <paramref name="collect"/>, the C heap's free pages given back first when <paramref name="trim"/>.</summary>
+    public static ServerMemory Measure(bool collect, int sessions, bool trim = false)
+    {
+        if (collect)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+        }
+
+        if (trim)
+        {
+            NativeHeap.Trim();
+        }
+
+        using var process = Process.GetCurrentProcess();
+        return new ServerMemory(process.WorkingSet64, GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes, sessions);
+    }
+
+    /// <summary>The line the server's child process answers with.</summary>
+    public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"MEMORY {WorkingSet} {ManagedHeap} {GcCommitted} {Sessions}");
+
+    public static ServerMemory? FromLine(string? line) =>
+        line?.Split(' ') is ["MEMORY", var ws, var heap, var committed, var sessions]
+            ? new ServerMemory(long.Parse(ws, CultureInfo.InvariantCulture), long.Parse(heap, CultureInfo.InvariantCulture), long.Parse(committed, CultureInfo.InvariantCulture), int.Parse(sessions, CultureInfo.InvariantCulture))
+            : null;
+
+    /// <summary>What each connection added over <paramref name="baseline"/>, in KB: working set, GC committed, native.</summary>
+    public string PerConnection(ServerMemory baseline, int connections) => string.Create(CultureInfo.InvariantCulture,
+        $"{Kb(WorkingSet - baseline.WorkingSet, connections):0.0} KB a connection (GC committed {Kb(GcCommitted - baseline.GcCommitted, connections):0.0} KB, native {Kb(Native - baseline.Native, connections):0.0} KB)");
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"working set {Mb(WorkingSet):0} MB, managed heap {Mb(ManagedHeap):0} MB, GC committed {Mb(GcCommitted):0} MB, native {Mb(Native):0} MB, sessions {Sessions}");
+
+    private static double Mb(long bytes) => bytes / 1048576.0;
+
+    private static double Kb(long bytes, int connections) => connections == 0 ? 0 : bytes / 1024.0 / connections;
+}
