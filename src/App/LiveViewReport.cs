@@ -16,12 +16,15 @@ namespace Rummy.App;
 /// changes. It is a view on the overlay layer: it looks every <see cref="CheckEveryFrames"/> steps,
 /// writes on a change and at least every <see cref="HeartbeatFrames"/> steps, so a driver can see
 /// the program step (a press and a release that fall into one step would be lost), and asks for the
-/// frame it wants to keep to be drawn.
+/// frame it wants to keep to be drawn. A driver that wants a picture of a moment (a dealt hand that
+/// has stopped moving) creates <see cref="ShotRequestName"/> in the folder: the next check saves a
+/// picture named "NNN-scene-asked.png" with the window rectangles of its views beside it.
 /// </summary>
 public sealed class LiveViewReport : View
 {
     public const string VariableName = "RUMMY_VIEW_REPORT";
     public const string FileName = "views.json";
+    public const string ShotRequestName = "shot.request";
     public const int CheckEveryFrames = 6;
     public const int HeartbeatFrames = 12;
 
@@ -35,6 +38,7 @@ public sealed class LiveViewReport : View
     private bool _writeNext;
     private ImageData? _captureBefore;
     private string? _pendingShot;
+    private List<Entry>? _pendingMap;
     private int _shots;
 
     private LiveViewReport(RaylibBackend backend, string folder, Func<string?> scene)
@@ -77,6 +81,11 @@ public sealed class LiveViewReport : View
         _lastCheck = host.FrameCount;
         var views = Collect(host);
         var scene = _scene();
+        if (_pendingShot is null && File.Exists(Path.Combine(_folder, ShotRequestName)))
+        {
+            TakeAskedShot(host, scene, views);
+        }
+
         var signature = scene + "|" + string.Join(";", views.Select(v => v.Signature));
         var changed = !string.Equals(signature, _lastSignature, StringComparison.Ordinal);
         if (changed && !_writeNext)
@@ -108,6 +117,25 @@ public sealed class LiveViewReport : View
         }
     }
 
+    private void TakeAskedShot(GameHost host, string? scene, List<Entry> views)
+    {
+        try
+        {
+            File.Delete(Path.Combine(_folder, ShotRequestName));
+        }
+        catch (IOException)
+        {
+            return;
+        }
+
+        _shots++;
+        _pendingShot = string.Create(CultureInfo.InvariantCulture, $"{_shots:000}-{scene ?? "none"}-asked.png");
+        _pendingMap = views;
+        _captureBefore = _backend.RaylibRenderer.LastCapture;
+        _backend.RaylibRenderer.CaptureNextFrame();
+        host.RequestRedraw();
+    }
+
     /// <summary>The frame asked for has been drawn and read back: it is saved.</summary>
     private void SavePendingShot()
     {
@@ -117,8 +145,15 @@ public sealed class LiveViewReport : View
         }
 
         _pendingShot = null;
+        var map = _pendingMap;
+        _pendingMap = null;
         try
         {
+            if (map is not null)
+            {
+                WriteMap(map, Path.Combine(_folder, Path.ChangeExtension(name, ".views.json")));
+            }
+
             PngFile.Write(picture, Path.Combine(_folder, name));
         }
         catch (IOException)
@@ -203,6 +238,26 @@ public sealed class LiveViewReport : View
         {
             // The next change writes it again.
         }
+    }
+
+    /// <summary>The window rectangles of the views of an asked picture, as the gallery writes them beside its pictures.</summary>
+    private static void WriteMap(List<Entry> views, string path)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        using var json = new Utf8JsonWriter(stream);
+        json.WriteStartArray();
+        foreach (var v in views)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", v.Name);
+            json.WriteNumber("x", MathF.Round(v.X, 1));
+            json.WriteNumber("y", MathF.Round(v.Y, 1));
+            json.WriteNumber("width", MathF.Round(v.Width, 1));
+            json.WriteNumber("height", MathF.Round(v.Height, 1));
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
     }
 
     /// <summary>One shown view: where it is, a label's text, a text field's length (never its content).</summary>

@@ -19,7 +19,7 @@ internal sealed class DrivenClient : IDisposable
     private readonly StringBuilder _output = new();
     private readonly string _windowId;
 
-    private DrivenClient(string dataDir, string reportDir)
+    private DrivenClient(string dataDir, string reportDir, string[] options)
     {
         ReportDir = reportDir;
         var start = new ProcessStartInfo("dotnet")
@@ -31,6 +31,11 @@ internal sealed class DrivenClient : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "rummy.dll"));
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDir);
+        foreach (var option in options)
+        {
+            start.ArgumentList.Add(option);
+        }
+
         start.Environment["RUMMY_VIEW_REPORT"] = reportDir;
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => Note(e.Data);
@@ -62,7 +67,8 @@ internal sealed class DrivenClient : IDisposable
         }
     }
 
-    public static DrivenClient Start(string dataDir, string reportDir) => new(dataDir, reportDir);
+    /// <summary>Starts `rummy` with its data in <paramref name="dataDir"/>, reporting into <paramref name="reportDir"/>, with further options (for example the form).</summary>
+    public static DrivenClient Start(string dataDir, string reportDir, params string[] options) => new(dataDir, reportDir, options);
 
     /// <summary>The latest report: the scene on top and the shown views.</summary>
     public Report Read()
@@ -82,8 +88,11 @@ internal sealed class DrivenClient : IDisposable
     }
 
     /// <summary>Waits until the report shows what <paramref name="condition"/> looks for.</summary>
-    public Report WaitFor(Func<Report, bool> condition, string what) =>
-        WaitFor(() => File.Exists(Path.Combine(ReportDir, "views.json")) && Read() is { } report && condition(report) ? report : null, what)!;
+    public Report WaitFor(Func<Report, bool> condition, string what) => WaitFor(condition, what, WaitLimit);
+
+    /// <summary>As <see cref="WaitFor(Func{Report, bool}, string)"/>, for something that takes longer than a tap's answer (a table filling and dealing in real time).</summary>
+    public Report WaitFor(Func<Report, bool> condition, string what, TimeSpan limit) =>
+        WaitFor(() => File.Exists(Path.Combine(ReportDir, "views.json")) && Read() is { } report && condition(report) ? report : null, what, limit)!;
 
     /// <summary>
     /// Presses and releases the pointer on the middle of a shown view. Each step waits for the
@@ -104,6 +113,27 @@ internal sealed class DrivenClient : IDisposable
         AfterFrames();
     }
 
+    /// <summary>
+    /// Clicks a view until what the click leads to shows, at most three times: the first click
+    /// after the window opens can land while the window is still being placed and sized on the
+    /// desktop (the report's rectangles a step behind), and is then lost.
+    /// </summary>
+    public Report ClickUntil(string view, Func<Report, bool> shown, string what)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            Click(view);
+            try
+            {
+                return WaitFor(shown, what, attempt < 3 ? TimeSpan.FromSeconds(10) : WaitLimit);
+            }
+            catch (Xunit.Sdk.XunitException) when (attempt < 3 && Read().Has(view))
+            {
+                // Not there yet and the view is still shown: the click was lost; again.
+            }
+        }
+    }
+
     /// <summary>Waits until the program has drawn a few more frames than it had when asked.</summary>
     public void AfterFrames(int frames = 2)
     {
@@ -120,6 +150,14 @@ internal sealed class DrivenClient : IDisposable
             Xdotool("type", c.ToString());
             AfterFrames(1);
         }
+    }
+
+    /// <summary>Asks the program for a picture of the window as it is now and waits for it; returns its path (its view map lies beside it).</summary>
+    public string Shoot()
+    {
+        var before = Directory.GetFiles(ReportDir, "*-asked.png").ToHashSet(StringComparer.Ordinal);
+        File.WriteAllText(Path.Combine(ReportDir, "shot.request"), "");
+        return WaitFor(() => Directory.GetFiles(ReportDir, "*-asked.png").FirstOrDefault(p => !before.Contains(p) && File.Exists(Path.ChangeExtension(p, ".views.json")) && new FileInfo(p).Length > 0), "the picture asked for");
     }
 
     /// <summary>Asks the program to stop (SIGTERM, as a desktop's close does) and waits for it.</summary>
@@ -146,9 +184,11 @@ internal sealed class DrivenClient : IDisposable
         _process.Dispose();
     }
 
-    private T WaitFor<T>(Func<T?> probe, string what)
+    private T WaitFor<T>(Func<T?> probe, string what) => WaitFor(probe, what, WaitLimit);
+
+    private T WaitFor<T>(Func<T?> probe, string what, TimeSpan limit)
     {
-        var deadline = DateTime.UtcNow + WaitLimit;
+        var deadline = DateTime.UtcNow + limit;
         while (true)
         {
             Assert.False(_process.HasExited, $"rummy exited while waiting for {what}\n{Output}");

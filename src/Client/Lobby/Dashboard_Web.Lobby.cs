@@ -131,7 +131,7 @@ public sealed partial class Dashboard_Web
             return;
         }
 
-        this.After(EmptyNoteDelay, () =>
+        this.After(EmptyNoteSeconds, () =>
         {
             if (generation == _listGeneration)
             {

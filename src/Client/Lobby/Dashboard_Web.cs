@@ -94,6 +94,9 @@ public sealed partial class Dashboard_Web : BaseDashboard
 
     public TextView TxtEmptyNote { get; }
 
+    /// <summary>Seconds after an empty list before its note shows (<see cref="EmptyNoteDelay"/>; the gallery shows it at once).</summary>
+    public float EmptyNoteSeconds { get; set; } = EmptyNoteDelay;
+
     public override IReadOnlyList<GamePlay> OpenTables
     {
         get

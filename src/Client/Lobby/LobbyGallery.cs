@@ -22,7 +22,11 @@ public static class LobbyGallery
     {
         ArgumentNullException.ThrowIfNull(catalog);
         catalog.Add("Desktop lobby: loading", Group, c => Desktop(c, null));
-        catalog.Add("Desktop lobby: no games", Group, c => Desktop(c, d => d.SetGameList(new GameListResponse { errorCode = ResultCode.API_SUCCESS, responsePacket = [] })));
+        catalog.Add("Desktop lobby: no games", Group, c => Desktop(c, d =>
+        {
+            d.EmptyNoteSeconds = 0f;
+            d.SetGameList(new GameListResponse { errorCode = ResultCode.API_SUCCESS, responsePacket = [] });
+        }));
         catalog.Add("Desktop lobby: cash points", Group, c => Desktop(c, d => d.SetGameList(LobbyFixtures.Games())));
         catalog.Add("Desktop lobby: practice points", Group, c => Desktop(c, d => Practice(d, d.TogglePointsRummy13)));
         catalog.Add("Desktop lobby: practice pool 201", Group, c => Desktop(c, d =>
@@ -130,8 +134,11 @@ public static class LobbyGallery
             {
                 var snapshots = new TableSnapshots(seats, subType);
                 var screen = dashboard.GotoGameScreen(id, snapshots.Game);
-                screen.UpdateTableCallback(snapshots.Build(GAME_TABLE_EVENT.DEALING));
+                var dealt = snapshots.Build(GAME_TABLE_EVENT.DEALING);
+                dealt.responsePacket!.tableId = id;
+                screen.UpdateTableCallback(dealt);
                 var r = snapshots.Build(GAME_TABLE_EVENT.FINISH_PLAYER_TURN);
+                r.responsePacket!.tableId = id;
                 TableSnapshots.Turn(r, turn, TurnStateEnum.PLAYER_TURN_INITIAL_TIMER, 8);
                 screen.UpdateTableCallback(r);
             }

@@ -341,6 +341,20 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
         label.Size = new Vector2(band - 32f, label.Height);
     }
 
+    /// <summary>
+    /// Ends a card drag in progress quietly (the card back in its place): the lifted copy lives in the
+    /// window's drag layer, above every screen, so a table sent behind its tab or closed mid-drag
+    /// would leave it floating over whatever comes to the front.
+    /// </summary>
+    public void CancelDrag()
+    {
+        var drag = CardsContainerObj.UserCardsContainerObj.DragCell;
+        if (drag.dragItem is { } card)
+        {
+            drag.Cancel(card);
+        }
+    }
+
     protected override void OnDestroyed()
     {
         _context.Link.StateChanged -= OnLinkStateChanged;
@@ -348,6 +362,8 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
         {
             _context.ChatAndGifts.StopSound();
         }
+
+        CancelDrag();
 
         _context.Tables.Close(this);
         base.OnDestroyed();

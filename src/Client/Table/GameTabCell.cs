@@ -29,7 +29,7 @@ public sealed class GameTabCell : ZuBaseMono
         Face = AddChild(new ImageView("Face") { CornerRadii = CornerRadii.Top(Space.RadiusMedium), HitTestable = true });
         Face.StretchToParent(-3f);
         TxtId = Face.AddChild(Text(nameof(TxtId), TypeScale.BodyStrong));
-        TxtId.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0.55f), new Vector2(Space.Medium, 4f), new Vector2(-130f, 0f));
+        PlaceId(turnShown: false);
         TxtGame = Face.AddChild(Text(nameof(TxtGame), TypeScale.Caption));
         TxtGame.SetAnchors(new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(Space.Medium, 0f), new Vector2(-Space.Medium, -4f));
         TurnMark = Face.AddChild(new ImageView(nameof(TurnMark)) { Color = Palette.Gold, CornerRadius = Space.RadiusSmall });
@@ -72,11 +72,19 @@ public sealed class GameTabCell : ZuBaseMono
         RefreshTurn();
     }
 
+    // The id takes the tab's width, short of the turn mark while it shows.
+    private void PlaceId(bool turnShown) =>
+        TxtId.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0.55f), new Vector2(Space.Medium, 4f), new Vector2(turnShown ? -130f : -Space.Medium, 0f));
+
     /// <summary>Shows or hides the turn mark as the tab's table stands now.</summary>
     public void RefreshTurn()
     {
         var turn = Screen is { IsDestroyed: false } screen && !screen.IsSelected && screen.PlayerContainerObj.isSelfTurn();
-        TurnMark.Active = turn;
+        if (TurnMark.Active != turn)
+        {
+            TurnMark.Active = turn;
+            PlaceId(turn);
+        }
     }
 
     /// <summary>A short line for a game: variant and stake, as the lobby lists it.</summary>

@@ -80,6 +80,7 @@ public sealed class ZuGamePlayList
         Prune();
         foreach (var screen in _screens)
         {
+            screen.CancelDrag();
             screen.IsSelected = false;
             screen.Offstage = true;
         }

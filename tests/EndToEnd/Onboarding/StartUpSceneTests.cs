@@ -21,7 +21,10 @@ public sealed class StartUpSceneTests
         session.OpenSplash();
         var splash = Assert.IsType<Splash>(session.Host.Scenes.Top);
         Assert.Equal(upright, session.Host.Canvas.Orientation);
-        session.Until(() => session.Link.State == ZuLinkState.Ready, "the connection");
+        // Zero-length frames while the handshake is made: frames of game time would run the splash's
+        // three seconds out on a busy machine before the connection is ready, and the login screen
+        // would replace the splash with its status still "Connecting".
+        session.Pump(() => session.Link.State == ZuLinkState.Ready, "the connection");
         session.Step(0f);
         Assert.StartsWith("Connected to 127.0.0.1:", splash.Status.Text, StringComparison.Ordinal);
 

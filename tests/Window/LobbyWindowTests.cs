@@ -1,0 +1,192 @@
+using Xunit;
+
+namespace Rummy.Window.Tests;
+
+/// <summary>
+/// A new player in the real window of either form, driven from outside with xdotool: the splash,
+/// the sign-up panel typed into, the lobby, the practice Points games, Play, and a dealt hand at a
+/// table against the practice server's bots; then the program again, which arrives in the lobby
+/// without the login screen. The pictures the program saved on the way are kept with the test output.
+/// </summary>
+public sealed class LobbyWindowTests : IDisposable
+{
+    // Bots fill the seats, the table waits, cuts for seats and deals in real time: about half a minute.
+    private static readonly TimeSpan DealLimit = TimeSpan.FromSeconds(150);
+
+    // The report is written at least this often (in frames), so two readings this far apart see a move.
+    private const int LiveViewReportHeartbeat = 12;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "rummy-lobby-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("desktop", "Dashboard_Web")]
+    [InlineData("phone", "Dashboard_Mobile")]
+    public void A_new_player_signs_up_opens_the_practice_points_games_plays_and_is_dealt_a_hand(string form, string lobbyScene)
+    {
+        RequireDriver();
+        var data = Path.Combine(_folder, "data");
+        var firstRun = Path.Combine(_folder, "first");
+        using (var client = DrivenClient.Start(data, firstRun, "--form", form))
+        {
+            client.WaitFor(r => r.Scene == "LoginSignUp" && r.Has("BtnGotoSignUp"), "the login screen");
+            client.ClickUntil("BtnGotoSignUp", r => r.Has("IFUserName"), "the sign-up panel");
+            client.Click("IFUserName");
+            client.Type("tara_w");
+            client.Click("IFPassword");
+            client.Type("secret-pass");
+            client.Click("IFEmail");
+            client.Type("tara@example.com");
+            var typed = client.WaitFor(r => r.Has("IFEmail") && r.View("IFEmail").Length == 16, "the e-mail typed");
+            Assert.Equal((6, 11), (typed.View("IFUserName").Length, typed.View("IFPassword").Length));
+            client.Click("Toggle18Year");
+            client.Click("BtnSignUp");
+
+            var lobby = client.WaitFor(r => r.Scene == lobbyScene && r.Has("TxtUserName") && r.View("TxtUserName").Text?.Length > 0, "the lobby");
+            Assert.Equal("tara_w", lobby.View("TxtUserName").Text);
+            var play = form == "desktop" ? PracticePointsOnDesktop(client) : PracticePointsOnThePhone(client);
+            client.Click(play);
+            client.Click("BtnOk");
+
+            var dealt = client.WaitFor(r => HandCards(r).Count == 13, "a dealt hand of 13 cards", DealLimit);
+            Assert.Equal(lobbyScene, dealt.Scene);
+            Assert.True(dealt.Has("BtnLeaveTable"), "the hand is not at a table");
+
+            // The deal's flights over: the hand stands still between two reports.
+            var cards = WaitForStillHand(client);
+            client.Shoot();
+            Assert.Equal(0, client.Stop());
+            var shots = Keep(firstRun, form, "first-run");
+            Assert.Contains(shots, s => s.Contains("-Splash", StringComparison.Ordinal));
+            Assert.Contains(shots, s => s.Contains("-LoginSignUp", StringComparison.Ordinal));
+            AssertDealtHand(new Screenshot(shots.Last(s => s.EndsWith("-asked.png", StringComparison.Ordinal))), cards);
+        }
+
+        var secondRun = Path.Combine(_folder, "second");
+        using (var client = DrivenClient.Start(data, secondRun, "--form", form))
+        {
+            var lobby = client.WaitFor(r => r.Scene == lobbyScene && r.Has("TxtUserName") && r.View("TxtUserName").Text?.Length > 0, "the lobby again");
+            Assert.Equal("tara_w", lobby.View("TxtUserName").Text);
+            Assert.Equal(0, client.Stop());
+        }
+
+        var again = Keep(secondRun, form, "second-run");
+        Assert.DoesNotContain(again, s => s.Contains("LoginSignUp", StringComparison.Ordinal));
+    }
+
+    /// <summary>The desktop lobby: the Practice tab (Points is the variant shown first) and the Play of the first row.</summary>
+    private static string PracticePointsOnDesktop(DrivenClient client)
+    {
+        client.Click("TogglePractice");
+        var rows = client.WaitFor(r => PlayButtons(r).Count > 0, "the practice Points rows");
+        return PlayButtons(rows)[0];
+    }
+
+    /// <summary>The phone lobby: the verification panel closed if it came up, Practice games, Points rummy, and its Play.</summary>
+    private static string PracticePointsOnThePhone(DrivenClient client)
+    {
+        client.AfterFrames(12);
+        if (client.Read().Has("MobileNumberVerification"))
+        {
+            client.Click("BtnClose");
+        }
+
+        client.Click("BtnPractice");
+        client.Click("BtnPoint");
+        client.WaitFor(r => r.Has("TxtPointValue") && r.View("TxtPointValue").Text?.StartsWith("Point value", StringComparison.Ordinal) == true, "the Points page with a game chosen");
+        return "BtnPlay";
+    }
+
+    private static List<string> PlayButtons(DrivenClient.Report report) =>
+        [.. report.Views.Where(v => v.Name.StartsWith("BtnPlay ", StringComparison.Ordinal)).Select(v => v.Name)];
+
+    private static List<DrivenClient.ReportedView> AllCards(DrivenClient.Report report) =>
+        [.. report.Views.Where(v => v.Name.StartsWith("Card ", StringComparison.Ordinal))];
+
+    private static List<DrivenClient.ReportedView> HandCards(DrivenClient.Report report) =>
+        [.. report.Views.Where(v => v.Name.StartsWith("Card ", StringComparison.Ordinal) && v.Name != "Card back" && v.Y > report.Views.Max(w => w.Y + w.Height) * 0.55f)];
+
+    private static void RequireDriver()
+    {
+        if (DrivenClient.Unavailable is not { } reason)
+        {
+            return;
+        }
+
+        Assert.False(DisplayRunner.InCi, "CI is set, so the window must be driven, but " + reason);
+        Skip.If(true, reason);
+    }
+
+    /// <summary>Copies the program's pictures to the test output, where people look at them; returns them in order.</summary>
+    private static List<string> Keep(string reportDir, string form, string run)
+    {
+        var target = Path.Combine(AppContext.BaseDirectory, "TestResults", "screens", "lobby-window", form, run);
+        if (Directory.Exists(target))
+        {
+            Directory.Delete(target, recursive: true);
+        }
+
+        Directory.CreateDirectory(target);
+        var kept = new List<string>();
+        foreach (var shot in Directory.GetFiles(reportDir, "*.png").Order(StringComparer.Ordinal))
+        {
+            var copy = Path.Combine(target, Path.GetFileName(shot));
+            File.Copy(shot, copy, overwrite: true);
+            kept.Add(copy);
+            var map = Path.ChangeExtension(shot, ".views.json");
+            if (File.Exists(map))
+            {
+                File.Copy(map, Path.ChangeExtension(copy, ".views.json"), overwrite: true);
+            }
+        }
+
+        return kept;
+    }
+
+    /// <summary>
+    /// Waits until the deal is over: the 13 cards of the hand are shown, no card moves and a turn's
+    /// countdown runs (the first turn begins once every card has landed); returns the hand's names.
+    /// </summary>
+    private static List<string> WaitForStillHand(DrivenClient client)
+    {
+        var deadline = DateTime.UtcNow + DealLimit;
+        var before = AllCards(client.Read());
+        while (true)
+        {
+            client.AfterFrames(LiveViewReportHeartbeat + 3);
+            var report = client.Read();
+            var now = AllCards(report);
+            if (HandCards(report).Count == 13 && report.Has("timeView") && SameRects(before, now))
+            {
+                return [.. HandCards(client.Read()).Select(c => c.Name)];
+            }
+
+            Assert.True(DateTime.UtcNow < deadline, "the dealt hand did not stand still");
+            before = now;
+        }
+    }
+
+    private static bool SameRects(List<DrivenClient.ReportedView> a, List<DrivenClient.ReportedView> b) =>
+        a.Count == b.Count && a.Zip(b).All(p => p.First.Name == p.Second.Name && Math.Abs(p.First.X - p.Second.X) < 0.5f && Math.Abs(p.First.Y - p.Second.Y) < 0.5f);
+
+    /// <summary>The cards of the hand are drawn: each shows a light face with ink on it where the picture's map places it.</summary>
+    private static void AssertDealtHand(Screenshot shot, List<string> cards)
+    {
+        Assert.Equal(13, cards.Count);
+        foreach (var card in cards.Distinct(StringComparer.Ordinal))
+        {
+            // An overlapped card shows only its left strip: the index is there.
+            var face = shot.Region(card, 0.03f, 0.03f, 0.2f, 0.5f).ToList();
+            var light = face.Count(c => Screenshot.Luminance(c) > 0.8);
+            var ink = face.Count(c => Screenshot.Luminance(c) < 0.35 || (c.R > 150 && c.G < 100 && c.B < 100));
+            Assert.True(light > face.Count / 5 && ink > 0, $"{card} is not drawn as a card face ({light} light and {ink} ink of {face.Count})");
+        }
+    }
+}
