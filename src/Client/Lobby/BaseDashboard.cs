@@ -205,6 +205,7 @@ public abstract partial class BaseDashboard : ZuBaseMono
         link.PlayerInfoCallback = PlayerInfoCallback;
         Session.Attach();
         TableOffers.Register(Context);
+        TableChat.Register(Context);
         Context.DeepLinkNavigation = _followDeepLink;
     }
 

@@ -10,9 +10,6 @@ namespace Rummy.EndToEnd.Tests.Support;
 /// <summary>The scene through the lobby's other pages: the tournaments, the joined games, the menus and the web pages.</summary>
 public sealed partial class TableScene
 {
-    /// <summary>Frames run (no game time passes) until the condition holds.</summary>
-    public void Until(Func<bool> condition, string what) => Pump(condition, what);
-
     /// <summary>Taps a field and types into it.</summary>
     public void TypeInto(string field, string text)
     {
