@@ -52,6 +52,10 @@ internal sealed class TableScreenHarness : IAsyncDisposable
         var harness = new TableScreenHarness(server, client, new TableSnapshots(seats, subType, gameType));
         var (ok, _, _) = client.ConnectAndLogIn(TableSnapshots.SelfRecordId);
         Assert.True(ok, "the scripted login failed");
+
+        // The login sends its own version check and list requests; they must be in before a test
+        // syncs, or the login's version check could stand in for the sync's own.
+        client.Pump(() => server.Requests.Any(r => r.Command == ZuConstants.Request.GIFT_ITEM_LIST), "the login's own requests");
         harness.Table = harness.Open(harness.Snapshots.Game, TableSnapshots.TableId);
         await Task.CompletedTask;
         return harness;
