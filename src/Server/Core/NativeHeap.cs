@@ -62,7 +62,8 @@ public static class NativeHeap
         var environment = Environment.GetEnvironmentVariables().Cast<DictionaryEntry>()
             .Select(e => $"{e.Key}={e.Value}")
             .Append($"{ArenaVariable}={arenas.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
-        _ = ExecVe("/proc/self/exe", [.. arguments, null], [.. environment, null]);
+        // The executable by its own path (not /proc/self/exe), so the process keeps its name in ps and top.
+        _ = ExecVe(Environment.ProcessPath ?? "/proc/self/exe", [.. arguments, null], [.. environment, null]);
         return false;
     }
 
