@@ -27,4 +27,14 @@ public sealed class NativeHeapTests
             NativeHeap.TunablesVariable => tunables,
             _ => null,
         }));
+
+    [Fact]
+    public void The_restart_sets_the_cap_once_over_an_empty_value_and_keeps_every_other_variable()
+    {
+        var environment = NativeHeap.RestartEnvironment(
+            new System.Collections.Hashtable { ["PATH"] = "/usr/bin", [NativeHeap.ArenaVariable] = "", ["EMPTY"] = "", ["WITH_EQUALS"] = "a=b" }, 2);
+
+        Assert.Equal(["EMPTY=", "MALLOC_ARENA_MAX=2", "PATH=/usr/bin", "WITH_EQUALS=a=b"], environment.Order(StringComparer.Ordinal));
+        Assert.True(NativeHeap.CapChosen(name => environment.FirstOrDefault(e => e.StartsWith(name + "=", StringComparison.Ordinal))?[(name.Length + 1)..]));
+    }
 }

@@ -59,12 +59,24 @@ public static class NativeHeap
             return false;
         }
 
-        var environment = Environment.GetEnvironmentVariables().Cast<DictionaryEntry>()
-            .Select(e => $"{e.Key}={e.Value}")
-            .Append($"{ArenaVariable}={arenas.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        var environment = RestartEnvironment(Environment.GetEnvironmentVariables(), arenas);
         // The executable by its own path (not /proc/self/exe), so the process keeps its name in ps and top.
         _ = ExecVe(Environment.ProcessPath ?? "/proc/self/exe", [.. arguments, null], [.. environment, null]);
         return false;
+    }
+
+    /// <summary>
+    /// The environment of the restart: this one with <see cref="ArenaVariable"/> set to
+    /// <paramref name="arenas"/>. Any value it had is dropped, since an empty one left in would come
+    /// first, win, and make the restarted process restart again.
+    /// </summary>
+    public static string[] RestartEnvironment(IDictionary environment, int arenas)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        return [.. environment.Cast<DictionaryEntry>()
+            .Where(e => !string.Equals(e.Key as string, ArenaVariable, StringComparison.Ordinal))
+            .Select(e => $"{e.Key}={e.Value}")
+            .Append($"{ArenaVariable}={arenas.ToString(System.Globalization.CultureInfo.InvariantCulture)}")];
     }
 
     /// <summary>Whether the environment already settles the arena cap, so nothing is to be done.</summary>
