@@ -9,7 +9,10 @@ namespace Rummy.Load;
 /// [--flood-addresses A] [--max-connections T] [--per-address C] [--login-timeout S] (the server's caps)
 /// [--tables N] (after a first measured stretch with the connections idle, N of them sit at tables and
 /// play, and a second stretch is measured) [--speed X] (the server's game speed) [--plain 1] (no TLS: the
-/// clients log in over plain TCP, which the server is told to allow, to show what TLS costs a connection).
+/// clients log in over plain TCP, which the server is told to allow, to show what TLS costs a connection)
+/// [--tls-resume 0] (the server keeps no TLS session for resuming; the clients never resume anyway)
+/// [--server-env NAME=VALUE] (repeatable: set in the server's child process only, for example a GC
+/// setting such as DOTNET_GCgen0size=0x400000 or MALLOC_ARENA_MAX=120, so the clients' process stays as it is).
 /// </summary>
 internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs, int Batch, int Pumps, bool ServerProcess = false)
 {
@@ -33,6 +36,12 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
     /// <summary>The clients skip TLS and the server allows plain logins.</summary>
     public bool Plain { get; init; }
 
+    /// <summary>Whether the server lets clients resume TLS sessions (as it does by default).</summary>
+    public bool TlsResume { get; init; } = true;
+
+    /// <summary>Variables set in the server's child process alone.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> ServerEnvironment { get; init; } = [];
+
     public int EffectiveMaxConnections => MaxConnections ?? (Connections + 1000);
 
     public int EffectivePerAddress => PerAddress ?? (Connections + 100);
@@ -42,6 +51,15 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
         var o = new LoadOptions(1000, 20, 2000, 200, Math.Clamp(Environment.ProcessorCount / 2, 2, 8));
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
+            if (args[i] == "--server-env")
+            {
+                var at = args[i + 1].IndexOf('=', StringComparison.Ordinal);
+                o = at > 0
+                    ? o with { ServerEnvironment = [.. o.ServerEnvironment, new(args[i + 1][..at], args[i + 1][(at + 1)..])] }
+                    : throw new ArgumentException("--server-env takes NAME=VALUE, not " + args[i + 1]);
+                continue;
+            }
+
             var value = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             o = args[i] switch
             {
@@ -59,6 +77,7 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
                 "--tables" => o with { Tables = value },
                 "--speed" => o with { Speed = value },
                 "--plain" => o with { Plain = value != 0 },
+                "--tls-resume" => o with { TlsResume = value != 0 },
                 _ => throw new ArgumentException("Unknown option " + args[i]),
             };
         }
@@ -66,6 +85,8 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
         return o.Connections < 1 || o.Seconds < 1 || o.IntervalMs < 10 || o.Batch < 1 || o.Pumps < 1 || o.Flood < 0
             || o.FloodAddresses is < 1 or > 250 || o.LoginTimeoutSeconds < 1 || o.Tables < 0 || o.Tables > o.Connections || o.Speed < 1
             ? throw new ArgumentException("All options must be positive (--flood and --tables may be 0, --flood-addresses at most 250, --tables at most --connections).")
+            : o.ServerEnvironment.Count > 0 && !o.ServerProcess
+            ? throw new ArgumentException("--server-env needs --server-process 1.")
             : o;
     }
 }

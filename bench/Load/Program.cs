@@ -6,9 +6,15 @@ using Rummy.Server.Core;
 // Opens N logged-in connections to a practice server (in this process unless asked otherwise), each
 // pinging "CLIENT_PING" like the game does, and reports the round trips, the server's CPU and the
 // memory; with --tables, a second stretch is measured while that many of them play at tables.
+if (args is ["--serve", ..])
+{
+    // The server runs as `rummy` starts it: with the C heap's arena cap (unless --server-env sets one).
+    _ = Rummy.Server.Core.NativeHeap.RestartWithArenaCap(Rummy.Server.Core.NativeHeap.DefaultArenas);
+}
+
 if (args is ["--serve", var serveDirectory, var total, var perAddress, var loginTimeout, var serveSpeed, var transport])
 {
-    return await ServerUnderLoad.ServeAsync(serveDirectory, Limits(int.Parse(total, CultureInfo.InvariantCulture), int.Parse(perAddress, CultureInfo.InvariantCulture), int.Parse(loginTimeout, CultureInfo.InvariantCulture)), double.Parse(serveSpeed, CultureInfo.InvariantCulture), transport == "plain");
+    return await ServerUnderLoad.ServeAsync(serveDirectory, Limits(int.Parse(total, CultureInfo.InvariantCulture), int.Parse(perAddress, CultureInfo.InvariantCulture), int.Parse(loginTimeout, CultureInfo.InvariantCulture)), double.Parse(serveSpeed, CultureInfo.InvariantCulture), transport);
 }
 
 if (args is ["--flood-process", var floodPort, var floodCount, var floodAddresses, var floodSeconds])
@@ -23,9 +29,14 @@ Console.WriteLine($"Load: {options.Connections} connections, ping every {options
 Console.WriteLine($"Server caps: {options.EffectiveMaxConnections} connections in total, {options.EffectivePerAddress} per address, login within {options.LoginTimeoutSeconds} s"
     + (options.Flood > 0 ? $"; a flood of {options.Flood} idle connections from 127.0.0.2 to 127.0.0.{1 + options.FloodAddresses}" : ""));
 
-await using var server = await ServerUnderLoad.StartAsync(options.ServerProcess, dataDirectory, Limits(options.EffectiveMaxConnections, options.EffectivePerAddress, options.LoginTimeoutSeconds), options.Speed, options.Plain);
+await using var server = await ServerUnderLoad.StartAsync(options.ServerProcess, dataDirectory, Limits(options.EffectiveMaxConnections, options.EffectivePerAddress, options.LoginTimeoutSeconds), options.Speed, options.Plain, options.ServerEnvironment, options.TlsResume);
 var baseline = await server.MemoryAsync();
 Console.WriteLine($"Server on port {server.Port} {server.Where}; server before connections: {baseline}");
+if (options.ServerEnvironment.Count > 0)
+{
+    Console.WriteLine("Server's environment " + string.Join(' ', options.ServerEnvironment.Select(e => e.Key + "=" + e.Value)));
+}
+
 
 var clients = new List<LoadClient>(options.Connections);
 var setup = Stopwatch.StartNew();

@@ -48,11 +48,11 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
         }
     }
 
-    public static async Task<ServerUnderLoad> StartAsync(bool childProcess, string dataDirectory, ConnectionLimits limits, double speed = 1, bool plain = false)
+    public static async Task<ServerUnderLoad> StartAsync(bool childProcess, string dataDirectory, ConnectionLimits limits, double speed = 1, bool plain = false, IReadOnlyList<KeyValuePair<string, string>>? environment = null, bool tlsResume = true)
     {
         if (!childProcess)
         {
-            var server = await PracticeServer.StartAsync(Options(dataDirectory, limits, speed, plain));
+            var server = await PracticeServer.StartAsync(Options(dataDirectory, limits, speed, plain, tlsResume));
             return new ServerUnderLoad(server, null, server.Port, server.CertificateFingerprint!);
         }
 
@@ -62,6 +62,11 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? [])
+        {
+            start.Environment[name] = value;
+        }
+
         if (Path.GetFileName(Environment.ProcessPath!).StartsWith("dotnet", StringComparison.Ordinal))
         {
             // Started as "dotnet Rummy.Load.dll": the child needs the assembly too.
@@ -74,7 +79,7 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
         start.ArgumentList.Add(limits.MaxConnectionsPerAddress.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(((int)limits.LoginTimeout.TotalSeconds).ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(speed.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(plain ? "plain" : "tls");
+        start.ArgumentList.Add(plain ? "plain" : tlsResume ? "tls" : "tls-without-resume");
         var child = Process.Start(start) ?? throw new InvalidOperationException("The server process did not start.");
         var ready = (await child.StandardOutput.ReadLineAsync())?.Split(' ') ?? [];
         if (ready is not ["READY", var port, var fingerprint])
@@ -101,9 +106,9 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
     public int? Sessions => _inProcess?.Context.Sessions.Count;
 
     /// <summary>The child's side: start, report, answer memory requests until standard input closes.</summary>
-    public static async Task<int> ServeAsync(string dataDirectory, ConnectionLimits limits, double speed, bool plain)
+    public static async Task<int> ServeAsync(string dataDirectory, ConnectionLimits limits, double speed, string transport)
     {
-        await using var server = await PracticeServer.StartAsync(Options(dataDirectory, limits, speed, plain));
+        await using var server = await PracticeServer.StartAsync(Options(dataDirectory, limits, speed, transport == "plain", transport != "tls-without-resume"));
         Console.WriteLine($"READY {server.Port.ToString(CultureInfo.InvariantCulture)} {server.CertificateFingerprint}");
         while (await Console.In.ReadLineAsync() is { } line)
         {
@@ -117,9 +122,10 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
     }
 
     /// <summary>The practice server as the load runs it: its own caps, and its warnings (the caps' lines) on standard error, apart from the child's replies.</summary>
-    private static ServerOptions Options(string dataDirectory, ConnectionLimits limits, double speed, bool plain) => new()
+    private static ServerOptions Options(string dataDirectory, ConnectionLimits limits, double speed, bool plain, bool tlsResume) => new()
     {
         AllowPlainLogins = plain,
+        AllowTlsResume = tlsResume,
         DataDirectory = dataDirectory,
         Port = 0,
         Speed = speed,

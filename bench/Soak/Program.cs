@@ -7,6 +7,8 @@ using Rummy.Soak;
 // Usage: Rummy.Soak [--tables 2000] [--deals 10000] [--speed 200] [--seats 2|6|mixed] [--variant Points|Pool|Deals]
 //        [--store memory|sqlite|both] (balances in memory, in the real SQLite account store, or one run of each)
 //        [--serve] (every seat served as a person's would be: snapshots built, redacted and encoded per seat)
+// As `rummy` starts: with the C heap's arena cap (MALLOC_ARENA_MAX in the environment sets another).
+_ = Rummy.Server.Core.NativeHeap.RestartWithArenaCap(Rummy.Server.Core.NativeHeap.DefaultArenas);
 var tables = Arg("--tables", 2000);
 var deals = Arg("--deals", 10000);
 var speed = Arg("--speed", 200);

@@ -38,6 +38,8 @@ public static class ClientGallery
         Onboarding.OnboardingGallery.Register(catalog);
         Lobby.LobbyGallery.Register(catalog);
         Lobby.WebPagesGallery.Register(catalog);
+        Lobby.LobbyPagesGallery.Register(catalog);
+        Lobby.AccountGallery.Register(catalog);
     }
 
     /// <summary>A page with the table drawn on the felt, as large as the page allows, and <paramref name="fill"/> over it.</summary>

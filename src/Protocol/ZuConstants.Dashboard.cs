@@ -32,7 +32,7 @@ public static partial class ZuConstants
     }
 
     /// <summary>Reuse identifiers of the lobby's list rows.</summary>
-    public static class CellResueIdentifier
+    public static partial class CellResueIdentifier
     {
         public const string GAME_PLAY_TAB_LIST = "GTabCell";
         public const string GAME_LIST_CELL = "GameListCell";

@@ -146,6 +146,7 @@ public sealed class PracticeServer : IAsyncDisposable
                     IdleTimeout = limits.IdleTimeout,
                     LoginTimeout = limits.LoginTimeout,
                     PreLoginMaxFrameSize = limits.PreLoginMaxFrameSize,
+                    AllowTlsResume = options.AllowTlsResume,
 
                     // Network deadlines run in real time whatever the game clock does.
                 },

@@ -69,9 +69,13 @@ public sealed class CommandTests : IAsyncLifetime
             case "REPORT_A_PROBLEM":
                 var report = await _client.RequestAsync<ReportAProblemResponse>(command, new ReportAProblemRequest
                 {
-                    name = "Lobby Player", email = "lp@example.com", userId = _client.RecordId, issueType = "Game Related", comment = "The cards look great",
+                    name = "Lobby Player", email = "lp@example.com", userId = _client.RecordId, issueType = "Game Related", comment = "The cards look great\nfake line",
                 }.ToTypedObject());
                 Assert.Equal("0", report.errorCode);
+
+                // The support desk reads it in the outbox, one line however many the player typed.
+                var reports = File.ReadAllLines(Path.Combine(_server.DataDirectory, "outbox", "problem-reports.txt"));
+                Assert.EndsWith("problem report from lobby_player (Lobby Player, lp@example.com) [Game Related]: The cards look great fake line", Assert.Single(reports), StringComparison.Ordinal);
                 Assert.Equal(1, _server.Server.Context.Accounts.CountProblemReports(_server.Server.Context.Accounts.FindByRecordId(_client.RecordId)!.Id));
                 break;
             case "NOTIFICATION":

@@ -109,11 +109,23 @@ public abstract partial class BaseDashboard : ZuBaseMono
             callback);
     }
 
-    /// <summary>A table event: to the open screen of its table; an event of a table not open is dropped.</summary>
+    /// <summary>
+    /// A table event: to the open screen of its table. A seat taken from the tournament list opens
+    /// its screen under the tournament's id, while the server's events name the table of the round
+    /// the player plays; such an event goes to the screen of its tournament. An event of a table not
+    /// open is dropped.
+    /// </summary>
     public void UpdateTableCallback(GameTableResponse response)
     {
         ArgumentNullException.ThrowIfNull(response);
-        FindTable(response.responsePacket?.tableId)?.UpdateTableCallback(response);
+        var packet = response.responsePacket;
+        var screen = FindTable(packet?.tableId);
+        if (screen is null && packet?.gameDetail is { gameType: GameType.TOURNAMENT, token: { Length: > 0 } tournament })
+        {
+            screen = FindTable(tournament);
+        }
+
+        screen?.UpdateTableCallback(response);
     }
 
     /// <summary>
@@ -193,6 +205,7 @@ public abstract partial class BaseDashboard : ZuBaseMono
         link.PlayerInfoCallback = PlayerInfoCallback;
         Session.Attach();
         TableOffers.Register(Context);
+        TableChat.Register(Context);
         Context.DeepLinkNavigation = _followDeepLink;
     }
 

@@ -52,10 +52,18 @@ public sealed partial class Dashboard_Mobile
                 }
 
                 break;
+            case DeeplinkKeys.Tournament:
+                OpenTournaments();
+                break;
+            case DeeplinkKeys.Profile:
+                OpenWebPage(Menu.PROFILE);
+                break;
+            case DeeplinkKeys.Referral:
+                menuContainer.OpenView(Menu.INVITE_FRIEND);
+                break;
         }
 
-        // "Lobby" shows what is shown already; "Tournament", "Profile" and "Referral" open pages that
-        // come with the tournaments and the account pages.
+        // "Lobby" shows what is shown already.
     }
 
     /// <summary>Back to the first page from wherever the pages stand (the Pool page goes).</summary>

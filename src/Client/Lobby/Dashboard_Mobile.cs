@@ -40,6 +40,7 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
         mobileNumberContainer.Verified += () => FetchPlayerInfo(PlayerInfoCallback);
         TablePanel = AddChild(new View(nameof(TablePanel)) { Pivot = Vector2.Zero, Size = Size, Offstage = true });
         Popups = AddChild(new View(nameof(Popups)) { Pivot = Vector2.Zero, Size = Size });
+        BuildPages();
     }
 
     /// <summary>The lobby: header, pages and footer.</summary>
@@ -95,6 +96,7 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
         RequestGameList();
         FetchPlayerInfo(PlayerInfoCallback);
         footer.Refresh();
+        StartAccountPages();
         FollowDeepLinkSoon();
     }
 
@@ -108,13 +110,20 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
         base.OnDestroyed();
     }
 
-    /// <summary>The lobby shows (again), with the stored player information.</summary>
+    /// <summary>
+    /// The lobby shows (again), with the stored player information at once and the server's a
+    /// moment later: the deals played at a table change the balances.
+    /// </summary>
     public void Show_Lobby_Container()
     {
         LobbyContainer.Show();
         LobbyContainer.Offstage = false;
         SelectedContainer = Index_Lobby;
         PlayerInfoCallback(Context.Global.PlayerInfoData ?? Context.Prefs.Get_LoggedInUserData() ?? new PlayerInfoResponse());
+        if (Context.Global.PlayerInfoData is not null && Context.Link.IsClientLoggedIn)
+        {
+            FetchPlayerInfo(PlayerInfoCallback);
+        }
     }
 
     /// <summary>
@@ -202,12 +211,8 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
     /// <summary>The Play of a variant page: the join question, then the join.</summary>
     public void Lobby_PlayButtonCallback(GameListResponse.ResponsePacket game) => PlayGame(game);
 
-    /// <summary>A help page of the service's web site.</summary>
-    public void OpenHelp(string title)
-    {
-        _ = title;
-        OpenServicePage("mobile_app/help");
-    }
+    /// <summary>A help page of the service's web site, framed over the lobby.</summary>
+    public void OpenHelp(string title) => popupWebContainer.ShowWebView(title);
 
     protected override string JoinQuestionText(GameListResponse.ResponsePacket game)
     {
@@ -236,6 +241,11 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
                 (alert.BtnCancel.Active ? alert.BtnCancel : alert.BtnOk).PerformClick();
                 return true;
             }
+        }
+
+        if (CloseAccountPanel() || CloseTopPage())
+        {
+            return true;
         }
 
         if (mobileNumberContainer.Keypad.Active)

@@ -239,9 +239,6 @@ public sealed partial class Dashboard_Web
         BtnAddCash.Click += () => OpenPage(AnalyticEvents.BtnAddCash_clicked, DashboardPages.Deposit);
         BtnRedeemBonus.Click += () => OpenPage(AnalyticEvents.BtnReedeemBonus_clicked, DashboardPages.Deposit);
         BtnOnlinePlayer.Click += () => Tapped(AnalyticEvents.BtnOnlinePlayer_clicked);
-
-        // The joined-games panel comes with the pages of joined games; until then the button only tells the analytics.
-        BtnAlreadyJoinedGames.Click += () => Tapped(AnalyticEvents.BtnAlreadyJoinedGames_clicked);
     }
 
     private void OpenPage(string analyticsEvent, string path)

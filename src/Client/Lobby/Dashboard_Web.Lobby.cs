@@ -192,9 +192,13 @@ public sealed partial class Dashboard_Web
             case DeeplinkKeys.Lobby:
                 ShowLobby();
                 break;
+            case DeeplinkKeys.Tournament:
+                OpenTournaments();
+                break;
+            case DeeplinkKeys.Referral:
+                OpenServicePage(Url.BRING_A_FRIEND);
+                break;
         }
-
-        // "Tournament" and "Referral" open pages that come with the tournaments and the account pages.
     }
 
     /// <summary>Asks for the games with the "Fetching data" loader; a list that does not come says so with a way to ask again.</summary>
@@ -241,7 +245,6 @@ public sealed partial class Dashboard_Web
         ToggleCash = tabs.AddChild(new LobbyChip(nameof(ToggleCash), "Cash", isOn: true) { Size = new Vector2(200f, 68f), Group = category });
         TogglePractice = tabs.AddChild(new LobbyChip(nameof(TogglePractice), "Practice") { Size = new Vector2(200f, 68f), Group = category });
 
-        // The tournament pages come with the tournaments; until then this button only tells the analytics.
         BtnTournament = tabs.AddChild(new ButtonView(nameof(BtnTournament), "Tournaments", ButtonStyles.Secondary) { Size = new Vector2(230f, 68f) });
         tabs.AddChild(new View("Gap") { Size = new Vector2(120f, 10f) });
         var variant = new ToggleGroup();

@@ -69,6 +69,7 @@ public sealed partial class Dashboard_Web : BaseDashboard
         BtnLobby.Click += OnLobbyPressed;
         WireHeader();
         WireFilters();
+        BuildPages();
     }
 
     /// <summary>The open table screens, in the order they were opened.</summary>
@@ -178,7 +179,12 @@ public sealed partial class Dashboard_Web : BaseDashboard
             }
         }
 
-        return GamePlayList.Selected is { } table && table.CloseTopPanel();
+        if (GamePlayList.Selected is { } table)
+        {
+            return table.CloseTopPanel();
+        }
+
+        return ClosePagePanel();
     }
 
     private void HandleKeys()

@@ -29,8 +29,11 @@ public sealed class GameSelectionContainer : LobbyPageBase
         BtnPractice.Click += GotoPracticeGame;
         BtnTournament.Click += GotoTournament;
 
-        // The tournament pages and the game tracker come with their own pages; until then these only click.
-        BtnPremiumTournament.Click += () => Context.Sound.Play_AS_Click();
+        BtnPremiumTournament.Click += () =>
+        {
+            Context.Sound.Play_AS_Click();
+            Middle.dashboardMobile.GotoGameTracker(isGameTracker: false);
+        };
     }
 
     public LobbyTile BtnCash { get; }
@@ -47,8 +50,12 @@ public sealed class GameSelectionContainer : LobbyPageBase
 
     public void GotoCashGame() => GotoCategory(GameType.CASH, null);
 
-    /// <summary>The tournament pages come with the tournaments; until then the button only clicks.</summary>
-    public void GotoTournament() => Context.Sound.Play_AS_Click();
+    /// <summary>The tournament categories.</summary>
+    public void GotoTournament()
+    {
+        Context.Sound.Play_AS_Click();
+        Middle.dashboardMobile.OpenTournaments();
+    }
 
     /// <summary>The first page asks before the app quits.</summary>
     public override void BackButtonPressed() => ZuCommon_Mono_Functions.QuitApp(Middle.dashboardMobile.Popups);

@@ -80,7 +80,7 @@ public static class LobbyGallery
     }
 
     /// <summary>A desktop lobby fitted to the page; <paramref name="fill"/> runs once it is up (none: the list never comes).</summary>
-    private static LobbyPage Desktop(GalleryContext context, Action<Dashboard_Web>? fill)
+    internal static LobbyPage Desktop(GalleryContext context, Action<Dashboard_Web>? fill)
     {
         var page = new LobbyPage(context.Host);
         var dashboard = page.Fit(new Dashboard_Web(page.Client), context.Size);
@@ -104,7 +104,7 @@ public static class LobbyGallery
     }
 
     /// <summary>A phone lobby fitted to the page; <paramref name="fill"/> runs once it is up (none: the list never comes).</summary>
-    private static LobbyPage Phone(GalleryContext context, Action<Dashboard_Mobile>? fill)
+    internal static LobbyPage Phone(GalleryContext context, Action<Dashboard_Mobile>? fill)
     {
         var page = new LobbyPage(context.Host, ZuBuildForm.Phone);
         var dashboard = page.Fit(new Dashboard_Mobile(page.Client), context.Size);
@@ -162,7 +162,7 @@ public static class LobbyGallery
     }
 
     /// <summary>The page of an entry: it owns the client its screens run on and ends it with the page.</summary>
-    private sealed class LobbyPage : GalleryPage
+    internal sealed class LobbyPage : GalleryPage
     {
         private readonly string _folder;
 

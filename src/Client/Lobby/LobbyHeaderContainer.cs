@@ -11,11 +11,15 @@ namespace Rummy.Client.Lobby;
 
 /// <summary>
 /// The top strip of the phone lobby: the player's picture, name and level, his practice chips (with
-/// their refresh), cash (with Add cash) and bonus, and the menu and joined-games buttons.
+/// their refresh), cash (with Add cash) and bonus, and a row of his buttons: notifications, reward
+/// points, settings, game information, joined games and the menu.
 /// </summary>
 public sealed class LobbyHeaderContainer : ZuBaseMono
 {
-    public const float HeaderHeight = 270f;
+    public const float HeaderHeight = 300f;
+
+    /// <summary>Where the row of the player's buttons starts, under his picture and name.</summary>
+    public const float ActionRowY = 134f;
 
     public const float ChipTurnSpeed = 360f;
 
@@ -32,10 +36,30 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         AddChild(new ImageView("Background") { Color = Palette.Header }).StretchToParent();
         var resources = dashboard.Context.Resources;
         ImgProfilePic = AddChild(new ImageView(nameof(ImgProfilePic), resources.GetImage(ArtPaths.UserAvatar)) { PreserveAspect = true, CornerRadius = 50f, LocalPosition = new Vector2(90f, 80f), Size = new Vector2(100f, 100f) });
-        TxtUserName = AddChild(Text(nameof(TxtUserName), TypeScale.Title, Palette.Text, 160f, 34f, 520f, 50f));
-        TxtLevel = AddChild(Text(nameof(TxtLevel), TypeScale.Caption, Palette.TextDim, 160f, 86f, 520f, 36f));
-        BtnMyGames = AddChild(new ButtonView(nameof(BtnMyGames), "My tables", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 400f, 36f), Size = new Vector2(200f, 76f), ContentPadding = Space.Small });
-        BtnMenu = AddChild(new ButtonView(nameof(BtnMenu), "Menu", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 184f, 36f), Size = new Vector2(160f, 76f), ContentPadding = Space.Small });
+        BtnProfile = AddChild(new ButtonView(nameof(BtnProfile)) { Color = Color.Transparent, PressedTint = Color.White, Pivot = Vector2.Zero, LocalPosition = new Vector2(150f, 30f), Size = new Vector2(390f, 96f) });
+        TxtUserName = AddChild(Text(nameof(TxtUserName), TypeScale.Title, Palette.Text, 160f, 34f, 380f, 50f));
+        TxtLevel = AddChild(Text(nameof(TxtLevel), TypeScale.Caption, Palette.TextDim, 160f, 86f, 380f, 36f));
+
+        // One row of the player's buttons under his name, clear of the network indicator at the top right.
+        var gap = Space.Small;
+        var unit = (width - 48f - (5f * gap)) / 6.5f;
+        var x = 24f;
+        ButtonView RowButton(string name, string title, float units)
+        {
+            var button = AddChild(new ButtonView(name, title, ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(x, ActionRowY), Size = new Vector2(unit * units, 72f), ContentPadding = Space.XSmall });
+            x += (unit * units) + gap;
+            return button;
+        }
+
+        BtnNotification = RowButton(nameof(BtnNotification), "Inbox", 1f);
+        BtnRps = RowButton(nameof(BtnRps), "RPS", 1f);
+        BtnSettings = RowButton(nameof(BtnSettings), "Settings", 1.25f);
+        BtnInfo = RowButton(nameof(BtnInfo), "Info", 1f);
+        BtnMyGames = RowButton(nameof(BtnMyGames), "My tables", 1.25f);
+        BtnMenu = RowButton(nameof(BtnMenu), "Menu", 1f);
+        ImgNotificationAlert = BtnNotification.AddChild(new ImageView(nameof(ImgNotificationAlert)) { Color = Palette.Destructive, CornerRadius = 20f, LocalPosition = new Vector2(BtnNotification.Size.X - 8f, 6f), Size = new Vector2(40f, 40f), Active = false });
+        TxtNotificationCount = ImgNotificationAlert.AddChild(new TextView(nameof(TxtNotificationCount)) { Style = TypeScale.Caption with { Weight = Engine.Platform.FontWeight.Bold }, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle });
+        TxtNotificationCount.StretchToParent();
 
         var box = (width - 80f) / 3f;
         (ImgChips, TxtPracticeChips) = Balance("PracticeChipsBox", 24f, box, resources.GetImage(ArtPaths.Chips));
@@ -47,9 +71,31 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         BtnRefreshPracticeChips.Click += RefreshPracticeChips;
         BtnAddCash.Click += AddCash;
 
-        // The side menu and the joined-games panel come with their pages; until then these only click.
-        BtnMenu.Click += () => dashboard.Context.Sound.Play_AS_Click();
-        BtnMyGames.Click += () => dashboard.Context.Sound.Play_AS_Click();
+        BtnMenu.Click += OpenMenu;
+        BtnMyGames.Click += OpenMyGames;
+        BtnProfile.Click += ShowProfile;
+        BtnInfo.Click += ShowGameInfo;
+        BtnSettings.Click += dashboard.GotoSettings;
+        BtnRps.Click += dashboard.GotoRps;
+        BtnNotification.Click += dashboard.GotoNotification;
+    }
+
+    public ButtonView BtnSettings { get; }
+
+    public ButtonView BtnRps { get; }
+
+    public ButtonView BtnNotification { get; }
+
+    /// <summary>The red mark on the notifications button, with their number, shown while there are any.</summary>
+    public ImageView ImgNotificationAlert { get; }
+
+    public TextView TxtNotificationCount { get; }
+
+    /// <summary>Shows how many notifications the player has.</summary>
+    public void SetNotificationCount(int count)
+    {
+        TxtNotificationCount.Text = count > 99 ? "99+" : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ImgNotificationAlert.Active = count > 0;
     }
 
     public ImageView ImgProfilePic { get; }
@@ -76,6 +122,11 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
 
     public ButtonView BtnMyGames { get; }
 
+    /// <summary>The player's name and level: a tap opens his profile page.</summary>
+    public ButtonView BtnProfile { get; }
+
+    public ButtonView BtnInfo { get; }
+
     /// <summary>Shows the player's record: name, level and balances, read as decimals as the server wrote them.</summary>
     public void UpdatePlayerInfo(PlayerInfoResponse? info)
     {
@@ -86,13 +137,58 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         TxtPracticeChips.Text = LobbyText.Amount(wallet?.fun_chips);
         TxtCash.Text = LobbyText.Amount(wallet?.total_cash_balance);
         TxtBonus.Text = LobbyText.Amount(wallet?.total_bonus);
+        if (record?.access_token is { Length: > 0 } id && !string.IsNullOrWhiteSpace(record.profile_pic))
+        {
+            ZuCommon_Mono_Functions.DownloadImage_With_Url(this, id, record.profile_pic, image =>
+            {
+                if (image is not null && !ImgProfilePic.IsDestroyed)
+                {
+                    ImgProfilePic.Image = image;
+                }
+            });
+        }
     }
 
-    /// <summary>The deposit page of the service's web site.</summary>
+    /// <summary>The deposit page of the service, in the lobby's web page.</summary>
     public void AddCash()
     {
         _dashboard.Context.Sound.Play_AS_Click();
-        _dashboard.OpenServicePage(DashboardPages.Deposit);
+        _dashboard.webContainer.HideWebView();
+        _dashboard.OpenWebPage(Menu.ADD_CASH);
+    }
+
+    /// <summary>The player's profile page.</summary>
+    public void ShowProfile()
+    {
+        Tapped(AnalyticEvents.Profile_button_clicked);
+        _dashboard.OpenWebPage(Menu.PROFILE);
+    }
+
+    /// <summary>How the games are played.</summary>
+    public void ShowGameInfo()
+    {
+        Tapped(AnalyticEvents.Help_button_clicked);
+        _dashboard.OpenWebPage(Menu.GAME_INFO);
+    }
+
+    /// <summary>The side menu, in front.</summary>
+    public void OpenMenu()
+    {
+        Tapped(AnalyticEvents.Menu_button_clicked);
+        _dashboard.menuContainer.Open();
+    }
+
+    /// <summary>The joined-games panel, unless one is open already (the tap is told to the analytics either way).</summary>
+    public void OpenMyGames()
+    {
+        var context = _dashboard.Context;
+        if (_dashboard.myJoinedGame is null)
+        {
+            context.Sound.Play_AS_Click();
+            _dashboard.OpenJoinedGames();
+        }
+
+        context.Analytics.LogUserEvent(AnalyticEvents.mygames_button_clicked);
     }
 
     /// <summary>Fills the practice chips up again; the chip turns until the server answers.</summary>
@@ -100,6 +196,7 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
     {
         var context = _dashboard.Context;
         context.Sound.Play_AS_Click();
+        _dashboard.webContainer.HideWebView();
         context.Analytics.LogUserEvent(AnalyticEvents.refresh_chips_button_clicked);
         if (_refreshing)
         {
@@ -150,6 +247,15 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         }
     }
 
+    /// <summary>A header button: the click, the page over the lobby closes, and the analytics hear of it.</summary>
+    private void Tapped(string analyticsEvent)
+    {
+        var context = _dashboard.Context;
+        context.Sound.Play_AS_Click();
+        _dashboard.webContainer.HideWebView();
+        context.Analytics.LogUserEvent(analyticsEvent);
+    }
+
     private void Turning(bool turning)
     {
         _refreshing = turning;
@@ -160,19 +266,19 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
 
     private (ImageView Icon, TextView Amount) Balance(string name, float x, float width, Engine.Graphics.ImageData? icon)
     {
-        var box = AddChild(new ImageView(name) { Color = Palette.FeltDark.WithAlpha(0.7f), CornerRadius = Space.RadiusSmall, Pivot = Vector2.Zero, LocalPosition = new Vector2(x, 150f), Size = new Vector2(width, 96f) });
-        var image = box.AddChild(new ImageView(name + "Icon", icon) { PreserveAspect = true, LocalPosition = new Vector2(44f, 48f), Size = new Vector2(52f, 52f), Active = icon is not null });
+        var box = AddChild(new ImageView(name) { Color = Palette.FeltDark.WithAlpha(0.7f), CornerRadius = Space.RadiusSmall, Pivot = Vector2.Zero, LocalPosition = new Vector2(x, 216f), Size = new Vector2(width, 76f) });
+        var image = box.AddChild(new ImageView(name + "Icon", icon) { PreserveAspect = true, LocalPosition = new Vector2(44f, 38f), Size = new Vector2(48f, 48f), Active = icon is not null });
         if (icon is null)
         {
-            box.AddChild(Text(name + "Caption", TypeScale.Caption, Palette.TextDim, 20f, 0f, 90f, 96f)).Text = "Bonus";
+            box.AddChild(Text(name + "Caption", TypeScale.Caption, Palette.TextDim, 20f, 0f, 90f, 76f)).Text = "Bonus";
         }
 
-        var amount = box.AddChild(Text(name + "Amount", TypeScale.Amount, Palette.Gold, icon is null ? 110f : 80f, 0f, width - 200f, 96f));
+        var amount = box.AddChild(Text(name + "Amount", TypeScale.Amount, Palette.Gold, icon is null ? 110f : 80f, 0f, width - 200f, 76f));
         return (image, amount);
     }
 
     private static ButtonView SmallButton(View box, string name, string title, float width, float boxWidth) =>
-        box.AddChild(new ButtonView(name, title, ButtonStyles.Primary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(boxWidth - width - 12f, 14f), Size = new Vector2(width, 68f), ContentPadding = Space.XSmall });
+        box.AddChild(new ButtonView(name, title, ButtonStyles.Primary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(boxWidth - width - 10f, 8f), Size = new Vector2(width, 60f), ContentPadding = Space.XSmall });
 
     private static TextView Text(string name, TextStyle style, Color color, float x, float y, float width, float height) => new(name)
     {

@@ -21,6 +21,7 @@ public sealed class LobbyMiddleContainer : View
         cashOrPracticeContainer = AddChild(new CashOrPracticeContainer(this));
         pointRummyContainer = AddChild(new PointRummyContainer(this));
         dealRummyContainer = AddChild(new DealRummyContainer(this));
+        notificationContainer = AddChild(new NotificationContainer(this));
     }
 
     public Dashboard_Mobile dashboardMobile { get; }
@@ -32,6 +33,9 @@ public sealed class LobbyMiddleContainer : View
     public PointRummyContainer pointRummyContainer { get; }
 
     public DealRummyContainer dealRummyContainer { get; }
+
+    /// <summary>The notifications, shown over the page below them.</summary>
+    public NotificationContainer notificationContainer { get; }
 
     /// <summary>The Pool page while it is open (it is made anew on each visit).</summary>
     public PoolRummyContainer? poolRummyContainer { get; private set; }
@@ -47,14 +51,14 @@ public sealed class LobbyMiddleContainer : View
     /// <summary>The last game list received, as it came.</summary>
     public GameListResponse? gameListResponse { get; set; }
 
-    /// <summary>The page shown now.</summary>
+    /// <summary>The page shown now: the one on top when a page stands over another.</summary>
     public LobbyPageBase? ShownPage
     {
         get
         {
-            foreach (var child in Children)
+            for (var i = Children.Count - 1; i >= 0; i--)
             {
-                if (child is LobbyPageBase { Active: true } page)
+                if (Children[i] is LobbyPageBase { Active: true } page)
                 {
                     return page;
                 }

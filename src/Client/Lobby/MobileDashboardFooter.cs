@@ -27,11 +27,14 @@ public sealed class MobileDashboardFooter : ZuBaseMono
         BtnInvite.Click += () =>
         {
             Log(ZuConstants.AnalyticEvents.Refer_friend_button_clicked);
-            dashboard.OpenServicePage("mobile_app/bring_a_friend");
+            dashboard.OpenWebPage(ZuConstants.Menu.INVITE_FRIEND);
         };
 
-        // The level page comes with the account pages; until then the button only tells the analytics.
-        BtnLevel.Click += () => Log(ZuConstants.AnalyticEvents.Level_button_clicked);
+        BtnLevel.Click += () =>
+        {
+            Log(ZuConstants.AnalyticEvents.Level_button_clicked);
+            dashboard.GotoLevel();
+        };
     }
 
     public ButtonView BtnLevel { get; }

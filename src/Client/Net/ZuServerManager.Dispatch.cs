@@ -111,10 +111,10 @@ public sealed partial class ZuServerManager
                 Deliver(json, GiftItemListCallback);
                 break;
             case ZuConstants.Request.CHAT_MSG:
-                Gated(json, ChatMsgResponseCallback);
+                Gated(json, ChatMsgResponseCallback, ChatMsgRefusedCallback, static m => m.message);
                 break;
             case ZuConstants.Request.GIFT_MSG:
-                Gated(json, GiftMsgResponseCallback);
+                Gated(json, GiftMsgResponseCallback, GiftMsgRefusedCallback, static m => m.message);
                 break;
             case ZuConstants.Request.RESEND_OTP:
                 Deliver(json, ResendOtpCallback);
@@ -147,6 +147,25 @@ public sealed partial class ZuServerManager
         if (slot is not null && Parse<T>(json) is { } model && ErrorCodeOf(model) == ZuConstants.ResultCode.API_SUCCESS)
         {
             slot(model);
+        }
+    }
+
+    /// <summary>A gated delivery whose refusals (to this client's own request) go to a slot of their own with the server's message.</summary>
+    private static void Gated<T>(string? json, Action<T>? slot, Action<string>? refused, Func<T, string?> messageOf)
+        where T : class
+    {
+        if (Parse<T>(json) is not { } model)
+        {
+            return;
+        }
+
+        if (ErrorCodeOf(model) == ZuConstants.ResultCode.API_SUCCESS)
+        {
+            slot?.Invoke(model);
+        }
+        else
+        {
+            refused?.Invoke(messageOf(model) ?? "");
         }
     }
 

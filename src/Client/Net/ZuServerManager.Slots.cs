@@ -15,6 +15,12 @@ public sealed partial class ZuServerManager
 
     public Action<GiftMsgResponse>? GiftMsgResponseCallback { get; set; }
 
+    /// <summary>The server refused a chat message this client sent; hears the server's message.</summary>
+    public Action<string>? ChatMsgRefusedCallback { get; set; }
+
+    /// <summary>The server refused a gift this client sent (for want of chips, say); hears the server's message.</summary>
+    public Action<string>? GiftMsgRefusedCallback { get; set; }
+
     public Action<PlayerInfoResponse>? PlayerInfoCallback { get; set; }
 
     public Action<ForgotPwdResponse>? ForgotPwdCallback { get; set; }

@@ -62,6 +62,7 @@ public sealed class ZuClientContext : IDisposable
         Link = new ZuServerManager(this, options.Link);
         Media = new ZuMediaCache(host, DataFolder, options.Media);
         Http = new HttpFetcher(host.MainThread);
+        ChatAndGifts = new Table.ZuChatAndGiftManager(this);
         _frameStep = host.Canvas.Overlay.AddChild(new ZuFrameStep(this));
         Overlay = host.Canvas.Overlay.AddChild(new ZuConnectionOverlay(Link));
         Overlay.StretchToParent();
@@ -128,6 +129,9 @@ public sealed class ZuClientContext : IDisposable
     /// <summary>Downloaded pictures, animations and sounds, and the pictures' files in the data folder.</summary>
     public ZuMediaCache Media { get; }
 
+    /// <summary>The chat phrases, the gift catalogue with its predownload, and the gift sound playing.</summary>
+    public Table.ZuChatAndGiftManager ChatAndGifts { get; }
+
     /// <summary>Follows a stored deep link on the screen that can show it (the dashboard and login screens fill it in).</summary>
     public Action? DeepLinkNavigation { get; set; }
 
@@ -168,6 +172,7 @@ public sealed class ZuClientContext : IDisposable
         Analytics.Dispose();
         Media.Dispose();
         Http.Dispose();
+        ChatAndGifts.canvas.Destroy();
         Overlay.Destroy();
         _frameStep.Destroy();
     }

@@ -233,11 +233,50 @@ public sealed class ButtonStats : BaseGame
         }
     });
 
-    // Chat and Gift open the table's chat box and gift box, which come with table chat and gifts;
-    // until then the buttons check the connection and open nothing.
-    private void OnChat() => CheckConnectivity(static _ => { });
+    /// <summary>Chat opens the table's chat box for a message to everybody.</summary>
+    private void OnChat()
+    {
+        var table = Table;
+        table.Context.Sound.Play_AS_Click();
+        LogTableEvent(AnalyticEvents.Chat_button_clicked);
+        CheckConnectivity(ok =>
+        {
+            if (!ok)
+            {
+                return;
+            }
 
-    private void OnGift() => CheckConnectivity(static _ => { });
+            table.giftBox.Hide(false);
+            table.chatBox.SetAddress(table.PlayerContainerObj.Get_Self_Player()?.recordId, "", toAll: true);
+            table.chatBox.Open();
+        });
+    }
+
+    /// <summary>
+    /// Gift opens the gift box as it was left (the player chosen last, the send-to-all box), sent
+    /// from the own seat.
+    /// </summary>
+    private void OnGift()
+    {
+        var table = Table;
+        table.Context.Sound.Play_AS_Click();
+        LogTableEvent(AnalyticEvents.gift_button_clicked);
+        CheckConnectivity(ok =>
+        {
+            if (!ok)
+            {
+                return;
+            }
+
+            table.chatBox.Hide(false);
+            table.giftBox.SetSender(table.PlayerContainerObj.Get_Self_Player()?.recordId ?? table.SelfRecordId);
+            table.giftBox.Open();
+        });
+    }
+
+    /// <summary>An event of the table's buttons: it names the table and nobody.</summary>
+    private void LogTableEvent(string name) =>
+        Table.Context.Analytics.LogEvent(name, new Dictionary<string, string> { [Key.TABLE_ID] = Table.TableId });
 
     /// <summary>Puts the buttons in their places: a block of two columns beside the hand lying down, a row above the hand standing up.</summary>
     public void Arrange(bool landscape)

@@ -61,6 +61,8 @@ public sealed partial class GamePlay
         cards.NewGroupObj.LocalPosition = landscape ? new Vector2(1480f, 956f) : new Vector2(980f, 1821f);
 
         LayoutButtons(landscape);
+        chatBox.Arrange(landscape);
+        giftBox.Arrange(landscape);
     }
 
     private void LayoutHeader(bool landscape, Vector2 size)

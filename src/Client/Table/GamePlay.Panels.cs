@@ -18,11 +18,16 @@ public sealed partial class GamePlay
 
     /// <summary>
     /// Escape at the table: closes what is open on top (the side menu, the discarded cards, a question
-    /// as its Cancel would, a notice as its Ok would). Offers, the removal notice and other decisions
+    /// as its Cancel would, a notice as its Ok would, the chat or gift box). Offers, the removal notice and other decisions
     /// wait for a real answer. False when nothing was closed.
     /// </summary>
     public bool CloseTopPanel()
     {
+        if (CloseAccountPanel())
+        {
+            return true;
+        }
+
         if (GameInfoObj is { IsDestroyed: false, Active: true } info)
         {
             info.Close();
@@ -57,6 +62,15 @@ public sealed partial class GamePlay
         {
             notice.BtnOk.PerformClick();
             return true;
+        }
+
+        foreach (var box in (ReadOnlySpan<ZuBaseMono>)[giftBox, chatBox])
+        {
+            if (box.IsShown)
+            {
+                box.Hide(false);
+                return true;
+            }
         }
 
         return false;

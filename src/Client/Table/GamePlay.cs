@@ -79,6 +79,8 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
         PlayerContainerObj.StretchToParent();
         CardsContainerObj = AddChild(new CardsContainer());
         CardsContainerObj.StretchToParent();
+        AddChild(PlayerContainerObj.GiftLayer);
+        PlayerContainerObj.GiftLayer.StretchToParent();
         InfoMsgObj = AddChild(new InfoMsg());
         buttonStats = AddChild(new ButtonStats());
         buttonStats.StretchToParent();
@@ -86,6 +88,10 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
         GameTableObj = AddChild(new GameTableEventHandler { GamePlayObj = this });
         userProfileView = AddChild(new UserProfileView { GamePlayObj = this });
         userProfileView.StretchToParent();
+        chatBox = AddChild(new ChatBox { GamePlayObj = this });
+        chatBox.StretchToParent();
+        giftBox = AddChild(new GiftBox { GamePlayObj = this });
+        giftBox.StretchToParent();
         Canvas_For_PopupContainerObj = AddChild(new View(nameof(Canvas_For_PopupContainerObj)) { Pivot = Vector2.Zero });
         Canvas_For_PopupContainerObj.StretchToParent();
         Alerts = new TableAlerts(Canvas_For_PopupContainerObj);
@@ -158,6 +164,12 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
     public ButtonView BtnTrophy { get; }
 
     public UserProfileView userProfileView { get; }
+
+    /// <summary>The chat box of this table.</summary>
+    public ChatBox chatBox { get; }
+
+    /// <summary>The gift box of this table.</summary>
+    public GiftBox giftBox { get; }
 
     /// <summary>The own hand is on screen; noted a second after each event.</summary>
     public bool isGameRunning { get; private set; }
@@ -346,6 +358,11 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
     protected override void OnDestroyed()
     {
         _context.Link.StateChanged -= OnLinkStateChanged;
+        if (PlayerContainerObj.HasRunningGifts)
+        {
+            _context.ChatAndGifts.StopSound();
+        }
+
         CancelDrag();
 
         _context.Tables.Close(this);

@@ -12,8 +12,8 @@ namespace Rummy.Client.Table;
 
 /// <summary>
 /// The side menu of a table: refresh or switch the table, the game's details, the last deal and
-/// the score board, and the speed of the card animations. Each item but the speed closes the menu first. The settings and problem-report pages come
-/// with the account pages and are not listed until then.
+/// the score board, the player's settings, the report-a-problem form and the speed of the card
+/// animations. Each item but the settings and the speed closes the menu first.
 /// </summary>
 public sealed class GamePlayNavigation : BaseGame, IZuPanel
 {
@@ -30,12 +30,16 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
         navigationController = AddChild(new ImageView(nameof(navigationController)) { Color = Palette.Header, HitTestable = true, Pivot = Vector2.Zero });
         navigationController.SetAnchors(Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(460f, 0f));
         BtnCloseLeftDrawer = Item(nameof(BtnCloseLeftDrawer), "Close menu", 0);
-        btnRefresh = Item(nameof(btnRefresh), UIText.SWITCH_TABLE, 1);
+        btnSetting = Item(nameof(btnSetting), "Settings", 1);
+        btnRefresh = Item(nameof(btnRefresh), UIText.SWITCH_TABLE, 2);
         tvRefreshTable = btnRefresh.Label;
-        btnInfo = Item(nameof(btnInfo), "Game info", 2);
-        btnLastDeal = Item(nameof(btnLastDeal), "Last deal", 3);
-        btnScoreBoard = Item(nameof(btnScoreBoard), "Score board", 4);
-        btnAnimationSpeed = Item(nameof(btnAnimationSpeed), "", 5);
+        btnInfo = Item(nameof(btnInfo), "Game info", 3);
+        btnReport = Item(nameof(btnReport), "Report a problem", 4);
+        btnLastDeal = Item(nameof(btnLastDeal), "Last deal", 5);
+        btnScoreBoard = Item(nameof(btnScoreBoard), "Score board", 6);
+        btnAnimationSpeed = Item(nameof(btnAnimationSpeed), "", 7);
+        btnSetting.Click += OnSetting;
+        btnReport.Click += OnReport;
         BtnCloseLeftDrawer.Click += Close;
         btnRefresh.Click += OnRefresh;
         btnInfo.Click += OnInfo;
@@ -48,6 +52,12 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
     public ButtonView btnAnimationSpeed { get; }
 
     public ButtonView BtnCloseLeftDrawer { get; }
+
+    /// <summary>Opens the player's settings over the table; the menu stays under them.</summary>
+    public ButtonView btnSetting { get; }
+
+    /// <summary>Opens the report-a-problem form of this table.</summary>
+    public ButtonView btnReport { get; }
 
     public ButtonView btnRefresh { get; }
 
@@ -102,6 +112,31 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
         Close();
         table?.Context.Analytics.LogUserEvent(AnalyticEvents.refresh_table_button_clicked);
         table?.RefreshORSwitchTable();
+    }
+
+    private void OnSetting()
+    {
+        if (GamePlayObj is not { } table)
+        {
+            return;
+        }
+
+        table.Context.Sound.Play_AS_Click();
+        table.Context.Analytics.LogUserEvent(AnalyticEvents.settings_button_clicked);
+        table.OpenSettings();
+    }
+
+    private void OnReport()
+    {
+        var table = GamePlayObj;
+        Close();
+        if (table is null)
+        {
+            return;
+        }
+
+        table.Context.Analytics.LogEvent(AnalyticEvents.Support_button_clicked, TableParameters(table));
+        table.OpenReportAProblem();
     }
 
     private void OnInfo()

@@ -58,8 +58,10 @@ public sealed partial class Player : BaseGame
         extraTime = timeView.AddChild(Label(nameof(extraTime), TypeScale.Amount with { Weight = FontWeight.Bold }, ExtraTimeColor));
         extraTime.StretchToParent();
         CutForSeatCard = AddChild(new Card { Active = false, IsClickable = false, LocalPosition = new Vector2(92f, -40f), Scale = new Vector2(0.8f, 0.8f) });
-        giftBadge = AddChild(new ImageView(nameof(giftBadge)) { Size = new Vector2(40f, 40f), LocalPosition = new Vector2(-52f, 8f), PreserveAspect = true, Active = false });
+        giftBadge = AddChild(new ImageView(nameof(giftBadge)) { Size = new Vector2(54f, 54f), LocalPosition = new Vector2(-60f, 6f), PreserveAspect = true, Active = false });
         giftAnimPosition = AddChild(new ImageView(nameof(giftAnimPosition)) { Size = new Vector2(40f, 40f), LocalPosition = new Vector2(0f, -40f), Color = Color.Transparent });
+        giftMoveAnim = AddChild(new GiftMoveAnim());
+        TxtBuble = AddChild(new TextBuble { Name = "TextBuble " + TableText.Number(seat), LocalPosition = BubbleOffset(seat) });
         BtnViewProfile.Click += OnViewProfile;
         SpriteR_Avatar_Color = SpriteR_Avatar.Color;
         TxtM_UserName_Color = tvUserName.Color;
@@ -111,6 +113,12 @@ public sealed partial class Player : BaseGame
     public ImageView giftBadge { get; }
 
     public ImageView giftAnimPosition { get; }
+
+    /// <summary>Moves gifts towards this seat.</summary>
+    public GiftMoveAnim giftMoveAnim { get; }
+
+    /// <summary>The chat bubble of this seat.</summary>
+    public TextBuble TxtBuble { get; }
 
     /// <summary>The seat shows a seated player.</summary>
     public bool isplayeractive { get; private set; }
@@ -178,7 +186,15 @@ public sealed partial class Player : BaseGame
             Show_Texture();
         }
 
-        recordId = details.access_token ?? "";
+        var id = details.access_token ?? "";
+        if (!string.Equals(id, recordId, StringComparison.Ordinal))
+        {
+            // The badge is the seated player's: another player in this chair starts without one.
+            giftBadge.Image = null;
+        }
+
+        recordId = id;
+        giftBadge.Active = giftBadge.Image is not null;
 
         // Pictures by address come with the media caches; until a picture is at hand the seat
         // shows the built-in avatar, as it does for a player without one.
@@ -288,6 +304,14 @@ public sealed partial class Player : BaseGame
             });
         }
     }
+
+    /// <summary>Where a seat's bubble stands: beside the avatar towards the middle of the table, or above it on the side seats.</summary>
+    private static Vector2 BubbleOffset(int seat) => seat switch
+    {
+        1 or 5 => new Vector2(0f, -215f),
+        4 => new Vector2(-265f, -40f),
+        _ => new Vector2(265f, -40f),
+    };
 
     private bool IsSelf => recordId.Length > 0 && string.Equals(recordId, GamePlayObj?.SelfRecordId, StringComparison.Ordinal);
 

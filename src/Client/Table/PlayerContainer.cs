@@ -8,7 +8,7 @@ namespace Rummy.Client.Table;
 /// sits on screen seat 0 and the others around the table in the server's order; the turn player's
 /// seat runs the ring and the countdown.
 /// </summary>
-public sealed class PlayerContainer : BaseGame
+public sealed partial class PlayerContainer : BaseGame
 {
     public const int SeatCount = 6;
 
@@ -28,6 +28,8 @@ public sealed class PlayerContainer : BaseGame
         {
             _seats[i] = AddChild(new Player(i));
         }
+
+        BuildGiftViews();
     }
 
     /// <summary>The six seats; the index is the screen seat, 0 the own player's.</summary>

@@ -53,6 +53,11 @@ public static class TableGallery
         ("last deal", LastDeal),
         ("points score board", PointsScoreBoard),
         ("pool score board", PoolScoreBoard),
+        ("chat box", ChatBoxOpen),
+        ("gift box", GiftBoxOpen),
+        ("a chat bubble", ChatBubbles),
+        ("a gift in flight", GiftInFlight),
+        ("a gift at its seat", GiftAtSeat),
     ];
 
     public static void Register(GalleryCatalog catalog)
@@ -248,6 +253,100 @@ public static class TableGallery
         TableSnapshots.Own(r).playerStatus = PlayerStatusEnum.DROP;
         TableSnapshots.Turn(r, 1, TurnStateEnum.PLAYER_TURN_INITIAL_TIMER, 3);
         Feed(table, r);
+    }
+
+    private static void ChatBoxOpen(GamePlay table, TableSnapshots s)
+    {
+        Still(table, () => OtherTurn(table, s));
+        ChatAndGiftFixtures(table);
+        table.chatBox.SetAddress(TableSnapshots.SelfRecordId, "", toAll: true);
+        table.chatBox.Open();
+    }
+
+    private static void GiftBoxOpen(GamePlay table, TableSnapshots s)
+    {
+        Still(table, () => OtherTurn(table, s));
+        ChatAndGiftFixtures(table);
+        table.giftBox.SetAddress(TableSnapshots.SelfRecordId, "alias-ravi");
+        table.giftBox.Open();
+    }
+
+    private static void ChatBubbles(GamePlay table, TableSnapshots s)
+    {
+        Still(table, () => OtherTurn(table, s));
+        table.PlayerContainerObj.CHAT_MSG(new ChatMsgResponse
+        {
+            errorCode = ResultCode.API_SUCCESS,
+            responsePacket = new ChatMsgResponse.ChatMsg { sendToAll = true, senderId = "alias-ravi", msg = "Well played", tableId = TableSnapshots.TableId },
+        });
+        table.PlayerContainerObj.CHAT_MSG(new ChatMsgResponse
+        {
+            errorCode = ResultCode.API_SUCCESS,
+            responsePacket = new ChatMsgResponse.ChatMsg { sendToAll = true, senderId = TableSnapshots.SelfRecordId, msg = "Thank you", tableId = TableSnapshots.TableId },
+        });
+    }
+
+    /// <summary>A gift from the own seat on its way to a seat up the table, caught mid-way.</summary>
+    private static void GiftInFlight(GamePlay table, TableSnapshots s)
+    {
+        Still(table, () => OtherTurn(table, s));
+        var seats = table.PlayerContainerObj;
+        var receiver = seats.PlayerList[4];
+        var still = seats.ArrGiftImage[receiver.SeatIndex];
+        still.Image = table.Context.Resources.GetImage(Resource_Location.PLAYER_ICONS + "gift_icon");
+        receiver.giftMoveAnim.ImgCard_For_Anim = still;
+        Hurried(table, 1f, () => receiver.giftMoveAnim.Start_GiftMove_Anim(seats.PlayerList[0].giftAnimPosition.WorldPosition, receiver.giftAnimPosition.WorldPosition, null));
+    }
+
+    /// <summary>A gift that has arrived: its animation plays over the receiver's seat, and an earlier one sits on another's badge.</summary>
+    private static void GiftAtSeat(GamePlay table, TableSnapshots s)
+    {
+        Still(table, () => OtherTurn(table, s));
+        var seats = table.PlayerContainerObj;
+        var icon = table.Context.Resources.GetImage(Resource_Location.PLAYER_ICONS + "gift_icon");
+        if (icon is null)
+        {
+            return;
+        }
+
+        var receiver = seats.PlayerList[4];
+        var animation = seats.ArrGiftGifImage[receiver.SeatIndex];
+        animation.Frames = [new Engine.Graphics.GifFrame(icon, 0.1f)];
+        animation.WorldPosition = receiver.giftAnimPosition.WorldPosition;
+        animation.Show();
+        var earlier = seats.PlayerList[2];
+        earlier.giftBadge.Image = icon;
+        earlier.giftBadge.Show();
+    }
+
+    /// <summary>The phrases and gifts of the boxes, with the gifts' pictures already held, so nothing is fetched.</summary>
+    private static void ChatAndGiftFixtures(GamePlay table)
+    {
+        var context = table.Context;
+        string[] phrases = ["Hello!", "Good luck!", "Well played", "Nice move", "Please play faster", "Thank you", "Oops!", "Good game, bye"];
+        (string Type, string Chips)[] gifts = [("rose", "10"), ("cake", "20"), ("drink", "30"), ("heart", "50"), ("trophy", "100")];
+        var icon = context.Resources.GetImage(Resource_Location.PLAYER_ICONS + "gift_icon");
+        var catalogue = gifts.Select((g, i) => new GiftItemListResponse.ResponsePacket
+        {
+            id = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            type = g.Type,
+            chips = g.Chips,
+            img = "gift-" + g.Type + ".png",
+            gif_img = "gift-" + g.Type + ".gif",
+            gift_sound = "gift-" + g.Type + ".wav",
+        }).ToList();
+        foreach (var gift in catalogue)
+        {
+            if (icon is not null && context.ChatAndGifts.GiftAddress(gift.img) is { } picture && context.ChatAndGifts.GiftAddress(gift.gif_img) is { } animation)
+            {
+                context.Media.ImagePairs[picture] = new CachedImage { uniqueId = picture, imgUrl = picture, sprite = icon };
+                context.Media.GifPairs[animation] = new CachedGif { uniqueId = animation, imgUrl = animation, gifTextures = [new Engine.Graphics.GifFrame(icon, 0.1f)] };
+            }
+        }
+
+        context.ChatAndGifts.UseLists(
+            [.. phrases.Select((p, i) => new ChatItemListResponse.ResponsePacket { id = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), text = p })],
+            catalogue);
     }
 
     /// <summary>The page of an entry: it owns the client its table runs on and ends it with the page.</summary>

@@ -69,6 +69,7 @@ public static class TableScreens
         context.Tables.Open(screen);
         context.Link.GameTableResponseCallback = context.Tables.Deliver;
         TableOffers.Register(context);
+        TableChat.Register(context);
         return screen;
     }
 
@@ -85,6 +86,7 @@ public static class TableScreens
         panel.AddChild(screen);
         context.Tables.Open(screen);
         TableOffers.Register(context);
+        TableChat.Register(context);
         return screen;
     }
 }

@@ -38,10 +38,8 @@ public sealed class UserProfileView : BaseGame
         BtnClose = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnClose), "Close", ButtonStyles.Primary), 250f, 200f, 220f, 86f);
         BtnClose.Click += Close;
 
-        // Message and Gift hand the two players to the table's chat and gift boxes, which come with
-        // table chat and gifts; until then they close the profile only.
-        BtnMessage.Click += Close;
-        BtnGift.Click += Close;
+        BtnMessage.Click += OnMessage;
+        BtnGift.Click += OnGift;
         Active = false;
     }
 
@@ -89,6 +87,10 @@ public sealed class UserProfileView : BaseGame
         TxtEmail.Active = isSelf && TxtEmail.Text.Length > 0;
         TxtMobile.Active = isSelf && TxtMobile.Text.Length > 0;
         TxtHandsWon.Active = false;
+
+        // Nobody sends himself a message or a gift.
+        BtnMessage.Active = !isSelf;
+        BtnGift.Active = !isSelf;
         SetAsLastSibling();
         Show();
     }
@@ -97,6 +99,30 @@ public sealed class UserProfileView : BaseGame
     {
         GamePlayObj?.Context.Sound.Play_AS_Click();
         Hide(false);
+    }
+
+    /// <summary>Message opens the table's chat box for this player alone.</summary>
+    private void OnMessage()
+    {
+        Close();
+        if (GamePlayObj is { } table && ReceiverId.Length > 0)
+        {
+            table.giftBox.Hide(false);
+            table.chatBox.SetAddress(SenderId, ReceiverId, toAll: false);
+            table.chatBox.Open();
+        }
+    }
+
+    /// <summary>Gift opens the table's gift box for this player (the send-to-all box cleared).</summary>
+    private void OnGift()
+    {
+        Close();
+        if (GamePlayObj is { } table && ReceiverId.Length > 0)
+        {
+            table.chatBox.Hide(false);
+            table.giftBox.SetAddress(SenderId, ReceiverId);
+            table.giftBox.Open();
+        }
     }
 
     private TextView Line(string name, float y, float size, FontWeight weight) =>

@@ -49,6 +49,9 @@ public sealed record ServerOptions
     /// </summary>
     public bool AllowPlainLogins { get; init; }
 
+    /// <summary>Whether clients may resume an earlier TLS session (see <see cref="Rummy.Transport.TransportListenerOptions.AllowTlsResume"/>).</summary>
+    public bool AllowTlsResume { get; init; } = true;
+
     /// <summary>Seconds between the pushed player counts of the lobby.</summary>
     public TimeSpan StatisticsInterval { get; init; } = TimeSpan.FromSeconds(5);
 

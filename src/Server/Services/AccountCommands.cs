@@ -98,7 +98,9 @@ internal sealed class AccountCommands(ServerContext context, Outbox outbox, ILog
             throw new RequestRefusedException("Email address not valid.");
         }
 
-        context.Accounts.AddProblemReport(player.AccountId, name, email, issue.Length == 0 ? ZuConstants.ReportingIssue.ISSUE_TYPE : issue, comment);
+        var issueType = issue.Length == 0 ? ZuConstants.ReportingIssue.ISSUE_TYPE : issue;
+        context.Accounts.AddProblemReport(player.AccountId, name, email, issueType, comment);
+        outbox.WriteProblemReport(player.UserName, name, email, issueType, comment);
         Log.ProblemReport(logger, player.UserName);
         return Wrap(new ReportAProblemResponse { errorCode = Ok, success = Yes, message = "Thank you. We have received your report and will get back to you." });
     }

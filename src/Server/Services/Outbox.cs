@@ -34,6 +34,23 @@ public sealed class Outbox
     public string WritePasswordReset(string userName, string link) =>
         Append("password-resets.txt", $"{Stamp()} password reset for {userName}: {link}");
 
+    /// <summary>
+    /// Append a player's problem report for the support desk; returns the file written. Line breaks
+    /// and other control characters in what the player typed become spaces, so one report is one line.
+    /// </summary>
+    public string WriteProblemReport(string userName, string name, string email, string issueType, string comment) =>
+        Append(ProblemReportsFile, $"{Stamp()} problem report from {OneLine(userName)} ({OneLine(name)}, {OneLine(email)}) [{OneLine(issueType)}]: {OneLine(comment)}");
+
+    public const string ProblemReportsFile = "problem-reports.txt";
+
+    private static string OneLine(string text) => string.Create(text.Length, text, static (span, source) =>
+    {
+        for (var i = 0; i < source.Length; i++)
+        {
+            span[i] = char.IsControl(source[i]) ? ' ' : source[i];
+        }
+    });
+
     private string Stamp() => _clock.GetUtcNow().ToString("u", CultureInfo.InvariantCulture);
 
     private string Append(string fileName, string line)

@@ -26,4 +26,6 @@ public sealed class AccountTableBank : ITableBank
 
     public SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers, MatchStakes? stakes = null) =>
         _accounts.Settle(reference, transfers, SettleKind.Balanced, stakes);
+
+    public void RecordGamePlayed(long accountId, string gameSubType) => _accounts.RecordGamePlayed(accountId, gameSubType, 0, 0);
 }

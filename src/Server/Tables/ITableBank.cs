@@ -14,4 +14,9 @@ public interface ITableBank
 
     /// <summary>The transfers whole or not at all; with <paramref name="stakes"/>, the match's open stakes are opened or closed in the same transaction.</summary>
     SettleResult Settle(string reference, IReadOnlyList<BalanceTransfer> transfers, MatchStakes? stakes = null);
+
+    /// <summary>A player was dealt in and the deal has ended: it counts for his game tracker. A bank without a tracker ignores it.</summary>
+    void RecordGamePlayed(long accountId, string gameSubType)
+    {
+    }
 }

@@ -34,4 +34,7 @@ internal static partial class Log
 
     [LoggerMessage(EventId = 239, Level = LogLevel.Error, Message = "Table {Table}: the bank failed settling {Reference}")]
     public static partial void BankFailed(ILogger logger, Exception exception, string table, string reference);
+
+    [LoggerMessage(EventId = 262, Level = LogLevel.Error, Message = "Table {Table}: the games played of deal {Deal} could not be counted")]
+    public static partial void TrackerFailed(ILogger logger, Exception exception, string table, string deal);
 }

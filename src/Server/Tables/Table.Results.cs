@@ -52,6 +52,8 @@ public sealed partial class Table
             p.MeldReceived = true;
         }
 
+        CountPlayed(deal);
+
         RefreshWallets();
         deal.Status = ZuConstants.GameStatusEnum.GameResult;
         deal.EventType = ZuConstants.GAME_TABLE_EVENT.GAME_RESULT;
@@ -63,6 +65,24 @@ public sealed partial class Table
         if (IsPool && _matchRunning)
         {
             MakeOffers();
+        }
+    }
+
+    /// <summary>Each player dealt in (bots aside) has played one more game of this kind, for his game tracker.</summary>
+    private void CountPlayed(DealState deal)
+    {
+        try
+        {
+            foreach (var p in deal.Players.Where(p => !p.IsBot))
+            {
+                _services.Bank.RecordGamePlayed(p.AccountId, Game.GameSubType);
+            }
+        }
+#pragma warning disable CA1031 // the tracker's count is not worth a table that stops
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Log.TrackerFailed(_services.Logger, e, TableId, deal.GameId);
         }
     }
 

@@ -54,6 +54,12 @@ public sealed class TransportListenerOptions
     /// <summary>The certificate for the in-band TLS upgrade; without one, upgrade requests are refused.</summary>
     public X509Certificate2? Certificate { get; init; }
 
+    /// <summary>
+    /// Whether a client may resume an earlier TLS session instead of a full handshake. Resuming
+    /// needs the server to keep each session's state (or to issue tickets) after the handshake.
+    /// </summary>
+    public bool AllowTlsResume { get; init; } = true;
+
     public int Backlog { get; init; } = 4096;
 
     /// <summary>Clock for the handshake, login and idle checks and the accept back-off; tests pass a manual one.</summary>

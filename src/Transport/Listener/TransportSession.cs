@@ -645,6 +645,7 @@ public sealed class TransportSession : IDisposable
                 {
                     ServerCertificateContext = _listener.CertificateContext,
                     ClientCertificateRequired = false,
+                    AllowTlsResume = _listener.Options.AllowTlsResume,
                 },
                 timeout.Token).ConfigureAwait(false);
         }

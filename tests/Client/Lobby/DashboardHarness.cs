@@ -46,6 +46,7 @@ internal sealed class DashboardHarness : IAsyncDisposable
     {
         var server = new ScriptedServer { LoginReply = _ => LoginAnswer.Ok(TableSnapshots.SelfRecordId, 1, ScriptedServer.PlayerData(LobbyFixtures.Player())) };
         server.Answers[ZuConstants.Request.GAME_LIST] = _ => ScriptedServer.Packet(BaseDataModel.ToJson(LobbyFixtures.Games()));
+        server.Answers[ZuConstants.Request.NOTIFICATION] = _ => ScriptedServer.Packet("{\"errorCode\":\"0\",\"responsePacket\":[]}");
         var client = new ClientHarness(server, form: form);
         var harness = new DashboardHarness(server, client);
         var (ok, _, _) = client.ConnectAndLogIn(TableSnapshots.SelfRecordId);

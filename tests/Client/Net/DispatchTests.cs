@@ -267,7 +267,8 @@ public sealed class DispatchTests : IAsyncLifetime
         Expect("VERIFY_OTP", () => Link.VerifyOtpRequest(new VerifyOtpRequest(), null));
         Expect("USER_SETTINGS", () => Link.UserSettingsRequest(new UserSettingsRequest(), null));
 
-        _client.Pump(() => _server.Requests.Count(r => expected.Contains(r.Command) && r.Command is not ("CHAT_ITEM_LIST" or "GIFT_ITEM_LIST")) >= expected.Count, "every request");
+        // Counted from the first of these: the login's own version check must not stand in for the last one.
+        _client.Pump(() => _server.Requests.Skip(before).Count(r => expected.Contains(r.Command)) >= expected.Count, "every request");
         var sent = _server.Requests.Skip(before).Select(r => r.Command).Where(c => c != ZuConstants.Request.CLIENT_PING && c is not ("CHAT_ITEM_LIST" or "GIFT_ITEM_LIST")).ToArray();
         Assert.Equal(expected, sent);
     }

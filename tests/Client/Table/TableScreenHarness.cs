@@ -43,14 +43,19 @@ internal sealed class TableScreenHarness : IAsyncDisposable
     /// A table at the given animation speed: off unless a test is about motion, so cards land at
     /// once (which is itself the "off" setting at work).
     /// </summary>
-    public static async Task<TableScreenHarness> StartAsync(int seats = 2, string subType = ZuConstants.GameSubType.POINTS, string gameType = ZuConstants.GameType.PRACTICE, ZuAnimationSpeed speed = ZuAnimationSpeed.Off)
+    public static async Task<TableScreenHarness> StartAsync(int seats = 2, string subType = ZuConstants.GameSubType.POINTS, string gameType = ZuConstants.GameType.PRACTICE, ZuAnimationSpeed speed = ZuAnimationSpeed.Off, Uri? webAddress = null, Action<ScriptedServer>? script = null)
     {
         var server = new ScriptedServer { LoginReply = _ => LoginAnswer.Ok(TableSnapshots.SelfRecordId, 1, ScriptedServer.PlayerData(TableSnapshots.Self())) };
-        var client = new ClientHarness(server, form: Rummy.Client.Services.ZuBuildForm.Desktop);
+        script?.Invoke(server);
+        var client = new ClientHarness(ClientHarness.LinkTo(server) with { WebAddress = webAddress }, Rummy.Client.Services.ZuBuildForm.Desktop);
         client.Context.SetAnimationSpeed(speed);
         var harness = new TableScreenHarness(server, client, new TableSnapshots(seats, subType, gameType));
         var (ok, _, _) = client.ConnectAndLogIn(TableSnapshots.SelfRecordId);
         Assert.True(ok, "the scripted login failed");
+
+        // The login sends its own version check and list requests; they must be in before a test
+        // syncs, or the login's version check could stand in for the sync's own.
+        client.Pump(() => server.Requests.Any(r => r.Command == ZuConstants.Request.GIFT_ITEM_LIST), "the login's own requests");
         harness.Table = harness.Open(harness.Snapshots.Game, TableSnapshots.TableId);
         await Task.CompletedTask;
         return harness;

@@ -16,6 +16,8 @@ public sealed partial class TableScene
     private Action<GameTableResponse>? _recordedTables;
     private Action<ReJoinResponse>? _recordedRejoin;
     private Action<ManualSpitResponse>? _recordedSplit;
+    private Action<ChatMsgResponse>? _recordedChat;
+    private Action<GiftMsgResponse>? _recordedGift;
 
     /// <summary>The lobby on screen.</summary>
     public BaseDashboard Dashboard => Assert.IsAssignableFrom<BaseDashboard>(Host.Scenes.Top);
@@ -66,6 +68,26 @@ public sealed partial class TableScene
                 rejoin(offer);
             };
             link.ReJoinCallback = _recordedRejoin;
+        }
+
+        if (link.ChatMsgResponseCallback is { } chat && chat != _recordedChat)
+        {
+            _recordedChat = message =>
+            {
+                Deliveries.Add(ZuConstants.Request.CHAT_MSG);
+                chat(message);
+            };
+            link.ChatMsgResponseCallback = _recordedChat;
+        }
+
+        if (link.GiftMsgResponseCallback is { } gift && gift != _recordedGift)
+        {
+            _recordedGift = message =>
+            {
+                Deliveries.Add(ZuConstants.Request.GIFT_MSG);
+                gift(message);
+            };
+            link.GiftMsgResponseCallback = _recordedGift;
         }
 
         if (link.ManualSpitCallback is { } split && split != _recordedSplit)

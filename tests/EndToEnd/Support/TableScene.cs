@@ -47,10 +47,12 @@ public sealed partial class TableScene : IAsyncDisposable
 
     private readonly string _folder;
     private readonly TableGateway _gateway;
+    private readonly bool _ownsServer;
     private int _versionReplies;
 
-    private TableScene(string folder, PracticeServer server, ManualClock clock, TableGateway gateway, ZuBuildForm form)
+    private TableScene(string folder, PracticeServer server, ManualClock clock, TableGateway gateway, ZuBuildForm form, bool ownsServer = true)
     {
+        _ownsServer = ownsServer;
         Form = form;
         _folder = folder;
         Server = server;
@@ -90,7 +92,8 @@ public sealed partial class TableScene : IAsyncDisposable
 
     public GameTableResponse? Last => Snapshots.Count == 0 ? null : Snapshots[^1];
 
-    public Table? ServerTable => _gateway.FindTable(Table.TableId);
+    /// <summary>The server's table of the screen in front; a tournament screen, named by its tournament, plays at the table its events name.</summary>
+    public Table? ServerTable => _gateway.FindTable(Table.TableId) ?? (Last?.responsePacket?.tableId is { } id ? _gateway.FindTable(id) : null);
 
     public DealState? Deal => ServerTable?.CurrentDeal;
 
@@ -122,6 +125,23 @@ public sealed partial class TableScene : IAsyncDisposable
         scene.Context.SetAnimationSpeed(speed);
         return scene;
     }
+
+    /// <summary>
+    /// A second client of its own (host, clock, context, data folder) on this scene's server, as a
+    /// second player on another computer. Server time moves with this scene's clock; the second
+    /// client's frames run when its own helpers run them.
+    /// </summary>
+    public TableScene AddClient(ZuAnimationSpeed speed = ZuAnimationSpeed.Off)
+    {
+        var folder = Directory.CreateTempSubdirectory("rummy-scene-peer-").FullName;
+        Directory.CreateDirectory(Path.Combine(folder, "client"));
+        var peer = new TableScene(folder, Server, ServerClock, _gateway, Form, ownsServer: false);
+        peer.Context.SetAnimationSpeed(speed);
+        return peer;
+    }
+
+    /// <summary>Chat and gift messages the client has received, by command.</summary>
+    public List<string> Deliveries { get; } = [];
 
     /// <summary>Connects, signs up a new player and waits until he is logged in.</summary>
     public void SignUp(string userName)
@@ -189,7 +209,7 @@ public sealed partial class TableScene : IAsyncDisposable
         Link.GetAppVersionInfoRequest(_ => _versionReplies++);
         Pump(() => _versionReplies > before, "the marker's answer");
         _gateway.IdleAsync().GetAwaiter().GetResult();
-        Pump(() => Snapshots.Count + Offers.Count >= _gateway.SentTo(RecordId), "the table's messages");
+        Pump(() => Snapshots.Count + Offers.Count + Deliveries.Count >= _gateway.SentTo(RecordId), "the table's messages");
 
         // The controls follow an event a tenth of a second later.
         Step(5);
@@ -302,7 +322,11 @@ public sealed partial class TableScene : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Context.Dispose();
-        await Server.DisposeAsync();
+        if (_ownsServer)
+        {
+            await Server.DisposeAsync();
+        }
+
         try
         {
             Directory.Delete(_folder, recursive: true);
@@ -311,6 +335,9 @@ public sealed partial class TableScene : IAsyncDisposable
         {
         }
     }
+
+    /// <summary>Waits (zero-length frames, a bounded real wait) for something on its way over the network, a download say.</summary>
+    public void Until(Func<bool> condition, string what) => Pump(condition, what);
 
     /// <summary>Steps zero-length client frames until the condition holds; fails after a bounded real wait.</summary>
     private void Pump(Func<bool> until, string what)

@@ -31,6 +31,7 @@ internal sealed class TableHarness : IAsyncDisposable
     };
 
     private readonly List<string> _failures = [];
+    private readonly List<(string Event, decimal Before, Rummy.Server.Accounts.GameCurrency Currency)> _moneyMismatches = [];
     private readonly Lock _gate = new();
     private readonly Dictionary<long, decimal> _baseline = [];
     private readonly HashSet<long> _accounts = [];
@@ -85,7 +86,13 @@ internal sealed class TableHarness : IAsyncDisposable
     {
         lock (_gate)
         {
-            Assert.True(_failures.Count == 0, string.Join(Environment.NewLine, _failures.Take(10)));
+            // A sum read on one table's loop can fall between the debit and the credit of a move made
+            // on another table's loop or by the settlement writer; a leak is a sum that stays wrong.
+            var bank = Gateway.Bank;
+            var failures = _failures.Concat(_moneyMismatches
+                .Where(m => _accounts.Sum(id => bank.Balance(id, m.Currency)) != m.Before)
+                .Select(m => $"{m.Event}: money {m.Before} became {_accounts.Sum(id => bank.Balance(id, m.Currency))}")).ToList();
+            Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures.Take(10)));
         }
     }
 
@@ -134,7 +141,7 @@ internal sealed class TableHarness : IAsyncDisposable
                 var now = _accounts.Sum(id => bank.Balance(id, currency));
                 if (before != now)
                 {
-                    _failures.Add($"{record.EventType}: money {before} became {now}");
+                    _moneyMismatches.Add((record.EventType, before, currency));
                 }
             }
         }

@@ -215,6 +215,30 @@ public sealed class TablePlayTests
         harness.AssertNoFailures();
     }
 
+    [Fact]
+    public async Task A_private_chat_reaches_only_its_two_players_and_not_a_third_at_the_table()
+    {
+        await using var harness = await TableHarness.StartAsync();
+        var (asha, bala, dev) = await TwoAtATableAsync(harness, "private");
+        using var a = asha;
+        using var b = bala;
+        using var d = dev;
+        Assert.Equal("0", (await dev.JoinAsync(harness.GameToken("Practice", "Points", 6))).errorCode);
+        Assert.Equal(asha.TableId, dev.TableId);
+        dev.Plays = false;
+        await TableGameTests.RunUntilAsync(harness, [asha, bala, dev], () =>
+            asha.Snapshots.Any(s => s.responsePacket?.tableChairList?.FindPlayerByUserName(dev.UserName) is not null), 100);
+
+        asha.SendCommand("CHAT_MSG", ChatTo(asha.TableId, "just for you", asha.RecordId, asha.IdOf(bala)));
+        asha.SendCommand("CHAT_MSG", ChatTo(asha.TableId, "for everybody", asha.RecordId, ""));
+        await TableGameTests.RunUntilAsync(harness, [asha, bala, dev], () => dev.Others.Any(o => o.Json.Contains("for everybody", StringComparison.Ordinal)), 100);
+
+        Assert.Contains(bala.Others, o => o.Json.Contains("just for you", StringComparison.Ordinal));
+        Assert.Contains(asha.Others, o => o.Json.Contains("just for you", StringComparison.Ordinal));
+        Assert.DoesNotContain(dev.Others, o => o.Json.Contains("just for you", StringComparison.Ordinal));
+        Assert.All(new[] { asha, bala, dev }, c => Assert.Empty(c.Violations));
+    }
+
     public static TheoryData<string> NamesOfNobody => new() { "real record id", "alias from another table", "made up", "alias of the sender's own seat" };
 
     [Theory]

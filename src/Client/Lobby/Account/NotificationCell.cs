@@ -1,0 +1,72 @@
+using System.Numerics;
+using Rummy.Client.Services;
+using Rummy.Engine;
+using Rummy.Engine.Theming;
+using Rummy.Engine.Widgets;
+using Rummy.Protocol;
+
+namespace Rummy.Client.Lobby;
+
+/// <summary>A row of the notification list: the notification's picture and title; a tap opens its page.</summary>
+public sealed class NotificationCell : ZuBaseMono
+{
+    public const float RowHeight = 170f;
+
+    private string? _pictureFor;
+
+    public NotificationCell(float width)
+        : base(ZuConstants.TemplateName.NOTIFICATION_CELL)
+    {
+        Pivot = Vector2.Zero;
+        Size = new Vector2(width, RowHeight);
+        BtnOpen = AddChild(new ButtonView(nameof(BtnOpen)) { Color = Palette.Cream, CornerRadius = Space.RadiusSmall, Pivot = Vector2.Zero });
+        BtnOpen.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0f, 8f), new Vector2(0f, -8f));
+        ImgPicture = BtnOpen.AddChild(new ImageView(nameof(ImgPicture)) { PreserveAspect = true, CornerRadius = Space.RadiusSmall, Pivot = Vector2.Zero, LocalPosition = new Vector2(20f, 12f), Size = new Vector2(130f, RowHeight - 40f) });
+        TxtTitle = BtnOpen.AddChild(new TextView(nameof(TxtTitle)) { Style = TypeScale.BodyStrong, Color = Palette.Ink, Wrap = true, Overflow = TextOverflow.Ellipsis, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, LocalPosition = new Vector2(176f, 0f), Size = new Vector2(width - 200f, RowHeight - 16f) });
+        BtnOpen.Click += () => ClickCallBack?.Invoke(Index);
+    }
+
+    public ButtonView BtnOpen { get; }
+
+    public ImageView ImgPicture { get; }
+
+    public TextView TxtTitle { get; }
+
+    public int Index { get; private set; }
+
+    /// <summary>Hears the row's place when it is tapped.</summary>
+    public Action<int>? ClickCallBack { get; set; }
+
+    /// <summary>Fills the row; its picture comes through the image cache under the notification's id.</summary>
+    public void SetData(NotificationResponse.ResponsePacket notification, int index)
+    {
+        ArgumentNullException.ThrowIfNull(notification);
+        Index = index;
+        Name = ZuConstants.TemplateName.NOTIFICATION_CELL + " " + index;
+        TxtTitle.Text = notification.title ?? "";
+        var id = notification.id ?? "";
+        if (_pictureFor == id + "|" + notification.image)
+        {
+            return;
+        }
+
+        _pictureFor = id + "|" + notification.image;
+        ImgPicture.Image = null;
+        ImgPicture.Active = false;
+        var wanted = _pictureFor;
+        if (string.IsNullOrWhiteSpace(notification.image))
+        {
+            return;
+        }
+
+        ZuCommon_Mono_Functions.DownloadImage_With_Url(this, "notification_" + id, notification.image, picture =>
+        {
+            // A recycled row may show another notification by now.
+            if (_pictureFor == wanted)
+            {
+                ImgPicture.Image = picture;
+                ImgPicture.Active = picture is not null;
+            }
+        });
+    }
+}

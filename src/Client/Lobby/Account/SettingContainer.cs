@@ -1,0 +1,260 @@
+using System.Numerics;
+using Rummy.Client.Onboarding;
+using Rummy.Client.Services;
+using Rummy.Engine;
+using Rummy.Engine.Theming;
+using Rummy.Engine.Widgets;
+using Rummy.Protocol;
+using static Rummy.Protocol.ZuConstants;
+
+namespace Rummy.Client.Lobby;
+
+/// <summary>
+/// The player's settings: sound, vibration and chip amounts on the seats, kept by the server in his
+/// record, and the speed of the card animations, kept on this computer. A switched setting is sent
+/// at once with the other two as they stand; until the server confirms it the switches wait, and
+/// if it refuses or does not answer, the switch and the record's value both go back.
+/// </summary>
+public sealed class SettingContainer : ZuModalPanel
+{
+    private const float RowHeight = 104f;
+
+    private readonly ZuClientContext _context;
+    private readonly View _popups;
+    private readonly ZuAnswerGate _gate = new();
+    private readonly ToggleGroup _speeds = new();
+
+    public SettingContainer(ZuClientContext context, View popups)
+        : base(TemplateName.SETTING, new Vector2(860f, 900f))
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(popups);
+        _context = context;
+        _popups = popups;
+        TxtTitle = OnboardingStyle.At(Card, OnboardingStyle.Label(nameof(TxtTitle), AccountTitle.SETTINGS, TypeScale.Heading, Palette.Ink, HorizontalAlign.Center), 0f, -370f, 600f, 80f);
+        BtnClose = OnboardingStyle.At(Card, OnboardingStyle.CloseButton(nameof(BtnClose)), 360f, -370f, 72f, 72f);
+        ToggleSound = Switch(nameof(ToggleSound), "Sound", 0);
+        ToggleVibration = Switch(nameof(ToggleVibration), "Vibration", 1);
+        ToggleShowChips = Switch(nameof(ToggleShowChips), "Show my chips to other players", 2);
+        OnboardingStyle.At(Card, OnboardingStyle.Label("TxtSpeedCaption", "Card animations", TypeScale.BodyStrong, Palette.Ink), -20f, Row(3), 700f, 60f);
+        ToggleSpeedNormal = Speed(nameof(ToggleSpeedNormal), ZuAnimationSpeed.Normal, 0);
+        ToggleSpeedFast = Speed(nameof(ToggleSpeedFast), ZuAnimationSpeed.Fast, 1);
+        ToggleSpeedOff = Speed(nameof(ToggleSpeedOff), ZuAnimationSpeed.Off, 2);
+        BtnDone = OnboardingStyle.At(Card, OnboardingStyle.Button(nameof(BtnDone), "Done", ButtonStyles.Primary), 0f, 350f, 360f, Space.ControlHeight);
+        ToggleSound.ValueChanged += on => Switched(Setting.Sound, on);
+        ToggleVibration.ValueChanged += on => Switched(Setting.Vibrate, on);
+        ToggleShowChips.ValueChanged += on => Switched(Setting.ShowChips, on);
+        BtnClose.Click += Close;
+        BtnDone.Click += Close;
+    }
+
+    private enum Setting
+    {
+        Sound,
+        Vibrate,
+        ShowChips,
+    }
+
+    public TextView TxtTitle { get; }
+
+    public ButtonView BtnClose { get; }
+
+    public ButtonView BtnDone { get; }
+
+    /// <summary>On while sounds play.</summary>
+    public ToggleView ToggleSound { get; }
+
+    /// <summary>On while taps vibrate.</summary>
+    public ToggleView ToggleVibration { get; }
+
+    /// <summary>On while the other players at a table see this player's chips.</summary>
+    public ToggleView ToggleShowChips { get; }
+
+    public ToggleView ToggleSpeedNormal { get; }
+
+    public ToggleView ToggleSpeedFast { get; }
+
+    public ToggleView ToggleSpeedOff { get; }
+
+    /// <summary>A change is with the server and the switches wait for its answer.</summary>
+    public bool IsUpdating => _gate.IsWaiting;
+
+    /// <summary>Fired once the panel is gone.</summary>
+    public event Action? Closed;
+
+    /// <summary>Shows the panel with the player's settings as they stand.</summary>
+    public new void Show()
+    {
+        var record = _context.Global.PlayerInfoData?.responsePacket;
+        ToggleSound.SetIsOnWithoutNotify(record?.getSound() == true);
+        ToggleVibration.SetIsOnWithoutNotify(record?.getVibrate() == true);
+        ToggleShowChips.SetIsOnWithoutNotify(record?.getShowChips() == true);
+        var speed = _context.AnimationSpeed;
+        ToggleSpeedNormal.SetIsOnWithoutNotify(speed == ZuAnimationSpeed.Normal);
+        ToggleSpeedFast.SetIsOnWithoutNotify(speed == ZuAnimationSpeed.Fast);
+        ToggleSpeedOff.SetIsOnWithoutNotify(speed == ZuAnimationSpeed.Off);
+        SetAsLastSibling();
+        base.Show();
+    }
+
+    /// <summary>Closes and destroys the panel; a change still with the server is settled when its answer comes.</summary>
+    public void Close()
+    {
+        _context.Sound.Play_AS_Click();
+        Destroy();
+        Closed?.Invoke();
+    }
+
+    private static float Row(int index) => -250f + (index * RowHeight);
+
+    private ToggleView Switch(string name, string caption, int row)
+    {
+        OnboardingStyle.At(Card, OnboardingStyle.Label(name + ".Caption", caption, TypeScale.BodyStrong, Palette.Ink), -60f, Row(row), 620f, 60f);
+        return OnboardingStyle.At(Card, new ToggleView(name) { EdgeColor = Palette.InkDim }, 320f, Row(row), 64f, 64f);
+    }
+
+    private ToggleView Speed(string name, ZuAnimationSpeed speed, int column)
+    {
+        var toggle = OnboardingStyle.At(Card, new ToggleView(name, kind: ToggleKind.Radio) { Group = _speeds }, -300f + (column * 240f), Row(4), 56f, 56f);
+        OnboardingStyle.At(Card, OnboardingStyle.Label(name + ".Caption", speed.Title(), TypeScale.Body, Palette.Ink), -180f + (column * 240f), Row(4), 160f, 60f);
+        toggle.ValueChanged += on =>
+        {
+            if (on)
+            {
+                _context.Sound.Play_AS_Click();
+                _context.SetAnimationSpeed(speed);
+            }
+        };
+        return toggle;
+    }
+
+    private ToggleView ToggleOf(Setting setting) => setting switch
+    {
+        Setting.Sound => ToggleSound,
+        Setting.Vibrate => ToggleVibration,
+        _ => ToggleShowChips,
+    };
+
+    private void Switched(Setting setting, bool on)
+    {
+        var toggle = ToggleOf(setting);
+        var info = _context.Global.PlayerInfoData;
+        if (info?.responsePacket is not { } record || _gate.IsWaiting)
+        {
+            // Nobody to save it for, or a change is still with the server: the switch stays as the record says.
+            toggle.SetIsOnWithoutNotify(!on);
+            return;
+        }
+
+        _context.Sound.Play_AS_Click();
+        var before = Read(record, setting);
+        Write(record, setting, on ? 1 : 0);
+        SetInteractable(false);
+        var loader = ZuCommon_Mono_Functions.CreateLoader(_popups);
+        loader.Show(Message.UPDATING_SETTINGS);
+        _context.Analytics.LogUserEvent(setting switch
+        {
+            Setting.Sound => AnalyticEvents.sound_on_off,
+            Setting.Vibrate => AnalyticEvents.vibration_on_off,
+            _ => AnalyticEvents.show_chips_button_clicked,
+        });
+        var ticket = _gate.Open();
+
+        // The wait runs on a holder that outlives this panel, so a change is settled even when the panel has closed.
+        _context.Analytics.Root.After(BaseDashboard.AnswerTimeoutSeconds, () =>
+        {
+            if (_gate.Take(ticket))
+            {
+                Settle(info, setting, before, loader, Message.NOT_ANSWERED);
+            }
+        });
+        _context.Link.UserSettingsRequest(
+            new UserSettingsRequest { USER_ID = record.access_token ?? "", SOUND = record.sound, VIBRATE = record.vibrate, SHOW_CHIPS = record.showChips },
+            response =>
+            {
+                if (!_gate.Take(ticket))
+                {
+                    return;
+                }
+
+                if (response.errorCode == ResultCode.API_SUCCESS)
+                {
+                    Settle(info, setting, null, loader, null);
+                }
+                else
+                {
+                    Settle(info, setting, before, loader, string.IsNullOrWhiteSpace(response.message) ? Message.SETTINGS_NOT_SAVED : response.message);
+                }
+            });
+    }
+
+    /// <summary>
+    /// Ends a change: confirmed, the record is kept for the next start; refused or unanswered, the value
+    /// goes back in the record (when it is still the player's) and the switch follows it.
+    /// </summary>
+    private void Settle(PlayerInfoResponse info, Setting setting, int? revertTo, Loading loader, string? failure)
+    {
+        if (!loader.IsDestroyed)
+        {
+            loader.Hide(true);
+        }
+
+        var current = _context.Global.PlayerInfoData;
+        var record = current?.responsePacket;
+        var samePlayer = record is not null && record.access_token == info.responsePacket?.access_token;
+        if (revertTo is { } value && samePlayer)
+        {
+            Write(record!, setting, value);
+        }
+
+        if (samePlayer && revertTo is null)
+        {
+            _context.Prefs.Set_LoggedInUserData(current!);
+        }
+
+        if (!IsDestroyed)
+        {
+            SetInteractable(true);
+            if (record is not null)
+            {
+                ToggleOf(setting).SetIsOnWithoutNotify(Read(record, setting) == 1);
+            }
+        }
+
+        if (failure is not null)
+        {
+            var alert = ZuCommon_Mono_Functions.CreateAlert(_popups);
+            alert.Show(failure, () => alert.Hide(true));
+        }
+    }
+
+    private void SetInteractable(bool interactable)
+    {
+        ToggleSound.Interactable = interactable;
+        ToggleVibration.Interactable = interactable;
+        ToggleShowChips.Interactable = interactable;
+    }
+
+    private static int Read(PlayerInfoResponse.ResponsePacket record, Setting setting) => setting switch
+    {
+        Setting.Sound => record.sound,
+        Setting.Vibrate => record.vibrate,
+        _ => record.showChips,
+    };
+
+    private static void Write(PlayerInfoResponse.ResponsePacket record, Setting setting, int value)
+    {
+        switch (setting)
+        {
+            case Setting.Sound:
+                record.sound = value;
+                break;
+            case Setting.Vibrate:
+                record.vibrate = value;
+                break;
+            default:
+                record.showChips = value;
+                break;
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using static Rummy.Protocol.ZuConstants;
+
+namespace Rummy.Client.Lobby;
+
+public sealed partial class Dashboard_Web
+{
+    /// <summary>Height of the lobby page's header, which stays over the tournament pages.</summary>
+    public const float HeaderHeight = 120f;
+
+    /// <summary>The help pages, framed over the lobby.</summary>
+    public PopupWebContainer popupWebContainer { get; private set; } = null!;
+
+    /// <summary>The tournament pages, under the header.</summary>
+    public TournamentPages tournamentPages { get; private set; } = null!;
+
+    /// <summary>The button menu of the service's pages, opened from the lobby's Menu.</summary>
+    public Menus.Menu menu { get; private set; } = null!;
+
+    public Engine.Widgets.ButtonView BtnMenu { get; private set; } = null!;
+
+    /// <summary>The joined-games panel while it is open.</summary>
+    public MyJoinedGame? myJoinedGame => DashboardPanel.Children.OfType<MyJoinedGame>().FirstOrDefault(p => !p.IsDestroyed);
+
+    /// <summary>The joined-games panel over the lobby page (the one open already, if it is).</summary>
+    public MyJoinedGame OpenJoinedGames()
+    {
+        Tapped(AnalyticEvents.BtnAlreadyJoinedGames_clicked);
+        if (myJoinedGame is { } open)
+        {
+            return open;
+        }
+
+        var panel = DashboardPanel.AddChild(new MyJoinedGame(this, DashboardPanel.Size));
+        panel.Show();
+        return panel;
+    }
+
+    /// <summary>The tournament categories over the lobby's lists.</summary>
+    public void OpenTournaments()
+    {
+        ShowLobby();
+        myJoinedGame?.Hide(true);
+        tournamentPages.ShowCategories();
+    }
+
+    /// <summary>Closes the lobby page's panels, the top one first; false when none was open.</summary>
+    private bool ClosePagePanel()
+    {
+        if (menu.Active)
+        {
+            menu.BtnClose.PerformClick();
+        }
+        else if (popupWebContainer.Active)
+        {
+            popupWebContainer.btnBack.PerformClick();
+        }
+        else if (myJoinedGame is { } panel)
+        {
+            panel.Hide(true);
+        }
+        else if (tournamentPages.Active)
+        {
+            tournamentPages.BackButtonPressed();
+        }
+        else
+        {
+            return false;
+        }
+
+        return true;
+    }
+
+    private void BuildPages()
+    {
+        popupWebContainer = AddChild(new PopupWebContainer(Context) { Size = Size });
+        Popups.SetAsLastSibling();
+        tournamentPages = DashboardPanel.AddChild(new TournamentPages(this, Popups, popupWebContainer, new Vector2(Size.X, DashboardPanel.Size.Y - HeaderHeight)) { LocalPosition = new Vector2(0f, HeaderHeight) });
+        BtnTournament.Click += OpenTournaments;
+
+        // The desktop opens the service's pages in the system browser. Notifications are a page of
+        // the phone lobby only, so the desktop's menu shows no Inbox entry.
+        BtnMenu = DashboardPanel.AddChild(new Engine.Widgets.ButtonView(nameof(BtnMenu), "Menu", Engine.Theming.ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(1700f, 142f), Size = new Vector2(170f, 68f) });
+        menu = DashboardPanel.AddChild(new Menus.Menu(DashboardPanel.Size));
+        BtnMenu.Click += () =>
+        {
+            Tapped(AnalyticEvents.Menu_button_clicked);
+            menu.Open();
+        };
+        menu.MyAccount_CallBack = () => OpenServicePage(Url.ACCOUNT);
+        menu.Lobby_CallBack = () =>
+        {
+            tournamentPages.Close();
+            myJoinedGame?.Hide(true);
+            ShowLobby();
+        };
+        menu.KYC_CallBack = () => OpenServicePage(Url.UPLOADED_DOCUMENTS);
+        menu.ReferAndWin_CallBack = () => OpenServicePage(Url.BRING_A_FRIEND);
+        menu.Promotions_CallBack = () => OpenServicePage(Url.PROMOTIONS);
+        menu.WithDrawal_CallBack = () => OpenServicePage(Url.WITHDRAW);
+        menu.AddCash_CallBack = () => OpenServicePage(Url.DEPOSIT);
+        menu.HowToPlay_CallBack = () => OpenServicePage(Url.HOW_TO_PLAY);
+        menu.ContactUs_CallBack = () => OpenServicePage(Url.HELP);
+        menu.Logout_CallBack = logout;
+        menu.BtnInbox.Active = false;
+        BtnAlreadyJoinedGames.Click += () => OpenJoinedGames();
+    }
+}
