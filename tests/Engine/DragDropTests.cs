@@ -83,6 +83,100 @@ public sealed class DragDropTests
         Assert.Equal(Vector2.One, card.Scale);
     }
 
+    /// <summary>
+    /// A card dragged out of a hand on a scene of its own (lifted itself, or a copy of it lifted),
+    /// over a drop target, when the stage it came from goes away mid-drag.
+    /// </summary>
+    [Theory]
+    [InlineData("hand hidden", false)]
+    [InlineData("hand hidden", true)]
+    [InlineData("hand taken off the stage", false)]
+    [InlineData("hand taken off the stage", true)]
+    [InlineData("hand destroyed", false)]
+    [InlineData("hand destroyed", true)]
+    [InlineData("scene unloaded", false)]
+    [InlineData("scene unloaded", true)]
+    [InlineData("card hidden", false)]
+    [InlineData("card hidden", true)]
+    public void A_drag_whose_stage_goes_away_ends_at_once_and_leaves_nothing_in_the_drag_layer(string away, bool copy)
+    {
+        var t = new TestHost();
+        var scene = t.Host.Scenes.Load(new View("scene"));
+        var hand = scene.AddChild(TestHost.Box("hand", 0, 600, 800, 200, hit: false));
+        var card = hand.AddChild(TestHost.Box("card", 100, 20, 100, 150));
+        hand.AddChild(TestHost.Box("other", 300, 20, 100, 150));
+        var slot = t.Add(TestHost.Box("slot", 1200, 100, 300, 300, hit: false));
+        slot.AcceptsDrops = true;
+        var log = new List<string>();
+        slot.DragEntered += (_, _) => log.Add("enter");
+        slot.DragLeft += (_, _) => log.Add("leave");
+        slot.Dropped += (_, _) => log.Add("drop");
+        card.Clicked += _ => log.Add("click");
+        card.DragEnded += (_, _) => log.Add("drag end");
+        DragLift? lift = null;
+        card.DragBegan += (v, _) =>
+        {
+            if (copy)
+            {
+                var made = v.Parent!.AddChild(TestHost.Box("copy", v.LocalPosition.X, v.LocalPosition.Y, 100, 150, hit: false));
+                lift = DragLift.LiftCopy(made, v);
+            }
+            else
+            {
+                lift = DragLift.Lift(v);
+            }
+
+            lift.Interrupted += _ => log.Add("interrupted");
+        };
+        card.Dragged += (_, e) => lift!.Follow(e);
+
+        t.Input.Down(new Vector2(150, 700));
+        t.Step();
+        t.Input.MoveTo(new Vector2(600, 400));
+        t.Step();
+        t.Input.MoveTo(new Vector2(1300, 250));
+        t.Step();
+        Assert.Single(t.Host.Canvas.DragLayer.Children);
+        Assert.Same(slot, t.Host.Input.DropTarget);
+
+        switch (away)
+        {
+            case "hand hidden": hand.Hide(); break;
+            case "hand taken off the stage": scene.RemoveChild(hand); break;
+            case "hand destroyed": hand.Destroy(); break;
+            case "scene unloaded": t.Host.Scenes.Unload(scene); break;
+            case "card hidden": card.Hide(); break;
+        }
+
+        // Ended there and then, before any frame: nothing of the drag is left to draw or to hit.
+        Assert.Empty(t.Host.Canvas.DragLayer.Children);
+        Assert.True(lift!.IsEnded);
+        Assert.Null(t.Host.Input.DragSource);
+        Assert.Null(t.Host.Input.DropTarget);
+        Assert.Equal(["enter", "interrupted", "leave"], log.Order(StringComparer.Ordinal));
+
+        t.Input.MoveTo(new Vector2(1350, 260));
+        t.Step();
+        t.Input.Up(new Vector2(1350, 260));
+        t.Step();
+        Assert.Equal(["enter", "interrupted", "leave"], log.Order(StringComparer.Ordinal));
+        if (copy)
+        {
+            Assert.True(lift.View.IsDestroyed);
+        }
+        else if (!hand.IsDestroyed)
+        {
+            // Back in its place, hidden or off the stage with the hand it belongs to.
+            Assert.Same(hand, card.Parent);
+            Assert.Equal(0, card.SiblingIndex);
+            Assert.Equal(new Vector2(100, 20), card.LocalPosition);
+        }
+        else
+        {
+            Assert.True(card.IsDestroyed);
+        }
+    }
+
     [Fact]
     public void A_card_landed_in_another_group_keeps_its_place_on_screen_and_glides_into_its_slot()
     {

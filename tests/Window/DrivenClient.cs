@@ -19,7 +19,7 @@ internal sealed class DrivenClient : IDisposable
     private readonly StringBuilder _output = new();
     private readonly string _windowId;
 
-    private DrivenClient(string dataDir, string reportDir, string[] options)
+    private DrivenClient(string dataDir, string reportDir, IEnumerable<string> options, IReadOnlyDictionary<string, string> environment)
     {
         ReportDir = reportDir;
         var start = new ProcessStartInfo("dotnet")
@@ -37,6 +37,11 @@ internal sealed class DrivenClient : IDisposable
         }
 
         start.Environment["RUMMY_VIEW_REPORT"] = reportDir;
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => Note(e.Data);
         _process.ErrorDataReceived += (_, e) => Note(e.Data);
@@ -67,8 +72,97 @@ internal sealed class DrivenClient : IDisposable
         }
     }
 
-    /// <summary>Starts `rummy` with its data in <paramref name="dataDir"/>, reporting into <paramref name="reportDir"/>, with further options (for example the form).</summary>
-    public static DrivenClient Start(string dataDir, string reportDir, params string[] options) => new(dataDir, reportDir, options);
+    /// <summary>
+    /// Starts `rummy` with its data in <paramref name="dataDir"/>, reporting into <paramref name="reportDir"/>,
+    /// with further options (for example the form) and environment variables.
+    /// </summary>
+    public static DrivenClient Start(string dataDir, string reportDir, IEnumerable<string>? options = null, IReadOnlyDictionary<string, string>? environment = null) =>
+        new(dataDir, reportDir, options ?? [], environment ?? new Dictionary<string, string>());
+
+    /// <summary>The scene a form's lobby shows in: the phone's or the desktop's dashboard.</summary>
+    public static string LobbyScene(string form) => form == "phone" ? "Dashboard_Mobile" : "Dashboard_Web";
+
+    /// <summary>The cards of the own hand the report shows: face up, in the lower part of the window.</summary>
+    public static List<ReportedView> HandCards(Report report) =>
+        [.. report.Views.Where(v => v.Name.StartsWith("Card ", StringComparison.Ordinal) && v.Name != "Card back" && v.Y > report.Views.Max(w => w.Y + w.Height) * 0.55f)];
+
+    /// <summary>Creates an account on the sign-up panel, from the login screen to the lobby of <paramref name="form"/>; returns the lobby.</summary>
+    public Report SignUp(string form, string userName, string password, string email)
+    {
+        WaitFor(r => r.Scene == "LoginSignUp" && r.Has("BtnGotoSignUp"), "the login screen");
+        ClickUntil("BtnGotoSignUp", r => r.Has("IFUserName"), "the sign-up panel");
+        Click("IFUserName");
+        Type(userName);
+        Click("IFPassword");
+        Type(password);
+        Click("IFEmail");
+        Type(email);
+        var typed = WaitFor(r => r.Has("IFEmail") && r.View("IFEmail").Length == email.Length, "the e-mail typed");
+        Assert.Equal((userName.Length, password.Length), (typed.View("IFUserName").Length, typed.View("IFPassword").Length));
+        Click("Toggle18Year");
+        Click("BtnSignUp");
+        return WaitForLobby(form);
+    }
+
+    /// <summary>Logs in on the login panel of the login screen; returns the lobby of <paramref name="form"/>.</summary>
+    public Report LogIn(string form, string userName, string password)
+    {
+        WaitFor(r => r.Scene == "LoginSignUp" && r.Has("BtnLogin"), "the login screen");
+        Click("IFUsername");
+        Type(userName);
+        Click("IFPassword");
+        Type(password);
+        WaitFor(r => r.Has("IFPassword") && r.View("IFPassword").Length == password.Length, "the password typed");
+        Click("BtnLogin");
+        return WaitForLobby(form);
+    }
+
+    /// <summary>Waits for the lobby of <paramref name="form"/> with the player's name in its header.</summary>
+    public Report WaitForLobby(string form) =>
+        WaitFor(r => r.Scene == LobbyScene(form) && r.Has("TxtUserName") && r.View("TxtUserName").Text?.Length > 0, "the lobby");
+
+    /// <summary>
+    /// From the lobby, opens the practice Points games, presses Play and confirms the join, as a
+    /// player does. On the desktop the row of <paramref name="game"/> (a game's token) is played, or
+    /// the first row when none is named; the phone plays the game its Points page has chosen.
+    /// </summary>
+    public void JoinPracticePoints(string form, string? game = null)
+    {
+        string play;
+        if (form == "phone")
+        {
+            if (game is not null)
+            {
+                throw new ArgumentException("the phone plays the game its Points page chooses", nameof(game));
+            }
+
+            // The verification panel may come up over the lobby first.
+            AfterFrames(12);
+            if (Read().Has("MobileNumberVerification"))
+            {
+                Click("BtnClose");
+            }
+
+            Click("BtnPractice");
+            Click("BtnPoint");
+            WaitFor(r => r.Has("TxtPointValue") && r.View("TxtPointValue").Text?.StartsWith("Point value", StringComparison.Ordinal) == true, "the Points page with a game chosen");
+            play = "BtnPlay";
+        }
+        else
+        {
+            // The Practice tab: Points is the variant shown first.
+            Click("TogglePractice");
+            var rows = WaitFor(r => PlayButtons(r).Count > 0 && (game is null || r.Has("BtnPlay " + game)), game is null ? "the practice Points rows" : "the practice Points row of " + game);
+            play = game is null ? PlayButtons(rows)[0] : "BtnPlay " + game;
+        }
+
+        Click(play);
+        Click("BtnOk");
+    }
+
+    /// <summary>Waits for a dealt hand of 13 cards at a table (the bots fill the seats and the table deals in real time).</summary>
+    public Report WaitForDealtHand(TimeSpan limit) =>
+        WaitFor(r => HandCards(r).Count == 13 && r.Has("BtnLeaveTable"), "a dealt hand of 13 cards at a table", limit);
 
     /// <summary>The latest report: the scene on top and the shown views.</summary>
     public Report Read()
@@ -102,6 +196,16 @@ internal sealed class DrivenClient : IDisposable
     public void Click(string view)
     {
         var rect = WaitFor(r => r.Has(view), view + " to be shown").View(view);
+
+        // A view that is still sliding or fading in is pressed once it keeps its place.
+        for (var settled = false; !settled;)
+        {
+            AfterFrames(3);
+            var now = WaitFor(r => r.Has(view), view + " to be shown").View(view);
+            settled = now == rect;
+            rect = now;
+        }
+
         var x = ((int)(rect.X + (rect.Width / 2))).ToString(CultureInfo.InvariantCulture);
         var y = ((int)(rect.Y + (rect.Height / 2))).ToString(CultureInfo.InvariantCulture);
         AfterFrames();
@@ -109,6 +213,36 @@ internal sealed class DrivenClient : IDisposable
         AfterFrames();
         Xdotool("mousedown", "1");
         AfterFrames();
+        Xdotool("mouseup", "1");
+        AfterFrames();
+    }
+
+    /// <summary>Puts the pointer on a window point and presses the left button there, with frames drawn between.</summary>
+    public void Press((float X, float Y) at)
+    {
+        AfterFrames();
+        Xdotool("mousemove", "--window", _windowId, Pixel(at.X), Pixel(at.Y));
+        AfterFrames();
+        Xdotool("mousedown", "1");
+        AfterFrames();
+    }
+
+    /// <summary>Moves the pointer from one window point to another in <paramref name="steps"/> steps, a frame drawn after each.</summary>
+    public void Move((float X, float Y) from, (float X, float Y) to, int steps)
+    {
+        for (var i = 1; i <= steps; i++)
+        {
+            var t = i / (float)steps;
+            Xdotool("mousemove", "--window", _windowId, Pixel(from.X + ((to.X - from.X) * t)), Pixel(from.Y + ((to.Y - from.Y) * t)));
+            AfterFrames(1);
+        }
+
+        AfterFrames();
+    }
+
+    /// <summary>Lets the left button go where the pointer is.</summary>
+    public void Release()
+    {
         Xdotool("mouseup", "1");
         AfterFrames();
     }
@@ -202,6 +336,8 @@ internal sealed class DrivenClient : IDisposable
         }
     }
 
+    private static string Pixel(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
+
     private static string Xdotool(params string[] arguments)
     {
         var start = new ProcessStartInfo(Xdotool()!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -226,6 +362,9 @@ internal sealed class DrivenClient : IDisposable
             }
         }
     }
+
+    private static List<string> PlayButtons(Report report) =>
+        [.. report.Views.Where(v => v.Name.StartsWith("BtnPlay ", StringComparison.Ordinal)).Select(v => v.Name)];
 
     private static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)

@@ -34,30 +34,14 @@ public sealed class LobbyWindowTests : IDisposable
         RequireDriver();
         var data = Path.Combine(_folder, "data");
         var firstRun = Path.Combine(_folder, "first");
-        using (var client = DrivenClient.Start(data, firstRun, "--form", form))
+        using (var client = DrivenClient.Start(data, firstRun, ["--form", form]))
         {
-            client.WaitFor(r => r.Scene == "LoginSignUp" && r.Has("BtnGotoSignUp"), "the login screen");
-            client.ClickUntil("BtnGotoSignUp", r => r.Has("IFUserName"), "the sign-up panel");
-            client.Click("IFUserName");
-            client.Type("tara_w");
-            client.Click("IFPassword");
-            client.Type("secret-pass");
-            client.Click("IFEmail");
-            client.Type("tara@example.com");
-            var typed = client.WaitFor(r => r.Has("IFEmail") && r.View("IFEmail").Length == 16, "the e-mail typed");
-            Assert.Equal((6, 11), (typed.View("IFUserName").Length, typed.View("IFPassword").Length));
-            client.Click("Toggle18Year");
-            client.Click("BtnSignUp");
-
-            var lobby = client.WaitFor(r => r.Scene == lobbyScene && r.Has("TxtUserName") && r.View("TxtUserName").Text?.Length > 0, "the lobby");
+            var lobby = client.SignUp(form, "tara_w", "secret-pass", "tara@example.com");
             Assert.Equal("tara_w", lobby.View("TxtUserName").Text);
-            var play = form == "desktop" ? PracticePointsOnDesktop(client) : PracticePointsOnThePhone(client);
-            client.Click(play);
-            client.Click("BtnOk");
+            client.JoinPracticePoints(form);
 
-            var dealt = client.WaitFor(r => HandCards(r).Count == 13, "a dealt hand of 13 cards", DealLimit);
+            var dealt = client.WaitForDealtHand(DealLimit);
             Assert.Equal(lobbyScene, dealt.Scene);
-            Assert.True(dealt.Has("BtnLeaveTable"), "the hand is not at a table");
 
             // The deal's flights over: the hand stands still between two reports.
             var cards = WaitForStillHand(client);
@@ -70,9 +54,10 @@ public sealed class LobbyWindowTests : IDisposable
         }
 
         var secondRun = Path.Combine(_folder, "second");
-        using (var client = DrivenClient.Start(data, secondRun, "--form", form))
+        using (var client = DrivenClient.Start(data, secondRun, ["--form", form]))
         {
-            var lobby = client.WaitFor(r => r.Scene == lobbyScene && r.Has("TxtUserName") && r.View("TxtUserName").Text?.Length > 0, "the lobby again");
+            var lobby = client.WaitForLobby(form);
+            Assert.Equal(lobbyScene, lobby.Scene);
             Assert.Equal("tara_w", lobby.View("TxtUserName").Text);
             Assert.Equal(0, client.Stop());
         }
@@ -81,37 +66,8 @@ public sealed class LobbyWindowTests : IDisposable
         Assert.DoesNotContain(again, s => s.Contains("LoginSignUp", StringComparison.Ordinal));
     }
 
-    /// <summary>The desktop lobby: the Practice tab (Points is the variant shown first) and the Play of the first row.</summary>
-    private static string PracticePointsOnDesktop(DrivenClient client)
-    {
-        client.Click("TogglePractice");
-        var rows = client.WaitFor(r => PlayButtons(r).Count > 0, "the practice Points rows");
-        return PlayButtons(rows)[0];
-    }
-
-    /// <summary>The phone lobby: the verification panel closed if it came up, Practice games, Points rummy, and its Play.</summary>
-    private static string PracticePointsOnThePhone(DrivenClient client)
-    {
-        client.AfterFrames(12);
-        if (client.Read().Has("MobileNumberVerification"))
-        {
-            client.Click("BtnClose");
-        }
-
-        client.Click("BtnPractice");
-        client.Click("BtnPoint");
-        client.WaitFor(r => r.Has("TxtPointValue") && r.View("TxtPointValue").Text?.StartsWith("Point value", StringComparison.Ordinal) == true, "the Points page with a game chosen");
-        return "BtnPlay";
-    }
-
-    private static List<string> PlayButtons(DrivenClient.Report report) =>
-        [.. report.Views.Where(v => v.Name.StartsWith("BtnPlay ", StringComparison.Ordinal)).Select(v => v.Name)];
-
     private static List<DrivenClient.ReportedView> AllCards(DrivenClient.Report report) =>
         [.. report.Views.Where(v => v.Name.StartsWith("Card ", StringComparison.Ordinal))];
-
-    private static List<DrivenClient.ReportedView> HandCards(DrivenClient.Report report) =>
-        [.. report.Views.Where(v => v.Name.StartsWith("Card ", StringComparison.Ordinal) && v.Name != "Card back" && v.Y > report.Views.Max(w => w.Y + w.Height) * 0.55f)];
 
     private static void RequireDriver()
     {
@@ -163,9 +119,9 @@ public sealed class LobbyWindowTests : IDisposable
             client.AfterFrames(LiveViewReportHeartbeat + 3);
             var report = client.Read();
             var now = AllCards(report);
-            if (HandCards(report).Count == 13 && report.Has("timeView") && SameRects(before, now))
+            if (DrivenClient.HandCards(report).Count == 13 && report.Has("timeView") && SameRects(before, now))
             {
-                return [.. HandCards(client.Read()).Select(c => c.Name)];
+                return [.. DrivenClient.HandCards(client.Read()).Select(c => c.Name)];
             }
 
             Assert.True(DateTime.UtcNow < deadline, "the dealt hand did not stand still");

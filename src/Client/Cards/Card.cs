@@ -102,8 +102,8 @@ public sealed class Card : BaseGame, ICardModelSource
     /// <summary>Set with the screen: a card that may not be dragged at all.</summary>
     public bool dragDisabled { get; set; }
 
-    /// <summary>The card is being dragged.</summary>
-    public bool isDragging => _dragCell is not null;
+    /// <summary>The card is being dragged (a drag its hand ended, because a panel opened say, is over).</summary>
+    public bool isDragging => _dragCell?.dragItem == this;
 
     /// <summary>The keyboard's place in the hand is on this card (it shows a light outline).</summary>
     public bool HasKeyboardFocus
@@ -234,27 +234,7 @@ public sealed class Card : BaseGame, ICardModelSource
         cell?.OnAnyItemDragEnd(this, e);
     }
 
-    protected override CursorShape ResolveCursor() => _dragCell is not null ? CursorShape.Move : base.ResolveCursor();
-
-    /// <summary>A card taken away mid-drag (a new deal, the server's hand) ends the drag without moving anything.</summary>
-    protected override void OnHidden()
-    {
-        base.OnHidden();
-        EndDragQuietly();
-    }
-
-    protected override void OnDestroyed()
-    {
-        EndDragQuietly();
-        base.OnDestroyed();
-    }
-
-    private void EndDragQuietly()
-    {
-        var cell = _dragCell;
-        _dragCell = null;
-        cell?.Cancel(this);
-    }
+    protected override CursorShape ResolveCursor() => isDragging ? CursorShape.Move : base.ResolveCursor();
 
     private Engine.Resources.ResourceStore? Resources() => (Host ?? ZuCommon_Mono_Functions.Host)?.Resources;
 

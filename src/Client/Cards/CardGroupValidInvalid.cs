@@ -13,11 +13,13 @@ public sealed class CardGroupValidInvalid : BaseGame
     public static readonly Color ValidColor = Palette.Valid;
     public static readonly Color InvalidColor = Palette.Invalid;
 
+    public const float IconSize = 26f;
+
     public CardGroupValidInvalid()
         : base(nameof(CardGroupValidInvalid))
     {
         Size = new Vector2(220f, 36f);
-        ImgIcon = AddChild(new ImageView(nameof(ImgIcon)) { Size = new Vector2(26f, 26f), PreserveAspect = true });
+        ImgIcon = AddChild(new ImageView(nameof(ImgIcon)) { Size = new Vector2(IconSize), PreserveAspect = true });
         TxtValidInvalid = AddChild(new TextView(nameof(TxtValidInvalid))
         {
             FontSize = 26f,
@@ -37,10 +39,23 @@ public sealed class CardGroupValidInvalid : BaseGame
     /// <summary>Lays icon and text out centred over a group of the given width.</summary>
     public void Arrange()
     {
+        TxtValidInvalid.Show();
+        ImgIcon.Size = new Vector2(IconSize);
         var textWidth = 150f;
         var total = ImgIcon.Width + 6f + textWidth;
         ImgIcon.LocalPosition = new Vector2((-total / 2f) + (ImgIcon.Width / 2f), 0f);
         TxtValidInvalid.Size = new Vector2(textWidth, Height);
         TxtValidInvalid.LocalPosition = new Vector2((-total / 2f) + ImgIcon.Width + 6f + (textWidth / 2f), 0f);
+    }
+
+    /// <summary>
+    /// The icon alone, centred and <paramref name="iconSize"/> across: over a hand drawn small (a
+    /// deal's result) the text would be too small to read, and the row gives the points anyway.
+    /// </summary>
+    public void ArrangeIconOnly(float iconSize)
+    {
+        TxtValidInvalid.Hide();
+        ImgIcon.Size = new Vector2(iconSize);
+        ImgIcon.LocalPosition = Vector2.Zero;
     }
 }

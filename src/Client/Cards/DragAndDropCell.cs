@@ -13,7 +13,10 @@ namespace Rummy.Client.Cards;
 /// back where it was. Released over the finish slot, the discard slot or the new-group target it is
 /// handed to the card area; released anywhere off the hand it goes back to its place. The grouping
 /// is then sent and the groups revalidated. Everything is measured afresh at each drag, so a card
-/// picked a moment ago is a place like any other, and a card that goes away mid-drag only ends it.
+/// picked a moment ago is a place like any other. The drop target under the copy shows it will take
+/// the card. A drag that is cut short (the card goes away with a new deal or its table, the hand is
+/// hidden, a panel opens over the table) ends without a trace: the copy goes and a card still there
+/// goes back to its place.
 /// </summary>
 public sealed class DragAndDropCell
 {
@@ -34,10 +37,12 @@ public sealed class DragAndDropCell
     private readonly UserCardsContainer _hand;
     private Card? _card;
     private Card? _copy;
+    private DragLift? _lift;
     private CardGroupContainer? _originGroup;
     private int _originIndex;
     private Vector2 _lastRearranged;
     private Vector2 _pointer;
+    private ColliderCell? _hovered;
 
     public DragAndDropCell(UserCardsContainer hand)
     {
@@ -53,8 +58,22 @@ public sealed class DragAndDropCell
 
     public bool IsDragging => _card is not null;
 
-    /// <summary>The drop target the copy is over now, if any (finish, discard or new group, in that order).</summary>
-    public ColliderCell? HoveredTarget { get; private set; }
+    /// <summary>The drop target the copy is over now, if any (finish, discard or new group, in that order); it shows it.</summary>
+    public ColliderCell? HoveredTarget
+    {
+        get => _hovered;
+        private set
+        {
+            if (value == _hovered)
+            {
+                return;
+            }
+
+            _hovered?.SetDraggedOver(false);
+            _hovered = value;
+            _hovered?.SetDraggedOver(true);
+        }
+    }
 
     /// <summary>Takes the drag of a card of this hand; false when the card cannot be dragged now.</summary>
     public bool OnAnyItemDragStart(Card card, PointerEventData e)
@@ -106,7 +125,11 @@ public sealed class DragAndDropCell
         copy.Scale = card.LossyScale / holder.LossyScale;
         copy.WorldPosition = card.WorldPosition;
         _copy = copy;
-        DragLift.Lift(copy);
+
+        // The copy lives in the host's drag layer, above every screen: the lift takes it away with
+        // the card, whatever takes the card off the stage.
+        _lift = DragLift.LiftCopy(copy, card);
+        _lift.Interrupted += OnLiftInterrupted;
         copy.Opacity = CopyOpacity;
         TableMotion.Run(copy, Tween.Scale(copy, copy.Scale * CopyScale, GlideSeconds, Easing.OutCubic));
 
@@ -136,7 +159,7 @@ public sealed class DragAndDropCell
 
         copy.LocalPosition += (position - _pointer) / copy.Parent!.LossyScale;
         _pointer = position;
-        HoveredTarget = TargetUnderCopy();
+        HoveredTarget = TargetUnderCopy() is { } over && Cards?.TakesDrop(over) == true ? over : null;
         if (Vector2.Distance(_pointer, _lastRearranged) < RearrangeDistance)
         {
             return;
@@ -191,16 +214,64 @@ public sealed class DragAndDropCell
         _hand.ValidateAllCardGroups();
     }
 
-    /// <summary>The dragged card went away (a new deal, the server took it): the drag ends quietly, nothing moves.</summary>
+    /// <summary>
+    /// Cuts the drag short: the copy goes, nothing is dropped or sent, and the card, when it is still
+    /// there, goes back to its place (a hidden hand's card once the hiding is over).
+    /// </summary>
     public void Cancel(Card card)
     {
-        if (card == _card)
+        ArgumentNullException.ThrowIfNull(card);
+        if (card != _card)
         {
-            EndDrag();
+            return;
+        }
+
+        var origin = _originGroup;
+        var index = _originIndex;
+        if (card.IsShown)
+        {
+            ReturnToOrigin();
+        }
+
+        EndDrag();
+        if (!card.IsShown && !card.IsDestroyed && origin is not null && card.Host is { } host)
+        {
+            // Hidden along with its hand: moving cards between groups while the hand is being hidden
+            // would disturb that, so the card goes back with the next frame.
+            host.MainThread.Post(() => PutBack(card, origin, index));
+        }
+    }
+
+    /// <summary>Ends a drag under way when a panel opens over the table.</summary>
+    public void CancelUnderPanel()
+    {
+        if (_card is { } card)
+        {
+            Cancel(card);
         }
     }
 
     private CardsContainer? Cards => _hand.GamePlayObj?.CardsContainerObj;
+
+    private void OnLiftInterrupted(DragLift lift)
+    {
+        if (lift == _lift && _card is { } card)
+        {
+            Cancel(card);
+        }
+    }
+
+    private void PutBack(Card card, CardGroupContainer origin, int index)
+    {
+        if (card.IsDestroyed || origin.IsDestroyed || card.Group is not { } group || group.Hand != _hand || _card == card
+            || (group == origin && card.SiblingIndex == Math.Min(index, origin.imgCardContainer.Children.Count - 1)))
+        {
+            return;
+        }
+
+        _hand.MoveCard(card, origin, index);
+        _hand.ValidateAllCardGroups();
+    }
 
     private void EndDrag()
     {
@@ -218,11 +289,9 @@ public sealed class DragAndDropCell
             g.imgCardContainer.AnimationDuration = 0f;
         }
 
-        if (_copy is { IsDestroyed: false } copy)
-        {
-            copy.Destroy();
-        }
-
+        var lift = _lift;
+        _lift = null;
+        lift?.Restore();
         _copy = null;
         _originGroup = null;
         if (Cards is { } area && !area.IsDestroyed)

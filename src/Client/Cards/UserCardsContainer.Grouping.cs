@@ -131,6 +131,23 @@ public sealed partial class UserCardsContainer
         return false;
     }
 
+    /// <summary>A group is not in use, so a dragged card can start a new one.</summary>
+    public bool HasFreeGroup
+    {
+        get
+        {
+            foreach (var group in _groups)
+            {
+                if (!group.Active)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>A dragged card starts a new group at the far right; nothing when all six are in use.</summary>
     public void CreateNewGroup(Card card)
     {

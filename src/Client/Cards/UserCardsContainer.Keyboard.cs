@@ -17,6 +17,13 @@ public sealed partial class UserCardsContainer
     /// </summary>
     protected override void Update(float dt)
     {
+        // A panel over the table (an alert, the side menu, a result) takes the pointer's gesture from
+        // the hand: a drag under it ends with the card back in its place.
+        if (DragCell.IsDragging && GamePlayObj is { } open && HasPanelOver(open))
+        {
+            DragCell.CancelUnderPanel();
+        }
+
         if (Host is not { } host || IsResultHand || !TakesKeys())
         {
             return;
@@ -119,15 +126,20 @@ public sealed partial class UserCardsContainer
             return false;
         }
 
+        return !HasPanelOver(table);
+    }
+
+    private static bool HasPanelOver(Table.GamePlay table)
+    {
         foreach (var child in table.Canvas_For_PopupContainerObj.Children)
         {
             if (child.Active)
             {
-                return false;
+                return true;
             }
         }
 
-        return true;
+        return false;
     }
 
     private void StepKeyboard(int direction)

@@ -21,6 +21,9 @@ public sealed partial class UserCardsContainer
     /// <summary>Room above a group for a raised card and the label over it.</summary>
     public const float HeadRoom = LabelHeight + Card.RiseHeight;
 
+    /// <summary>A result hand's label icon, in the hand's units: drawn at half size, it reads like the table's text.</summary>
+    public const float ResultIconSize = 48f;
+
     private const float RowGap = 14f;
 
     private bool _layingOut;
@@ -124,7 +127,8 @@ public sealed partial class UserCardsContainer
     private void PlaceRow(int from, int to, float step, float gap, float y)
     {
         var card = Card.HandSize;
-        var width = 0f;
+        var groups = 0f;
+        var dragGaps = 0f;
         var index = 0;
         foreach (var group in DisplayOrder)
         {
@@ -135,14 +139,32 @@ public sealed partial class UserCardsContainer
 
             if (index >= from && index < to)
             {
-                // A drag's gap is not counted here: the hand stays where it is and only the cards after the gap move aside.
-                width += (width > 0f ? gap : 0f) + card.X + ((Math.Max(1, group.CardCount) - 1) * step);
+                groups += card.X + ((Math.Max(1, group.CardCount) - 1) * step);
+                dragGaps += group.DragGap;
             }
 
             index++;
         }
 
+        var count = Math.Max(0, Math.Min(to, index) - from);
+        float Width(float g) => groups + (Math.Max(0, count - 1) * g);
+
+        // A drag's gap is not counted in the centring: the hand stays where it is and only the cards
+        // after the gap move aside. Unless the row is nearly full: then the gap would push the last
+        // cards off the hand, so the groups close up a little and the row steps left instead.
+        if (dragGaps > 0f && count > 1 && Width(gap) + dragGaps > Size.X)
+        {
+            gap = Math.Max(MinGroupGap, gap - ((Width(gap) + dragGaps - Size.X) / (count - 1)));
+        }
+
+        var width = Width(gap);
         var x = -width / 2f;
+        var overflow = x + width + dragGaps - (Size.X / 2f);
+        if (overflow > 0f)
+        {
+            x = Math.Max(-Size.X / 2f, x - overflow);
+        }
+
         index = 0;
         foreach (var group in DisplayOrder)
         {
@@ -157,7 +179,7 @@ public sealed partial class UserCardsContainer
                 var w = card.X + ((n - 1) * step) + group.DragGap;
                 group.Size = new Vector2(w, card.Y);
                 group.LocalPosition = new Vector2(x + (w / 2f), y);
-                PlaceCards(group, step);
+                PlaceCards(group, step, IsResultHand);
                 x += w + gap;
             }
 
@@ -165,7 +187,7 @@ public sealed partial class UserCardsContainer
         }
     }
 
-    private static void PlaceCards(CardGroupContainer group, float step)
+    private static void PlaceCards(CardGroupContainer group, float step, bool resultHand)
     {
         var card = Card.HandSize;
         group.imgCardContainer.Spacing = step - card.X;
@@ -173,7 +195,16 @@ public sealed partial class UserCardsContainer
         {
             label.Size = new Vector2(Math.Max(group.Width, 180f), 36f);
             label.LocalPosition = new Vector2(0f, (-card.Y / 2f) - Card.RiseHeight - 16f);
-            label.Arrange();
+            if (resultHand)
+            {
+                // No card of a result hand rises, so the icon sits just over the cards.
+                label.LocalPosition = new Vector2(0f, (-card.Y / 2f) - (ResultIconSize / 2f) - 6f);
+                label.ArrangeIconOnly(ResultIconSize);
+            }
+            else
+            {
+                label.Arrange();
+            }
         }
     }
 }

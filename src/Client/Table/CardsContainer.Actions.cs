@@ -160,6 +160,21 @@ public sealed partial class CardsContainer
         });
     }
 
+    /// <summary>
+    /// Whether a card dropped on the target now would be taken: the finish and discard slots during
+    /// the own turn after a pick, the new-group target while a group is free.
+    /// </summary>
+    public bool TakesDrop(ColliderCell target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target == NewGroupObj)
+        {
+            return UserCardsContainerObj.HasFreeGroup;
+        }
+
+        return (target == FinishSlotObj || target == DiscardSlotObj) && IsCardPicked && turn && !IsEventLock;
+    }
+
     /// <summary>A card dropped on the discard slot: discarded at once.</summary>
     public void DiscardDragCard(Card card)
     {
@@ -243,8 +258,7 @@ public sealed partial class CardsContainer
     private void ShowOnFinishSlot(Card card)
     {
         var slot = FinishSlotObj;
-        slot.cardColliderBg.Image = card.BtnCard.Image;
-        slot.cardColliderBg.Color = Engine.Color.White;
+        slot.ShowFace(card.BtnCard.Image);
         DeckCardsContainerObj.ImgFinishSlot.Image = card.BtnCard.Image;
         if (card.cardModel?.isCutJoker == true && Table.Context.Global.GameType == GameType.PRACTICE)
         {

@@ -31,12 +31,10 @@ public sealed partial class CardsContainer : BaseGame
         DeckCardsContainerObj = AddChild(new DeckCardsContainer());
         CutForSeatContainerObj = AddChild(new CutForSeatContainer());
         DiscardSlotObj = AddChild(new ColliderCell(nameof(DiscardSlotObj)) { Size = DeckCardsContainer.TableCard });
-        FinishSlotObj = AddChild(new ColliderCell(nameof(FinishSlotObj)) { Size = DeckCardsContainer.TableCard });
+        FinishSlotObj = AddChild(new ColliderCell(nameof(FinishSlotObj), draggedOverOpacity: 1f) { Size = DeckCardsContainer.TableCard });
         UserCardsContainerObj = AddChild(new UserCardsContainer());
         NewGroupObj = AddChild(new ColliderCell(nameof(NewGroupObj)) { Size = Card.HandSize, Active = false });
-        NewGroupObj.cardColliderBg.Color = Palette.Text.WithAlpha(0.16f);
-        NewGroupObj.cardColliderBg.OutlineColor = Palette.Text.WithAlpha(0.6f);
-        NewGroupObj.cardColliderBg.OutlineThickness = 3f;
+        NewGroupObj.SetRestLook(Palette.Text.WithAlpha(0.16f), Palette.Text.WithAlpha(0.6f), 3f);
 
         meldCardPanel = AddChild(new ImageView(nameof(meldCardPanel))
         {
@@ -205,8 +203,9 @@ public sealed partial class CardsContainer : BaseGame
     public void Reset()
     {
         Show();
-        NewGroupObj.cardColliderJoker.Hide();
-        FinishSlotObj.cardColliderJoker.Hide();
+        NewGroupObj.Clear();
+        FinishSlotObj.Clear();
+        DiscardSlotObj.Clear();
         CardPickDiscardAnimObj.Finish();
         CardPickDiscardAnimObj.Hide();
         IsPickInFlight = false;

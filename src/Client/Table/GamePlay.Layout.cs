@@ -52,8 +52,11 @@ public sealed partial class GamePlay
 
         var hand = cards.UserCardsContainerObj;
         hand.AllowWrap = !landscape;
-        hand.Size = landscape ? new Vector2(1280f, 240f) : new Vector2(1040f, 440f);
-        hand.LocalPosition = landscape ? new Vector2(900f, 915f) : new Vector2(540f, 1690f);
+
+        // Lying down the new-group target stands at the right end of the hand's row, clear of it, so
+        // no card of a long hand covers it while a card is dragged; standing up it has a row of its own.
+        hand.Size = landscape ? new Vector2(1130f, 240f) : new Vector2(1040f, 440f);
+        hand.LocalPosition = landscape ? new Vector2(840f, 915f) : new Vector2(540f, 1690f);
         hand.SetLayoutDirty();
         cards.NewGroupObj.LocalPosition = landscape ? new Vector2(1480f, 956f) : new Vector2(980f, 1821f);
 

@@ -255,6 +255,12 @@ public sealed class GameResult : BaseGame
         var width = MathF.Min(room.X - 60f, wide ? 1780f : 1040f);
         var rows = Math.Max(2, _cells.Count);
         var height = MathF.Min(room.Y - 60f, 150f + 60f + (rows * (rowHeight + 8f)) + 110f);
+
+        // Six rows lying down fill the screen: they get a little lower rather than run under the
+        // countdown, the message and Leave at the foot of the panel.
+        var rowsTop = (-height / 2f) + 180f;
+        var rowsBottom = (height / 2f) - 56f - 66f;
+        rowHeight = MathF.Min(rowHeight, ((rowsBottom - rowsTop) / rows) - 8f);
         Panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-width / 2f, -height / 2f), new Vector2(width / 2f, height / 2f));
         var top = -height / 2f;
         var half = width / 2f;

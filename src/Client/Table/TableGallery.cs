@@ -45,6 +45,8 @@ public static class TableGallery
         ("the cut for seat mid-way", CutForSeatMidway),
         ("discarded cards", DiscardedCardsList),
         ("a drag with the gap open", DragInProgress),
+        ("a drag over the open pile", DragOverOpenPile),
+        ("a drag over the new-group target", DragOverNewGroup),
         ("points result", (t, s) => ResultOf(t, s)),
         ("pool result", (t, s) => ResultOf(t, s)),
         ("deals result", (t, s) => ResultOf(t, s)),
@@ -392,16 +394,50 @@ public static class TableGallery
             return;
         }
 
-        var dragged = cards[^1];
         var over = cards[1];
-        var cell = hand.DragCell;
-        var from = dragged.WorldPosition;
-        cell.StartDrag(dragged, from);
         var to = over.WorldRect.X + (Rummy.Client.Cards.UserCardsContainer.MinCardStep * 0.5f * over.LossyScale.X);
-        var target = new System.Numerics.Vector2(to, over.WorldRect.Center.Y - (40f * over.LossyScale.Y));
+        Carry(table, cards[^1], new Vector2(to, over.WorldRect.Center.Y - (40f * over.LossyScale.Y)));
+    }
+
+    /// <summary>After a pick a card carried over the open pile: the pile lights up to take the discard.</summary>
+    private static void DragOverOpenPile(GamePlay table, TableSnapshots s)
+    {
+        Still(table, () => OwnTurnPicked(table, s));
+        var cards = table.CardsContainerObj.UserCardsContainerObj.GetAllCards();
+        if (cards.Count > 4)
+        {
+            Carry(table, cards[4], table.CardsContainerObj.DiscardSlotObj.WorldRect.Center);
+        }
+    }
+
+    /// <summary>A card carried to the new-group target beside the hand, which lights up to start a group.</summary>
+    private static void DragOverNewGroup(GamePlay table, TableSnapshots s)
+    {
+        Still(table, () => OwnTurn(table, s));
+        var cards = table.CardsContainerObj.UserCardsContainerObj.GetAllCards();
+        if (cards.Count > 2)
+        {
+            // The target shows once the drag has begun, so it is measured after the first step.
+            Carry(table, cards[2], () => table.CardsContainerObj.NewGroupObj.WorldRect.Center);
+        }
+    }
+
+    private static void Carry(GamePlay table, Rummy.Client.Cards.Card card, Vector2 to) => Carry(table, card, () => to);
+
+    /// <summary>Takes a card of the hand up and carries it in ten steps to a canvas point, without letting go.</summary>
+    private static void Carry(GamePlay table, Rummy.Client.Cards.Card card, Func<Vector2> to)
+    {
+        var cell = table.CardsContainerObj.UserCardsContainerObj.DragCell;
+        var from = card.WorldPosition;
+        if (!cell.StartDrag(card, from))
+        {
+            return;
+        }
+
+        var target = to();
         for (var i = 1; i <= 10; i++)
         {
-            cell.DragTo(dragged, System.Numerics.Vector2.Lerp(from, target, i / 10f));
+            cell.DragTo(card, Vector2.Lerp(from, target, i / 10f));
         }
     }
 

@@ -478,6 +478,8 @@ public partial class View
                 {
                     OnHidden();
                 }
+
+                LeftStage(Host);
             }
         }
 

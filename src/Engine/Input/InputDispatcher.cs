@@ -132,6 +132,26 @@ public sealed class InputDispatcher
     /// <summary>The top-most drop target under a canvas point, ignoring <paramref name="exclude"/>'s subtree.</summary>
     public View? HitTestDrop(Vector2 canvasPoint, View? exclude = null) => HitTestLayers(canvasPoint, forDrop: true, exclude);
 
+    /// <summary>
+    /// A view stopped being shown. When it is the drag's source, the gesture ends at once, quietly:
+    /// the drop target under it hears the drag leave, nothing is dropped and no click follows. A drop
+    /// target that goes away hears the drag leave.
+    /// </summary>
+    internal void ViewLeftStage(View view)
+    {
+        if (view == _dragSource)
+        {
+            SetDropTarget(null);
+            _dragSource = null;
+            _event.DragSource = null;
+            UpdateCursor();
+        }
+        else if (view == _dropTarget)
+        {
+            SetDropTarget(null);
+        }
+    }
+
     internal void Process(InputFrame frame)
     {
         BackPressed = false;
@@ -331,7 +351,12 @@ public sealed class InputDispatcher
         if (_dragging)
         {
             _dragging = false;
-            if (_dragSource is { IsShown: true } source)
+
+            // The source may go away in its own drag end (a card dropped on a pile): the drop still
+            // belongs to this gesture.
+            var dragSource = _dragSource;
+            _dragSource = null;
+            if (dragSource is { IsShown: true } source)
             {
                 _host.Guard((source, _event), static s => s.source.OnDragEnd(s._event));
                 var drop = HitTestDrop(position, source);

@@ -33,4 +33,27 @@ public sealed class ClientGalleryTests
             Assert.All(page.FindAll<InfoMsg>(), i => Assert.NotEqual("", i.TxtMsg.Text));
         }
     }
+
+    /// <summary>The gallery's drag holds its copy in the host's drag layer; the next entry must not inherit it.</summary>
+    [Theory]
+    [InlineData("landscape")]
+    [InlineData("portrait")]
+    public void The_drag_entry_takes_its_lifted_copy_away_when_the_next_entry_opens(string side)
+    {
+        var catalog = new GalleryCatalog();
+        Rummy.Client.Table.TableGallery.Register(catalog);
+        var host = new GameHost(new HeadlessBackend(), new Rummy.Engine.Timing.ManualClock()) { RethrowCallbackErrors = true };
+        var drag = new GalleryScene(catalog, catalog.Find($"Table 6 seats, {side}: a drag with the gap open"), alone: true);
+        host.Scenes.Load(drag);
+        host.Step(1f / 60f);
+        host.Step(1f / 60f);
+        Assert.True(drag.EntryError is null, drag.EntryError);
+        var copy = Assert.Single(host.Canvas.DragLayer.Children);
+        Assert.Equal("DragCopy", copy.Name);
+
+        host.Scenes.Load(new GalleryScene(catalog, catalog.Find($"Table 6 seats, {side}: points result"), alone: true));
+        host.Step(1f / 60f);
+        Assert.Empty(host.Canvas.DragLayer.Children);
+        Assert.True(copy.IsDestroyed);
+    }
 }

@@ -57,6 +57,39 @@ public sealed class DragAndDropTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Standing_up_a_full_row_makes_room_for_the_gap_within_the_hand()
+    {
+        _h.Client.Host.Canvas.SetOrientation(Rummy.Engine.Platform.Orientation.Portrait);
+        _h.Step();
+        _h.HoldAndMove("5H", _h.StripOf("7H"));
+        _h.Step();
+
+        var hand = _h.Hand.WorldRect;
+        Assert.True(_h.CardOf("5H").Group!.DragGap > 0f);
+        Assert.All(_h.Hand.GetAllCards(), c => Assert.InRange(c.WorldRect.Right, hand.X, hand.Right + 0.5f));
+        Assert.All(_h.Hand.GetAllCards(), c => Assert.InRange(c.WorldRect.X, hand.X - 0.5f, hand.Right));
+        _h.Release(_h.StripOf("7H"));
+    }
+
+    [Theory]
+    [InlineData("5H 6H | 7H 8H | QC QD | QS 3S | 9S JD | 2C AH JK", "QC", "7H")]
+    [InlineData("5H 6H 7H 8H | QC QD QS | 3S 9S JD | 2C AH JK", "5H", "JD")]
+    public void Lying_down_no_card_of_the_hand_covers_the_new_group_target_while_a_card_is_dragged(string hand, string card, string over)
+    {
+        _h.Snapshots.Hand = hand;
+        _h.Feed(_h.Snapshots.Build(GAME_TABLE_EVENT.DEALING));
+        _h.Advance(0.2f);
+        _h.HoldAndMove(card, _h.StripOf(over));
+        _h.Step();
+
+        var target = _h.Cards.NewGroupObj.WorldRect;
+        Assert.True(_h.Cards.NewGroupObj.IsShown);
+        Assert.All(_h.Hand.GetAllCards().Where(c => c.Opacity > 0f), c => Assert.True(c.WorldRect.Right <= target.X, $"{Card.Describe(c.cardModel!)} runs under the new-group target"));
+        Assert.All(_h.Hand.GetAllCards(), c => Assert.True(c.WorldRect.X >= _h.Hand.WorldRect.X - 0.5f, $"{Card.Describe(c.cardModel!)} left the hand"));
+        _h.Release(_h.StripOf(over));
+    }
+
+    [Fact]
     public void A_card_released_over_nothing_goes_back_to_its_place()
     {
         _h.DragCard("QD", new Vector2(300f, 450f));
@@ -101,6 +134,11 @@ public sealed class DragAndDropTests : IAsyncLifetime
     [Fact]
     public void Dropped_on_the_finish_slot_a_card_is_declared_once_the_player_confirms()
     {
+        // The declared card's face, drawn small, so the slot has a face to show.
+        var face = ZuConstants.Resource_Location.CARDS + _h.CardOf("3S").cardModel!.GetFaceImageName();
+        _h.Client.Host.Resources.AddImages([(face, new Rummy.Engine.Graphics.ImageData(4, 4))]);
+        _h.Feed(_h.Snapshots.Build(GAME_TABLE_EVENT.DEALING));
+        _h.Feed(Turn(0));
         _h.Tap("BtnClosedDeck");
         _h.Feed(OwnPick("KS"));
         _h.DragCard("3S", _h.Cards.FinishSlotObj.WorldRect.Center);
@@ -114,6 +152,124 @@ public sealed class DragAndDropTests : IAsyncLifetime
         var finish = Assert.Single(_h.Sent(GAME_TABLE_EVENT.FINISH_PLAYER_TURN));
         Assert.True(finish.GetBool(Key.IS_DECLARE));
         Assert.Contains("\"rank\":3", finish.GetText(Key.DISCARDED_CARD_BY_USER), StringComparison.Ordinal);
+        Assert.Same(_h.Client.Host.Resources.GetImage(face), _h.Cards.FinishSlotObj.cardColliderBg.Image);
+
+        // The next deal's finish slot is empty again: the declared card's face does not stay on it.
+        _h.Feed(_h.Snapshots.Build(GAME_TABLE_EVENT.DEALING));
+        Assert.Null(_h.Cards.FinishSlotObj.cardColliderBg.Image);
+        Assert.Equal(Rummy.Engine.Color.Transparent, _h.Cards.FinishSlotObj.cardColliderBg.Color);
+    }
+
+    [Theory]
+    [InlineData("finish", true, 1f)]
+    [InlineData("discard", true, 0.7f)]
+    [InlineData("new group", false, 0.7f)]
+    [InlineData("finish", false, 0f)]
+    [InlineData("discard", false, 0f)]
+    public void A_drop_target_lights_up_while_a_card_it_would_take_is_over_it(string name, bool picked, float litOpacity)
+    {
+        if (picked)
+        {
+            _h.Tap("BtnOpenDeck");
+            _h.Feed(OwnPick("KS"));
+        }
+
+        var target = name switch
+        {
+            "finish" => _h.Cards.FinishSlotObj,
+            "discard" => _h.Cards.DiscardSlotObj,
+            _ => _h.Cards.NewGroupObj,
+        };
+        var rest = target.cardColliderBg.Color;
+        var targets = new[] { _h.Cards.FinishSlotObj, _h.Cards.DiscardSlotObj, _h.Cards.NewGroupObj };
+
+        _h.HoldAndMove("9S", target.WorldRect.Center);
+        Assert.True(_h.Cards.NewGroupObj.IsShown);
+        var lit = litOpacity > 0f;
+        Assert.Equal(lit, target.IsDraggedOver);
+        Assert.Equal(lit ? 1 : 0, targets.Count(t => t.IsDraggedOver));
+        if (lit)
+        {
+            Assert.Equal(litOpacity, target.cardColliderBg.Opacity);
+            Assert.Equal(Rummy.Engine.Theming.Palette.Gold, target.cardColliderBg.OutlineColor);
+        }
+        else
+        {
+            Assert.Equal(rest, target.cardColliderBg.Color);
+        }
+
+        // Off the target again it goes back to how it was, and so it does when the drag ends over it.
+        _h.Driver.Backend.HeadlessInput.MoveTo(_h.Client.Host.Canvas.CanvasToWindow(_h.StripOf("QD")));
+        _h.Step();
+        Assert.DoesNotContain(targets, t => t.IsDraggedOver);
+        Assert.Equal(rest, target.cardColliderBg.Color);
+        _h.Driver.Backend.HeadlessInput.MoveTo(_h.Client.Host.Canvas.CanvasToWindow(target.WorldRect.Center));
+        _h.Step();
+        Assert.Equal(lit, target.IsDraggedOver);
+        _h.Release(target.WorldRect.Center);
+        Assert.DoesNotContain(targets, t => t.IsDraggedOver);
+        if (name != "finish" || !picked)
+        {
+            Assert.Equal(rest, target.cardColliderBg.Color);
+        }
+    }
+
+    /// <summary>A drag cut short, begun with the pointer or (as the gallery shows one) by the hand itself.</summary>
+    [Theory]
+    [InlineData("panel opened", true)]
+    [InlineData("hand hidden", true)]
+    [InlineData("table closed", true)]
+    [InlineData("table closed", false)]
+    [InlineData("scene unloaded", false)]
+    [InlineData("hand hidden", false)]
+    public void A_drag_cut_short_takes_its_copy_away_sends_nothing_and_puts_a_card_still_there_back(string cut, bool byPointer)
+    {
+        const string Before = "5H 6H 7H 8H | QC QD QS | 3S 9S JD | 2C AH JK";
+        _h.Sync();
+        var groupingsSent = _h.Sent(GAME_TABLE_EVENT.GROUP_IN_HAND_CARDS).Count;
+        var dragged = _h.CardOf("QC");
+        if (byPointer)
+        {
+            _h.HoldAndMove("QC", _h.StripOf("8H"));
+        }
+        else
+        {
+            var from = _h.StripOf("QC");
+            Assert.True(_h.Hand.DragCell.StartDrag(dragged, from));
+            _h.Hand.DragCell.DragTo(dragged, _h.StripOf("8H"));
+        }
+
+        Assert.NotEqual(Before, _h.ShownHand());
+        Assert.Single(_h.Client.Host.Canvas.DragLayer.Children);
+
+        switch (cut)
+        {
+            case "panel opened": _h.Table.OpenNavigation(); break;
+            case "hand hidden": _h.Cards.HideOwnHand(); break;
+            case "table closed": _h.Table.Close(); break;
+            case "scene unloaded": _h.Client.Host.Scenes.UnloadAll(); break;
+        }
+
+        _h.Step();
+        Assert.Empty(_h.Client.Host.Canvas.DragLayer.Children);
+        Assert.False(_h.Hand.DragCell.IsDragging);
+        Assert.False(_h.Cards.NewGroupObj.IsShown);
+        if (!dragged.IsDestroyed)
+        {
+            Assert.Equal(Before, _h.ShownHand());
+            Assert.All(_h.Hand.GetAllCards(), c => Assert.Equal(1f, c.Opacity));
+            Assert.All(_h.Hand.cardGroupContainers, g => Assert.Equal(0f, g.DragGap));
+        }
+
+        // Letting go afterwards drops nothing.
+        _h.Release(new Vector2(960f, 500f));
+        _h.Sync();
+        Assert.Equal(groupingsSent, _h.Sent(GAME_TABLE_EVENT.GROUP_IN_HAND_CARDS).Count);
+        Assert.Empty(_h.Client.Host.Canvas.DragLayer.Children);
+        if (!dragged.IsDestroyed)
+        {
+            Assert.Equal(Before, _h.ShownHand());
+        }
     }
 
     [Fact]

@@ -36,6 +36,43 @@ public sealed class ResultsTests
         Assert.Equal(13, own.UserCardsContainerObj.CardCount);
     }
 
+    /// <summary>Six rows fill the panel: they must stay clear of its foot, and the small hands' labels stay readable.</summary>
+    [Theory]
+    [InlineData(Rummy.Engine.Platform.Orientation.Landscape)]
+    [InlineData(Rummy.Engine.Platform.Orientation.Portrait)]
+    public async Task A_six_seat_result_keeps_its_rows_clear_of_leave_and_draws_nothing_too_small_to_read(Rummy.Engine.Platform.Orientation orientation)
+    {
+        await using var h = await TableScreenHarness.StartAsync(seats: 6);
+        h.Client.Host.Canvas.SetOrientation(orientation);
+        h.Step();
+        h.Feed(h.Snapshots.Build(GAME_TABLE_EVENT.DEALING));
+        var result = Result(h);
+        for (var seat = 2; seat < 6; seat++)
+        {
+            TableSnapshots.Seat(result, seat).isMeldCardReceived = true;
+            TableSnapshots.Seat(result, seat).inHandCardList = TableSnapshots.Cards("2D 5C 8S | 4H 4S | KC QH 10C | 6S 7S 9D JH");
+        }
+
+        h.Feed(result);
+        h.Step();
+
+        var panel = h.Table.GameTableObj.gameResult!;
+        Assert.Equal(6, panel.Cells.Count);
+        var leave = panel.BtnLeave.WorldRect;
+        Assert.All(panel.Cells, row => Assert.False(leave.Overlaps(row.WorldRect), $"Leave {leave} runs into the row of {row.TxtName.Text} {row.WorldRect}"));
+        Assert.All(panel.Cells, row => Assert.True(row.WorldRect.Bottom <= panel.Panel.WorldRect.Bottom, $"the row of {row.TxtName.Text} runs out of the panel"));
+
+        const float Smallest = 21f;
+        foreach (var text in panel.FindAll<Rummy.Engine.Widgets.TextView>(includeInactive: false).Where(t => t.IsShown && t.Text.Length > 0))
+        {
+            Assert.True(text.FontSize * text.LossyScale.Y >= Smallest - 0.01f, $"\"{text.Text}\" is drawn {text.FontSize * text.LossyScale.Y} units high");
+        }
+
+        var icons = panel.FindAll<Rummy.Client.Cards.CardGroupValidInvalid>(includeInactive: false).Where(l => l.IsShown).ToList();
+        Assert.NotEmpty(icons);
+        Assert.All(icons, l => Assert.True(l.ImgIcon.Size.X * l.ImgIcon.LossyScale.X >= Smallest, "a group's icon too small to see"));
+    }
+
     [Theory]
     [InlineData(PlayerStatusEnum.DROP, 0, new[] { true, false })]
     [InlineData(PlayerStatusEnum.MIDDLE_DROP, 1, new[] { true, false })]
