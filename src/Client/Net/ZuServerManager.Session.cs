@@ -333,6 +333,9 @@ public sealed partial class ZuServerManager
 
     private void OnServerLogin(ServerEvent e)
     {
+        // The login's answer is news from the server: the watchdog counts from it, so a login
+        // answered late in the count does not reconnect the session it has just opened.
+        pingElapsedTime = 0f;
         SetReachable(true);
         SetBusy(null);
         _client?.EnableLagMonitor(true, LagMonitorIntervalSeconds, LagMonitorSamples);

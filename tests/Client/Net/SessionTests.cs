@@ -168,6 +168,24 @@ public sealed class SessionTests : IAsyncLifetime
         Assert.Equal("rec-1", ping.GetUtfString(ZuConstants.Key.USER_ID));
     }
 
+    [Fact]
+    public void A_login_answered_just_before_the_watchdog_runs_out_does_not_reconnect_the_fresh_session()
+    {
+        // Before the login the watchdog counts towards its six seconds; the login's answer is news
+        // from the server like a keep-alive's, so the count starts again from it.
+        _client.ConnectReady();
+        _client.Advance(5.5f);
+        var attempts = _client.Link.ConnectAttempts;
+        Global.UserAccessToken = "rec-1";
+        var answered = false;
+        _client.Link.DirectLogin((ok, _, _) => answered = ok);
+        _client.Pump(() => answered, "the login answer");
+
+        _client.Advance(1f);
+        Assert.Equal(attempts, _client.Link.ConnectAttempts);
+        Assert.True(_client.Link.IsClientLoggedIn);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
