@@ -208,6 +208,9 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
         Show_Lobby_Container();
     }
 
+    /// <summary>The promotion page's Play: back to the lobby.</summary>
+    public void Promo_PlayNowCallback() => Show_Lobby_Container();
+
     /// <summary>The Play of a variant page: the join question, then the join.</summary>
     public void Lobby_PlayButtonCallback(GameListResponse.ResponsePacket game) => PlayGame(game);
 

@@ -55,10 +55,26 @@ public static class AccountGallery
         }), Orientation.Portrait);
         catalog.Add("Game tracker", Group, c => LobbyGallery.Phone(c, d => Tracker(d, isGameTracker: true)), Orientation.Portrait);
         catalog.Add("Premium tournaments", Group, c => LobbyGallery.Phone(c, d => Tracker(d, isGameTracker: false)), Orientation.Portrait);
+        catalog.Add("Promotions", Group, c => LobbyGallery.Phone(c, d => Promotions(d, tournament: false)), Orientation.Portrait);
+        catalog.Add("Promotions, tournament", Group, c => LobbyGallery.Phone(c, d => Promotions(d, tournament: true)), Orientation.Portrait);
         catalog.Add("Table settings", Group, c => TablePanel(c, ZuBuildForm.Desktop, t => t.OpenSettings()));
         catalog.Add("Table settings, upright", Group, c => TablePanel(c, ZuBuildForm.Phone, t => t.OpenSettings()), Orientation.Portrait);
         catalog.Add("Report a problem", Group, c => TablePanel(c, ZuBuildForm.Desktop, t => t.OpenReportAProblem()));
         catalog.Add("Report a problem, upright", Group, c => TablePanel(c, ZuBuildForm.Phone, t => t.OpenReportAProblem().DropDownIssueType.PerformClick()), Orientation.Portrait);
+    }
+
+    /// <summary>The promotion page as its maker would set it up: Play goes back to the lobby.</summary>
+    private static void Promotions(Dashboard_Mobile dashboard, bool tournament)
+    {
+        using var entered = dashboard.Context.Enter();
+        var page = dashboard.lobbyMiddle.AddChild(new PromotionContainer(dashboard.lobbyMiddle));
+        page.Promo_PlayNowCallback = dashboard.Promo_PlayNowCallback;
+        page.Open();
+        if (tournament)
+        {
+            page.ToggleTournament.IsOn = true;
+            page.promotionListVC.setTournamentPromotion();
+        }
     }
 
     private static void Tracker(Dashboard_Mobile dashboard, bool isGameTracker)
