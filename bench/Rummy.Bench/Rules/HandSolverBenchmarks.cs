@@ -1,3 +1,4 @@
+using Rummy.Reference;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Rummy.Server.Bots;
@@ -33,7 +34,7 @@ public class HandSolverBenchmarks
 
         foreach (var (hand, wild) in _hands)
         {
-            if (LegacyHandSolver.Solve(hand, wild).Penalty != _solver.Arrange(hand, wild))
+            if (ReferenceHandSolver.Solve(hand, wild).Penalty != _solver.Arrange(hand, wild))
             {
                 throw new InvalidOperationException("The solvers disagree.");
             }
@@ -47,7 +48,7 @@ public class HandSolverBenchmarks
         var sum = 0;
         foreach (var (hand, wild) in _hands)
         {
-            sum += LegacyHandSolver.Solve(hand, wild).Penalty;
+            sum += ReferenceHandSolver.Solve(hand, wild).Penalty;
         }
 
         return sum;
@@ -73,7 +74,7 @@ public class HandSolverBenchmarks
         var sum = 0;
         foreach (var (hand, wild) in _hands)
         {
-            sum += LegacyBotBrain.ChooseDiscard(hand, wild).Discard.Id;
+            sum += ReferenceBotBrain.ChooseDiscard(hand, wild).Discard.Id;
         }
 
         return sum;

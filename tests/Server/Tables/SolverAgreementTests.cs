@@ -1,3 +1,4 @@
+using Rummy.Reference;
 using CsCheck;
 using Rummy.Server.Bots;
 using Rummy.Server.Rules;

@@ -1,11 +1,11 @@
 using Rummy.Server.Bots;
 using Rummy.Server.Rules;
 
-namespace Rummy.Server.Tests.Tables;
+namespace Rummy.Reference;
 
 /// <summary>
 /// The bots' strategy as it stood before it stopped allocating, on the reference solver: the bots'
-/// choices must stay what these are.
+/// choices must stay what these are, and the baseline of the bots' benchmark.
 /// </summary>
 public static class ReferenceBotBrain
 {

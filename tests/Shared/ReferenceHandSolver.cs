@@ -1,10 +1,11 @@
 using Rummy.Server.Rules;
 
-namespace Rummy.Server.Tests.Tables;
+namespace Rummy.Reference;
 
 /// <summary>
 /// The hand solver as it stood before it was made to reuse its buffers, kept unchanged as the
-/// reference the server's solver must agree with, arrangement for arrangement: a depth-first search
+/// reference the server's solver must agree with, arrangement for arrangement, and as the baseline
+/// it is measured against: a depth-first search
 /// over the cards in order, memoised in a dictionary, its melds and groups built in fresh lists.
 /// </summary>
 public sealed class ReferenceHandSolver
