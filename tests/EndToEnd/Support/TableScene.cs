@@ -280,7 +280,13 @@ public sealed partial class TableScene : IAsyncDisposable
     {
         Server.Context.Sessions.Find(RecordId)!.Disconnect("network");
         Pump(() => Link.State is ZuLinkState.NotConnected or ZuLinkState.Connecting or ZuLinkState.Ready or ZuLinkState.Encrypting, "the loss to be noticed");
-        _gateway.IdleAsync().GetAwaiter().GetResult();
+        // The server hears the closed session on its own thread, possibly after the client noticed the
+        // loss: wait for its table to mark the seat rather than for its loop to be idle once.
+        Pump(() =>
+        {
+            _gateway.IdleAsync().GetAwaiter().GetResult();
+            return Me is { Disconnected: true };
+        }, "the server to mark the seat disconnected");
     }
 
     /// <summary>The link connects again by itself; the player is logged in again as the lobby does after a loss, and the table asks to rejoin.</summary>
