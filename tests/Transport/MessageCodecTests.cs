@@ -59,6 +59,67 @@ public sealed class MessageCodecTests
         Assert.Equal(expected, Assert.Throws<ProtocolException>(() => MessageCodec.ReadFrameLength(header, 1024)).Error);
     }
 
+    /// <summary>
+    /// The limit is the largest frame allowed, on every side that checks it: a frame of exactly that
+    /// many bytes is read, encoded and written in place; one byte more is refused.
+    /// </summary>
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_frame_of_the_limit_passes_and_one_byte_more_is_refused(int overLimit)
+    {
+        const int limit = 1024;
+        var size = limit + overLimit;
+        var header = new byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(header, size);
+        var message = WireMessage.ExtensionResponse("X", new TypedObject().PutText("RESPONSE_PACKET", new string('x', TextFor(size))));
+        using var inPlace = new WireWriter();
+        var started = MessageCodec.StartTextResponse(inPlace, "X", "RESPONSE_PACKET");
+        inPlace.WriteBytes(System.Text.Encoding.UTF8.GetBytes(new string('x', TextFor(size))));
+
+        var checks = new (string Side, Action Check)[]
+        {
+            ("read", () => Assert.Equal(size, MessageCodec.ReadFrameLength(header, limit))),
+            ("encoded", () =>
+            {
+                MessageCodec.EncodeFrame(message, limit, out var length);
+                Assert.Equal(size, length - MessageCodec.HeaderSize);
+            }),
+            ("written in place", () =>
+            {
+                MessageCodec.FinishTextResponse(inPlace, started, limit);
+                Assert.Equal(size, inPlace.Length - MessageCodec.HeaderSize);
+            }),
+        };
+        foreach (var (side, check) in checks)
+        {
+            var refused = Record.Exception(check);
+            if (overLimit > 0)
+            {
+                Assert.True(refused is ProtocolException { Error: ProtocolError.FrameTooLarge }, $"{side}: a frame of {size} bytes passed a limit of {limit}");
+            }
+            else
+            {
+                Assert.True(refused is null, $"{side}: a frame of {size} bytes was refused under a limit of {limit}: {refused}");
+            }
+        }
+
+        // The length of text that makes the frame of that response exactly that many bytes.
+        static int TextFor(int frameSize)
+        {
+            for (var n = 0; ; n++)
+            {
+                using var writer = new WireWriter();
+                MessageCodec.WriteFrame(writer, WireMessage.ExtensionResponse("X", new TypedObject().PutText("RESPONSE_PACKET", new string('x', n))));
+                if (writer.Length - MessageCodec.HeaderSize == frameSize)
+                {
+                    return n;
+                }
+            }
+        }
+    }
+
     [Fact]
     public void An_encoded_frame_larger_than_the_limit_is_refused_on_the_sending_side()
     {

@@ -48,6 +48,12 @@ public sealed class PlayerSession
 
     public ISessionChannel Channel => _channel;
 
+    /// <summary>
+    /// Called with the command and the response text of everything this session is sent, whichever
+    /// way it is sent, on the sender's thread (tests scan what a player receives).
+    /// </summary>
+    internal Action<PlayerSession, string, string>? SendObserver { get; set; }
+
     /// <summary>The account's balances as they stand in the store now.</summary>
     public Wallet ReadWallet() => _accounts.GetWallet(AccountId);
 
@@ -60,6 +66,7 @@ public sealed class PlayerSession
         ArgumentNullException.ThrowIfNull(parameters);
         if (_channel.IsOpen)
         {
+            SendObserver?.Invoke(this, command, parameters.GetText(ResponsePackets.ResponsePacketKey) ?? "");
             _channel.SendExtension(command, parameters);
         }
     }
@@ -72,6 +79,7 @@ public sealed class PlayerSession
     {
         if (_channel.IsOpen)
         {
+            Observe(frame);
             _channel.SendFrame(frame);
         }
     }
@@ -81,7 +89,18 @@ public sealed class PlayerSession
     {
         if (_channel.IsOpen)
         {
-            _channel.SendFrame(ResponsePackets.Frame(command, model));
+            var frame = ResponsePackets.Frame(command, model);
+            Observe(frame);
+            _channel.SendFrame(frame);
+        }
+    }
+
+    private void Observe(ReadOnlySpan<byte> frame)
+    {
+        if (SendObserver is { } observer)
+        {
+            var message = MessageCodec.Decode(frame[MessageCodec.HeaderSize..]);
+            observer(this, message.Name, message.Parameters?.GetText(ResponsePackets.ResponsePacketKey) ?? "");
         }
     }
 

@@ -14,6 +14,9 @@ public sealed class SessionRegistry
 
     public IEnumerable<PlayerSession> All => _byRecordId.Values;
 
+    /// <summary>Handed to every session registered from now on (tests scan what each player is sent).</summary>
+    internal Action<PlayerSession, string, string>? SendObserver { get; set; }
+
     internal long NextSessionId() => Interlocked.Increment(ref _nextSessionId);
 
     public PlayerSession? Find(string recordId) => _byRecordId.TryGetValue(recordId, out var s) ? s : null;
@@ -22,6 +25,7 @@ public sealed class SessionRegistry
     internal PlayerSession? Register(PlayerSession session)
     {
         PlayerSession? previous = null;
+        session.SendObserver ??= SendObserver;
         _byRecordId.AddOrUpdate(
             session.RecordId,
             session,

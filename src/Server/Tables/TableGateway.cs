@@ -74,9 +74,6 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
     /// <summary>The runner of tournaments that have started.</summary>
     public TournamentRunner Tournaments => _tournaments;
 
-    /// <summary>Called on the table's loop with every message about to go to a player (tests scan what each one is sent).</summary>
-    public Action<TablePlayer, string, string>? SendObserver { get; set; }
-
     /// <summary>Called after every table event (tests check invariants here).</summary>
     public Action<TableEventRecord>? Observer { get; set; }
 
@@ -239,7 +236,6 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
         if (!player.IsBot && player.Session is { IsOpen: true } session)
         {
             _sent.AddOrUpdate(player.RecordId, 1, (_, n) => n + 1);
-            SendObserver?.Invoke(player, command, json);
             session.SendResponse(command, json);
         }
     }

@@ -43,7 +43,7 @@ internal sealed class TableHarness : IAsyncDisposable
         Clock = clock;
         Gateway = gateway;
         gateway.Observer = Check;
-        gateway.SendObserver = CheckHidden;
+        server.Server.Context.Sessions.SendObserver = CheckHidden;
     }
 
     public TestServer Server { get; }
@@ -148,13 +148,13 @@ internal sealed class TableHarness : IAsyncDisposable
     }
 
     /// <summary>
-    /// What a player is sent, scanned on the table's loop against the table as it stands: no card
+    /// What a player is sent, by any path of his session, scanned on the table's loop against the table as it stands: no card
     /// hidden from him (the closed deck, another player's hand while it is not shown, a card drawn
     /// from the closed deck by another) appears anywhere in it. A card that lay face up on the open
     /// pile in this deal is public even in a hand or back in a reshuffled deck. Cut-for-seat cards come from a shuffle of their own
     /// and are not scanned.
     /// </summary>
-    private void CheckHidden(TablePlayer viewer, string command, string json)
+    private void CheckHidden(Rummy.Server.Core.PlayerSession viewer, string command, string json)
     {
         var isLastDeal = command == "LAST_DEAL";
         if (command != "GAME_TABLE_EVENT" && !isLastDeal)
@@ -169,7 +169,7 @@ internal sealed class TableHarness : IAsyncDisposable
         {
             var reply = BaseDataModel.ToObj_FromJson<LastDealResponse>(json);
             Collect(reply?.responsePacket, models, 0);
-            tableId = viewer.Session is null ? null : Gateway.Tables.FirstOrDefault(t => t.SeatedPlayers.Contains(viewer))?.TableId;
+            tableId = Gateway.Tables.FirstOrDefault(t => t.SeatedPlayers.Any(p => p.RecordId == viewer.RecordId))?.TableId;
             eventType = command;
         }
         else
@@ -179,6 +179,13 @@ internal sealed class TableHarness : IAsyncDisposable
             Collect(snapshot?.responsePacket?.tableChairList, models, 0);
             tableId = snapshot?.responsePacket?.tableId;
             eventType = snapshot?.eventType ?? "";
+        }
+
+        // A reply without cards (a refusal sent off the table's loop) has nothing to scan, and the
+        // table's state may only be read on its loop.
+        if (models.Count == 0)
+        {
+            return;
         }
 
         var deal = tableId is null ? null : Gateway.FindTable(tableId)?.CurrentDeal;
