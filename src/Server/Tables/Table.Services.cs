@@ -23,20 +23,17 @@ public sealed partial class Table
         }
     }
 
-    /// <summary>"LAST_DEAL": the deal before this one, hands shown as its result showed them.</summary>
+    /// <summary>"LAST_DEAL": the last deal that has its result, as that result showed it.</summary>
     public void SendLastDeal(PlayerSession session) => Post(() =>
     {
         var viewer = Find(session.RecordId);
-        var deal = _deal is { IsFinished: true } ? _deal : _lastDeal;
-        if (viewer is null || deal is null)
+        if (viewer is null || _lastResult is null)
         {
-            session.SendResponse("LAST_DEAL", FailureReply.Json(deal is null ? "No deal has been played at this table yet." : "You are not at this table."));
+            session.SendResponse("LAST_DEAL", FailureReply.Json(viewer is null ? "You are not at this table." : "No deal has been played at this table yet."));
             return;
         }
 
-        var models = new Dictionary<TablePlayer, GameTableResponse.PlayerModel>();
-        var game = GameOf(deal, p => models.TryGetValue(p, out var m) ? m : models[p] = Player(p, deal, null, viewer), viewer, new SharedViews());
-        session.SendResponse("LAST_DEAL", BaseDataModel.ToJson(new LastDealResponse { errorCode = "0", success = "true", message = "", responsePacket = game }));
+        session.SendResponse("LAST_DEAL", _lastResult.For(viewer.RecordId));
     });
 
     /// <summary>"SCORE_BOARD": every deal of the match (Points: of this sitting) with each player's points.</summary>
