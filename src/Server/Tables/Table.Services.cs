@@ -146,14 +146,15 @@ public sealed partial class Table
 
         var cost = order.Price * receivers.Count;
 
-        // A gift never spends what the sender's seats hold for their games.
-        var held = sender.IsBot ? 0 : _services.Stakes?.Reserved(sender.AccountId, Currency, null) ?? 0;
-        var paid = _services.Bank.Balance(sender.AccountId, Currency) - held < cost ? SettleResult.Refused("The stakes of your tables are held.") : Settle(
-            $"{TableId}:gift:{Guid.NewGuid():N}",
+        // A gift never spends what the sender's seats hold for their games: the store checks the hold
+        // as it writes the debit, so gifts sent at once from several tables cannot all pass.
+        var reference = $"{TableId}:gift:{Guid.NewGuid():N}";
+        SettleResult Pay(decimal held) => Settle(reference,
             [
-                new BalanceTransfer(sender.AccountId, Currency, -cost, "gift"),
+                new BalanceTransfer(sender.AccountId, Currency, -cost, "gift") { Keep = held },
                 new BalanceTransfer(_services.Bank.HouseAccountId, Currency, cost, "gift"),
             ]);
+        var paid = sender.IsBot || _services.Stakes is not { } stakes ? Pay(0) : stakes.SpendFree(sender.AccountId, Currency, Pay);
         if (!paid.Applied)
         {
             session.SendResponse("GIFT_MSG", FailureReply.Json("You don't have enough balance to send this gift."));
