@@ -39,4 +39,54 @@ public sealed class LoggingTests : IDisposable
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_dir, AppLogging.ClientLogFile)));
         }
     }
+
+    [Fact]
+    public void A_peers_huge_text_stays_one_short_line()
+    {
+        var path = Path.Combine(_dir, "one.log");
+        var hostile = "kick\n2027-01-01 00:00:00.000 Information Rummy.Server: forged" + new string('x', 1024 * 1024);
+        using (var provider = new FileLoggerProvider(path))
+        {
+#pragma warning disable CA1848, CA2254 // a test writes its lines through a plain logger
+            var logger = provider.CreateLogger("Rummy.Client.Net");
+            logger.LogInformation("Connection lost (" + hostile + "); reconnecting");
+            logger.LogInformation("after");
+#pragma warning restore CA1848, CA2254
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.DoesNotContain(lines, l => l.StartsWith("2027-01-01", StringComparison.Ordinal));
+        Assert.Contains("\\n2027-01-01", lines[0], StringComparison.Ordinal);
+        Assert.InRange(lines[0].Length, 100, FileLoggerProvider.MaxMessageLength + 200);
+        Assert.EndsWith("after", lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_file_rolls_over_at_its_size_and_keeps_only_a_few_old_files()
+    {
+        var path = Path.Combine(_dir, "roll.log");
+        const int max = 64 * 1024;
+        using (var provider = new FileLoggerProvider(path, maxBytes: max, keptFiles: 2))
+        {
+#pragma warning disable CA1848, CA2254 // a test writes its lines through a plain logger
+            var logger = provider.CreateLogger("Rummy.Server");
+            for (var i = 0; i < 4000; i++)
+            {
+                logger.LogInformation("line " + i + " " + new string('y', 300));
+            }
+#pragma warning restore CA1848, CA2254
+        }
+
+        var files = Directory.GetFiles(_dir, "roll.log*").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(["roll.log", "roll.log.1", "roll.log.2"], files);
+        Assert.All(files, f => Assert.InRange(new FileInfo(Path.Combine(_dir, f)).Length, 1, max));
+        Assert.Contains("line 3999 ", File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.Contains("line 3", File.ReadAllText(path + ".2"), StringComparison.Ordinal);
+        Assert.DoesNotContain("line 0 ", File.ReadAllText(path + ".2"), StringComparison.Ordinal);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path + ".1"));
+        }
+    }
 }

@@ -46,6 +46,21 @@ public sealed class AccountStoreTests : IDisposable
         Assert.Equal(2999.97m, TotalCash());
     }
 
+    [Theory]
+    [InlineData(GameCurrency.Practice, 10_000, 9_960)]
+    [InlineData(GameCurrency.Cash, 1_000, 960)]
+    public void Debits_that_must_leave_held_money_can_never_spend_it_even_all_at_once(GameCurrency currency, int start, int held)
+    {
+        // Sixteen gifts of 30 race for the 40 free: only one fits, whichever comes first.
+        var results = new SettleResult[16];
+        Parallel.For(0, results.Length, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+            results[i] = _store.Settle("gift-" + i, [new(_a, currency, -30m, "gift") { Keep = held }, new(_b, currency, 30m, "gift")]));
+
+        Assert.Equal(1, results.Count(r => r.Applied));
+        Assert.Equal(start - 30m, _store.GetWallet(_a).For(currency));
+        Assert.All(results.Where(r => !r.Applied), r => Assert.Equal("The stakes of your tables are held.", r.Message));
+    }
+
     public static TheoryData<string, BalanceTransfer[], string> Refusals => new()
     {
         { "overdraw", [new(1, GameCurrency.Practice, -10_000.01m, "entry"), new(2, GameCurrency.Practice, 10_000m, "win")], "Insufficient balance." },

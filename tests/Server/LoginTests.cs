@@ -70,6 +70,37 @@ public sealed class LoginTests
         }
     }
 
+    [Fact(Timeout = 120_000)]
+    public async Task Parallel_guesses_are_counted_before_their_hash_so_no_more_than_the_cap_are_ever_checked()
+    {
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        await using var server = await TestServer.StartAsync(o => o with { Clock = clock });
+        (await server.RegisteredAsync("raced")).Dispose();
+        var attackers = await Task.WhenAll(Enumerable.Range(0, 64).Select(_ => server.ConnectAsync()));
+        try
+        {
+            var answers = attackers.Select((a, i) => a.PasswordLoginAsync("raced", "guess-" + i)).ToArray();
+            var all = Task.WhenAll(answers);
+            while (!all.IsCompleted)
+            {
+                // The refusals wait on the server's clock before they are answered.
+                clock.Advance(TimeSpan.FromSeconds(1));
+                await Task.WhenAny(all, Task.Delay(20));
+            }
+
+            var messages = (await all).Select(a => a!.message).ToList();
+            Assert.InRange(messages.Count(m => m == Services.LoginService.InvalidCredentials), 1, Services.LoginGuard.AccountLockAfter);
+            Assert.All(messages.Where(m => m != Services.LoginService.InvalidCredentials), m => Assert.StartsWith("Too many failed logins.", m, StringComparison.Ordinal));
+        }
+        finally
+        {
+            foreach (var a in attackers)
+            {
+                a.Dispose();
+            }
+        }
+    }
+
     [Fact]
     public void Failures_from_one_address_lock_it_for_every_account_and_old_failures_are_forgotten()
     {

@@ -1,4 +1,5 @@
 using Rummy.Client.Services;
+using Rummy.Transport.Logging;
 using static Rummy.Protocol.ZuConstants;
 
 namespace Rummy.Client.Lobby;
@@ -25,14 +26,14 @@ public abstract partial class BaseDashboard
             return;
         }
 
-        ClientLog.DeepLinkOpening(Context.Logger, page);
+        ClientLog.DeepLinkOpening(Context.Logger, new QuotedText(page));
         OpenDeepLinkPage(page);
         Clear(page);
 
         void Clear(string cleared)
         {
             prefs.Set_DEEPLINK_PAGE("");
-            ClientLog.DeepLinkCleared(Context.Logger, cleared);
+            ClientLog.DeepLinkCleared(Context.Logger, new QuotedText(cleared));
         }
     }
 

@@ -3,6 +3,7 @@ using Rummy.Client.Services;
 using Rummy.Engine.Platform;
 using Rummy.Protocol;
 using Rummy.Transport;
+using Rummy.Transport.Logging;
 
 namespace Rummy.Client.Net;
 
@@ -254,7 +255,7 @@ public sealed partial class ZuServerManager
         {
             if (_backoff.Failures == 0)
             {
-                ClientLog.ConnectFailed(_logger, Settings.Host, Settings.Port, e.Message ?? "no reason given");
+                ClientLog.ConnectFailed(_logger, Settings.Host, Settings.Port, new QuotedText(e.Message ?? "no reason given"));
             }
 
             ReconnectAfterFailure();
@@ -409,7 +410,7 @@ public sealed partial class ZuServerManager
     {
         if (!string.Equals(e.Reason?.ToLowerInvariant(), "kick", StringComparison.Ordinal))
         {
-            ClientLog.ConnectionLost(_logger, e.Reason ?? "no reason given");
+            ClientLog.ConnectionLost(_logger, new QuotedText(e.Reason ?? "no reason given"));
             ReconnectAfterFailure();
             return;
         }

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Rummy.Transport.Logging;
 
 namespace Rummy.Client.Services;
 
@@ -12,13 +13,13 @@ internal static partial class ClientLog
     public static partial void CallbackFailed(ILogger logger, Exception exception);
 
     [LoggerMessage(EventId = 101, Level = LogLevel.Information, Message = "DeepLink saved :- {Page}")]
-    public static partial void DeepLinkSaved(ILogger logger, string page);
+    public static partial void DeepLinkSaved(ILogger logger, QuotedText page);
 
     [LoggerMessage(EventId = 102, Level = LogLevel.Information, Message = "Opening deeplink page :- {Page}")]
-    public static partial void DeepLinkOpening(ILogger logger, string page);
+    public static partial void DeepLinkOpening(ILogger logger, QuotedText page);
 
     [LoggerMessage(EventId = 103, Level = LogLevel.Information, Message = "Clear deeplink page :- {Page}")]
-    public static partial void DeepLinkCleared(ILogger logger, string page);
+    public static partial void DeepLinkCleared(ILogger logger, QuotedText page);
 
     [LoggerMessage(EventId = 110, Level = LogLevel.Debug, Message = "Connecting to {Host}:{Port} (attempt {Attempt})")]
     public static partial void Connecting(ILogger logger, string host, int port, int attempt);
@@ -27,13 +28,13 @@ internal static partial class ClientLog
     public static partial void ConnectionReady(ILogger logger, string host, int port, bool encrypted);
 
     [LoggerMessage(EventId = 112, Level = LogLevel.Warning, Message = "Cannot reach {Host}:{Port}: {Error}")]
-    public static partial void ConnectFailed(ILogger logger, string host, int port, string error);
+    public static partial void ConnectFailed(ILogger logger, string host, int port, QuotedText error);
 
     [LoggerMessage(EventId = 113, Level = LogLevel.Debug, Message = "Connection attempt {Failures} in a row failed; the next one in {Delay:0.00} s")]
     public static partial void RetryScheduled(ILogger logger, int failures, double delay);
 
     [LoggerMessage(EventId = 114, Level = LogLevel.Information, Message = "Connection lost ({Reason}); reconnecting")]
-    public static partial void ConnectionLost(ILogger logger, string reason);
+    public static partial void ConnectionLost(ILogger logger, QuotedText reason);
 
     [LoggerMessage(EventId = 115, Level = LogLevel.Information, Message = "Nothing heard from the server for {Seconds} s; reconnecting")]
     public static partial void WatchdogReconnect(ILogger logger, float seconds);

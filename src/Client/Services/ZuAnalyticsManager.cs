@@ -4,6 +4,7 @@ using Rummy.Engine;
 using Rummy.Engine.Platform;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
+using Rummy.Transport.Logging;
 
 namespace Rummy.Client.Services;
 
@@ -145,7 +146,7 @@ public sealed class ZuAnalyticsManager : IDisposable
         if (page.Length > 0)
         {
             _context.Prefs.Set_DEEPLINK_PAGE(page);
-            ClientLog.DeepLinkSaved(_context.Logger, page);
+            ClientLog.DeepLinkSaved(_context.Logger, new QuotedText(page));
         }
 
         return page;

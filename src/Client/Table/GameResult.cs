@@ -95,6 +95,9 @@ public sealed class GameResult : BaseGame
     public string message { get; }
 
     /// <summary>The deal shown.</summary>
+    // A last deal is over: none of its rows waits for groups still to come.
+    private bool _lastDeal;
+
     public GameTableResponse.Game? GameResponseObj { get; private set; }
 
     /// <summary>The players shown, in row order.</summary>
@@ -133,7 +136,8 @@ public sealed class GameResult : BaseGame
     {
         GameResponseObj = game;
         PlayerModelList = [.. (game?.playerList?.playerList ?? []).OfType<GameTableResponse.PlayerModel>()];
-        IsSelfDropped = false;
+        IsSelfDropped = OwnDropIn(PlayerModelList);
+        _lastDeal = true;
         Open();
         StopCountdown();
         tvMessage.Hide();
@@ -153,9 +157,8 @@ public sealed class GameResult : BaseGame
         }
 
         PlayerModelList = players;
-        var self = GamePlayObj?.SelfRecordId;
-        var own = players.FirstOrDefault(p => self is not null && string.Equals(p.userDetails?.access_token, self, StringComparison.Ordinal));
-        IsSelfDropped = own?.playerStatus is PlayerStatusEnum.DROP or PlayerStatusEnum.MIDDLE_DROP;
+        IsSelfDropped = OwnDropIn(players);
+        _lastDeal = false;
         TxtResult.Text = game.gameId is { } id ? "Result · " + id : "Result";
         ShowCutJoker(game);
         if (!_counting)
@@ -164,6 +167,13 @@ public sealed class GameResult : BaseGame
         }
 
         SetData();
+    }
+
+    private bool OwnDropIn(IReadOnlyList<GameTableResponse.PlayerModel> players)
+    {
+        var self = GamePlayObj?.SelfRecordId;
+        var own = players.FirstOrDefault(p => self is not null && string.Equals(p.userDetails?.access_token, self, StringComparison.Ordinal));
+        return own?.playerStatus is PlayerStatusEnum.DROP or PlayerStatusEnum.MIDDLE_DROP;
     }
 
     /// <summary>One row per player, the winner's green with a trophy.</summary>
@@ -180,7 +190,7 @@ public sealed class GameResult : BaseGame
         {
             var cell = _rows.AddChild(new ResultCell { GamePlayObj = GamePlayObj, index = i, Name = nameof(ResultCell) + " " + i.ToString(CultureInfo.InvariantCulture) });
             cell.imgTrophy.Image = trophy;
-            cell.SetCellInfo(IsSelfDropped, players[i], GamePlayObj);
+            cell.SetCellInfo(IsSelfDropped, players[i], GamePlayObj, final: _lastDeal);
             cell.SetWinner(players[i].playerStatus == PlayerStatusEnum.WINNER);
             _cells.Add(cell);
         }

@@ -104,7 +104,8 @@ public sealed class ResultCell : BaseGame
     }
 
     /// <summary>Fills the row for a player of the result (see the class).</summary>
-    public void SetCellInfo(bool IsSelfDropped, GameTableResponse.PlayerModel player, GamePlay? pGamePlay)
+    /// <param name="final">The deal is over (a last deal): the row shows what it holds and waits for nothing.</param>
+    public void SetCellInfo(bool IsSelfDropped, GameTableResponse.PlayerModel player, GamePlay? pGamePlay, bool final = false)
     {
         ArgumentNullException.ThrowIfNull(player);
         UserCardsContainerObj.GamePlayObj = null;
@@ -117,7 +118,7 @@ public sealed class ResultCell : BaseGame
             _ => "",
         };
         var winner = player.playerStatus == PlayerStatusEnum.WINNER;
-        if (!player.isMeldCardReceived)
+        if (!player.isMeldCardReceived && !final)
         {
             tvWaiting.Show();
             TxtResult.Text = "LOST";

@@ -226,6 +226,12 @@ public sealed partial class AccountStore
     private const int BonusIndex = 3;
 
     // Cash is taken from the deposit first and paid into the withdrawable part, as real rooms do.
+    /// <summary>Why a debit that would spend money held for seats is refused.</summary>
+    public const string HeldRefusal = "The stakes of your tables are held.";
+
+    private static long BalanceOf(long[] w, GameCurrency currency) =>
+        currency == GameCurrency.Practice ? w[FunChips] : w[CashDeposit] + w[CashWithdrawable];
+
     private static bool Apply(long[] w, GameCurrency currency, long minor)
     {
         if (currency == GameCurrency.Practice)

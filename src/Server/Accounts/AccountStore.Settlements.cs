@@ -155,6 +155,11 @@ public sealed partial class AccountStore
                 return SettleResult.Refused("Insufficient balance.");
             }
 
+            if (minors[i] < 0 && t.Keep > 0 && Money.TryToMinor(t.Keep, out var keep) && BalanceOf(w, t.Currency) < keep)
+            {
+                return SettleResult.Refused(HeldRefusal);
+            }
+
             SettlementStatements.Bind(s.AddLedger, t.AccountId, CurrencyName(t.Currency), minors[i], t.Reason, p.Reference, now).ExecuteNonQuery();
         }
 

@@ -3,6 +3,7 @@ using Rummy.Protocol;
 using Rummy.Server.Core;
 using Rummy.Server.Lobby;
 using Rummy.Transport;
+using Rummy.Transport.Logging;
 
 namespace Rummy.Server.Services;
 
@@ -70,7 +71,7 @@ internal sealed class CommandRouter
         catch (Exception e)
         {
             // Logged without the request's values: they may carry tokens or personal data.
-            Log.CommandFailed(_logger, e, command, connection.Channel.ConnectionId);
+            Log.CommandFailed(_logger, e, new QuotedText(command), connection.Channel.ConnectionId);
             reply = Refusal(command, parameters, Replies.InternalError);
         }
 

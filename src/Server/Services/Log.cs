@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Rummy.Server.Core;
+using Rummy.Transport.Logging;
 
 namespace Rummy.Server.Services;
 
@@ -31,7 +32,7 @@ internal static partial class Log
     public static partial void Registered(ILogger logger, string user);
 
     [LoggerMessage(EventId = 256, Level = LogLevel.Error, Message = "Command {Command} from connection {Connection} failed")]
-    public static partial void CommandFailed(ILogger logger, Exception exception, string command, long connection);
+    public static partial void CommandFailed(ILogger logger, Exception exception, QuotedText command, long connection);
 
     [LoggerMessage(EventId = 257, Level = LogLevel.Information, Message = "Password reset for {User} written to {File}")]
     public static partial void PasswordResetWritten(ILogger logger, string user, string file);

@@ -37,6 +37,36 @@ public sealed class LoginGuard(TimeProvider clock)
         }
     }
 
+    /// <summary>
+    /// Admits one attempt, or refuses it while a lock lasts (<see cref="Admission.LockedFor"/>). An
+    /// admitted attempt is counted as a failure at once, before its password is checked, so attempts
+    /// made in parallel can never check more than the cap between them; <see cref="Succeeded"/> takes
+    /// the count back for a right one.
+    /// </summary>
+    public Admission Begin(string? accountKey, string addressKey)
+    {
+        lock (_gate)
+        {
+            var locked = LockedFor(accountKey, addressKey);
+            return locked > TimeSpan.Zero ? new Admission(locked, TimeSpan.Zero) : new Admission(TimeSpan.Zero, RecordFailure(accountKey, addressKey));
+        }
+    }
+
+    /// <summary>An admitted attempt was right: the account's failures are forgotten and the address's count of it is taken back.</summary>
+    public void Succeeded(string? accountKey, string addressKey)
+    {
+        lock (_gate)
+        {
+            RecordSuccess(accountKey);
+            var key = "address:" + addressKey;
+            if (_tallies.TryGetValue(key, out var tally) && tally.Failures > 0)
+            {
+                tally.Failures--;
+                _tallies[key] = tally;
+            }
+        }
+    }
+
     /// <summary>Counts a failure of both; the wait before the refusal is answered.</summary>
     public TimeSpan RecordFailure(string? accountKey, string addressKey)
     {
@@ -120,6 +150,12 @@ public sealed class LoginGuard(TimeProvider clock)
                 _tallies.Remove(key);
             }
         }
+    }
+
+    /// <summary>How an attempt was met: refused while a lock lasts, else admitted with the wait its refusal would be answered after.</summary>
+    public readonly record struct Admission(TimeSpan LockedFor, TimeSpan WaitIfRefused)
+    {
+        public bool Admitted => LockedFor <= TimeSpan.Zero;
     }
 
     private struct Tally

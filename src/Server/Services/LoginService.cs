@@ -66,10 +66,11 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
                 ? RequestReader.Text(p, ZuConstants.Key.USER_NAME, 64).Trim()
                 : null;
             var address = state.Channel.RemoteAddress;
-            if (guarded && Guard.LockedFor(accountKey, address) is { } locked && locked > TimeSpan.Zero)
+            var admission = guarded ? Guard.Begin(accountKey, address) : default;
+            if (!admission.Admitted)
             {
                 Log.LoginLocked(logger, state.Channel.ConnectionId, type);
-                var minutes = Math.Max(1, (int)Math.Ceiling(locked.TotalMinutes));
+                var minutes = Math.Max(1, (int)Math.Ceiling(admission.LockedFor.TotalMinutes));
                 return new(Refusal($"Too many failed logins. Please try again in {minutes} minute{(minutes == 1 ? "" : "s")}."), TimeSpan.Zero);
             }
 
@@ -83,14 +84,13 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
 
             if (account is null)
             {
-                var wait = guarded ? Guard.RecordFailure(accountKey, address) : TimeSpan.Zero;
                 Log.LoginRefused(logger, state.Channel.ConnectionId, type);
-                return new(Refusal(message), wait);
+                return new(Refusal(message), admission.WaitIfRefused);
             }
 
             if (guarded)
             {
-                Guard.RecordSuccess(accountKey);
+                Guard.Succeeded(accountKey, address);
             }
 
             return new(Admit(state, account, gameToken, message), TimeSpan.Zero);

@@ -120,7 +120,8 @@ public sealed partial class Table
         _roundCounter++;
         _tableStatus = ZuConstants.TableStatusEnum.GameRunning;
         SetStatus(_tableStatus);
-        _lastDeal = _deal;
+        // Between matches (every Points deal is one) the deal is already gone: the one before stays.
+        _lastDeal = _deal ?? _lastDeal;
         _deal = new DealState { GameId = $"{TableId}-{_matchNumber}-{_roundCounter}", Players = players };
         _deal.GameStartTicks = NowTicks;
         foreach (var p in players)

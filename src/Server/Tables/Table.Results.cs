@@ -61,6 +61,7 @@ public sealed partial class Table
 
         // The next phase is set before anything is sent, so a fault in a snapshot cannot leave the table standing.
         SchedulePhase(TimeSpan.FromSeconds(_services.Timings.ResultSeconds), AfterResult);
+        KeepLastDeal(deal);
         Broadcast(ZuConstants.GAME_TABLE_EVENT.GAME_RESULT, winner);
         if (IsPool && _matchRunning)
         {

@@ -23,20 +23,17 @@ public sealed partial class Table
         }
     }
 
-    /// <summary>"LAST_DEAL": the deal before this one, hands shown as its result showed them.</summary>
+    /// <summary>"LAST_DEAL": the last deal that has its result, as that result showed it.</summary>
     public void SendLastDeal(PlayerSession session) => Post(() =>
     {
         var viewer = Find(session.RecordId);
-        var deal = _deal is { IsFinished: true } ? _deal : _lastDeal;
-        if (viewer is null || deal is null)
+        if (viewer is null || _lastResult is null)
         {
-            session.SendResponse("LAST_DEAL", FailureReply.Json(deal is null ? "No deal has been played at this table yet." : "You are not at this table."));
+            session.SendResponse("LAST_DEAL", FailureReply.Json(viewer is null ? "You are not at this table." : "No deal has been played at this table yet."));
             return;
         }
 
-        var models = new Dictionary<TablePlayer, GameTableResponse.PlayerModel>();
-        var game = GameOf(deal, p => models.TryGetValue(p, out var m) ? m : models[p] = Player(p, deal, null, viewer), viewer, new SharedViews());
-        session.SendResponse("LAST_DEAL", BaseDataModel.ToJson(new LastDealResponse { errorCode = "0", success = "true", message = "", responsePacket = game }));
+        session.SendResponse("LAST_DEAL", _lastResult.For(viewer.RecordId));
     });
 
     /// <summary>"SCORE_BOARD": every deal of the match (Points: of this sitting) with each player's points.</summary>
@@ -149,14 +146,15 @@ public sealed partial class Table
 
         var cost = order.Price * receivers.Count;
 
-        // A gift never spends what the sender's seats hold for their games.
-        var held = sender.IsBot ? 0 : _services.Stakes?.Reserved(sender.AccountId, Currency, null) ?? 0;
-        var paid = _services.Bank.Balance(sender.AccountId, Currency) - held < cost ? SettleResult.Refused("The stakes of your tables are held.") : Settle(
-            $"{TableId}:gift:{Guid.NewGuid():N}",
+        // A gift never spends what the sender's seats hold for their games: the store checks the hold
+        // as it writes the debit, so gifts sent at once from several tables cannot all pass.
+        var reference = $"{TableId}:gift:{Guid.NewGuid():N}";
+        SettleResult Pay(decimal held) => Settle(reference,
             [
-                new BalanceTransfer(sender.AccountId, Currency, -cost, "gift"),
+                new BalanceTransfer(sender.AccountId, Currency, -cost, "gift") { Keep = held },
                 new BalanceTransfer(_services.Bank.HouseAccountId, Currency, cost, "gift"),
             ]);
+        var paid = sender.IsBot || _services.Stakes is not { } stakes ? Pay(0) : stakes.SpendFree(sender.AccountId, Currency, Pay);
         if (!paid.Applied)
         {
             session.SendResponse("GIFT_MSG", FailureReply.Json("You don't have enough balance to send this gift."));

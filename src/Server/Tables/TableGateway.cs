@@ -296,6 +296,17 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
 
     decimal ITableGateway.Reserved(long accountId, GameCurrency currency) => Reserved(accountId, currency, null);
 
+    /// <summary>Under the account's seat gate, as joins decide: a seat is never taken between the hold read and the debit.</summary>
+    public SettleResult SpendFree(long accountId, GameCurrency currency, Func<decimal, SettleResult> settle)
+    {
+        ArgumentNullException.ThrowIfNull(settle);
+        var book = _books.GetOrAdd(accountId, _ => new SeatBook());
+        lock (book.Gate)
+        {
+            return settle(book.Reserved(currency, null));
+        }
+    }
+
     void ISeatStakes.FeePaid(long accountId, Table table, bool paid)
     {
         if (_books.TryGetValue(accountId, out var book))

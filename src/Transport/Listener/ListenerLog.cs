@@ -41,7 +41,7 @@ internal static partial class ListenerLog
     public static partial void OpenHandlerFailed(ILogger logger, Exception exception, TransportSession session);
 
     [LoggerMessage(EventId = 121, Level = LogLevel.Error, Message = "{Session}: the handler of {Command} failed")]
-    public static partial void ExtensionHandlerFailed(ILogger logger, Exception exception, TransportSession session, string command);
+    public static partial void ExtensionHandlerFailed(ILogger logger, Exception exception, TransportSession session, Logging.QuotedText command);
 
     [LoggerMessage(EventId = 122, Level = LogLevel.Error, Message = "{Session}: the login handler failed")]
     public static partial void LoginHandlerFailed(ILogger logger, Exception exception, TransportSession session);

@@ -440,7 +440,7 @@ public sealed class TransportSession : IDisposable
         catch (Exception ex) when (!token.IsCancellationRequested)
         {
             // A fault in one command must not end the player's session.
-            ListenerLog.ExtensionHandlerFailed(_listener.Logger, ex, this, message.Name);
+            ListenerLog.ExtensionHandlerFailed(_listener.Logger, ex, this, new Logging.QuotedText(message.Name));
         }
     }
 

@@ -126,6 +126,46 @@ public sealed class ResultsTests
         Assert.Equal(13, panel.Cells[1].UserCardsContainerObj.CardCount);
     }
 
+    /// <summary>
+    /// A last deal is asked for while the next deal is played: its rows are final, whatever the live
+    /// table shows, and the own drop in that deal decides whose cards show.
+    /// </summary>
+    [Theory]
+    [InlineData(GameSubType.POOL, "Total", "64")]
+    [InlineData(GameSubType.POINTS, "Won", "-32")]
+    public async Task The_last_deal_shows_its_own_result_while_the_next_deal_is_played(string subType, string header, string ownWon)
+    {
+        await using var h = await TableScreenHarness.StartAsync(subType: subType);
+        h.Feed(h.Snapshots.Build(GAME_TABLE_EVENT.DEALING));
+        var result = Result(h);
+        var last = result.responsePacket!.liveGame!;
+        last.gameId = "earlier-deal";
+        last.playerList = new GameTableResponse.RunningGamePlayerList { playerList = [.. result.responsePacket.tableChairList!.chairs!.Select(c => c!.player)] };
+        var players = last.playerList!.playerList!;
+        var own = players.Single(p => p!.userDetails!.access_token == TableSnapshots.SelfRecordId)!;
+        var other = players.Single(p => !ReferenceEquals(p, own))!;
+        // The other's groups never reached the result (he left); the deal is over all the same.
+        other.isMeldCardReceived = false;
+        own.playerStatus = PlayerStatusEnum.MIDDLE_DROP;
+        own.inHandCardList = TableSnapshots.Cards("2D 5C 8S | 4H 4S | KC QH 10C | 6S 7S 9D JH JS");
+        using (h.Client.Context.Enter())
+        {
+            h.Table.LAST_GAME_RESULT(new LastDealResponse { errorCode = ResultCode.API_SUCCESS, responsePacket = last });
+        }
+
+        h.Advance(1f);
+        var panel = h.Table.GameTableObj.gameResult!;
+        Assert.True(panel.IsSelfDropped);
+        Assert.Equal(header, panel.TxtWonHeader.Text);
+        var ownRow = panel.Cells[players.IndexOf(own)];
+        var otherRow = panel.Cells[players.IndexOf(other)];
+        Assert.Equal(("Middle drop", "LOST", "64", ownWon), (ownRow.TxtStatus.Text, ownRow.TxtResult.Text, ownRow.TxtScore.Text, ownRow.TxtWon.Text));
+        Assert.Equal(13, ownRow.UserCardsContainerObj.CardCount);
+        Assert.Equal(("", "0"), (otherRow.TxtResult.Text, otherRow.TxtScore.Text));
+        Assert.Equal(0, otherRow.UserCardsContainerObj.CardCount);
+        Assert.All(panel.Cells, c => Assert.False(c.tvWaiting.IsShown));
+    }
+
     [Fact]
     public async Task The_score_boards_show_a_row_per_deal_the_pool_board_without_its_leading_deal_number()
     {

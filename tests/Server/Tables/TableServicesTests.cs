@@ -64,6 +64,37 @@ public sealed class TableServicesTests
         Assert.Empty(me.Violations);
     }
 
+    [Theory]
+    [InlineData("Points", 0, 0)]
+    [InlineData("Pool", 101, 0)]
+    [InlineData("Deals", 0, 2)]
+    public async Task Last_deal_asked_while_the_next_deal_is_played_is_the_result_as_it_stood(string variant, int pool, int deals)
+    {
+        await using var harness = await TableHarness.StartAsync();
+        using var me = await TableClient.RegisteredAsync(harness, "ravi_last_" + variant.ToLowerInvariant());
+        Assert.Equal("0", (await me.JoinAsync(harness.GameToken("Practice", variant, 2, pool, deals))).errorCode);
+        await TableGameTests.RunUntilAsync(harness, [me], () => me.Snapshots.Any(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.GAME_RESULT));
+        var result = me.Snapshots.First(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.GAME_RESULT).responsePacket!.liveGame!;
+        // The next deal is dealt and under way: the own hand is that deal's.
+        await TableGameTests.RunUntilAsync(harness, [me], () => me.Last?.responsePacket?.liveGame is { gameStatus: ZuConstants.GameStatusEnum.PlayerTurn } live
+            && live.gameId != result.gameId && TableClient.CardsOf(me.Me).Count >= 13);
+        var liveHand = TableClient.CardsOf(me.Me).Select(c => c.Id).ToHashSet();
+        var keys = new TypedObject().PutUtfString("TABLE_ID", me.TableId).PutUtfString("GAME_TYPE", "Practice").PutUtfString("USER_ID", me.RecordId);
+
+        var last = await me.Player.RequestAsync<LastDealResponse>("LAST_DEAL", keys);
+
+        Assert.Equal("0", last.errorCode);
+        var game = last.responsePacket!;
+        Assert.Equal(result.gameId, game.gameId);
+        static string Row(GameTableResponse.PlayerModel? p) =>
+            $"{p!.userDetails!.access_token} {p.playerStatus} {p.points} {p.isMeldCardReceived} {string.Join(',', p.inHandCardList!.Select(c => c!.index))}";
+        Assert.Equal(result.playerList!.playerList!.Select(Row), game.playerList!.playerList!.Select(Row));
+        Assert.All(game.playerList.playerList!, p => Assert.True(p!.isMeldCardReceived));
+        var own = game.playerList.playerList!.Single(p => p!.userDetails!.access_token == me.RecordId)!;
+        Assert.NotEqual(liveHand, own.inHandCardList!.Select(c => c!.index).ToHashSet());
+        Assert.Empty(me.Violations);
+    }
+
     [Fact]
     public async Task Switching_table_seats_the_player_at_another_table_of_the_same_game()
     {
