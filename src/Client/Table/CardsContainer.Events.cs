@@ -15,6 +15,7 @@ public sealed partial class CardsContainer
             case GAME_TABLE_EVENT.CUT_FOR_SEAT: CUT_FOR_SEAT(); break;
             case GAME_TABLE_EVENT.FINISH_PLAYER_TURN: FINISH_PLAYER_TURN(); break;
             case GAME_TABLE_EVENT.PLAYER_EXTRA_TIME: ToggleTurn(); break;
+            case GAME_TABLE_EVENT.TOGGLE_AUTO_PLAY: ToggleTurn(); break;
             case GAME_TABLE_EVENT.MELD_CARD_RECEIVED: MELD_CARD_RECEIVED(); break;
             case GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE: EXISTING_PLAYER_REJOIN_TABLE(); break;
             case GAME_TABLE_EVENT.DROP: DROP(); break;

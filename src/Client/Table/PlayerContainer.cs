@@ -131,6 +131,24 @@ public sealed partial class PlayerContainer : BaseGame
             case GAME_TABLE_EVENT.DROP:
                 DropPlayer();
                 break;
+            case GAME_TABLE_EVENT.TOGGLE_AUTO_PLAY:
+                TOGGLE_AUTO_PLAY();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A player came back from auto-play (or went to it) during his own turn: the server has given the
+    /// turn a fresh clock, so the ring follows it now rather than at the next turn event.
+    /// </summary>
+    public void TOGGLE_AUTO_PLAY()
+    {
+        var packet = GamePlayObj?.GameTableObj.GameTableResponse?.responsePacket;
+        var turn = packet?.tableChairList?.GetTurnPlayer()?.userDetails?.access_token;
+        var toggled = GamePlayObj?.GameTableObj.GameTableResponse?.Get_Event_PlayerModel()?.userDetails?.access_token;
+        if (packet?.liveGame?.gameStatus == GameStatusEnum.PlayerTurn && turn is not null && string.Equals(turn, toggled, StringComparison.Ordinal))
+        {
+            SetPlayerTurn();
         }
     }
 
