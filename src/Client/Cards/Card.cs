@@ -26,6 +26,8 @@ public sealed class Card : BaseGame, ICardModelSource
     private const string CardBack = ZuConstants.ImageResourceName.CARD_BG;
     private const string WildJokerMark = "wild-joker-mark";
 
+    private static readonly Color HoverOutline = Engine.Theming.Palette.Gold.WithAlpha(0.85f);
+
     private bool _faceLoaded;
     private bool _clickable = true;
     private bool _keyboardFocus;
@@ -48,7 +50,7 @@ public sealed class Card : BaseGame, ICardModelSource
         {
             CornerRadius = 8f,
             OutlineColor = Engine.Theming.Palette.Gold,
-            OutlineThickness = 4f,
+            OutlineThickness = 6f,
             PressedTint = Color.White,
             Active = false,
         });
@@ -58,6 +60,8 @@ public sealed class Card : BaseGame, ICardModelSource
         // hand, and again at the opposite corner.
         ImgCutJoker1 = AddChild(new ImageView(nameof(ImgCutJoker1)) { Active = false, PreserveAspect = true });
         ImgCutJoker2 = AddChild(new ImageView(nameof(ImgCutJoker2)) { Active = false, PreserveAspect = true, Rotation = 180f });
+        BtnCard.PointerEntered += _ => ShowOutline();
+        BtnCard.PointerExited += _ => ShowOutline();
         BtnCard.Click += OnCardTapped;
         BtnCardUp.Click += OnCardUpTapped;
         PlaceMarks();
@@ -112,8 +116,7 @@ public sealed class Card : BaseGame, ICardModelSource
         set
         {
             _keyboardFocus = value;
-            BtnCard.OutlineColor = value ? Color.White : Color.Transparent;
-            BtnCard.OutlineThickness = value ? 5f : 0f;
+            ShowOutline();
         }
     }
 
@@ -271,6 +274,14 @@ public sealed class Card : BaseGame, ICardModelSource
         {
             DeselectButton();
         }
+    }
+
+    /// <summary>The keyboard's place shows a white outline; a card that can be taken shows a gold one under the pointer.</summary>
+    private void ShowOutline()
+    {
+        var hovered = BtnCard.IsHovered && _clickable && !dragDisabled;
+        BtnCard.OutlineColor = _keyboardFocus ? Color.White : hovered ? HoverOutline : Color.Transparent;
+        BtnCard.OutlineThickness = _keyboardFocus ? 5f : hovered ? 4f : 0f;
     }
 
     private void ShowRaised(bool raised)

@@ -26,6 +26,9 @@ public sealed partial class UserCardsContainer
 
     private const float RowGap = 14f;
 
+    /// <summary>Cards in a hand during a turn, after the pick.</summary>
+    private const int HandWithPick = 14;
+
     private bool _layingOut;
 
     /// <summary>Groups may wrap onto a second row when they do not fit (the upright screen).</summary>
@@ -72,8 +75,10 @@ public sealed partial class UserCardsContainer
         var step = CardStep;
         var gap = GroupGap;
         float Width(float s, float g, int groups, int n) => (groups * card.X) + ((n - groups) * s) + ((groups - 1) * g);
+        // A second row only when the groups do not fit even closed up; judged as for a hand with the
+        // card a turn picks, so the fourteenth card never moves the hand from one row to two.
         var rows = 1;
-        if (Width(step, gap, count, cards) > Size.X && AllowWrap && count > 1)
+        if (AllowWrap && count > 1 && Width(MinCardStep, MinGroupGap, count, Math.Max(cards, HandWithPick)) > Size.X)
         {
             rows = 2;
         }

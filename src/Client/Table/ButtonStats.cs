@@ -20,11 +20,11 @@ public sealed class ButtonStats : BaseGame
     public static readonly Vector2 LandscapeButton = new(156f, 74f);
     public static readonly Vector2 PortraitButton = new(186f, 76f);
 
-    // Every button sits in a slot of its own that stays in place, so a button that appears never
-    // moves the others: a player finds Discard where it was last turn.
-    private readonly GridView _grid = new("ActionGrid", columns: 2) { Spacing = Space.Small };
+    // Every button sits in a slot of its own that is shown exactly while its button is, so the
+    // buttons the rules show stand packed together with no hole where a hidden one would be.
+    // Lying down the grid grows upwards from the bottom of the screen, beside the hand.
+    private readonly GridView _grid = new("ActionGrid", columns: 2) { Spacing = Space.Small, FitContent = true, Pivot = new Vector2(0.5f, 1f) };
     private readonly StackView _row = new("ActionRow", Axis.Horizontal) { Spacing = Space.Large - 6f, CrossAlign = Align.Center, Justify = Justify.Center };
-    private readonly StackView _social = new("SocialRow", Axis.Horizontal) { Spacing = Space.Medium, CrossAlign = Align.Center, Justify = Justify.End };
     private readonly View _dropSlot;
     private readonly Dictionary<ButtonView, View> _slots = [];
 
@@ -41,7 +41,6 @@ public sealed class ButtonStats : BaseGame
         BtnGift = Make(nameof(BtnGift), "Gift", ButtonStyles.Secondary);
         AddChild(_grid);
         AddChild(_row);
-        AddChild(_social);
         _dropSlot = AddChild(Slot(BtnDrop));
         toggleBoxAutoDrop = AddChild(new ToggleBox());
         BtnSort.Click += OnSort;
@@ -291,43 +290,64 @@ public sealed class ButtonStats : BaseGame
         {
             _grid.Active = true;
             _row.Active = false;
-            _social.Active = false;
             foreach (var button in new[] { BtnSort, BtnGroup, BtnDiscard, BtnFinish, BtnChat, BtnGift })
             {
                 _slots[button].SetParent(_grid);
             }
 
             _grid.CellSize = size;
-            _grid.Size = new Vector2((size.X * 2f) + _grid.Spacing, (size.Y * 3f) + (_grid.Spacing * 2f));
-            _grid.LocalPosition = new Vector2(1752f, 930f);
+            _grid.Size = new Vector2((size.X * 2f) + _grid.Spacing, size.Y);
+            _grid.LocalPosition = new Vector2(1740f, 1058f);
+            _dropSlot.SetParent(this);
             _dropSlot.Size = new Vector2(200f, 78f);
             _dropSlot.LocalPosition = new Vector2(140f, 916f);
             toggleBoxAutoDrop.LocalPosition = new Vector2(150f, 1010f);
             return;
         }
 
+        // Standing up every button stands in one row above the hand, Drop first.
         _grid.Active = false;
         _row.Active = true;
-        _social.Active = true;
-        _dropSlot.Size = size;
-        foreach (var button in new[] { BtnSort, BtnGroup, BtnDiscard, BtnFinish })
+        foreach (var button in new[] { BtnSort, BtnGroup, BtnDiscard, BtnFinish, BtnChat, BtnGift })
         {
             _slots[button].SetParent(_row);
         }
 
         _dropSlot.SetParent(_row);
         _dropSlot.SetAsFirstSibling();
-        _row.Size = new Vector2(1060f, size.Y);
+        _row.Size = new Vector2(RowWidth, size.Y);
         _row.LocalPosition = new Vector2(540f, 1400f);
-        foreach (var button in new[] { BtnChat, BtnGift })
+        toggleBoxAutoDrop.LocalPosition = new Vector2(150f, 1306f);
+        FitRow();
+    }
+
+    private const float RowWidth = 1040f;
+
+    /// <summary>The upright row's buttons share its width when more are shown than fit at their full width.</summary>
+    private void FitRow()
+    {
+        if (!_row.Active)
         {
-            _slots[button].Size = new Vector2(130f, 60f);
-            _slots[button].SetParent(_social);
+            return;
         }
 
-        _social.Size = new Vector2(300f, 60f);
-        _social.LocalPosition = new Vector2(900f, 1306f);
-        toggleBoxAutoDrop.LocalPosition = new Vector2(150f, 1306f);
+        var shown = 0;
+        foreach (var slot in _slots.Values)
+        {
+            if (slot.Active && slot.Parent == _row)
+            {
+                shown++;
+            }
+        }
+
+        var width = shown == 0 ? PortraitButton.X : MathF.Min(PortraitButton.X, (RowWidth - ((shown - 1) * _row.Spacing)) / shown);
+        foreach (var slot in _slots.Values)
+        {
+            if (slot.Parent == _row)
+            {
+                slot.Size = new Vector2(width, PortraitButton.Y);
+            }
+        }
     }
 
     private ButtonView Make(string name, string title, ButtonStyle style)
@@ -344,10 +364,33 @@ public sealed class ButtonStats : BaseGame
             return existing;
         }
 
-        var slot = new View("Slot " + button.Name);
+        var slot = new ButtonSlot("Slot " + button.Name, FitRow);
         slot.AddChild(button);
         button.StretchToParent();
+        slot.Active = button.Active;
         _slots[button] = slot;
         return slot;
+    }
+
+    /// <summary>Holds one button and is shown exactly while the button is, so a layout packs what shows.</summary>
+    private sealed class ButtonSlot : View
+    {
+        private readonly Action _changed;
+
+        public ButtonSlot(string name, Action changed)
+            : base(name)
+        {
+            _changed = changed;
+        }
+
+        protected override void OnChildLayoutChanged(View child)
+        {
+            base.OnChildLayoutChanged(child);
+            if (child is ButtonView && Active != child.Active)
+            {
+                Active = child.Active;
+                _changed();
+            }
+        }
     }
 }

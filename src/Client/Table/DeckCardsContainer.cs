@@ -269,10 +269,11 @@ public sealed class DeckCardsContainer : BaseGame
     {
         ImgClosedDeckGlow.Hide();
         ImgOpenDeckGlow.Hide();
-        ImgOpenCard.Image = Image(ZuConstants.ImageResourceName.FINISH_CARD);
+        // Until the reveal turns its first card the open pile is an empty place: its frame alone.
+        OpenTop = null;
+        ImgOpenCard.Hide();
         ImgCutJoker.Hide();
         ImgCutJokerHint.Hide();
-        ImgOpenCard.Show();
         ImgOpenCardHint.Hide();
         ImgOpenCardJokerSign.Hide();
         ImgOpenCardContainerBg.OutlineColor = Frame;

@@ -19,6 +19,9 @@ public sealed partial class GamePlay
         new(540f, 1230f), new(190f, 980f), new(200f, 520f), new(540f, 300f), new(880f, 520f), new(890f, 980f),
     ];
 
+    /// <summary>How much larger than its design size the hand is drawn lying down.</summary>
+    public const float LandscapeHandScale = 1.2f;
+
     /// <summary>The felt's oval, in canvas units, for the orientation the table is laid out for.</summary>
     public Rect TableOval { get; private set; }
 
@@ -55,10 +58,16 @@ public sealed partial class GamePlay
 
         // Lying down the new-group target stands at the right end of the hand's row, clear of it, so
         // no card of a long hand covers it while a card is dragged; standing up it has a row of its own.
-        hand.Size = landscape ? new Vector2(1130f, 240f) : new Vector2(1040f, 440f);
-        hand.LocalPosition = landscape ? new Vector2(840f, 915f) : new Vector2(540f, 1690f);
+        // The hand is drawn at the size of the screen: lying down thirteen or fourteen cards take
+        // about three fifths of the width between Drop and the action buttons, standing up about
+        // nine tenths of it.
+        var handScale = landscape ? LandscapeHandScale : 1f;
+        hand.Scale = new Vector2(handScale);
+        hand.Size = landscape ? new Vector2(1000f, 240f) : new Vector2(1000f, 440f);
+        hand.LocalPosition = landscape ? new Vector2(870f, 929f) : new Vector2(540f, 1690f);
         hand.SetLayoutDirty();
-        cards.NewGroupObj.LocalPosition = landscape ? new Vector2(1480f, 956f) : new Vector2(980f, 1821f);
+        cards.NewGroupObj.Scale = hand.Scale;
+        cards.NewGroupObj.LocalPosition = landscape ? new Vector2(1532f, 978f) : new Vector2(980f, 1821f);
 
         LayoutButtons(landscape);
         chatBox.Arrange(landscape);
