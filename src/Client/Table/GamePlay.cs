@@ -118,6 +118,8 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
 
     public string TableId { get; private set; }
 
+    bool IZuTableScreen.IsGone => IsDestroyed;
+
     public string GameId { get; private set; }
 
     public ButtonStats buttonStats { get; }
