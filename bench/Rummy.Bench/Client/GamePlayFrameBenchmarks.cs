@@ -56,7 +56,7 @@ public class GamePlayFrameBenchmarks
         {
             var snapshot = BaseDataModel.ToObj_FromJson<GameTableResponse>(_json)!;
             snapshot.eventType = eventType;
-            _table.UpdateTableCallback(snapshot);
+            _context.Tables.Route(snapshot);
         }
 
         // Let the event's delayed work (buttons, the running clock) settle before measuring steady frames.

@@ -17,7 +17,8 @@ namespace Rummy.Bench.Client;
 /// The desktop lobby with six-seat tables open behind its tabs, each dealt with a turn ring running:
 /// one steady frame of the host with headless drawing with one table open, against the same frame
 /// with three open, the last in front and two in the back (their events, timers and countdowns go
-/// on; they are neither drawn nor hit). Each case runs in its own process with its own client, so
+/// on; they are neither drawn nor hit); and, with three open, one table event handed to the
+/// dashboard's slot of the link, as the link hands every snapshot, for a table in the back. Each case runs in its own process with its own client, so
 /// each frame runs inside one context entered for good, as the program does. Global setup also
 /// counts the bytes allocated over a minute of frames.
 /// </summary>
@@ -27,17 +28,19 @@ public class LobbyTablesFrameBenchmarks
     private const float FrameTime = 1f / 60f;
     private const int CountedFrames = 3600;
     private const int TurnSeconds = 24 * 60 * 60;
+    private const int EventsPerBatch = 32;
 
     private GameHost _host = null!;
     private ZuClientContext _context = null!;
     private Dashboard_Web _lobby = null!;
     private string _folder = null!;
     private ZuClientContext.Scope _scope;
+    private GameTableResponse _backEvent = null!;
 
     [GlobalSetup(Target = nameof(OneTableFrame))]
     public void SetupOne() => Setup(1);
 
-    [GlobalSetup(Target = nameof(ThreeTablesFrame))]
+    [GlobalSetup(Targets = [nameof(ThreeTablesFrame), nameof(UpdateTableCallbackThreeTables)])]
     public void SetupThree() => Setup(3);
 
     [GlobalCleanup]
@@ -53,6 +56,22 @@ public class LobbyTablesFrameBenchmarks
 
     [Benchmark]
     public long ThreeTablesFrame() => Frame();
+
+    /// <summary>
+    /// One snapshot of the first table (in the back) through the dashboard's slot. Each leaves a few
+    /// short timers; after a batch one long frame lets them run, its cost shared by the batch.
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = EventsPerBatch)]
+    public long UpdateTableCallbackThreeTables()
+    {
+        for (var i = 0; i < EventsPerBatch; i++)
+        {
+            _lobby.UpdateTableCallback(_backEvent);
+        }
+
+        _host.Step(2f);
+        return _host.FrameCount;
+    }
 
     /// <summary>Opens the lobby with no server behind it, fills its list and opens <paramref name="tables"/> tables, the last in front.</summary>
     public void Setup(int tables)
@@ -79,13 +98,17 @@ public class LobbyTablesFrameBenchmarks
         {
             var snapshots = new TableSnapshots(6);
             var id = (48213 + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var table = _lobby.GotoGameScreen(id, snapshots.Game);
+            _lobby.GotoGameScreen(id, snapshots.Game);
+
+            // As the link hands them: to the dashboard's slot, which finds the table.
             foreach (var response in (ReadOnlySpan<GameTableResponse>)[snapshots.Build(GAME_TABLE_EVENT.DEALING), Turn(snapshots, id)])
             {
                 response.responsePacket!.tableId = id;
-                table.UpdateTableCallback(response);
+                _lobby.UpdateTableCallback(response);
             }
         }
+
+        _backEvent = Turn(new TableSnapshots(6), "48213");
 
         // Let the events' delayed work (buttons, the deal's flights, the running clock) settle before measuring.
         for (var i = 0; i < 600; i++)

@@ -49,11 +49,26 @@ public abstract partial class BaseDashboard : ZuBaseMono
     /// <summary>The game list as it last came from the server.</summary>
     public GameListResponse? gameListResponse { get; protected set; }
 
-    /// <summary>The open table screens, the one in front included.</summary>
-    public abstract IReadOnlyList<GamePlay> OpenTables { get; }
+    /// <summary>The open table screens, the one in front included, in the order they were opened (a copy of the context's registry).</summary>
+    public IReadOnlyList<GamePlay> OpenTables
+    {
+        get
+        {
+            var tables = new List<GamePlay>();
+            foreach (var screen in Context.Tables.Screens)
+            {
+                if (screen is GamePlay table)
+                {
+                    tables.Add(table);
+                }
+            }
+
+            return tables;
+        }
+    }
 
     /// <summary>The open table screen of a table id, if one is.</summary>
-    public abstract GamePlay? FindTable(string? tableId);
+    public GamePlay? FindTable(string? tableId) => Context.Tables.Find(tableId) as GamePlay;
 
     /// <summary>Opens (or brings back) the table screen of a table and returns it.</summary>
     public abstract GamePlay GotoGameScreen(string tableId, GameListResponse.ResponsePacket? game);
@@ -110,22 +125,14 @@ public abstract partial class BaseDashboard : ZuBaseMono
     }
 
     /// <summary>
-    /// A table event: to the open screen of its table. A seat taken from the tournament list opens
-    /// its screen under the tournament's id, while the server's events name the table of the round
-    /// the player plays; such an event goes to the screen of its tournament. An event of a table not
-    /// open is dropped.
+    /// A table event: to the open screen of its table through the context's registry, which also
+    /// hands a tournament round's events to the screen opened under its tournament's id. An event of
+    /// a table not open is dropped.
     /// </summary>
     public void UpdateTableCallback(GameTableResponse response)
     {
         ArgumentNullException.ThrowIfNull(response);
-        var packet = response.responsePacket;
-        var screen = FindTable(packet?.tableId);
-        if (screen is null && packet?.gameDetail is { gameType: GameType.TOURNAMENT, token: { Length: > 0 } tournament })
-        {
-            screen = FindTable(tournament);
-        }
-
-        screen?.UpdateTableCallback(response);
+        Context.Tables.Route(response);
     }
 
     /// <summary>

@@ -23,8 +23,6 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
     public const int Index_Promotion = 1;
     public const int Index_Web = 2;
 
-    private readonly List<GamePlay> _open = new(1);
-
     public Dashboard_Mobile(ZuClientContext context)
         : base(context, SceneName.DASHBOARD_Mobile)
     {
@@ -67,23 +65,25 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
     public bool isDashBoardLoaded { get; private set; }
 
     /// <summary>The one open table screen, or none (a destroyed one counts as none).</summary>
-    public GamePlay? GamePlayObj => _open.Count > 0 && !_open[0].IsDestroyed ? _open[0] : null;
-
-    public override IReadOnlyList<GamePlay> OpenTables
+    public GamePlay? GamePlayObj
     {
         get
         {
-            _open.RemoveAll(static s => s.IsDestroyed);
-            return _open;
+            foreach (var screen in Context.Tables.Screens)
+            {
+                if (screen is GamePlay table)
+                {
+                    return table;
+                }
+            }
+
+            return null;
         }
     }
 
     protected override bool AsksForJoinedGamesWithoutTables => false;
 
     protected override View PopupLayer => Popups;
-
-    public override GamePlay? FindTable(string? tableId) =>
-        GamePlayObj is { } open && !string.IsNullOrWhiteSpace(tableId) && ZuCommon_Functions.Compare(open.TableId, tableId) ? open : null;
 
     protected override void OnCreated()
     {
@@ -173,10 +173,8 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
             other.Close();
         }
 
-        _open.Clear();
         var screen = TableScreens.Create(Context, game, tableId.Trim(), TablePanel);
         screen.LastDeals = LastDeals;
-        _open.Add(screen);
         ShowGamePlay(screen);
         return screen;
     }
@@ -200,7 +198,7 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
     public override void LeaveTableCallback(GamePlay screen)
     {
         ArgumentNullException.ThrowIfNull(screen);
-        _open.Remove(screen);
+        Context.Tables.Close(screen);
         screen.LeaveCallback = null;
         screen.Hide(false);
         screen.Close();

@@ -63,7 +63,7 @@ public sealed partial class Dashboard_Web : BaseDashboard
             Active = false,
         });
 
-        GamePlayList = new ZuGamePlayList();
+        GamePlayList = new ZuGamePlayList(context.Tables);
         gameListVC.PlayButtonCallback = PlayButtonDidClicked;
         gameTabListVC.GameTabCallback = GameTabCallback;
         BtnLobby.Click += OnLobbyPressed;
@@ -72,7 +72,7 @@ public sealed partial class Dashboard_Web : BaseDashboard
         BuildPages();
     }
 
-    /// <summary>The open table screens, in the order they were opened.</summary>
+    /// <summary>The open table screens, in the order they were opened (a view over the context's registry).</summary>
     public ZuGamePlayList GamePlayList { get; }
 
     public GameListVC gameListVC { get; }
@@ -98,28 +98,12 @@ public sealed partial class Dashboard_Web : BaseDashboard
     /// <summary>Seconds after an empty list before its note shows (<see cref="EmptyNoteDelay"/>; the gallery shows it at once).</summary>
     public float EmptyNoteSeconds { get; set; } = EmptyNoteDelay;
 
-    public override IReadOnlyList<GamePlay> OpenTables
-    {
-        get
-        {
-            var tables = new List<GamePlay>(GamePlayList.Count);
-            for (var i = 0; i < GamePlayList.Count; i++)
-            {
-                tables.Add(GamePlayList[i]);
-            }
-
-            return tables;
-        }
-    }
-
     /// <summary>Whether the lobby page is in front (no table is).</summary>
     public bool IsLobbyShown => GamePlayList.Selected is null;
 
     protected override bool AsksForJoinedGamesWithoutTables => true;
 
     protected override View PopupLayer => Popups;
-
-    public override GamePlay? FindTable(string? tableId) => GamePlayList.Get_Obj_With_TableId(tableId);
 
     protected override void OnCreated()
     {

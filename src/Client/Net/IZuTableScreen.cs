@@ -7,6 +7,9 @@ public interface IZuTableScreen
 {
     string TableId { get; }
 
+    /// <summary>True once the screen is gone for good (destroyed): the registry drops it.</summary>
+    bool IsGone => false;
+
     /// <summary>Takes a snapshot of this screen's table.</summary>
     void UpdateTableCallback(GameTableResponse response);
 }

@@ -5,25 +5,34 @@ using Rummy.Transport;
 namespace Rummy.Client.Net;
 
 /// <summary>
-/// The request operations: each builds its typed object, adds the common keys (game type where the
-/// request is about a table, then the game token; a later key replaces an earlier one of that name),
-/// fills the slot its reply answers into and sends. No operation shows a loader; the screens do.
+/// The request operations, each one line over <see cref="Request{TResponse}"/>: build the typed
+/// object, add the common keys of its kind (<see cref="CommonKeys"/>), fill the slot its reply
+/// answers into, send. A new message takes its model, its slot (in the slots file) and one line
+/// here. No operation shows a loader; the screens do.
 /// </summary>
 public sealed partial class ZuServerManager
 {
-    public void GameListRequest(GameListRequest request, Action<GameListResponse>? callback)
+    /// <summary>
+    /// The keys the link adds to a request, after the model's own; a later key replaces an earlier
+    /// one of that name, in place.
+    /// </summary>
+    private enum CommonKeys
     {
-        ArgumentNullException.ThrowIfNull(request);
-        GameListCallback = callback;
-        Send(ZuConstants.Request.GAME_LIST, request.ToTypedObject(Token));
+        /// <summary>None: the model carries what it needs (an account request, or one that takes the token itself).</summary>
+        None,
+
+        /// <summary>The game token: a lobby request.</summary>
+        Token,
+
+        /// <summary>The game type of the table, then the game token: a request about a table.</summary>
+        TypeAndToken,
     }
 
-    public void PlayerInfoRequest(PlayerInfoRequest request, Action<PlayerInfoResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        PlayerInfoCallback = callback;
-        Send(ZuConstants.Request.PLAYER_INFO, request.ToTypedObject(Token));
-    }
+    public void GameListRequest(GameListRequest request, Action<GameListResponse>? callback) =>
+        Request(ZuConstants.Request.GAME_LIST, Required(request).ToTypedObject(Token), CommonKeys.None, callback, static (l, c) => l.GameListCallback = c);
+
+    public void PlayerInfoRequest(PlayerInfoRequest request, Action<PlayerInfoResponse>? callback) =>
+        Request(ZuConstants.Request.PLAYER_INFO, Required(request).ToTypedObject(Token), CommonKeys.None, callback, static (l, c) => l.PlayerInfoCallback = c);
 
     /// <summary>
     /// Password recovery: the player is not logged in, so the link logs in as a guest first; the reply
@@ -36,8 +45,7 @@ public sealed partial class ZuServerManager
         {
             if (ok)
             {
-                ForgotPwdCallback = callback;
-                Send(ZuConstants.Request.FORGOT_PASSWORD, request.ToTypedObject());
+                Request(ZuConstants.Request.FORGOT_PASSWORD, request.ToTypedObject(), CommonKeys.None, callback, static (l, c) => l.ForgotPwdCallback = c);
                 return;
             }
 
@@ -47,214 +55,148 @@ public sealed partial class ZuServerManager
         });
     }
 
-    public void JoinTableRequest(JoinTableRequest request, Action<JoinTableResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        JoinTableCallback = callback;
-        var global = _context.Global;
-        var obj = request.ToTypedObject(global.latitude, global.longitude, ZuCommon_Functions.GetDeviceType(_context.Form));
-        Send(ZuConstants.Request.JOIN_TABLE, WithType(WithToken(obj)));
-    }
+    public void JoinTableRequest(JoinTableRequest request, Action<JoinTableResponse>? callback) =>
+        Request(ZuConstants.Request.JOIN_TABLE, Required(request).ToTypedObject(_context.Global.latitude, _context.Global.longitude, ZuCommon_Functions.GetDeviceType(_context.Form)), CommonKeys.TypeAndToken, callback, static (l, c) => l.JoinTableCallback = c);
 
-    public void AlreadyJoinedGameRequest(AlreadyJoinedGameRequest request, Action<AlreadyJoinedGameResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        AlreadyJoinedGameCallback = callback;
-        Send(ZuConstants.Request.GET_JOIN_GAME_LIST, WithToken(request.ToTypedObject()));
-    }
+    public void AlreadyJoinedGameRequest(AlreadyJoinedGameRequest request, Action<AlreadyJoinedGameResponse>? callback) =>
+        Request(ZuConstants.Request.GET_JOIN_GAME_LIST, Required(request).ToTypedObject(), CommonKeys.Token, callback, static (l, c) => l.AlreadyJoinedGameCallback = c);
 
     /// <summary>A table event from a model (a tournament's carries the tournament id as TABLE_ID).</summary>
-    public void GameTableRequest(GameTableRequest request)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        Send(ZuConstants.Request.GAME_TABLE_EVENT, WithToken(request.ToTypedObject(_context.Global.GameType, _context.Global.GameId)));
-    }
+    public void GameTableRequest(GameTableRequest request) =>
+        Request(ZuConstants.Request.GAME_TABLE_EVENT, Required(request).ToTypedObject(_context.Global.GameType, _context.Global.GameId), CommonKeys.Token);
 
     /// <summary>A table event from a model, sent under the given game token.</summary>
-    public void GameTableRequest(GameTableRequest request, string gameToken)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        var obj = request.ToTypedObject(_context.Global.GameType, _context.Global.GameId).PutUtfString(ZuConstants.Key.USER_GAME_TOKEN, gameToken ?? "");
-        Send(ZuConstants.Request.GAME_TABLE_EVENT, obj);
-    }
+    public void GameTableRequest(GameTableRequest request, string gameToken) =>
+        Request(ZuConstants.Request.GAME_TABLE_EVENT, Required(request).ToTypedObject(_context.Global.GameType, _context.Global.GameId).PutUtfString(ZuConstants.Key.USER_GAME_TOKEN, gameToken ?? ""), CommonKeys.None);
 
     /// <summary>A table event with extra keys already in the object (which keeps the screen's own table id).</summary>
-    public void GameTableRequest(TypedObject parameters)
-    {
-        ArgumentNullException.ThrowIfNull(parameters);
-        Send(ZuConstants.Request.GAME_TABLE_EVENT, WithToken(WithType(parameters)));
-    }
+    public void GameTableRequest(TypedObject parameters) =>
+        Request(ZuConstants.Request.GAME_TABLE_EVENT, Required(parameters), CommonKeys.TypeAndToken);
 
-    public void RefreshPracticeChipsRequest(RefreshPracticeChipsRequest request, Action<RefreshPracticeChipsResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        RefreshPracticeChipsCallback = callback;
-        Send(ZuConstants.Request.REFRESH_PRACTICE_CHIPS, request.ToTypedObject(Token));
-    }
+    /// <summary>A table event of one table from the model: USER_ID (the player's record), the table's TABLE_ID and the event name.</summary>
+    public void TableEvent(string? tableId, string tableEvent) => GameTableRequest(TableEventModel(tableId, tableEvent));
 
-    public void ServerStaticsRequest(ServerStaticsRequest request, Action<ServerStaticsResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        ServerStaticsCallback = callback;
-        Send(ZuConstants.Request.SERVER_STATICS, request.ToTypedObject(Token));
-    }
+    /// <summary>The same, sent under the given game token.</summary>
+    public void TableEvent(string? tableId, string tableEvent, string gameToken) => GameTableRequest(TableEventModel(tableId, tableEvent), gameToken);
 
-    public void ReportAProblemRequest(ReportAProblemRequest request, Action<ReportAProblemResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        ReportAProblemCallback = callback;
-        Send(ZuConstants.Request.REPORT_A_PROBLEM, request.ToTypedObject());
-    }
+    /// <summary>A table event with extra keys; it always carries the table's own id, even in a tournament.</summary>
+    public void TableEvent(string? tableId, string tableEvent, TypedObject extras) =>
+        GameTableRequest(TableEventParams.AddTableKeys(Required(extras), _context.Global.Get_Self_RecordId() ?? "", tableId ?? "", tableEvent));
 
-    public void LastDealRequest(LastDealRequest request, Action<LastDealResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        LastDealCallback = callback;
-        Send(ZuConstants.Request.LAST_DEAL, WithToken(WithType(request.ToTypedObject())));
-    }
+    public void RefreshPracticeChipsRequest(RefreshPracticeChipsRequest request, Action<RefreshPracticeChipsResponse>? callback) =>
+        Request(ZuConstants.Request.REFRESH_PRACTICE_CHIPS, Required(request).ToTypedObject(Token), CommonKeys.None, callback, static (l, c) => l.RefreshPracticeChipsCallback = c);
 
-    public void ScoreBoardRequest(ScoreBoardRequest request, Action<ScoreBoardResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        ScoreBoardCallback = callback;
-        Send(ZuConstants.Request.SCORE_BOARD, WithToken(WithType(request.ToTypedObject())));
-    }
+    public void ServerStaticsRequest(ServerStaticsRequest request, Action<ServerStaticsResponse>? callback) =>
+        Request(ZuConstants.Request.SERVER_STATICS, Required(request).ToTypedObject(Token), CommonKeys.None, callback, static (l, c) => l.ServerStaticsCallback = c);
 
-    public void SwitchTableRequest(SwitchTableRequest request, Action<SwitchTableResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        SwitchTableCallback = callback;
-        Send(ZuConstants.Request.SWITCH_TABLE, WithToken(WithType(request.ToTypedObject())));
-    }
+    public void ReportAProblemRequest(ReportAProblemRequest request, Action<ReportAProblemResponse>? callback) =>
+        Request(ZuConstants.Request.REPORT_A_PROBLEM, Required(request).ToTypedObject(), CommonKeys.None, callback, static (l, c) => l.ReportAProblemCallback = c);
+
+    public void LastDealRequest(LastDealRequest request, Action<LastDealResponse>? callback) =>
+        Request(ZuConstants.Request.LAST_DEAL, Required(request).ToTypedObject(), CommonKeys.TypeAndToken, callback, static (l, c) => l.LastDealCallback = c);
+
+    public void ScoreBoardRequest(ScoreBoardRequest request, Action<ScoreBoardResponse>? callback) =>
+        Request(ZuConstants.Request.SCORE_BOARD, Required(request).ToTypedObject(), CommonKeys.TypeAndToken, callback, static (l, c) => l.ScoreBoardCallback = c);
+
+    public void SwitchTableRequest(SwitchTableRequest request, Action<SwitchTableResponse>? callback) =>
+        Request(ZuConstants.Request.SWITCH_TABLE, Required(request).ToTypedObject(), CommonKeys.TypeAndToken, callback, static (l, c) => l.SwitchTableCallback = c);
 
     /// <summary>The answer to a pushed split offer.</summary>
-    public void ManualSpitRequest(ManualSpitRequest request)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        Send(ZuConstants.Request.MANUAL_SPLIT, WithToken(WithType(request.ToTypedObject())));
-    }
+    public void ManualSpitRequest(ManualSpitRequest request) =>
+        Request(ZuConstants.Request.MANUAL_SPLIT, Required(request).ToTypedObject(), CommonKeys.TypeAndToken);
 
     /// <summary>The answer to a pushed rejoin offer.</summary>
-    public void ReJoinRequest(ReJoinRequest request)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        Send(ZuConstants.Request.REJOIN, WithToken(WithType(request.ToTypedObject())));
-    }
+    public void ReJoinRequest(ReJoinRequest request) =>
+        Request(ZuConstants.Request.REJOIN, Required(request).ToTypedObject(), CommonKeys.TypeAndToken);
 
-    public void RPSRequest(RPSRequest request, Action<RPSListResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        RPSListCallback = callback;
-        Send(ZuConstants.Request.GET_REWARDS, WithToken(request.ToTypedObject()));
-    }
+    public void RPSRequest(RPSRequest request, Action<RPSListResponse>? callback) =>
+        Request(ZuConstants.Request.GET_REWARDS, Required(request).ToTypedObject(), CommonKeys.Token, callback, static (l, c) => l.RPSListCallback = c);
 
-    public void RPSRedeemRequest(RPSRequest request, Action<RPSRedeemResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        RPSRedeemCallback = callback;
-        Send(ZuConstants.Request.REDEEM_REWARD_POINTS, WithToken(request.ToTypedObject()));
-    }
+    public void RPSRedeemRequest(RPSRequest request, Action<RPSRedeemResponse>? callback) =>
+        Request(ZuConstants.Request.REDEEM_REWARD_POINTS, Required(request).ToTypedObject(), CommonKeys.Token, callback, static (l, c) => l.RPSRedeemCallback = c);
 
-    public void NotificationRequest(NotificationRequest request, Action<NotificationResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        NotificationCallback = callback;
-        Send(ZuConstants.Request.NOTIFICATION, WithToken(request.ToTypedObject()));
-    }
+    public void NotificationRequest(NotificationRequest request, Action<NotificationResponse>? callback) =>
+        Request(ZuConstants.Request.NOTIFICATION, Required(request).ToTypedObject(), CommonKeys.Token, callback, static (l, c) => l.NotificationCallback = c);
 
-    public void TournamentRequest(TournamentRequest request, Action<TournamentResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        TournamentCallback = callback;
-        Send(ZuConstants.Request.TOURNAMENT_DATA, WithToken(request.ToTypedObject()));
-    }
+    public void TournamentRequest(TournamentRequest request, Action<TournamentResponse>? callback) =>
+        Request(ZuConstants.Request.TOURNAMENT_DATA, Required(request).ToTypedObject(), CommonKeys.Token, callback, static (l, c) => l.TournamentCallback = c);
 
-    public void TournamentListRequest(TournamentRequest request, Action<TournamentListResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        TournamentListCallback = callback;
-        Send(ZuConstants.Request.TOURNAMENT_DATA, WithToken(request.ToTypedObject()));
-    }
+    public void TournamentListRequest(TournamentRequest request, Action<TournamentListResponse>? callback) =>
+        Request(ZuConstants.Request.TOURNAMENT_DATA, Required(request).ToTypedObject(), CommonKeys.Token, callback, static (l, c) => l.TournamentListCallback = c);
 
-    public void TournamentJoinUnJoinRequest(TournamentJoinUnJoinRequest request, Action<TournamentJoinUnJoinResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        TournamentJoinUnJoinCallback = callback;
-        Send(ZuConstants.Request.JOIN_UN_JOIN_TOURNAMENT, WithToken(request.ToTypedObject()));
-    }
+    public void TournamentJoinUnJoinRequest(TournamentJoinUnJoinRequest request, Action<TournamentJoinUnJoinResponse>? callback) =>
+        Request(ZuConstants.Request.JOIN_UN_JOIN_TOURNAMENT, Required(request).ToTypedObject(), CommonKeys.Token, callback, static (l, c) => l.TournamentJoinUnJoinCallback = c);
 
-    public void LevelInfoRequest(LevelInfoRequest request, Action<LevelInfoResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        LevelInfoCallback = callback;
-        Send(ZuConstants.Request.PLAYER_LEVEL_INFO, WithToken(request.ToTypedObject()));
-    }
+    public void LevelInfoRequest(LevelInfoRequest request, Action<LevelInfoResponse>? callback) =>
+        Request(ZuConstants.Request.PLAYER_LEVEL_INFO, Required(request).ToTypedObject(), CommonKeys.Token, callback, static (l, c) => l.LevelInfoCallback = c);
 
-    public void GameTrackerRequest(GameTrackerRequest request, Action<GameTrackerResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        GameTrackerCallback = callback;
-        Send(ZuConstants.Request.GAME_TRACKER, WithToken(request.ToTypedObject()));
-    }
+    public void GameTrackerRequest(GameTrackerRequest request, Action<GameTrackerResponse>? callback) =>
+        Request(ZuConstants.Request.GAME_TRACKER, Required(request).ToTypedObject(), CommonKeys.Token, callback, static (l, c) => l.GameTrackerCallback = c);
 
-    public void GetAppVersionInfoRequest(Action<AppVersionResponse>? callback)
-    {
-        AppVersionInfoCallback = callback;
-        Send(ZuConstants.Request.APP_VERSION_INFO, new AppVersionRequest().ToTypedObject());
-    }
+    public void GetAppVersionInfoRequest(Action<AppVersionResponse>? callback) =>
+        Request(ZuConstants.Request.APP_VERSION_INFO, new AppVersionRequest().ToTypedObject(), CommonKeys.None, callback, static (l, c) => l.AppVersionInfoCallback = c);
 
-    public void GetChatItemListRequest(Action<ChatItemListResponse>? callback)
-    {
-        ChatItemListCallback = callback;
-        Send(ZuConstants.Request.CHAT_ITEM_LIST, new ChatItemListRequest().ToTypedObject());
-    }
+    public void GetChatItemListRequest(Action<ChatItemListResponse>? callback) =>
+        Request(ZuConstants.Request.CHAT_ITEM_LIST, new ChatItemListRequest().ToTypedObject(), CommonKeys.None, callback, static (l, c) => l.ChatItemListCallback = c);
 
-    public void GetGiftItemListRequest(Action<GiftItemListResponse>? callback)
-    {
-        GiftItemListCallback = callback;
-        Send(ZuConstants.Request.GIFT_ITEM_LIST, new GiftItemListRequest().ToTypedObject());
-    }
+    public void GetGiftItemListRequest(Action<GiftItemListResponse>? callback) =>
+        Request(ZuConstants.Request.GIFT_ITEM_LIST, new GiftItemListRequest().ToTypedObject(), CommonKeys.None, callback, static (l, c) => l.GiftItemListCallback = c);
 
     /// <summary>A chat phrase; the deliveries go to <see cref="ChatMsgResponseCallback"/>.</summary>
-    public void ChatMsgRequest(ChatMsgRequest request)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        Send(ZuConstants.Request.CHAT_MSG, WithToken(WithType(request.ToTypedObject())));
-    }
+    public void ChatMsgRequest(ChatMsgRequest request) =>
+        Request(ZuConstants.Request.CHAT_MSG, Required(request).ToTypedObject(), CommonKeys.TypeAndToken);
 
     /// <summary>A gift; the deliveries go to <see cref="GiftMsgResponseCallback"/>.</summary>
-    public void GiftMsgRequest(GiftMsgRequest request)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        Send(ZuConstants.Request.GIFT_MSG, WithToken(WithType(request.ToTypedObject())));
-    }
+    public void GiftMsgRequest(GiftMsgRequest request) =>
+        Request(ZuConstants.Request.GIFT_MSG, Required(request).ToTypedObject(), CommonKeys.TypeAndToken);
 
-    public void ResendOtpRequest(ResendOtpRequest request, Action<ResendOtpResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        ResendOtpCallback = callback;
-        Send(ZuConstants.Request.RESEND_OTP, request.ToTypedObject());
-    }
+    public void ResendOtpRequest(ResendOtpRequest request, Action<ResendOtpResponse>? callback) =>
+        Request(ZuConstants.Request.RESEND_OTP, Required(request).ToTypedObject(), CommonKeys.None, callback, static (l, c) => l.ResendOtpCallback = c);
 
-    public void VerifyOtpRequest(VerifyOtpRequest request, Action<VerifyOtpResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        VerifyOtpCallback = callback;
-        Send(ZuConstants.Request.VERIFY_OTP, request.ToTypedObject());
-    }
+    public void VerifyOtpRequest(VerifyOtpRequest request, Action<VerifyOtpResponse>? callback) =>
+        Request(ZuConstants.Request.VERIFY_OTP, Required(request).ToTypedObject(), CommonKeys.None, callback, static (l, c) => l.VerifyOtpCallback = c);
 
-    public void UserSettingsRequest(UserSettingsRequest request, Action<UserSettingsResponse>? callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        UserSettingsResponseCallback = callback;
-        Send(ZuConstants.Request.USER_SETTINGS, request.ToTypedObject());
-    }
+    public void UserSettingsRequest(UserSettingsRequest request, Action<UserSettingsResponse>? callback) =>
+        Request(ZuConstants.Request.USER_SETTINGS, Required(request).ToTypedObject(), CommonKeys.None, callback, static (l, c) => l.UserSettingsResponseCallback = c);
 
     private string Token => _context.Global.GameToken ?? "";
 
-    private TypedObject WithToken(TypedObject obj) => obj.PutUtfString(ZuConstants.Key.USER_GAME_TOKEN, Token);
+    private GameTableRequest TableEventModel(string? tableId, string tableEvent) => new()
+    {
+        USER_ID = _context.Global.Get_Self_RecordId() ?? "",
+        TABLE_ID = tableId ?? "",
+        TABLE_EVENT_TYPE = tableEvent ?? "",
+    };
 
-    private TypedObject WithType(TypedObject obj) => obj.PutUtfString(ZuConstants.Key.GAME_TYPE, _context.Global.GameType ?? "");
+    private static T Required<T>(T? value, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(value))] string? name = null)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(value, name);
+        return value;
+    }
+
+    /// <summary>The one path of a request that is answered: its slot takes the callback, then it goes.</summary>
+    private void Request<TResponse>(string command, TypedObject parameters, CommonKeys keys, Action<TResponse>? callback, Action<ZuServerManager, Action<TResponse>?> fillSlot)
+    {
+        fillSlot(this, callback);
+        Request(command, parameters, keys);
+    }
+
+    /// <summary>The one path of every request: the common keys of its kind, then the send.</summary>
+    private void Request(string command, TypedObject parameters, CommonKeys keys)
+    {
+        if (keys == CommonKeys.TypeAndToken)
+        {
+            parameters.PutUtfString(ZuConstants.Key.GAME_TYPE, _context.Global.GameType ?? "");
+        }
+
+        if (keys != CommonKeys.None)
+        {
+            parameters.PutUtfString(ZuConstants.Key.USER_GAME_TOKEN, Token);
+        }
+
+        Send(command, parameters);
+    }
 
     /// <summary>Sends an extension request; without a connection it is dropped, as the server client does.</summary>
     private void Send(string command, TypedObject parameters) => _client?.Send(new ExtensionRequest(command, parameters));

@@ -118,6 +118,8 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
 
     public string TableId { get; private set; }
 
+    bool IZuTableScreen.IsGone => IsDestroyed;
+
     public string GameId { get; private set; }
 
     public ButtonStats buttonStats { get; }
@@ -230,17 +232,13 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
     }
 
     /// <summary>Sends a table event of this table.</summary>
-    public void SendServerRequest(string tableEvent) => _context.Link.GameTableRequest(Request(tableEvent));
+    public void SendServerRequest(string tableEvent) => _context.Link.TableEvent(TableId, tableEvent);
 
     /// <summary>Sends a table event of this table under another game token.</summary>
-    public void SendServerRequest(string tableEvent, string gameToken) => _context.Link.GameTableRequest(Request(tableEvent), gameToken);
+    public void SendServerRequest(string tableEvent, string gameToken) => _context.Link.TableEvent(TableId, tableEvent, gameToken);
 
     /// <summary>Sends a table event with extra keys; it always carries this screen's own table id.</summary>
-    public void SendServerRequest(string tableEvent, TypedObject extras)
-    {
-        ArgumentNullException.ThrowIfNull(extras);
-        _context.Link.GameTableRequest(TableEventParams.AddTableKeys(extras, SelfRecordId ?? "", TableId, tableEvent));
-    }
+    public void SendServerRequest(string tableEvent, TypedObject extras) => _context.Link.TableEvent(TableId, tableEvent, extras);
 
     /// <summary>A card was tapped: the buttons follow shortly.</summary>
     public void BtnCardClickCallback(Card pCard) => After(ButtonRefreshDelay, buttonStats.SetButtonStates);
@@ -395,13 +393,6 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
                 break;
         }
     }
-
-    private GameTableRequest Request(string tableEvent) => new()
-    {
-        USER_ID = SelfRecordId ?? "",
-        TABLE_ID = TableId,
-        TABLE_EVENT_TYPE = tableEvent ?? "",
-    };
 
     /// <summary>A box of the header showing an amount: an icon and the amount in gold, the box as wide as they need.</summary>
     private static (ButtonView Box, ImageView Icon, TextView Amount) AmountBox(View parent, string boxName, string iconName, string amountName)

@@ -29,7 +29,7 @@ public sealed class GameTabListVC : ZuBaseMono, IListViewDataSource, IListViewDe
     public ListView tableView { get; }
 
     /// <summary>The screens the tabs show.</summary>
-    public ZuGamePlayList GamePlayList { get; private set; } = new();
+    public ZuGamePlayList GamePlayList { get; private set; } = ZuGamePlayList.Empty;
 
     public float cellHeight { get; }
 

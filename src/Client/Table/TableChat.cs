@@ -43,15 +43,7 @@ public static class TableChat
             return null;
         }
 
-        foreach (var screen in context.Tables.Screens)
-        {
-            if (screen is GamePlay { IsDestroyed: false } table && ZuCommon_Functions.Compare(table.TableId, tableId))
-            {
-                return table;
-            }
-        }
-
-        return null;
+        return context.Tables.Find(tableId) as GamePlay;
     }
 
     /// <summary>

@@ -37,14 +37,6 @@ public static class TableOffers
             return null;
         }
 
-        foreach (var screen in screens)
-        {
-            if (screen is GamePlay { IsDestroyed: false } table && ZuCommon_Functions.Compare(table.TableId, tableId))
-            {
-                return table;
-            }
-        }
-
-        return null;
+        return context.Tables.Find(tableId) as GamePlay;
     }
 }

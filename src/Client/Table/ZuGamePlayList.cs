@@ -1,24 +1,43 @@
+using Rummy.Client.Net;
 using Rummy.Client.Services;
 
 namespace Rummy.Client.Table;
 
 /// <summary>
-/// The open table screens of the desktop lobby, in the order they were opened. One of them, or
-/// none, is in front; the others are kept off the stage, where they go on receiving their events
-/// and running their timers, countdowns and automatic requests without being drawn. A screen that
-/// has been destroyed counts as gone: it is never found and is dropped from the list.
+/// The open table screens of the desktop lobby, in the order they were opened: a view over the
+/// context's registry of open tables (<see cref="ZuTableEventRouter"/>), which alone holds them.
+/// One of them, or none, is in front; the others are kept off the stage, where they go on receiving
+/// their events and running their timers, countdowns and automatic requests without being drawn. A
+/// screen that has been destroyed counts as gone: it is never found and is dropped.
 /// </summary>
 public sealed class ZuGamePlayList
 {
-    private readonly List<GamePlay> _screens = [];
+    private readonly ZuTableEventRouter _tables;
+
+    public ZuGamePlayList(ZuTableEventRouter tables)
+    {
+        ArgumentNullException.ThrowIfNull(tables);
+        _tables = tables;
+    }
+
+    /// <summary>A list with no tables, for a row of tabs before its dashboard hands it the real one.</summary>
+    public static ZuGamePlayList Empty { get; } = new(new ZuTableEventRouter(ZuBuildForm.Desktop));
 
     /// <summary>Open screens, destroyed ones already dropped.</summary>
     public int Count
     {
         get
         {
-            Prune();
-            return _screens.Count;
+            var n = 0;
+            foreach (var screen in _tables.Screens)
+            {
+                if (screen is GamePlay)
+                {
+                    n++;
+                }
+            }
+
+            return n;
         }
     }
 
@@ -26,8 +45,16 @@ public sealed class ZuGamePlayList
     {
         get
         {
-            Prune();
-            return _screens[index];
+            var n = 0;
+            foreach (var screen in _tables.Screens)
+            {
+                if (screen is GamePlay table && n++ == index)
+                {
+                    return table;
+                }
+            }
+
+            throw new ArgumentOutOfRangeException(nameof(index));
         }
     }
 
@@ -36,12 +63,11 @@ public sealed class ZuGamePlayList
     {
         get
         {
-            Prune();
-            foreach (var screen in _screens)
+            foreach (var screen in _tables.Screens)
             {
-                if (screen.IsSelected)
+                if (screen is GamePlay { IsSelected: true } table)
                 {
-                    return screen;
+                    return table;
                 }
             }
 
@@ -50,22 +76,27 @@ public sealed class ZuGamePlayList
     }
 
     /// <summary>Appends a screen (once).</summary>
-    public void Add(GamePlay screen)
-    {
-        ArgumentNullException.ThrowIfNull(screen);
-        Prune();
-        if (!_screens.Contains(screen))
-        {
-            _screens.Add(screen);
-        }
-    }
+    public void Add(GamePlay screen) => _tables.Open(screen);
 
-    public bool Remove(GamePlay screen) => _screens.Remove(screen);
+    public bool Remove(GamePlay screen) => _tables.Close(screen);
 
     public int IndexOf(GamePlay screen)
     {
-        Prune();
-        return _screens.IndexOf(screen);
+        var n = 0;
+        foreach (var open in _tables.Screens)
+        {
+            if (ReferenceEquals(open, screen))
+            {
+                return n;
+            }
+
+            if (open is GamePlay)
+            {
+                n++;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>The first open screen of the table; blanks around and letter case do not matter. None without a table id.</summary>
@@ -77,12 +108,14 @@ public sealed class ZuGamePlayList
     /// <summary>Every screen to the back: none is selected, none is drawn, all keep running.</summary>
     public void Deactivate_All()
     {
-        Prune();
-        foreach (var screen in _screens)
+        foreach (var open in _tables.Screens)
         {
-            screen.CancelDrag();
-            screen.IsSelected = false;
-            screen.Offstage = true;
+            if (open is GamePlay screen)
+            {
+                screen.CancelDrag();
+                screen.IsSelected = false;
+                screen.Offstage = true;
+            }
         }
     }
 
@@ -99,10 +132,9 @@ public sealed class ZuGamePlayList
     /// <summary>The same for the screen at a place of the list; nothing for a place outside it.</summary>
     public void Activate_AtIndex(int index)
     {
-        Prune();
-        if (index >= 0 && index < _screens.Count)
+        if (index >= 0 && index < Count)
         {
-            Activate_Obj(_screens[index]);
+            Activate_Obj(this[index]);
         }
     }
 
@@ -113,10 +145,9 @@ public sealed class ZuGamePlayList
             return null;
         }
 
-        Prune();
-        foreach (var screen in _screens)
+        foreach (var open in _tables.Screens)
         {
-            if (ZuCommon_Functions.Compare(key(screen), id))
+            if (open is GamePlay screen && ZuTableEventRouter.SameId(key(screen), id))
             {
                 return screen;
             }
@@ -124,6 +155,4 @@ public sealed class ZuGamePlayList
 
         return null;
     }
-
-    private void Prune() => _screens.RemoveAll(static s => s.IsDestroyed);
 }

@@ -273,6 +273,53 @@ public sealed class DispatchTests : IAsyncLifetime
         Assert.Equal(expected, sent);
     }
 
+    [Fact]
+    public void Each_request_carries_the_common_keys_of_its_kind()
+    {
+        _client.Pump(() => _server.Requests.Count(r => r.Command is "APP_VERSION_INFO" or "CHAT_ITEM_LIST" or "GIFT_ITEM_LIST") >= 3, "the login's own requests");
+        Global.GameToken = "tok-7";
+        Global.GameType = "TYPE-7";
+
+        // Table kind: the table's game type, then the token. Lobby kind: the token. Account kind: neither.
+        (string Command, Action Send, string? Type, string? Token)[] cases =
+        [
+            ("GAME_LIST", () => Link.GameListRequest(new GameListRequest(), null), null, "tok-7"),
+            ("PLAYER_INFO", () => Link.PlayerInfoRequest(new PlayerInfoRequest(), null), null, "tok-7"),
+            ("JOIN_TABLE", () => Link.JoinTableRequest(new JoinTableRequest { gameType = "CASH" }, null), "TYPE-7", "tok-7"),
+            ("GET_JOIN_GAME_LIST", () => Link.AlreadyJoinedGameRequest(new AlreadyJoinedGameRequest(), null), null, "tok-7"),
+            ("REFRESH_PRACTICE_CHIPS", () => Link.RefreshPracticeChipsRequest(new RefreshPracticeChipsRequest(), null), null, "tok-7"),
+            ("SERVER_STATICS", () => Link.ServerStaticsRequest(new ServerStaticsRequest(), null), null, "tok-7"),
+            ("REPORT_A_PROBLEM", () => Link.ReportAProblemRequest(new ReportAProblemRequest(), null), null, null),
+            ("LAST_DEAL", () => Link.LastDealRequest(new LastDealRequest(), null), "TYPE-7", "tok-7"),
+            ("SCORE_BOARD", () => Link.ScoreBoardRequest(new ScoreBoardRequest(), null), "TYPE-7", "tok-7"),
+            ("SWITCH_TABLE", () => Link.SwitchTableRequest(new SwitchTableRequest(), null), "TYPE-7", "tok-7"),
+            ("MANUAL_SPLIT", () => Link.ManualSpitRequest(new ManualSpitRequest()), "TYPE-7", "tok-7"),
+            ("REJOIN", () => Link.ReJoinRequest(new ReJoinRequest()), "TYPE-7", "tok-7"),
+            ("GET_REWARDS", () => Link.RPSRequest(RPSRequest.ForList("rec-1"), null), null, "tok-7"),
+            ("NOTIFICATION", () => Link.NotificationRequest(new NotificationRequest(), null), null, "tok-7"),
+            ("TOURNAMENT_DATA", () => Link.TournamentListRequest(new TournamentRequest(), null), null, "tok-7"),
+            ("PLAYER_LEVEL_INFO", () => Link.LevelInfoRequest(new LevelInfoRequest(), null), null, "tok-7"),
+            ("CHAT_MSG", () => Link.ChatMsgRequest(new ChatMsgRequest()), "TYPE-7", "tok-7"),
+            ("GAME_TABLE_EVENT", () => Link.GameTableRequest(new TypedObject()), "TYPE-7", "tok-7"),
+            ("GAME_TABLE_EVENT", () => Link.GameTableRequest(new GameTableRequest(), "own-token"), "TYPE-7", "own-token"),
+            ("VERIFY_OTP", () => Link.VerifyOtpRequest(new VerifyOtpRequest(), null), null, null),
+            ("USER_SETTINGS", () => Link.UserSettingsRequest(new UserSettingsRequest(), null), null, null),
+        ];
+        foreach (var (command, send, type, token) in cases)
+        {
+            var before = _server.Requests.Count;
+            send();
+            _client.Pump(() => _server.Requests.Skip(before).Any(r => r.Command == command), command);
+            var sent = _server.Requests.Skip(before).First(r => r.Command == command).Parameters;
+            Assert.True(type == sent.GetUtfString(ZuConstants.Key.GAME_TYPE), command + " game type: " + sent.GetUtfString(ZuConstants.Key.GAME_TYPE));
+            Assert.True(token == sent.GetUtfString(ZuConstants.Key.USER_GAME_TOKEN), command + " token: " + sent.GetUtfString(ZuConstants.Key.USER_GAME_TOKEN));
+            if (type is not null && token is not null && command != "JOIN_TABLE")
+            {
+                Assert.Equal(ZuConstants.Key.USER_GAME_TOKEN, sent.Keys.Last());
+            }
+        }
+    }
+
     /// <summary>Waits until every response pushed so far has been dispatched (a keep-alive reply is queued behind them).</summary>
     private void Flush()
     {
