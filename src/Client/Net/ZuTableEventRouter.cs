@@ -74,6 +74,9 @@ public sealed class ZuTableEventRouter
         return null;
     }
 
+    /// <summary>Sees every snapshot before the screens do (the deal history records from it).</summary>
+    public Action<GameTableResponse>? Observer { get; set; }
+
     /// <summary>The slot form of <see cref="Route"/>.</summary>
     public void Deliver(GameTableResponse response) => Route(response);
 
@@ -91,6 +94,7 @@ public sealed class ZuTableEventRouter
             return 0;
         }
 
+        Observer?.Invoke(response!);
         var delivered = RouteTo(packet.tableId, response!);
         if (delivered == 0 && packet.gameDetail is { gameType: ZuConstants.GameType.TOURNAMENT, token: { Length: > 0 } tournament })
         {

@@ -56,6 +56,8 @@ public sealed class ZuClientContext : IDisposable
         host.Tweens.Speed = Prefs.Get_AnimationSpeed().TweenSpeed();
         Navigator = new ZuNavigator(this);
         Tables = new ZuTableEventRouter(Form);
+        History = new History.ZuDealHistory(DataFolder, Global.Get_Self_RecordId, WallClock, Logger);
+        Tables.Observer = History.Observe;
         Sound = new ZuSoundManager(this);
         Location = new ZuLocationManager();
         Analytics = new ZuAnalyticsManager(this);
@@ -117,6 +119,9 @@ public sealed class ZuClientContext : IDisposable
 
     public ZuTableEventRouter Tables { get; }
 
+    /// <summary>Every deal the player sat in, recorded from the snapshots his tables receive.</summary>
+    public History.ZuDealHistory History { get; }
+
     public ZuSoundManager Sound { get; }
 
     public ZuAnalyticsManager Analytics { get; }
@@ -172,6 +177,7 @@ public sealed class ZuClientContext : IDisposable
         Analytics.Dispose();
         Media.Dispose();
         Http.Dispose();
+        History.Dispose();
         ChatAndGifts.canvas.Destroy();
         Overlay.Destroy();
         _frameStep.Destroy();
