@@ -21,6 +21,8 @@ public sealed class AppCommands : IAppCommands
     /// <summary>The last options a command ran with, for code that starts later in the run.</summary>
     public AppOptions? Options { get; private set; }
 
+    public int ExportHistory(AppOptions options, HistoryExportRequest request) => HistoryExporter.Run(options, request, _output, _error);
+
     public int Play(AppOptions options, string? launchLink)
     {
         ArgumentNullException.ThrowIfNull(options);

@@ -10,4 +10,7 @@ public interface IAppCommands
 
     /// <summary>Runs the practice server alone until interrupted.</summary>
     int Server(AppOptions options, ServerRequest request);
+
+    /// <summary>Writes the newest recorded deals as hand histories.</summary>
+    int ExportHistory(AppOptions options, HistoryExportRequest request);
 }

@@ -110,7 +110,46 @@ public static class RummyCommandLine
         });
         root.Add(gallery);
         root.Add(ServerCommand(commands, server, dataDir, form, environment));
+        root.Add(HistoryCommand(commands, server, dataDir, form, environment));
         return root;
+    }
+
+    private static Command HistoryCommand(
+        IAppCommands commands,
+        Option<ServerAddress?> server,
+        Option<string?> dataDir,
+        Option<AppForm> form,
+        Func<string, string?> environment)
+    {
+        var last = new Option<int>("--last")
+        {
+            Description = "How many of the newest deals to export (default 100)",
+            HelpName = "N",
+            DefaultValueFactory = _ => 100,
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= 1_000_000)
+                {
+                    return n;
+                }
+
+                r.AddError($"--last: '{text}' is not a number of deals; use a number from 1 to 1000000");
+                return 0;
+            },
+        };
+        var folder = new Argument<string>("DIR") { Description = "The folder to write the hand histories to (under your home folder)" };
+        var export = new Command("export", "Write the newest deals you played as text and JSON hand histories") { last, folder };
+        export.SetAction(result =>
+        {
+            if (ResolveOptions(result, server, dataDir, form, environment) is not { } options)
+            {
+                return ExitCodes.BadOptions;
+            }
+
+            return commands.ExportHistory(options, new HistoryExportRequest(result.GetValue(last), result.GetValue(folder) ?? ""));
+        });
+        return new Command("history", "The deals you played, kept on this computer") { export };
     }
 
     private static Command ServerCommand(

@@ -106,6 +106,26 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new[] { "history", "export", "out" }, 100, "out")]
+    [InlineData(new[] { "history", "export", "--last", "7", "/home/x/deals" }, 7, "/home/x/deals")]
+    public void History_export_takes_how_many_deals_and_where(string[] args, int last, string folder)
+    {
+        Assert.Equal(0, Run(args));
+        Assert.Equal(new HistoryExportRequest(last, folder), Assert.Single(_commands.Exports).Request);
+    }
+
+    [Theory]
+    [InlineData(new[] { "history", "export", "--last", "0", "out" }, "--last: '0' is not a number of deals")]
+    [InlineData(new[] { "history", "export", "--last", "many", "out" }, "--last: 'many' is not a number of deals")]
+    [InlineData(new[] { "history", "export" }, "Required argument missing")]
+    public void History_export_refuses_bad_counts_and_a_missing_folder(string[] args, string message)
+    {
+        Assert.NotEqual(0, Run(args));
+        Assert.Empty(_commands.Exports);
+        Assert.Contains(message, _error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("--port", "0", "--port: '0' is not a port")]
     [InlineData("--port", "http", "--port: 'http' is not a port")]
     [InlineData("--http-port", "70000", "--http-port: '70000' is not a port")]
@@ -201,6 +221,14 @@ public sealed class CommandLineTests : IDisposable
         public int Server(AppOptions options, ServerRequest request)
         {
             Servers.Add((options, request));
+            return 0;
+        }
+
+        public List<(AppOptions Options, HistoryExportRequest Request)> Exports { get; } = [];
+
+        public int ExportHistory(AppOptions options, HistoryExportRequest request)
+        {
+            Exports.Add((options, request));
             return 0;
         }
     }
