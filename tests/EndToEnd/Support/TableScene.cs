@@ -87,6 +87,13 @@ public sealed partial class TableScene : IAsyncDisposable
     /// <summary>Table snapshots the client has received, in order.</summary>
     public List<GameTableResponse> Snapshots { get; } = [];
 
+    /// <summary>The cards the table screen showed in the own hand right after each snapshot, sorted (<see cref="ShownHand"/>).</summary>
+    public List<string> ShownHands { get; } = [];
+
+    /// <summary>The cards of the own hand on the screen as the history writes them, sorted, groups aside.</summary>
+    public string ShownHand() =>
+        string.Join(' ', Hand.GetAllCards().Select(c => Rummy.Client.History.HistoryCards.Write(c.cardModel).TrimStart('*')).Where(c => c.Length > 0).Order(StringComparer.Ordinal));
+
     /// <summary>Table messages other than snapshots the client has received (offers), by command.</summary>
     public List<string> Offers { get; } = [];
 
@@ -183,6 +190,7 @@ public sealed partial class TableScene : IAsyncDisposable
         {
             Snapshots.Add(snapshot);
             route(snapshot);
+            ShownHands.Add(ShownHand());
         };
         var rejoin = Link.ReJoinCallback;
         Link.ReJoinCallback = offer =>

@@ -1,0 +1,68 @@
+using Rummy.Client.History;
+using Rummy.EndToEnd.Tests.Support;
+using Rummy.Server.Rules;
+using Xunit;
+using static Rummy.Protocol.ZuConstants;
+
+namespace Rummy.EndToEnd.Tests.Scenes;
+
+/// <summary>Deals played at the practice server end up in the history as the table showed them.</summary>
+public sealed class HistorySceneTests
+{
+    private const int FinishableSeed = 18;
+
+    [Fact]
+    public async Task A_points_deal_is_recorded_with_the_hand_the_table_showed_at_each_step_and_no_hidden_card()
+    {
+        await using var scene = await TableScene.StartAsync(FinishableSeed);
+        scene.SignUp("lata_h");
+        scene.Join(GameSubType.POINTS, 2);
+        scene.WaitForDeal();
+        var declared = false;
+        for (var turn = 0; turn < 30 && !declared; turn++)
+        {
+            scene.WaitForOwnTurn();
+            declared = scene.PlayTurn();
+        }
+
+        Assert.True(declared, "the player never finished his hand");
+        scene.GroupAs(HandSolver.Solve(scene.Me!.Hand, scene.WildRank).Groups);
+        scene.Settle();
+        scene.SendMeld();
+        scene.RunUntil(() => scene.LastEvent == GAME_TABLE_EVENT.GAME_RESULT, "the result");
+        var serverHands = scene.Deal!.Players.ToDictionary(p => p.UserName, p => Sorted(Rummy.Tests.CardNotation.Write(p.Hand)));
+        await scene.Context.History.FlushAsync();
+
+        var store = scene.Context.History.Store!;
+        var listed = Assert.Single(store.List());
+        Assert.Equal((GameSubType.POINTS, DealOutcome.Won, 2), (listed.Variant, listed.Outcome, listed.Seats));
+        var deal = store.Load(listed.Id)!;
+
+        var ownPicks = deal.Moves.Where(m => m.Kind == DealMoveKind.Pick && m.IsOwn).ToList();
+        Assert.Equal(scene.PicksFromClosedDeck + scene.PicksFromOpenPile, ownPicks.Count);
+        Assert.All(ownPicks, m => Assert.NotEmpty(m.Card));
+
+        // Every hand on tape is one the screen showed, in the same order.
+        var shown = 0;
+        foreach (var move in deal.Moves.Where(m => m.Kind != DealMoveKind.Result))
+        {
+            var cards = Sorted(move.OwnHand);
+            while (shown < scene.ShownHands.Count && scene.ShownHands[shown] != cards)
+            {
+                shown++;
+            }
+
+            Assert.True(shown < scene.ShownHands.Count, $"step {move.Sequence} ({move.Kind}) holds {cards}, which the table never showed at that point");
+        }
+
+        // Another seat's draws from the closed deck stay faceless; its cards appear only in the result.
+        var other = deal.Hands.Single(h => !h.IsOwn);
+        Assert.All(deal.Moves.Where(m => !m.IsOwn && m.Kind == DealMoveKind.Pick && m.FromClosedDeck), m => Assert.Empty(m.Card));
+        Assert.DoesNotContain(deal.Moves.Where(m => m.Kind != DealMoveKind.Result), m => m.OwnHand.Length > 0 && Sorted(m.OwnHand) == Sorted(other.Cards));
+        Assert.Equal(deal.Moves.Count - 1, deal.Moves.ToList().FindIndex(m => m.Kind == DealMoveKind.Result));
+        Assert.Equal(serverHands[other.SeatName], Sorted(other.Cards));
+    }
+
+    // The wild joker's mark is the table's, not the card's: compared without it.
+    private static string Sorted(string hand) => string.Join(' ', HistoryCards.Cards(hand).Select(c => c.TrimStart('*')).Order(StringComparer.Ordinal));
+}
