@@ -40,6 +40,7 @@ public static class ClientGallery
         Lobby.WebPagesGallery.Register(catalog);
         Lobby.LobbyPagesGallery.Register(catalog);
         Lobby.AccountGallery.Register(catalog);
+        Gallery.HistoryGallery.Register(catalog);
     }
 
     /// <summary>A page with the table drawn on the felt, as large as the page allows, and <paramref name="fill"/> over it.</summary>

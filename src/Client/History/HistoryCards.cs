@@ -69,6 +69,46 @@ public static class HistoryCards
         return text.ToString();
     }
 
+    /// <summary>One written card back as the table's card model; null for a word that is no card.</summary>
+    public static GameTableResponse.CardModel? Parse(string token, int group = 0)
+    {
+        if (string.IsNullOrWhiteSpace(token))
+        {
+            return null;
+        }
+
+        var wild = token[0] == '*';
+        var body = wild ? token[1..] : token;
+        if (body == "JK")
+        {
+            return new GameTableResponse.CardModel { suit = ZuConstants.GameSuitEnum.JOKER, groupId = group };
+        }
+
+        if (body.Length < 2)
+        {
+            return null;
+        }
+
+        var suit = body[^1] switch
+        {
+            'H' => ZuConstants.GameSuitEnum.HEART,
+            'D' => ZuConstants.GameSuitEnum.DIAMOND,
+            'C' => ZuConstants.GameSuitEnum.CLUB,
+            'S' => ZuConstants.GameSuitEnum.SPADE,
+            _ => null,
+        };
+        int? rank = body[..^1] switch
+        {
+            "A" => 1,
+            "J" => 11,
+            "Q" => 12,
+            "K" => 13,
+            var pips when int.TryParse(pips, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 2 and <= 10 => n,
+            _ => null,
+        };
+        return suit is null || rank is null ? null : new GameTableResponse.CardModel { suit = suit, rank = rank.Value, isCutJoker = wild, groupId = group };
+    }
+
     /// <summary>The cards of a written hand or group, groups flattened.</summary>
     public static IReadOnlyList<string> Cards(string? hand) =>
         string.IsNullOrWhiteSpace(hand) ? [] : hand.Split([' ', '|'], StringSplitOptions.RemoveEmptyEntries);
