@@ -258,10 +258,16 @@ public sealed class LoginTests
 
         Assert.Equal("1", (await client.PasswordLoginAsync("nobody", "guess-1"))!.errorCode);
 
-        // The second refusal waits on the server's clock: nothing arrives until it moves on.
+        // The second refusal waits on the server's clock: once the server has begun that wait, nothing
+        // has arrived, and nothing can until the clock moves on.
+        var waits = clock.OneShotsDueIn(Services.LoginThrottle.DelayFor(2));
         client.Client.Login("", "", PlayerClient.Zone, new TypedObject().PutUtfString("REQUEST_TYPE", "LOGIN")
             .PutUtfString("USER_NAME", "nobody").PutUtfString("PASSWORD", "guess-2").PutUtfString("USER_ID", ""));
-        await Task.Delay(300);
+        for (var deadline = DateTime.UtcNow.AddSeconds(15); clock.OneShotsDueIn(Services.LoginThrottle.DelayFor(2)) == waits; await Task.Delay(1))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the refusal never began its wait on the server's clock");
+        }
+
         Assert.Equal(0, client.Client.PendingEvents);
         clock.Advance(Services.LoginThrottle.DelayFor(2));
         var late = await client.NextAsync(ServerEventType.Login);
