@@ -46,7 +46,7 @@ public sealed class AppCommands : IAppCommands
             try
             {
                 // Start-up only, before the first frame: nothing runs on the frame loop yet.
-                practice = PracticeServer.StartAsync(EmbeddedServer.Options(options, new ServerRequest(null, null, 1.0), logging), stop.Token).GetAwaiter().GetResult();
+                practice = PracticeServer.StartAsync(EmbeddedServer.Options(options, new ServerRequest(null, null, options.Speed), logging), stop.Token).GetAwaiter().GetResult();
             }
             catch (OperationCanceledException) when (stop.IsCancellationRequested)
             {

@@ -33,6 +33,14 @@ public static class RummyCommandLine
             CustomParser = ParseForm,
         };
 
+        var playSpeed = new Option<double>("--speed")
+        {
+            Description = "Run the built-in practice server's game time this many times faster than real time (for demonstrations and tests)",
+            HelpName = "N",
+            DefaultValueFactory = _ => 1.0,
+            CustomParser = ParseSpeed,
+        };
+
         var launchLink = new Argument<string?>("LINK")
         {
             Description = "A link to open once the client runs (handed to a running client if there is one)",
@@ -43,6 +51,7 @@ public static class RummyCommandLine
             server,
             dataDir,
             form,
+            playSpeed,
             launchLink,
         };
         root.SetAction(result =>
@@ -58,6 +67,7 @@ public static class RummyCommandLine
                 return ExitCodes.BadOptions;
             }
 
+            options = options with { Speed = result.GetValue(playSpeed) };
             return link is not null && AppDeepLinks.HandOver(options, link) ? ExitCodes.Ok : commands.Play(options, link);
         });
 

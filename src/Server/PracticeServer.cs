@@ -61,6 +61,9 @@ public sealed class PracticeServer : IAsyncDisposable
     /// <summary>The socket port the zone listens on.</summary>
     public int Port { get; }
 
+    /// <summary>The bounds the zone's listener holds every peer to.</summary>
+    internal TransportListenerOptions ListenerOptions => _listener.Options;
+
     public int HttpPort => _web.Port;
 
     /// <summary>The base address of the web pages and media ("http://127.0.0.1:PORT/").</summary>

@@ -27,6 +27,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal([null], _commands.LaunchLinks);
         Assert.Null(options.Server);
         Assert.Equal(AppForm.Desktop, options.Form);
+        Assert.Equal(1.0, options.Speed);
         Assert.Equal(Path.Combine(_home, "xdg", "rummy"), options.DataDir);
         Assert.True(Directory.Exists(options.DataDir), "the default data folder is created");
     }
@@ -37,6 +38,9 @@ public sealed class CommandLineTests : IDisposable
         var dir = Path.Combine(_home, "data");
         Assert.Equal(0, Run("--form", "PHONE", "--server", "10.0.0.5:9933", "--data-dir", dir));
         Assert.Equal(new AppOptions(new ServerAddress("10.0.0.5", 9933), dir, AppForm.Phone), Assert.Single(_commands.Played));
+        _commands.Played.Clear();
+        Assert.Equal(0, Run("--speed", "4", "--data-dir", dir));
+        Assert.Equal(4.0, Assert.Single(_commands.Played).Speed);
 
         Assert.Equal(0, Run("gallery", "card-faces", "--screenshot", "shots", "--form", "phone", "--data-dir", dir));
         var (options, request) = Assert.Single(_commands.Galleries);
@@ -55,6 +59,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--form", "tablet", "unknown form 'tablet'; use phone or desktop")]
     [InlineData("--server", "example.com", "--server: 'example.com' has no port")]
     [InlineData("--server", "example.com:99999", "--server: '99999' is not a port")]
+    [InlineData("--speed", "0", "--speed: '0' is not a speed")]
     public void Bad_options_stop_before_any_command_with_a_clear_message(string option, string value, string message)
     {
         Assert.NotEqual(0, Run(option, value));

@@ -37,7 +37,8 @@ public sealed class LoginTests
         await using var server = await TestServer.StartAsync(o => o with { Clock = clock });
         (await server.RegisteredAsync("guarded")).Dispose();
 
-        for (var guess = 0; guess < Services.LoginGuard.AccountLockAfter; guess++)
+        // The README promises an operator 10 failures and 15 minutes: the numbers, not the constants.
+        for (var guess = 0; guess < 10; guess++)
         {
             using var attacker = await server.ConnectAsync();
             Assert.Equal(Services.LoginService.InvalidCredentials, (await AnsweredAsync(attacker, "guarded", "guess-" + guess)).message);
@@ -52,7 +53,13 @@ public sealed class LoginTests
             Assert.False(owner.Client.IsLoggedIn && server.Server.Context.Sessions.Count > 0);
         }
 
-        clock.Advance(Services.LoginGuard.LockTime);
+        clock.Advance(TimeSpan.FromMinutes(15) - TimeSpan.FromSeconds(30));
+        using (var early = await server.ConnectAsync())
+        {
+            Assert.Equal("1", (await AnsweredAsync(early, "guarded", "secret-pass")).errorCode);
+        }
+
+        clock.Advance(TimeSpan.FromSeconds(30));
         using var later = await server.ConnectAsync();
         Assert.Equal("0", (await AnsweredAsync(later, "guarded", "secret-pass")).errorCode);
 
@@ -106,14 +113,14 @@ public sealed class LoginTests
     {
         var clock = new ManualClock(DateTimeOffset.UtcNow);
         var guard = new Services.LoginGuard(clock);
-        for (var i = 0; i < Services.LoginGuard.AddressLockAfter - 1; i++)
+        for (var i = 0; i < 50 - 1; i++)
         {
             guard.RecordFailure("user" + i, "10.0.0.9");
         }
 
         Assert.Equal(TimeSpan.Zero, guard.LockedFor("someone", "10.0.0.9"));
         guard.RecordFailure("user-last", "10.0.0.9");
-        Assert.Equal(Services.LoginGuard.LockTime, guard.LockedFor("someone", "10.0.0.9"));
+        Assert.Equal(TimeSpan.FromMinutes(15), guard.LockedFor("someone", "10.0.0.9"));
         Assert.Equal(TimeSpan.Zero, guard.LockedFor("someone", "10.0.0.10"));
 
         // Spread out over more than the window, failures never add up to a lock.
@@ -282,10 +289,16 @@ public sealed class LoginTests
 
         Assert.Equal("1", (await client.PasswordLoginAsync("nobody", "guess-1"))!.errorCode);
 
-        // The second refusal waits on the server's clock: nothing arrives until it moves on.
+        // The second refusal waits on the server's clock: once the server has begun that wait, nothing
+        // has arrived, and nothing can until the clock moves on.
+        var waits = clock.OneShotsDueIn(Services.LoginThrottle.DelayFor(2));
         client.Client.Login("", "", PlayerClient.Zone, new TypedObject().PutUtfString("REQUEST_TYPE", "LOGIN")
             .PutUtfString("USER_NAME", "nobody").PutUtfString("PASSWORD", "guess-2").PutUtfString("USER_ID", ""));
-        await Task.Delay(300);
+        for (var deadline = DateTime.UtcNow.AddSeconds(15); clock.OneShotsDueIn(Services.LoginThrottle.DelayFor(2)) == waits; await Task.Delay(1))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the refusal never began its wait on the server's clock");
+        }
+
         Assert.Equal(0, client.Client.PendingEvents);
         clock.Advance(Services.LoginThrottle.DelayFor(2));
         var late = await client.NextAsync(ServerEventType.Login);

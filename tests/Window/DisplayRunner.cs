@@ -4,8 +4,9 @@ using System.Text;
 namespace Rummy.Window.Tests;
 
 /// <summary>
-/// Runs the built `rummy` as a child process on a display: the one the tests run under, or a virtual
-/// one from xvfb-run. Raylib keeps one window per process, so each run gets a process of its own.
+/// Runs the built `rummy` as a child process on a display: an Xvfb screen of its own, or else the
+/// one the tests run under, or else a virtual one from xvfb-run. Raylib keeps one window per process,
+/// so each run gets a process of its own; its own screen lets runs go side by side.
 /// </summary>
 internal static class DisplayRunner
 {
@@ -20,7 +21,7 @@ internal static class DisplayRunner
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    private static string? XvfbRun => FindOnPath("xvfb-run");
+    private static string? XvfbRun => VirtualDisplay.FindOnPath("xvfb-run");
 
     public static RunResult Run(params string[] rummyArguments)
     {
@@ -29,7 +30,13 @@ internal static class DisplayRunner
             throw new InvalidOperationException(reason);
         }
 
-        return Start(withDisplay: true, rummyArguments);
+        if (VirtualDisplay.Xvfb is null)
+        {
+            return Start(withDisplay: true, rummyArguments);
+        }
+
+        using var display = VirtualDisplay.Start();
+        return Start(withDisplay: true, rummyArguments, display: display);
     }
 
     /// <summary>
@@ -39,7 +46,7 @@ internal static class DisplayRunner
     public static RunResult RunWithoutDisplay(string? deadDisplay, params string[] rummyArguments) =>
         Start(withDisplay: false, rummyArguments, deadDisplay);
 
-    private static RunResult Start(bool withDisplay, string[] rummyArguments, string? deadDisplay = null)
+    private static RunResult Start(bool withDisplay, string[] rummyArguments, string? deadDisplay = null, VirtualDisplay? display = null)
     {
         var rummy = Path.Combine(AppContext.BaseDirectory, "rummy.dll");
         var start = new ProcessStartInfo
@@ -57,6 +64,11 @@ internal static class DisplayRunner
             {
                 start.Environment["DISPLAY"] = deadDisplay;
             }
+        }
+        else if (display is not null)
+        {
+            start.FileName = "dotnet";
+            display.Apply(start);
         }
         else if (HasDisplay)
         {
@@ -123,25 +135,11 @@ internal static class DisplayRunner
             return "rummy.dll is not next to the test assembly";
         }
 
-        if (HasDisplay || XvfbRun is not null)
+        if (VirtualDisplay.Xvfb is not null || HasDisplay || XvfbRun is not null)
         {
             return null;
         }
 
-        return "no display: DISPLAY is not set and xvfb-run is not installed (apt-get install xvfb xauth)";
-    }
-
-    private static string? FindOnPath(string program)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(dir, program);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
+        return "no display: Xvfb is not installed and DISPLAY is not set (apt-get install xvfb xauth)";
     }
 }

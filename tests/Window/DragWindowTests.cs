@@ -15,8 +15,9 @@ public sealed class DragWindowTests : IDisposable
     private const string UserName = "deva_k";
     private const string Password = "secret-pass";
 
-    // The table waits for its bots, cuts for seats and deals before a hand shows: on a busy machine
-    // that takes longer than a click does.
+    // The table waits for its bots, cuts for seats and deals before a hand shows: quick tables leave
+    // the player's turn over 20 s, time for the sort and the drag however the cut for seats falls;
+    // on a busy machine the start takes longer than a click does.
     private static readonly TimeSpan DealLimit = TimeSpan.FromMinutes(3);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "rummy-drag-window-" + Guid.NewGuid().ToString("N"));
@@ -39,7 +40,7 @@ public sealed class DragWindowTests : IDisposable
         }
 
         var report = Path.Combine(_folder, "report");
-        using var client = DrivenClient.Start(Path.Combine(_folder, "data"), report, ["--form", Form]);
+        using var client = DrivenClient.Start(Path.Combine(_folder, "data"), report, ["--form", Form, .. DrivenClient.QuickTables()]);
         try
         {
             client.SignUp(Form, UserName, Password, "deva@example.com");
@@ -245,6 +246,9 @@ public sealed class DragWindowTests : IDisposable
     /// </summary>
     private sealed record Hand(IReadOnlyList<string> Cards, IReadOnlyList<string> GroupOfCard)
     {
+        // The share of a card's width its corner index column takes (70 of the face's 240 units).
+        private const float IndexColumn = 70f / 240f;
+
         public int GroupCount => GroupOfCard.Distinct().Count();
 
         public static Hand? Of(DrivenClient.Report report)
@@ -278,13 +282,19 @@ public sealed class DragWindowTests : IDisposable
             return (x + (width / 2f), y + (height * 1.5f));
         }
 
-        /// <summary>The top of the uncovered strip of a card, where its index is printed, in window pixels.</summary>
+        /// <summary>
+        /// The top of a card's corner index, in window pixels: the column at its left where the rank is
+        /// printed (70 of the face's 240 units, which pips and court pictures keep clear of), cut
+        /// short where the next card covers it. The last card of a group shows its whole face, and a
+        /// box wider than the column would take in a red court picture.
+        /// </summary>
         public static (int X, int Y, int Width, int Height) CornerOf(DrivenClient.Report report, string card)
         {
             var rect = report.View(card);
             var next = report.Views.Where(v => v.Name.StartsWith("Card ", StringComparison.Ordinal) && v.Name != card && v.X > rect.X + 1f && v.X < rect.X + rect.Width && Math.Abs(v.Y - rect.Y) < 2f)
                 .Select(v => v.X).DefaultIfEmpty(rect.X + rect.Width).Min();
-            var width = Math.Max(4f, next - rect.X - 2f);
+            var column = rect.Width * IndexColumn;
+            var width = Math.Max(4f, Math.Min(next - rect.X, column) - 2f);
             return ((int)rect.X + 1, (int)rect.Y + 2, (int)width, (int)(rect.Height * 0.3f));
         }
 
@@ -292,20 +302,27 @@ public sealed class DragWindowTests : IDisposable
 
         public List<string> Members(string group) => [.. Cards.Where((_, i) => GroupOfCard[i] == group)];
 
-        /// <summary>A red card (no joker) and a black card (no joker) of another group, each held once.</summary>
+        /// <summary>
+        /// A red card (no joker) and a black card (no joker) of another group, each held once. Of the
+        /// pairs the deal allows, a black pip card that is not the last of its group is taken first:
+        /// its corner is a narrow strip with nothing red beside it whatever else the deal holds.
+        /// </summary>
         public (string Card, string Target) RedOntoBlack()
         {
             var once = Cards.Where(c => Cards.Count(o => o == c) == 1).ToList();
-            foreach (var card in once.Where(c => Suit(c) is 'H' or 'D'))
-            {
-                if (once.FirstOrDefault(c => Suit(c) is 'S' or 'C' && GroupOf(c) != GroupOf(card)) is { } target)
-                {
-                    return (card, target);
-                }
-            }
-
-            throw new Xunit.Sdk.XunitException("the hand has no red card and black card of another group held once: " + string.Join(" ", Cards));
+            var pairs =
+                from card in once.Where(c => Suit(c) is 'H' or 'D')
+                from target in once.Where(c => Suit(c) is 'S' or 'C' && GroupOf(c) != GroupOf(card))
+                orderby IsCourt(target), IsLastOfGroup(target), IsCourt(card)
+                select (card, target);
+            return pairs.Select(p => ((string, string)?)p).FirstOrDefault()
+                ?? throw new Xunit.Sdk.XunitException("the hand has no red card and black card of another group held once: " + string.Join(" ", Cards));
         }
+
+        private bool IsLastOfGroup(string card) => Members(GroupOf(card))[^1] == card;
+
+        // "Card JS", "Card QC", "Card KH": the court cards, whose faces carry a picture.
+        private static bool IsCourt(string card) => card.Length >= 2 && card[^2] is 'J' or 'Q' or 'K' && !card.EndsWith("JK", StringComparison.Ordinal);
 
         private int IndexOf(string card)
         {

@@ -9,7 +9,8 @@ namespace Rummy.Window.Tests;
 /// <summary>
 /// The real `rummy` in its window, driven from outside the process with xdotool as a player would:
 /// the program reports where its named views lie (its live view report), the test moves the pointer
-/// there, presses and types. Needs a display the test can reach (DISPLAY) and xdotool.
+/// there, presses and types. Each client has an X screen of its own (see <see cref="VirtualDisplay"/>),
+/// so clients of several tests run side by side. Needs Xvfb (or a display to share) and xdotool.
 /// </summary>
 internal sealed class DrivenClient : IDisposable
 {
@@ -17,6 +18,7 @@ internal sealed class DrivenClient : IDisposable
 
     private readonly Process _process;
     private readonly StringBuilder _output = new();
+    private readonly VirtualDisplay _display;
     private readonly string _windowId;
 
     private DrivenClient(string dataDir, string reportDir, IEnumerable<string> options, IReadOnlyDictionary<string, string> environment)
@@ -42,20 +44,39 @@ internal sealed class DrivenClient : IDisposable
             start.Environment[name] = value;
         }
 
+        _display = VirtualDisplay.Start();
+        _display.Apply(start);
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => Note(e.Data);
         _process.ErrorDataReceived += (_, e) => Note(e.Data);
-        _process.Start();
+        try
+        {
+            _process.Start();
+        }
+        catch
+        {
+            _display.Dispose();
+            throw;
+        }
+
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
-        _windowId = WaitFor(() => Xdotool("search", "--onlyvisible", "--pid", _process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(), "the window");
+        try
+        {
+            _windowId = WaitFor(() => Xdotool("search", "--onlyvisible", "--pid", _process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(), "the window");
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
-    public static string? Xdotool() => FindOnPath("xdotool");
+    public static string? Xdotool() => VirtualDisplay.FindOnPath("xdotool");
 
     /// <summary>Why this test cannot drive a window here, or null when it can.</summary>
     public static string? Unavailable =>
-        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? "no DISPLAY to drive the window on (xdotool needs the display itself)"
+        !VirtualDisplay.Available ? "no display to drive the window on: Xvfb is not installed and DISPLAY is not set (xdotool needs the display itself)"
         : Xdotool() is null ? "xdotool is not installed (bash .ci/run installs it)"
         : DisplayRunner.Unavailable;
 
@@ -79,6 +100,14 @@ internal sealed class DrivenClient : IDisposable
     public static DrivenClient Start(string dataDir, string reportDir, IEnumerable<string>? options = null, IReadOnlyDictionary<string, string>? environment = null) =>
         new(dataDir, reportDir, options ?? [], environment ?? new Dictionary<string, string>());
 
+    /// <summary>
+    /// The options that run the program's own practice server this many times faster than real time,
+    /// so a table fills with bots, cuts for seats and deals in seconds instead of half a minute. The
+    /// turns and the deal shrink with it: twice as fast still gives a turn over 20 s and lets the
+    /// window's dealing of the hand end before the first turn does.
+    /// </summary>
+    public static string[] QuickTables(double speed = 2) => ["--speed", speed.ToString(CultureInfo.InvariantCulture)];
+
     /// <summary>The scene a form's lobby shows in: the phone's or the desktop's dashboard.</summary>
     public static string LobbyScene(string form) => form == "phone" ? "Dashboard_Mobile" : "Dashboard_Web";
 
@@ -91,13 +120,9 @@ internal sealed class DrivenClient : IDisposable
     {
         WaitFor(r => r.Scene == "LoginSignUp" && r.Has("BtnGotoSignUp"), "the login screen");
         ClickUntil("BtnGotoSignUp", r => r.Has("IFUserName"), "the sign-up panel");
-        Click("IFUserName");
-        Type(userName);
-        Click("IFPassword");
-        Type(password);
-        Click("IFEmail");
-        Type(email);
-        var typed = WaitFor(r => r.Has("IFEmail") && r.View("IFEmail").Length == email.Length, "the e-mail typed");
+        TypeInto("IFUserName", userName);
+        TypeInto("IFPassword", password);
+        var typed = TypeInto("IFEmail", email);
         Assert.Equal((userName.Length, password.Length), (typed.View("IFUserName").Length, typed.View("IFPassword").Length));
         Click("Toggle18Year");
         Click("BtnSignUp");
@@ -108,11 +133,8 @@ internal sealed class DrivenClient : IDisposable
     public Report LogIn(string form, string userName, string password)
     {
         WaitFor(r => r.Scene == "LoginSignUp" && r.Has("BtnLogin"), "the login screen");
-        Click("IFUsername");
-        Type(userName);
-        Click("IFPassword");
-        Type(password);
-        WaitFor(r => r.Has("IFPassword") && r.View("IFPassword").Length == password.Length, "the password typed");
+        TypeInto("IFUsername", userName);
+        TypeInto("IFPassword", password);
         Click("BtnLogin");
         return WaitForLobby(form);
     }
@@ -275,15 +297,23 @@ internal sealed class DrivenClient : IDisposable
         WaitFor(r => r.Frame >= start + frames, "the window to draw");
     }
 
-    /// <summary>Types into the view with the keyboard focus, a key at a time with frames between.</summary>
+    /// <summary>
+    /// Types into the view with the keyboard focus, in one xdotool call: the keys follow each other a
+    /// few milliseconds apart, and the program takes in every key that arrived by its next frame.
+    /// </summary>
     public void Type(string text)
     {
         Xdotool("windowfocus", "--sync", _windowId);
-        foreach (var c in text)
-        {
-            Xdotool("type", c.ToString());
-            AfterFrames(1);
-        }
+        Xdotool("type", "--delay", "8", "--", text);
+        AfterFrames(1);
+    }
+
+    /// <summary>Clicks a text field, types the text and waits until the field holds all of it; returns that report.</summary>
+    public Report TypeInto(string field, string text)
+    {
+        Click(field);
+        Type(text);
+        return WaitFor(r => r.Has(field) && r.View(field).Length == text.Length, $"{text.Length} characters typed into {field}");
     }
 
     /// <summary>Asks the program for a picture of the window as it is now and waits for it; returns its path (its view map lies beside it).</summary>
@@ -316,6 +346,7 @@ internal sealed class DrivenClient : IDisposable
         }
 
         _process.Dispose();
+        _display.Dispose();
     }
 
     private T WaitFor<T>(Func<T?> probe, string what) => WaitFor(probe, what, WaitLimit);
@@ -332,15 +363,16 @@ internal sealed class DrivenClient : IDisposable
             }
 
             Assert.True(DateTime.UtcNow < deadline, $"timed out waiting for {what}\n{Output}");
-            Thread.Sleep(100);
+            Thread.Sleep(25);
         }
     }
 
     private static string Pixel(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
 
-    private static string Xdotool(params string[] arguments)
+    private string Xdotool(params string[] arguments)
     {
         var start = new ProcessStartInfo(Xdotool()!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        _display.Apply(start);
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
@@ -365,11 +397,6 @@ internal sealed class DrivenClient : IDisposable
 
     private static List<string> PlayButtons(Report report) =>
         [.. report.Views.Where(v => v.Name.StartsWith("BtnPlay ", StringComparison.Ordinal)).Select(v => v.Name)];
-
-    private static string? FindOnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, program))
-            .FirstOrDefault(File.Exists);
 
     /// <summary>One reading of the program's live view report.</summary>
     internal sealed record Report(string? Scene, long Frame, IReadOnlyList<ReportedView> Views)

@@ -7,10 +7,13 @@ namespace Rummy.Window.Tests;
 /// the sign-up panel typed into, the lobby, the practice Points games, Play, and a dealt hand at a
 /// table against the practice server's bots; then the program again, which arrives in the lobby
 /// without the login screen. The pictures the program saved on the way are kept with the test output.
+/// One class a form, so that the two forms run side by side.
 /// </summary>
-public sealed class LobbyWindowTests : IDisposable
+public abstract class LobbyWindowTests(string form, string lobbyScene) : IDisposable
 {
-    // Bots fill the seats, the table waits, cuts for seats and deals in real time: about half a minute.
+    // Bots fill the seats, the table waits, cuts for seats and deals in real time: about half a
+    // minute. Not on quick tables: the picture of the landed hand needs the server's deal to last
+    // as long as the window's dealing of it, which the first turn's countdown then follows.
     private static readonly TimeSpan DealLimit = TimeSpan.FromSeconds(150);
 
     // The report is written at least this often (in frames), so two readings this far apart see a move.
@@ -24,12 +27,12 @@ public sealed class LobbyWindowTests : IDisposable
         {
             Directory.Delete(_folder, recursive: true);
         }
+
+        GC.SuppressFinalize(this);
     }
 
-    [SkippableTheory]
-    [InlineData("desktop", "Dashboard_Web")]
-    [InlineData("phone", "Dashboard_Mobile")]
-    public void A_new_player_signs_up_opens_the_practice_points_games_plays_and_is_dealt_a_hand(string form, string lobbyScene)
+    [SkippableFact]
+    public void A_new_player_signs_up_opens_the_practice_points_games_plays_and_is_dealt_a_hand()
     {
         RequireDriver();
         var data = Path.Combine(_folder, "data");
@@ -146,3 +149,9 @@ public sealed class LobbyWindowTests : IDisposable
         }
     }
 }
+
+/// <summary>The new player's way in the desktop form.</summary>
+public sealed class DesktopLobbyWindowTests() : LobbyWindowTests("desktop", "Dashboard_Web");
+
+/// <summary>The new player's way in the phone form.</summary>
+public sealed class PhoneLobbyWindowTests() : LobbyWindowTests("phone", "Dashboard_Mobile");

@@ -62,7 +62,7 @@ public sealed class ZuClientContext : IDisposable
         Location = new ZuLocationManager();
         Analytics = new ZuAnalyticsManager(this);
         Link = new ZuServerManager(this, options.Link);
-        Media = new ZuMediaCache(host, DataFolder, options.Media);
+        Media = new ZuMediaCache(host, DataFolder, options.Media, options.NetworkClock);
         Http = new HttpFetcher(host.MainThread);
         ChatAndGifts = new Table.ZuChatAndGiftManager(this);
         _frameStep = host.Canvas.Overlay.AddChild(new ZuFrameStep(this));

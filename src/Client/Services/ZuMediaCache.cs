@@ -31,14 +31,15 @@ public sealed class ZuMediaCache : IDisposable
     private bool _disposed;
     private int _downloads;
 
-    public ZuMediaCache(GameHost host, string dataFolder, ZuMediaLimits? limits = null)
+    /// <param name="clock">The clock the downloads' time limit runs on; the system's unless given.</param>
+    public ZuMediaCache(GameHost host, string dataFolder, ZuMediaLimits? limits = null, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         _host = host;
         Limits = limits ?? new ZuMediaLimits();
         Files = new ZuFileStore(Path.Combine(dataFolder, FolderName));
-        _fetcher = new HttpFetcher(host.MainThread) { Timeout = Limits.Timeout };
+        _fetcher = new HttpFetcher(host.MainThread) { Timeout = Limits.Timeout, Clock = clock ?? TimeProvider.System };
     }
 
     public ZuMediaLimits Limits { get; }

@@ -29,6 +29,9 @@ public sealed class HttpFetcher : IFetchTransport, IDisposable
     /// <summary>How long a request may take unless it brings limits of its own.</summary>
     public TimeSpan Timeout { get; set; } = HttpLimits.Default.Timeout;
 
+    /// <summary>The clock a request's time runs on (a manual one in tests).</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>A client that keeps no cookies between requests and follows a few redirects.</summary>
     public static HttpClient CreateClient() => new(new SocketsHttpHandler
     {
@@ -97,8 +100,8 @@ public sealed class HttpFetcher : IFetchTransport, IDisposable
         }
 
         var limits = request.Limits ?? new HttpLimits(MaxBodyBytes, Timeout);
-        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
-        deadline.CancelAfter(limits.Timeout);
+        using var timeout = new CancellationTokenSource(limits.Timeout, Clock);
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancellation, timeout.Token);
         try
         {
             using var message = new HttpRequestMessage(request.Method, request.Address);

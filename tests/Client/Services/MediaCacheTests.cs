@@ -36,13 +36,15 @@ public sealed class MediaCacheTests : IDisposable
     private static byte[] Wav() => WavEncoder.Encode(new SoundData(22_050, Enumerable.Range(0, 2205).Select(i => (short)(i * 7)).ToArray()));
 
     /// <summary>Asks for a picture and steps frames until the one answer arrives.</summary>
-    private (bool Answered, ImageData? Picture) Picture(ZuMediaCache cache, string slot, string? address, View? owner = null)
+    private (bool Answered, ImageData? Picture) Picture(ZuMediaCache cache, string slot, string? address, View? owner = null, Action? beforeAnswer = null)
     {
         var answers = new List<ImageData?>();
         using (_client.Context.Enter())
         {
             cache.DownloadImage(owner ?? _client.Screen, slot, address, answers.Add);
         }
+
+        beforeAnswer?.Invoke();
 
         _client.Pump(() => answers.Count > 0, "the picture's answer");
         Assert.Single(answers);
@@ -132,8 +134,11 @@ public sealed class MediaCacheTests : IDisposable
     [MemberData(nameof(Refusals))]
     public void A_refused_download_answers_with_no_picture_and_keeps_nothing(string refusal)
     {
-        var limits = new ZuMediaLimits { MaxPictureBytes = 64 * 1024, Timeout = TimeSpan.FromMilliseconds(300) };
-        using var cache = new ZuMediaCache(_client.Host, _client.Folder, limits);
+        // The time limit runs on a clock of the test's own: the slow download times out when the
+        // test says so, never by the machine's pace.
+        var clock = new ManualTimeProvider();
+        var limits = new ZuMediaLimits { MaxPictureBytes = 64 * 1024 };
+        using var cache = new ZuMediaCache(_client.Host, _client.Folder, limits, clock);
         var address = refusal switch
         {
             "bad scheme" => "file:///etc/passwd",
@@ -152,7 +157,11 @@ public sealed class MediaCacheTests : IDisposable
         _server.Serve("/a/..%2F..%2F..%2Fevil.png", Png(9, 9, 9), "image/png");
         _server.Serve("/avatars/", Png(9, 9, 9), "image/png");
 
-        var (_, picture) = Picture(cache, "slot", address);
+        var (_, picture) = Picture(cache, "slot", address, beforeAnswer: refusal != "timeout" ? null : () =>
+        {
+            _client.Pump(() => _server.Hits("/slow.png") > 0, "the slow download to reach the server");
+            Assert.Equal(1, clock.FireTimers());
+        });
 
         if (refusal is "hostile name" or "empty file name")
         {

@@ -16,6 +16,9 @@ public sealed class SeatsTests
         { ["me", "-"], 0, ["me", "", "", "empty", "", ""] },
         { ["me", "ravi", "x", "x", "x", "x"], 0, ["me", "", "", "ravi", "", ""] },
         { ["ravi", "me", "kabir", "-", "-", "-"], 1, ["me", "empty", "kabir", "ravi", "empty", "empty"] },
+        { ["asha", "dev", "me", "ravi"], 2, ["me", "", "ravi", "asha", "dev", ""] },
+        { ["asha", "me", "-", "ravi", "x", "dev"], 1, ["me", "empty", "ravi", "dev", "asha", ""] },
+        { ["dev", "meera", "ravi", "kabir", "me", "-"], 4, ["me", "dev", "meera", "ravi", "kabir", "empty"] },
         { ["asha", "dev", "meera", "ravi", "kabir", "me"], 5, ["me", "asha", "dev", "meera", "ravi", "kabir"] },
         { ["asha", "dev"], -1, ["asha", "", "", "dev", "", ""] },
     };

@@ -31,6 +31,16 @@ public sealed class ManualClock : TimeProvider
         return timer;
     }
 
+    /// <summary>How many timers wait to fire once, exactly this long from now (a wait someone began on this clock).</summary>
+    public int OneShotsDueIn(TimeSpan dueIn)
+    {
+        lock (_gate)
+        {
+            var at = _now + dueIn;
+            return _timers.Count(t => t.Period == TimeSpan.Zero && t.Due == at);
+        }
+    }
+
     public void Advance(TimeSpan by)
     {
         DateTimeOffset target;

@@ -42,7 +42,13 @@ public sealed class PlayerClient : IDisposable
         return client;
     }
 
-    public async Task<ServerEvent> NextAsync(ServerEventType type, Func<ServerEvent, bool>? match = null)
+    public Task<ServerEvent> NextAsync(ServerEventType type, Func<ServerEvent, bool>? match = null) =>
+        NextAsync(e => e.Type == type && (match is null || match(e)), type.ToString());
+
+    /// <summary>The first event of any of these types (what came of a login: an answer or a closed connection).</summary>
+    public Task<ServerEvent> NextOfAsync(params ServerEventType[] types) => NextAsync(e => types.Contains(e.Type), string.Join(" or ", types));
+
+    private async Task<ServerEvent> NextAsync(Func<ServerEvent, bool> match, string what)
     {
         var deadline = DateTime.UtcNow + Timeout;
         var skipped = new List<ServerEvent>();
@@ -51,7 +57,7 @@ public sealed class PlayerClient : IDisposable
             Client.ProcessEvents();
             while (_events.TryDequeue(out var e))
             {
-                if (e.Type == type && (match is null || match(e)))
+                if (match(e))
                 {
                     return e;
                 }
@@ -62,7 +68,7 @@ public sealed class PlayerClient : IDisposable
             await Task.Delay(2);
         }
 
-        throw new TimeoutException($"No {type} event; saw {string.Join(", ", skipped)}");
+        throw new TimeoutException($"No {what} event; saw {string.Join(", ", skipped)}");
     }
 
     /// <summary>A zone login; the reply's player record (errorCode "1" and a message on refusal), or absent when the login event had no data.</summary>

@@ -23,6 +23,7 @@ internal sealed class TableClient : IDisposable
     private readonly List<(string Command, string Text)> _texts = [];
     private readonly Dictionary<(string Table, string Name), string> _seatIds = [];
     private string? _meldSentFor;
+    private long _pings;
 
     public TableClient(PlayerClient player, TableHarness? harness = null)
     {
@@ -106,50 +107,74 @@ internal sealed class TableClient : IDisposable
         Assert.True(Player.Client.Send(new ExtensionRequest(command, parameters.PutUtfString("USER_ID", RecordId).PutUtfString("USER_GAME_TOKEN", "17"))));
     }
 
-    /// <summary>Take in whatever the server sent; true when something arrived.</summary>
-    public async Task<bool> PumpAsync()
+    /// <summary>Take in whatever has arrived from the server so far; true when something had.</summary>
+    public Task<bool> PumpAsync() => Task.FromResult(Pump());
+
+    /// <summary>
+    /// Take in everything the server sent before now: a ping goes after it on the same connection,
+    /// and its answer comes back behind all of it. The table's work must be done first (the
+    /// gateway idle), so that what it sends is queued before the ping's answer.
+    /// </summary>
+    public async Task SyncAsync()
     {
-        var any = false;
-        for (var quiet = 0; quiet < 3;)
+        var before = _pings;
+        Assert.True(Player.Client.Send(new ExtensionRequest(ZuConstants.Request.CLIENT_PING, new TypedObject().PutUtfString("USER_ID", RecordId))));
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        while (true)
         {
-            Player.Client.ProcessEvents();
-            var got = false;
-            while (_replies.TryDequeue(out var e))
+            Pump();
+            if (_pings > before)
             {
-                got = true;
-                if (e.Command is "GAME_TABLE_EVENT" or "CHAT_MSG" or "GIFT_MSG" or "MANUAL_SPLIT" or "REJOIN")
-                {
-                    ReceivedCount++;
-                }
-
-                var json = e.Parameters?.GetText("RESPONSE_PACKET") ?? "";
-                if (e.Parameters is { } all)
-                {
-                    _texts.AddRange(Texts(all).Select(t => (e.Command ?? "", t)));
-                }
-
-                if (e.Command == "GAME_TABLE_EVENT")
-                {
-                    var snapshot = BaseDataModel.ToObj_FromJson<GameTableResponse>(json)!;
-                    Inspect(snapshot);
-                    Snapshots.Add(snapshot);
-                }
-                else
-                {
-                    Others.Add((e.Command!, json));
-                }
+                return;
             }
 
-            any |= got;
-            HasNews |= got;
-            quiet = got ? 0 : quiet + 1;
-            if (!got)
+            if (DateTime.UtcNow > deadline)
             {
-                await Task.Delay(1);
+                throw new TimeoutException($"{UserName}: no answer to the ping sent after the table's messages");
+            }
+
+            await Task.Delay(1);
+        }
+    }
+
+    private bool Pump()
+    {
+        Player.Client.ProcessEvents();
+        var got = false;
+        while (_replies.TryDequeue(out var e))
+        {
+            if (e.Command == ZuConstants.Request.CLIENT_PING)
+            {
+                _pings++;
+                continue;
+            }
+
+            got = true;
+            if (e.Command is "GAME_TABLE_EVENT" or "CHAT_MSG" or "GIFT_MSG" or "MANUAL_SPLIT" or "REJOIN")
+            {
+                ReceivedCount++;
+            }
+
+            var json = e.Parameters?.GetText("RESPONSE_PACKET") ?? "";
+            if (e.Parameters is { } all)
+            {
+                _texts.AddRange(Texts(all).Select(t => (e.Command ?? "", t)));
+            }
+
+            if (e.Command == "GAME_TABLE_EVENT")
+            {
+                var snapshot = BaseDataModel.ToObj_FromJson<GameTableResponse>(json)!;
+                Inspect(snapshot);
+                Snapshots.Add(snapshot);
+            }
+            else
+            {
+                Others.Add((e.Command!, json));
             }
         }
 
-        return any;
+        HasNews |= got;
+        return got;
     }
 
     private static IEnumerable<string> Texts(TypedObject parameters)

@@ -17,7 +17,7 @@ public sealed class TableGameTests
     /// <summary>
     /// Let the clients act on what they got, and move the clock only when nothing is in flight: every
     /// request sent has been taken by the server, every table has run its work, and every message the
-    /// server sent has arrived.
+    /// server sent has arrived (a ping sent after it has been answered).
     /// </summary>
     internal static async Task RunUntilAsync(TableHarness harness, IReadOnlyList<TableClient> clients, Func<bool> done, int maxSteps = 6000)
     {
@@ -56,17 +56,9 @@ public sealed class TableGameTests
         }
 
         await gateway.IdleAsync();
-        while (true)
+        foreach (var c in clients)
         {
-            foreach (var c in clients)
-            {
-                await c.PumpAsync();
-            }
-
-            if (clients.All(c => c.ReceivedCount + c.ReceivedOffset >= gateway.SentTo(c.RecordId)) || DateTime.UtcNow >= deadline)
-            {
-                return;
-            }
+            await c.SyncAsync();
         }
     }
 
@@ -216,8 +208,9 @@ public sealed class TableGameTests
         });
         var hand = TableClient.CardsOf(first.Me).Select(c => c.Id).Order().ToList();
         var tableId = first.TableId;
+        var disconnects = harness.Seen(ZuConstants.GAME_TABLE_EVENT.PLAYER_DISCONNECTED);
         first.Dispose();
-        await Task.Delay(50);
+        await harness.UntilSeenAsync(ZuConstants.GAME_TABLE_EVENT.PLAYER_DISCONNECTED, disconnects);
         await harness.Gateway.IdleAsync();
 
         using var again = new TableClient(await harness.Server.ConnectAsync(), harness) { TableId = tableId, ReceivedOffset = harness.Gateway.SentTo(recordId) };

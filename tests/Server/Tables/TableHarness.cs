@@ -36,6 +36,7 @@ internal sealed class TableHarness : IAsyncDisposable
     private readonly Dictionary<long, decimal> _baseline = [];
     private readonly HashSet<long> _accounts = [];
     private readonly Dictionary<string, HashSet<int>> _publicCards = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, int> _events = new(StringComparer.Ordinal);
 
     private TableHarness(TestServer server, ManualClock clock, TableGateway gateway)
     {
@@ -53,6 +54,20 @@ internal sealed class TableHarness : IAsyncDisposable
     public TableGateway Gateway { get; }
 
     public int EventsSeen { get; private set; }
+
+    /// <summary>How many table events of this type the tables have broadcast so far.</summary>
+    public int Seen(string eventType) => _events.GetValueOrDefault(eventType);
+
+    /// <summary>Waits until the tables have broadcast one more event of this type than <paramref name="before"/> (a marker that the server has acted).</summary>
+    public async Task UntilSeenAsync(string eventType, int before)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        while (Seen(eventType) <= before)
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"no {eventType} from any table");
+            await Task.Delay(1);
+        }
+    }
 
     /// <summary>The real record id of every player (person or bot) seen at a table or registered here.</summary>
     public ConcurrentDictionary<string, byte> RecordIds { get; } = new(StringComparer.Ordinal);
@@ -98,6 +113,7 @@ internal sealed class TableHarness : IAsyncDisposable
 
     private void Check(TableEventRecord record)
     {
+        _events.AddOrUpdate(record.EventType, 1, (_, n) => n + 1);
         lock (_gate)
         {
             EventsSeen++;
