@@ -30,6 +30,39 @@ public sealed class LoginTests
         Assert.True(Services.SocialIds.IsStrong(StrongSocialId));
     }
 
+    [Theory]
+    [InlineData("abcdefghabcdefghabcdef", false)]
+    [InlineData("0123456789012345678901", false)]
+    [InlineData("0123456789abcdefghijkl", false)]
+    [InlineData("0123456789abcdef0123456789abcdef", false)]
+    [InlineData("deadbeefdeadbeefdeadbeefdeadbeef", false)]
+    [InlineData("aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", false)]
+    [InlineData("13579bdf13579bdf13579bdf13579bdf", false)]
+    [InlineData("zyxwvutsrqponmlkjihgfedcba", false)]
+    [InlineData("8302947561038475629103", false)] // 22 random decimal digits: 73 bits
+    [InlineData("9b1e4c7a2f6d08e35a91c4", false)] // hex, but 22 digits are 88 bits
+    [InlineData("9b1e4c7a2f6d08e35a91c4b7d2e6f013", true)]
+    [InlineData("C0FFEE9B1E4C7A2F6D08E35A91C4B7D2", true)]
+    [InlineData("q3Zx_8Lk-P0vRt2mWn7YbA", true)] // 16 random bytes in unpadded base64url
+    [InlineData("Yp0c7Qm1_Rk9sVt-3WbXnLz5", true)]
+    public void A_new_accounts_social_id_needs_the_entropy_of_a_random_128_bit_id(string socialId, bool strong)
+    {
+        Assert.Equal(strong, Services.SocialIds.IsStrong(socialId));
+        Assert.Equal(strong, Services.SocialIds.EstimatedBits(socialId) >= Services.SocialIds.MinBits);
+    }
+
+    [Fact]
+    public void Every_id_made_as_the_client_makes_them_passes()
+    {
+        for (var i = 0; i < 20_000; i++)
+        {
+            var id = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+            Assert.True(Services.SocialIds.IsStrong(id), id + " was refused at " + Services.SocialIds.EstimatedBits(id) + " bits");
+            var base64 = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+            Assert.True(Services.SocialIds.IsStrong(base64), base64 + " was refused at " + Services.SocialIds.EstimatedBits(base64) + " bits");
+        }
+    }
+
     [Fact(Timeout = 120_000)]
     public async Task Guessing_one_accounts_password_from_new_connections_ends_in_a_lock_that_runs_out()
     {
