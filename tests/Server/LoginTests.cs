@@ -103,6 +103,68 @@ public sealed class LoginTests
         }
     }
 
+    [Fact(Timeout = 60_000)]
+    public async Task A_sign_up_with_a_taken_name_is_refused_before_any_password_work()
+    {
+        await using var server = await TestServer.StartAsync();
+        (await server.RegisteredAsync("taken_name")).Dispose();
+        var hashes = server.Server.Context.Accounts.PasswordHashes;
+
+        using var again = await server.ConnectAsync();
+        var refused = await again.RegisterAsync("TAKEN_name", "another-pass");
+
+        Assert.Equal(("1", "This user name is already taken. Please choose another one."), (refused.errorCode, refused.message));
+        Assert.Equal(hashes, server.Server.Context.Accounts.PasswordHashes);
+    }
+
+    /// <summary>Sign-ups flooding from one address: their password work never takes more than its bound, and failures lock the address as failed logins do.</summary>
+    [Fact(Timeout = 120_000)]
+    public async Task A_sign_up_flood_hashes_within_its_bound_and_its_failures_are_throttled_like_logins()
+    {
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        await using var server = await TestServer.StartAsync(o => o with { Clock = clock, MaxConcurrentPasswordHashes = 2 });
+        var accounts = server.Server.Context.Accounts;
+        var flood = await Task.WhenAll(Enumerable.Range(0, 24).Select(_ => server.ConnectAsync()));
+        try
+        {
+            var answers = await AnsweredAsync(flood.Select((c, i) => c.RegisterAsync("flood_" + i, "secret-pass")));
+            Assert.All(answers, a => Assert.Equal("0", a.errorCode));
+            Assert.InRange(accounts.PeakConcurrentHashes, 1, 2);
+
+            // Failing sign-ups (a taken name, again and again) end in a lock of the address.
+            var messages = new List<string?>();
+            for (var i = 0; i < Services.LoginGuard.AddressLockAfter + 1; i++)
+            {
+                using var next = await server.ConnectAsync();
+                messages.Add((await AnsweredAsync([next.RegisterAsync("flood_0", "secret-pass")]))[0].message);
+            }
+
+            Assert.StartsWith("Too many failed sign-ups", messages[^1], StringComparison.Ordinal);
+            using var honest = await server.ConnectAsync();
+            Assert.StartsWith("Too many failed sign-ups", (await AnsweredAsync([honest.RegisterAsync("fresh_name", "secret-pass")]))[0].message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            foreach (var c in flood)
+            {
+                c.Dispose();
+            }
+        }
+
+        async Task<Rummy.Protocol.PlayerInfoResponse[]> AnsweredAsync(IEnumerable<Task<Rummy.Protocol.PlayerInfoResponse>> requests)
+        {
+            var all = Task.WhenAll(requests);
+            while (!all.IsCompleted)
+            {
+                // Refusals wait on the server's clock before they are answered.
+                clock.Advance(TimeSpan.FromSeconds(1));
+                await Task.WhenAny(all, Task.Delay(20));
+            }
+
+            return await all;
+        }
+    }
+
     [Fact(Timeout = 120_000)]
     public async Task Parallel_guesses_are_counted_before_their_hash_so_no_more_than_the_cap_are_ever_checked()
     {

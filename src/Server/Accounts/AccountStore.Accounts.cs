@@ -19,7 +19,7 @@ public sealed partial class AccountStore
     public (AccountRecord? Account, string Error) Create(NewAccount account)
     {
         ArgumentNullException.ThrowIfNull(account);
-        var hash = account.Password is null ? default : PasswordHasher.Hash(account.Password);
+        var hash = account.Password is not { } password ? default : Hashing(() => PasswordHasher.Hash(password));
         lock (_write)
         {
             using var c = Open();
@@ -94,11 +94,11 @@ public sealed partial class AccountStore
 
         if (salt is null || hash is null)
         {
-            PasswordHasher.Verify(password, DummyHash.Salt, DummyHash.Hash, DummyHash.Iterations);
+            Hashing(() => PasswordHasher.Verify(password, DummyHash.Salt, DummyHash.Hash, DummyHash.Iterations));
             return null;
         }
 
-        return PasswordHasher.Verify(password, salt, hash, iterations) ? FindById(id) : null;
+        return Hashing(() => PasswordHasher.Verify(password, salt, hash, iterations)) ? FindById(id) : null;
     }
 
     /// <summary>
@@ -107,7 +107,7 @@ public sealed partial class AccountStore
     /// </summary>
     public string? SetPassword(long accountId, string password)
     {
-        var (salt, hash, iterations) = PasswordHasher.Hash(password);
+        var (salt, hash, iterations) = Hashing(() => PasswordHasher.Hash(password));
         lock (_write)
         {
             using var c = Open();
