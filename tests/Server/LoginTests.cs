@@ -117,6 +117,22 @@ public sealed class LoginTests
         Assert.Equal(hashes, server.Server.Context.Accounts.PasswordHashes);
     }
 
+    [Fact(Timeout = 60_000)]
+    public async Task Accounts_signed_up_with_a_referral_code_from_its_owners_own_address_earn_him_nothing()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var owner = await server.RegisteredAsync("code_owner");
+        var accounts = server.Server.Context.Accounts;
+        var code = accounts.FindByUserName("code_owner")!.MyReferralCode;
+        for (var i = 0; i < 5; i++)
+        {
+            using var self = await server.ConnectAsync();
+            Assert.Equal("0", (await self.RegisterAsync("self_ref_" + i, "secret-pass", referral: code)).errorCode);
+        }
+
+        Assert.Equal(0m, accounts.GetWallet(accounts.FindByUserName("code_owner")!.Id).Bonus);
+    }
+
     /// <summary>Sign-ups flooding from one address: their password work never takes more than its bound, and failures lock the address as failed logins do.</summary>
     [Fact(Timeout = 120_000)]
     public async Task A_sign_up_flood_hashes_within_its_bound_and_its_failures_are_throttled_like_logins()

@@ -97,7 +97,7 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
             var (account, message) = type switch
             {
                 "LOGIN" => PasswordOrDirect(request.UserName, p),
-                "REGISTER" => Register(p),
+                "REGISTER" => Register(p, address),
                 "SOCIAL_LOGIN" => Social(p),
                 _ => (null, "This kind of login is not supported."),
             };
@@ -178,7 +178,7 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
         return account is null ? (null, InvalidCredentials) : (account, "");
     }
 
-    private (AccountRecord?, string) Register(TypedObject p)
+    private (AccountRecord?, string) Register(TypedObject p, string address)
     {
         var userName = RequestReader.Text(p, ZuConstants.Key.USER_NAME, 64).Trim();
         var password = RequestReader.Text(p, ZuConstants.Key.PASSWORD, 128);
@@ -221,6 +221,7 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
             Mobile = mobile,
             ReferralCode = referral,
             DateOfBirth = dob,
+            Address = address,
         });
         if (account is not null)
         {
