@@ -133,12 +133,36 @@ public sealed class LoginTests
         Assert.Equal(0m, accounts.GetWallet(accounts.FindByUserName("code_owner")!.Id).Bonus);
     }
 
+    [Fact(Timeout = 60_000)]
+    public async Task An_address_makes_a_few_accounts_in_a_window_and_the_next_is_refused_before_its_hash()
+    {
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        await using var server = await TestServer.StartAsync(o => o with { Clock = clock, SignUpsPerAddress = 3 });
+        for (var i = 0; i < 3; i++)
+        {
+            using var c = await server.ConnectAsync();
+            Assert.Equal("0", (await c.RegisterAsync("allowed_" + i, "secret-pass")).errorCode);
+        }
+
+        var hashes = server.Server.Context.Accounts.PasswordHashes;
+        using (var beyond = await server.ConnectAsync())
+        {
+            var refused = await beyond.RegisterAsync("one_too_many", "secret-pass");
+            Assert.StartsWith("Too many new accounts from your address. Please try again in 15 minutes", refused.message, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(hashes, server.Server.Context.Accounts.PasswordHashes);
+        clock.Advance(Services.LoginGuard.LockTime);
+        using var later = await server.ConnectAsync();
+        Assert.Equal("0", (await later.RegisterAsync("one_later", "secret-pass")).errorCode);
+    }
+
     /// <summary>Sign-ups flooding from one address: their password work never takes more than its bound, and failures lock the address as failed logins do.</summary>
     [Fact(Timeout = 120_000)]
     public async Task A_sign_up_flood_hashes_within_its_bound_and_its_failures_are_throttled_like_logins()
     {
         var clock = new ManualClock(DateTimeOffset.UtcNow);
-        await using var server = await TestServer.StartAsync(o => o with { Clock = clock, MaxConcurrentPasswordHashes = 2 });
+        await using var server = await TestServer.StartAsync(o => o with { Clock = clock, MaxConcurrentPasswordHashes = 2, SignUpsPerAddress = 1000 });
         var accounts = server.Server.Context.Accounts;
         var flood = await Task.WhenAll(Enumerable.Range(0, 24).Select(_ => server.ConnectAsync()));
         try

@@ -58,6 +58,9 @@ public sealed record ServerOptions
     /// </summary>
     public int MaxConcurrentPasswordHashes { get; init; } = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
+    /// <summary>Accounts one address may make within the guard's window (15 minutes) before its sign-ups stop for the lock time.</summary>
+    public int SignUpsPerAddress { get; init; } = 20;
+
     /// <summary>How long a login may wait for its turn to hash before it is told the server is busy.</summary>
     public TimeSpan PasswordQueueTimeout { get; init; } = TimeSpan.FromSeconds(15);
 

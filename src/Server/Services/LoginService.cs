@@ -85,6 +85,13 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
                 ? RequestReader.Text(p, ZuConstants.Key.USER_NAME, 64).Trim()
                 : null;
             var address = state.Channel.RemoteAddress;
+            if (type == "REGISTER" && Guard.SignUpsLockedFor(address) is { } full && full > TimeSpan.Zero)
+            {
+                Log.LoginLocked(logger, state.Channel.ConnectionId, type);
+                var wait = Math.Max(1, (int)Math.Ceiling(full.TotalMinutes));
+                return new(Refusal($"Too many new accounts from your address. Please try again in {wait} minute{(wait == 1 ? "" : "s")}."), TimeSpan.Zero);
+            }
+
             var admission = guarded ? Guard.Begin(accountKey, address) : default;
             if (!admission.Admitted)
             {
@@ -111,6 +118,11 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
             if (guarded)
             {
                 Guard.Succeeded(accountKey, address);
+            }
+
+            if (type == "REGISTER")
+            {
+                Guard.RecordSignUp(address, context.Options.SignUpsPerAddress);
             }
 
             return new(Admit(state, account, gameToken, message), TimeSpan.Zero);
