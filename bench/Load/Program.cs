@@ -188,6 +188,15 @@ if (registerFlood is not null)
         : "Sign-up flood       no report: " + report);
 }
 
+if (flood is not null || registerFlood is not null)
+{
+    // The floods are over and the honest connections stay: the server gives back what the flood took
+    // by itself once the count has been low for a while (no collection asked for here).
+    await Task.Delay(Rummy.Server.Core.IdleCompaction.Quiet + TimeSpan.FromSeconds(10));
+    var after = await server.MemoryAsync(collect: false);
+    Console.WriteLine($"Server, after floods {after} (idle for {(Rummy.Server.Core.IdleCompaction.Quiet + TimeSpan.FromSeconds(10)).TotalSeconds:0} s, no collection asked)");
+}
+
 Console.WriteLine($"GCs during the run  gen0 {GC.CollectionCount(0) - gcBefore.Item1}, gen1 {GC.CollectionCount(1) - gcBefore.Item2}, gen2 {GC.CollectionCount(2) - gcBefore.Item3}");
 if (!options.ServerProcess)
 {
