@@ -53,7 +53,8 @@ public sealed class PracticeServer : IAsyncDisposable
         _statisticsTimer = clock.CreateTimer(_ => PushStatistics(), null, context.Options.StatisticsInterval, context.Options.StatisticsInterval);
         _tournamentTimer = clock.CreateTimer(_ => TickTournaments(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
         _compaction = new IdleCompaction(clock, IdleCompaction.CompactNow);
-        _compactionTimer = clock.CreateTimer(_ => _compaction.Observe(_listener.SessionCount), null, TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(5));
+        var every = context.Options.CompactWhenIdle ? TimeSpan.FromSeconds(5) : Timeout.InfiniteTimeSpan;
+        _compactionTimer = clock.CreateTimer(_ => _compaction.Observe(_listener.SessionCount), null, every, every);
         context.Tournaments.StatusChanged += PushTournamentStatus;
     }
 

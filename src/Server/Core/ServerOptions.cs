@@ -58,6 +58,9 @@ public sealed record ServerOptions
     /// </summary>
     public int MaxConcurrentPasswordHashes { get; init; } = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
+    /// <summary>Whether the server compacts its memory once a flood of connections is over (see <see cref="IdleCompaction"/>).</summary>
+    public bool CompactWhenIdle { get; init; } = true;
+
     /// <summary>Accounts one address may make within the guard's window (15 minutes) before its sign-ups stop for the lock time.</summary>
     public int SignUpsPerAddress { get; init; } = 20;
 
