@@ -6,6 +6,7 @@ namespace Rummy.Load;
 /// Command line: --connections N --seconds S [--interval-ms 2000] [--batch 200] [--pumps P]
 /// [--server-process 1] (the server in a child process, so that its memory is measured alone)
 /// [--flood F] (a second process keeps trying to hold F idle connections from 127.0.0.2 and on)
+/// [--register-flood R] (a second process keeps R connections sending "REGISTER" with fresh names)
 /// [--flood-addresses A] [--max-connections T] [--per-address C] [--login-timeout S] (the server's caps)
 /// [--tables N] (after a first measured stretch with the connections idle, N of them sit at tables and
 /// play, and a second stretch is measured) [--speed X] (the server's game speed) [--plain 1] (no TLS: the
@@ -19,6 +20,9 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
     public int Flood { get; init; }
 
     public int FloodAddresses { get; init; } = 8;
+
+    /// <summary>Connections of a second process that send "REGISTER" with fresh names as fast as they are answered.</summary>
+    public int RegisterFlood { get; init; }
 
     /// <summary>The server's total cap; absent: the honest connections and a thousand more.</summary>
     public int? MaxConnections { get; init; }
@@ -71,6 +75,7 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
                 "--server-process" => o with { ServerProcess = value != 0 },
                 "--flood" => o with { Flood = value },
                 "--flood-addresses" => o with { FloodAddresses = value },
+                "--register-flood" => o with { RegisterFlood = value },
                 "--max-connections" => o with { MaxConnections = value },
                 "--per-address" => o with { PerAddress = value },
                 "--login-timeout" => o with { LoginTimeoutSeconds = value },
@@ -82,7 +87,7 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
             };
         }
 
-        return o.Connections < 1 || o.Seconds < 1 || o.IntervalMs < 10 || o.Batch < 1 || o.Pumps < 1 || o.Flood < 0
+        return o.Connections < 1 || o.Seconds < 1 || o.IntervalMs < 10 || o.Batch < 1 || o.Pumps < 1 || o.Flood < 0 || o.RegisterFlood < 0
             || o.FloodAddresses is < 1 or > 250 || o.LoginTimeoutSeconds < 1 || o.Tables < 0 || o.Tables > o.Connections || o.Speed < 1
             ? throw new ArgumentException("All options must be positive (--flood and --tables may be 0, --flood-addresses at most 250, --tables at most --connections).")
             : o.ServerEnvironment.Count > 0 && !o.ServerProcess

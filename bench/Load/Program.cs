@@ -23,6 +23,12 @@ if (args is ["--flood-process", var floodPort, var floodCount, var floodAddresse
         int.Parse(floodAddresses, CultureInfo.InvariantCulture), int.Parse(floodSeconds, CultureInfo.InvariantCulture));
 }
 
+if (args is ["--register-flood-process", var registerPort, var registerFingerprint, var registerCount, var registerSeconds])
+{
+    return RegisterFlood.Run(int.Parse(registerPort, CultureInfo.InvariantCulture), registerFingerprint,
+        int.Parse(registerCount, CultureInfo.InvariantCulture), int.Parse(registerSeconds, CultureInfo.InvariantCulture));
+}
+
 var options = LoadOptions.Parse(args);
 var dataDirectory = Path.Combine(Path.GetTempPath(), "rummy-load-" + Guid.NewGuid().ToString("N"));
 Console.WriteLine($"Load: {options.Connections} connections, ping every {options.IntervalMs} ms, {options.Seconds} s, {options.Pumps} pump threads");
@@ -92,6 +98,7 @@ for (var i = 0; i < ready.Count; i++)
 
 // The flood starts once the honest players are in and runs through the whole measured time.
 using var flood = options.Flood > 0 ? Flood.Start(server.Port, options.Flood, options.FloodAddresses, (int)Math.Ceiling((stretches[^1].End - begin) / (double)Stopwatch.Frequency)) : null;
+using var registerFlood = options.RegisterFlood > 0 ? RegisterFlood.Start(server.Port, server.Fingerprint, options.RegisterFlood, (int)Math.Ceiling((stretches[^1].End - begin) / (double)Stopwatch.Frequency)) : null;
 var games = Rummy.Server.Lobby.GameCatalogue.Defaults().Where(g => g.GameType == "Practice").Select(g => g.Token).ToArray();
 var seated = ready.Take(options.Tables).ToHashSet();
 var end = stretches[^1].End;
@@ -164,6 +171,30 @@ if (flood is not null)
     Console.WriteLine(parts is ["FLOOD", "attempts", var attempts, "served", var served, "refused", var refused, "dropped-later", var dropped]
         ? $"Flood               {attempts} idle connections tried: {refused} refused at the caps, {served} let in, {dropped} of those closed by the login deadline"
         : "Flood               no report: " + report);
+}
+
+if (registerFlood is not null)
+{
+    var report = "";
+    while (await registerFlood.StandardOutput.ReadLineAsync() is { } line)
+    {
+        report = line;
+    }
+
+    await registerFlood.WaitForExitAsync();
+    var parts = report.Split(' ');
+    Console.WriteLine(parts is ["REGISTER_FLOOD", "sent", var sent, "created", var created, "refused", var refusedSignUps, "seconds", var signUpSeconds]
+        ? $"Sign-up flood       {sent} REGISTER sent over {options.RegisterFlood} connections in {signUpSeconds} s: {created} accounts made, {refusedSignUps} refused"
+        : "Sign-up flood       no report: " + report);
+}
+
+if (flood is not null || registerFlood is not null)
+{
+    // The floods are over and the honest connections stay: the server gives back what the flood took
+    // by itself once the count has been low for a while (no collection asked for here).
+    await Task.Delay(Rummy.Server.Core.IdleCompaction.Quiet + TimeSpan.FromSeconds(10));
+    var after = await server.MemoryAsync(collect: false);
+    Console.WriteLine($"Server, after floods {after} (idle for {(Rummy.Server.Core.IdleCompaction.Quiet + TimeSpan.FromSeconds(10)).TotalSeconds:0} s, no collection asked)");
 }
 
 Console.WriteLine($"GCs during the run  gen0 {GC.CollectionCount(0) - gcBefore.Item1}, gen1 {GC.CollectionCount(1) - gcBefore.Item2}, gen2 {GC.CollectionCount(2) - gcBefore.Item3}");

@@ -130,6 +130,11 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
         Port = 0,
         Speed = speed,
         Connections = limits,
+
+        // The levers an operator has, settable through --server-env for a run beside the defaults.
+        CompactWhenIdle = Environment.GetEnvironmentVariable("RUMMY_COMPACT_WHEN_IDLE") != "0",
+        MaxConcurrentPasswordHashes = int.TryParse(Environment.GetEnvironmentVariable("RUMMY_PASSWORD_HASHES"), CultureInfo.InvariantCulture, out var hashes) ? hashes : Math.Clamp(Environment.ProcessorCount / 4, 1, 4),
+        SignUpsPerAddress = int.TryParse(Environment.GetEnvironmentVariable("RUMMY_SIGNUPS_PER_ADDRESS"), CultureInfo.InvariantCulture, out var signUps) ? signUps : 20,
         LoggerFactory = LoggerFactory.Create(b => b.AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace).SetMinimumLevel(LogLevel.Warning)),
     };
 

@@ -25,6 +25,8 @@ public sealed class PracticeServer : IAsyncDisposable
     private readonly WebServer _web;
     private readonly ITimer _statisticsTimer;
     private readonly ITimer _tournamentTimer;
+    private readonly ITimer _compactionTimer;
+    private readonly IdleCompaction _compaction;
     private readonly ITableGateway _gateway;
     private readonly ILogger _logger;
     private readonly Dictionary<string, int> _lastActive = new(StringComparer.Ordinal);
@@ -50,6 +52,9 @@ public sealed class PracticeServer : IAsyncDisposable
         var clock = context.Clock;
         _statisticsTimer = clock.CreateTimer(_ => PushStatistics(), null, context.Options.StatisticsInterval, context.Options.StatisticsInterval);
         _tournamentTimer = clock.CreateTimer(_ => TickTournaments(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+        _compaction = new IdleCompaction(clock, IdleCompaction.CompactNow);
+        var every = context.Options.CompactWhenIdle ? TimeSpan.FromSeconds(5) : Timeout.InfiniteTimeSpan;
+        _compactionTimer = clock.CreateTimer(_ => _compaction.Observe(_listener.SessionCount), null, every, every);
         context.Tournaments.StatusChanged += PushTournamentStatus;
     }
 
@@ -196,6 +201,7 @@ public sealed class PracticeServer : IAsyncDisposable
         Context.Tournaments.StatusChanged -= PushTournamentStatus;
         await _statisticsTimer.DisposeAsync().ConfigureAwait(false);
         await _tournamentTimer.DisposeAsync().ConfigureAwait(false);
+        await _compactionTimer.DisposeAsync().ConfigureAwait(false);
         await _listener.StopAsync().ConfigureAwait(false);
         await DisposeTables(_gateway).ConfigureAwait(false);
 

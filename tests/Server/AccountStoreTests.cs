@@ -229,6 +229,45 @@ public sealed class AccountStoreTests : IDisposable
     }
 
     [Fact]
+    public void Referral_credit_is_limited_per_address_and_per_day_and_never_paid_from_the_owners_own_address()
+    {
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        using var folder = new TempFolder();
+        using var store = new AccountStore(Path.Combine(folder.Path, "referrals.db"), clock);
+        var owner = store.Create(new NewAccount { UserName = "owner", Address = "10.0.0.1" }).Account!;
+        var n = 0;
+        decimal Bonus() => store.GetWallet(owner.Id).Bonus;
+        void SignUp(string address) => Assert.NotNull(store.Create(new NewAccount { UserName = "friend" + n++, ReferralCode = owner.MyReferralCode, Address = address }).Account);
+
+        // From the address that made the owner: accounts are made, no credit.
+        for (var i = 0; i < 5; i++)
+        {
+            SignUp("10.0.0.1");
+        }
+
+        Assert.Equal(0m, Bonus());
+
+        // One other address earns a few credits a day.
+        for (var i = 0; i < 5; i++)
+        {
+            SignUp("10.0.0.2");
+        }
+
+        Assert.Equal(AccountStore.ReferralCreditsPerAddressPerDay * AccountStore.ReferralBonus, Bonus());
+
+        // Many addresses: the owner earns at most his daily count, and again the next day.
+        for (var i = 0; i < 30; i++)
+        {
+            SignUp("10.0.1." + i);
+        }
+
+        Assert.Equal(AccountStore.ReferralCreditsPerDay * AccountStore.ReferralBonus, Bonus());
+        clock.Advance(TimeSpan.FromDays(1) + TimeSpan.FromMinutes(1));
+        SignUp("10.0.0.2");
+        Assert.Equal((AccountStore.ReferralCreditsPerDay + 1) * AccountStore.ReferralBonus, Bonus());
+    }
+
+    [Fact]
     public void Many_social_players_with_the_same_name_each_get_an_account_of_their_own()
     {
         var ids = Enumerable.Range(0, 300)

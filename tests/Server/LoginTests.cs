@@ -30,6 +30,39 @@ public sealed class LoginTests
         Assert.True(Services.SocialIds.IsStrong(StrongSocialId));
     }
 
+    [Theory]
+    [InlineData("abcdefghabcdefghabcdef", false)]
+    [InlineData("0123456789012345678901", false)]
+    [InlineData("0123456789abcdefghijkl", false)]
+    [InlineData("0123456789abcdef0123456789abcdef", false)]
+    [InlineData("deadbeefdeadbeefdeadbeefdeadbeef", false)]
+    [InlineData("aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", false)]
+    [InlineData("13579bdf13579bdf13579bdf13579bdf", false)]
+    [InlineData("zyxwvutsrqponmlkjihgfedcba", false)]
+    [InlineData("8302947561038475629103", false)] // 22 random decimal digits: 73 bits
+    [InlineData("9b1e4c7a2f6d08e35a91c4", false)] // hex, but 22 digits are 88 bits
+    [InlineData("9b1e4c7a2f6d08e35a91c4b7d2e6f013", true)]
+    [InlineData("C0FFEE9B1E4C7A2F6D08E35A91C4B7D2", true)]
+    [InlineData("q3Zx_8Lk-P0vRt2mWn7YbA", true)] // 16 random bytes in unpadded base64url
+    [InlineData("Yp0c7Qm1_Rk9sVt-3WbXnLz5", true)]
+    public void A_new_accounts_social_id_needs_the_entropy_of_a_random_128_bit_id(string socialId, bool strong)
+    {
+        Assert.Equal(strong, Services.SocialIds.IsStrong(socialId));
+        Assert.Equal(strong, Services.SocialIds.EstimatedBits(socialId) >= Services.SocialIds.MinBits);
+    }
+
+    [Fact]
+    public void Every_id_made_as_the_client_makes_them_passes()
+    {
+        for (var i = 0; i < 20_000; i++)
+        {
+            var id = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+            Assert.True(Services.SocialIds.IsStrong(id), id + " was refused at " + Services.SocialIds.EstimatedBits(id) + " bits");
+            var base64 = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+            Assert.True(Services.SocialIds.IsStrong(base64), base64 + " was refused at " + Services.SocialIds.EstimatedBits(base64) + " bits");
+        }
+    }
+
     [Fact(Timeout = 120_000)]
     public async Task Guessing_one_accounts_password_from_new_connections_ends_in_a_lock_that_runs_out()
     {
@@ -74,6 +107,108 @@ public sealed class LoginTests
             }
 
             return (await answer)!;
+        }
+    }
+
+    [Fact(Timeout = 60_000)]
+    public async Task A_sign_up_with_a_taken_name_is_refused_before_any_password_work()
+    {
+        await using var server = await TestServer.StartAsync();
+        (await server.RegisteredAsync("taken_name")).Dispose();
+        var hashes = server.Server.Context.Accounts.PasswordHashes;
+
+        using var again = await server.ConnectAsync();
+        var refused = await again.RegisterAsync("TAKEN_name", "another-pass");
+
+        Assert.Equal(("1", "This user name is already taken. Please choose another one."), (refused.errorCode, refused.message));
+        Assert.Equal(hashes, server.Server.Context.Accounts.PasswordHashes);
+    }
+
+    [Fact(Timeout = 60_000)]
+    public async Task Accounts_signed_up_with_a_referral_code_from_its_owners_own_address_earn_him_nothing()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var owner = await server.RegisteredAsync("code_owner");
+        var accounts = server.Server.Context.Accounts;
+        var code = accounts.FindByUserName("code_owner")!.MyReferralCode;
+        for (var i = 0; i < 5; i++)
+        {
+            using var self = await server.ConnectAsync();
+            Assert.Equal("0", (await self.RegisterAsync("self_ref_" + i, "secret-pass", referral: code)).errorCode);
+        }
+
+        Assert.Equal(0m, accounts.GetWallet(accounts.FindByUserName("code_owner")!.Id).Bonus);
+    }
+
+    [Fact(Timeout = 60_000)]
+    public async Task An_address_makes_a_few_accounts_in_a_window_and_the_next_is_refused_before_its_hash()
+    {
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        await using var server = await TestServer.StartAsync(o => o with { Clock = clock, SignUpsPerAddress = 3 });
+        for (var i = 0; i < 3; i++)
+        {
+            using var c = await server.ConnectAsync();
+            Assert.Equal("0", (await c.RegisterAsync("allowed_" + i, "secret-pass")).errorCode);
+        }
+
+        var hashes = server.Server.Context.Accounts.PasswordHashes;
+        using (var beyond = await server.ConnectAsync())
+        {
+            var refused = await beyond.RegisterAsync("one_too_many", "secret-pass");
+            Assert.StartsWith("Too many new accounts from your address. Please try again in 15 minutes", refused.message, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(hashes, server.Server.Context.Accounts.PasswordHashes);
+        clock.Advance(Services.LoginGuard.LockTime);
+        using var later = await server.ConnectAsync();
+        Assert.Equal("0", (await later.RegisterAsync("one_later", "secret-pass")).errorCode);
+    }
+
+    /// <summary>Sign-ups flooding from one address: their password work never takes more than its bound, and failures lock the address as failed logins do.</summary>
+    [Fact(Timeout = 120_000)]
+    public async Task A_sign_up_flood_hashes_within_its_bound_and_its_failures_are_throttled_like_logins()
+    {
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        await using var server = await TestServer.StartAsync(o => o with { Clock = clock, MaxConcurrentPasswordHashes = 2, SignUpsPerAddress = 1000 });
+        var accounts = server.Server.Context.Accounts;
+        var flood = await Task.WhenAll(Enumerable.Range(0, 24).Select(_ => server.ConnectAsync()));
+        try
+        {
+            var answers = await AnsweredAsync(flood.Select((c, i) => c.RegisterAsync("flood_" + i, "secret-pass")));
+            Assert.All(answers, a => Assert.Equal("0", a.errorCode));
+            Assert.InRange(accounts.PeakConcurrentHashes, 1, 2);
+
+            // Failing sign-ups (a taken name, again and again) end in a lock of the address.
+            var messages = new List<string?>();
+            for (var i = 0; i < Services.LoginGuard.AddressLockAfter + 1; i++)
+            {
+                using var next = await server.ConnectAsync();
+                messages.Add((await AnsweredAsync([next.RegisterAsync("flood_0", "secret-pass")]))[0].message);
+            }
+
+            Assert.StartsWith("Too many failed sign-ups", messages[^1], StringComparison.Ordinal);
+            using var honest = await server.ConnectAsync();
+            Assert.StartsWith("Too many failed sign-ups", (await AnsweredAsync([honest.RegisterAsync("fresh_name", "secret-pass")]))[0].message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            foreach (var c in flood)
+            {
+                c.Dispose();
+            }
+        }
+
+        async Task<Rummy.Protocol.PlayerInfoResponse[]> AnsweredAsync(IEnumerable<Task<Rummy.Protocol.PlayerInfoResponse>> requests)
+        {
+            var all = Task.WhenAll(requests);
+            while (!all.IsCompleted)
+            {
+                // Refusals wait on the server's clock before they are answered.
+                clock.Advance(TimeSpan.FromSeconds(1));
+                await Task.WhenAny(all, Task.Delay(20));
+            }
+
+            return await all;
         }
     }
 

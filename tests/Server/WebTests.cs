@@ -25,6 +25,9 @@ public sealed class WebTests : IAsyncLifetime
         await _server.DisposeAsync();
     }
 
+    /// <summary>A page token as the client makes one from its login record.</summary>
+    private string PageToken => PageTokens.Make("web_user", _client.Player!.responsePacket!.play_token!, DateTimeOffset.UtcNow);
+
     public static TheoryData<string> PagePaths =>
     [
         "mobile_app/", "mobile_app/account", "mobile_app/account_overview", "mobile_app/transactions", "mobile_app/deposit",
@@ -37,7 +40,7 @@ public sealed class WebTests : IAsyncLifetime
     [MemberData(nameof(PagePaths))]
     public async Task Every_page_opens_with_the_players_token_and_refuses_a_missing_or_unknown_one(string path)
     {
-        var ok = await _http.GetAsync($"{path}?access_token={_client.RecordId}&lat=0&long=0");
+        var ok = await _http.GetAsync($"{path}?access_token={PageToken}&lat=0&long=0");
         Assert.Equal(HttpStatusCode.OK, ok.StatusCode);
         Assert.StartsWith("text/html", ok.Content.Headers.ContentType!.ToString(), StringComparison.Ordinal);
         Assert.Equal("no-referrer", ok.Headers.GetValues("Referrer-Policy").Single());
@@ -52,7 +55,7 @@ public sealed class WebTests : IAsyncLifetime
     [Fact(Timeout = 30_000)]
     public async Task Values_from_the_account_are_html_encoded()
     {
-        var page = await _http.GetStringAsync($"mobile_app/account?access_token={_client.RecordId}");
+        var page = await _http.GetStringAsync($"mobile_app/account?access_token={PageToken}");
         Assert.Contains("&lt;b&gt;web&lt;/b&gt;@example.com", page, StringComparison.Ordinal);
         Assert.DoesNotContain("<b>web</b>", page, StringComparison.Ordinal);
     }
@@ -60,7 +63,7 @@ public sealed class WebTests : IAsyncLifetime
     [Fact(Timeout = 30_000)]
     public async Task A_deposit_and_a_withdrawal_change_the_balance_and_are_listed_as_transactions()
     {
-        var token = _client.RecordId;
+        var token = PageToken;
         var deposit = await Post("mobile_app/deposit", ("access_token", token), ("amount", "250.50"));
         Assert.Contains("Added: Rs 250.5", deposit, StringComparison.Ordinal);
 
@@ -70,13 +73,46 @@ public sealed class WebTests : IAsyncLifetime
         var bad = await Post("mobile_app/deposit", ("access_token", token), ("amount", "1.005"));
         Assert.Contains("at most two decimals", bad, StringComparison.Ordinal);
 
-        var info = await _client.RequestAsync<PlayerInfoResponse>("PLAYER_INFO", new Transport.TypedObject().PutUtfString("USER_ID", token));
+        var info = await _client.RequestAsync<PlayerInfoResponse>("PLAYER_INFO", new Transport.TypedObject().PutUtfString("USER_ID", _client.RecordId));
         Assert.Equal("1250.5", info.responsePacket!.wallet_account!.total_cash_balance);
         Assert.Equal("1250.5", info.responsePacket.wallet_account.real_chips_deposit);
 
         var history = await _http.GetStringAsync($"mobile_app/deposit_history?access_token={token}");
         Assert.Contains("250.5", history, StringComparison.Ordinal);
         Assert.DoesNotContain("opening", history, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The record id logs in alone: no page takes it, and no page carries it. A page token is good for
+    /// minutes, only for the session it was made in, and logs nobody in.
+    /// </summary>
+    [Fact(Timeout = 30_000)]
+    public async Task Pages_take_a_short_lived_page_token_of_the_current_session_and_never_the_record_id()
+    {
+        Assert.Equal(HttpStatusCode.Forbidden, (await _http.GetAsync($"mobile_app/account?access_token={_client.RecordId}")).StatusCode);
+        var page = await _http.GetStringAsync($"mobile_app/account?access_token={PageToken}");
+        Assert.DoesNotContain(_client.RecordId, page, StringComparison.Ordinal);
+        Assert.Contains("access_token=" + PageTokens.Prefix, page, StringComparison.Ordinal);
+
+        var session = _client.Player!.responsePacket!.play_token!;
+        var expired = PageTokens.Make("web_user", session, DateTimeOffset.UtcNow - PageTokens.Lifetime - TimeSpan.FromSeconds(5));
+        var tooLong = PageTokens.Make("web_user", session, DateTimeOffset.UtcNow + PageTokens.MaxLifetime);
+        var forged = PageTokens.Make("web_user", "not-the-session-token", DateTimeOffset.UtcNow);
+        foreach (var bad in new[] { expired, tooLong, forged, PageToken + "x", PageTokens.Prefix + "d2ViX3VzZXI.99999999999.AAAA" })
+        {
+            Assert.Equal(HttpStatusCode.Forbidden, (await _http.GetAsync($"mobile_app/account?access_token={Uri.EscapeDataString(bad)}")).StatusCode);
+        }
+
+        // Useless for a login, and dead once the player logs in again (a new session token).
+        var token = PageToken;
+        using (var thief = await _server.ConnectAsync())
+        {
+            Assert.Equal("1", (await thief.DirectLoginAsync(token))!.errorCode);
+        }
+
+        using var again = await _server.ConnectAsync();
+        Assert.Equal("0", (await again.PasswordLoginAsync("web_user", "secret-pass"))!.errorCode);
+        Assert.Equal(HttpStatusCode.Forbidden, (await _http.GetAsync($"mobile_app/account?access_token={token}")).StatusCode);
     }
 
     [Fact(Timeout = 30_000)]

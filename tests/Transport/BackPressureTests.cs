@@ -20,6 +20,34 @@ public sealed class BackPressureTests
         await bystander.NextAsync(ServerEventType.ExtensionResponse);
     }
 
+    /// <summary>
+    /// A server that pushes faster than the frames take its messages: the client stops reading at its
+    /// bound, so what waits for the frames never grows past it, and every message still arrives in order.
+    /// </summary>
+    [Fact(Timeout = 30_000)]
+    public async Task Pushes_faster_than_the_frames_take_them_wait_in_a_bounded_queue_and_none_is_lost()
+    {
+        await using var server = TestServer.Start(new TransportListenerOptions { MaxQueuedBytes = 256 * 1024 * 1024 });
+        using var recorder = await server.LoginAsync("player", new ServerClientOptions { MaxPendingEvents = 500 });
+        var client = recorder.Client;
+        const int Pushes = 20_000;
+        client.Send(new ExtensionRequest("flood", new TypedObject().PutInt("SIZE", 64).PutInt("COUNT", Pushes)));
+
+        // No frame runs for a while: the queue fills to its bound and stays there.
+        await Wait.UntilAsync(() => client.PendingEvents >= 500, "the queue to fill");
+        await Task.Delay(300);
+        Assert.InRange(client.PendingEvents, 500, 500);
+
+        var delivered = 0;
+        client.AddEventListener(ServerEventType.ExtensionResponse, _ => delivered++);
+        await Wait.UntilAsync(() =>
+        {
+            client.ProcessEvents();
+            return delivered == Pushes;
+        }, "every push");
+        Assert.True(client.IsConnected);
+    }
+
     [Fact(Timeout = 20_000)]
     public async Task A_silent_session_neither_answers_nor_pushes_until_it_speaks_again()
     {

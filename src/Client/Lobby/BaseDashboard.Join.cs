@@ -119,10 +119,10 @@ public abstract partial class BaseDashboard
         ShowJoinAnswer(message, offerDeposit: response.IsNotEnoughCashBalance());
     }
 
-    /// <summary>Opens a page of the service's web site in the system browser, with the player's access token the site asks for.</summary>
+    /// <summary>Opens a page of the service's web site in the system browser, with the page token the site asks for (never the record id).</summary>
     public void OpenServicePage(string path)
     {
-        var token = Context.Global.Get_Self_RecordId() ?? "";
+        var token = Context.Global.Get_WebPageToken(Context.WallClock.GetUtcNow()) ?? "";
         var address = new Uri(Context.Link.Settings.WebBase, path + "?access_token=" + Uri.EscapeDataString(token));
         Context.Host.OpenAddress(address.ToString());
     }

@@ -78,7 +78,7 @@ public sealed class PopupWebContainer : ZuBaseMono
             Close();
             return true;
         };
-        view.Load(ZuWebPages.PopupAddressOf(title, _context.Link.Settings.WebBase, _context.Global.Get_Self_RecordId()));
+        view.Load(ZuWebPages.PopupAddressOf(title, _context.Link.Settings.WebBase, _context.Global.Get_WebPageToken(_context.WallClock.GetUtcNow())));
         view.Show();
     }
 

@@ -68,7 +68,7 @@ public sealed class WebContainer : ZuBaseMono
     public void ShowWebView(string title)
     {
         var global = _context.Global;
-        var address = ZuWebPages.AddressOf(title, _context.Link.Settings.WebBase, global.Get_Self_RecordId(), global.latitude, global.longitude);
+        var address = ZuWebPages.AddressOf(title, _context.Link.Settings.WebBase, global.Get_WebPageToken(_context.WallClock.GetUtcNow()), global.latitude, global.longitude);
         Open(title, address, ignoreKeys: true);
     }
 

@@ -3,8 +3,8 @@ namespace Rummy.Client.Net;
 /// <summary>
 /// How long the link waits before its next connection attempt after a failure: the first retry goes
 /// at once, later ones after 0.5, 1, 2, 4 seconds and then every 5, each shortened by up to a quarter
-/// at random so that many clients of a restarted server do not all come back in the same instant. A
-/// connection that becomes ready starts the count again.
+/// at random so that many clients of a restarted server do not all come back in the same instant. The
+/// link starts the count again once a login was answered and the link held for a few seconds.
 /// </summary>
 public sealed class ZuReconnectBackoff
 {

@@ -35,9 +35,16 @@ public sealed partial class ZuServerManager
                 OnPlayerInfo(json);
                 break;
             case ZuConstants.Request.FORGOT_PASSWORD:
-                if (Parse<ForgotPwdResponse>(json) is { } forgot)
+                // Its answer logs the guest session out: only the request waiting for it may do so,
+                // once. One nobody asked for would log the player out behind his back.
+                if (ForgotPwdCallback is not { } asked)
                 {
-                    ServerLogoutRequest(() => ForgotPwdCallback?.Invoke(forgot), showLoader: false);
+                    Services.ClientLog.UnaskedAnswerDropped(_logger, new Transport.Logging.QuotedText(cmd));
+                }
+                else if (Parse<ForgotPwdResponse>(json) is { } forgot)
+                {
+                    ForgotPwdCallback = null;
+                    ServerLogoutRequest(() => asked(forgot), showLoader: false);
                 }
 
                 break;

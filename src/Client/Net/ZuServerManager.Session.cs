@@ -316,7 +316,6 @@ public sealed partial class ZuServerManager
     /// <summary>The connection is ready: the server is plainly reachable, the loader goes, the owning screen hears it.</summary>
     private void DashboardPage_ServerConnection_Callback()
     {
-        _backoff.Reset();
         SetReachable(true);
         SetBusy(null);
         SetState(ZuLinkState.Ready);
@@ -337,6 +336,8 @@ public sealed partial class ZuServerManager
         // The login's answer is news from the server: the watchdog counts from it, so a login
         // answered late in the count does not reconnect the session it has just opened.
         pingElapsedTime = 0f;
+        _answeredOn = _client;
+        _answeredAt = GameHost.Time;
         SetReachable(true);
         SetBusy(null);
         _client?.EnableLagMonitor(true, LagMonitorIntervalSeconds, LagMonitorSamples);

@@ -23,6 +23,9 @@ public sealed partial class ZuServerManager : IDisposable
     public const float WatchdogSeconds = 6.0f;
     public const float KeepAliveSeconds = 2.0f;
     public const float DirectLoginLockSeconds = 5.0f;
+
+    /// <summary>How long a link must hold after its login was answered before the reconnect backoff starts again.</summary>
+    public const float StableSessionSeconds = 3.0f;
     public const int LagMonitorIntervalSeconds = 2;
     public const int LagMonitorSamples = 30;
 
@@ -32,6 +35,8 @@ public sealed partial class ZuServerManager : IDisposable
     private ServerClient? _client;
     private double _loginUnlockAt;
     private double? _reconnectAt;
+    private ServerClient? _answeredOn;
+    private double _answeredAt;
     private bool _disposed;
 
     internal ZuServerManager(ZuClientContext context, ServerLinkSettings settings)
@@ -152,6 +157,21 @@ public sealed partial class ZuServerManager : IDisposable
         if (_client is not null)
         {
             CheckForLiveConnection(dt);
+            ResetBackoffOnceHeld();
+        }
+    }
+
+    /// <summary>
+    /// The backoff starts again only for a link that has shown it works: a login answered on it and the
+    /// link still up a few seconds later. A server that accepts, encrypts and drops is retried ever
+    /// later instead of in a hot loop.
+    /// </summary>
+    private void ResetBackoffOnceHeld()
+    {
+        if (_answeredOn is { } client && ReferenceEquals(client, _client) && client.IsConnected && GameHost.Time - _answeredAt >= StableSessionSeconds)
+        {
+            _answeredOn = null;
+            _backoff.Reset();
         }
     }
 

@@ -57,6 +57,9 @@ internal static partial class ClientLog
     [LoggerMessage(EventId = 121, Level = LogLevel.Warning, Message = "The encryption handshake failed")]
     public static partial void CryptoFailed(ILogger logger);
 
+    [LoggerMessage(EventId = 122, Level = LogLevel.Warning, Message = "An answer to {Command} came with no request waiting for it; dropped")]
+    public static partial void UnaskedAnswerDropped(ILogger logger, QuotedText command);
+
     [LoggerMessage(EventId = 130, Level = LogLevel.Debug, Message = "Scene {Scene} opened ({Mode})")]
     public static partial void SceneOpened(ILogger logger, string scene, string mode);
 

@@ -18,6 +18,9 @@ public sealed class ZuAnalyticsManager : IDisposable
     public const string FileName = "analytics.jsonl";
     public const float DeepLinkNavigationDelay = 1f;
 
+    /// <summary>The settings file is written at most once in this many seconds while links keep coming.</summary>
+    public const float LinkSaveInterval = 0.25f;
+
     /// <summary>
     /// Parameters never written to the analytics file, whoever passes them: names, contact details,
     /// what a player typed, where he is, and secrets. The file is a record of what was used, not of who.
@@ -34,6 +37,12 @@ public sealed class ZuAnalyticsManager : IDisposable
     private readonly ZuClientContext _context;
     private readonly string _filePath;
     private DeepLinkChannel? _channel;
+
+    // The latest link from the channel not yet taken on the main thread; older ones are dropped.
+    private string? _latestLink;
+    private bool _navigationDue;
+    private bool _saveDue;
+    private double _lastSaveAt = double.NegativeInfinity;
 
     internal ZuAnalyticsManager(ZuClientContext context)
     {
@@ -131,9 +140,21 @@ public sealed class ZuAnalyticsManager : IDisposable
 
         _channel = DeepLinkChannel.TryListen(_context.DataFolder, link =>
         {
-            Host.MainThread.Post(() => OnDeepLinkReceived(link));
-            Host.Wake();
+            // A burst of links is one post to the main thread, which takes the latest.
+            if (Interlocked.Exchange(ref _latestLink, link) is null)
+            {
+                Host.MainThread.Post(TakeLatestLink);
+                Host.Wake();
+            }
         });
+    }
+
+    private void TakeLatestLink()
+    {
+        if (Interlocked.Exchange(ref _latestLink, null) is { } link)
+        {
+            OnDeepLinkReceived(link);
+        }
     }
 
     /// <summary>
@@ -165,11 +186,51 @@ public sealed class ZuAnalyticsManager : IDisposable
         canvas.Show();
     }
 
-    /// <summary>A link delivered while running: its page is stored, and one second later the deep-link navigation runs.</summary>
+    /// <summary>
+    /// A link delivered while running: its page is the pending one, and one second after the first of
+    /// a burst the deep-link navigation runs once, for the latest. The settings file is written at
+    /// most every <see cref="LinkSaveInterval"/> seconds, so a flood of links never stalls the frame.
+    /// </summary>
     public void OnDeepLinkReceived(string? link)
     {
-        SaveLaunchLink(link);
-        Root.After(DeepLinkNavigationDelay, () => _context.DeepLinkNavigation?.Invoke());
+        var page = PageFromLink(link);
+        if (page.Length > 0)
+        {
+            _context.Prefs.Stage_DEEPLINK_PAGE(page);
+            ClientLog.DeepLinkSaved(_context.Logger, new QuotedText(page));
+            SaveSoon();
+        }
+
+        if (!_navigationDue)
+        {
+            _navigationDue = true;
+            Root.After(DeepLinkNavigationDelay, () =>
+            {
+                _navigationDue = false;
+                _context.DeepLinkNavigation?.Invoke();
+            });
+        }
+    }
+
+    private void SaveSoon()
+    {
+        var wait = _lastSaveAt + LinkSaveInterval - Host.Time;
+        if (wait <= 0)
+        {
+            SaveLinkNow();
+        }
+        else if (!_saveDue)
+        {
+            _saveDue = true;
+            Root.After((float)wait, SaveLinkNow);
+        }
+    }
+
+    private void SaveLinkNow()
+    {
+        _saveDue = false;
+        _lastSaveAt = Host.Time;
+        _context.Prefs.Store.Save();
     }
 
     /// <summary>Stops listening for links and takes the push panel off the canvas.</summary>
@@ -177,6 +238,12 @@ public sealed class ZuAnalyticsManager : IDisposable
     {
         _channel?.Dispose();
         _channel = null;
+        if (_saveDue)
+        {
+            // The pending page outlives the client, as a saved one would.
+            SaveLinkNow();
+        }
+
         Root.Destroy();
     }
 

@@ -34,6 +34,17 @@ public sealed class ZuGlobalState
     /// <summary>The local player's record id; only meaningful while a player is logged in.</summary>
     public string? Get_Self_RecordId() => PlayerInfoData?.responsePacket?.access_token;
 
+    /// <summary>
+    /// What a web page's address carries for the player: a page token good for minutes and for the
+    /// web pages only, made from the login record's session token, so the record id (which alone logs
+    /// in) never travels in a plain address or reaches the browser. A record without a session
+    /// token gets the record id, as such a service asks.
+    /// </summary>
+    public string? Get_WebPageToken(DateTimeOffset now) =>
+        PlayerInfoData?.responsePacket is { username: { Length: > 0 } name, play_token: { Length: > 0 } session }
+            ? PageTokens.Make(name, session, now)
+            : Get_Self_RecordId();
+
     public string? GetGameToken() => GameToken;
 
     /// <summary>Sets each member whose argument is present; an absent argument leaves its member as it is.</summary>

@@ -52,6 +52,9 @@ public sealed class ZuStoredSettings
         Store.Save();
     }
 
+    /// <summary>The pending page in memory only; the caller saves it (a burst of links writes the file a few times, not once a link).</summary>
+    public void Stage_DEEPLINK_PAGE(string page) => Store.StageString(DEEPLINK_PAGE, page ?? "");
+
     public string? Get_DEEPLINK_PAGE() => Store.HasKey(DEEPLINK_PAGE) ? Store.GetString(DEEPLINK_PAGE) : null;
 
     public ZuAnimationSpeed Get_AnimationSpeed() =>

@@ -107,6 +107,16 @@ public sealed class SettingsStore
         Save();
     }
 
+    /// <summary>Files written so far (operators and tests read it).</summary>
+    public int Saves { get; private set; }
+
+    /// <summary>Sets a text in memory only, for values that change in bursts: the caller decides when to <see cref="Save"/>.</summary>
+    public void StageString(string key, string value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        _values[key] = JsonValue.Create(value ?? "");
+    }
+
     /// <summary>Writes the current content; every setter already does this.</summary>
     public void Save()
     {
@@ -136,6 +146,7 @@ public sealed class SettingsStore
             }
 
             File.Move(temp, FilePath, overwrite: true);
+            Saves++;
         }
         catch
         {

@@ -6,6 +6,12 @@ public sealed partial class AccountStore
 {
     public const decimal ReferralBonus = 50m;
 
+    /// <summary>Referral credits one sign-up address can earn in a day, whoever the referrers.</summary>
+    public const int ReferralCreditsPerAddressPerDay = 3;
+
+    /// <summary>Referral credits one referrer can earn in a day.</summary>
+    public const int ReferralCreditsPerDay = 10;
+
     private const string AccountColumns = """
         id, record_id, user_name, email, mobile, first_name, last_name, profile_pic, date_of_birth,
         mobile_verified, sound, vibrate, show_chips, my_referral_code, play_token, reward_points,
@@ -19,7 +25,7 @@ public sealed partial class AccountStore
     public (AccountRecord? Account, string Error) Create(NewAccount account)
     {
         ArgumentNullException.ThrowIfNull(account);
-        var hash = account.Password is null ? default : PasswordHasher.Hash(account.Password);
+        var hash = account.Password is not { } password ? default : Hashing(() => PasswordHasher.Hash(password));
         lock (_write)
         {
             using var c = Open();
@@ -60,7 +66,14 @@ public sealed partial class AccountStore
             var created = ReadOne(c, tx, "record_id = $v", recordId)!;
             AddLedger(c, tx, created.Id, GameCurrency.Practice, Money.ToMinor(StartingPracticeChips), "opening", "new account");
             AddLedger(c, tx, created.Id, GameCurrency.Cash, Money.ToMinor(StartingDemoCash), "opening", "new account");
-            if (referrer is long referrerId)
+            var credited = referrer is long r && ReferralEarns(c, tx, r, account.Address);
+            using (var signup = Command(c, "INSERT INTO signups (account_id, address, referral_paid, created_at) VALUES ($id, $a, $paid, $now)", tx,
+                ("$id", created.Id), ("$a", account.Address), ("$paid", credited ? 1 : 0), ("$now", Now())))
+            {
+                signup.ExecuteNonQuery();
+            }
+
+            if (credited && referrer is long referrerId)
             {
                 using var bonus = Command(c, "UPDATE accounts SET bonus = bonus + $b WHERE id = $id", tx, ("$b", Money.ToMinor(ReferralBonus)), ("$id", referrerId));
                 bonus.ExecuteNonQuery();
@@ -70,6 +83,37 @@ public sealed partial class AccountStore
             tx.Commit();
             return (created, "");
         }
+    }
+
+    /// <summary>
+    /// Whether a sign-up with the referrer's code earns him the bonus: never from the address his own
+    /// account was made from, at most <see cref="ReferralCreditsPerAddressPerDay"/> credits a day from
+    /// one address, and at most <see cref="ReferralCreditsPerDay"/> a day for one referrer. The account
+    /// is made either way.
+    /// </summary>
+    private bool ReferralEarns(SqliteConnection c, SqliteTransaction tx, long referrerId, string address)
+    {
+        var since = _clock.GetUtcNow().UtcDateTime.AddDays(-1).ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+        if (address.Length > 0)
+        {
+            using var owner = Command(c, "SELECT address FROM signups WHERE account_id = $id", tx, ("$id", referrerId));
+            if (owner.ExecuteScalar() is string ownerAddress && string.Equals(ownerAddress, address, StringComparison.Ordinal))
+            {
+                return false;
+            }
+
+            using var fromAddress = Command(c, "SELECT COUNT(*) FROM signups WHERE address = $a AND referral_paid = 1 AND created_at > $since", tx, ("$a", address), ("$since", since));
+            if ((long)fromAddress.ExecuteScalar()! >= ReferralCreditsPerAddressPerDay)
+            {
+                return false;
+            }
+        }
+
+        using var forReferrer = Command(c, """
+            SELECT COUNT(*) FROM signups s JOIN accounts a ON a.id = s.account_id
+            WHERE a.referred_by = $r AND s.referral_paid = 1 AND s.created_at > $since
+            """, tx, ("$r", referrerId), ("$since", since));
+        return (long)forReferrer.ExecuteScalar()! < ReferralCreditsPerDay;
     }
 
     /// <summary>The account of a user name and password, or absent; as slow for an unknown name as for a wrong password.</summary>
@@ -94,11 +138,11 @@ public sealed partial class AccountStore
 
         if (salt is null || hash is null)
         {
-            PasswordHasher.Verify(password, DummyHash.Salt, DummyHash.Hash, DummyHash.Iterations);
+            Hashing(() => PasswordHasher.Verify(password, DummyHash.Salt, DummyHash.Hash, DummyHash.Iterations));
             return null;
         }
 
-        return PasswordHasher.Verify(password, salt, hash, iterations) ? FindById(id) : null;
+        return Hashing(() => PasswordHasher.Verify(password, salt, hash, iterations)) ? FindById(id) : null;
     }
 
     /// <summary>
@@ -107,7 +151,7 @@ public sealed partial class AccountStore
     /// </summary>
     public string? SetPassword(long accountId, string password)
     {
-        var (salt, hash, iterations) = PasswordHasher.Hash(password);
+        var (salt, hash, iterations) = Hashing(() => PasswordHasher.Hash(password));
         lock (_write)
         {
             using var c = Open();

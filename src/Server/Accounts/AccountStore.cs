@@ -191,6 +191,13 @@ public sealed partial class AccountStore : IDisposable
             played INTEGER NOT NULL,
             PRIMARY KEY (account_id, game_sub_type)
         );
+        CREATE TABLE IF NOT EXISTS signups (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id),
+            address TEXT NOT NULL,
+            referral_paid INTEGER NOT NULL,
+            created_at TEXT NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS signups_address ON signups(address, created_at);
         CREATE TABLE IF NOT EXISTS password_resets (
             token_hash BLOB PRIMARY KEY,
             account_id INTEGER NOT NULL REFERENCES accounts(id),

@@ -25,4 +25,7 @@ public sealed record NewAccount
     public string SocialType { get; init; } = "";
 
     public string SocialId { get; init; } = "";
+
+    /// <summary>The address the sign-up came from (empty when unknown); it decides whether a referral earns credit.</summary>
+    public string Address { get; init; } = "";
 }

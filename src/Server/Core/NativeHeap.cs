@@ -106,6 +106,22 @@ public static class NativeHeap
         return [.. arguments];
     }
 
+    /// <summary>Gives the C heap's free pages back to the system (glibc only); false where that cannot be done.</summary>
+    public static bool Trim()
+    {
+        if (!OperatingSystem.IsLinux() || !IsGlibc())
+        {
+            return false;
+        }
+
+        _ = MallocTrim(0);
+        return true;
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim", ExactSpelling = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int MallocTrim(nuint pad);
+
     private static bool IsGlibc()
     {
         try

@@ -52,6 +52,21 @@ public sealed record ServerOptions
     /// <summary>Whether clients may resume an earlier TLS session (see <see cref="Rummy.Transport.TransportListenerOptions.AllowTlsResume"/>).</summary>
     public bool AllowTlsResume { get; init; } = true;
 
+    /// <summary>
+    /// Password hashes (sign-ups, password logins) that may run at once; further ones wait their turn,
+    /// so however many arrive together their work never takes more than these cores from the tables.
+    /// </summary>
+    public int MaxConcurrentPasswordHashes { get; init; } = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+
+    /// <summary>Whether the server compacts its memory once a flood of connections is over (see <see cref="IdleCompaction"/>).</summary>
+    public bool CompactWhenIdle { get; init; } = true;
+
+    /// <summary>Accounts one address may make within the guard's window (15 minutes) before its sign-ups stop for the lock time.</summary>
+    public int SignUpsPerAddress { get; init; } = 20;
+
+    /// <summary>How long a login may wait for its turn to hash before it is told the server is busy.</summary>
+    public TimeSpan PasswordQueueTimeout { get; init; } = TimeSpan.FromSeconds(15);
+
     /// <summary>Seconds between the pushed player counts of the lobby.</summary>
     public TimeSpan StatisticsInterval { get; init; } = TimeSpan.FromSeconds(5);
 

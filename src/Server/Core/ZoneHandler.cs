@@ -15,9 +15,29 @@ internal sealed class ZoneHandler(ServerContext context, LoginService login, Com
 
     public async ValueTask<LoginAnswer> OnLoginAsync(TransportSession session, LoginRequest request, CancellationToken cancellationToken)
     {
+        var hashes = LoginService.HashesPassword(request);
         try
         {
-            var result = login.Login(State(session), request);
+            // The password work of every login waits its turn, so a flood of them takes a bounded
+            // share of the cores and never the tables' loops (the wait holds no thread).
+            if (hashes && !await login.HashTurns.WaitAsync(context.Options.PasswordQueueTimeout, cancellationToken).ConfigureAwait(false))
+            {
+                return LoginAnswer.Decline(ResponsePackets.Wrap(Protocol.BaseDataModel.ToJson(PlayerInfoBuilder.Failure(LoginService.Busy))));
+            }
+
+            LoginResult result;
+            try
+            {
+                result = login.Login(State(session), request);
+            }
+            finally
+            {
+                if (hashes)
+                {
+                    login.HashTurns.Release();
+                }
+            }
+
             if (result.Delay > TimeSpan.Zero)
             {
                 await Task.Delay(result.Delay, context.Clock, cancellationToken).ConfigureAwait(false);

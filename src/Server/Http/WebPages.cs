@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
+using Rummy.Protocol;
 using Rummy.Server.Accounts;
 using Rummy.Server.Core;
 
@@ -8,8 +9,9 @@ namespace Rummy.Server.Http;
 
 /// <summary>
 /// The service's web pages under "mobile_app/", over the account's practice and demo balances.
-/// Every page needs the player's access token (his record id) in the query, or in the form of a
-/// post; an unknown token is refused.
+/// Every page needs the player's page token as its access token, in the query or in the form of a
+/// post: made from the account's current session token, good for minutes, and no login. A record
+/// id is refused there, so the credential that alone logs in never needs a plain address.
 /// </summary>
 internal sealed class WebPages(ServerContext context, ILogger logger)
 {
@@ -79,9 +81,10 @@ internal sealed class WebPages(ServerContext context, ILogger logger)
             return (null, Page(new Html("Please log in").Paragraph("Open this page from the game, where you are logged in."), StatusCodes.Status401Unauthorized));
         }
 
-        var account = token.Length <= 64 ? context.Accounts.FindByRecordId(token) : null;
+        var named = token.Length <= 512 && PageTokens.TryRead(token, out var userName, out _) ? context.Accounts.FindByUserName(userName) : null;
+        var account = named is not null && PageTokens.IsValid(token, named.PlayToken, context.Clock.GetUtcNow()) ? named : null;
         return account is null
-            ? (null, Page(new Html("Access denied").Paragraph("This link is not valid. Please log in to the game again and reopen the page."), StatusCodes.Status403Forbidden))
+            ? (null, Page(new Html("Access denied").Paragraph("This link is not valid or has expired. Please reopen the page from the game."), StatusCodes.Status403Forbidden))
             : (account, null);
     }
 
@@ -113,7 +116,8 @@ internal sealed class WebPages(ServerContext context, ILogger logger)
     private IResult Render(string page, AccountRecord account, string ok, string error)
     {
         var wallet = context.Accounts.GetWallet(account.Id);
-        var token = account.RecordId;
+        // The page's own links and forms carry a fresh page token, never the record id.
+        var token = PageTokens.Make(account.UserName, account.PlayToken, context.Clock.GetUtcNow());
         string Link(string p) => "/mobile_app/" + p + "?access_token=" + Uri.EscapeDataString(token);
         var html = new Html(Titles.GetValueOrDefault(page, "My Account"));
         if (ok.Length > 0)

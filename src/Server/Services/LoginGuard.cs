@@ -67,6 +67,40 @@ public sealed class LoginGuard(TimeProvider clock)
         }
     }
 
+    /// <summary>The time left before the address may sign up again; zero when it may.</summary>
+    public TimeSpan SignUpsLockedFor(string addressKey)
+    {
+        var now = clock.GetUtcNow();
+        lock (_gate)
+        {
+            return _tallies.TryGetValue("signup:" + addressKey, out var tally) && tally.LockedUntil > now ? tally.LockedUntil - now : TimeSpan.Zero;
+        }
+    }
+
+    /// <summary>Counts an account made from the address; the <paramref name="allowance"/>-th within the window stops its sign-ups for the lock time.</summary>
+    public void RecordSignUp(string addressKey, int allowance)
+    {
+        var now = clock.GetUtcNow();
+        var key = "signup:" + addressKey;
+        lock (_gate)
+        {
+            if (!_tallies.TryGetValue(key, out var tally) || now - tally.LastFailure > Window)
+            {
+                tally = new Tally();
+            }
+
+            tally.Failures++;
+            tally.LastFailure = now;
+            if (tally.Failures >= allowance)
+            {
+                tally.LockedUntil = now + LockTime;
+                tally.Failures = 0;
+            }
+
+            _tallies[key] = tally;
+        }
+    }
+
     /// <summary>Counts a failure of both; the wait before the refusal is answered.</summary>
     public TimeSpan RecordFailure(string? accountKey, string addressKey)
     {

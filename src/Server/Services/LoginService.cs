@@ -18,10 +18,29 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
     public const string InvalidCredentials = "Invalid user name or password";
     public const string SessionExpired = "Your login has expired. Please log in again.";
     public const string SocialIdRefused = "This social account cannot be used to sign up here. Please try another way to log in.";
+    public const string NameTaken = "This user name is already taken. Please choose another one.";
     public const string NeedsEncryption = "A secure connection is needed to log in. Please try again.";
 
     /// <summary>The guard against guessing, shared by every connection.</summary>
     public LoginGuard Guard { get; } = new(context.Clock);
+
+    /// <summary>Turns to hash a password: at most <see cref="ServerOptions.MaxConcurrentPasswordHashes"/> run at once.</summary>
+    public SemaphoreSlim HashTurns { get; } = new(Math.Max(1, context.Options.MaxConcurrentPasswordHashes));
+
+    public const string Busy = "The server is busy. Please try again in a moment.";
+
+    /// <summary>Whether deciding the login hashes a password ("REGISTER", or "LOGIN" by name and password), and so waits its turn.</summary>
+    public static bool HashesPassword(LoginRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        var p = request.Parameters;
+        return p?.GetUtfString(ZuConstants.Key.REQUEST_TYPE) switch
+        {
+            "REGISTER" => true,
+            "LOGIN" => string.IsNullOrEmpty(p.GetUtfString(ZuConstants.Key.USER_ID)),
+            _ => false,
+        };
+    }
 
     /// <summary>
     /// Decides a zone login. A refusal comes with the time the caller waits before answering it, so
@@ -61,23 +80,31 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
         {
             var type = RequestReader.Text(p, ZuConstants.Key.REQUEST_TYPE, 32);
             var gameToken = RequestReader.Text(p, ZuConstants.Key.USER_GAME_TOKEN, 64);
-            var guarded = type is "LOGIN" or "SOCIAL_LOGIN";
+            var guarded = type is "LOGIN" or "SOCIAL_LOGIN" or "REGISTER";
             var accountKey = type == "LOGIN" && RequestReader.Text(p, ZuConstants.Key.USER_ID, 64).Length == 0
                 ? RequestReader.Text(p, ZuConstants.Key.USER_NAME, 64).Trim()
                 : null;
             var address = state.Channel.RemoteAddress;
+            if (type == "REGISTER" && Guard.SignUpsLockedFor(address) is { } full && full > TimeSpan.Zero)
+            {
+                Log.LoginLocked(logger, state.Channel.ConnectionId, type);
+                var wait = Math.Max(1, (int)Math.Ceiling(full.TotalMinutes));
+                return new(Refusal($"Too many new accounts from your address. Please try again in {wait} minute{(wait == 1 ? "" : "s")}."), TimeSpan.Zero);
+            }
+
             var admission = guarded ? Guard.Begin(accountKey, address) : default;
             if (!admission.Admitted)
             {
                 Log.LoginLocked(logger, state.Channel.ConnectionId, type);
                 var minutes = Math.Max(1, (int)Math.Ceiling(admission.LockedFor.TotalMinutes));
-                return new(Refusal($"Too many failed logins. Please try again in {minutes} minute{(minutes == 1 ? "" : "s")}."), TimeSpan.Zero);
+                var what = type == "REGISTER" ? "sign-ups" : "logins";
+                return new(Refusal($"Too many failed {what}. Please try again in {minutes} minute{(minutes == 1 ? "" : "s")}."), TimeSpan.Zero);
             }
 
             var (account, message) = type switch
             {
                 "LOGIN" => PasswordOrDirect(request.UserName, p),
-                "REGISTER" => Register(p),
+                "REGISTER" => Register(p, address),
                 "SOCIAL_LOGIN" => Social(p),
                 _ => (null, "This kind of login is not supported."),
             };
@@ -91,6 +118,11 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
             if (guarded)
             {
                 Guard.Succeeded(accountKey, address);
+            }
+
+            if (type == "REGISTER")
+            {
+                Guard.RecordSignUp(address, context.Options.SignUpsPerAddress);
             }
 
             return new(Admit(state, account, gameToken, message), TimeSpan.Zero);
@@ -158,7 +190,7 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
         return account is null ? (null, InvalidCredentials) : (account, "");
     }
 
-    private (AccountRecord?, string) Register(TypedObject p)
+    private (AccountRecord?, string) Register(TypedObject p, string address)
     {
         var userName = RequestReader.Text(p, ZuConstants.Key.USER_NAME, 64).Trim();
         var password = RequestReader.Text(p, ZuConstants.Key.PASSWORD, 128);
@@ -186,6 +218,13 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
             return (null, "Please enter a valid mobile number.");
         }
 
+        // Every cheap refusal before the password is hashed: a flood of sign-ups for a name that is
+        // taken costs a lookup each, not a hash.
+        if (context.Accounts.FindByUserName(userName) is not null)
+        {
+            return (null, NameTaken);
+        }
+
         var (account, error) = context.Accounts.Create(new NewAccount
         {
             UserName = userName,
@@ -194,6 +233,7 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
             Mobile = mobile,
             ReferralCode = referral,
             DateOfBirth = dob,
+            Address = address,
         });
         if (account is not null)
         {

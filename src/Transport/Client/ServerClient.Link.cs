@@ -307,6 +307,7 @@ public sealed partial class ServerClient
             {
                 while (true)
                 {
+                    await _client.WaitForRoomAsync(_cts.Token).ConfigureAwait(false);
                     var frame = await reader.ReadFrameAsync(_cts.Token).ConfigureAwait(false);
                     if (frame is null)
                     {

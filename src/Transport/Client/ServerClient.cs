@@ -266,6 +266,18 @@ public sealed partial class ServerClient : IDisposable
         _link?.Close(polite: true);
     }
 
+    /// <summary>Returns once the queue has room for another event (the reader calls it before each frame).</summary>
+    internal async ValueTask WaitForRoomAsync(CancellationToken token)
+    {
+        while (_events.Count >= _options.MaxPendingEvents)
+        {
+            // Only a server pushing faster than the frames run gets here; the frames drain the queue.
+            await Task.Delay(RoomPollInterval, token).ConfigureAwait(false);
+        }
+    }
+
+    private static readonly TimeSpan RoomPollInterval = TimeSpan.FromMilliseconds(2);
+
     /// <summary>Queues an event for <see cref="ProcessEvents"/>, then tells the owner (from whichever thread queued it).</summary>
     private void Post(ServerEvent e)
     {

@@ -29,6 +29,17 @@ public sealed class ServerClientOptions
     /// </summary>
     public Action? EventQueued { get; init; }
 
+    /// <summary>
+    /// Events waiting for <see cref="ServerClient.ProcessEvents"/> at most: at this many the client
+    /// stops reading the socket until the frames have taken some, so a server that pushes faster
+    /// than the frames run fills its own buffers, never the client's memory, and nothing is lost.
+    /// </summary>
+    public int MaxPendingEvents
+    {
+        get;
+        init => field = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(MaxPendingEvents), value, "At least one event must fit.");
+    } = 10_000;
+
     /// <summary>Clock of the lag monitor; tests pass a manual one.</summary>
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
 }

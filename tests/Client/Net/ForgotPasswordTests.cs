@@ -58,6 +58,24 @@ public sealed class ForgotPasswordTests : IAsyncLifetime
     }
 
     [Fact]
+    public void An_answer_nobody_asked_for_is_logged_and_dropped_and_the_player_stays_logged_in()
+    {
+        _client.ConnectAndLogIn();
+        _server.Push(ZuConstants.Request.FORGOT_PASSWORD, ScriptedServer.Packet("""{"errorCode":"0","message":"Mail sent"}"""));
+        _client.Pump(() => _client.Logs.Lines.Any(l => l.Contains("FORGOT_PASSWORD", StringComparison.Ordinal)), "the dropped answer's log line");
+
+        // What follows on the same connection comes after it: the session is untouched.
+        var listed = false;
+        _server.Answers[ZuConstants.Request.GAME_LIST] = _ => ScriptedServer.Packet("""{"errorCode":"0"}""");
+        _client.Link.GameListRequest(new GameListRequest(), _ => listed = true);
+        _client.Pump(() => listed, "the request after it");
+        Assert.True(_client.Link.IsClientLoggedIn);
+        Assert.Equal(Rummy.Client.Net.ZuLinkState.LoggedIn, _client.Link.State);
+        Assert.Equal(0, _server.Logouts);
+        Assert.NotNull(_client.Context.Global.PlayerInfoData);
+    }
+
+    [Fact]
     public void Without_a_connection_the_caller_hears_a_made_up_failure()
     {
         ForgotPwdResponse? reply = null;

@@ -52,6 +52,65 @@ public sealed class ReconnectBackoffTests
         Assert.Single(client.Logs.Lines, l => l.Contains("Cannot reach 127.0.0.1", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// A server that accepts, encrypts and drops: each new link is a failure until a login has been
+    /// answered on one and it has held for a while, so the retries space out instead of running hot.
+    /// </summary>
+    [Fact]
+    public async Task A_server_that_drops_every_link_is_retried_ever_later_until_a_login_is_answered_and_the_session_holds()
+    {
+        await using var server = new ScriptedServer();
+        using var client = new ClientHarness(server);
+        var link = client.Link;
+        client.ConnectReady();
+
+        // Ready (encrypted) and dropped, again and again: the count goes on and each wait is longer.
+        for (var drop = 1; drop <= 4; drop++)
+        {
+            DropAndReconnect();
+            Assert.Equal(drop, link.ConsecutiveFailures);
+        }
+
+        // A login answered on a link that is dropped at once does not count as a link that held.
+        LogIn();
+        DropAndReconnect();
+        Assert.Equal(5, link.ConsecutiveFailures);
+
+        // Answered and held: the count starts again, and the next drop is retried at once.
+        LogIn();
+        client.Advance(ZuServerManager.StableSessionSeconds - 0.5f);
+        Assert.Equal(5, link.ConsecutiveFailures);
+        client.Advance(1f);
+        Assert.Equal(0, link.ConsecutiveFailures);
+        var attempts = link.ConnectAttempts;
+        server.Disconnect(Rummy.Transport.DisconnectReason.Idle);
+        client.Pump(() => link.ConnectAttempts > attempts, "the reconnect at once");
+        Assert.Null(link.ReconnectAt);
+
+        void DropAndReconnect()
+        {
+            var before = link.ConnectAttempts;
+            var dropped = link.ServerClient;
+            server.Disconnect(Rummy.Transport.DisconnectReason.Idle);
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+            while (!(link.ConnectAttempts > before && link.State == ZuLinkState.Ready && !ReferenceEquals(dropped, link.ServerClient)))
+            {
+                Assert.True(DateTime.UtcNow < deadline, "timed out waiting for the link to be ready again");
+                client.Step(0.05f);
+                Thread.Sleep(1);
+            }
+        }
+
+        void LogIn()
+        {
+            client.Advance(ZuServerManager.DirectLoginLockSeconds);
+            var answered = false;
+            client.Context.Global.UserAccessToken = "rec-1";
+            link.DirectLogin((_, _, _) => answered = true);
+            client.Pump(() => answered, "the login answer");
+        }
+    }
+
     /// <summary>A loopback port nothing listens on: one that was just free.</summary>
     private static int RefusingPort()
     {

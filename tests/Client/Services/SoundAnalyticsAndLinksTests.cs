@@ -69,7 +69,7 @@ public sealed class SoundAnalyticsAndLinksTests : IDisposable
         _harness.Context.DeepLinkNavigation = () => navigations++;
         analytics.OnDeepLinkReceived("https://rummy.example/CashPool/");
         Assert.Equal("CashPool", _harness.Context.Prefs.Get_DEEPLINK_PAGE());
-        Assert.Equal(["Rummy.Client.Services.ZuClientContext: DeepLink saved :- CashPool"], _harness.Logs.Lines.Where(l => l.Contains("DeepLink", StringComparison.Ordinal)));
+        Assert.Equal(["Rummy.Client.Services.ZuClientContext: DeepLink saved :- \"CashPool\""], _harness.Logs.Lines.Where(l => l.Contains("DeepLink", StringComparison.Ordinal)));
         _harness.Advance(0.9f, 0.02f);
         Assert.Equal(0, navigations);
         _harness.Advance(0.2f, 0.02f);
@@ -123,6 +123,35 @@ public sealed class SoundAnalyticsAndLinksTests : IDisposable
         Assert.DoesNotContain("asha", File.ReadAllText(file), StringComparison.Ordinal);
         Assert.DoesNotContain("9876543210", File.ReadAllText(file), StringComparison.Ordinal);
         Assert.DoesNotContain("my text", File.ReadAllText(file), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_burst_of_links_keeps_the_latest_navigates_once_and_writes_the_settings_a_few_times_a_second_at_most()
+    {
+        var analytics = _harness.Context.Analytics;
+        var store = _harness.Context.Prefs.Store;
+        var navigations = new List<string?>();
+        _harness.Context.DeepLinkNavigation = () => navigations.Add(_harness.Context.Prefs.Get_DEEPLINK_PAGE());
+        var before = store.Saves;
+
+        // Two thousand links over half a second of frames.
+        for (var frame = 0; frame < 25; frame++)
+        {
+            for (var i = 0; i < 80; i++)
+            {
+                analytics.OnDeepLinkReceived("https://rummy.example/Page" + ((frame * 80) + i));
+            }
+
+            _harness.Step(0.02f);
+        }
+
+        Assert.Equal("Page1999", _harness.Context.Prefs.Get_DEEPLINK_PAGE());
+        Assert.InRange(store.Saves - before, 1, 4);
+        _harness.Advance(0.3f, 0.02f);
+        Assert.Contains("Page1999", File.ReadAllText(store.FilePath), StringComparison.Ordinal);
+        _harness.Advance(0.5f, 0.02f);
+        Assert.Equal(["Page1999"], navigations);
+        Assert.InRange(store.Saves - before, 1, 5);
     }
 
     [Fact]

@@ -17,9 +17,9 @@ public sealed class GalleryPagesEndToEndTests
         await using var _ = session;
         session.ConnectReady();
         Assert.True(session.Register("tara_b").Ok);
-        var token = session.Global.Get_Self_RecordId()!;
+        var token = session.Global.Get_WebPageToken(DateTimeOffset.UtcNow)!;
         var accounts = session.Server.Context.Accounts;
-        var id = accounts.FindByRecordId(token)!.Id;
+        var id = accounts.FindByRecordId(session.Global.Get_Self_RecordId()!)!.Id;
 
         // The saved transactions page shows these entries after the new account's openings.
         accounts.Adjust(id, GameCurrency.Cash, 500m, "deposit", "web page");

@@ -60,7 +60,9 @@ public sealed class WebPagesEndToEndTests
             Assert.True(view.Notice is null, $"{title}: {view.Notice}");
             Assert.Equal(pageTitle, view.Title);
             Assert.False(session.IsShown(ZuConstants.TemplateName.LOADING), "the loader of " + title + " stays");
-            Assert.Contains(ZuWebPages.AccessTokenKey + "=" + Uri.EscapeDataString(session.Global.Get_Self_RecordId()!), view.Address!.Query, StringComparison.Ordinal);
+            // A page token of the session, never the record id, which alone logs in.
+            Assert.Contains(ZuWebPages.AccessTokenKey + "=" + PageTokens.Prefix, view.Address!.Query, StringComparison.Ordinal);
+            Assert.DoesNotContain(session.Global.Get_Self_RecordId()!, view.Address.ToString(), StringComparison.Ordinal);
         }
 
         // The promotion page's picture comes from the site itself and is drawn.

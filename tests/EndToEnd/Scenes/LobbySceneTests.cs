@@ -53,7 +53,10 @@ public sealed class LobbySceneTests
             Assert.Equal("Add Cash", answer.BtnOk.Title);
             scene.Tap("BtnOk");
             var opened = Assert.Single(scene.Backend.HeadlessPlatform.OpenedAddresses);
-            Assert.Equal(new Uri(scene.Server.WebBaseAddress, "mobile_app/deposit?access_token=" + scene.RecordId), opened);
+            // The system browser gets a page token, good for minutes, never the record id that logs in.
+            Assert.Equal(new Uri(scene.Server.WebBaseAddress, "mobile_app/deposit"), new Uri(opened.GetLeftPart(UriPartial.Path)));
+            Assert.StartsWith("?access_token=" + PageTokens.Prefix, opened.Query, StringComparison.Ordinal);
+            Assert.DoesNotContain(scene.RecordId, opened.ToString(), StringComparison.Ordinal);
         }
 
         Assert.Null(scene.Dashboard.JoinAnswer);
