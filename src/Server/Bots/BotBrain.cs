@@ -25,21 +25,26 @@ public static class BotBrain
     /// hopeless first hand or which pile to take from; after, the card to let go (never the one just
     /// taken from the open pile) and whether that finishes the hand.
     /// </summary>
-    public static BotMove TakeTurn(SeatView view)
+    public static BotMove TakeTurn(SeatView view, BotLevel level = BotLevel.Normal)
     {
         ArgumentNullException.ThrowIfNull(view);
         var move = BotMove.ForThisThread;
         if (view.PickedThisTurn)
         {
-            return ChooseDiscard(view.Hand, view.WildRank, view.TakenFromOpen);
+            return level == BotLevel.Easy
+                ? ChooseDiscardEasy(view.Hand, view.WildRank, view.TakenFromOpen)
+                : ChooseDiscard(view.Hand, view.WildRank, view.TakenFromOpen);
         }
 
-        if (!view.HasPickedInDeal && ShouldDropFirstHand(view.Hand, view.WildRank))
+        if (level != BotLevel.Easy && !view.HasPickedInDeal && ShouldDropFirstHand(view.Hand, view.WildRank))
         {
             return move.Set(BotAction.Drop);
         }
 
-        var takeOpen = view.OpenTop is { } top && ShouldTakeOpen(view.Hand, top, view.WildRank, view.IsFirstTurn);
+        // The easy level takes from the open pile only a joker it may take.
+        var takeOpen = view.OpenTop is { } top && (level == BotLevel.Easy
+            ? top.IsJoker(view.WildRank) && view.IsFirstTurn
+            : ShouldTakeOpen(view.Hand, top, view.WildRank, view.IsFirstTurn));
         return move.Set(takeOpen ? BotAction.TakeOpen : BotAction.TakeClosed);
     }
 
@@ -190,6 +195,53 @@ public static class BotBrain
         }
 
         return BotMove.ForThisThread.Set(bestDeclares ? BotAction.Declare : BotAction.Discard, candidates[best], bestSolver);
+    }
+
+    /// <summary>
+    /// The easy level's discard: the costliest loose card of the best grouping, with no look at what
+    /// the hand would be without it; it shows only when that card finishes the hand.
+    /// </summary>
+    private static BotMove ChooseDiscardEasy(IReadOnlyList<Card> hand, int wildRank, Card? mustKeep)
+    {
+        ArgumentNullException.ThrowIfNull(hand);
+        var solver = HandSolver.ForThisThread;
+        solver.Arrange(hand, wildRank);
+        Card? chosen = null;
+        var chosenValue = -1;
+        for (var g = 0; g < solver.GroupCount; g++)
+        {
+            if (solver.KindOf(g) != MeldKind.None)
+            {
+                continue;
+            }
+
+            foreach (var card in solver.Group(g))
+            {
+                if (!card.IsJoker(wildRank) && MayThrow(card, mustKeep) && card.PointValue(wildRank) > chosenValue)
+                {
+                    chosen = card;
+                    chosenValue = card.PointValue(wildRank);
+                }
+            }
+        }
+
+        if (chosen is not { } discard)
+        {
+            return ChooseDiscard(hand, wildRank, mustKeep);
+        }
+
+        Span<Card> rest = stackalloc Card[HandSolver.MaxCards];
+        var length = 0;
+        for (var i = 0; i < hand.Count; i++)
+        {
+            if (hand[i].Id != discard.Id)
+            {
+                rest[length++] = hand[i];
+            }
+        }
+
+        var declares = solver.Arrange(rest[..length], wildRank) == 0 && solver.IsValidDeclaration;
+        return BotMove.ForThisThread.Set(declares ? BotAction.Declare : BotAction.Discard, discard, solver);
     }
 
     private static bool MayThrow(Card card, Card? mustKeep) => mustKeep is not { } keep || card.Id != keep.Id;

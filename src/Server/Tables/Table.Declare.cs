@@ -1,4 +1,5 @@
 using Rummy.Protocol;
+using Rummy.Server.Accounts;
 using Rummy.Server.Bots;
 using Rummy.Server.Rules;
 
@@ -160,7 +161,8 @@ public sealed partial class Table
 
         var deal = _deal!;
         _botView.Fill(deal, bot);
-        var move = BotBrain.TakeTurn(_botView);
+        var level = Currency == GameCurrency.Practice && TournamentId is null ? _services.Timings.PracticeBotLevel : BotLevel.Normal;
+        var move = BotBrain.TakeTurn(_botView, level);
         switch (move.Action)
         {
             case BotAction.Drop:

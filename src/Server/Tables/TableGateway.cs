@@ -58,6 +58,7 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
                 BotsEnabled = bots.Enabled && (timings?.BotsEnabled ?? true),
                 BotFillAfter = timings?.BotFillAfter ?? bots.FillAfter,
                 BotThink = timings?.BotThink ?? bots.ThinkTime,
+                PracticeBotLevel = timings?.PracticeBotLevel ?? bots.PracticeLevel,
             },
         };
         _tournaments = new TournamentRunner(context, NewTableId, OpenTournamentTable, _logger);
