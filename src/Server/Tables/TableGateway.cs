@@ -43,10 +43,11 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
         _openTable = NewTable;
         _logger = context.LoggerFactory.CreateLogger("Tables");
         var bots = context.Bots;
+        var roster = new BotRoster(context.Accounts);
         _services = new TableServices
         {
             Bank = new AccountTableBank(context.Accounts),
-            Bots = new BotRoster(context.Accounts),
+            Bots = roster,
             Output = this,
             Stakes = this,
             Clock = context.Clock,
@@ -62,6 +63,11 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
             },
         };
         _tournaments = new TournamentRunner(context, NewTableId, OpenTournamentTable, _logger);
+        if (_services.Timings.BotsEnabled)
+        {
+            context.Tournaments.Bots = new TournamentBots(roster);
+        }
+
         context.Tournaments.StatusChanged += _tournaments.OnStatusChanged;
     }
 
