@@ -93,7 +93,9 @@ internal sealed class LoadSeat(ServerClient client, string recordId, IReadOnlyLi
             }
             else if (hand.Count == Shoe.HandSize + 1)
             {
-                var move = BotBrain.ChooseDiscard(hand, wild);
+                // The card just taken from the open pile may not go straight back.
+                var picked = game.gameCards?.pickedCard_By_User is { isPickedFromClosedDeck: false } p ? Table.FromModel(p.cardModel) : null;
+                var move = BotBrain.ChooseDiscard(hand, wild, picked is { } taken && hand.Contains(taken) ? taken : null);
                 Send(ZuConstants.GAME_TABLE_EVENT.FINISH_PLAYER_TURN, new TypedObject()
                     .PutBool("IS_DECLARE", move.Declare)
                     .PutText("DISCARDED_CARD_BY_USER", BaseDataModel.ToJson(Table.ToModel(move.Discard, wild))));

@@ -53,6 +53,9 @@ internal static class SoakRun
                 KeepBotOnlyTables = true,
                 ServeEverySeat = serve,
                 Seed = 1,
+
+                // The full strategy, as the soak's earlier figures were measured with.
+                Timings = new TableTimings { PracticeBotLevel = Rummy.Server.Bots.BotLevel.Normal },
             };
 
             using var process = Process.GetCurrentProcess();

@@ -1,4 +1,3 @@
-using Rummy.Server.Bots;
 using Rummy.Server.Rules;
 
 namespace Rummy.Reference;
@@ -52,7 +51,7 @@ public static class ReferenceBotBrain
     }
 
     /// <summary>The move for a 14-card hand: which card to let go and whether that finishes the hand.</summary>
-    public static BotMove ChooseDiscard(IReadOnlyList<Card> hand, int wildRank, Card? mustKeep = null)
+    public static Move ChooseDiscard(IReadOnlyList<Card> hand, int wildRank, Card? mustKeep = null)
     {
         ArgumentNullException.ThrowIfNull(hand);
         var solved = ReferenceHandSolver.Solve(hand, wildRank);
@@ -71,7 +70,7 @@ public static class ReferenceBotBrain
             }
         }
 
-        BotMove? best = null;
+        Move? best = null;
         var bestPenalty = int.MaxValue;
         foreach (var card in candidates.OrderByDescending(c => c.PointValue(wildRank)).ThenByDescending(c => Isolation(hand, c, wildRank)).Take(3))
         {
@@ -80,7 +79,7 @@ public static class ReferenceBotBrain
             if (after.Penalty < bestPenalty)
             {
                 bestPenalty = after.Penalty;
-                best = new BotMove(card, after.Penalty == 0 && after.IsValidDeclaration(wildRank), after.Groups);
+                best = new Move(card, after.Penalty == 0 && after.IsValidDeclaration(wildRank), after.Groups);
             }
 
             if (after.Penalty == 0)
@@ -91,6 +90,9 @@ public static class ReferenceBotBrain
 
         return best ?? throw new InvalidOperationException("A hand to discard from is empty.");
     }
+
+    /// <summary>The card let go, whether that finishes the hand, and how the rest is grouped.</summary>
+    public sealed record Move(Card Discard, bool Declare, IReadOnlyList<IReadOnlyList<Card>> Groups);
 
     // How far a card is from its neighbours: loose cards far from anything go first.
     private static int Isolation(IReadOnlyList<Card> hand, Card card, int wildRank)

@@ -4,16 +4,20 @@ using BenchmarkDotNet.Configs;
 using MessagePack;
 using Rummy.Bench.Protocol;
 using Rummy.Protocol;
+using Rummy.Server.Core;
 using Rummy.Transport;
 
 namespace Rummy.Bench.Transport;
 
 /// <summary>
 /// Our frame codec against MessagePack-CSharp on the same messages: a table request (six keys, one of
-/// them a JSON text of card groups) and the six-seat table snapshot as the server sends it (a command
-/// and the fixture's compact JSON, about 18.5 KB). The baseline of each category is MessagePack's
-/// typed mode, <c>[MessagePackObject]</c> contracts keyed by the same names; its untyped dictionary
-/// mode stands beside it. Our rows encode a whole frame, length header and kind byte included.
+/// them a JSON text of card groups) and the six-seat table snapshot. The baseline of each category is
+/// MessagePack's typed mode; its untyped dictionary mode stands beside it. The request's contract is
+/// <c>[MessagePackObject]</c> keyed by the wire's names. The snapshot rows start from the snapshot's
+/// model and end in it: MessagePack encodes the model's real fields (every public member of the
+/// message model and its nested models, keyed by name, through its contractless resolver), ours
+/// writes the model's JSON into the frame as the server sends it and reads it back as the client
+/// does. Our rows encode a whole frame, length header and kind byte included.
 /// </summary>
 [MemoryDiagnoser]
 [CategoriesColumn]
@@ -23,11 +27,10 @@ public class CodecBenchmarks : IDisposable
     private readonly WireWriter _writer = new(32 * 1024);
     private readonly ArrayBufferWriter<byte> _packWriter = new(32 * 1024);
     private WireMessage _request = null!;
-    private WireMessage _snapshot = null!;
     private PackedRequest _typedRequest = null!;
-    private PackedResponse _typedSnapshot = null!;
+    private GameTableResponse _model = null!;
     private Dictionary<string, object> _dictionaryRequest = null!;
-    private Dictionary<string, object> _dictionarySnapshot = null!;
+    private Dictionary<object, object> _dictionarySnapshot = null!;
     private byte[] _requestFrame = null!;
     private byte[] _snapshotFrame = null!;
     private byte[] _typedRequestBytes = null!;
@@ -74,28 +77,26 @@ public class CodecBenchmarks : IDisposable
             ["params"] = ToDictionary(request),
         };
 
-        // The compact JSON the server puts on the wire for this snapshot.
-        var json = BaseDataModel.ToJson(BaseDataModel.ToObj_FromJson<GameTableResponse>(SnapshotFile.Read("player_turn_six_seat.json"))!);
-        var snapshot = new TypedObject().PutText("RESPONSE_PACKET", json);
-        _snapshot = WireMessage.ExtensionResponse("GAME_TABLE_EVENT", snapshot);
-        _typedSnapshot = new PackedResponse { Command = "GAME_TABLE_EVENT", Parameters = new PackedResponsePacket { ResponsePacket = json } };
-        _dictionarySnapshot = new Dictionary<string, object>
-        {
-            ["cmd"] = "GAME_TABLE_EVENT",
-            ["params"] = ToDictionary(snapshot),
-        };
+        // The snapshot's model, its frame as the server sends it, and MessagePack's forms of its fields.
+        _model = BaseDataModel.ToObj_FromJson<GameTableResponse>(SnapshotFile.Read("player_turn_six_seat.json"))!;
+        var json = BaseDataModel.ToJson(_model);
+        _snapshotFrame = ResponsePackets.Frame("GAME_TABLE_EVENT", _model)[MessageCodec.HeaderSize..].ToArray();
+        _typedSnapshotBytes = MessagePackSerializer.Serialize(_model, ModelOptions);
+        _dictionarySnapshot = MessagePackSerializer.Deserialize<Dictionary<object, object>>(_typedSnapshotBytes, ModelOptions);
+        _dictionarySnapshotBytes = MessagePackSerializer.Serialize(_dictionarySnapshot, ModelOptions);
 
         _requestFrame = Frame(_request);
-        _snapshotFrame = Frame(_snapshot);
         _typedRequestBytes = MessagePackSerializer.Serialize(_typedRequest);
-        _typedSnapshotBytes = MessagePackSerializer.Serialize(_typedSnapshot);
         _dictionaryRequestBytes = MessagePackSerializer.Serialize(_dictionaryRequest);
-        _dictionarySnapshotBytes = MessagePackSerializer.Serialize(_dictionarySnapshot);
-        if (json.Length < 18_000 || MessagePackSerializer.Deserialize<PackedResponse>(_typedSnapshotBytes).Parameters.ResponsePacket != json)
+        var packed = MessagePackSerializer.Deserialize<GameTableResponse>(_typedSnapshotBytes, ModelOptions);
+        if (json.Length < 18_000 || BaseDataModel.ToJson(packed) != json || WireDecodeSnapshot() != json.Length)
         {
-            throw new InvalidOperationException("The snapshot is not the six-seat fixture.");
+            throw new InvalidOperationException("The snapshot is not the six-seat fixture, or a codec lost part of it.");
         }
     }
+
+    /// <summary>MessagePack's typed mode for models without attributes: each public member under its name.</summary>
+    private static MessagePackSerializerOptions ModelOptions { get; } = MessagePackSerializerOptions.Standard.WithResolver(MessagePack.Resolvers.ContractlessStandardResolver.Instance);
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("EncodeRequest")]
@@ -123,37 +124,44 @@ public class CodecBenchmarks : IDisposable
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("EncodeSnapshot")]
-    public int TypedPackEncodeSnapshot() => PackEncode(_typedSnapshot);
-
-    [Benchmark]
-    [BenchmarkCategory("EncodeSnapshot")]
-    public int DictionaryPackEncodeSnapshot() => PackEncode(_dictionarySnapshot);
-
-    [Benchmark]
-    [BenchmarkCategory("EncodeSnapshot")]
-    public int WireEncodeSnapshot() => WireEncode(_snapshot);
-
-    /// <summary>The server's own path: a fresh frame in a pooled buffer, given back once written.</summary>
-    [Benchmark]
-    [BenchmarkCategory("EncodeSnapshot")]
-    public int WireEncodeSnapshotFrame()
+    public int TypedPackEncodeSnapshot()
     {
-        var buffer = MessageCodec.EncodeFrame(_snapshot, MessageCodec.DefaultMaxFrameSize, out var length);
-        ArrayPool<byte>.Shared.Return(buffer);
-        return length;
+        _packWriter.ResetWrittenCount();
+        MessagePackSerializer.Serialize(_packWriter, _model, ModelOptions);
+        return _packWriter.WrittenCount;
     }
+
+    [Benchmark]
+    [BenchmarkCategory("EncodeSnapshot")]
+    public int DictionaryPackEncodeSnapshot()
+    {
+        _packWriter.ResetWrittenCount();
+        MessagePackSerializer.Serialize(_packWriter, _dictionarySnapshot, ModelOptions);
+        return _packWriter.WrittenCount;
+    }
+
+    /// <summary>The server's own path: the model's JSON written into the frame.</summary>
+    [Benchmark]
+    [BenchmarkCategory("EncodeSnapshot")]
+    public int WireEncodeSnapshot() => ResponsePackets.Frame("GAME_TABLE_EVENT", _model).Length;
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("DecodeSnapshot")]
-    public int TypedPackDecodeSnapshot() => MessagePackSerializer.Deserialize<PackedResponse>(_typedSnapshotBytes).Parameters.ResponsePacket.Length;
+    public int TypedPackDecodeSnapshot() => MessagePackSerializer.Deserialize<GameTableResponse>(_typedSnapshotBytes, ModelOptions).responsePacket!.tableId!.Length;
 
     [Benchmark]
     [BenchmarkCategory("DecodeSnapshot")]
-    public int DictionaryPackDecodeSnapshot() => MessagePackSerializer.Deserialize<Dictionary<string, object>>(_dictionarySnapshotBytes).Count;
+    public int DictionaryPackDecodeSnapshot() => MessagePackSerializer.Deserialize<Dictionary<object, object>>(_dictionarySnapshotBytes, ModelOptions).Count;
 
+    /// <summary>The client's own path: the frame decoded, then its JSON read into the model.</summary>
     [Benchmark]
     [BenchmarkCategory("DecodeSnapshot")]
-    public int WireDecodeSnapshot() => MessageCodec.Decode(_snapshotFrame).Parameters!.Count;
+    public int WireDecodeSnapshot()
+    {
+        var text = MessageCodec.Decode(_snapshotFrame).Parameters!.GetText("RESPONSE_PACKET")!;
+        var model = BaseDataModel.ToObj_FromJson<GameTableResponse>(text)!;
+        return model.responsePacket!.tableId!.Length == 0 ? 0 : text.Length;
+    }
 
     private static byte[] Frame(WireMessage message)
     {

@@ -5,8 +5,8 @@ namespace Rummy.Server.Bots;
 /// <summary>
 /// A plain, sound strategy: keep what melds, take the open card only when it joins a meld and lowers
 /// the penalty, throw the costliest loose card, drop a hand that has nothing going for it at the start,
-/// and declare only what the rules accept. The choices run on the calling thread's solvers and
-/// allocate nothing but the move they return.
+/// and declare only what the rules accept. A bot sees only its seat's view of the deal. The choices
+/// run on the calling thread's solvers and fill the thread's one move, so a turn allocates nothing.
 /// </summary>
 public static class BotBrain
 {
@@ -19,6 +19,34 @@ public static class BotBrain
     // A second solver a thread, to keep the best discard's arrangement while the next is tried.
     [ThreadStatic]
     private static HandSolver? _spareSolver;
+
+    /// <summary>
+    /// The bot's next step in its turn, from what its seat is shown: before taking a card, a drop of a
+    /// hopeless first hand or which pile to take from; after, the card to let go (never the one just
+    /// taken from the open pile) and whether that finishes the hand.
+    /// </summary>
+    public static BotMove TakeTurn(SeatView view, BotLevel level = BotLevel.Normal)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        var move = BotMove.ForThisThread;
+        if (view.PickedThisTurn)
+        {
+            return level == BotLevel.Easy
+                ? ChooseDiscardEasy(view.Hand, view.WildRank, view.TakenFromOpen)
+                : ChooseDiscard(view.Hand, view.WildRank, view.TakenFromOpen);
+        }
+
+        if (level != BotLevel.Easy && !view.HasPickedInDeal && ShouldDropFirstHand(view.Hand, view.WildRank))
+        {
+            return move.Set(BotAction.Drop);
+        }
+
+        // The easy level takes from the open pile only a joker it may take.
+        var takeOpen = view.OpenTop is { } top && (level == BotLevel.Easy
+            ? top.IsJoker(view.WildRank) && view.IsFirstTurn
+            : ShouldTakeOpen(view.Hand, top, view.WildRank, view.IsFirstTurn));
+        return move.Set(takeOpen ? BotAction.TakeOpen : BotAction.TakeClosed);
+    }
 
     public static bool ShouldDropFirstHand(IReadOnlyList<Card> hand, int wildRank)
     {
@@ -89,7 +117,10 @@ public static class BotBrain
         return melded && penalty - costliestLoose < now;
     }
 
-    /// <summary>The move for a 14-card hand: which card to let go and whether that finishes the hand.</summary>
+    /// <summary>
+    /// The move for a 14-card hand: which card to let go and whether that finishes the hand. The move is
+    /// the thread's own, good until the thread's next decision.
+    /// </summary>
     public static BotMove ChooseDiscard(IReadOnlyList<Card> hand, int wildRank, Card? mustKeep = null)
     {
         ArgumentNullException.ThrowIfNull(hand);
@@ -163,7 +194,54 @@ public static class BotBrain
             throw new InvalidOperationException("A hand to discard from is empty.");
         }
 
-        return new BotMove(candidates[best], bestDeclares, bestSolver.CopyGroups());
+        return BotMove.ForThisThread.Set(bestDeclares ? BotAction.Declare : BotAction.Discard, candidates[best], bestSolver);
+    }
+
+    /// <summary>
+    /// The easy level's discard: the costliest loose card of the best grouping, with no look at what
+    /// the hand would be without it; it shows only when that card finishes the hand.
+    /// </summary>
+    private static BotMove ChooseDiscardEasy(IReadOnlyList<Card> hand, int wildRank, Card? mustKeep)
+    {
+        ArgumentNullException.ThrowIfNull(hand);
+        var solver = HandSolver.ForThisThread;
+        solver.Arrange(hand, wildRank);
+        Card? chosen = null;
+        var chosenValue = -1;
+        for (var g = 0; g < solver.GroupCount; g++)
+        {
+            if (solver.KindOf(g) != MeldKind.None)
+            {
+                continue;
+            }
+
+            foreach (var card in solver.Group(g))
+            {
+                if (!card.IsJoker(wildRank) && MayThrow(card, mustKeep) && card.PointValue(wildRank) > chosenValue)
+                {
+                    chosen = card;
+                    chosenValue = card.PointValue(wildRank);
+                }
+            }
+        }
+
+        if (chosen is not { } discard)
+        {
+            return ChooseDiscard(hand, wildRank, mustKeep);
+        }
+
+        Span<Card> rest = stackalloc Card[HandSolver.MaxCards];
+        var length = 0;
+        for (var i = 0; i < hand.Count; i++)
+        {
+            if (hand[i].Id != discard.Id)
+            {
+                rest[length++] = hand[i];
+            }
+        }
+
+        var declares = solver.Arrange(rest[..length], wildRank) == 0 && solver.IsValidDeclaration;
+        return BotMove.ForThisThread.Set(declares ? BotAction.Declare : BotAction.Discard, discard, solver);
     }
 
     private static bool MayThrow(Card card, Card? mustKeep) => mustKeep is not { } keep || card.Id != keep.Id;

@@ -10,4 +10,11 @@ public sealed record BotSettings
 
     /// <summary>How long a bot pretends to think before each move.</summary>
     public TimeSpan ThinkTime { get; init; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// How well bots play at practice tables, where newcomers learn; at cash tables and in tournaments
+    /// they always play their best. Easy by default: a simple fair player beats it clearly, while the
+    /// full strategy outscores him (see bench/BotStrength).
+    /// </summary>
+    public Rummy.Server.Bots.BotLevel PracticeLevel { get; init; } = Rummy.Server.Bots.BotLevel.Easy;
 }

@@ -1,12 +1,17 @@
 using Microsoft.Extensions.Logging;
 using Rummy.Protocol;
 using Rummy.Server.Accounts;
+using Rummy.Server.Bots;
 using Rummy.Server.Rules;
 
 namespace Rummy.Server.Tables;
 
 public sealed partial class Table
 {
+    /// <summary>Said to a player who tries to throw back the card he has just taken from the open pile.</summary>
+    public const string TakenFromOpenMessage = "You cannot discard the card you just picked from the open pile.";
+
+    private readonly SeatView _botView = new();
     private DealState? _deal;
     private DealState? _lastDeal;
     private int _roundCounter;
@@ -323,9 +328,15 @@ public sealed partial class Table
 
             picked = player.Hand[^1];
         }
+        else if (IsTakenFromOpen(player, _deal!.Picked?.Card ?? player.Hand[^1]))
+        {
+            // He took the open card himself before he ran out of time: it stays, and the card the bots
+            // would let go goes instead.
+            picked = BotBrain.ChooseDiscard(player.Hand, _deal.WildRank, _deal.Picked!.Card).Discard;
+        }
         else
         {
-            picked = _deal!.Picked?.Card ?? player.Hand[^1];
+            picked = _deal.Picked?.Card ?? player.Hand[^1];
         }
 
         Discard(player, picked, declare: false);
@@ -411,6 +422,11 @@ public sealed partial class Table
         }
 
         card = player.Hand[at];
+        if (!declare && IsTakenFromOpen(player, card))
+        {
+            return false;
+        }
+
         player.Hand.RemoveAt(at);
         player.GroupOf.Remove(card.Id);
         if (declare)
@@ -428,6 +444,11 @@ public sealed partial class Table
         StartTurn(deal.TurnIndex + 1, player);
         return true;
     }
+
+    /// <summary>The card is the one the player took from the open pile this turn, which may not go straight back.</summary>
+    private bool IsTakenFromOpen(TablePlayer player, Card card) =>
+        player.PickedThisTurn && _deal?.Picked is { FromClosedDeck: false } picked
+        && picked.Card.Id == card.Id && string.Equals(picked.RecordId, player.RecordId, StringComparison.Ordinal);
 
     /// <summary>
     /// Take a player out of the deal: a first drop before he ever picked, a middle drop after. A card he

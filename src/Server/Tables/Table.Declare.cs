@@ -1,4 +1,5 @@
 using Rummy.Protocol;
+using Rummy.Server.Accounts;
 using Rummy.Server.Bots;
 using Rummy.Server.Rules;
 
@@ -159,32 +160,33 @@ public sealed partial class Table
         }
 
         var deal = _deal!;
-        if (!bot.PickedThisTurn)
+        _botView.Fill(deal, bot);
+        var level = Currency == GameCurrency.Practice && TournamentId is null ? _services.Timings.PracticeBotLevel : BotLevel.Normal;
+        var move = BotBrain.TakeTurn(_botView, level);
+        switch (move.Action)
         {
-            if (!bot.HasPickedInDeal && BotBrain.ShouldDropFirstHand(bot.Hand, deal.WildRank))
-            {
+            case BotAction.Drop:
                 DropPlayer(bot, announce: true);
                 ContinueAfterDrop(bot);
                 return;
-            }
+            case BotAction.TakeOpen or BotAction.TakeClosed:
+                var fromClosed = move.Action == BotAction.TakeClosed;
+                if (!Pick(bot, fromClosed) && !Pick(bot, !fromClosed))
+                {
+                    return;
+                }
 
-            var fromOpen = deal.Open.Count > 0 && BotBrain.ShouldTakeOpen(bot.Hand, deal.Open[^1], deal.WildRank, deal.IsFirstTurn);
-            if (!Pick(bot, fromClosed: !fromOpen) && !Pick(bot, fromClosed: fromOpen))
-            {
+                ScheduleBot(() => BotPlay(bot));
                 return;
-            }
-
-            ScheduleBot(() => BotPlay(bot));
-            return;
         }
 
-        var move = BotBrain.ChooseDiscard(bot.Hand, deal.WildRank);
         bot.GroupOf.Clear();
         for (var g = 0; g < move.Groups.Count; g++)
         {
-            foreach (var c in move.Groups[g])
+            var group = move.Groups[g];
+            for (var i = 0; i < group.Count; i++)
             {
-                bot.GroupOf[c.Id] = g;
+                bot.GroupOf[group[i].Id] = g;
             }
         }
 

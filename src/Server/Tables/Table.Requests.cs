@@ -119,7 +119,22 @@ public sealed partial class Table
     private bool RequestFinish(TablePlayer player, TypedObject parameters)
     {
         var model = BaseDataModel.ToObj_FromJson<CardModel>(parameters.GetText("DISCARDED_CARD_BY_USER"));
-        return FromModel(model) is { } card && Discard(player, card, parameters.GetBool("IS_DECLARE") ?? false);
+        if (FromModel(model) is not { } card)
+        {
+            return false;
+        }
+
+        var declare = parameters.GetBool("IS_DECLARE") ?? false;
+        if (!declare && IsTurnOf(player) && IsTakenFromOpen(player, card))
+        {
+            // Refused with its reason; the table as it stands comes with it, so the screen falls back in step.
+            _message = TakenFromOpenMessage;
+            SendTo(player, ZuConstants.GAME_TABLE_EVENT.MANUAL_REQUEST_FOR_TABLE_DATA, player);
+            _message = null;
+            return true;
+        }
+
+        return Discard(player, card, declare);
     }
 
     /// <summary>The hand in the groups a client sent, or absent unless it names exactly the cards held.</summary>

@@ -117,7 +117,8 @@ public sealed partial class Table
         }
 
         var seated = SeatedPlayers.Count();
-        if ((seated == 0 || (!Humans.Any() && !_services.KeepBotOnlyTables)) && !SeatPromised)
+        // A tournament table of bots alone plays its match: its winner goes on to the next round.
+        if ((seated == 0 || (!Humans.Any() && !_services.KeepBotOnlyTables && TournamentId is null)) && !SeatPromised)
         {
             Close();
             return;
@@ -249,7 +250,7 @@ public sealed partial class Table
 
         Broadcast(ZuConstants.GAME_TABLE_EVENT.LEAVE_TABLE, player);
         _lastLeaved = null;
-        if (player.IsBot)
+        if (player.IsBot && TournamentId is null)
         {
             _services.Bots?.Release(player);
         }

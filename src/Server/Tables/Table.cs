@@ -235,7 +235,7 @@ public sealed partial class Table
             {
                 _chairs[i] = null;
                 _services.Output.SeatChanged(this, p, false);
-                if (p.IsBot)
+                if (p.IsBot && TournamentId is null)
                 {
                     _services.Bots?.Release(p);
                 }

@@ -43,10 +43,11 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
         _openTable = NewTable;
         _logger = context.LoggerFactory.CreateLogger("Tables");
         var bots = context.Bots;
+        var roster = new BotRoster(context.Accounts);
         _services = new TableServices
         {
             Bank = new AccountTableBank(context.Accounts),
-            Bots = new BotRoster(context.Accounts),
+            Bots = roster,
             Output = this,
             Stakes = this,
             Clock = context.Clock,
@@ -58,9 +59,15 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
                 BotsEnabled = bots.Enabled && (timings?.BotsEnabled ?? true),
                 BotFillAfter = timings?.BotFillAfter ?? bots.FillAfter,
                 BotThink = timings?.BotThink ?? bots.ThinkTime,
+                PracticeBotLevel = timings?.PracticeBotLevel ?? bots.PracticeLevel,
             },
         };
         _tournaments = new TournamentRunner(context, NewTableId, OpenTournamentTable, _logger);
+        if (_services.Timings.BotsEnabled)
+        {
+            context.Tournaments.Bots = new TournamentBots(roster);
+        }
+
         context.Tournaments.StatusChanged += _tournaments.OnStatusChanged;
     }
 

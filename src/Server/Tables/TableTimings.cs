@@ -36,4 +36,7 @@ public sealed record TableTimings
     public TimeSpan BotThink { get; init; } = TimeSpan.FromSeconds(2);
 
     public bool BotsEnabled { get; init; } = true;
+
+    /// <summary>How well bots play at practice tables; cash and tournament tables always get the full strategy.</summary>
+    public Rummy.Server.Bots.BotLevel PracticeBotLevel { get; init; } = Rummy.Server.Bots.BotLevel.Easy;
 }

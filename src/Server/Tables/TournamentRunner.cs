@@ -41,8 +41,9 @@ public sealed class TournamentRunner
             return;
         }
 
+        var bots = _context.Tournaments.Bots;
         var registered = _context.Tournaments.Registrations(info.Id)
-            .Select(r => new TablePlayer { RecordId = r.RecordId, AccountId = r.AccountId, UserName = r.UserName })
+            .Select(r => new TablePlayer { RecordId = r.RecordId, AccountId = r.AccountId, UserName = r.UserName, IsBot = bots?.IsEnlisted(info.Id, r.AccountId) == true })
             .ToList();
         var run = new Run(info, registered);
         if (registered.Count < 2 || !_runs.TryAdd(info.Id, run))
@@ -104,14 +105,15 @@ public sealed class TournamentRunner
 
     private TablePlayer Fresh(TablePlayer p)
     {
-        var session = _context.Sessions.Find(p.RecordId);
+        var session = p.IsBot ? null : _context.Sessions.Find(p.RecordId);
         return new TablePlayer
         {
             RecordId = p.RecordId,
             AccountId = p.AccountId,
             UserName = p.UserName,
+            IsBot = p.IsBot,
             Session = session,
-            Disconnected = session is null,
+            Disconnected = !p.IsBot && session is null,
         };
     }
 
@@ -187,6 +189,7 @@ public sealed class TournamentRunner
         }
 
         _context.Tournaments.Complete(run.Info.Id);
+        _context.Tournaments.Bots?.DismissAll(run.Info.Id);
     }
 
     private sealed class Run(TournamentInfo info, List<TablePlayer> entrants)

@@ -10,4 +10,7 @@ internal static partial class Log
 
     [LoggerMessage(EventId = 241, Level = LogLevel.Information, Message = "Tournament {Id} rejected: {Count} of {Min} players registered")]
     public static partial void Rejected(ILogger logger, string id, int count, int min);
+
+    [LoggerMessage(EventId = 242, Level = LogLevel.Information, Message = "Tournament {Id}: {Count} bots took the free places")]
+    public static partial void BotsRegistered(ILogger logger, string id, int count);
 }

@@ -8,7 +8,9 @@ namespace Rummy.Server.Tournaments;
 /// The tournaments of the lobby and their registrations. Runs follow a fixed schedule on the server
 /// clock; the clock decides the status until the start, and from the start on the registry does:
 /// Running when enough players registered, else Rejected with the fees paid back. The tables mark a
-/// run Completed. Registrations live in the account database.
+/// run Completed. Registrations live in the account database. Once registration has closed, the
+/// places nobody took in a run someone registered for go to bots, so a player alone still gets his
+/// tournament, on time.
 /// </summary>
 public sealed class TournamentRegistry
 {
@@ -33,6 +35,9 @@ public sealed class TournamentRegistry
     public event Action<TournamentInfo>? StatusChanged;
 
     public IReadOnlyList<TournamentCategory> Categories { get; }
+
+    /// <summary>Bots for the places left free; without them a run needs its players from people alone.</summary>
+    public ITournamentBots? Bots { get; set; }
 
     public IReadOnlyList<TournamentTemplate> Templates { get; }
 
@@ -134,9 +139,13 @@ public sealed class TournamentRegistry
             foreach (var run in All())
             {
                 var info = run;
-                if (info.Status == TournamentStatus.RegistrationClosed && now >= info.Starts)
+                if (info.Status == TournamentStatus.RegistrationClosed)
                 {
-                    info = StartOrReject(info);
+                    info = FillWithBots(info);
+                    if (now >= info.Starts)
+                    {
+                        info = StartOrReject(info);
+                    }
                 }
 
                 if (_lastStatus.TryGetValue(info.Id, out var last) && last == info.Status)
@@ -159,6 +168,50 @@ public sealed class TournamentRegistry
 
             return changed;
         }
+    }
+
+    /// <summary>
+    /// Registers bots in the free places of a run that a person registered for; a run nobody wanted is
+    /// left as it is. Registering each bot pays its entry fee like anyone's.
+    /// </summary>
+    private TournamentInfo FillWithBots(TournamentInfo info)
+    {
+        var bots = Bots;
+        var free = info.Template.MaxPlayers - info.RegisteredCount;
+        if (bots is null || free <= 0)
+        {
+            return info;
+        }
+
+        var registered = _accounts.TournamentRegistrations(info.Id);
+        if (!registered.Any(r => !bots.IsEnlisted(info.Id, r.AccountId)))
+        {
+            return info;
+        }
+
+        var added = 0;
+        for (var i = 0; i < free; i++)
+        {
+            if (bots.Enlist(info.Id, info.Template.EntryFee) is not { } bot)
+            {
+                break;
+            }
+
+            if (!_accounts.RegisterTournament(bot.AccountId, info.Id, info.Template.EntryFee, info.Template.MaxPlayers).Applied)
+            {
+                bots.Dismiss(info.Id, bot.AccountId);
+                break;
+            }
+
+            added++;
+        }
+
+        if (added > 0)
+        {
+            Log.BotsRegistered(_logger, info.Id, added);
+        }
+
+        return info with { RegisteredCount = info.RegisteredCount + added };
     }
 
     private TournamentInfo StartOrReject(TournamentInfo info)

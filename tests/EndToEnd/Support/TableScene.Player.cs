@@ -155,7 +155,7 @@ public sealed partial class TableScene
 
         Pick(closed: !fromOpen);
         AssertAgrees();
-        var move = BotBrain.ChooseDiscard(Me!.Hand, WildRank);
+        var move = BotBrain.ChooseDiscard(Me!.Hand, WildRank, fromOpen ? open : null);
         if (move.Declare)
         {
             Finish(move.Discard);

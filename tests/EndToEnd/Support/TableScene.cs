@@ -40,6 +40,7 @@ public sealed partial class TableScene : IAsyncDisposable
         OfferSeconds = 5,
         BotFillAfter = TimeSpan.FromSeconds(1),
         BotThink = TimeSpan.FromMilliseconds(500),
+        PracticeBotLevel = Rummy.Server.Bots.BotLevel.Normal,
     };
 
     private static readonly TimeSpan NetworkTimeout = TimeSpan.FromSeconds(15);

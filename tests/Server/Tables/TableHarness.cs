@@ -28,6 +28,9 @@ internal sealed class TableHarness : IAsyncDisposable
         ResultSeconds = 2,
         BotFillAfter = TimeSpan.FromSeconds(1),
         BotThink = TimeSpan.FromMilliseconds(500),
+
+        // The full strategy, which drops and takes from the open pile, so every kind of deal end occurs.
+        PracticeBotLevel = Rummy.Server.Bots.BotLevel.Normal,
     };
 
     private readonly List<string> _failures = [];
@@ -97,7 +100,8 @@ internal sealed class TableHarness : IAsyncDisposable
         await Gateway.IdleAsync();
     }
 
-    public void AssertNoFailures()
+    /// <param name="housePaid">Money the house put in on its own account (a tournament's prize), which the sums may grow by.</param>
+    public void AssertNoFailures(decimal housePaid = 0)
     {
         lock (_gate)
         {
@@ -105,7 +109,7 @@ internal sealed class TableHarness : IAsyncDisposable
             // on another table's loop or by the settlement writer; a leak is a sum that stays wrong.
             var bank = Gateway.Bank;
             var failures = _failures.Concat(_moneyMismatches
-                .Where(m => _accounts.Sum(id => bank.Balance(id, m.Currency)) != m.Before)
+                .Where(m => _accounts.Sum(id => bank.Balance(id, m.Currency)) - m.Before is var change && change != 0 && change != housePaid)
                 .Select(m => $"{m.Event}: money {m.Before} became {_accounts.Sum(id => bank.Balance(id, m.Currency))}")).ToList();
             Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures.Take(10)));
         }
