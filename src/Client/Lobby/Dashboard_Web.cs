@@ -146,21 +146,9 @@ public sealed partial class Dashboard_Web : BaseDashboard
     /// <summary>Closes what is open on top: this dashboard's alert or the front table's panel. False when nothing was.</summary>
     public bool CloseTopPanel()
     {
-        foreach (var alert in Popups.FindAll<AlertView>(includeInactive: false))
+        if (CloseShownAlert())
         {
-            if (alert.IsShown && !alert.IsDestroyed)
-            {
-                if (alert.BtnCancel.Active)
-                {
-                    alert.BtnCancel.PerformClick();
-                }
-                else
-                {
-                    alert.BtnOk.PerformClick();
-                }
-
-                return true;
-            }
+            return true;
         }
 
         if (GamePlayList.Selected is { } table)
