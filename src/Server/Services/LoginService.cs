@@ -61,8 +61,8 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
         {
             var type = RequestReader.Text(p, ZuConstants.Key.REQUEST_TYPE, 32);
             var gameToken = RequestReader.Text(p, ZuConstants.Key.USER_GAME_TOKEN, 64);
-            var guarded = type is "LOGIN" or "SOCIAL_LOGIN";
-            var accountKey = type == "LOGIN" && RequestReader.Text(p, ZuConstants.Key.USER_ID, 64).Length == 0
+            var guarded = type is ZuConstants.Request.LOGIN or ZuConstants.Request.SOCIAL_LOGIN;
+            var accountKey = type == ZuConstants.Request.LOGIN && RequestReader.Text(p, ZuConstants.Key.USER_ID, 64).Length == 0
                 ? RequestReader.Text(p, ZuConstants.Key.USER_NAME, 64).Trim()
                 : null;
             var address = state.Channel.RemoteAddress;
@@ -75,9 +75,9 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
 
             var (account, message) = type switch
             {
-                "LOGIN" => PasswordOrDirect(request.UserName, p),
-                "REGISTER" => Register(p),
-                "SOCIAL_LOGIN" => Social(p),
+                ZuConstants.Request.LOGIN => PasswordOrDirect(request.UserName, p),
+                ZuConstants.Request.REGISTER => Register(p),
+                ZuConstants.Request.SOCIAL_LOGIN => Social(p),
                 _ => (null, "This kind of login is not supported."),
             };
 

@@ -30,13 +30,13 @@ public sealed partial class Table
         var deal = _deal is { IsFinished: true } ? _deal : _lastDeal;
         if (viewer is null || deal is null)
         {
-            session.SendResponse("LAST_DEAL", FailureReply.Json(deal is null ? "No deal has been played at this table yet." : "You are not at this table."));
+            session.SendResponse(ZuConstants.Request.LAST_DEAL, FailureReply.Json(deal is null ? "No deal has been played at this table yet." : "You are not at this table."));
             return;
         }
 
         var models = new Dictionary<TablePlayer, GameTableResponse.PlayerModel>();
         var game = GameOf(deal, p => models.TryGetValue(p, out var m) ? m : models[p] = Player(p, deal, null, viewer), viewer, new SharedViews());
-        session.SendResponse("LAST_DEAL", BaseDataModel.ToJson(new LastDealResponse { errorCode = "0", success = "true", message = "", responsePacket = game }));
+        session.SendResponse(ZuConstants.Request.LAST_DEAL, BaseDataModel.ToJson(new LastDealResponse { errorCode = "0", success = "true", message = "", responsePacket = game }));
     });
 
     /// <summary>"SCORE_BOARD": every deal of the match (Points: of this sitting) with each player's points.</summary>
@@ -44,7 +44,7 @@ public sealed partial class Table
     {
         if (Find(session.RecordId) is null)
         {
-            session.SendResponse("SCORE_BOARD", FailureReply.Json("You are not at this table."));
+            session.SendResponse(ZuConstants.Request.SCORE_BOARD, FailureReply.Json("You are not at this table."));
             return;
         }
 
@@ -61,7 +61,7 @@ public sealed partial class Table
         }).ToList();
         var totals = players.Select(p => p.ScoreRow.Sum()).ToList();
         var self = players.FirstOrDefault(p => p.RecordId == session.RecordId);
-        session.SendResponse("SCORE_BOARD", BaseDataModel.ToJson(new ScoreBoardResponse
+        session.SendResponse(ZuConstants.Request.SCORE_BOARD, BaseDataModel.ToJson(new ScoreBoardResponse
         {
             errorCode = "0",
             success = "true",
@@ -87,26 +87,26 @@ public sealed partial class Table
         var sender = Find(session.RecordId);
         if (sender is null)
         {
-            session.SendResponse("CHAT_MSG", FailureReply.Json("You are not at this table."));
+            session.SendResponse(ZuConstants.Request.CHAT_MSG, FailureReply.Json("You are not at this table."));
             return;
         }
 
         var receiver = toAll ? null : Named(receiverId, sender);
         if (!toAll && receiver is null)
         {
-            session.SendResponse("CHAT_MSG", FailureReply.Json(UnknownPlayer));
+            session.SendResponse(ZuConstants.Request.CHAT_MSG, FailureReply.Json(UnknownPlayer));
             return;
         }
 
         if (string.IsNullOrWhiteSpace(text))
         {
-            session.SendResponse("CHAT_MSG", FailureReply.Json("Please write a message."));
+            session.SendResponse(ZuConstants.Request.CHAT_MSG, FailureReply.Json("Please write a message."));
             return;
         }
 
         foreach (var p in SeatedPlayers.Where(p => !p.IsBot && (toAll || ReferenceEquals(p, sender) || ReferenceEquals(p, receiver))))
         {
-            _services.Output.Send(p, "CHAT_MSG", BaseDataModel.ToJson(new ChatMsgResponse
+            _services.Output.Send(p, ZuConstants.Request.CHAT_MSG, BaseDataModel.ToJson(new ChatMsgResponse
             {
                 errorCode = "0",
                 success = "true",
@@ -134,7 +134,7 @@ public sealed partial class Table
         var sender = Find(session.RecordId);
         if (sender is null)
         {
-            session.SendResponse("GIFT_MSG", FailureReply.Json("You are not at this table."));
+            session.SendResponse(ZuConstants.Request.GIFT_MSG, FailureReply.Json("You are not at this table."));
             return;
         }
 
@@ -143,7 +143,7 @@ public sealed partial class Table
             : Named(order.ReceiverId, sender) is { } r && !ReferenceEquals(r, sender) ? [r] : [];
         if (receivers.Count == 0)
         {
-            session.SendResponse("GIFT_MSG", FailureReply.Json("Please choose a player at this table."));
+            session.SendResponse(ZuConstants.Request.GIFT_MSG, FailureReply.Json("Please choose a player at this table."));
             return;
         }
 
@@ -159,14 +159,14 @@ public sealed partial class Table
             ]);
         if (!paid.Applied)
         {
-            session.SendResponse("GIFT_MSG", FailureReply.Json("You don't have enough balance to send this gift."));
+            session.SendResponse(ZuConstants.Request.GIFT_MSG, FailureReply.Json("You don't have enough balance to send this gift."));
             return;
         }
 
         RefreshWallets();
         foreach (var p in SeatedPlayers.Where(p => !p.IsBot))
         {
-            _services.Output.Send(p, "GIFT_MSG", BaseDataModel.ToJson(new GiftMsgResponse
+            _services.Output.Send(p, ZuConstants.Request.GIFT_MSG, BaseDataModel.ToJson(new GiftMsgResponse
             {
                 errorCode = "0",
                 success = "true",
