@@ -660,13 +660,4 @@ public sealed class TransportSession : IDisposable
         _stream = tls;
         upgrade.TrySetResult(tls);
     }
-
-    private enum FrameAction
-    {
-        None,
-        StartTls,
-        Close,
-    }
-
-    private readonly record struct OutgoingFrame(byte[] Buffer, int Length, FrameAction Action);
 }
