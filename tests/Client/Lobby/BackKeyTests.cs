@@ -22,19 +22,12 @@ public sealed class BackKeyTests
             lobby.OpenHelp("Help");
         }
 
-        h.Step();
-        var open = new (string Name, View Page)[] { ("help", lobby.popupWebContainer), ("account menu", lobby.menuAccountContainer), ("menu", lobby.menuContainer), ("tournaments", lobby.tournamentPages) };
-        Assert.All(open, p => Assert.True(p.Page.Active, p.Name + " open"));
-        for (var i = 0; i < open.Length; i++)
-        {
-            h.Press(Key.Escape);
-            h.Step(3);
-            Assert.All(open.Take(i + 1), p => Assert.False(p.Page.Active, p.Name + " closed after press " + (i + 1)));
-            Assert.All(open.Skip(i + 1), p => Assert.True(p.Page.Active, p.Name + " still open after press " + (i + 1)));
-        }
-
+        PressBackThrough(h, [("help", lobby.popupWebContainer), ("account menu", lobby.menuAccountContainer), ("menu", lobby.menuContainer), ("tournaments", lobby.tournamentPages)]);
         Assert.True(lobby.LobbyContainer.Active);
-        Assert.Null(ZuCommon_Mono_Functions.alertViewAppQuitOnBackButton);
+        using (h.Context.Enter())
+        {
+            Assert.Null(ZuCommon_Mono_Functions.alertViewAppQuitOnBackButton);
+        }
     }
 
     [Fact]
@@ -48,17 +41,7 @@ public sealed class BackKeyTests
             lobby.menu.Open();
         }
 
-        h.Step();
-        var open = new (string Name, View Page)[] { ("menu", lobby.menu), ("tournaments", lobby.tournamentPages) };
-        Assert.All(open, p => Assert.True(p.Page.Active, p.Name + " open"));
-        for (var i = 0; i < open.Length; i++)
-        {
-            h.Press(Key.Escape);
-            h.Step(3);
-            Assert.All(open.Take(i + 1), p => Assert.False(p.Page.Active, p.Name + " closed after press " + (i + 1)));
-            Assert.All(open.Skip(i + 1), p => Assert.True(p.Page.Active, p.Name + " still open after press " + (i + 1)));
-        }
-
+        PressBackThrough(h, [("menu", lobby.menu), ("tournaments", lobby.tournamentPages)]);
         using (h.Context.Enter())
         {
             Assert.Null(ZuCommon_Mono_Functions.alertViewAppQuitOnBackButton);
@@ -68,6 +51,20 @@ public sealed class BackKeyTests
         using (h.Context.Enter())
         {
             Assert.NotNull(ZuCommon_Mono_Functions.alertViewAppQuitOnBackButton);
+        }
+    }
+
+    /// <summary>Each press of the back key closes the next page of the list and leaves the rest open.</summary>
+    private static void PressBackThrough(DashboardHarness h, (string Name, View Page)[] open)
+    {
+        h.Step();
+        Assert.All(open, p => Assert.True(p.Page.Active, p.Name + " open"));
+        for (var i = 0; i < open.Length; i++)
+        {
+            h.Press(Key.Escape);
+            h.Step(3);
+            Assert.All(open.Take(i + 1), p => Assert.False(p.Page.Active, p.Name + " closed after press " + (i + 1)));
+            Assert.All(open.Skip(i + 1), p => Assert.True(p.Page.Active, p.Name + " still open after press " + (i + 1)));
         }
     }
 }
