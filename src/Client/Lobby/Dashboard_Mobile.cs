@@ -69,9 +69,10 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
     {
         get
         {
-            foreach (var screen in Context.Tables.Screens)
+            var screens = Context.Tables.Screens;
+            for (var i = 0; i < screens.Count; i++)
             {
-                if (screen is GamePlay table)
+                if (screens[i] is GamePlay table)
                 {
                     return table;
                 }
