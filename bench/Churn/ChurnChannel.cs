@@ -24,7 +24,7 @@ internal sealed class ChurnChannel(long id, System.Collections.Concurrent.Concur
 
     public void SendExtension(string command, TypedObject parameters)
     {
-        if (command == TableCommands.JoinTable && parameters.GetUtfString("RESPONSE_PACKET") is { } json)
+        if (command == ZuConstants.Request.JOIN_TABLE && parameters.GetUtfString("RESPONSE_PACKET") is { } json)
         {
             var reply = BaseDataModel.ToObj_FromJson<JoinTableResponse>(json);
             if (reply?.errorCode != "0")

@@ -107,7 +107,7 @@ internal static class ChurnRun
                     all.TrySetResult();
                 }
             };
-            gateway.Handle(residents[i].Session, TableCommands.JoinTable, Join(pairs[i / 2 % pairs.Length].Token));
+            gateway.Handle(residents[i].Session, ZuConstants.Request.JOIN_TABLE, Join(pairs[i / 2 % pairs.Length].Token));
         }
 
         if (residents.Count > 0)
@@ -154,12 +154,12 @@ internal static class ChurnRun
 
                 ThreadPool.UnsafeQueueUserWorkItem(_ =>
                 {
-                    gateway.Handle(player.Session, TableCommands.GameTableEvent, Leave(tableId));
+                    gateway.Handle(player.Session, ZuConstants.Request.GAME_TABLE_EVENT, Leave(tableId));
                     idle.Enqueue(player);
                 }, null);
             };
             var game = games[Random.Shared.Next(games.Length)].Token;
-            ThreadPool.UnsafeQueueUserWorkItem(_ => gateway.Handle(player.Session, TableCommands.JoinTable, Join(game)), null);
+            ThreadPool.UnsafeQueueUserWorkItem(_ => gateway.Handle(player.Session, ZuConstants.Request.JOIN_TABLE, Join(game)), null);
         }
 
         void AskSettlement(long due)
@@ -246,10 +246,10 @@ internal static class ChurnRun
                 var player = mine[n % mine.Count];
                 var answered = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
                 player.Channel.Joined = id => answered.TrySetResult(id);
-                gateway.Handle(player.Session, TableCommands.JoinTable, Join(games[Random.Shared.Next(games.Length)].Token));
+                gateway.Handle(player.Session, ZuConstants.Request.JOIN_TABLE, Join(games[Random.Shared.Next(games.Length)].Token));
                 if (await answered.Task.WaitAsync(TimeSpan.FromSeconds(30)) is { } tableId)
                 {
-                    gateway.Handle(player.Session, TableCommands.GameTableEvent, Leave(tableId));
+                    gateway.Handle(player.Session, ZuConstants.Request.GAME_TABLE_EVENT, Leave(tableId));
                 }
 
                 Interlocked.Increment(ref done);

@@ -76,11 +76,54 @@ public abstract partial class BaseDashboard : ZuBaseMono
     /// <summary>A table screen was left: it goes and the lobby shows.</summary>
     public abstract void LeaveTableCallback(GamePlay screen);
 
+    /// <summary>A game list from the server (or a fixture): kept, and shown by the pages that show games.</summary>
+    public abstract void SetGameList(GameListResponse list);
+
     /// <summary>The player's record arrived: it is shown wherever the lobby shows it.</summary>
     public abstract void PlayerInfoCallback(PlayerInfoResponse info);
 
     /// <summary>Asks for the lobby's games. The answer reaches <paramref name="callback"/> only when it is a success.</summary>
     public void FetchGameList(Action<GameListResponse> callback) => Context.Link.GameListRequest(new GameListRequest(), callback);
+
+    /// <summary>
+    /// Asks for the games with the "Fetching data" loader over the popup layer; the list is handed to
+    /// <see cref="SetGameList"/>, and a list that does not come says so with a way to ask again.
+    /// </summary>
+    protected void RequestGameList()
+    {
+        var loader = ZuCommon_Mono_Functions.CreateLoader(PopupLayer);
+        loader.Show(Message.FETCHING_DATA);
+        var answered = false;
+        loader.After(AnswerTimeoutSeconds, () =>
+        {
+            if (answered)
+            {
+                return;
+            }
+
+            loader.Hide(true);
+            var alert = ZuCommon_Mono_Functions.CreateAlert(PopupLayer);
+            alert.ConfirmIsDestructive = false;
+            alert.Show("Try again", "Cancel", Message.GAME_LIST_NOT_RECEIVED, () =>
+            {
+                alert.Hide(true);
+                RequestGameList();
+            }, () => alert.Hide(true));
+        });
+        FetchGameList(list =>
+        {
+            answered = true;
+            if (!loader.IsDestroyed)
+            {
+                loader.Hide(true);
+            }
+
+            if (!IsDestroyed)
+            {
+                SetGameList(list);
+            }
+        });
+    }
 
     /// <summary>Asks for the logged-in player's record with what the stored record says about him.</summary>
     public void FetchPlayerInfo(Action<PlayerInfoResponse> callback)
@@ -304,4 +347,38 @@ public abstract partial class BaseDashboard : ZuBaseMono
 
     /// <summary>The place over which this dashboard's alerts and loaders open.</summary>
     protected abstract View PopupLayer { get; }
+
+    /// <summary>Answers the alert shown over the popup layer as its Cancel would (its OK when it has none); false when none is shown.</summary>
+    protected bool CloseShownAlert()
+    {
+        foreach (var alert in PopupLayer.FindAll<AlertView>(includeInactive: false))
+        {
+            if (alert.IsShown && !alert.IsDestroyed)
+            {
+                (alert.BtnCancel.Active ? alert.BtnCancel : alert.BtnOk).PerformClick();
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>One link of the back key's chain: whether its page is open, and how it closes.</summary>
+    protected readonly record struct BackStep(Func<bool> IsOpen, Action Close);
+
+    /// <summary>Closes the first open page of the chain, the top one first; false when none was open.</summary>
+    protected static bool CloseFirstOpen(IReadOnlyList<BackStep> chain)
+    {
+        ArgumentNullException.ThrowIfNull(chain);
+        foreach (var step in chain)
+        {
+            if (step.IsOpen())
+            {
+                step.Close();
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -8,6 +8,7 @@ namespace Rummy.Client.Lobby;
 public sealed partial class Dashboard_Mobile
 {
     private bool _webPageOpen;
+    private BackStep[]? _pageChain;
 
     /// <summary>The side menu.</summary>
     public MenuContainer menuContainer { get; private set; } = null!;
@@ -77,39 +78,15 @@ public sealed partial class Dashboard_Mobile
     }
 
     /// <summary>Closes what is open over the lobby's pages, the top one first; false when nothing was.</summary>
-    private bool CloseTopPage()
-    {
-        if (popupWebContainer.Active)
-        {
-            popupWebContainer.btnBack.PerformClick();
-        }
-        else if (menuAccountContainer.Active)
-        {
-            menuAccountContainer.Hide(false);
-        }
-        else if (menuContainer.Active)
-        {
-            menuContainer.Hide(false);
-        }
-        else if (webContainer.Active)
-        {
-            webContainer.HideWebView();
-        }
-        else if (myJoinedGame is { } panel)
-        {
-            panel.Hide(true);
-        }
-        else if (tournamentPages.Active)
-        {
-            tournamentPages.BackButtonPressed();
-        }
-        else
-        {
-            return false;
-        }
-
-        return true;
-    }
+    private bool CloseTopPage() => CloseFirstOpen(_pageChain ??=
+    [
+        new(() => popupWebContainer.Active, popupWebContainer.btnBack.PerformClick),
+        new(() => menuAccountContainer.Active, () => menuAccountContainer.Hide(false)),
+        new(() => menuContainer.Active, () => menuContainer.Hide(false)),
+        new(() => webContainer.Active, webContainer.HideWebView),
+        new(() => myJoinedGame is not null, () => myJoinedGame?.Hide(true)),
+        new(() => tournamentPages.Active, tournamentPages.BackButtonPressed),
+    ]);
 
     /// <summary>A web page that closed (by its back, its own close or the lobby) has the record asked for once more.</summary>
     protected override void Update(float dt)

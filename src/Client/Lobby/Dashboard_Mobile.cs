@@ -69,9 +69,10 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
     {
         get
         {
-            foreach (var screen in Context.Tables.Screens)
+            var screens = Context.Tables.Screens;
+            for (var i = 0; i < screens.Count; i++)
             {
-                if (screen is GamePlay table)
+                if (screens[i] is GamePlay table)
                 {
                     return table;
                 }
@@ -235,16 +236,7 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
             return true;
         }
 
-        foreach (var alert in Popups.FindAll<AlertView>(includeInactive: false))
-        {
-            if (alert.IsShown)
-            {
-                (alert.BtnCancel.Active ? alert.BtnCancel : alert.BtnOk).PerformClick();
-                return true;
-            }
-        }
-
-        if (CloseAccountPanel() || CloseTopPage())
+        if (CloseShownAlert() || CloseAccountPanel() || CloseTopPage())
         {
             return true;
         }
@@ -269,43 +261,8 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
         return true;
     }
 
-    /// <summary>Asks for the games with the "Fetching data" loader; the list is kept as it came for the pages to read.</summary>
-    private void RequestGameList()
-    {
-        var loader = ZuCommon_Mono_Functions.CreateLoader(Popups);
-        loader.Show(Message.FETCHING_DATA);
-        var answered = false;
-        loader.After(AnswerTimeoutSeconds, () =>
-        {
-            if (!answered)
-            {
-                loader.Hide(true);
-                var alert = ZuCommon_Mono_Functions.CreateAlert(Popups);
-                alert.ConfirmIsDestructive = false;
-                alert.Show("Try again", "Cancel", Message.GAME_LIST_NOT_RECEIVED, () =>
-                {
-                    alert.Hide(true);
-                    RequestGameList();
-                }, () => alert.Hide(true));
-            }
-        });
-        FetchGameList(list =>
-        {
-            answered = true;
-            if (!loader.IsDestroyed)
-            {
-                loader.Hide(true);
-            }
-
-            if (!IsDestroyed)
-            {
-                SetGameList(list);
-            }
-        });
-    }
-
     /// <summary>Keeps a game list for the pages; a page already open follows it.</summary>
-    public void SetGameList(GameListResponse list)
+    public override void SetGameList(GameListResponse list)
     {
         ArgumentNullException.ThrowIfNull(list);
         gameListResponse = list;

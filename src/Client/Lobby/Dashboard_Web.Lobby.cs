@@ -64,7 +64,7 @@ public sealed partial class Dashboard_Web
     public TextView TxtColumn4 { get; private set; } = null!;
 
     /// <summary>Splits a game list into the lists of each variant and shows what the filters keep.</summary>
-    public void SetGameList(GameListResponse list)
+    public override void SetGameList(GameListResponse list)
     {
         ArgumentNullException.ThrowIfNull(list);
         gameListResponse = list;
@@ -199,43 +199,6 @@ public sealed partial class Dashboard_Web
                 OpenServicePage(Url.BRING_A_FRIEND);
                 break;
         }
-    }
-
-    /// <summary>Asks for the games with the "Fetching data" loader; a list that does not come says so with a way to ask again.</summary>
-    private void RequestGameList()
-    {
-        var loader = ZuCommon_Mono_Functions.CreateLoader(Popups);
-        loader.Show(Message.FETCHING_DATA);
-        var answered = false;
-        loader.After(AnswerTimeoutSeconds, () =>
-        {
-            if (answered)
-            {
-                return;
-            }
-
-            loader.Hide(true);
-            var alert = ZuCommon_Mono_Functions.CreateAlert(Popups);
-            alert.ConfirmIsDestructive = false;
-            alert.Show("Try again", "Cancel", Message.GAME_LIST_NOT_RECEIVED, () =>
-            {
-                alert.Hide(true);
-                RequestGameList();
-            }, () => alert.Hide(true));
-        });
-        FetchGameList(list =>
-        {
-            answered = true;
-            if (!loader.IsDestroyed)
-            {
-                loader.Hide(true);
-            }
-
-            if (!IsDestroyed)
-            {
-                SetGameList(list);
-            }
-        });
     }
 
     private void BuildFilters()

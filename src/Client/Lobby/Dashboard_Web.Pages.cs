@@ -8,6 +8,8 @@ public sealed partial class Dashboard_Web
     /// <summary>Height of the lobby page's header, which stays over the tournament pages.</summary>
     public const float HeaderHeight = 120f;
 
+    private BackStep[]? _pageChain;
+
     /// <summary>The help pages, framed over the lobby.</summary>
     public PopupWebContainer popupWebContainer { get; private set; } = null!;
 
@@ -45,31 +47,13 @@ public sealed partial class Dashboard_Web
     }
 
     /// <summary>Closes the lobby page's panels, the top one first; false when none was open.</summary>
-    private bool ClosePagePanel()
-    {
-        if (menu.Active)
-        {
-            menu.BtnClose.PerformClick();
-        }
-        else if (popupWebContainer.Active)
-        {
-            popupWebContainer.btnBack.PerformClick();
-        }
-        else if (myJoinedGame is { } panel)
-        {
-            panel.Hide(true);
-        }
-        else if (tournamentPages.Active)
-        {
-            tournamentPages.BackButtonPressed();
-        }
-        else
-        {
-            return false;
-        }
-
-        return true;
-    }
+    private bool ClosePagePanel() => CloseFirstOpen(_pageChain ??=
+    [
+        new(() => menu.Active, menu.BtnClose.PerformClick),
+        new(() => popupWebContainer.Active, popupWebContainer.btnBack.PerformClick),
+        new(() => myJoinedGame is not null, () => myJoinedGame?.Hide(true)),
+        new(() => tournamentPages.Active, tournamentPages.BackButtonPressed),
+    ]);
 
     private void BuildPages()
     {

@@ -38,7 +38,7 @@ public sealed partial class Dashboard_Web : BaseDashboard
         TabBar = AddChild(new ImageView(nameof(TabBar)) { Color = Palette.FeltDark, Pivot = Vector2.Zero, Size = new Vector2(Size.X, TabBarHeight), HitTestable = true });
         BtnLobby = TabBar.AddChild(new ButtonView(nameof(BtnLobby), "Lobby", ButtonStyles.Primary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(16f, 10f), Size = new Vector2(200f, TabBarHeight - 16f) });
         _shine.Add(Onboarding.OnboardingStyle.AddShine(BtnLobby), 0.8f);
-        gameTabListVC = TabBar.AddChild(new GameTabListVC { LocalPosition = new Vector2(232f, 12f), Size = new Vector2(Size.X - 248f, TabBarHeight - 12f) });
+        gameTabListVC = TabBar.AddChild(new GameTabListVC(context) { LocalPosition = new Vector2(232f, 12f), Size = new Vector2(Size.X - 248f, TabBarHeight - 12f) });
 
         var panelSize = new Vector2(Size.X, Size.Y - TabBarHeight);
         DashboardPanel = AddChild(new View(nameof(DashboardPanel)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(0f, TabBarHeight), Size = panelSize });
@@ -146,21 +146,9 @@ public sealed partial class Dashboard_Web : BaseDashboard
     /// <summary>Closes what is open on top: this dashboard's alert or the front table's panel. False when nothing was.</summary>
     public bool CloseTopPanel()
     {
-        foreach (var alert in Popups.FindAll<AlertView>(includeInactive: false))
+        if (CloseShownAlert())
         {
-            if (alert.IsShown && !alert.IsDestroyed)
-            {
-                if (alert.BtnCancel.Active)
-                {
-                    alert.BtnCancel.PerformClick();
-                }
-                else
-                {
-                    alert.BtnOk.PerformClick();
-                }
-
-                return true;
-            }
+            return true;
         }
 
         if (GamePlayList.Selected is { } table)

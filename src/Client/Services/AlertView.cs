@@ -85,11 +85,11 @@ public sealed class AlertView : ZuBaseMono, IZuPanel
     /// </summary>
     public bool ConfirmIsDestructive { get; set; } = true;
 
-    /// <summary>The web search the notice's search button opens (a setting).</summary>
-    public static string SearchAddress { get; set; } = ZuConstants.Url.VELMORA_GOOGLE_SEARCH;
+    /// <summary>The web search the notice's search button opens.</summary>
+    public const string SearchAddress = ZuConstants.Url.VELMORA_GOOGLE_SEARCH;
 
-    /// <summary>The telephone link the notice's call button opens (a setting).</summary>
-    public static string CallAddress { get; set; } = ZuConstants.Url.VELMORA_CALL_TO_MOBILE;
+    /// <summary>The telephone link the notice's call button opens.</summary>
+    public const string CallAddress = ZuConstants.Url.VELMORA_CALL_TO_MOBILE;
 
     public ZuPanelKind PanelKind => ZuPanelKind.Alert;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Rummy.Engine;
 using Rummy.Engine.Audio;
 using Rummy.Engine.Graphics;
@@ -74,26 +75,26 @@ public sealed class ZuMediaCache : IDisposable
         }
 
         // A slot showing another address than before lets its old item go, whatever comes next.
-        DropSlot(ImagePairs, e => e.uniqueId, uniqueId, address!);
-        if (ImagePairs.TryGetValue(address!, out var cached) && cached.sprite is { } sprite)
+        DropSlot(ImagePairs, e => e.uniqueId, uniqueId, address);
+        if (ImagePairs.TryGetValue(address, out var cached) && cached.sprite is { } sprite)
         {
             callback(sprite);
             return;
         }
 
-        if (Join(_pendingImages, address!, owner, callback))
+        if (Join(_pendingImages, address, owner, callback))
         {
             return;
         }
 
-        var fileName = ZuFileStore.NameFor(address!);
+        var fileName = ZuFileStore.NameFor(address);
         var slot = uniqueId ?? "";
         _ = Task.Run(async () =>
         {
             var image = PictureCodec.DecodeBounded(Files.Read(fileName) ?? []);
             if (image is null)
             {
-                var result = await Download(address!, Limits.MaxPictureBytes).ConfigureAwait(false);
+                var result = await Download(address, Limits.MaxPictureBytes).ConfigureAwait(false);
                 image = result is null ? null : PictureCodec.DecodeBounded(result);
                 if (image is not null)
                 {
@@ -105,10 +106,10 @@ public sealed class ZuMediaCache : IDisposable
             {
                 if (image is not null)
                 {
-                    ImagePairs.TryAdd(address!, new CachedImage { uniqueId = slot, imgUrl = address!, sprite = image });
+                    ImagePairs.TryAdd(address, new CachedImage { uniqueId = slot, imgUrl = address, sprite = image });
                 }
 
-                Answer(_pendingImages, address!, image);
+                Answer(_pendingImages, address, image);
             });
         });
     }
@@ -125,14 +126,14 @@ public sealed class ZuMediaCache : IDisposable
         }
 
         // A slot showing another address than before lets its old item go, whatever comes next.
-        DropSlot(GifPairs, e => e.uniqueId, uniqueId, address!);
-        if (GifPairs.TryGetValue(address!, out var cached) && cached.gifTextures.Count > 0)
+        DropSlot(GifPairs, e => e.uniqueId, uniqueId, address);
+        if (GifPairs.TryGetValue(address, out var cached) && cached.gifTextures.Count > 0)
         {
             callback(TextureList.From(cached.gifTextures), address);
             return;
         }
 
-        if (Join(_pendingGifs, address!, owner, list => callback(list, list is null ? null : address)))
+        if (Join(_pendingGifs, address, owner, list => callback(list, list is null ? null : address)))
         {
             return;
         }
@@ -140,16 +141,16 @@ public sealed class ZuMediaCache : IDisposable
         var slot = uniqueId ?? "";
         _ = Task.Run(async () =>
         {
-            var bytes = await Download(address!, Limits.MaxGifBytes).ConfigureAwait(false);
+            var bytes = await Download(address, Limits.MaxGifBytes).ConfigureAwait(false);
             var list = bytes is null ? null : TextureList.From(PictureCodec.DecodeFramesBounded(bytes), PictureCodec.ReadGifLoopCount(bytes));
             _host.MainThread.Post(() =>
             {
                 if (list is not null)
                 {
-                    GifPairs.TryAdd(address!, new CachedGif { uniqueId = slot, imgUrl = address!, gifTextures = list.gifTextures });
+                    GifPairs.TryAdd(address, new CachedGif { uniqueId = slot, imgUrl = address, gifTextures = list.gifTextures });
                 }
 
-                Answer(_pendingGifs, address!, list);
+                Answer(_pendingGifs, address, list);
             });
         });
     }
@@ -169,14 +170,14 @@ public sealed class ZuMediaCache : IDisposable
         }
 
         // A slot showing another address than before lets its old item go, whatever comes next.
-        DropSlot(AudioPairs, e => e.uniqueId, uniqueId, address!);
-        if (AudioPairs.TryGetValue(address!, out var cached) && cached.audioSource?.Clip is not null)
+        DropSlot(AudioPairs, e => e.uniqueId, uniqueId, address);
+        if (AudioPairs.TryGetValue(address, out var cached) && cached.audioSource?.Clip is not null)
         {
             callback(cached.audioSource, address);
             return;
         }
 
-        if (Join(_pendingSounds, address!, owner, entry => callback(entry?.audioSource, entry is null ? null : address)))
+        if (Join(_pendingSounds, address, owner, entry => callback(entry?.audioSource, entry is null ? null : address)))
         {
             return;
         }
@@ -184,23 +185,23 @@ public sealed class ZuMediaCache : IDisposable
         var slot = uniqueId ?? "";
         _ = Task.Run(async () =>
         {
-            var bytes = await Download(address!, Limits.MaxSoundBytes).ConfigureAwait(false);
+            var bytes = await Download(address, Limits.MaxSoundBytes).ConfigureAwait(false);
             var clip = bytes is null ? null : WavDecoder.Decode(bytes);
             _host.MainThread.Post(() =>
             {
                 CachedAudio? entry = null;
                 if (clip is not null)
                 {
-                    var source = _host.CreateSoundSource("media-" + ZuFileStore.NameFor(address!)[..16]);
+                    var source = _host.CreateSoundSource("media-" + ZuFileStore.NameFor(address)[..16]);
                     source.Clip = clip;
-                    entry = new CachedAudio { uniqueId = slot, url = address!, audioSource = source };
-                    if (!AudioPairs.TryAdd(address!, entry))
+                    entry = new CachedAudio { uniqueId = slot, url = address, audioSource = source };
+                    if (!AudioPairs.TryAdd(address, entry))
                     {
-                        entry = AudioPairs[address!];
+                        entry = AudioPairs[address];
                     }
                 }
 
-                Answer(_pendingSounds, address!, entry);
+                Answer(_pendingSounds, address, entry);
             });
         });
     }
@@ -235,7 +236,7 @@ public sealed class ZuMediaCache : IDisposable
         return null;
     }
 
-    private static bool IsFetchable(string? address) =>
+    private static bool IsFetchable([NotNullWhen(true)] string? address) =>
         !string.IsNullOrEmpty(address) && Uri.TryCreate(address, UriKind.Absolute, out var uri) && HttpFetcher.IsWebAddress(uri);
 
     /// <summary>The slot now shows another address: its old item goes (its file stays on disk).</summary>

@@ -90,12 +90,18 @@ public sealed class ButtonStats : BaseGame
             return;
         }
 
-        EnableDropButton();
-        EnableAutoDropButton();
-        EnableFinish_And_DiscardButton();
-        EnableGroupButton();
-        EnableSortButton();
-        EnableChatButton();
+        var show = ButtonRules.Evaluate(ButtonFacts.Of(GamePlayObj));
+        BtnDrop.Active = show.Drop;
+        toggleBoxAutoDrop.Active = show.AutoDrop;
+        BtnDiscard.Active = show.FinishAndDiscard;
+        BtnFinish.Active = show.FinishAndDiscard;
+        if (show.Group is { } group)
+        {
+            BtnGroup.Active = group;
+        }
+
+        BtnSort.Active = show.Sort;
+        BtnChat.Active = show.Chat;
     }
 
     /// <summary>Shows or hides Drop, Group, Discard, Finish, Sort and the auto-drop box together.</summary>
@@ -128,65 +134,6 @@ public sealed class ButtonStats : BaseGame
     }
 
     private GamePlay Table => GamePlayObj!;
-
-    private bool IsDealsGame => Table.GameDetails?.gameSubType == GameSubType.DEALS;
-
-    private void EnableDropButton()
-    {
-        var table = Table;
-        if (IsDealsGame)
-        {
-            BtnDrop.Active = table.GameDetails?.gameType == GameType.TOURNAMENT;
-            return;
-        }
-
-        var cards = table.CardsContainerObj;
-        BtnDrop.Active = table.PlayerContainerObj.isSelfTurn() && !cards.IsCardPicked && !cards.IsMeldPanelShowing && HandVisible;
-    }
-
-    private void EnableAutoDropButton()
-    {
-        var table = Table;
-        // An advance drop waits for a next turn: none comes once a declaration is under way.
-        var game = table.GameTableObj.GameTableResponse?.responsePacket?.liveGame;
-        var turnsRun = game?.gameStatus == GameStatusEnum.PlayerTurn && game.gameCards?.declareCard_By_User?.cardModel?.suit is null;
-        var show = !IsDealsGame && turnsRun && !table.PlayerContainerObj.isSelfTurn() && table.CardsContainerObj.UserCardsContainerObj.CardCount >= 13 && HandVisible;
-        toggleBoxAutoDrop.Active = show;
-    }
-
-    private void EnableFinish_And_DiscardButton()
-    {
-        var table = Table;
-        var cards = table.CardsContainerObj;
-        var show = table.PlayerContainerObj.isSelfTurn() && cards.IsCardPicked && cards.UserCardsContainerObj.SelectedCount == 1 && HandVisible;
-        BtnDiscard.Active = show;
-        BtnFinish.Active = show;
-    }
-
-    private void EnableGroupButton()
-    {
-        var hand = Table.CardsContainerObj.UserCardsContainerObj;
-        var selected = hand.SelectedCount;
-        if (selected < 2)
-        {
-            BtnGroup.Active = false;
-        }
-        else if (hand.IsValidForGrouping())
-        {
-            BtnGroup.Active = HandVisible;
-        }
-    }
-
-    private void EnableSortButton()
-    {
-        var hand = Table.CardsContainerObj.UserCardsContainerObj;
-        BtnSort.Active = hand.CardCount > 12 && hand.ActiveGroupCount == 1 && HandVisible;
-    }
-
-    private void EnableChatButton() => BtnChat.Active = Table.isGameRunning;
-
-    /// <summary>The own hand is on screen (a hand taken away by a drop or a declaration offers no card action).</summary>
-    private bool HandVisible => Table.CardsContainerObj is { IsShown: true } area && area.UserCardsContainerObj.Active;
 
     private void OnSort()
     {

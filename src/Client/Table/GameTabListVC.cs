@@ -13,9 +13,13 @@ namespace Rummy.Client.Table;
 /// </summary>
 public sealed class GameTabListVC : ZuBaseMono, IListViewDataSource, IListViewDelegate
 {
-    public GameTabListVC()
+    private readonly ZuClientContext _context;
+
+    public GameTabListVC(ZuClientContext context)
         : base(nameof(GameTabListVC))
     {
+        ArgumentNullException.ThrowIfNull(context);
+        _context = context;
         Pivot = Vector2.Zero;
         tableView = AddChild(new ListView(nameof(tableView)) { Direction = ListDirection.Horizontal, Spacing = 6f, Pivot = Vector2.Zero });
         tableView.StretchToParent();
@@ -63,7 +67,7 @@ public sealed class GameTabListVC : ZuBaseMono, IListViewDataSource, IListViewDe
 
     public void SelectRow(ListView list, int row)
     {
-        ZuSoundManager.Instance?.Play_AS_Click();
+        _context.Sound.Play_AS_Click();
         GameTabCallback?.Invoke(row);
     }
 

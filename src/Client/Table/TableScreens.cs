@@ -7,7 +7,8 @@ namespace Rummy.Client.Table;
 /// <summary>
 /// Opens table screens: <see cref="Join"/> joins a game by its token, opens a screen for the table
 /// the server picked and takes the seat, on a scene of its own; the dashboards make their screens
-/// with <see cref="Create"/>, inside their own table panel, and route the events to them themselves.
+/// with <see cref="Create"/>, inside their own table panel. Either way the screen goes into the
+/// context's registry of open tables (<c>context.Tables</c>), which routes its table's events to it.
 /// </summary>
 public static class TableScreens
 {
@@ -66,17 +67,15 @@ public static class TableScreens
 
         var screen = new GamePlay(context, game, tableId);
         context.Host.Scenes.Load(screen, SceneLoadMode.Additive);
-        context.Tables.Open(screen);
         context.Link.GameTableResponseCallback = context.Tables.Deliver;
-        TableOffers.Register(context);
-        TableChat.Register(context);
-        return screen;
+        return Register(context, screen);
     }
 
     /// <summary>
     /// A table screen inside a dashboard's table panel: it receives the pool offers of its table and
     /// leaves the return after a lost connection to the dashboard, which checks first whether the
-    /// server still seats the player there. The dashboard hands it its events and places it.
+    /// server still seats the player there. The dashboard's slot hands its events to the registry;
+    /// the dashboard places it.
     /// </summary>
     public static GamePlay Create(ZuClientContext context, GameListResponse.ResponsePacket? game, string tableId, View panel)
     {
@@ -84,6 +83,12 @@ public static class TableScreens
         ArgumentNullException.ThrowIfNull(panel);
         var screen = new GamePlay(context, game, tableId) { RejoinsWhenLoggedInAgain = false };
         panel.AddChild(screen);
+        return Register(context, screen);
+    }
+
+    /// <summary>An opened screen joins the registry of open tables and hears its table's offers and chat.</summary>
+    private static GamePlay Register(ZuClientContext context, GamePlay screen)
+    {
         context.Tables.Open(screen);
         TableOffers.Register(context);
         TableChat.Register(context);

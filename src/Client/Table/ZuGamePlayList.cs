@@ -29,8 +29,10 @@ public sealed class ZuGamePlayList
         get
         {
             var n = 0;
-            foreach (var screen in _tables.Screens)
+            var screens = _tables.Screens;
+            for (var i = 0; i < screens.Count; i++)
             {
+                var screen = screens[i];
                 if (screen is GamePlay)
                 {
                     n++;
@@ -46,8 +48,10 @@ public sealed class ZuGamePlayList
         get
         {
             var n = 0;
-            foreach (var screen in _tables.Screens)
+            var screens = _tables.Screens;
+            for (var i = 0; i < screens.Count; i++)
             {
+                var screen = screens[i];
                 if (screen is GamePlay table && n++ == index)
                 {
                     return table;
@@ -63,8 +67,10 @@ public sealed class ZuGamePlayList
     {
         get
         {
-            foreach (var screen in _tables.Screens)
+            var screens = _tables.Screens;
+            for (var i = 0; i < screens.Count; i++)
             {
+                var screen = screens[i];
                 if (screen is GamePlay { IsSelected: true } table)
                 {
                     return table;
@@ -83,8 +89,10 @@ public sealed class ZuGamePlayList
     public int IndexOf(GamePlay screen)
     {
         var n = 0;
-        foreach (var open in _tables.Screens)
+        var screens = _tables.Screens;
+        for (var i = 0; i < screens.Count; i++)
         {
+            var open = screens[i];
             if (ReferenceEquals(open, screen))
             {
                 return n;
@@ -108,8 +116,10 @@ public sealed class ZuGamePlayList
     /// <summary>Every screen to the back: none is selected, none is drawn, all keep running.</summary>
     public void Deactivate_All()
     {
-        foreach (var open in _tables.Screens)
+        var screens = _tables.Screens;
+        for (var i = 0; i < screens.Count; i++)
         {
+            var open = screens[i];
             if (open is GamePlay screen)
             {
                 screen.CancelDrag();
@@ -145,8 +155,10 @@ public sealed class ZuGamePlayList
             return null;
         }
 
-        foreach (var open in _tables.Screens)
+        var screens = _tables.Screens;
+        for (var i = 0; i < screens.Count; i++)
         {
+            var open = screens[i];
             if (open is GamePlay screen && ZuTableEventRouter.SameId(key(screen), id))
             {
                 return screen;

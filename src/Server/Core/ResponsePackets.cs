@@ -7,7 +7,7 @@ namespace Rummy.Server.Core;
 /// <summary>The envelope of every reply: the JSON payload as text under <c>RESPONSE_PACKET</c>.</summary>
 public static class ResponsePackets
 {
-    public const string ResponsePacketKey = "RESPONSE_PACKET";
+    public const string ResponsePacketKey = ZuConstants.Key.RESPONSE_PACKET;
 
     // One frame writer and one JSON writer a thread, reused from reply to reply.
     [ThreadStatic]

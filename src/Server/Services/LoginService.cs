@@ -36,8 +36,8 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
         var p = request.Parameters;
         return p?.GetUtfString(ZuConstants.Key.REQUEST_TYPE) switch
         {
-            "REGISTER" => true,
-            "LOGIN" => string.IsNullOrEmpty(p.GetUtfString(ZuConstants.Key.USER_ID)),
+            ZuConstants.Request.REGISTER => true,
+            ZuConstants.Request.LOGIN => string.IsNullOrEmpty(p.GetUtfString(ZuConstants.Key.USER_ID)),
             _ => false,
         };
     }
@@ -80,12 +80,12 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
         {
             var type = RequestReader.Text(p, ZuConstants.Key.REQUEST_TYPE, 32);
             var gameToken = RequestReader.Text(p, ZuConstants.Key.USER_GAME_TOKEN, 64);
-            var guarded = type is "LOGIN" or "SOCIAL_LOGIN" or "REGISTER";
-            var accountKey = type == "LOGIN" && RequestReader.Text(p, ZuConstants.Key.USER_ID, 64).Length == 0
+            var guarded = type is ZuConstants.Request.LOGIN or ZuConstants.Request.SOCIAL_LOGIN or ZuConstants.Request.REGISTER;
+            var accountKey = type == ZuConstants.Request.LOGIN && RequestReader.Text(p, ZuConstants.Key.USER_ID, 64).Length == 0
                 ? RequestReader.Text(p, ZuConstants.Key.USER_NAME, 64).Trim()
                 : null;
             var address = state.Channel.RemoteAddress;
-            if (type == "REGISTER" && Guard.SignUpsLockedFor(address) is { } full && full > TimeSpan.Zero)
+            if (type == ZuConstants.Request.REGISTER && Guard.SignUpsLockedFor(address) is { } full && full > TimeSpan.Zero)
             {
                 Log.LoginLocked(logger, state.Channel.ConnectionId, type);
                 var wait = Math.Max(1, (int)Math.Ceiling(full.TotalMinutes));
@@ -97,15 +97,15 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
             {
                 Log.LoginLocked(logger, state.Channel.ConnectionId, type);
                 var minutes = Math.Max(1, (int)Math.Ceiling(admission.LockedFor.TotalMinutes));
-                var what = type == "REGISTER" ? "sign-ups" : "logins";
+                var what = type == ZuConstants.Request.REGISTER ? "sign-ups" : "logins";
                 return new(Refusal($"Too many failed {what}. Please try again in {minutes} minute{(minutes == 1 ? "" : "s")}."), TimeSpan.Zero);
             }
 
             var (account, message) = type switch
             {
-                "LOGIN" => PasswordOrDirect(request.UserName, p),
-                "REGISTER" => Register(p, address),
-                "SOCIAL_LOGIN" => Social(p),
+                ZuConstants.Request.LOGIN => PasswordOrDirect(request.UserName, p),
+                ZuConstants.Request.REGISTER => Register(p, address),
+                ZuConstants.Request.SOCIAL_LOGIN => Social(p),
                 _ => (null, "This kind of login is not supported."),
             };
 
@@ -120,7 +120,7 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
                 Guard.Succeeded(accountKey, address);
             }
 
-            if (type == "REGISTER")
+            if (type == ZuConstants.Request.REGISTER)
             {
                 Guard.RecordSignUp(address, context.Options.SignUpsPerAddress);
             }

@@ -39,7 +39,7 @@ public static class RequestReader
     }
 
     /// <summary>USER_ID must name the sender: nobody acts for another player.</summary>
-    public static void RequireOwnRecordId(TypedObject p, string recordId, string key = "USER_ID")
+    public static void RequireOwnRecordId(TypedObject p, string recordId, string key = Rummy.Protocol.ZuConstants.Key.USER_ID)
     {
         var given = Text(p, key, 64, required: true);
         if (!string.Equals(given, recordId, StringComparison.Ordinal))

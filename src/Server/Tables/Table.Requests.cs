@@ -18,7 +18,7 @@ public sealed partial class Table
         var player = Find(session.RecordId);
         if (player is null || player.IsBot)
         {
-            session.SendResponse("GAME_TABLE_EVENT", BaseDataModel.ToJson(new GameTableResponse
+            session.SendResponse(ZuConstants.Request.GAME_TABLE_EVENT, BaseDataModel.ToJson(new GameTableResponse
             {
                 errorCode = "1",
                 success = "false",
@@ -51,7 +51,7 @@ public sealed partial class Table
             ZuConstants.GAME_TABLE_EVENT.MANUAL_REQUEST_FOR_TABLE_DATA => Run(() => SendTo(player, ZuConstants.GAME_TABLE_EVENT.MANUAL_REQUEST_FOR_TABLE_DATA, player)),
             ZuConstants.GAME_TABLE_EVENT.DROP => RequestDrop(player),
             ZuConstants.GAME_TABLE_EVENT.TOGGLE_AUTO_PLAY => Run(() => BackFromAutoPlay(player)),
-            ZuConstants.GAME_TABLE_EVENT.CARD_PICKED => RequestPick(player, parameters.GetBool("IS_CARD_PICKED_FROM_CLOSED_DECK") ?? true),
+            ZuConstants.GAME_TABLE_EVENT.CARD_PICKED => RequestPick(player, parameters.GetBool(ZuConstants.Key.IS_CARD_PICKED_FROM_CLOSED_DECK) ?? true),
             ZuConstants.GAME_TABLE_EVENT.FINISH_PLAYER_TURN => RequestFinish(player, parameters),
             ZuConstants.GAME_TABLE_EVENT.GROUP_IN_HAND_CARDS => RequestGrouping(player, parameters),
             ZuConstants.GAME_TABLE_EVENT.REQUEST_MELD_CARD => RequestMeld(player, parameters),
@@ -118,13 +118,13 @@ public sealed partial class Table
 
     private bool RequestFinish(TablePlayer player, TypedObject parameters)
     {
-        var model = BaseDataModel.ToObj_FromJson<CardModel>(parameters.GetText("DISCARDED_CARD_BY_USER"));
+        var model = BaseDataModel.ToObj_FromJson<CardModel>(parameters.GetText(ZuConstants.Key.DISCARDED_CARD_BY_USER));
         if (FromModel(model) is not { } card)
         {
             return false;
         }
 
-        var declare = parameters.GetBool("IS_DECLARE") ?? false;
+        var declare = parameters.GetBool(ZuConstants.Key.IS_DECLARE) ?? false;
         if (!declare && IsTurnOf(player) && IsTakenFromOpen(player, card))
         {
             // Refused with its reason; the table as it stands comes with it, so the screen falls back in step.
@@ -140,7 +140,7 @@ public sealed partial class Table
     /// <summary>The hand in the groups a client sent, or absent unless it names exactly the cards held.</summary>
     private static IReadOnlyList<IReadOnlyList<Card>>? ReadGroups(TablePlayer player, TypedObject parameters)
     {
-        var list = BaseDataModel.ToObj_FromJson<InHandCardList>(parameters.GetText("CARD_GROUPS"))?.inHandCardList;
+        var list = BaseDataModel.ToObj_FromJson<InHandCardList>(parameters.GetText(ZuConstants.Key.CARD_GROUPS))?.inHandCardList;
         if (list is null || list.Count != player.Hand.Count)
         {
             return null;

@@ -29,11 +29,11 @@ public sealed partial class Table
         var viewer = Find(session.RecordId);
         if (viewer is null || _lastResult is null)
         {
-            session.SendResponse("LAST_DEAL", FailureReply.Json(viewer is null ? "You are not at this table." : "No deal has been played at this table yet."));
+            session.SendResponse(ZuConstants.Request.LAST_DEAL, FailureReply.Json(viewer is null ? "You are not at this table." : "No deal has been played at this table yet."));
             return;
         }
 
-        session.SendResponse("LAST_DEAL", _lastResult.For(viewer.RecordId));
+        session.SendResponse(ZuConstants.Request.LAST_DEAL, _lastResult.For(viewer.RecordId));
     });
 
     /// <summary>"SCORE_BOARD": every deal of the match (Points: of this sitting) with each player's points.</summary>
@@ -41,7 +41,7 @@ public sealed partial class Table
     {
         if (Find(session.RecordId) is null)
         {
-            session.SendResponse("SCORE_BOARD", FailureReply.Json("You are not at this table."));
+            session.SendResponse(ZuConstants.Request.SCORE_BOARD, FailureReply.Json("You are not at this table."));
             return;
         }
 
@@ -58,7 +58,7 @@ public sealed partial class Table
         }).ToList();
         var totals = players.Select(p => p.ScoreRow.Sum()).ToList();
         var self = players.FirstOrDefault(p => p.RecordId == session.RecordId);
-        session.SendResponse("SCORE_BOARD", BaseDataModel.ToJson(new ScoreBoardResponse
+        session.SendResponse(ZuConstants.Request.SCORE_BOARD, BaseDataModel.ToJson(new ScoreBoardResponse
         {
             errorCode = "0",
             success = "true",
@@ -84,26 +84,26 @@ public sealed partial class Table
         var sender = Find(session.RecordId);
         if (sender is null)
         {
-            session.SendResponse("CHAT_MSG", FailureReply.Json("You are not at this table."));
+            session.SendResponse(ZuConstants.Request.CHAT_MSG, FailureReply.Json("You are not at this table."));
             return;
         }
 
         var receiver = toAll ? null : Named(receiverId, sender);
         if (!toAll && receiver is null)
         {
-            session.SendResponse("CHAT_MSG", FailureReply.Json(UnknownPlayer));
+            session.SendResponse(ZuConstants.Request.CHAT_MSG, FailureReply.Json(UnknownPlayer));
             return;
         }
 
         if (string.IsNullOrWhiteSpace(text))
         {
-            session.SendResponse("CHAT_MSG", FailureReply.Json("Please write a message."));
+            session.SendResponse(ZuConstants.Request.CHAT_MSG, FailureReply.Json("Please write a message."));
             return;
         }
 
         foreach (var p in SeatedPlayers.Where(p => !p.IsBot && (toAll || ReferenceEquals(p, sender) || ReferenceEquals(p, receiver))))
         {
-            _services.Output.Send(p, "CHAT_MSG", BaseDataModel.ToJson(new ChatMsgResponse
+            _services.Output.Send(p, ZuConstants.Request.CHAT_MSG, BaseDataModel.ToJson(new ChatMsgResponse
             {
                 errorCode = "0",
                 success = "true",
@@ -131,7 +131,7 @@ public sealed partial class Table
         var sender = Find(session.RecordId);
         if (sender is null)
         {
-            session.SendResponse("GIFT_MSG", FailureReply.Json("You are not at this table."));
+            session.SendResponse(ZuConstants.Request.GIFT_MSG, FailureReply.Json("You are not at this table."));
             return;
         }
 
@@ -140,7 +140,7 @@ public sealed partial class Table
             : Named(order.ReceiverId, sender) is { } r && !ReferenceEquals(r, sender) ? [r] : [];
         if (receivers.Count == 0)
         {
-            session.SendResponse("GIFT_MSG", FailureReply.Json("Please choose a player at this table."));
+            session.SendResponse(ZuConstants.Request.GIFT_MSG, FailureReply.Json("Please choose a player at this table."));
             return;
         }
 
@@ -157,14 +157,14 @@ public sealed partial class Table
         var paid = sender.IsBot || _services.Stakes is not { } stakes ? Pay(0) : stakes.SpendFree(sender.AccountId, Currency, Pay);
         if (!paid.Applied)
         {
-            session.SendResponse("GIFT_MSG", FailureReply.Json("You don't have enough balance to send this gift."));
+            session.SendResponse(ZuConstants.Request.GIFT_MSG, FailureReply.Json("You don't have enough balance to send this gift."));
             return;
         }
 
         RefreshWallets();
         foreach (var p in SeatedPlayers.Where(p => !p.IsBot))
         {
-            _services.Output.Send(p, "GIFT_MSG", BaseDataModel.ToJson(new GiftMsgResponse
+            _services.Output.Send(p, ZuConstants.Request.GIFT_MSG, BaseDataModel.ToJson(new GiftMsgResponse
             {
                 errorCode = "0",
                 success = "true",

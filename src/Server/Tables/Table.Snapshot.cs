@@ -41,7 +41,7 @@ public sealed partial class Table
         _shared.Clear();
         foreach (var p in _recipients)
         {
-            _services.Output.SendModel(p, "GAME_TABLE_EVENT", Build(eventType, eventPlayer, p, _shared));
+            _services.Output.SendModel(p, ZuConstants.Request.GAME_TABLE_EVENT, Build(eventType, eventPlayer, p, _shared));
         }
 
         _shared.Clear();
@@ -53,7 +53,7 @@ public sealed partial class Table
     {
         if (!recipient.IsBot || _services.ServeEverySeat)
         {
-            _services.Output.SendModel(recipient, "GAME_TABLE_EVENT", Build(eventType, eventPlayer, recipient));
+            _services.Output.SendModel(recipient, ZuConstants.Request.GAME_TABLE_EVENT, Build(eventType, eventPlayer, recipient));
         }
 
         Observe(eventType);

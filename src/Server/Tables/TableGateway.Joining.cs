@@ -169,8 +169,8 @@ public sealed partial class TableGateway
     private void Switch(PlayerSession session, Table from)
     {
         from.Handle(session, ZuConstants.GAME_TABLE_EVENT.LEAVE_TABLE, new Transport.TypedObject());
-        Join(session, from.Game.Token, TableCommands.SwitchTable, except: from, joined: newId =>
-            session.SendResponse(TableCommands.SwitchTable, BaseDataModel.ToJson(new SwitchTableResponse
+        Join(session, from.Game.Token, ZuConstants.Request.SWITCH_TABLE, except: from, joined: newId =>
+            session.SendResponse(ZuConstants.Request.SWITCH_TABLE, BaseDataModel.ToJson(new SwitchTableResponse
             {
                 errorCode = "0",
                 success = "true",

@@ -103,35 +103,35 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
         _received.AddOrUpdate(session.RecordId, 1, (_, n) => n + 1);
         switch (command)
         {
-            case TableCommands.JoinTable:
-                Join(session, parameters.GetUtfString("GAME_ID") ?? "", command);
+            case ZuConstants.Request.JOIN_TABLE:
+                Join(session, parameters.GetUtfString(ZuConstants.Key.GAME_ID) ?? "", command);
                 break;
-            case TableCommands.GameTableEvent:
+            case ZuConstants.Request.GAME_TABLE_EVENT:
                 TableEvent(session, parameters);
                 break;
-            case TableCommands.ChatMsg:
+            case ZuConstants.Request.CHAT_MSG:
                 WithTable(session, parameters, command, t => t.Chat(
                     session,
-                    parameters.GetUtfString("MESSSAGE") ?? "",
-                    parameters.GetUtfString("MESSSAGE_ID") ?? "",
-                    parameters.GetUtfString("RECEIVER_ID") ?? "",
-                    parameters.GetBool("SEND_TO_ALL") ?? false));
+                    parameters.GetUtfString(ZuConstants.Key.MESSSAGE) ?? "",
+                    parameters.GetUtfString(ZuConstants.Key.MESSSAGE_ID) ?? "",
+                    parameters.GetUtfString(ZuConstants.Key.RECEIVER_ID) ?? "",
+                    parameters.GetBool(ZuConstants.Key.SEND_TO_ALL) ?? false));
                 break;
-            case TableCommands.GiftMsg:
+            case ZuConstants.Request.GIFT_MSG:
                 Gift(session, parameters);
                 break;
-            case TableCommands.LastDeal:
+            case ZuConstants.Request.LAST_DEAL:
                 WithTable(session, parameters, command, t => t.SendLastDeal(session));
                 break;
-            case TableCommands.ScoreBoard:
+            case ZuConstants.Request.SCORE_BOARD:
                 WithTable(session, parameters, command, t => t.SendScoreBoard(session));
                 break;
-            case TableCommands.SwitchTable:
+            case ZuConstants.Request.SWITCH_TABLE:
                 WithTable(session, parameters, command, t => Switch(session, t));
                 break;
-            case TableCommands.ManualSplit:
-            case TableCommands.Rejoin:
-                WithTable(session, parameters, command, t => t.AnswerOffer(session.RecordId, command, parameters.GetBool("ACCEPT_FLAG") ?? false));
+            case ZuConstants.Request.MANUAL_SPLIT:
+            case ZuConstants.Request.REJOIN:
+                WithTable(session, parameters, command, t => t.AnswerOffer(session.RecordId, command, parameters.GetBool(ZuConstants.Key.ACCEPT_FLAG) ?? false));
                 break;
             default:
                 session.SendResponse(command, FailureReply.Json("This table request is not known."));
@@ -141,7 +141,7 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
 
     private Table? TableOf(PlayerSession session, TypedObject parameters)
     {
-        var id = parameters.GetUtfString("TABLE_ID") ?? "";
+        var id = parameters.GetUtfString(ZuConstants.Key.TABLE_ID) ?? "";
         if (_tables.TryGetValue(id, out var table))
         {
             return table;
@@ -167,11 +167,11 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
 
     private void TableEvent(PlayerSession session, TypedObject parameters)
     {
-        var eventType = parameters.GetUtfString("TABLE_EVENT_TYPE") ?? "";
+        var eventType = parameters.GetUtfString(ZuConstants.Key.TABLE_EVENT_TYPE) ?? "";
         var table = TableOf(session, parameters);
         if (table is null)
         {
-            session.SendResponse(TableCommands.GameTableEvent, BaseDataModel.ToJson(new GameTableResponse
+            session.SendResponse(ZuConstants.Request.GAME_TABLE_EVENT, BaseDataModel.ToJson(new GameTableResponse
             {
                 errorCode = FailureReply.FailedCode,
                 success = "false",
@@ -186,10 +186,10 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
 
     private void Gift(PlayerSession session, TypedObject parameters)
     {
-        var gift = ChatAndGifts.FindGift(parameters.GetUtfString("GIFT_ID") ?? "");
+        var gift = ChatAndGifts.FindGift(parameters.GetUtfString(ZuConstants.Key.GIFT_ID) ?? "");
         if (gift is null)
         {
-            session.SendResponse(TableCommands.GiftMsg, FailureReply.Json("This gift is not available."));
+            session.SendResponse(ZuConstants.Request.GIFT_MSG, FailureReply.Json("This gift is not available."));
             return;
         }
 
@@ -199,9 +199,9 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
             gift.Picture,
             gift.Animation,
             gift.Sound,
-            parameters.GetUtfString("RECEIVER_ID") ?? "",
-            parameters.GetBool("SEND_TO_ALL") ?? false);
-        WithTable(session, parameters, TableCommands.GiftMsg, t => t.Gift(session, order));
+            parameters.GetUtfString(ZuConstants.Key.RECEIVER_ID) ?? "",
+            parameters.GetBool(ZuConstants.Key.SEND_TO_ALL) ?? false);
+        WithTable(session, parameters, ZuConstants.Request.GIFT_MSG, t => t.Gift(session, order));
     }
 
     public void OnLoggedIn(PlayerSession session)

@@ -58,9 +58,9 @@ public sealed class TablePlayer
     /// <summary>The group each card of the hand was last put in, by card id.</summary>
     public Dictionary<int, int> GroupOf { get; } = [];
 
-    public string Status { get; set; } = "NONE";
+    public string Status { get; set; } = Rummy.Protocol.ZuConstants.PlayerStatusEnum.NONE;
 
-    public string TurnState { get; set; } = "NONE";
+    public string TurnState { get; set; } = Rummy.Protocol.ZuConstants.TurnStateEnum.NONE;
 
     public int Points { get; set; }
 
@@ -91,15 +91,15 @@ public sealed class TablePlayer
 
     public List<Card> Discards { get; } = [];
 
-    public bool IsPlaying => Status == "PLAYING";
+    public bool IsPlaying => Status == Rummy.Protocol.ZuConstants.PlayerStatusEnum.PLAYING;
 
     public void ResetForDeal()
     {
         Hand.Clear();
         GroupOf.Clear();
         Discards.Clear();
-        Status = "NONE";
-        TurnState = "NONE";
+        Status = Rummy.Protocol.ZuConstants.PlayerStatusEnum.NONE;
+        TurnState = Rummy.Protocol.ZuConstants.TurnStateEnum.NONE;
         Points = 0;
         Winnings = 0;
         HasWinnings = false;

@@ -464,13 +464,4 @@ public sealed partial class ServerClient
             }
         }
     }
-
-    private enum FrameAction
-    {
-        None,
-        StartTls,
-        Close,
-    }
-
-    private readonly record struct OutgoingFrame(byte[] Buffer, int Length, FrameAction Action);
 }

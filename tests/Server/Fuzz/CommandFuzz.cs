@@ -135,7 +135,7 @@ public sealed class CommandFuzz : IAsyncDisposable
             p.PutUtfString("USER_ID", random.Next(15) == 0 ? Other(random) : me.RecordId);
         }
 
-        if (command == TableCommands.GameTableEvent || random.Next(8) == 0)
+        if (command == ZuConstants.Request.GAME_TABLE_EVENT || random.Next(8) == 0)
         {
             p.PutUtfString("TABLE_EVENT_TYPE", random.Next(10) == 0 ? RandomText(random) : TableEvents[random.Next(TableEvents.Length)]);
         }

@@ -61,7 +61,7 @@ public sealed class JoinTests
             start.SignalAndWait();
             for (var i = 0; i < 10; i++)
             {
-                harness.Gateway.Handle(s, TableCommands.JoinTable, JoinParameters(me.RecordId, i % 3 == 2 ? other : token));
+                harness.Gateway.Handle(s, ZuConstants.Request.JOIN_TABLE, JoinParameters(me.RecordId, i % 3 == 2 ? other : token));
             }
         })));
         await harness.Gateway.IdleAsync();
@@ -145,7 +145,7 @@ public sealed class JoinTests
 
         public void SendExtension(string command, TypedObject parameters)
         {
-            if (command == TableCommands.JoinTable)
+            if (command == ZuConstants.Request.JOIN_TABLE)
             {
                 Replies.Enqueue(parameters);
             }
