@@ -129,6 +129,11 @@ public sealed class AppCommands : IAppCommands
             return ExitCodes.UnknownEntry;
         }
 
+        if (request.RedrawCheckDir is { } checkDir && entry is not null)
+        {
+            return runner.RedrawCheck(options, entry, checkDir);
+        }
+
         return request.ScreenshotDir is { } directory
             ? runner.Screenshots(options, entry, directory)
             : runner.Browse(options, entry);
