@@ -28,52 +28,83 @@ public sealed class AppCommands : IAppCommands
         ArgumentNullException.ThrowIfNull(options);
         Options = options;
 
-        // The art needs no window: it is drawn while the practice server and the window start.
-        var art = Task.Run(AppResources.Draw);
+        // Beside the window, not before it: the art is drawn and the practice server starts while
+        // the window opens, and the first frame waits for neither (ClientRunner).
+        var art = AppResources.StartDrawing(GalleryRunner.OrientationOf(options.Form));
         using var stop = new CancellationTokenSource();
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => OnStopSignal(context, stop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => OnStopSignal(context, stop));
         using var logging = AppLogging.Create(options.DataDir);
         var logger = logging.CreateLogger<AppCommands>();
-        PracticeServer? practice = null;
-        ServerLinkSettings link;
+        Task<PracticeServer>? practice = null;
+        Task<ServerLinkSettings> link;
         if (options.Server is { } remote)
         {
-            link = EmbeddedServer.LinkTo(remote, options);
+            link = Task.FromResult(EmbeddedServer.LinkTo(remote, options));
         }
         else
         {
-            try
-            {
-                // Start-up only, before the first frame: nothing runs on the frame loop yet.
-                practice = PracticeServer.StartAsync(EmbeddedServer.Options(options, new ServerRequest(null, null, options.Speed), logging), stop.Token).GetAwaiter().GetResult();
-            }
-            catch (OperationCanceledException) when (stop.IsCancellationRequested)
-            {
-                return ExitCodes.Ok;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Net.Sockets.SocketException or InvalidOperationException)
-            {
-                _error.WriteLine($"rummy: the practice server could not start: {e.Message}");
-                return ExitCodes.Failed;
-            }
-
-            AppLog.PracticeServerStarted(logger, practice.Port, practice.WebBaseAddress);
-            link = EmbeddedServer.LinkTo(practice);
+            practice = Task.Run(() => PracticeServer.StartAsync(EmbeddedServer.Options(options, new ServerRequest(null, null, options.Speed), logging), stop.Token));
+            link = practice.ContinueWith(
+                started =>
+                {
+                    var server = started.GetAwaiter().GetResult();
+                    AppLog.PracticeServerStarted(logger, server.Port, server.WebBaseAddress);
+                    return EmbeddedServer.LinkTo(server);
+                },
+                CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously,
+                TaskScheduler.Default);
         }
 
-        _output.WriteLine($"Rummy: playing on {link.DisplayName} ({link.Address}); log in {Path.Combine(options.DataDir, AppLogging.ClientLogFile)}");
         try
         {
-            return new ClientRunner(options, link, logging, _error, art).Run(launchLink, stop.Token);
+            var settled = link.ContinueWith(t => LinkOrReason(t, stop.Token), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            return new ClientRunner(options, settled, logging, _error, art.All, art.Launch).Run(launchLink, stop.Token);
         }
         finally
         {
-            if (practice is not null)
+            if (practice is not null && ServerOf(practice) is { } server)
             {
-                practice.StopAsync().GetAwaiter().GetResult();
+                server.StopAsync().GetAwaiter().GetResult();
                 AppLog.PracticeServerStopped(logger);
             }
+        }
+    }
+
+    /// <summary>
+    /// The link once the server it goes to is known (start-up only, before the client's first
+    /// scene); a server that could not start says why, and a stop asked meanwhile gives neither.
+    /// </summary>
+    private ServerLinkSettings? LinkOrReason(Task<ServerLinkSettings> link, CancellationToken stop)
+    {
+        try
+        {
+            var settings = link.GetAwaiter().GetResult();
+            _output.WriteLine($"Rummy: playing on {settings.DisplayName} ({settings.Address}); log in {Path.Combine(Options!.DataDir, AppLogging.ClientLogFile)}");
+            return settings;
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Net.Sockets.SocketException or InvalidOperationException)
+        {
+            _error.WriteLine($"rummy: the practice server could not start: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The server once started (waiting for a start still under way), or null when it did not start.</summary>
+    private static PracticeServer? ServerOf(Task<PracticeServer> practice)
+    {
+        try
+        {
+            return practice.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException or UnauthorizedAccessException or System.Net.Sockets.SocketException or InvalidOperationException)
+        {
+            return null;
         }
     }
 
@@ -129,6 +160,11 @@ public sealed class AppCommands : IAppCommands
         if (!runner.TryResolve(request.Entry, out var entry))
         {
             return ExitCodes.UnknownEntry;
+        }
+
+        if (request.RedrawCheckDir is { } checkDir && entry is not null)
+        {
+            return runner.RedrawCheck(options, entry, checkDir);
         }
 
         return request.ScreenshotDir is { } directory

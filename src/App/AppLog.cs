@@ -28,4 +28,7 @@ internal static partial class AppLog
 
     [LoggerMessage(EventId = 8, Level = LogLevel.Error, Message = "The window could not be opened: {Reason}")]
     public static partial void NoWindow(ILogger logger, string reason);
+
+    [LoggerMessage(EventId = 9, Level = LogLevel.Information, Message = "First frame shown {Milliseconds} ms after the process started")]
+    public static partial void FirstFrame(ILogger logger, long milliseconds);
 }

@@ -1,6 +1,8 @@
 using Rummy.Engine;
 using Rummy.Engine.Art;
 using Rummy.Engine.Audio.Synth;
+using Rummy.Engine.Graphics;
+using Rummy.Engine.Platform;
 
 namespace Rummy.App;
 
@@ -11,6 +13,25 @@ public static class AppResources
 
     /// <summary>Draws the pictures and synthesises the sounds; needs no window, so it can run while the rest starts.</summary>
     public static AppArt Draw() => new(new ArtBook().DrawAll(), SoundBook.SynthesiseAll());
+
+    /// <summary>
+    /// Starts drawing off the main thread: the splash's background of the orientation first (the first
+    /// frame shows it), then everything, which takes that picture in rather than drawing it again.
+    /// </summary>
+    public static (Task<ImageData> Launch, Task<AppArt> All) StartDrawing(Orientation orientation)
+    {
+        var launchPath = orientation == Orientation.Portrait ? ArtPaths.SplashPortrait : ArtPaths.SplashLandscape;
+        var book = new ArtBook();
+        var launch = Task.Run(() => book.Draw(launchPath));
+        var all = Task.Run(async () =>
+        {
+            var sounds = Task.Run(SoundBook.SynthesiseAll);
+            var images = book.DrawAll(skip: launchPath);
+            var picture = await launch.ConfigureAwait(false);
+            return new AppArt([(launchPath, picture), .. images], await sounds.ConfigureAwait(false));
+        });
+        return (launch, all);
+    }
 
     public static void Register(GameHost host, AppArt art)
     {

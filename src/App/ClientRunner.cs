@@ -5,6 +5,8 @@ using Rummy.Engine;
 using Rummy.Engine.Platform;
 using Rummy.Engine.Raylib;
 using Rummy.Engine.Timing;
+using Rummy.Engine.Widgets;
+using Rummy.Engine.Graphics;
 using Rummy.Protocol;
 
 namespace Rummy.App;
@@ -20,15 +22,20 @@ public sealed class ClientRunner
     public static readonly Color Letterbox = Color.FromBytes(8, 38, 25);
 
     private readonly AppOptions _options;
-    private readonly ServerLinkSettings _link;
+    private readonly Task<ServerLinkSettings?> _link;
+    private readonly Task<ImageData> _launchPicture;
     private readonly ILoggerFactory _logging;
     private readonly ILogger _logger;
     private readonly TextWriter _error;
     private readonly Task<AppArt> _art;
 
+    /// <param name="link">The link, once the practice server started meanwhile is up; null when there is none and the run ends.</param>
     /// <param name="art">The pictures and sounds, being drawn while the server and the window start.</param>
-    public ClientRunner(AppOptions options, ServerLinkSettings link, ILoggerFactory logging, TextWriter error, Task<AppArt> art)
+    /// <param name="launchPicture">The splash's background, drawn first: the first frame shows it while the rest starts.</param>
+    public ClientRunner(AppOptions options, Task<ServerLinkSettings?> link, ILoggerFactory logging, TextWriter error, Task<AppArt> art, Task<ImageData> launchPicture)
     {
+        ArgumentNullException.ThrowIfNull(launchPicture);
+        _launchPicture = launchPicture;
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(link);
         ArgumentNullException.ThrowIfNull(logging);
@@ -68,13 +75,18 @@ public sealed class ClientRunner
                 AppLog.NoSound(_logger);
             }
 
-            // Start-up, before the first frame: the art was drawn meanwhile, off this thread.
+            if (!ShowLaunchFrame(host, backend, stop) || _link.GetAwaiter().GetResult() is not { } link)
+            {
+                host.Scenes.UnloadAll();
+                return stop.IsCancellationRequested || backend.Window.ShouldClose ? ExitCodes.Ok : ExitCodes.Failed;
+            }
+
             AppResources.Register(host, _art.GetAwaiter().GetResult());
             using var context = ZuAppServices.Start(host, new ZuClientOptions
             {
                 DataFolder = _options.DataDir,
                 Form = _options.Form == AppForm.Phone ? ZuBuildForm.Phone : ZuBuildForm.Desktop,
-                Link = _link,
+                Link = link,
                 LoggerFactory = _logging,
             });
 
@@ -85,7 +97,7 @@ public sealed class ClientRunner
                 context.Analytics.SaveLaunchLink(launchLink);
             }
 
-            AppLog.ClientStarted(_logger, _link.DisplayName);
+            AppLog.ClientStarted(_logger, link.DisplayName);
 
             // The splash connects the link and logs a stored player in.
             context.Navigator.Open(ZuConstants.SceneName.SPLASH);
@@ -98,5 +110,50 @@ public sealed class ClientRunner
         }
 
         return ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// The first frame, as soon as the window is open: the splash's background alone, drawn before
+    /// everything else, while the art and the practice server are still under way; the frames go on
+    /// (the window answers) until both are ready. False when the window closed or a stop was asked
+    /// meanwhile.
+    /// </summary>
+    private bool ShowLaunchFrame(GameHost host, RaylibBackend backend, CancellationToken stop)
+    {
+        var launch = new View("Launch") { Pivot = System.Numerics.Vector2.Zero };
+        launch.AddChild(new ImageView("ImgBg", _launchPicture.GetAwaiter().GetResult())).StretchToParent();
+        host.Scenes.Load(launch);
+        launch.StretchToParent();
+        var loop = RaylibFrameLoop.Create(host, backend);
+        while (host.FramesDrawn == 0)
+        {
+            if (stop.IsCancellationRequested || !loop.RunOnce())
+            {
+                return false;
+            }
+        }
+
+        var milliseconds = (long)(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        AppLog.FirstFrame(_logger, milliseconds);
+
+        // The window answers (moves, closes, Ctrl+C) until the art and the server are ready.
+        using var ready = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        _ = Task.WhenAll(_art, _link).ContinueWith(
+            _ =>
+            {
+                try
+                {
+                    ready.Cancel();
+                }
+                catch (ObjectDisposedException)
+                {
+                    // The window closed first.
+                }
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
+        RaylibFrameLoop.Run(host, backend, ready.Token);
+        return !stop.IsCancellationRequested && !backend.Window.ShouldClose && !host.QuitRequested;
     }
 }

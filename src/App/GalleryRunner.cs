@@ -164,6 +164,101 @@ public sealed class GalleryRunner
         return failed == 0 ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
+    /// <summary>Frames the redraw check plays, and every how many it compares.</summary>
+    public const int RedrawCheckFrames = 60;
+
+    public const int RedrawCheckEvery = 3;
+
+    /// <summary>
+    /// Plays one entry on a stepped clock with partial redraw on and, every few frames, saves the frame
+    /// as it was built from redrawn parts (DIR/&lt;entry&gt;-fNNN-parts.png) beside the same frame drawn
+    /// whole (-whole.png), and prints how much of the window that frame redrew. A part left stale
+    /// shows as a difference between the two.
+    /// </summary>
+    public int RedrawCheck(AppOptions options, GalleryEntry entry, string directory)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(entry);
+        ArgumentException.ThrowIfNullOrWhiteSpace(directory);
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _error.WriteLine($"rummy: cannot create the folder '{directory}': {e.Message}");
+            return ExitCodes.Failed;
+        }
+
+        var orientation = OrientationOf(options.Form);
+        var window = new RaylibWindowOptions { TargetFps = 0, VSync = false, Orientation = orientation, FitScreen = orientation == Orientation.Portrait };
+        using var backend = OpenWindow(options, window, sound: false);
+        if (backend is null)
+        {
+            return ExitCodes.Failed;
+        }
+
+        var raylib = backend.Value.Backend;
+        var renderer = raylib.RaylibRenderer;
+        var host = new GameHost(raylib, new ManualClock(), orientation) { ClearColor = GalleryScene.LetterboxColor };
+        string? failure = null;
+        host.CallbackFailed += e => failure ??= e.Message;
+        _prepare(host);
+        var scene = new GalleryScene(_catalog, entry, alone: true, orientation);
+        host.Scenes.Load(scene);
+        var area = (double)raylib.Platform.WindowWidth * raylib.Platform.WindowHeight;
+        for (var frame = 1; frame <= RedrawCheckFrames; frame++)
+        {
+            host.Step(ScreenshotFrameSeconds);
+            raylib.Update();
+            var check = frame % RedrawCheckEvery == 0;
+            if (check)
+            {
+                renderer.CaptureNextFrame();
+            }
+
+            var drawn = host.FramesDrawn;
+            host.Render();
+            if (!check)
+            {
+                continue;
+            }
+
+            var parts = renderer.LastCapture;
+            var whole = renderer.CaptureWholeRedraw(host);
+            if (parts is null || ReferenceEquals(parts, whole))
+            {
+                failure ??= "the frame could not be read back";
+                break;
+            }
+
+            var redrawn = host.FramesDrawn == drawn ? 0.0 : host.LastDamage.Sum(r => (double)r.Width * r.Height);
+            var name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{entry.FileName}-f{frame:000}");
+            try
+            {
+                PngFile.Write(parts, Path.Combine(directory, name + "-parts.png"));
+                PngFile.Write(whole, Path.Combine(directory, name + "-whole.png"));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure ??= $"cannot write the pictures: {e.Message}";
+                break;
+            }
+
+            _output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name} redrew {host.LastDamage.Count} rectangles, {100.0 * redrawn / area:0.0}% of the window"));
+        }
+
+        host.Scenes.UnloadAll();
+        failure ??= scene.EntryError;
+        if (failure is not null)
+        {
+            _error.WriteLine($"rummy: redraw check of '{entry.Name}' failed: {failure}");
+            return ExitCodes.Failed;
+        }
+
+        return ExitCodes.Ok;
+    }
+
     private OwnedBackend? OpenWindow(AppOptions options, RaylibWindowOptions window, bool sound)
     {
         try

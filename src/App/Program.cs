@@ -5,11 +5,11 @@ internal static class Program
     private static int Main(string[] args)
     {
         // Before anything else runs: the standalone server keeps thousands of TLS connections' state
-        // on the C heap, which needs its arena cap set at process start. The client (with its
-        // embedded server for one player) starts once, as it always did.
+        // on the C heap, which needs its arena cap set at process start, and runs the server GC. The
+        // client (with its embedded server for one player) starts once, on the workstation GC.
         if (args is ["server", ..])
         {
-            _ = Rummy.Server.Core.NativeHeap.RestartWithArenaCap(Rummy.Server.Core.NativeHeap.DefaultArenas);
+            ServerProcess.Prepare();
         }
 
         var commands = new AppCommands(Console.Out, Console.Error);

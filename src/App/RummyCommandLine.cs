@@ -97,10 +97,16 @@ public static class RummyCommandLine
             Description = "Save DIR/<entry>.png for the named entry, or for every entry, then exit",
             HelpName = "DIR",
         };
+        var redrawCheck = new Option<string?>("--redraw-check")
+        {
+            Description = "Play the named entry for a while and save, at several frames, the frame as drawn in parts and the same frame drawn whole, then exit",
+            HelpName = "DIR",
+        };
         var gallery = new Command("gallery", "Browse every widget, card face and picture built with fixture data")
         {
             entry,
             screenshot,
+            redrawCheck,
         };
         gallery.SetAction(result =>
         {
@@ -116,7 +122,14 @@ public static class RummyCommandLine
                 return ExitCodes.BadOptions;
             }
 
-            return commands.Gallery(options, new GalleryRequest(result.GetValue(entry), shotDir));
+            var checkDir = result.GetValue(redrawCheck);
+            if (checkDir is not null && (string.IsNullOrWhiteSpace(checkDir) || result.GetValue(entry) is null))
+            {
+                result.InvocationConfiguration.Error.WriteLine("rummy: --redraw-check needs a folder and an entry");
+                return ExitCodes.BadOptions;
+            }
+
+            return commands.Gallery(options, new GalleryRequest(result.GetValue(entry), shotDir, checkDir));
         });
         root.Add(gallery);
         root.Add(ServerCommand(commands, server, dataDir, form, environment));

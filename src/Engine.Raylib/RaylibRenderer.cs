@@ -11,8 +11,11 @@ namespace Rummy.Engine.Raylib;
 /// Draws the engine's frames into the Raylib window. Every shape arrives in local units with its full
 /// transform, which is multiplied onto rlgl's matrix for the one call, so rotation, scale and the
 /// canvas letterbox all come from the same place. Blending is premultiplied throughout.
+/// Frames are composed in a render target the size of the window that is kept between frames, so a
+/// frame can redraw only its damaged rectangles (<see cref="IPartialRenderer"/>); the composed frame
+/// is then copied to the back buffer and shown, whatever the swap left there.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IPartialRenderer, IDisposable
 {
     private readonly TextureCache _textures = new();
     private readonly ShapeGeometry _outer = new();
@@ -24,6 +27,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private int _frameHeight;
     private bool _captureRequested;
     private bool _inFrame;
+    private bool _offscreen;
+    private RenderTexture2D? _target;
+    private RenderTexture2D? _scratch;
 
     public RaylibRenderer(RaylibFontMetrics metrics)
     {
@@ -49,16 +55,58 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _frameWidth = windowWidth;
         _frameHeight = windowHeight;
-        RL.BeginDrawing();
+        var target = _offscreen ? Target(ref _scratch, windowWidth, windowHeight) : Target(ref _target, windowWidth, windowHeight);
+        RL.BeginTextureMode(target);
         RL.ClearBackground(RenderMath.Premultiplied(clear with { A = 1f }));
-        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        _edges.Begin();
+        StartDrawing();
+    }
 
-        // A mirrored view (negative scale) turns its triangles round; they must still be drawn.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        _clips.Clear();
-        _inFrame = true;
+    public bool BeginPartialFrame(int windowWidth, int windowHeight, Color clear, ReadOnlySpan<Rect> damage)
+    {
+        if (_offscreen || _target is not { } target || target.Texture.Width != windowWidth || target.Texture.Height != windowHeight)
+        {
+            return false;
+        }
+
+        _frameWidth = windowWidth;
+        _frameHeight = windowHeight;
+        RL.BeginTextureMode(target);
+        var background = RenderMath.Premultiplied(clear with { A = 1f });
+        foreach (var area in damage)
+        {
+            var (x, y, w, h) = RenderMath.ScissorRect(area, windowWidth, windowHeight);
+            RL.BeginScissorMode(x, y, w, h);
+            RL.ClearBackground(background);
+        }
+
+        RL.EndScissorMode();
+        StartDrawing();
+        return true;
+    }
+
+    public void KeepImage(ImageData image) => _textures.Touch(image);
+
+    public bool FrameWanted => _captureRequested;
+
+    /// <summary>
+    /// Draws the host's last recorded frame whole into a scratch target, beside the kept frame (which
+    /// stays as it is), and reads it back; nothing is shown. Pairs with <see cref="CaptureNextFrame"/>
+    /// to check that a frame built from redrawn parts is the frame drawn whole.
+    /// </summary>
+    public ImageData CaptureWholeRedraw(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _offscreen = true;
+        try
+        {
+            host.RedrawLastFrameWhole(this);
+        }
+        finally
+        {
+            _offscreen = false;
+        }
+
+        return LastCapture!;
     }
 
     public void EndFrame()
@@ -74,22 +122,36 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _clips.Clear();
         }
 
+        Rlgl.DrawRenderBatchActive();
+        _edges.End();
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+        _inFrame = false;
+        if (_offscreen)
+        {
+            LastCapture = ReadTarget(_scratch!.Value);
+            return;
+        }
+
         if (_captureRequested)
         {
-            // Read the back buffer after everything is drawn and before the swap hands it away.
-            Rlgl.DrawRenderBatchActive();
-            LastCapture = CaptureScreen();
+            LastCapture = ReadTarget(_target!.Value);
             _captureRequested = false;
         }
 
-        _edges.End();
-        RL.EndBlendMode();
+        // The whole composed frame goes to the back buffer, copied as it is (no blending).
+        var texture = _target!.Value.Texture;
+        RL.BeginDrawing();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        RL.DrawTextureRec(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height), Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         RL.EndDrawing();
 
         // Ending a frame swaps it to the screen and reads the window's event queue.
         FrameEnded?.Invoke();
         _textures.EndFrame();
-        _inFrame = false;
     }
 
     public void DrawImage(ImageData image, Rect source, Rect dest, in Matrix3x2 world, Color tint)
@@ -205,6 +267,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        if (_target is { } target)
+        {
+            RL.UnloadRenderTexture(target);
+        }
+
+        if (_scratch is { } scratch)
+        {
+            RL.UnloadRenderTexture(scratch);
+        }
+
         _edges.Dispose();
         _textures.Dispose();
         foreach (var font in _fonts)
@@ -304,9 +376,40 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.MultMatrixf((float*)&gl);
     }
 
-    private static unsafe ImageData CaptureScreen()
+    /// <summary>The kept target, made again when the window's size changed.</summary>
+    private static RenderTexture2D Target(ref RenderTexture2D? target, int width, int height)
     {
-        var image = RL.LoadImageFromScreen();
+        if (target is { } kept && kept.Texture.Width == width && kept.Texture.Height == height)
+        {
+            return kept;
+        }
+
+        if (target is { } old)
+        {
+            RL.UnloadRenderTexture(old);
+        }
+
+        var made = RL.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        target = made;
+        return made;
+    }
+
+    private void StartDrawing()
+    {
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _edges.Begin();
+
+        // A mirrored view (negative scale) turns its triangles round; they must still be drawn.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        _clips.Clear();
+        _inFrame = true;
+    }
+
+    /// <summary>The pixels of a render target, top row first.</summary>
+    private static unsafe ImageData ReadTarget(RenderTexture2D target)
+    {
+        var image = RL.LoadImageFromTexture(target.Texture);
         try
         {
             if (image.Format != PixelFormat.UncompressedR8G8B8A8)
@@ -314,6 +417,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 RL.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
             }
 
+            // Render targets are stored bottom row first.
+            RL.ImageFlipVertical(&image);
             var pixels = new byte[checked(image.Width * image.Height * 4)];
             Marshal.Copy((nint)image.Data, pixels, 0, pixels.Length);
             return new ImageData(image.Width, image.Height, pixels);

@@ -48,6 +48,15 @@ internal sealed class TextureCache : IDisposable
         return entry.Texture;
     }
 
+    /// <summary>A picture still on screen though not drawn this frame: its texture is kept.</summary>
+    public void Touch(ImageData image)
+    {
+        if (_entries.TryGetValue(image, out var entry))
+        {
+            entry.LastUsedFrame = _frame;
+        }
+    }
+
     /// <summary>Called once a frame: releases textures that were not drawn for a while.</summary>
     public void EndFrame()
     {

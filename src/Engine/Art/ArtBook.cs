@@ -33,10 +33,30 @@ public sealed class ArtBook
     /// <summary>The paths <see cref="DrawAll"/> produces, in its order.</summary>
     public IReadOnlyList<string> Paths => [.. Jobs().Select(j => j.Path)];
 
+    /// <summary>One picture by its path (one the book draws).</summary>
+    public ImageData Draw(string path)
+    {
+        foreach (var (jobPath, draw) in Jobs())
+        {
+            if (jobPath == path)
+            {
+                return draw();
+            }
+        }
+
+        throw new ArgumentException($"no picture is drawn for '{path}'", nameof(path));
+    }
+
     /// <param name="maxDegreeOfParallelism">Most pictures drawn at once; -1 lets the pool decide, 1 draws them one after another.</param>
-    public IReadOnlyList<(string Path, ImageData Image)> DrawAll(int maxDegreeOfParallelism = -1)
+    /// <param name="skip">A path left out (drawn on its own, earlier).</param>
+    public IReadOnlyList<(string Path, ImageData Image)> DrawAll(int maxDegreeOfParallelism = -1, string? skip = null)
     {
         var jobs = Jobs();
+        if (skip is not null)
+        {
+            jobs.RemoveAll(j => j.Path == skip);
+        }
+
         var results = new ImageData[jobs.Count];
         if (maxDegreeOfParallelism == 1)
         {

@@ -32,7 +32,7 @@ public sealed class FrameLoop
     /// <summary>Iterations run (each one steps the host at least once).</summary>
     public long Iterations { get; private set; }
 
-    /// <summary>Frames drawn.</summary>
+    /// <summary>Frames drawn (a frame in which nothing changed on screen is not drawn, nor shown).</summary>
     public long Draws { get; private set; }
 
     /// <summary>Runs until the window closes or the host quits.</summary>
@@ -67,8 +67,9 @@ public sealed class FrameLoop
 
         if (_host.NeedsRedraw && _platform.CanDraw)
         {
+            var drawn = _host.FramesDrawn;
             _host.Render();
-            Draws++;
+            Draws += _host.FramesDrawn - drawn;
         }
 
         var earliest = start + Settings.FrameSeconds;
@@ -89,7 +90,7 @@ public sealed class FrameLoop
             var events = _platform.PumpEvents();
             if ((events & LoopEvents.Redraw) != 0)
             {
-                _host.RequestRedraw();
+                _host.RequestWholeRedraw();
             }
 
             if (events != LoopEvents.None || _host.MainThread.IsWakePending || _platform.CloseRequested)

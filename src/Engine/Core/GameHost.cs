@@ -29,6 +29,12 @@ public sealed class GameHost
     private bool _continuousRequested;
     private double _frameWantedAt = double.PositiveInfinity;
     private readonly List<LayoutView> _pendingLayouts = [];
+    private readonly FrameDamage _damage = new();
+    private DisplayList _list = new();
+    private DisplayList _lastList = new();
+    private long _renderStamp;
+    private bool _wholeRedrawRequested;
+    private IRenderer? _keptBy;
 
     public GameHost(IBackend backend, IClock? clock = null, Orientation orientation = Orientation.Landscape)
     {
@@ -244,7 +250,11 @@ public sealed class GameHost
         }
     }
 
-    /// <summary>Draws every layer through the backend's renderer.</summary>
+    /// <summary>
+    /// Draws what changed since the last frame through the backend's renderer: the whole window the
+    /// first time, then only the damaged rectangles when the renderer keeps its frame
+    /// (<see cref="IPartialRenderer"/>), and nothing at all when nothing shown changed.
+    /// </summary>
     public void Render() => Render(Backend.Renderer);
 
     public void Render(IRenderer renderer)
@@ -253,9 +263,13 @@ public sealed class GameHost
         UpdateLayout();
         _redrawRequested = false;
         var platform = Backend.Platform;
-        _renderContext.Renderer = renderer;
+        var width = platform.WindowWidth;
+        var height = platform.WindowHeight;
+        (_lastList, _list) = (_list, _lastList);
+        var list = _list;
+        list.Begin(++_renderStamp, width, height, ClearColor);
+        _renderContext.Renderer = list;
         _renderContext.Reset();
-        renderer.BeginFrame(platform.WindowWidth, platform.WindowHeight, ClearColor);
         var toWindow = Canvas.ToWindow;
         var clip = _renderContext.PushWindowClip(Canvas.WindowArea);
         if (clip)
@@ -263,12 +277,206 @@ public sealed class GameHost
             var layers = Canvas.Layers;
             for (var i = 0; i < layers.Count; i++)
             {
-                layers[i].RenderTree(_renderContext, toWindow, 1f);
+                layers[i].RenderTree(_renderContext, toWindow, 1f, forced: false);
             }
         }
 
         _renderContext.PopClip();
+        _renderContext.Renderer = renderer;
+
+        var last = _lastList;
+        var whole = _wholeRedrawRequested || !PartialRedraw || renderer is not IPartialRenderer
+            || !ReferenceEquals(_keptBy, renderer) || last.Stamp != list.Stamp - 1
+            || last.Width != width || last.Height != height || last.Clear != list.Clear;
+        _wholeRedrawRequested = false;
+        _damage.Begin(width, height);
+        if (whole)
+        {
+            _damage.AddWhole();
+        }
+        else
+        {
+            CollectDamage(list, last, _damage);
+        }
+
+        _damage.Finish();
+        last.Forget();
+        if (_damage.IsEmpty && !whole && renderer is not IPartialRenderer { FrameWanted: true })
+        {
+            return;
+        }
+
+        if (!_damage.IsWhole && renderer is IPartialRenderer partial
+            && partial.BeginPartialFrame(width, height, ClearColor, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_damage.Rects)))
+        {
+            ReplayDamage(list, partial, _damage.Rects);
+        }
+        else
+        {
+            _damage.AddWhole();
+            renderer.BeginFrame(width, height, ClearColor);
+            ReplayAll(list, renderer);
+        }
+
         renderer.EndFrame();
+        _keptBy = renderer;
+        FramesDrawn++;
+    }
+
+    /// <summary>
+    /// Asks for the next frame to be drawn whole: the window lost what it showed (exposed, resized,
+    /// brought back). Main thread.
+    /// </summary>
+    public void RequestWholeRedraw()
+    {
+        _wholeRedrawRequested = true;
+        _redrawRequested = true;
+    }
+
+    /// <summary>
+    /// Whether a frame draws only what changed on a renderer that keeps its frame (on by default);
+    /// off, every frame is drawn whole.
+    /// </summary>
+    public bool PartialRedraw { get; set; } = true;
+
+    /// <summary>Frames actually drawn: a render in which nothing changed draws none.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>The window rectangles the last drawn frame redrew (the whole window for a whole frame).</summary>
+    public IReadOnlyList<Rect> LastDamage => _damage.Rects;
+
+    /// <summary>
+    /// Draws the last recorded frame again, whole, through <paramref name="renderer"/> (a check that a
+    /// frame built from redrawn parts matches the whole one). Records nothing and changes no damage.
+    /// </summary>
+    public void RedrawLastFrameWhole(IRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        var list = _list;
+        renderer.BeginFrame(list.Width, list.Height, list.Clear);
+        ReplayAll(list, renderer);
+        renderer.EndFrame();
+    }
+
+    /// <summary>
+    /// Compares each view's calls with its calls of the last frame: a view that draws differently, moved
+    /// in the drawing order, appeared or went away damages where it was and where it is.
+    /// </summary>
+    private static void CollectDamage(DisplayList list, DisplayList last, FrameDamage damage)
+    {
+        var segments = list.Segments;
+        var lastSegments = last.Segments;
+        for (var i = 0; i < segments.Length; i++)
+        {
+            ref readonly var s = ref segments[i];
+            var p = s.Previous;
+            if (p >= 0 && p < lastSegments.Length && ReferenceEquals(lastSegments[p].View, s.View) && lastSegments[p].Over == s.Over)
+            {
+                ref var old = ref lastSegments[p];
+                old.Matched = true;
+                if (s.Forced || !list.SameDrawing(s, last, old))
+                {
+                    damage.Add(old.Bounds);
+                    damage.Add(s.Bounds);
+                }
+            }
+            else
+            {
+                damage.Add(s.Bounds);
+            }
+        }
+
+        for (var i = 0; i < lastSegments.Length; i++)
+        {
+            if (!lastSegments[i].Matched)
+            {
+                damage.Add(lastSegments[i].Bounds);
+            }
+        }
+    }
+
+    private static void ReplayAll(DisplayList list, IRenderer renderer)
+    {
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.PushClip:
+                    renderer.PushClip(c.A);
+                    break;
+                case DrawKind.PopClip:
+                    renderer.PopClip();
+                    break;
+                default:
+                    Replay(list, c, renderer);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Each damaged rectangle in turn: the calls that reach into it, each under its own clip cut to the rectangle.</summary>
+    private static void ReplayDamage(DisplayList list, IPartialRenderer renderer, List<Rect> damage)
+    {
+        var commands = list.Commands;
+        foreach (var area in damage)
+        {
+            var scissor = area;
+            renderer.PushClip(scissor);
+            for (var i = 0; i < commands.Length; i++)
+            {
+                ref readonly var c = ref commands[i];
+                if (c.Kind is DrawKind.PushClip or DrawKind.PopClip || !c.Bounds.Overlaps(area))
+                {
+                    continue;
+                }
+
+                var wanted = c.Clip.Intersect(area);
+                if (wanted != scissor)
+                {
+                    renderer.PopClip();
+                    renderer.PushClip(wanted);
+                    scissor = wanted;
+                }
+
+                Replay(list, c, renderer);
+            }
+
+            renderer.PopClip();
+        }
+
+        for (var i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Image is { } image)
+            {
+                renderer.KeepImage(image);
+            }
+        }
+    }
+
+    private static void Replay(DisplayList list, in DrawCommand c, IRenderer renderer)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Image:
+                renderer.DrawImage(c.Image!, c.A, c.B, c.World, c.Color);
+                break;
+            case DrawKind.Fill:
+                renderer.FillRoundedRect(c.A, c.Radii, c.World, c.Color);
+                break;
+            case DrawKind.Stroke:
+                renderer.StrokeRoundedRect(c.A, c.Radii, c.Value, c.World, c.Color);
+                break;
+            case DrawKind.Polygon:
+                renderer.FillConvexPolygon(list.PointsOf(c), c.World, c.Color);
+                break;
+            case DrawKind.Text:
+                renderer.DrawText(list.CharsOf(c), c.Position, c.Value, c.Weight, c.Color, c.World, c.Tabular);
+                break;
+            default:
+                break;
+        }
     }
 
     /// <summary>

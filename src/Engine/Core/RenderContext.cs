@@ -99,6 +99,15 @@ public sealed class RenderContext
 
     internal void Reset() => _clips.Clear();
 
+    /// <summary>What is drawn next is the view's own (its Draw, or its DrawOverChildren).</summary>
+    internal void BeginView(View view, bool over, bool forced)
+    {
+        if (Renderer is DisplayList list)
+        {
+            list.BeginView(view, over, forced);
+        }
+    }
+
     internal int ClipDepth => _clips.Count;
 
     // A Draw that threw may have left clips pushed; they must not leak into the rest of the frame.

@@ -37,6 +37,28 @@ public partial class View
     }
 
     private bool _drawsOverChildren;
+    private bool _drawOrderChanged;
+    private long _drawStamp;
+    private int _drawSegment = -1;
+    private long _overStamp;
+    private int _overSegment = -1;
+
+    /// <summary>
+    /// Notes where this view's calls of the frame being recorded (<paramref name="stamp"/>) begin and
+    /// returns where they were in the last frame's list, or -1 (not drawn then, or drawn twice now).
+    /// </summary>
+    internal int TakeDrawSegment(bool over, long stamp, int index)
+    {
+        ref var lastStamp = ref over ? ref _overStamp : ref _drawStamp;
+        ref var segment = ref over ? ref _overSegment : ref _drawSegment;
+        var previous = lastStamp == stamp - 1 ? segment : -1;
+        lastStamp = stamp;
+        segment = index;
+        return previous;
+    }
+
+    /// <summary>The view changed its place in the drawing order (moved among its siblings or to another parent).</summary>
+    internal void MarkDrawOrderChanged() => _drawOrderChanged = true;
 
     /// <summary>Draws the view itself (children are drawn after, on top). <see cref="RenderContext.World"/> is this view's.</summary>
     protected virtual void Draw(RenderContext ctx)
@@ -85,7 +107,7 @@ public partial class View
         VisitChildren(host, dt, stamp, fixedStep: true);
     }
 
-    internal void RenderTree(RenderContext ctx, in Matrix3x2 parentWorld, float parentAlpha)
+    internal void RenderTree(RenderContext ctx, in Matrix3x2 parentWorld, float parentAlpha, bool forced)
     {
         if (!_active || _offstage)
         {
@@ -99,15 +121,20 @@ public partial class View
             return;
         }
 
+        // A view that moved in the drawing order redraws where it was and where it is, all of it.
+        forced |= _drawOrderChanged;
+        _drawOrderChanged = false;
         ctx.World = world;
         ctx.Alpha = alpha;
         var clipDepth = ctx.ClipDepth;
+        ctx.BeginView(this, over: false, forced);
         ctx.Host.Guard((this, ctx), static s => s.Item1.Draw(s.ctx));
         ctx.RestoreClipDepth(clipDepth);
         if (_children.Count == 0)
         {
             if (_drawsOverChildren)
             {
+                ctx.BeginView(this, over: true, forced);
                 ctx.Host.Guard((this, ctx), static s => s.Item1.DrawOverChildren(s.ctx));
                 ctx.RestoreClipDepth(clipDepth);
             }
@@ -128,7 +155,7 @@ public partial class View
 
         for (var i = 0; i < _children.Count; i++)
         {
-            _children[i].RenderTree(ctx, world, alpha);
+            _children[i].RenderTree(ctx, world, alpha, forced);
         }
 
         if (clipped)
@@ -140,6 +167,7 @@ public partial class View
         {
             ctx.World = world;
             ctx.Alpha = alpha;
+            ctx.BeginView(this, over: true, forced);
             ctx.Host.Guard((this, ctx), static s => s.Item1.DrawOverChildren(s.ctx));
             ctx.RestoreClipDepth(clipDepth);
         }

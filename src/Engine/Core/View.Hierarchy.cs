@@ -54,6 +54,7 @@ public partial class View
         }
 
         child.ApplyStretch();
+        child.MarkDrawOrderChanged();
         child.Invalidate();
         oldParent?.Invalidate();
         oldParent?.OnChildLayoutChanged(child);
@@ -107,6 +108,7 @@ public partial class View
 
         list.RemoveAt(from);
         list.Insert(to, this);
+        MarkDrawOrderChanged();
         parent.Invalidate();
         parent.OnChildLayoutChanged(this);
     }
