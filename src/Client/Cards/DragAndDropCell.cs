@@ -159,7 +159,7 @@ public sealed class DragAndDropCell
 
         copy.LocalPosition += (position - _pointer) / copy.Parent!.LossyScale;
         _pointer = position;
-        HoveredTarget = TargetUnderCopy() is { } over && Cards?.TakesDrop(over) == true ? over : null;
+        HoveredTarget = TargetUnderCopy() is { } over && Cards?.TakesDrop(over, card) == true ? over : null;
         if (Vector2.Distance(_pointer, _lastRearranged) < RearrangeDistance)
         {
             return;
