@@ -297,4 +297,7 @@ public abstract partial class BaseDashboard : ZuBaseMono
 
     /// <summary>The place over which this dashboard's alerts and loaders open.</summary>
     protected abstract View PopupLayer { get; }
+
+    /// <summary>Where the quit question opens: over the lobby and every table screen.</summary>
+    public View QuitQuestionLayer => PopupLayer;
 }

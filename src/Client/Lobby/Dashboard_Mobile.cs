@@ -233,7 +233,13 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
     {
         if (GamePlayObj is { } table)
         {
-            table.CloseTopPanel();
+            // At a table the back key closes what is open on it; with nothing open it asks, as the
+            // lobby under it would, whether to leave the app.
+            if (!CloseOwnAlert() && !table.CloseTopPanel())
+            {
+                ZuCommon_Mono_Functions.QuitApp(Popups, Context.Tables.Screens.Count);
+            }
+
             return true;
         }
 
@@ -265,10 +271,25 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
         }
         else
         {
-            ZuCommon_Mono_Functions.QuitApp(Popups);
+            ZuCommon_Mono_Functions.QuitApp(Popups, Context.Tables.Screens.Count);
         }
 
         return true;
+    }
+
+    /// <summary>Answers this form's own alert on top (the quit question, say) as its cancel would; false when none is open.</summary>
+    private bool CloseOwnAlert()
+    {
+        foreach (var alert in Popups.FindAll<AlertView>(includeInactive: false))
+        {
+            if (alert.IsShown && !alert.IsDestroyed)
+            {
+                (alert.BtnCancel.Active ? alert.BtnCancel : alert.BtnOk).PerformClick();
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Asks for the games with the "Fetching data" loader; the list is kept as it came for the pages to read.</summary>
