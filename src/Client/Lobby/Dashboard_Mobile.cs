@@ -328,7 +328,7 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
     }
 
     /// <summary>Keeps a game list for the pages; a page already open follows it.</summary>
-    public void SetGameList(GameListResponse list)
+    public override void SetGameList(GameListResponse list)
     {
         ArgumentNullException.ThrowIfNull(list);
         gameListResponse = list;

@@ -64,7 +64,7 @@ public sealed partial class Dashboard_Web
     public TextView TxtColumn4 { get; private set; } = null!;
 
     /// <summary>Splits a game list into the lists of each variant and shows what the filters keep.</summary>
-    public void SetGameList(GameListResponse list)
+    public override void SetGameList(GameListResponse list)
     {
         ArgumentNullException.ThrowIfNull(list);
         gameListResponse = list;
