@@ -81,6 +81,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         RaylibInput.Collect();
         _resized |= Raylib_cs.Raylib.IsWindowResized();
+        Window.NoteCloseAsked();
     }
 
     /// <summary>Per-frame housekeeping outside drawing: restarts looping sounds.</summary>

@@ -25,6 +25,8 @@ internal sealed class RaylibLoopPlatform : IFrameLoopPlatform
 
     public bool CloseRequested => _backend.Window.ShouldClose;
 
+    public bool TakeCloseAsked() => _backend.Window.TakeCloseAsked();
+
     public bool CanDraw => !_minimized;
 
     public LoopEvents PumpEvents()

@@ -12,6 +12,7 @@ public sealed class RaylibWindow : IDisposable
     private static int _openCount;
     private bool _closed;
     private bool _closeRequested;
+    private bool _closeAsked;
 
     private RaylibWindow(int targetFps)
     {
@@ -29,8 +30,28 @@ public sealed class RaylibWindow : IDisposable
 
     public int Height => _closed ? 0 : RL.GetScreenHeight();
 
-    /// <summary>True once the user closed the window or <see cref="RequestClose"/> was called.</summary>
-    public bool ShouldClose => _closeRequested || RL.WindowShouldClose();
+    /// <summary>True once <see cref="RequestClose"/> was called (the program quits).</summary>
+    public bool ShouldClose => _closeRequested;
+
+    /// <summary>
+    /// Notes a close the player asked for (the window manager's close). Raylib reports it only until it
+    /// next reads the event queue, which ending a drawn frame does too, so it is looked at after every read.
+    /// </summary>
+    public void NoteCloseAsked()
+    {
+        if (!_closed && RL.WindowShouldClose())
+        {
+            _closeAsked = true;
+        }
+    }
+
+    /// <summary>Whether the player asked the window to close since the last call.</summary>
+    public bool TakeCloseAsked()
+    {
+        var asked = _closeAsked;
+        _closeAsked = false;
+        return asked;
+    }
 
     public static RaylibWindow Open(RaylibWindowOptions options)
     {
@@ -108,6 +129,7 @@ public sealed class RaylibWindow : IDisposable
     }
 
     public void RequestClose() => _closeRequested = true;
+
 
     public void Resize(int width, int height)
     {

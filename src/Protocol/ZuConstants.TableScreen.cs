@@ -32,6 +32,9 @@ public static partial class ZuConstants
         public const string WAIT_FOR_YOUR_TURN = "Please wait for your turn";
         public const string DICARD_A_CARD = "Please discard your card";
         public const string JOKER_CAN_NOT_BE_PICKED = "Joker can't be picked";
+
+        /// <summary>The card taken from the open pile stays in the hand for the rest of that turn.</summary>
+        public const string OPEN_PILE_CARD_HELD = "You cannot discard the card you just picked from the open pile.";
         public const string FINISH_GAME = "Are you sure you want to finish this game?";
         public const string TURN_OVER = "Your turn has been over! Try on next turn.";
         public const string CARD_DECLARE_MESSAGE = "Please group your cards and declare.";

@@ -26,6 +26,16 @@ public sealed class FrameLoopTests
 
         public bool CloseRequested => clock.Now >= CloseAt;
 
+        /// <summary>The player pressed the window's close button (handed over once).</summary>
+        public bool CloseAsked { get; set; }
+
+        public bool TakeCloseAsked()
+        {
+            var asked = CloseAsked;
+            CloseAsked = false;
+            return asked;
+        }
+
         public bool CanDraw => true;
 
         public void At(double seconds, Action what) => _script.Add((seconds, what));
@@ -128,6 +138,32 @@ public sealed class FrameLoopTests
         Assert.All(seen, s => Assert.Equal(s.Clock, s.GameTime, 9));
         Assert.All(seen.Zip(seen.Skip(1)), p => Assert.True(p.Second.Clock - p.First.Clock <= 0.1 + 1e-6, $"a gap of {p.Second.Clock - p.First.Clock} s"));
         Assert.True(seen[^1].GameTime > 59.9 - 1e-9);
+    }
+
+    [Theory]
+    [InlineData(null, 2.0)]
+    [InlineData(false, 2.0)]
+    [InlineData(true, 10.0)]
+    public void The_close_button_goes_to_the_host_which_may_answer_it_and_keep_the_loop_running(bool? answers, double endsAt)
+    {
+        var (host, loop, window, _) = Loop();
+        var asked = 0;
+        if (answers is { } taken)
+        {
+            host.CloseRequestHandler = () =>
+            {
+                asked++;
+                return taken;
+            };
+        }
+
+        window.At(2.0, () => window.CloseAsked = true);
+        window.CloseAt = 10.0;
+
+        loop.Run();
+
+        Assert.Equal(endsAt, host.Clock.Now, 3);
+        Assert.Equal(answers is null ? 0 : 1, asked);
     }
 
     [Fact]

@@ -62,9 +62,24 @@ public sealed class Card : BaseGame, ICardModelSource
         ImgCutJoker2 = AddChild(new ImageView(nameof(ImgCutJoker2)) { Active = false, PreserveAspect = true, Rotation = 180f });
         BtnCard.PointerEntered += _ => ShowOutline();
         BtnCard.PointerExited += _ => ShowOutline();
+
+        // A padlock at the foot of the uncovered strip: the card may not leave the hand this turn.
+        ImgHeldMark = AddChild(new ImageView(nameof(ImgHeldMark)) { Active = false, Color = new Color(0.12f, 0.12f, 0.14f, 0.9f), CornerRadius = 16f, Size = new Vector2(32f, 32f) });
+        ImgHeldMark.AddChild(new ImageView("Shackle") { Color = Color.Transparent, OutlineColor = Engine.Theming.Palette.Gold, OutlineThickness = 3f, CornerRadius = 6f, Size = new Vector2(12f, 14f), LocalPosition = new Vector2(0f, -5f) });
+        ImgHeldMark.AddChild(new ImageView("Body") { Color = Engine.Theming.Palette.Gold, CornerRadius = 2f, Size = new Vector2(18f, 12f), LocalPosition = new Vector2(0f, 4f) });
         BtnCard.Click += OnCardTapped;
         BtnCardUp.Click += OnCardUpTapped;
         PlaceMarks();
+    }
+
+    /// <summary>The padlock shown while the card may not be discarded (it was just taken from the open pile).</summary>
+    public ImageView ImgHeldMark { get; }
+
+    /// <summary>Whether the card is held in the hand for this turn and shows the padlock.</summary>
+    public bool IsHeld
+    {
+        get => ImgHeldMark.Active;
+        set => ImgHeldMark.Active = value;
     }
 
     public bool IsSelected { get; private set; }
@@ -299,5 +314,6 @@ public sealed class Card : BaseGame, ICardModelSource
         ImgCutJoker1.LocalPosition = new Vector2((-Width / 2f) + (Width * 0.16f), (-Height / 2f) + (Height * 0.53f) + lift);
         ImgCutJoker2.Size = ImgCutJoker1.Size;
         ImgCutJoker2.LocalPosition = new Vector2((Width / 2f) - (Width * 0.16f), (Height / 2f) - (Height * 0.53f) + lift);
+        ImgHeldMark.LocalPosition = new Vector2((-Width / 2f) + 19f, (Height / 2f) - 21f + lift);
     }
 }

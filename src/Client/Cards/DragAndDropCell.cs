@@ -79,7 +79,10 @@ public sealed class DragAndDropCell
     public bool OnAnyItemDragStart(Card card, PointerEventData e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        return StartDrag(card, e.Position);
+
+        // The copy is measured from where the card was pressed: a quick flick is past the threshold
+        // by a long way when the drag begins, and the copy must make up all of it, not lag behind.
+        return StartDrag(card, e.PressPosition);
     }
 
     /// <summary>The pointer moved: the copy follows, and past a few units the hand makes room where the card would land.</summary>
@@ -159,7 +162,7 @@ public sealed class DragAndDropCell
 
         copy.LocalPosition += (position - _pointer) / copy.Parent!.LossyScale;
         _pointer = position;
-        HoveredTarget = TargetUnderCopy() is { } over && Cards?.TakesDrop(over) == true ? over : null;
+        HoveredTarget = TargetUnderCopy() is { } over && Cards?.TakesDrop(over, card) == true ? over : null;
         if (Vector2.Distance(_pointer, _lastRearranged) < RearrangeDistance)
         {
             return;

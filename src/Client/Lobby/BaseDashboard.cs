@@ -33,7 +33,11 @@ public abstract partial class BaseDashboard : ZuBaseMono
         ArgumentNullException.ThrowIfNull(context);
         Context = context;
         Session = new ZuSessionKeeper(context, this);
-        Session.LoggedInAgain += _ => FetchGameListCall();
+        Session.LoggedInAgain += _ =>
+        {
+            FetchGameListCall();
+            RefreshGamesAfterReconnection();
+        };
         LastDeals = new LastDealAsker(context.Link);
         _followDeepLink = GotoDeepLinkPage;
     }
@@ -339,6 +343,19 @@ public abstract partial class BaseDashboard : ZuBaseMono
             });
     }
 
+    /// <summary>
+    /// A server that was away (restarted, say) counts its players afresh: once logged in again the
+    /// list is asked for once more, without a loader, and replaces the one shown when it comes. A
+    /// failed answer keeps the list the lobby has.
+    /// </summary>
+    private void RefreshGamesAfterReconnection() => FetchGameList(list =>
+    {
+        if (!IsDestroyed && list.errorCode == ResultCode.API_SUCCESS)
+        {
+            SetGameList(list);
+        }
+    });
+
     /// <summary>Whether the joined games are asked for after a reconnection even with no table open (the desktop form does).</summary>
     protected abstract bool AsksForJoinedGamesWithoutTables { get; }
 
@@ -381,4 +398,6 @@ public abstract partial class BaseDashboard : ZuBaseMono
 
         return false;
     }
+    /// <summary>Where the quit question opens: over the lobby and every table screen.</summary>
+    public View QuitQuestionLayer => PopupLayer;
 }

@@ -232,7 +232,13 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
     {
         if (GamePlayObj is { } table)
         {
-            table.CloseTopPanel();
+            // At a table the back key closes what is open on it; with nothing open it asks, as the
+            // lobby under it would, whether to leave the app.
+            if (!CloseShownAlert() && !table.CloseTopPanel())
+            {
+                ZuCommon_Mono_Functions.QuitApp(Popups, Context.Tables.Screens.Count);
+            }
+
             return true;
         }
 
@@ -255,7 +261,7 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
         }
         else
         {
-            ZuCommon_Mono_Functions.QuitApp(Popups);
+            ZuCommon_Mono_Functions.QuitApp(Popups, Context.Tables.Screens.Count);
         }
 
         return true;

@@ -135,11 +135,8 @@ public sealed partial class Dashboard_Web : BaseDashboard
             return true;
         }
 
-        if (IsLobbyShown)
-        {
-            ZuCommon_Mono_Functions.QuitApp(Popups);
-        }
-
+        // In the lobby, and at a table with nothing open on it, the back key asks whether to leave the app.
+        ZuCommon_Mono_Functions.QuitApp(Popups, Context.Tables.Screens.Count);
         return true;
     }
 

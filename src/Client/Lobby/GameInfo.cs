@@ -71,7 +71,7 @@ public sealed class GameInfo : ZuModalPanel
         TxtTableId.Text = tableId ?? "";
         TxtGameId.Text = string.IsNullOrWhiteSpace(live?.gameId) ? "0" : live.gameId;
         TxtDecks.Text = game?.numberOfDeck ?? "";
-        TxtEntryFee.Text = "₹ " + LobbyText.Amount(game?.entryFee);
+        TxtEntryFee.Text = LobbyText.Money(game, game?.entryFee);
         TxtTitle.Text = game is null ? "" : Variant(game) + " - " + game.gameSubType + " Rummy";
         if (game?.gameSubType == GameSubType.POINTS)
         {
@@ -81,7 +81,7 @@ public sealed class GameInfo : ZuModalPanel
         else
         {
             TxtValueTitle.Text = "Pool Prize";
-            TxtValue.Text = LobbyText.Amount(game?.prizeAfterDeduction);
+            TxtValue.Text = LobbyText.Money(game, game?.prizeAfterDeduction);
         }
 
         TxtDrops.Text = (game?.dropCount ?? "0") + " / " + (game?.middleDropCount ?? "0") + " / " + (game?.fullDropCount ?? "0");

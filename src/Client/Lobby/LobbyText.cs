@@ -17,6 +17,13 @@ public static class LobbyText
     /// <summary>An entry fee or a prize: "1,500.5"; none reads "0".</summary>
     public static string Amount(string? text) => TableMoney.Show(text);
 
+    /// <summary>
+    /// An amount of a game in its own money: practice chips as "200 chips", cash (and tournaments) as
+    /// "Rs 200", one way wherever the lobby and the table show it.
+    /// </summary>
+    public static string Money(GameListResponse.ResponsePacket? game, string? amount) =>
+        game?.gameType == ZuConstants.GameType.PRACTICE ? Amount(amount) + " chips" : "Rs " + Amount(amount);
+
     /// <summary>The stake a game is chosen by: the point value of a Points game, else its entry fee.</summary>
     public static string Stake(GameListResponse.ResponsePacket game)
     {

@@ -79,9 +79,9 @@ public sealed class MyGamesCell : ZuBaseMono
     /// </summary>
     public static string Description(GameListResponse.ResponsePacket? game) => game?.gameSubType switch
     {
-        GameSubType.DEALS => "(" + game.seats + "p - Best of " + game.deals + " - Rs " + LobbyText.Amount(game.entryFee) + ")",
+        GameSubType.DEALS => "(" + game.seats + "p - Best of " + game.deals + " - " + LobbyText.Money(game, game.entryFee) + ")",
         GameSubType.POINTS => "(" + game.seats + "p -  " + LobbyText.PointValue(game) + "pts)",
-        GameSubType.POOL => "(" + game.seats + "p - " + game.poolGameType + " - Rs " + LobbyText.Amount(game.entryFee) + ")",
+        GameSubType.POOL => "(" + game.seats + "p - " + game.poolGameType + " - " + LobbyText.Money(game, game.entryFee) + ")",
         _ => "None",
     };
 

@@ -146,7 +146,8 @@ public sealed class TournamentInfo : ZuBaseMono, IListViewDataSource, IListViewD
         else if (row == 0)
         {
             cell = (TournamentInfoCell)list.DequeueReusableCell(TournamentInfoCell.HeaderTemplate);
-            cell.SetHeader("Rounds (" + (model?.tournament_structure?.Count ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
+            // The prize tab's header counts its prizes; the rounds have a tab of their own.
+            cell.SetHeader("Prizes (" + (model?.prize_distributions?.Count ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
         }
         else
         {

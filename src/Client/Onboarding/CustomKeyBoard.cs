@@ -93,7 +93,44 @@ public sealed class CustomKeyBoard : ZuBaseMono
     public void TypeKey(string label)
     {
         ZuSoundManager.Instance?.Play_AS_Click();
-        var next = _typed + label;
+        Append(label);
+    }
+
+    /// <summary>
+    /// The computer's keyboard works the keypad too while it is open: typed characters go where the
+    /// keys would put them (within the field's rule), Backspace deletes and Enter is Done. Escape is
+    /// the back key, which the lobby answers with Cancel.
+    /// </summary>
+    protected override void Update(float dt)
+    {
+        if (Host is not { } host || !ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var input = host.Input;
+        foreach (var c in input.TypedThisFrame)
+        {
+            if (!char.IsControl(c))
+            {
+                Append(c.ToString());
+            }
+        }
+
+        if (input.WasPressed(Key.Backspace) && _typed.Length > 0)
+        {
+            SetTyped(_typed[..^1]);
+        }
+
+        if (input.WasPressed(Key.Enter))
+        {
+            Done();
+        }
+    }
+
+    private void Append(string text)
+    {
+        var next = _typed + text;
         if (InputFieldObj is { } field)
         {
             next = field.Rule.Filter(next).Kept;

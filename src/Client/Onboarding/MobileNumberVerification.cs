@@ -66,7 +66,7 @@ public sealed class MobileNumberVerification : ZuModalPanel
         Keypad = AddChild(new CustomKeyBoard());
         var keypad = CustomKeyBoard.KeypadSize;
         Keypad.SetAnchors(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-keypad.X - KeypadMargin, -keypad.Y / 2f), new Vector2(-KeypadMargin, keypad.Y / 2f));
-        Keypad.FinishedCallback = _ => PlaceCard(keypadOpen: false);
+        Keypad.FinishedCallback = _ => PlaceCard();
         if (UsesKeypad)
         {
             IFMobileNumber.Field.Clicked += _ => OpenKeypad(IFMobileNumber);
@@ -103,15 +103,16 @@ public sealed class MobileNumberVerification : ZuModalPanel
     {
         IFMobileNumber.Text = _context.Global.PlayerInfoData?.responsePacket?.mobile ?? "";
         IFOTP.Text = "";
+        PlaceCard();
         SetAsLastSibling();
         Show();
         RunResendCountdown();
     }
 
-    /// <summary>The keypad opens at the right, bound to the field, and the card moves aside for it.</summary>
+    /// <summary>The keypad opens beside the card (which already left room for it), bound to the field.</summary>
     public void OpenKeypad(ZuTextInput field)
     {
-        PlaceCard(keypadOpen: true);
+        PlaceCard();
         Keypad.Open(field);
     }
 
@@ -119,7 +120,6 @@ public sealed class MobileNumberVerification : ZuModalPanel
     {
         ZuSoundManager.Instance?.Play_AS_Click();
         Keypad.Hide(false);
-        PlaceCard(keypadOpen: false);
         Hide();
         _context.Analytics.LogEvent(ZuConstants.AnalyticEvents.mobile_verification_skip_button_clicked);
     }
@@ -243,12 +243,16 @@ public sealed class MobileNumberVerification : ZuModalPanel
 
     private int SecondsUntilResend() => (int)Math.Ceiling(_resendReadyAt - _context.Host.Time - 1e-6);
 
-    /// <summary>On its side the keypad stands right of the card; upright (the phone lobby) under it.</summary>
-    private void PlaceCard(bool keypadOpen)
+    /// <summary>
+    /// On its side the keypad stands right of the card; upright (the phone lobby) under it. Where the
+    /// keypad is used the card keeps the room for it whether or not it is open, so the fields the
+    /// player is typing into never jump when it opens or closes.
+    /// </summary>
+    private void PlaceCard()
     {
         var keypad = CustomKeyBoard.KeypadSize;
         var upright = Size.Y > Size.X;
-        var shift = !keypadOpen ? Vector2.Zero
+        var shift = !UsesKeypad ? Vector2.Zero
             : upright ? new Vector2(0f, -(keypad.Y + KeypadMargin) / 2f)
             : new Vector2(-(keypad.X + KeypadMargin) / 2f, 0f);
         Card.SetAnchors(new Vector2(0.5f), new Vector2(0.5f), shift - (CardSize / 2f), shift + (CardSize / 2f));

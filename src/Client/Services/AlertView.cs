@@ -18,6 +18,7 @@ public sealed class AlertView : ZuBaseMono, IZuPanel
     public const string HeaderLayoutTitle = "Rummy";
 
     private readonly View _card;
+    private readonly View _scrim;
 
     public AlertView(bool limitedEdition = false)
         : base(limitedEdition ? ZuConstants.TemplateName.ALERT_LITE : ZuConstants.TemplateName.ALERT)
@@ -25,8 +26,8 @@ public sealed class AlertView : ZuBaseMono, IZuPanel
         IsLimitedEdition = limitedEdition;
         HitTestable = true;
         Size = new System.Numerics.Vector2(1920f, 1080f);
-        var scrim = AddChild(new ImageView("Scrim") { Color = ZuWidgetStyle.Scrim, HitTestable = true });
-        scrim.StretchToParent();
+        _scrim = AddChild(new ImageView("Scrim") { Color = ZuWidgetStyle.Scrim, HitTestable = true });
+        _scrim.StretchToParent();
         const float edge = 5f;
         _card = ZuWidgetStyle.At(this, new ImageView("Card") { Color = ZuWidgetStyle.Panel, CornerRadius = Space.RadiusLarge, OutlineColor = ZuWidgetStyle.PanelEdge, OutlineThickness = edge, HitTestable = true }, 0f, 0f, 940f, limitedEdition ? 600f : 500f);
 
@@ -110,6 +111,16 @@ public sealed class AlertView : ZuBaseMono, IZuPanel
     public void Show_Download_Pro_App(Action? pOkCallback) => Present(ZuConstants.Message.LIMITED_EDITION, null, pOkCallback, withCancel: false, null);
 
     public new void Hide() => ZuCommon_Mono_Functions.Hide(this, isDestroy: false);
+
+    /// <summary>
+    /// Leaves a strip along the top free of the scrim: what stands there (a table's header, with its
+    /// Leave button) stays lit and takes taps, while the rest of the screen stays covered.
+    /// </summary>
+    public void LeaveTopClear(float height)
+    {
+        HitTestable = false;
+        _scrim.SetAnchors(System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, new System.Numerics.Vector2(0f, Math.Max(0f, height)), System.Numerics.Vector2.Zero);
+    }
 
     private void Present(string message, string? okTitle, Action? ok, bool withCancel, Action? cancel)
     {

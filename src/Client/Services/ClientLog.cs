@@ -65,4 +65,7 @@ internal static partial class ClientLog
 
     [LoggerMessage(EventId = 131, Level = LogLevel.Debug, Message = "Scene {Scene} closed")]
     public static partial void SceneClosed(ILogger logger, string scene);
+
+    [LoggerMessage(EventId = 140, Level = LogLevel.Information, Message = "The window was asked to close on {Scene} with {Tables} table(s) open; asking first")]
+    public static partial void CloseAsked(ILogger logger, string scene, int tables);
 }

@@ -193,7 +193,7 @@ public sealed class ZuCommon_Mono_Functions
     /// The quit question on the parent: "Ok" quits, "Cancel" closes it. While one is open another call
     /// does nothing.
     /// </summary>
-    public static void QuitApp(View parent)
+    public static void QuitApp(View parent, int openTables = 0)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var host = parent.Host ?? Host;
@@ -207,13 +207,38 @@ public sealed class ZuCommon_Mono_Functions
         alert.Show(
             "Ok",
             "Cancel",
-            ZuConstants.Message.DO_YOU_WANT_TO_EXIT_APP,
+            QuitQuestionText(openTables),
             () =>
             {
                 alert.Hide(true);
                 (parent.Host ?? host)?.Quit();
             },
             () => alert.Hide(true));
+    }
+
+    /// <summary>The quit question, saying how many tables the player would leave running.</summary>
+    public static string QuitQuestionText(int openTables) => openTables switch
+    {
+        <= 0 => ZuConstants.Message.DO_YOU_WANT_TO_EXIT_APP,
+        1 => ZuConstants.Message.DO_YOU_WANT_TO_EXIT_APP + "\n1 table is running.",
+        _ => ZuConstants.Message.DO_YOU_WANT_TO_EXIT_APP + "\n" + openTables.ToString(System.Globalization.CultureInfo.InvariantCulture) + " tables are running.",
+    };
+
+    /// <summary>
+    /// The window's close button: the quit question on the screen on top, as its back key would ask it
+    /// there. False when there is no screen to ask on, so the window closes at once.
+    /// </summary>
+    public static bool AskBeforeClosing(ZuClientContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        if (context.Host.Scenes.Top is not { } top)
+        {
+            return false;
+        }
+
+        ClientLog.CloseAsked(context.Logger, top.Name, context.Tables.Screens.Count);
+        QuitApp(top is Lobby.BaseDashboard dashboard ? dashboard.QuitQuestionLayer : top, context.Tables.Screens.Count);
+        return true;
     }
 
     /// <summary>The current client's deep-link navigation (the dashboard and login screens fill it in).</summary>

@@ -85,12 +85,18 @@ public sealed partial class CardsContainer
         }
 
         IsPickInFlight = true;
+        if (!isEXISTING_PLAYER_REJOIN_TABLE)
+        {
+            HoldFromOpenPile(isPickedFromClosedDeck ? null : model);
+        }
+
         flight.Start_CardMove_Anim(start, target, () =>
         {
             IsPickInFlight = false;
             PickedCard = view;
             view.Mark = TAG.CARD_NOT_SELECTED;
             AddToLastGroup(view);
+            MarkHeldCard();
         });
     }
 
@@ -104,6 +110,12 @@ public sealed partial class CardsContainer
 
         if (!pIsDeclared)
         {
+            if (IsHeldInHand(SelectedCard()))
+            {
+                ShowFor(Message.OPEN_PILE_CARD_HELD);
+                return;
+            }
+
             if (SelectedCard() is { } card)
             {
                 TakeLock();
@@ -175,12 +187,22 @@ public sealed partial class CardsContainer
         return (target == FinishSlotObj || target == DiscardSlotObj) && IsCardPicked && turn && !IsEventLock;
     }
 
+    /// <summary>As <see cref="TakesDrop(ColliderCell)"/> for this card: the discard slot does not take the card just taken from the open pile.</summary>
+    public bool TakesDrop(ColliderCell target, Card? card) =>
+        TakesDrop(target) && !(target == DiscardSlotObj && IsHeldInHand(card));
+
     /// <summary>A card dropped on the discard slot: discarded at once.</summary>
     public void DiscardDragCard(Card card)
     {
         ArgumentNullException.ThrowIfNull(card);
         if (!IsCardPicked || !turn || IsEventLock)
         {
+            return;
+        }
+
+        if (IsHeldInHand(card))
+        {
+            ShowFor(Message.OPEN_PILE_CARD_HELD);
             return;
         }
 

@@ -84,6 +84,7 @@ public sealed partial class CardsContainer
             }
 
             SyncHandWithServer();
+            HoldFromOpenPile(picked.isPickedFromClosedDeck ? null : picked.cardModel);
             Table.After(PickedGroupsDelay, UserCardsContainerObj.DisableEmptyCardGroups);
         }
         else
@@ -116,6 +117,7 @@ public sealed partial class CardsContainer
     public void FINISH_PLAYER_TURN()
     {
         IsCardPicked = false;
+        HoldFromOpenPile(null);
         _eventLock.Release();
         DeckCardsContainerObj.Show();
         ShowHandUnlessOut();
@@ -302,9 +304,11 @@ public sealed partial class CardsContainer
         if (!IsCardPicked)
         {
             PickedCard = null;
+            HeldFromOpenPile = null;
         }
 
         SyncHandWithServer();
+        MarkHeldCard();
         ShowHandUnlessOut();
         var declaring = game.gameStatus == GameStatusEnum.GameDeclare
             || (game.gameStatus == GameStatusEnum.PlayerTurn && game.eventType == GAME_TABLE_EVENT.REQUEST_MELD_CARD && own.isDeclareBy);

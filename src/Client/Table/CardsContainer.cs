@@ -100,6 +100,12 @@ public sealed partial class CardsContainer : BaseGame
     /// <summary>The card view picked into the own hand in this turn, kept apart from the discarded one.</summary>
     public Card? PickedCard { get; private set; }
 
+    /// <summary>
+    /// The card the own player took from the open pile in this turn: it stays in the hand until the
+    /// turn ends (the server refuses it as the discard), and shows so. None after a closed-deck pick.
+    /// </summary>
+    public CardModel? HeldFromOpenPile { get; private set; }
+
     /// <summary>The card the own player picked is still flying to the hand.</summary>
     public bool IsPickInFlight { get; private set; }
 
@@ -216,8 +222,29 @@ public sealed partial class CardsContainer : BaseGame
         PickedCard = null;
         DiscardedCard = null;
         IsCardPicked = false;
+        HeldFromOpenPile = null;
         _eventLock.Release();
         PendingMove = null;
+    }
+
+    /// <summary>Whether the card is the one taken from the open pile in this turn, which may not be discarded.</summary>
+    public bool IsHeldInHand(Card? card) =>
+        HeldFromOpenPile is { } held && card?.cardModel is { } model && SameCard(held, model);
+
+    /// <summary>Notes which card came from the open pile this turn (none for the closed deck) and marks it in the hand.</summary>
+    private void HoldFromOpenPile(CardModel? model)
+    {
+        HeldFromOpenPile = model?.suit is null ? null : model;
+        MarkHeldCard();
+    }
+
+    /// <summary>The padlock shows on the held card, and on no other.</summary>
+    private void MarkHeldCard()
+    {
+        foreach (var card in UserCardsContainerObj.GetAllCards())
+        {
+            card.IsHeld = IsHeldInHand(card);
+        }
     }
 
     /// <summary>Shows the meld panel with who declared.</summary>

@@ -143,6 +143,9 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
     /// <summary>Parent of every alert, loader and panel of this table.</summary>
     public View Canvas_For_PopupContainerObj { get; }
 
+    /// <summary>How tall the header strip (leave, menu, the game's lines) stands in the current layout.</summary>
+    public float HeaderHeight => _header.Height;
+
     public TextView TxtTableId { get; }
 
     public TextView TxtRound { get; }

@@ -267,7 +267,10 @@ public sealed partial class GameTableEventHandler : BaseGame
         }
 
         CloseResult();
-        table.Alerts.OneButton(TableAlertKind.AutoPlay, Message.JOIN_BACK, OnAutoPlayRejoin, "Rejoin");
+
+        // The question waits for its answer however many events pass, but the player may rather go:
+        // the header with Leave stays free of it.
+        table.Alerts.OneButton(TableAlertKind.AutoPlay, Message.JOIN_BACK, OnAutoPlayRejoin, "Rejoin").LeaveTopClear(table.HeaderHeight);
     }
 
     private void OnAutoPlayRejoin()

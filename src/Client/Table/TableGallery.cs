@@ -178,7 +178,7 @@ public static class TableGallery
         TableSnapshots.EventPlayer(r, 0);
         var picked = TableSnapshots.Card("9C", 60, group: 3);
         TableSnapshots.Own(r).inHandCardList!.Add(picked);
-        r.responsePacket!.liveGame!.gameCards!.pickedCard_By_User = new GameTableResponse.UserCard { recordId = TableSnapshots.SelfRecordId, cardModel = picked, isPickedFromClosedDeck = true };
+        r.responsePacket!.liveGame!.gameCards!.pickedCard_By_User = new GameTableResponse.UserCard { recordId = TableSnapshots.SelfRecordId, cardModel = picked, isPickedFromClosedDeck = false };
         Feed(table, r);
         var hand = table.CardsContainerObj.UserCardsContainerObj.GetAllCards();
         hand.Find(c => c.cardModel?.rank == 3)?.SelectButton();

@@ -17,6 +17,7 @@ public sealed class FrameLoop
 
     private readonly GameHost _host;
     private readonly IFrameLoopPlatform _platform;
+    private bool _closeAsked;
 
     public FrameLoop(GameHost host, IFrameLoopPlatform platform, FrameLoopSettings? settings = null)
     {
@@ -49,7 +50,7 @@ public sealed class FrameLoop
     /// </summary>
     public bool RunOnce()
     {
-        if (_platform.CloseRequested || _host.QuitRequested)
+        if (ShouldEnd())
         {
             return false;
         }
@@ -60,7 +61,7 @@ public sealed class FrameLoop
         _host.RunFrame();
         _platform.AfterStep();
         Iterations++;
-        if (_host.QuitRequested || _platform.CloseRequested)
+        if (ShouldEnd())
         {
             return false;
         }
@@ -93,7 +94,7 @@ public sealed class FrameLoop
                 _host.RequestWholeRedraw();
             }
 
-            if (events != LoopEvents.None || _host.MainThread.IsWakePending || _platform.CloseRequested)
+            if (events != LoopEvents.None || _host.MainThread.IsWakePending || _platform.CloseRequested || (_closeAsked |= _platform.TakeCloseAsked()))
             {
                 return true;
             }
@@ -106,6 +107,22 @@ public sealed class FrameLoop
 
             _platform.Sleep(Span(Math.Min(latest - now, Settings.InputPollSeconds)), _host.MainThread);
         }
+    }
+
+    /// <summary>
+    /// Whether the loop ends now: the program quits or the window must close. A close the player asked
+    /// for goes to the host first, which may answer it (with a question) and keep the loop running.
+    /// </summary>
+    private bool ShouldEnd()
+    {
+        if (_platform.CloseRequested || _host.QuitRequested)
+        {
+            return true;
+        }
+
+        var asked = _closeAsked || _platform.TakeCloseAsked();
+        _closeAsked = false;
+        return asked && !_host.HandleCloseRequest();
     }
 
     /// <summary>Seconds as a wait, rounded up: a wait never ends before the moment it waits for.</summary>

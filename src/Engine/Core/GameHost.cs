@@ -139,6 +139,26 @@ public sealed class GameHost
 
     public void Vibrate() => VibrationRequested?.Invoke();
 
+    /// <summary>
+    /// Answers the window system's close request (the title bar's close button). Returns true when the
+    /// program takes it in hand (it asks the player first, say); without a handler, or when it returns
+    /// false, the loop ends as it does on <see cref="Quit"/>.
+    /// </summary>
+    public Func<bool>? CloseRequestHandler { get; set; }
+
+    /// <summary>The window was asked to close: true when a handler took the request in hand, false to close now.</summary>
+    public bool HandleCloseRequest()
+    {
+        if (CloseRequestHandler is not { } handler)
+        {
+            return false;
+        }
+
+        var taken = Guard(handler, static h => h());
+        RequestRedraw();
+        return taken;
+    }
+
     /// <summary>Something arrived for the main thread: a sleeping frame loop runs a frame soon. Thread-safe.</summary>
     public void Wake() => MainThread.Wake();
 

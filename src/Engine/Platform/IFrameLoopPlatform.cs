@@ -3,8 +3,14 @@ namespace Rummy.Engine.Platform;
 /// <summary>What a <see cref="FrameLoop"/> needs of the window it runs in.</summary>
 public interface IFrameLoopPlatform
 {
-    /// <summary>The player closed the window (or the program asked it to close).</summary>
+    /// <summary>The window is to close now: the program asked it to, or nobody took up the player's request.</summary>
     bool CloseRequested { get; }
+
+    /// <summary>
+    /// Whether the player asked the window to close (its close button) since the last call; the
+    /// request is handed over once, so the program may answer it with a question instead.
+    /// </summary>
+    bool TakeCloseAsked() => false;
 
     /// <summary>Whether a drawn frame would be seen (false while the window is minimised).</summary>
     bool CanDraw { get; }

@@ -19,6 +19,19 @@ public sealed class MyGamesCellTests
     }
 
     [Theory]
+    [InlineData("Practice", "Pool", "(2p - 101 - 200 chips)", "200 chips")]
+    [InlineData("Practice", "Deals", "(2p - Best of 2 - 200 chips)", "200 chips")]
+    [InlineData("Cash", "Pool", "(2p - 101 - Rs 200)", "Rs 200")]
+    public void An_entry_fee_reads_in_the_games_own_money_in_My_tables_and_in_Game_info(string gameType, string subType, string description, string fee)
+    {
+        var game = new GameListResponse.ResponsePacket { gameType = gameType, gameSubType = subType, seats = "2", deals = "2", poolGameType = "101", entryFee = "200", numberOfDeck = "2" };
+        Assert.Equal(description, MyGamesCell.Description(game));
+        var info = new GameInfo();
+        info.Show(game, "T1", null);
+        Assert.Equal(fee, info.TxtEntryFee.Text);
+    }
+
+    [Theory]
     [InlineData("Invite Friend", "Menu_button_clicked_InviteFriend")]
     [InlineData("Joined Games", "Menu_button_clicked_JoinedGames")]
     [InlineData("Add Cash", "Menu_button_clicked_AddCash")]

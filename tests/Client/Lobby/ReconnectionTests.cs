@@ -55,6 +55,30 @@ public sealed class ReconnectionTests
         Assert.Equal(Message.YOU_REMOVED_FROM_GAME, gone.Alerts.Open(TableAlertKind.Removal)!.TxtMessage.Text);
     }
 
+    [Theory]
+    [InlineData(ZuBuildForm.Desktop)]
+    [InlineData(ZuBuildForm.Phone)]
+    public async Task Back_after_a_restart_the_lobby_asks_for_the_games_again_so_the_players_counted_are_those_playing_now(ZuBuildForm form)
+    {
+        await using var h = await DashboardHarness.StartAsync(form);
+        h.Client.Pump(() => h.Dashboard.gameListResponse is not null, "the first game list");
+        Assert.Contains(h.Dashboard.gameListResponse!.responsePacket!, g => g.activePlayers is { Length: > 0 } n && n != "0");
+
+        // The restarted server has nobody at its tables.
+        var now = LobbyFixtures.Games();
+        foreach (var game in now.responsePacket!)
+        {
+            game.activePlayers = "0";
+        }
+
+        h.Server.Answers[Request.GAME_LIST] = _ => ScriptedServer.Packet(BaseDataModel.ToJson(now));
+        var asked = h.Sent(Request.GAME_LIST).Count;
+        LoseAndRegain(h);
+        h.WaitForRequests(Request.GAME_LIST, asked + 1);
+        h.Client.Pump(() => h.Dashboard.gameListResponse!.responsePacket!.All(g => g.activePlayers == "0"), "the fresh counts");
+        Assert.Null(h.AlertText);
+    }
+
     [Fact]
     public async Task A_failed_answer_leaves_the_tables_as_they_are()
     {

@@ -115,7 +115,7 @@ public sealed class TournamentPagesTests : IDisposable
         var info = Assert.IsType<TournamentInfo>(Pages.tournamentInfo);
         _harness.Advance(0.5f);
         Assert.Equal(3, info.NumberOfRows(info.tableView));
-        Assert.Equal("Rounds (2)", Assert.IsType<TournamentInfoCell>(info.tableView.CellAt(0)).TxtFirst.Text);
+        Assert.Equal("Prizes (2)", Assert.IsType<TournamentInfoCell>(info.tableView.CellAt(0)).TxtFirst.Text);
         Assert.Equal(("1st", "1", "Rs 300"), Texts(Assert.IsType<TournamentInfoCell>(info.tableView.CellAt(1))));
 
         info.ToggleRound.IsOn = true;
@@ -129,7 +129,7 @@ public sealed class TournamentPagesTests : IDisposable
         info.TogglePrize.IsOn = true;
         _harness.Advance(0.5f);
         Assert.Equal(1, info.NumberOfRows(info.tableView));
-        Assert.Equal("Rounds (2)", Assert.IsType<TournamentInfoCell>(info.tableView.CellAt(0)).TxtFirst.Text);
+        Assert.Equal("Prizes (0)", Assert.IsType<TournamentInfoCell>(info.tableView.CellAt(0)).TxtFirst.Text);
     }
 
     [Fact]

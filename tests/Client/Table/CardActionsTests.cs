@@ -218,6 +218,36 @@ public sealed class CardActionsTests : IAsyncLifetime
         Assert.Equal("5H 6H 7H 8H | QC QD QS | 3S 9S JD | 2C AH JK", _h.ShownHand());
     }
 
+    [Fact]
+    public void The_card_just_taken_from_the_open_pile_is_marked_and_kept_from_the_pile_until_the_turn_ends()
+    {
+        _h.Tap("BtnOpenDeck");
+        _h.Feed(OwnPick("KS", fromClosed: false));
+        Assert.Equal(["KS"], _h.Hand.GetAllCards().Where(c => c.IsHeld).Select(c => Rummy.Client.Cards.Card.Describe(c.cardModel!)));
+
+        // Neither the Discard button nor a drag onto the pile lets it go; the player is told why.
+        _h.TapCard("KS");
+        _h.Advance(0.15f);
+        _h.Tap("BtnDiscard");
+        Assert.Equal(Message.OPEN_PILE_CARD_HELD, _h.Table.InfoMsgObj.TxtMsg.Text);
+        _h.TapCard("KS");
+        _h.Advance(1.2f);
+        _h.DragCard("KS", _h.Cards.DiscardSlotObj.WorldRect.Center);
+        Assert.Equal(Message.OPEN_PILE_CARD_HELD, _h.Table.InfoMsgObj.TxtMsg.Text);
+        _h.Sync();
+        Assert.Empty(_h.Sent(GAME_TABLE_EVENT.FINISH_PLAYER_TURN));
+        Assert.Contains("KS", _h.ShownHand(), StringComparison.Ordinal);
+
+        // Any other card goes; once the turn has passed the card is free again.
+        _h.TapCard("3S");
+        _h.Advance(0.15f);
+        _h.Tap("BtnDiscard");
+        _h.Sync();
+        Assert.Contains("\"rank\":3", Assert.Single(_h.Sent(GAME_TABLE_EVENT.FINISH_PLAYER_TURN)).GetText(Key.DISCARDED_CARD_BY_USER), StringComparison.Ordinal);
+        _h.Feed(TurnPassed(to: 1, discarded: "3S"));
+        Assert.DoesNotContain(_h.Hand.GetAllCards(), c => c.IsHeld);
+    }
+
     private void OwnTurn() => _h.Feed(Turn(0));
 
     private GameTableResponse Turn(int to)

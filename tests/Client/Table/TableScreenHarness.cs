@@ -43,11 +43,11 @@ internal sealed class TableScreenHarness : IAsyncDisposable
     /// A table at the given animation speed: off unless a test is about motion, so cards land at
     /// once (which is itself the "off" setting at work).
     /// </summary>
-    public static async Task<TableScreenHarness> StartAsync(int seats = 2, string subType = ZuConstants.GameSubType.POINTS, string gameType = ZuConstants.GameType.PRACTICE, ZuAnimationSpeed speed = ZuAnimationSpeed.Off, Uri? webAddress = null, Action<ScriptedServer>? script = null)
+    public static async Task<TableScreenHarness> StartAsync(int seats = 2, string subType = ZuConstants.GameSubType.POINTS, string gameType = ZuConstants.GameType.PRACTICE, ZuAnimationSpeed speed = ZuAnimationSpeed.Off, Uri? webAddress = null, Action<ScriptedServer>? script = null, ZuBuildForm form = ZuBuildForm.Desktop)
     {
         var server = new ScriptedServer { LoginReply = _ => LoginAnswer.Ok(TableSnapshots.SelfRecordId, 1, ScriptedServer.PlayerData(TableSnapshots.Self())) };
         script?.Invoke(server);
-        var client = new ClientHarness(ClientHarness.LinkTo(server) with { WebAddress = webAddress }, Rummy.Client.Services.ZuBuildForm.Desktop);
+        var client = new ClientHarness(ClientHarness.LinkTo(server) with { WebAddress = webAddress }, form);
         client.Context.SetAnimationSpeed(speed);
         var harness = new TableScreenHarness(server, client, new TableSnapshots(seats, subType, gameType));
         var (ok, _, _) = client.ConnectAndLogIn(TableSnapshots.SelfRecordId);

@@ -81,6 +81,37 @@ public sealed class VerificationSceneTests
         Assert.False(Directory.Exists(session.OutboxFolder));
     }
 
+    [Fact]
+    public async Task The_computer_keyboard_types_into_the_keypad_and_the_panel_stays_where_it_was_when_the_keypad_opens()
+    {
+        await using var session = await E2eSession.StartAsync();
+        session.ConnectReady();
+        Assert.True(session.Register("tara_b").Ok);
+        session.Restart();
+        session.OpenSplash();
+        session.Until(() => session.IsShown("MobileNumberVerification") && session.LobbyReady, "the verification panel");
+        var before = session.Shown<TextFieldView>("IFMobileNumber").WorldRect;
+
+        // The field opens the keypad; the panel does not move for it, and the keypad covers none of it.
+        session.Tap("IFMobileNumber");
+        var keypad = session.Shown<CustomKeyBoard>(nameof(CustomKeyBoard));
+        Assert.Equal(before, session.Shown<TextFieldView>("IFMobileNumber").WorldRect);
+        Assert.False(keypad.WorldRect.Overlaps(session.Shown<MobileNumberVerification>(nameof(MobileNumberVerification)).Card.WorldRect), "the keypad covers the panel");
+
+        // Typed on the computer's keyboard: Backspace, digits (a letter is refused by the field's rule), Enter for Done.
+        for (var i = 0; i < 10; i++)
+        {
+            session.Press(Rummy.Engine.Platform.Key.Backspace);
+        }
+
+        session.TypeInto("BtnText", "91234x56789");
+        Assert.Equal("9123456789", session.Shown<ButtonView>("BtnText").Title);
+        session.Press(Rummy.Engine.Platform.Key.Enter);
+        Assert.Equal("9123456789", session.Shown<TextFieldView>("IFMobileNumber").Text);
+        Assert.False(keypad.Active);
+        Assert.Equal(before, session.Shown<TextFieldView>("IFMobileNumber").WorldRect);
+    }
+
     /// <summary>Opens the keypad on the field, clears it and taps the digits, then Done.</summary>
     private static void KeyIn(E2eSession session, string field, string digits)
     {
