@@ -23,6 +23,7 @@ public sealed partial class CardsContainer : BaseGame
     public const float DiscardRevalidateDelay = 0.1f;
 
     private readonly TableLock _eventLock = new();
+    private readonly ImageView _meldScrim;
 
     public CardsContainer()
         : base(nameof(CardsContainer))
@@ -32,6 +33,11 @@ public sealed partial class CardsContainer : BaseGame
         CutForSeatContainerObj = AddChild(new CutForSeatContainer());
         DiscardSlotObj = AddChild(new ColliderCell(nameof(DiscardSlotObj)) { Size = DeckCardsContainer.TableCard });
         FinishSlotObj = AddChild(new ColliderCell(nameof(FinishSlotObj), draggedOverOpacity: 1f) { Size = DeckCardsContainer.TableCard });
+
+        // While the meld panel asks for the groups the table behind it is dimmed, the hand is not:
+        // the player still arranges it. The dimming takes no taps.
+        _meldScrim = AddChild(new ImageView("MeldScrim") { Color = ModalPanelStyle.Scrim, HitTestable = false, Active = false });
+        _meldScrim.StretchToParent();
         UserCardsContainerObj = AddChild(new UserCardsContainer());
         NewGroupObj = AddChild(new ColliderCell(nameof(NewGroupObj)) { Size = Card.HandSize, Active = false });
         NewGroupObj.SetRestLook(Palette.Text.WithAlpha(0.16f), Palette.Text.WithAlpha(0.6f), 3f);
@@ -39,10 +45,10 @@ public sealed partial class CardsContainer : BaseGame
         meldCardPanel = AddChild(new ImageView(nameof(meldCardPanel))
         {
             Size = new Vector2(860f, 150f),
-            CornerRadius = Space.RadiusLarge,
-            Color = Palette.Header.WithAlpha(0.96f),
-            OutlineColor = Palette.Gold,
-            OutlineThickness = 3f,
+            CornerRadius = ModalPanelStyle.CornerRadius,
+            Color = ModalPanelStyle.Face,
+            OutlineColor = ModalPanelStyle.Edge,
+            OutlineThickness = ModalPanelStyle.EdgeThickness,
             HitTestable = true,
             Active = false,
         });
@@ -113,6 +119,12 @@ public sealed partial class CardsContainer : BaseGame
     public string? PendingMove { get; private set; }
 
     public bool IsMeldPanelShowing => meldCardPanel.Active;
+
+    protected override void Update(float dt)
+    {
+        base.Update(dt);
+        _meldScrim.Active = meldCardPanel.Active;
+    }
 
     /// <summary>Gives every part its table screen (done once, when the table is built).</summary>
     public void Attach(GamePlay table)

@@ -20,7 +20,7 @@ public sealed partial class GamePlay
     ];
 
     /// <summary>How much larger than its design size the hand is drawn lying down.</summary>
-    public const float LandscapeHandScale = 1.2f;
+    public const float LandscapeHandScale = 1.1f;
 
     /// <summary>The felt's oval, in canvas units, for the orientation the table is laid out for.</summary>
     public Rect TableOval { get; private set; }
@@ -63,11 +63,11 @@ public sealed partial class GamePlay
         // nine tenths of it.
         var handScale = landscape ? LandscapeHandScale : 1f;
         hand.Scale = new Vector2(handScale);
-        hand.Size = landscape ? new Vector2(1000f, 240f) : new Vector2(1000f, 440f);
-        hand.LocalPosition = landscape ? new Vector2(870f, 929f) : new Vector2(540f, 1690f);
+        hand.Size = landscape ? new Vector2(1100f, 240f) : new Vector2(1000f, 440f);
+        hand.LocalPosition = landscape ? new Vector2(857f, 925f) : new Vector2(540f, 1690f);
         hand.SetLayoutDirty();
         cards.NewGroupObj.Scale = hand.Scale;
-        cards.NewGroupObj.LocalPosition = landscape ? new Vector2(1532f, 978f) : new Vector2(980f, 1821f);
+        cards.NewGroupObj.LocalPosition = landscape ? new Vector2(1530f, 968f) : new Vector2(980f, 1821f);
 
         LayoutButtons(landscape);
         chatBox.Arrange(landscape);

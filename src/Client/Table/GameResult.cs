@@ -34,9 +34,8 @@ public sealed class GameResult : BaseGame
     {
         Pivot = Vector2.Zero;
         HitTestable = true;
-        var scrim = AddChild(new ImageView("Scrim") { Color = Color.FromBytes(0, 0, 0, 140), HitTestable = true });
-        scrim.StretchToParent();
-        Panel = AddChild(new ImageView(nameof(Panel)) { CornerRadius = 28f, Color = Palette.Header.WithAlpha(0.98f), OutlineColor = Palette.PanelEdge, OutlineThickness = 5f, HitTestable = true });
+        ModalPanelStyle.AddScrim(this);
+        Panel = ModalPanelStyle.AddPanel(this, nameof(Panel));
         TxtResult = Panel.AddChild(ZuWidgetStyle.Text(nameof(TxtResult), "", 36f, ZuWidgetStyle.Gold, FontWeight.Bold));
         TxtWinner = Panel.AddChild(ZuWidgetStyle.Text(nameof(TxtWinner), "", 28f, ZuWidgetStyle.OnDark, FontWeight.SemiBold));
         BtnCutJoker = Panel.AddChild(new ButtonView(nameof(BtnCutJoker)) { Size = new Vector2(60f, 84f), PressedTint = Color.White, Active = false });

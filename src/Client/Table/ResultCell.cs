@@ -169,13 +169,21 @@ public sealed class ResultCell : BaseGame
         UserCardsContainerObj.Show();
     }
 
-    /// <summary>The row's colour: green for the winner, brown for the others.</summary>
+    /// <summary>
+    /// The row's colour. The service names a green winner's row and brown others; drawn on the
+    /// table's dark felt those read as olive and pure green, so the rows take the panel's own
+    /// shades instead: dark gold with gold text and a gold edge for the winner, dark felt for the others.
+    /// </summary>
     public void SetWinner(bool winner)
     {
         imgTrophy.Active = winner;
-        ImgCardsBg.Color = ZuCommon_Mono_Functions.ToColor(winner ? WinnerColour : OtherColour).WithAlpha(winner ? 0.9f : 0.7f);
-        ImgCardsBg.OutlineColor = winner ? Engine.Theming.Palette.Gold : Color.Transparent;
+        ImgCardsBg.Color = winner ? ModalPanelStyle.WinnerRow : (index % 2 == 0 ? ModalPanelStyle.Row : ModalPanelStyle.RowAlternate);
+        ImgCardsBg.OutlineColor = winner ? ModalPanelStyle.WinnerEdge : Color.Transparent;
         ImgCardsBg.OutlineThickness = winner ? 3f : 0f;
+        var text = winner ? Engine.Theming.Palette.Gold : ZuWidgetStyle.OnDark;
+        TxtName.Color = text;
+        TxtScore.Color = text;
+        TxtWon.Color = text;
     }
 
     private void HandArea(float x, float y, float width, float height)
