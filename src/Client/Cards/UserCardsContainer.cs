@@ -239,8 +239,44 @@ public sealed partial class UserCardsContainer : BaseGame
             }
         }
 
+        CountForShow();
         SetLayoutDirty();
         SendGroupingSoon();
+    }
+
+    /// <summary>The points the arranged hand would pay at a show now (see <see cref="HandShowCount"/>).</summary>
+    public int ShowCount { get; private set; }
+
+    /// <summary>Raised when <see cref="ShowCount"/> has been worked out again.</summary>
+    public event Action<UserCardsContainer>? ShowCountChanged;
+
+    private void CountForShow()
+    {
+        if (IsResultHand)
+        {
+            return;
+        }
+
+        var groups = new List<IReadOnlyList<CardModel>>(_groups.Length);
+        foreach (var group in DisplayOrder)
+        {
+            var models = new List<CardModel>(group.CardCount);
+            foreach (var card in group.GetCards())
+            {
+                if (card.cardModel is { } model)
+                {
+                    models.Add(model);
+                }
+            }
+
+            if (models.Count > 0)
+            {
+                groups.Add(models);
+            }
+        }
+
+        ShowCount = HandShowCount.Count(groups);
+        ShowCountChanged?.Invoke(this);
     }
 
     /// <summary>

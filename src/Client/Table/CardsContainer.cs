@@ -24,6 +24,7 @@ public sealed partial class CardsContainer : BaseGame
 
     private readonly TableLock _eventLock = new();
     private readonly ImageView _meldScrim;
+    private bool _handCounted;
 
     public CardsContainer()
         : base(nameof(CardsContainer))
@@ -39,6 +40,15 @@ public sealed partial class CardsContainer : BaseGame
         _meldScrim = AddChild(new ImageView("MeldScrim") { Color = ModalPanelStyle.Scrim, HitTestable = false, Active = false });
         _meldScrim.StretchToParent();
         UserCardsContainerObj = AddChild(new UserCardsContainer());
+        TxtHandCount = AddChild(new TextView(nameof(TxtHandCount))
+        {
+            Style = TypeScale.BodyStrong,
+            Color = Palette.Gold,
+            VerticalAlign = VerticalAlign.Middle,
+            Size = new Vector2(300f, 40f),
+            Active = false,
+        });
+        UserCardsContainerObj.ShowCountChanged += OnShowCountChanged;
         NewGroupObj = AddChild(new ColliderCell(nameof(NewGroupObj)) { Size = Card.HandSize, Active = false });
         NewGroupObj.SetRestLook(Palette.Text.WithAlpha(0.16f), Palette.Text.WithAlpha(0.6f), 3f);
 
@@ -120,10 +130,29 @@ public sealed partial class CardsContainer : BaseGame
 
     public bool IsMeldPanelShowing => meldCardPanel.Active;
 
+    /// <summary>What the hand would pay at a show now, beside the group labels.</summary>
+    public TextView TxtHandCount { get; }
+
+    /// <summary>The words of the hand's count.</summary>
+    public static string HandCountText(int points) => "Hand points: " + points.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     protected override void Update(float dt)
     {
         base.Update(dt);
         _meldScrim.Active = meldCardPanel.Active;
+        TxtHandCount.Active = _handCounted && UserCardsContainerObj.IsShown;
+    }
+
+    private void OnShowCountChanged(UserCardsContainer hand)
+    {
+        var cards = 0;
+        foreach (var group in hand.cardGroupContainers)
+        {
+            cards += group.CardCount;
+        }
+
+        _handCounted = cards > 0;
+        TxtHandCount.Text = HandCountText(hand.ShowCount);
     }
 
     /// <summary>Gives every part its table screen (done once, when the table is built).</summary>

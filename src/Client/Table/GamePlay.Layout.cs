@@ -2,6 +2,7 @@ using System.Numerics;
 using Rummy.Engine;
 using Rummy.Engine.Platform;
 using Rummy.Engine.Theming;
+using Rummy.Engine.Widgets;
 
 namespace Rummy.Client.Table;
 
@@ -68,6 +69,11 @@ public sealed partial class GamePlay
         hand.SetLayoutDirty();
         cards.NewGroupObj.Scale = hand.Scale;
         cards.NewGroupObj.LocalPosition = landscape ? new Vector2(1530f, 968f) : new Vector2(980f, 1821f);
+
+        // The hand's count stands on the line of the group labels, at its left, above Drop; standing
+        // up at the right of the line over the buttons.
+        cards.TxtHandCount.HorizontalAlign = landscape ? HorizontalAlign.Left : HorizontalAlign.Right;
+        cards.TxtHandCount.LocalPosition = landscape ? new Vector2(190f, 836f) : new Vector2(880f, 1306f);
 
         LayoutButtons(landscape);
         chatBox.Arrange(landscape);

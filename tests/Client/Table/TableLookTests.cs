@@ -27,4 +27,43 @@ public sealed class TableLookTests
         Assert.False(deck.ImgOpenCard.IsShown);
         Assert.True(deck.ImgOpenCardContainerBg.IsShown);
     }
+
+    /// <summary>
+    /// The group labels judge each group alone; the hand's count is what the server takes at a show:
+    /// without a pure sequence every card counts, with one but no second sequence the sets count too,
+    /// and the whole is capped at 80, not each group. The wild joker is the 7 (the fixture's cut card).
+    /// </summary>
+    [Theory]
+    [InlineData("5H 6H 7H 8H | QC QD QS | 3S 9S JD | 2C AH JK", 34, 64)]
+    [InlineData("5H *7S 7H 8H | QC QD QS | 3S 9S JD | 2C AH KH", 44, 80)]
+    [InlineData("KH KD | QC QS | JH JD | 10S 9C 8D 6C 2H 3D 4C", 102, 80)]
+    [InlineData("6H *7H 8H | 9S 10S JS | QC QD QS | 2C AH KH 4D", 26, 26)]
+    [InlineData("5H 6H 7H | 9S JK JS | QC QD QS | 2C 3C 4C 5C", 0, 0)]
+    public async Task The_hand_shows_the_points_a_show_would_cost_now_beside_labels_that_judge_each_group_alone(string hand, int labelSum, int count)
+    {
+        await using var h = await TableScreenHarness.StartAsync();
+        h.Snapshots.Hand = hand;
+        h.Feed(h.Snapshots.Build(GAME_TABLE_EVENT.DEALING));
+        h.Advance(0.3f);
+
+        var labels = h.Labels().Sum(l => int.Parse(l[(l.IndexOf('(', StringComparison.Ordinal) + 1)..l.IndexOf(')', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(labelSum, labels);
+        Assert.True(h.Cards.TxtHandCount.IsShown);
+        Assert.Equal(CardsContainer.HandCountText(count), h.Cards.TxtHandCount.Text);
+    }
+
+    [Fact]
+    public async Task The_count_follows_the_hand_when_the_player_regroups_it()
+    {
+        await using var h = await TableScreenHarness.StartAsync();
+        h.Snapshots.Hand = "5H 6H 7H 8H | QC QD QS | 3S 9S JD | 2C AH JK";
+        h.Feed(h.Snapshots.Build(GAME_TABLE_EVENT.DEALING));
+        h.Advance(0.3f);
+        Assert.Equal(CardsContainer.HandCountText(64), h.Cards.TxtHandCount.Text);
+
+        // 8H leaves the run of hearts: 5H 6H 7H stays pure, and 3S 9S JD 8H becomes no better.
+        h.DragCard("8H", h.StripOf("3S"));
+        h.Advance(0.3f);
+        Assert.Equal(CardsContainer.HandCountText(72), h.Cards.TxtHandCount.Text);
+    }
 }
