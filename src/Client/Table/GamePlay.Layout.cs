@@ -91,7 +91,7 @@ public sealed partial class GamePlay
         var indicator = 330f;
         if (landscape)
         {
-            Place(_headerCentre, new Vector2(size.X / 2f, height / 2f), new Vector2(900f, 84f));
+            Place(_headerCentre, new Vector2(size.X / 2f, height / 2f), new Vector2(HeaderCentreWidth, 84f));
             Place(_headerRight, new Vector2(size.X - indicator - 310f, height / 2f), new Vector2(600f, 64f));
         }
         else
@@ -110,16 +110,48 @@ public sealed partial class GamePlay
         LayoutHeaderTitle();
     }
 
-    /// <summary>The amount boxes fit their amounts; the lines of the header centre themselves.</summary>
+    /// <summary>
+    /// The amount boxes fit their amounts; the lines of the header centre themselves. Lying down the
+    /// game's lines keep to the room between the header's buttons and the amount boxes, so a prize
+    /// box never covers the title or the time.
+    /// </summary>
     internal void LayoutHeaderTitle()
     {
         var fonts = _context.Host.Fonts;
+        var boxes = 0f;
         foreach (var (box, text) in new[] { (BtnBalance, TxtBalance), (BtnTrophy, TxtTrophyAmount) })
         {
             var width = text.TextSpan.Length == 0 ? 0f : fonts.Measure(text.TextSpan, text.FontSize, text.Weight).X;
             box.Size = new Vector2(Math.Clamp(width + 44f + (Space.Small * 3f) + 8f, 120f, 420f), box.Height);
+            if (box.Active)
+            {
+                boxes += box.Width + (boxes > 0f ? _headerRight.Spacing : 0f);
+            }
+        }
+
+        if (_laidOutFor != Orientation.Landscape)
+        {
+            return;
+        }
+
+        var centre = new Vector2(Size.X / 2f, _header.Height / 2f);
+        var room = HeaderCentreWidth;
+        if (boxes > 0f)
+        {
+            var left = _headerLeft.LocalPosition.X + (_headerLeft.Width / 2f) + Space.Large;
+            var right = _headerRight.LocalPosition.X + (_headerRight.Width / 2f) - boxes - Space.Large;
+            room = MathF.Min(HeaderCentreWidth, right - left);
+            centre.X = MathF.Min(centre.X, right - (room / 2f));
+        }
+
+        Place(_headerCentre, centre, new Vector2(room, _headerCentre.Height));
+        foreach (var line in _headerCentre.Children)
+        {
+            line.Size = new Vector2(room, line.Height);
         }
     }
+
+    private const float HeaderCentreWidth = 900f;
 
     private void LayoutButtons(bool landscape) => buttonStats.Arrange(landscape);
 

@@ -66,4 +66,33 @@ public sealed class TableLookTests
         h.Advance(0.3f);
         Assert.Equal(CardsContainer.HandCountText(72), h.Cards.TxtHandCount.Text);
     }
+
+    [Theory]
+    [InlineData(GameSubType.POOL)]
+    [InlineData(GameSubType.DEALS)]
+    public async Task Lying_down_the_prize_and_balance_boxes_leave_the_title_and_the_time_clear(string subType)
+    {
+        await using var h = await TableScreenHarness.StartAsync(seats: 6, subType: subType);
+        h.Feed(h.Snapshots.Build(GAME_TABLE_EVENT.DEALING));
+        h.Advance(1.2f);
+
+        var table = h.Table;
+        var fonts = h.Client.Host.Fonts;
+        var boxes = new[] { table.BtnTrophy, table.BtnBalance }.Where(b => b.IsShown).ToList();
+        Assert.Equal(2, boxes.Count);
+        foreach (var text in new[] { table.TxtGameType, table.TextGameTypeDescription, table.TxtTableId, table.TxtRound, table.TxtGameTimer })
+        {
+            if (text.TextSpan.Length == 0)
+            {
+                continue;
+            }
+
+            // A header text is drawn centred on its view, as wide as its words.
+            var width = fonts.Measure(text.TextSpan, text.FontSize, text.Weight).X;
+            var centre = text.WorldRect.Center;
+            var drawn = new Rect(centre.X - (width / 2f), text.WorldRect.Y, width, text.WorldRect.Height);
+            Assert.All(boxes, box => Assert.False(box.WorldRect.Overlaps(drawn), $"{box.Name} covers \"{text.Text}\""));
+            Assert.True(drawn.X >= table.BtnLeaveTable.WorldRect.Right, $"\"{text.Text}\" runs under Leave");
+        }
+    }
 }
