@@ -140,7 +140,7 @@ public sealed partial class CardsContainer : BaseGame
     {
         base.Update(dt);
         _meldScrim.Active = meldCardPanel.Active;
-        TxtHandCount.Active = _handCounted && UserCardsContainerObj.IsShown;
+        TxtHandCount.Active = _handCounted && UserCardsContainerObj.IsShown && !DeckCardsContainerObj.DealAnimationsObj.IsPlaying;
     }
 
     private void OnShowCountChanged(UserCardsContainer hand)

@@ -12,7 +12,7 @@ public sealed partial class GamePlay
     // the own seat; 2 and 4 stand beside it; 1 and 5 are nearest the own seat.
     private static readonly Vector2[] LandscapeSeats =
     [
-        new(960f, 712f), new(330f, 640f), new(420f, 300f), new(960f, 214f), new(1500f, 300f), new(1590f, 640f),
+        new(960f, 724f), new(330f, 640f), new(420f, 300f), new(960f, 214f), new(1500f, 300f), new(1590f, 640f),
     ];
 
     private static readonly Vector2[] PortraitSeats =
@@ -39,18 +39,28 @@ public sealed partial class GamePlay
         var seats = landscape ? LandscapeSeats : PortraitSeats;
         for (var i = 0; i < PlayerContainerObj.PlayerList.Count; i++)
         {
-            PlayerContainerObj.PlayerList[i].LocalPosition = seats[i];
+            var seat = PlayerContainerObj.PlayerList[i];
+            seat.LocalPosition = seats[i];
+
+            // A seat's cut card (and the cards dealt to it) lie beside the avatar, on the side toward
+            // the middle of the table, clear of the ring and the dealer chip.
+            var inward = seats[i].X > (size.X / 2f) + 1f ? -1f : 1f;
+            seat.CutForSeatCard.LocalPosition = new Vector2(inward * Player.CardSpotOffset, -40f);
         }
 
-        var deck = landscape ? new Vector2(960f, 506f) : new Vector2(540f, 790f);
+        // Lying down the deck sits a little above the middle of the felt, so its glow and the "Wild
+        // joker" caption stay clear of the own seat's ring below it.
+        var deck = landscape ? new Vector2(960f, 490f) : new Vector2(540f, 790f);
         var cards = CardsContainerObj;
         cards.DeckCardsContainerObj.LocalPosition = deck;
         cards.DiscardSlotObj.LocalPosition = deck;
         cards.FinishSlotObj.LocalPosition = deck + new Vector2(DeckCardsContainer.PileGap, 0f);
         cards.meldCardPanel.LocalPosition = deck;
         InfoMsgObj.Size = landscape ? new Vector2(1000f, 52f) : new Vector2(460f, 52f);
-        InfoMsgObj.LocalPosition = landscape ? new Vector2(960f, 350f) : new Vector2(540f, 612f);
+        InfoMsgObj.LocalPosition = landscape ? new Vector2(960f, 342f) : new Vector2(540f, 612f);
         InfoMsgObj.TxtMsg.Size = InfoMsgObj.Size - new Vector2(40f, 4f);
+        TurnLineObj.LocalPosition = InfoMsgObj.LocalPosition;
+        TurnLineObj.MaxWidth = InfoMsgObj.Width;
         _infoMaxWidth = InfoMsgObj.Width;
         _fittedInfoText = null;
 
@@ -65,7 +75,7 @@ public sealed partial class GamePlay
         var handScale = landscape ? LandscapeHandScale : 1f;
         hand.Scale = new Vector2(handScale);
         hand.Size = landscape ? new Vector2(1100f, 240f) : new Vector2(1000f, 440f);
-        hand.LocalPosition = landscape ? new Vector2(857f, 925f) : new Vector2(540f, 1690f);
+        hand.LocalPosition = landscape ? new Vector2(857f, 936f) : new Vector2(540f, 1690f);
         hand.SetLayoutDirty();
         cards.NewGroupObj.Scale = hand.Scale;
         cards.NewGroupObj.LocalPosition = landscape ? new Vector2(1530f, 968f) : new Vector2(980f, 1821f);
@@ -73,7 +83,7 @@ public sealed partial class GamePlay
         // The hand's count stands on the line of the group labels, at its left, above Drop; standing
         // up at the right of the line over the buttons.
         cards.TxtHandCount.HorizontalAlign = landscape ? HorizontalAlign.Left : HorizontalAlign.Right;
-        cards.TxtHandCount.LocalPosition = landscape ? new Vector2(190f, 836f) : new Vector2(880f, 1306f);
+        cards.TxtHandCount.LocalPosition = landscape ? new Vector2(190f, 848f) : new Vector2(880f, 1306f);
 
         LayoutButtons(landscape);
         chatBox.Arrange(landscape);

@@ -95,4 +95,100 @@ public sealed class TableLookTests
             Assert.True(drawn.X >= table.BtnLeaveTable.WorldRect.Right, $"\"{text.Text}\" runs under Leave");
         }
     }
+
+    [Theory]
+    [InlineData(0, TurnStateEnum.PLAYER_TURN_INITIAL_TIMER, false, TurnLine.OwnPick)]
+    [InlineData(0, TurnStateEnum.PLAYER_TURN_INITIAL_TIMER, true, TurnLine.OwnDiscard)]
+    [InlineData(0, TurnStateEnum.PLAYER_TURN_EXTRA_TIME, false, TurnLine.OwnExtraPick)]
+    [InlineData(1, TurnStateEnum.PLAYER_TURN_INITIAL_TIMER, false, "Meera is picking a card")]
+    [InlineData(1, TurnStateEnum.PLAYER_TURN_INITIAL_TIMER, true, "Meera is discarding a card")]
+    [InlineData(1, TurnStateEnum.PLAYER_TURN_EXTRA_TIME, false, "Meera: extra time")]
+    public async Task Whose_turn_it_is_and_what_comes_next_is_said_in_words_until_the_info_line_has_something_to_say(int seat, string state, bool picked, string words)
+    {
+        await using var h = await TableScreenHarness.StartAsync();
+        h.Feed(h.Snapshots.Build(GAME_TABLE_EVENT.DEALING));
+        var turn = h.Snapshots.Build(GAME_TABLE_EVENT.FINISH_PLAYER_TURN);
+        TableSnapshots.Turn(turn, seat, state, 1);
+        if (picked)
+        {
+            h.Feed(turn);
+            turn = h.Snapshots.Build(GAME_TABLE_EVENT.CARD_PICKED);
+            TableSnapshots.Turn(turn, seat, state, 2);
+            TableSnapshots.EventPlayer(turn, seat);
+            var card = TableSnapshots.Card("9C", 60, group: 3);
+            var picker = seat == 0 ? TableSnapshots.SelfRecordId : "alias-meera";
+            if (seat == 0)
+            {
+                TableSnapshots.Own(turn).inHandCardList!.Add(card);
+            }
+
+            turn.responsePacket!.liveGame!.gameCards!.pickedCard_By_User = new Protocol.GameTableResponse.UserCard { recordId = picker, cardModel = card, isPickedFromClosedDeck = true };
+        }
+
+        h.Feed(turn);
+        h.Advance(0.2f);
+
+        var line = h.Table.TurnLineObj;
+        Assert.True(line.IsShown);
+        Assert.Equal(words, line.TxtTurn.Text);
+        Assert.True(line.Width >= h.Client.Host.Fonts.Measure(words, line.TxtTurn.FontSize, line.TxtTurn.Weight).X, "the band cuts its words");
+
+        using (h.Client.Context.Enter())
+        {
+            h.Table.InfoMsgObj.Show_With_Msg(Message.TURN_OVER);
+        }
+
+        h.Step();
+        Assert.False(line.IsShown);
+    }
+
+    [Fact]
+    public async Task Standing_up_a_long_message_takes_a_second_line_instead_of_being_cut()
+    {
+        await using var h = await TableScreenHarness.StartAsync(seats: 6);
+        h.Client.Host.Canvas.SetOrientation(Rummy.Engine.Platform.Orientation.Portrait);
+        h.Step();
+        const string message = "MEERA made invalid declaration and pays eighty points";
+        using (h.Client.Context.Enter())
+        {
+            h.Table.InfoMsgObj.Show_With_Msg(message);
+        }
+
+        h.Step(2);
+        var label = h.Table.InfoMsgObj.TxtMsg;
+        var width = h.Client.Host.Fonts.Measure(message, label.FontSize, label.Weight).X;
+        Assert.True(width > label.Width, "the message should be longer than one line of the band");
+        Assert.True(label.Wrap);
+        Assert.True(label.Height >= 2f * label.FontSize, "the band does not hold two lines");
+        Assert.True(h.Table.InfoMsgObj.WorldRect.Width <= 1080f);
+    }
+
+    [Theory]
+    [InlineData(Rummy.Engine.Platform.Orientation.Landscape)]
+    [InlineData(Rummy.Engine.Platform.Orientation.Portrait)]
+    public async Task The_middle_of_the_table_is_calm_the_own_ring_clear_of_the_piles_and_every_seat_card_beside_its_avatar(Rummy.Engine.Platform.Orientation orientation)
+    {
+        await using var h = await TableScreenHarness.StartAsync(seats: 6);
+        h.Client.Host.Canvas.SetOrientation(orientation);
+        h.Step();
+        h.Feed(h.Snapshots.Build(GAME_TABLE_EVENT.DEALING));
+        var own = h.Snapshots.Build(GAME_TABLE_EVENT.FINISH_PLAYER_TURN);
+        TableSnapshots.Turn(own, 0, TurnStateEnum.PLAYER_TURN_INITIAL_TIMER, 1);
+        h.Feed(own);
+        h.Advance(0.2f);
+
+        var deck = h.Cards.DeckCardsContainerObj;
+        var ring = h.Table.PlayerContainerObj.PlayerList[0].ImgTimerCircle.WorldRect;
+        foreach (var view in new View[] { deck.ImgClosedDeckGlow, deck.ImgOpenDeckGlow, deck.ImgCutJokerHint, deck.ImgCutJoker })
+        {
+            Assert.False(view.WorldRect.Overlaps(ring), $"{view.Name} runs into the own seat's ring");
+        }
+
+        foreach (var seat in h.Table.PlayerContainerObj.PlayerList)
+        {
+            var spot = Rect.FromCenter(seat.GetCardSpotPosition(), Rummy.Client.Cards.Card.HandSize * seat.CutForSeatCard.Scale);
+            Assert.False(spot.Overlaps(seat.ImgTimerCircle.WorldRect), $"{seat.Name}'s cards lie on his avatar");
+            Assert.False(spot.Overlaps(seat.ImgDealerIcon.WorldRect), $"{seat.Name}'s cards hide the dealer chip");
+        }
+    }
 }
