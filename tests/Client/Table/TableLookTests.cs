@@ -191,4 +191,90 @@ public sealed class TableLookTests
             Assert.False(spot.Overlaps(seat.ImgDealerIcon.WorldRect), $"{seat.Name}'s cards hide the dealer chip");
         }
     }
+
+    [Theory]
+    [InlineData(Rummy.Engine.Platform.Orientation.Landscape, false)]
+    [InlineData(Rummy.Engine.Platform.Orientation.Landscape, true)]
+    [InlineData(Rummy.Engine.Platform.Orientation.Portrait, false)]
+    [InlineData(Rummy.Engine.Platform.Orientation.Portrait, true)]
+    public async Task The_buttons_the_rules_show_stand_packed_beside_the_hand_lying_down_and_above_it_standing_up(Rummy.Engine.Platform.Orientation orientation, bool picked)
+    {
+        await using var h = await TableScreenHarness.StartAsync(seats: 6);
+        h.Client.Host.Canvas.SetOrientation(orientation);
+        h.Step();
+        h.Snapshots.Hand = "5H 6H 7H 8H QC QD QS 3S 9S JD 2C AH JK";
+        h.Feed(h.Snapshots.Build(GAME_TABLE_EVENT.DEALING));
+        var turn = h.Snapshots.Build(GAME_TABLE_EVENT.FINISH_PLAYER_TURN);
+        TableSnapshots.Turn(turn, 0, TurnStateEnum.PLAYER_TURN_INITIAL_TIMER, 1);
+        h.Feed(turn);
+        if (picked)
+        {
+            h.Tap("BtnClosedDeck");
+            var pick = h.Snapshots.Build(GAME_TABLE_EVENT.CARD_PICKED);
+            TableSnapshots.Turn(pick, 0, TurnStateEnum.PLAYER_TURN_INITIAL_TIMER, 2);
+            TableSnapshots.EventPlayer(pick, 0);
+            var card = TableSnapshots.Card("9C", 60, group: 0);
+            TableSnapshots.Own(pick).inHandCardList!.Add(card);
+            pick.responsePacket!.liveGame!.gameCards!.pickedCard_By_User = new Protocol.GameTableResponse.UserCard { recordId = TableSnapshots.SelfRecordId, cardModel = card, isPickedFromClosedDeck = true };
+            h.Feed(pick);
+        }
+
+        h.Advance(0.3f);
+        var b = h.Table.buttonStats;
+        var row = new[] { b.BtnSort, b.BtnGroup, b.BtnDiscard, b.BtnFinish, b.BtnChat, b.BtnGift }.Where(v => v.IsShown).Select(v => v.WorldRect).ToList();
+        if (orientation == Rummy.Engine.Platform.Orientation.Portrait && b.BtnDrop.IsShown)
+        {
+            row.Add(b.BtnDrop.WorldRect);
+        }
+
+        Assert.True(row.Count >= 2, "too few buttons to judge");
+        var cards = h.Hand.GetAllCards().Select(c => c.WorldRect).ToList();
+        var ys = row.Select(r => MathF.Round(r.Y)).Distinct().Count();
+        var xs = row.OrderBy(r => r.X).ToList();
+        if (orientation == Rummy.Engine.Platform.Orientation.Landscape)
+        {
+            // Two to a row, as many rows as they need, every one to the right of the hand.
+            Assert.Equal((row.Count + 1) / 2, ys);
+            Assert.All(row, r => Assert.True(r.X >= cards.Max(c => c.Right), "a button stands over the hand"));
+        }
+        else
+        {
+            // One row, neighbours a button's spacing apart, all above the hand.
+            Assert.Equal(1, ys);
+            var gaps = xs.Zip(xs.Skip(1), (l, r) => r.X - l.Right).ToList();
+            Assert.True(gaps.Max() - gaps.Min() < 1f, "a hole in the row of buttons");
+            Assert.All(row, r => Assert.True(r.Bottom <= cards.Min(c => c.Y), "a button stands over the hand"));
+        }
+    }
+
+    [Theory]
+    [InlineData(Rummy.Engine.Platform.Orientation.Landscape, 1920f, 0.55f, 0.68f)]
+    [InlineData(Rummy.Engine.Platform.Orientation.Portrait, 1080f, 0.85f, 0.95f)]
+    public async Task The_hand_takes_the_width_of_the_screen_and_the_fourteenth_card_moves_no_group_to_another_row(Rummy.Engine.Platform.Orientation orientation, float screen, float least, float most)
+    {
+        await using var h = await TableScreenHarness.StartAsync(seats: 6);
+        h.Client.Host.Canvas.SetOrientation(orientation);
+        h.Step();
+        h.Feed(h.Snapshots.Build(GAME_TABLE_EVENT.DEALING));
+        h.Advance(0.3f);
+
+        float Width() => h.Hand.GetAllCards().Max(c => c.WorldRect.Right) - h.Hand.GetAllCards().Min(c => c.WorldRect.X);
+        Dictionary<string, float> Rows() => h.Hand.GetAllCards().ToDictionary(c => Rummy.Client.Cards.Card.Describe(c.cardModel!), c => MathF.Round(c.WorldRect.Center.Y));
+        Assert.InRange(Width() / screen, least, most);
+        var before = Rows();
+
+        var turn = h.Snapshots.Build(GAME_TABLE_EVENT.CARD_PICKED);
+        TableSnapshots.Turn(turn, 0, TurnStateEnum.PLAYER_TURN_INITIAL_TIMER, 2);
+        TableSnapshots.EventPlayer(turn, 0);
+        var card = TableSnapshots.Card("9C", 60, group: 3);
+        TableSnapshots.Own(turn).inHandCardList!.Add(card);
+        turn.responsePacket!.liveGame!.gameCards!.pickedCard_By_User = new Protocol.GameTableResponse.UserCard { recordId = TableSnapshots.SelfRecordId, cardModel = card, isPickedFromClosedDeck = true };
+        h.Feed(turn);
+        h.Advance(0.3f);
+
+        Assert.Equal(14, h.Hand.CardCount);
+        Assert.InRange(Width() / screen, least, most);
+        var after = Rows();
+        Assert.All(before, kv => Assert.Equal(kv.Value, after[kv.Key]));
+    }
 }
