@@ -31,8 +31,9 @@ public sealed class DeckCardsContainer : BaseGame
         var closedX = -PileGap;
         var finishX = PileGap;
 
-        // The wild joker lies across, half under the closed deck, its corner index showing on the left.
-        ImgCutJoker = AddChild(new ImageView(nameof(ImgCutJoker)) { Size = TableCard, Rotation = 90f, LocalPosition = new Vector2(closedX - 62f, 0f), Active = false });
+        // The wild joker lies across, half under the closed deck, turned so that its large corner
+        // index shows at the left.
+        ImgCutJoker = AddChild(new ImageView(nameof(ImgCutJoker)) { Size = TableCard, Rotation = -90f, LocalPosition = new Vector2(closedX - 62f, 0f), Active = false });
         ImgCutJokerHint = AddChild(Caption(nameof(ImgCutJokerHint), "Wild joker"));
         ImgCutJokerHint.LocalPosition = new Vector2(closedX - 30f, (TableCard.Y / 2f) + 20f);
         ImgCutJokerHint.Active = false;
