@@ -20,6 +20,7 @@ public sealed partial class UserCardsContainer : BaseGame
     private readonly CardGroupContainer[] _groups;
     private bool _validatePending;
     private bool _sendPending;
+    private bool _countDue;
 
     public UserCardsContainer()
         : base(nameof(UserCardsContainer))
@@ -249,6 +250,9 @@ public sealed partial class UserCardsContainer : BaseGame
 
     /// <summary>Raised when <see cref="ShowCount"/> has been worked out again.</summary>
     public event Action<UserCardsContainer>? ShowCountChanged;
+
+    /// <summary>A group was judged again: the hand's count follows on the next frame, once however many groups changed.</summary>
+    internal void CountSoon() => _countDue = !IsResultHand;
 
     private void CountForShow()
     {

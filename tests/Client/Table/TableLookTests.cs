@@ -1,3 +1,4 @@
+using Rummy.Client.Cards;
 using Rummy.Client.Services;
 using Rummy.Client.Table;
 using Rummy.Engine;
@@ -61,10 +62,26 @@ public sealed class TableLookTests
         h.Advance(0.3f);
         Assert.Equal(CardsContainer.HandCountText(64), h.Cards.TxtHandCount.Text);
 
-        // 8H leaves the run of hearts: 5H 6H 7H stays pure, and 3S 9S JD 8H becomes no better.
+        // The picked 9C joins the last group: 2C AH JK 9C counts 21 where 2C AH JK counted 12.
+        var turn = h.Snapshots.Build(GAME_TABLE_EVENT.FINISH_PLAYER_TURN);
+        TableSnapshots.Turn(turn, 0, TurnStateEnum.PLAYER_TURN_INITIAL_TIMER, 1);
+        h.Feed(turn);
+        h.Tap("BtnClosedDeck");
+        var pick = h.Snapshots.Build(GAME_TABLE_EVENT.CARD_PICKED);
+        TableSnapshots.Turn(pick, 0, TurnStateEnum.PLAYER_TURN_INITIAL_TIMER, 2);
+        TableSnapshots.EventPlayer(pick, 0);
+        var card = TableSnapshots.Card("9C", 60, group: 3);
+        TableSnapshots.Own(pick).inHandCardList!.Add(card);
+        pick.responsePacket!.liveGame!.gameCards!.pickedCard_By_User = new Protocol.GameTableResponse.UserCard { recordId = TableSnapshots.SelfRecordId, cardModel = card, isPickedFromClosedDeck = true };
+        h.Feed(pick);
+        h.Advance(0.3f);
+        Assert.Equal(CardsContainer.HandCountText(73), h.Cards.TxtHandCount.Text);
+
+        // 8H leaves the run of hearts: 5H 6H 7H stays pure, 3S 9S JD 8H becomes no better, and the
+        // 81 points the hand now holds outside its pure sequence are capped.
         h.DragCard("8H", h.StripOf("3S"));
         h.Advance(0.3f);
-        Assert.Equal(CardsContainer.HandCountText(72), h.Cards.TxtHandCount.Text);
+        Assert.Equal(CardsContainer.HandCountText(HandShowCount.MaxPoints), h.Cards.TxtHandCount.Text);
     }
 
     [Theory]
