@@ -165,6 +165,7 @@ public sealed class CardGroupContainer : BaseGame
     /// <summary>Whether the group is a set, a sequence or only jokers; refreshes the label.</summary>
     public bool IsValidGroup()
     {
+        Hand?.CountSoon();
         FillCards();
         var valid = CardValidator.isValidSet(_cards) || CardValidator.isValidSequence(_cards) || CardValidator.IsAllJoker(_cards);
         if (CardGroupValidInvalidObj is { } label)

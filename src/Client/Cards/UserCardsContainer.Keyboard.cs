@@ -17,6 +17,12 @@ public sealed partial class UserCardsContainer
     /// </summary>
     protected override void Update(float dt)
     {
+        if (_countDue)
+        {
+            _countDue = false;
+            CountForShow();
+        }
+
         // A panel over the table (an alert, the side menu, a result) takes the pointer's gesture from
         // the hand: a drag under it ends with the card back in its place.
         if (DragCell.IsDragging && GamePlayObj is { } open && HasPanelOver(open))

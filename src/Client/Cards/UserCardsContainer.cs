@@ -20,6 +20,7 @@ public sealed partial class UserCardsContainer : BaseGame
     private readonly CardGroupContainer[] _groups;
     private bool _validatePending;
     private bool _sendPending;
+    private bool _countDue;
 
     public UserCardsContainer()
         : base(nameof(UserCardsContainer))
@@ -239,8 +240,47 @@ public sealed partial class UserCardsContainer : BaseGame
             }
         }
 
+        CountForShow();
         SetLayoutDirty();
         SendGroupingSoon();
+    }
+
+    /// <summary>The points the arranged hand would pay at a show now (see <see cref="HandShowCount"/>).</summary>
+    public int ShowCount { get; private set; }
+
+    /// <summary>Raised when <see cref="ShowCount"/> has been worked out again.</summary>
+    public event Action<UserCardsContainer>? ShowCountChanged;
+
+    /// <summary>A group was judged again: the hand's count follows on the next frame, once however many groups changed.</summary>
+    internal void CountSoon() => _countDue = !IsResultHand;
+
+    private void CountForShow()
+    {
+        if (IsResultHand)
+        {
+            return;
+        }
+
+        var groups = new List<IReadOnlyList<CardModel>>(_groups.Length);
+        foreach (var group in DisplayOrder)
+        {
+            var models = new List<CardModel>(group.CardCount);
+            foreach (var card in group.GetCards())
+            {
+                if (card.cardModel is { } model)
+                {
+                    models.Add(model);
+                }
+            }
+
+            if (models.Count > 0)
+            {
+                groups.Add(models);
+            }
+        }
+
+        ShowCount = HandShowCount.Count(groups);
+        ShowCountChanged?.Invoke(this);
     }
 
     /// <summary>

@@ -244,7 +244,7 @@ public sealed class ButtonStats : BaseGame
 
             _grid.CellSize = size;
             _grid.Size = new Vector2((size.X * 2f) + _grid.Spacing, size.Y);
-            _grid.LocalPosition = new Vector2(1740f, 1058f);
+            _grid.LocalPosition = new Vector2(1752f, 1058f);
             _dropSlot.SetParent(this);
             _dropSlot.Size = new Vector2(200f, 78f);
             _dropSlot.LocalPosition = new Vector2(140f, 916f);

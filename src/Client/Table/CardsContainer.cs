@@ -23,6 +23,8 @@ public sealed partial class CardsContainer : BaseGame
     public const float DiscardRevalidateDelay = 0.1f;
 
     private readonly TableLock _eventLock = new();
+    private readonly ImageView _meldScrim;
+    private bool _handCounted;
 
     public CardsContainer()
         : base(nameof(CardsContainer))
@@ -32,17 +34,31 @@ public sealed partial class CardsContainer : BaseGame
         CutForSeatContainerObj = AddChild(new CutForSeatContainer());
         DiscardSlotObj = AddChild(new ColliderCell(nameof(DiscardSlotObj)) { Size = DeckCardsContainer.TableCard });
         FinishSlotObj = AddChild(new ColliderCell(nameof(FinishSlotObj), draggedOverOpacity: 1f) { Size = DeckCardsContainer.TableCard });
+
+        // While the meld panel asks for the groups the table behind it is dimmed, the hand is not:
+        // the player still arranges it. The dimming takes no taps.
+        _meldScrim = AddChild(new ImageView("MeldScrim") { Color = ModalPanelStyle.Scrim, HitTestable = false, Active = false });
+        _meldScrim.StretchToParent();
         UserCardsContainerObj = AddChild(new UserCardsContainer());
+        TxtHandCount = AddChild(new TextView(nameof(TxtHandCount))
+        {
+            Style = TypeScale.BodyStrong,
+            Color = Palette.Gold,
+            VerticalAlign = VerticalAlign.Middle,
+            Size = new Vector2(300f, 40f),
+            Active = false,
+        });
+        UserCardsContainerObj.ShowCountChanged += OnShowCountChanged;
         NewGroupObj = AddChild(new ColliderCell(nameof(NewGroupObj)) { Size = Card.HandSize, Active = false });
         NewGroupObj.SetRestLook(Palette.Text.WithAlpha(0.16f), Palette.Text.WithAlpha(0.6f), 3f);
 
         meldCardPanel = AddChild(new ImageView(nameof(meldCardPanel))
         {
             Size = new Vector2(860f, 150f),
-            CornerRadius = Space.RadiusLarge,
-            Color = Palette.Header.WithAlpha(0.96f),
-            OutlineColor = Palette.Gold,
-            OutlineThickness = 3f,
+            CornerRadius = ModalPanelStyle.CornerRadius,
+            Color = ModalPanelStyle.Face,
+            OutlineColor = ModalPanelStyle.Edge,
+            OutlineThickness = ModalPanelStyle.EdgeThickness,
             HitTestable = true,
             Active = false,
         });
@@ -119,6 +135,31 @@ public sealed partial class CardsContainer : BaseGame
     public string? PendingMove { get; private set; }
 
     public bool IsMeldPanelShowing => meldCardPanel.Active;
+
+    /// <summary>What the hand would pay at a show now, beside the group labels.</summary>
+    public TextView TxtHandCount { get; }
+
+    /// <summary>The words of the hand's count.</summary>
+    public static string HandCountText(int points) => "Hand points: " + points.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    protected override void Update(float dt)
+    {
+        base.Update(dt);
+        _meldScrim.Active = meldCardPanel.Active;
+        TxtHandCount.Active = _handCounted && UserCardsContainerObj.IsShown && !DeckCardsContainerObj.DealAnimationsObj.IsPlaying;
+    }
+
+    private void OnShowCountChanged(UserCardsContainer hand)
+    {
+        var cards = 0;
+        foreach (var group in hand.cardGroupContainers)
+        {
+            cards += group.CardCount;
+        }
+
+        _handCounted = cards > 0;
+        TxtHandCount.Text = HandCountText(hand.ShowCount);
+    }
 
     /// <summary>Gives every part its table screen (done once, when the table is built).</summary>
     public void Attach(GamePlay table)

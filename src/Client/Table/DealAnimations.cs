@@ -309,7 +309,7 @@ public sealed class DealAnimations
                 }
                 else if (round < GameTableResponse.InHandCardList.CardsInGrouping)
                 {
-                    plan.Add((seat.GetPosition(), null));
+                    plan.Add((seat.GetCardSpotPosition(), null));
                 }
             }
         }

@@ -16,7 +16,7 @@ namespace Rummy.Client.Table;
 public sealed class DeckCardsContainer : BaseGame
 {
     /// <summary>Size of a card lying on the table.</summary>
-    public static readonly Vector2 TableCard = new(120f, 168f);
+    public static readonly Vector2 TableCard = new(112f, 156f);
 
     public const float PileGap = 170f;
 
@@ -31,8 +31,9 @@ public sealed class DeckCardsContainer : BaseGame
         var closedX = -PileGap;
         var finishX = PileGap;
 
-        // The wild joker lies across, half under the closed deck, its corner index showing on the left.
-        ImgCutJoker = AddChild(new ImageView(nameof(ImgCutJoker)) { Size = TableCard, Rotation = 90f, LocalPosition = new Vector2(closedX - 62f, 0f), Active = false });
+        // The wild joker lies across, half under the closed deck, turned so that its large corner
+        // index shows at the left.
+        ImgCutJoker = AddChild(new ImageView(nameof(ImgCutJoker)) { Size = TableCard, Rotation = -90f, LocalPosition = new Vector2(closedX - 62f, 0f), Active = false });
         ImgCutJokerHint = AddChild(Caption(nameof(ImgCutJokerHint), "Wild joker"));
         ImgCutJokerHint.LocalPosition = new Vector2(closedX - 30f, (TableCard.Y / 2f) + 20f);
         ImgCutJokerHint.Active = false;
@@ -60,7 +61,7 @@ public sealed class DeckCardsContainer : BaseGame
         BtnDiscardedCards = AddChild(new ButtonView(nameof(BtnDiscardedCards), "Discards", ButtonStyles.Secondary with { LabelStyle = TypeScale.Caption, CornerRadius = 20f, HorizontalPadding = Space.Small, OutlineThickness = 2f })
         {
             Size = new Vector2(132f, 40f),
-            LocalPosition = new Vector2(0f, (-TableCard.Y / 2f) - 24f),
+            LocalPosition = new Vector2(0f, (-TableCard.Y / 2f) - 22f),
             Active = false,
         });
 

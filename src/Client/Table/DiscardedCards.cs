@@ -22,9 +22,8 @@ public sealed class DiscardedCards : BaseGame, IZuPanel
     {
         Pivot = Vector2.Zero;
         HitTestable = true;
-        var scrim = AddChild(new ImageView("Scrim") { Color = ZuWidgetStyle.Scrim, HitTestable = true });
-        scrim.StretchToParent();
-        var panel = AddChild(new ImageView("Panel") { CornerRadius = 28f, Color = Palette.Header.WithAlpha(0.98f), OutlineColor = Palette.PanelEdge, OutlineThickness = 4f, HitTestable = true });
+        ModalPanelStyle.AddScrim(this);
+        var panel = ModalPanelStyle.AddPanel(this, "Panel");
         panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-470f, -260f), new Vector2(470f, 260f));
         _ = ZuWidgetStyle.At(panel, ZuWidgetStyle.Text("Title", "Discarded cards", 34f, ZuWidgetStyle.Gold, FontWeight.Bold), 0f, -215f, 700f, 50f);
         _grid = panel.AddChild(new View("gridLayoutGroup"));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rummy.Engine;
 using Rummy.Engine.Platform;
 using Rummy.Engine.Theming;
+using Rummy.Engine.Widgets;
 
 namespace Rummy.Client.Table;
 
@@ -11,7 +12,7 @@ public sealed partial class GamePlay
     // the own seat; 2 and 4 stand beside it; 1 and 5 are nearest the own seat.
     private static readonly Vector2[] LandscapeSeats =
     [
-        new(960f, 712f), new(330f, 640f), new(420f, 300f), new(960f, 214f), new(1500f, 300f), new(1590f, 640f),
+        new(960f, 724f), new(330f, 640f), new(420f, 300f), new(960f, 214f), new(1500f, 300f), new(1590f, 640f),
     ];
 
     private static readonly Vector2[] PortraitSeats =
@@ -20,7 +21,7 @@ public sealed partial class GamePlay
     ];
 
     /// <summary>How much larger than its design size the hand is drawn lying down.</summary>
-    public const float LandscapeHandScale = 1.2f;
+    public const float LandscapeHandScale = 1.1f;
 
     /// <summary>The felt's oval, in canvas units, for the orientation the table is laid out for.</summary>
     public Rect TableOval { get; private set; }
@@ -38,18 +39,28 @@ public sealed partial class GamePlay
         var seats = landscape ? LandscapeSeats : PortraitSeats;
         for (var i = 0; i < PlayerContainerObj.PlayerList.Count; i++)
         {
-            PlayerContainerObj.PlayerList[i].LocalPosition = seats[i];
+            var seat = PlayerContainerObj.PlayerList[i];
+            seat.LocalPosition = seats[i];
+
+            // A seat's cut card (and the cards dealt to it) lie beside the avatar, on the side toward
+            // the middle of the table, clear of the ring and the dealer chip.
+            var inward = seats[i].X > (size.X / 2f) + 1f ? -1f : 1f;
+            seat.CutForSeatCard.LocalPosition = new Vector2(inward * Player.CardSpotOffset, -40f);
         }
 
-        var deck = landscape ? new Vector2(960f, 506f) : new Vector2(540f, 790f);
+        // Lying down the deck sits a little above the middle of the felt, so its glow and the "Wild
+        // joker" caption stay clear of the own seat's ring below it.
+        var deck = landscape ? new Vector2(960f, 490f) : new Vector2(540f, 790f);
         var cards = CardsContainerObj;
         cards.DeckCardsContainerObj.LocalPosition = deck;
         cards.DiscardSlotObj.LocalPosition = deck;
         cards.FinishSlotObj.LocalPosition = deck + new Vector2(DeckCardsContainer.PileGap, 0f);
         cards.meldCardPanel.LocalPosition = deck;
         InfoMsgObj.Size = landscape ? new Vector2(1000f, 52f) : new Vector2(460f, 52f);
-        InfoMsgObj.LocalPosition = landscape ? new Vector2(960f, 350f) : new Vector2(540f, 612f);
+        InfoMsgObj.LocalPosition = landscape ? new Vector2(960f, 342f) : new Vector2(540f, 612f);
         InfoMsgObj.TxtMsg.Size = InfoMsgObj.Size - new Vector2(40f, 4f);
+        TurnLineObj.LocalPosition = InfoMsgObj.LocalPosition;
+        TurnLineObj.MaxWidth = InfoMsgObj.Width;
         _infoMaxWidth = InfoMsgObj.Width;
         _fittedInfoText = null;
 
@@ -63,11 +74,16 @@ public sealed partial class GamePlay
         // nine tenths of it.
         var handScale = landscape ? LandscapeHandScale : 1f;
         hand.Scale = new Vector2(handScale);
-        hand.Size = landscape ? new Vector2(1000f, 240f) : new Vector2(1000f, 440f);
-        hand.LocalPosition = landscape ? new Vector2(870f, 929f) : new Vector2(540f, 1690f);
+        hand.Size = landscape ? new Vector2(1100f, 240f) : new Vector2(1000f, 440f);
+        hand.LocalPosition = landscape ? new Vector2(857f, 936f) : new Vector2(540f, 1690f);
         hand.SetLayoutDirty();
         cards.NewGroupObj.Scale = hand.Scale;
-        cards.NewGroupObj.LocalPosition = landscape ? new Vector2(1532f, 978f) : new Vector2(980f, 1821f);
+        cards.NewGroupObj.LocalPosition = landscape ? new Vector2(1530f, 968f) : new Vector2(980f, 1821f);
+
+        // The hand's count stands on the line of the group labels, at its left, above Drop; standing
+        // up at the right of the line over the buttons.
+        cards.TxtHandCount.HorizontalAlign = landscape ? HorizontalAlign.Left : HorizontalAlign.Right;
+        cards.TxtHandCount.LocalPosition = landscape ? new Vector2(190f, 848f) : new Vector2(880f, 1306f);
 
         LayoutButtons(landscape);
         chatBox.Arrange(landscape);
@@ -85,7 +101,7 @@ public sealed partial class GamePlay
         var indicator = 330f;
         if (landscape)
         {
-            Place(_headerCentre, new Vector2(size.X / 2f, height / 2f), new Vector2(900f, 84f));
+            Place(_headerCentre, new Vector2(size.X / 2f, height / 2f), new Vector2(HeaderCentreWidth, 84f));
             Place(_headerRight, new Vector2(size.X - indicator - 310f, height / 2f), new Vector2(600f, 64f));
         }
         else
@@ -104,16 +120,48 @@ public sealed partial class GamePlay
         LayoutHeaderTitle();
     }
 
-    /// <summary>The amount boxes fit their amounts; the lines of the header centre themselves.</summary>
+    /// <summary>
+    /// The amount boxes fit their amounts; the lines of the header centre themselves. Lying down the
+    /// game's lines keep to the room between the header's buttons and the amount boxes, so a prize
+    /// box never covers the title or the time.
+    /// </summary>
     internal void LayoutHeaderTitle()
     {
         var fonts = _context.Host.Fonts;
+        var boxes = 0f;
         foreach (var (box, text) in new[] { (BtnBalance, TxtBalance), (BtnTrophy, TxtTrophyAmount) })
         {
             var width = text.TextSpan.Length == 0 ? 0f : fonts.Measure(text.TextSpan, text.FontSize, text.Weight).X;
             box.Size = new Vector2(Math.Clamp(width + 44f + (Space.Small * 3f) + 8f, 120f, 420f), box.Height);
+            if (box.Active)
+            {
+                boxes += box.Width + (boxes > 0f ? _headerRight.Spacing : 0f);
+            }
+        }
+
+        if (_laidOutFor != Orientation.Landscape)
+        {
+            return;
+        }
+
+        var centre = new Vector2(Size.X / 2f, _header.Height / 2f);
+        var room = HeaderCentreWidth;
+        if (boxes > 0f)
+        {
+            var left = _headerLeft.LocalPosition.X + (_headerLeft.Width / 2f) + Space.Large;
+            var right = _headerRight.LocalPosition.X + (_headerRight.Width / 2f) - boxes - Space.Large;
+            room = MathF.Min(HeaderCentreWidth, right - left);
+            centre.X = MathF.Min(centre.X, right - (room / 2f));
+        }
+
+        Place(_headerCentre, centre, new Vector2(room, _headerCentre.Height));
+        foreach (var line in _headerCentre.Children)
+        {
+            line.Size = new Vector2(room, line.Height);
         }
     }
+
+    private const float HeaderCentreWidth = 900f;
 
     private void LayoutButtons(bool landscape) => buttonStats.Arrange(landscape);
 

@@ -45,6 +45,9 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
     private string? _fittedInfoText;
     private float _infoMaxWidth = 1000f;
 
+    private const float InfoOneLine = 52f;
+    private const float InfoTwoLines = 92f;
+
     public GamePlay(ZuClientContext context, GameListResponse.ResponsePacket? gameDetails, string tableId)
         : base(TemplateName.GAME_PLAY)
     {
@@ -82,6 +85,7 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
         AddChild(PlayerContainerObj.GiftLayer);
         PlayerContainerObj.GiftLayer.StretchToParent();
         InfoMsgObj = AddChild(new InfoMsg());
+        TurnLineObj = AddChild(new TurnLine { GamePlayObj = this });
         buttonStats = AddChild(new ButtonStats());
         buttonStats.StretchToParent();
         BtnUserDiscardedCards = CardsContainerObj.DeckCardsContainerObj.BtnDiscardedCards;
@@ -133,6 +137,9 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
     public ButtonView BtnOpenLeftDrawer { get; }
 
     public InfoMsg InfoMsgObj { get; }
+
+    /// <summary>Whose turn it is, in words, while the info line is quiet.</summary>
+    public TurnLine TurnLineObj { get; }
 
     public GameTableEventHandler GameTableObj { get; }
 
@@ -318,9 +325,14 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
         }
 
         FitInfoLine();
+        TurnLineObj.Follow(InfoMsgObj.IsShown);
     }
 
-    /// <summary>The info line's band hugs its text (a short message gets a short band), up to the width the layout allows.</summary>
+    /// <summary>
+    /// The info line's band hugs its text (a short message gets a short band), up to the width the
+    /// layout allows; a longer message takes a second line and the band grows downwards to hold it,
+    /// so no message is cut.
+    /// </summary>
     private void FitInfoLine()
     {
         if (!InfoMsgObj.Active)
@@ -338,8 +350,10 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
         var label = InfoMsgObj.TxtMsg;
         var width = text.Length == 0 ? 0f : _context.Host.Fonts.Measure(text, label.FontSize, label.Weight).X;
         var band = Math.Clamp(width + 64f, 200f, _infoMaxWidth);
-        InfoMsgObj.Size = new Vector2(band, InfoMsgObj.Height);
-        label.Size = new Vector2(band - 32f, label.Height);
+        var twoLines = width + 64f > _infoMaxWidth;
+        label.Wrap = twoLines;
+        InfoMsgObj.Size = new Vector2(band, twoLines ? InfoTwoLines : InfoOneLine);
+        label.Size = new Vector2(band - 32f, InfoMsgObj.Height - 4f);
     }
 
     /// <summary>

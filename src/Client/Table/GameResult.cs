@@ -24,6 +24,9 @@ public sealed class GameResult : BaseGame
 
     public const float TallRowHeight = 190f;
 
+    /// <summary>The margin round a panel that covers the table whole.</summary>
+    public const float FullBleedMargin = 10f;
+
     private readonly View _rows;
     private readonly List<ResultCell> _cells = [];
     private bool _counting;
@@ -34,9 +37,8 @@ public sealed class GameResult : BaseGame
     {
         Pivot = Vector2.Zero;
         HitTestable = true;
-        var scrim = AddChild(new ImageView("Scrim") { Color = Color.FromBytes(0, 0, 0, 140), HitTestable = true });
-        scrim.StretchToParent();
-        Panel = AddChild(new ImageView(nameof(Panel)) { CornerRadius = 28f, Color = Palette.Header.WithAlpha(0.98f), OutlineColor = Palette.PanelEdge, OutlineThickness = 5f, HitTestable = true });
+        ModalPanelStyle.AddScrim(this);
+        Panel = ModalPanelStyle.AddPanel(this, nameof(Panel));
         TxtResult = Panel.AddChild(ZuWidgetStyle.Text(nameof(TxtResult), "", 36f, ZuWidgetStyle.Gold, FontWeight.Bold));
         TxtWinner = Panel.AddChild(ZuWidgetStyle.Text(nameof(TxtWinner), "", 28f, ZuWidgetStyle.OnDark, FontWeight.SemiBold));
         BtnCutJoker = Panel.AddChild(new ButtonView(nameof(BtnCutJoker)) { Size = new Vector2(60f, 84f), PressedTint = Color.White, Active = false });
@@ -266,6 +268,14 @@ public sealed class GameResult : BaseGame
         var rows = Math.Max(2, _cells.Count);
         var height = MathF.Min(room.Y - 60f, 150f + 60f + (rows * (rowHeight + 8f)) + 110f);
 
+        // A panel that would leave only a thin band of the table round it covers the table whole:
+        // no edge of the header or of a button peeks out around it.
+        if (wide && height >= room.Y - 200f)
+        {
+            height = room.Y - (2f * FullBleedMargin);
+            width = room.X - (2f * FullBleedMargin);
+        }
+
         // Six rows lying down fill the screen: they get a little lower rather than run under the
         // countdown, the message and Leave at the foot of the panel.
         var rowsTop = (-height / 2f) + 180f;
@@ -282,15 +292,20 @@ public sealed class GameResult : BaseGame
         var headY = top + 150f;
         if (wide)
         {
-            Place(PlayerHeader, -half + 206f, headY, 260f, 32f);
-            Place(ResultHeader, -half + 400f, headY, 120f, 32f);
-            Place(CardsHeader, -half + 460f + ((width - 800f) / 2f), headY, 200f, 32f);
-            Place(ScoreHeader, half - 250f, headY, 150f, 32f);
-            Place(TxtWonHeader, half - 90f, headY, 170f, 32f);
+            // Each heading stands over its column of the rows (inset by the rows' margin), the
+            // player's as his name does, from the left.
+            var row = half - 20f;
+            Place(PlayerHeader, -row + 206f, headY, 260f, 32f);
+            PlayerHeader.HorizontalAlign = HorizontalAlign.Left;
+            Place(ResultHeader, -row + 400f, headY, 120f, 32f);
+            Place(CardsHeader, -row + 460f + ((width - 40f - 800f) / 2f), headY, 200f, 32f);
+            Place(ScoreHeader, row - 250f, headY, 150f, 32f);
+            Place(TxtWonHeader, row - 90f, headY, 170f, 32f);
         }
         else
         {
-            Place(PlayerHeader, -half + 190f, headY, 260f, 32f);
+            Place(PlayerHeader, -(half - 20f) + 190f, headY, 260f, 32f);
+            PlayerHeader.HorizontalAlign = HorizontalAlign.Left;
             Place(ResultHeader, half - 330f, headY, 110f, 32f);
             CardsHeader.Hide();
             Place(ScoreHeader, half - 200f, headY, 110f, 32f);

@@ -138,6 +138,7 @@ public sealed partial class GameTableEventHandler : BaseGame
                 + (packet?.gameDetail?.actual_deals ?? 0).ToString(CultureInfo.InvariantCulture) + ")";
             table.BtnTrophy.Show();
             table.BtnBalance.Show();
+            table.LayoutHeaderTitle();
             return;
         }
 

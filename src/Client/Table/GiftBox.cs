@@ -26,7 +26,11 @@ public sealed class GiftBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
         : base(nameof(GiftBox))
     {
         Pivot = Vector2.Zero;
-        Panel = AddChild(new ImageView(nameof(Panel)) { Size = new Vector2(600f, 760f), CornerRadius = 28f, Color = Palette.Header.WithAlpha(0.98f), OutlineColor = Palette.PanelEdge, OutlineThickness = 4f, HitTestable = true });
+
+        // The table is dimmed behind the box but its seats still take the tap that chooses the receiver.
+        ModalPanelStyle.AddScrim(this).HitTestable = false;
+        Panel = ModalPanelStyle.AddPanel(this, nameof(Panel));
+        Panel.Size = new Vector2(600f, 760f);
         TxtTitle = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(nameof(TxtTitle), "Send a gift", 34f, Palette.Gold, FontWeight.Bold), -60f, -330f, 400f, 56f);
         BtnClosed = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnClosed), "Close", ButtonStyles.Secondary), 225f, -330f, 120f, 60f);
         tableView = Panel.AddChild(new ListView(nameof(tableView)) { Spacing = 6f, Pivot = new Vector2(0.5f, 0.5f) });

@@ -88,6 +88,12 @@ public sealed partial class Player : BaseGame
 
     public Card CutForSeatCard { get; }
 
+    /// <summary>How far beside the avatar's centre a seat's cards lie: past the ring and the dealer chip.</summary>
+    public const float CardSpotOffset = 140f;
+
+    /// <summary>Where the seat's cards lie on the table (the cut card, a card dealt to it).</summary>
+    public Vector2 GetCardSpotPosition() => CutForSeatCard.WorldPosition;
+
     /// <summary>Record id of the seated player; empty on an empty seat.</summary>
     public string recordId { get; private set; } = "";
 

@@ -19,8 +19,10 @@ public sealed class ResultCell : BaseGame
     public const string WinnerColour = "048A04";
     public const string OtherColour = "95590C";
 
-    /// <summary>How big the laid-out hand is beside the table's own.</summary>
-    public const float HandScale = 0.5f;
+    /// <summary>How big the laid-out hand is beside the table's own, on a row of one line and on a row with a line of its own for the hand.</summary>
+    public const float HandScale = 0.56f;
+
+    public const float TallHandScale = 0.62f;
 
     public ResultCell()
         : base(nameof(ResultCell))
@@ -89,7 +91,7 @@ public sealed class ResultCell : BaseGame
             Place(TxtScore, half - 250f, 0f, 150f, 44f);
             Place(TxtWon, half - 90f, 0f, 170f, 44f);
             var handWidth = width - 460f - 340f;
-            HandArea(-half + 460f + (handWidth / 2f), 0f, handWidth, height);
+            HandArea(-half + 460f + (handWidth / 2f), 4f, handWidth, HandScale);
             return;
         }
 
@@ -100,7 +102,7 @@ public sealed class ResultCell : BaseGame
         Place(TxtResult, half - 330f, top, 110f, 36f);
         Place(TxtScore, half - 200f, top, 110f, 40f);
         Place(TxtWon, half - 75f, top, 140f, 40f);
-        HandArea(0f, 24f, width - 40f, height - 60f);
+        HandArea(0f, 24f, width - 40f, TallHandScale);
     }
 
     /// <summary>Fills the row for a player of the result (see the class).</summary>
@@ -170,20 +172,29 @@ public sealed class ResultCell : BaseGame
         UserCardsContainerObj.Show();
     }
 
-    /// <summary>The row's colour: green for the winner, brown for the others.</summary>
+    /// <summary>
+    /// The row's colour. The service names a green winner's row and brown others; drawn on the
+    /// table's dark felt those read as olive and pure green, so the rows take the panel's own
+    /// shades instead: dark gold with gold text and a gold edge for the winner, dark felt for the others.
+    /// </summary>
     public void SetWinner(bool winner)
     {
         imgTrophy.Active = winner;
-        ImgCardsBg.Color = ZuCommon_Mono_Functions.ToColor(winner ? WinnerColour : OtherColour).WithAlpha(winner ? 0.9f : 0.7f);
-        ImgCardsBg.OutlineColor = winner ? Engine.Theming.Palette.Gold : Color.Transparent;
+        ImgCardsBg.Color = winner ? ModalPanelStyle.WinnerRow : (index % 2 == 0 ? ModalPanelStyle.Row : ModalPanelStyle.RowAlternate);
+        ImgCardsBg.OutlineColor = winner ? ModalPanelStyle.WinnerEdge : Color.Transparent;
         ImgCardsBg.OutlineThickness = winner ? 3f : 0f;
+        var text = winner ? Engine.Theming.Palette.Gold : ZuWidgetStyle.OnDark;
+        TxtName.Color = text;
+        TxtScore.Color = text;
+        TxtWon.Color = text;
     }
 
-    private void HandArea(float x, float y, float width, float height)
+    private void HandArea(float x, float y, float width, float scale)
     {
         Place(tvWaiting, x, y, width, 40f);
         var hand = UserCardsContainerObj;
-        hand.Size = new Vector2(width / HandScale, (Card.HandSize.Y + UserCardsContainer.HeadRoom) + 8f);
+        hand.Scale = new Vector2(scale);
+        hand.Size = new Vector2(width / scale, (Card.HandSize.Y + UserCardsContainer.HeadRoom) + 8f);
         hand.LocalPosition = new Vector2(x, y - 6f);
         hand.SetLayoutDirty();
     }

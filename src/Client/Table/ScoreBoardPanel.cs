@@ -30,9 +30,8 @@ public abstract class ScoreBoardPanel : BaseGame, IListViewDataSource
         _reuseIdentifier = reuseIdentifier;
         Pivot = Vector2.Zero;
         HitTestable = true;
-        var scrim = AddChild(new ImageView("Scrim") { Color = Color.FromBytes(0, 0, 0, 140), HitTestable = true });
-        scrim.StretchToParent();
-        Panel = AddChild(new ImageView(nameof(Panel)) { CornerRadius = 28f, Color = Palette.Header.WithAlpha(0.98f), OutlineColor = Palette.PanelEdge, OutlineThickness = 5f, HitTestable = true });
+        ModalPanelStyle.AddScrim(this);
+        Panel = ModalPanelStyle.AddPanel(this, nameof(Panel));
         Panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-480f, -400f), new Vector2(480f, 400f));
         TxtTitle = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(nameof(TxtTitle), title, 36f, ZuWidgetStyle.Gold, FontWeight.Bold), 0f, -350f, 600f, 52f);
         BtnClose = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnClose), "Close", ButtonStyles.Secondary), 380f, -350f, 150f, 64f);

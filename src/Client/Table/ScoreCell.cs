@@ -17,9 +17,14 @@ public sealed class ScoreCell : BaseGame
         : base(name)
     {
         Size = new Vector2(900f, ScoreBoardPanel.RowHeight);
-        Background = AddChild(new ImageView(nameof(Background)) { CornerRadius = 10f, Color = Color.FromBytes(255, 255, 255, 14) });
+        var edge = name is "Heading" or "Footer";
+        Background = AddChild(new ImageView(nameof(Background)) { CornerRadius = 10f, Color = edge ? ModalPanelStyle.HeadingRow : ModalPanelStyle.Row });
         Background.StretchToParent();
         TxtDeal = AddChild(ZuWidgetStyle.Text(nameof(TxtDeal), "", 28f, ZuWidgetStyle.OnDark, weight));
+
+        // "Total : 1234" stands in the narrow deal column of the totals row.
+        TxtDeal.AutoSize = true;
+        TxtDeal.MinFontSize = 21f;
         for (var i = 0; i < _scores.Length; i++)
         {
             _scores[i] = AddChild(ZuWidgetStyle.Text("TxtUserScore " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "", 28f, ZuWidgetStyle.OnDark, weight));

@@ -11,8 +11,10 @@ namespace Rummy.Engine.Art;
 /// </summary>
 /// <remarks>
 /// In a hand the cards overlap and a player reads only the uncovered strip at the left, so the
-/// corner index is large: the rank a fifth of the card's height, the suit beneath it, both inside
-/// the left 70 units of the card; pips and court pictures keep clear of that column.
+/// corner index is large (the rank a fifth of the card's height, the suit beneath it, both inside
+/// the left 70 units) and nothing else is drawn in the left <see cref="ClearStrip"/> units: pips,
+/// the ace, court pictures and the jester all stand in the field to the right of it. The index at
+/// the opposite corner is the small one of a printed deck, below the field.
 /// </remarks>
 public sealed class CardFaceArtist
 {
@@ -25,12 +27,32 @@ public sealed class CardFaceArtist
     private const float IndexColumn = 60;
     private const float IndexSuitY = 121;
     private const float IndexSuitSize = 44;
-    private const float PipSize = 40;
-    private const float ColLeft = 92;
-    private const float ColMid = 122;
-    private const float ColRight = 152;
-    private const float RowTop = 70;
-    private const float RowBottom = 266;
+
+    /// <summary>The left strip that shows in an overlapped hand: the index alone is drawn there.</summary>
+    public const float ClearStrip = 104;
+
+    /// <summary>A pip's width and height (a suit shape fills a square this big).</summary>
+    public const float PipSize = 36;
+
+    /// <summary>The middle of the field right of the strip, where the ace, the court and the jester stand.</summary>
+    public const float FieldCentreX = 166;
+
+    public const float FieldCentreY = (RowTop + RowBottom) / 2;
+
+    /// <summary>The small turned index in the bottom-right corner, below the field.</summary>
+    public static readonly RectF SmallIndex = new(204, 268, 34, 64);
+
+    private const float SmallCapHeight = 30;
+    private const float SmallColumn = 30;
+    private const float SmallSuitSize = 22;
+    private const float ColLeft = 126;
+    private const float ColMid = 166;
+    private const float ColRight = 206;
+    private const float RowTop = 50;
+    private const float RowBottom = 244;
+
+    /// <summary>The court picture's frame, right of the strip and above the small index.</summary>
+    public static readonly RectF CourtFrame = new(108, 18, 118, 244);
 
     private readonly FontFace _bold = FontFace.Inter(InterWeight.Bold);
 
@@ -74,7 +96,7 @@ public sealed class CardFaceArtist
         }
         else
         {
-            CourtArtist.Draw(canvas, suit, rank, new RectF(74, 26, 100, 284));
+            CourtArtist.Draw(canvas, suit, rank, CourtFrame);
         }
 
         DrawIndices(canvas, RankLabel(rank), suit, ink);
@@ -85,7 +107,7 @@ public sealed class CardFaceArtist
     {
         var (image, canvas) = Begin();
         DrawBlank(canvas);
-        JokerArtist.Draw(canvas, _bold);
+        JokerArtist.Draw(canvas, _bold, FieldCentreX);
         DrawIndices(canvas, "JK", null, CardPalette.Red);
         return image;
     }
@@ -207,56 +229,61 @@ public sealed class CardFaceArtist
         return (image, canvas);
     }
 
-    /// <summary>The corner index at two opposite corners: the rank (or "JK") with the suit beneath, or a star for a printed joker.</summary>
+    /// <summary>
+    /// The corner indices: the rank (or "JK") with the suit beneath (a star for a printed joker),
+    /// large at the top left, small and turned at the bottom right.
+    /// </summary>
     private void DrawIndices(Canvas canvas, string label, CardSuit? suit, ArtColor ink)
     {
-        var size = IndexCapHeight / _bold.CapHeight;
+        DrawIndex(canvas, label, suit, ink, IndexX, IndexCapTop, IndexCapHeight, IndexColumn, IndexSuitY, IndexSuitSize);
+        using (canvas.Save())
+        {
+            // The small index reads upright when the card is turned round.
+            canvas.Rotate(MathF.PI, DesignWidth / 2, DesignHeight / 2);
+            var x = DesignWidth - (SmallIndex.X + (SmallIndex.W / 2));
+            var top = DesignHeight - SmallIndex.Bottom;
+            DrawIndex(canvas, label, suit, ink, x, top, SmallCapHeight, SmallColumn, top + SmallCapHeight + 6 + (SmallSuitSize / 2), SmallSuitSize);
+        }
+    }
+
+    private void DrawIndex(Canvas canvas, string label, CardSuit? suit, ArtColor ink, float x, float capTop, float capHeight, float column, float suitY, float suitSize)
+    {
+        var size = capHeight / _bold.CapHeight;
         var tracking = label.Length > 1 ? -0.08f : 0;
         var width = _bold.Measure(label, size, tracking);
-        var squeeze = MathF.Min(1, IndexColumn / width);
-        for (var corner = 0; corner < 2; corner++)
+        var squeeze = MathF.Min(1, column / width);
+        using (canvas.Save())
         {
-            using (canvas.Save())
-            {
-                if (corner == 1)
-                {
-                    canvas.Rotate(MathF.PI, DesignWidth / 2, DesignHeight / 2);
-                }
+            canvas.Translate(x, capTop + capHeight);
+            canvas.Scale(squeeze, 1);
+            canvas.Fill(_bold.Layout(label, size, 0, 0, TextAlign.Center, tracking), ink);
+        }
 
-                using (canvas.Save())
-                {
-                    canvas.Translate(IndexX, IndexCapTop + IndexCapHeight);
-                    canvas.Scale(squeeze, 1);
-                    canvas.Fill(_bold.Layout(label, size, 0, 0, TextAlign.Center, tracking), ink);
-                }
-
-                if (suit is { } shown)
-                {
-                    DrawPip(canvas, shown, IndexX, IndexSuitY, IndexSuitSize, ink);
-                }
-                else
-                {
-                    canvas.Fill(new VectorPath().AddStar(IndexX, IndexSuitY, 5, IndexSuitSize * 0.5f, IndexSuitSize * 0.21f), CardPalette.Gold);
-                }
-            }
+        if (suit is { } shown)
+        {
+            DrawPip(canvas, shown, x, suitY, suitSize, ink);
+        }
+        else
+        {
+            canvas.Fill(new VectorPath().AddStar(x, suitY, 5, suitSize * 0.5f, suitSize * 0.21f), CardPalette.Gold);
         }
     }
 
     private static void DrawAce(Canvas canvas, CardSuit suit, ArtColor ink)
     {
-        const float cx = DesignWidth / 2;
-        const float cy = DesignHeight / 2;
+        const float cx = FieldCentreX;
+        const float cy = FieldCentreY;
         if (suit == CardSuit.SPADE)
         {
-            canvas.Stroke(new VectorPath().AddCircle(cx, cy, 62), 1.5f, ink, 0.6f);
-            canvas.Stroke(new VectorPath().AddCircle(cx, cy, 56), 1, ink, 0.35f);
-            DrawPip(canvas, suit, cx, cy, 96, ink);
-            DrawPip(canvas, suit, cx, cy + 6, 30, CardPalette.Paper);
-            DrawPip(canvas, suit, cx, cy + 6, 20, ink);
+            canvas.Stroke(new VectorPath().AddCircle(cx, cy, 54), 1.5f, ink, 0.6f);
+            canvas.Stroke(new VectorPath().AddCircle(cx, cy, 49), 1, ink, 0.35f);
+            DrawPip(canvas, suit, cx, cy, 80, ink);
+            DrawPip(canvas, suit, cx, cy + 5, 26, CardPalette.Paper);
+            DrawPip(canvas, suit, cx, cy + 5, 17, ink);
         }
         else
         {
-            DrawPip(canvas, suit, cx, cy, 92, ink);
+            DrawPip(canvas, suit, cx, cy, 86, ink);
         }
     }
 
@@ -270,10 +297,14 @@ public sealed class CardFaceArtist
 
     /// <summary>
     /// Where the pips of a 2 to 10 lie, in design units, and which are upside down (those below the
-    /// middle, as on a printed card).
+    /// middle, as on a printed card): the standard layouts, in two columns of the field with a
+    /// middle column between them (the 10 four, two and four).
     /// </summary>
     public static IEnumerable<(float X, float Y, bool Flipped)> PipCentres(int rank) =>
         PipLayout(rank).Select(p => (p.X, RowTop + ((RowBottom - RowTop) * p.Y), p.Y > 0.5f + 1e-3f));
+
+    /// <summary>The large top-left index, rank and suit, in design units.</summary>
+    public static RectF LargeIndex => new(IndexX - (IndexColumn / 2), IndexCapTop, IndexColumn, IndexSuitY + (IndexSuitSize / 2) - IndexCapTop);
 
     // Columns in design units; rows from 0 (top) to 1 (bottom).
     private static IEnumerable<(float X, float Y)> PipLayout(int rank)

@@ -17,6 +17,9 @@ internal static class CourtArtist
     private static readonly ArtColor JackHair = ArtColor.Hex("#6B3F1E");
     private static readonly ArtColor Leaf = ArtColor.Hex("#2F8A4C");
 
+    /// <summary>The panel the figures are drawn for.</summary>
+    private static readonly Vector2 DesignPanel = new(100, 284);
+
     public static void Draw(Canvas canvas, CardSuit suit, int rank, RectF panel)
     {
         var main = SuitShapes.IsRed(suit) ? CardPalette.Red : CardPalette.Black;
@@ -35,6 +38,11 @@ internal static class CourtArtist
                     {
                         canvas.Rotate(MathF.PI);
                     }
+
+                    // The figures are drawn for a panel of DesignPanel; a frame of another shape
+                    // holds them scaled to fit, so no part reaches past the frame.
+                    var fit = MathF.Min(panel.W / DesignPanel.X, panel.H / DesignPanel.Y);
+                    canvas.Scale(fit, fit);
 
                     DrawHalf(canvas, suit, rank, main, second);
                 }

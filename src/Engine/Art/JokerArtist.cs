@@ -8,32 +8,36 @@ internal static class JokerArtist
 {
     private static readonly ArtColor Green = ArtColor.Hex("#2E8B57");
 
-    public static void Draw(Canvas canvas, FontFace font)
+    /// <summary>Draws the jester standing at <paramref name="cx"/>, in the field right of the card's index strip.</summary>
+    public static void Draw(Canvas canvas, FontFace font, float cx)
     {
-        const float cx = CardFaceArtist.DesignWidth / 2;
+        const float cy = 140;
+        const float scale = 0.74f;
+        const float reach = 110 * scale;
         var rays = new VectorPath();
         for (var i = 0; i < 16; i++)
         {
             var a = i * MathF.Tau / 16;
             var b = a + 0.09f;
-            rays.MoveTo(cx, 150)
-                .LineTo(cx + (MathF.Cos(a) * 110), 150 + (MathF.Sin(a) * 110))
-                .LineTo(cx + (MathF.Cos(b) * 110), 150 + (MathF.Sin(b) * 110))
+            rays.MoveTo(cx, cy)
+                .LineTo(cx + (MathF.Cos(a) * reach), cy + (MathF.Sin(a) * reach))
+                .LineTo(cx + (MathF.Cos(b) * reach), cy + (MathF.Sin(b) * reach))
                 .Close();
         }
 
         canvas.Fill(rays, CardPalette.Gold, 0.18f);
         using (canvas.Save())
         {
-            canvas.Translate(cx, 150);
+            canvas.Translate(cx, cy);
+            canvas.Scale(scale, scale);
             DrawTunic(canvas);
             DrawRuff(canvas);
             DrawHead(canvas);
             DrawCap(canvas);
         }
 
-        var size = TextPainter.Fit(font, "JOKER", 34, 100, 0.06f);
-        TextPainter.DrawCentered(canvas, font, "JOKER", size, cx, 292, CardPalette.Red, 0.06f);
+        var size = TextPainter.Fit(font, "JOKER", 30, 88, 0.06f);
+        TextPainter.DrawCentered(canvas, font, "JOKER", size, cx - 8, 248, CardPalette.Red, 0.06f);
     }
 
     private static void DrawTunic(Canvas canvas)

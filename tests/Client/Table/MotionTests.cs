@@ -158,7 +158,7 @@ public sealed class MotionTests
         var shown = seats.Select(s => Rummy.Client.Cards.Card.Describe(s.CutForSeatCard.cardModel!)).ToHashSet();
         Assert.True(shown.SetEquals(cuts), string.Join(" ", shown));
         Assert.All(seats, s => Assert.True(s.CutForSeatCard.IsShown));
-        Assert.All(seats, s => Assert.True(Vector2.Distance(s.CutForSeatCard.LocalPosition, new Vector2(92f, -40f)) < 0.5f));
+        Assert.All(seats, s => Assert.True(MathF.Abs(MathF.Abs(s.CutForSeatCard.LocalPosition.X) - Player.CardSpotOffset) < 0.5f && MathF.Abs(s.CutForSeatCard.LocalPosition.Y + 40f) < 0.5f, "the cut card is not back on its spot"));
         Assert.True(winner.CutForSeatCard.ImgGlow.Active);
         Assert.Equal("KS", Rummy.Client.Cards.Card.Describe(winner.CutForSeatCard.cardModel!));
         Assert.Single(seats, s => s.CutForSeatCard.ImgGlow.Active);

@@ -1,5 +1,6 @@
 using Rummy.Client.Services;
 using Rummy.Client.Table;
+using Rummy.Engine.Widgets;
 using Rummy.Protocol;
 using Xunit;
 using static Rummy.Protocol.ZuConstants;
@@ -28,8 +29,8 @@ public sealed class ResultsTests
         Assert.Equal(("", "0", winnerWon), (winner.TxtResult.Text, winner.TxtScore.Text, winner.TxtWon.Text));
         Assert.True(winner.imgTrophy.Active);
         Assert.False(own.imgTrophy.Active);
-        Assert.Equal(ZuCommon_Mono_Functions.ToColor(ResultCell.WinnerColour).WithAlpha(1f), winner.ImgCardsBg.Color.WithAlpha(1f));
-        Assert.Equal(ZuCommon_Mono_Functions.ToColor(ResultCell.OtherColour).WithAlpha(1f), own.ImgCardsBg.Color.WithAlpha(1f));
+        Assert.Equal((ModalPanelStyle.WinnerRow, Engine.Theming.Palette.Gold), (winner.ImgCardsBg.Color, winner.TxtName.Color));
+        Assert.Equal((ModalPanelStyle.Row, 1f), (own.ImgCardsBg.Color, own.ImgCardsBg.Color.A));
         Assert.Equal(13, winner.UserCardsContainerObj.CardCount);
         Assert.Equal(4, winner.UserCardsContainerObj.DisplayOrder.Count(g => g.Active && g.CardCount > 0));
         Assert.All(winner.UserCardsContainerObj.GetAllCards(), c => Assert.False(c.IsClickable));
@@ -199,6 +200,7 @@ public sealed class ResultsTests
         var points = h.Driver.Find<PointGameScoreBoard>(TemplateName.POINTS_GAME_SCORE_BOARD)!;
         Assert.True(pool.IsDestroyed);
         Assert.Equal("Total : 45", points.TxtTotalScore);
+        Assert.Equal(["Total : 45", "25", "80", "7", "1", "1", "1"], points.Footer.Texts);
         var rows = points.tableView.VisibleCells.OrderBy(c => c.Row).Select(c => ((ScoreCell)c.Cell).Texts.ToArray()).ToArray();
         Assert.Equal(["1", "20", "0"], rows[0]);
         Assert.Equal(1 + ScoreBoardPanel.Columns, rows[1].Length);

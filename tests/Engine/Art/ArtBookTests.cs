@@ -77,7 +77,8 @@ public sealed class ArtBookTests(ArtBookFixture book) : IClassFixture<ArtBookFix
         var image = book.Pictures[ArtPaths.CardsFolder + face];
         var w = image.Width;
         var h = image.Height;
-        var region = (x: w * 2 / 5, y: h * 2 / 5, w: w / 5, h: h / 5);
+        var scale = w / CardFaceArtist.DesignWidth;
+        var region = (x: (int)(CardFaceArtist.FieldCentreX * scale) - (w / 10), y: (int)(CardFaceArtist.FieldCentreY * scale) - (h / 10), w: w / 5, h: h / 5);
         var inSuitColour = CountPixels(image, region.x, region.y, region.w, region.h, red ? IsRed : IsBlack);
         Assert.True(inSuitColour > region.w * region.h / 2, $"{face}: only {inSuitColour} suit-coloured pixels in the centre");
     }
@@ -126,6 +127,88 @@ public sealed class ArtBookTests(ArtBookFixture book) : IClassFixture<ArtBookFix
         Assert.True(Difference(jack, queen) > 0.03, "jack and queen look alike");
         Assert.True(Difference(queen, king) > 0.03, "queen and king look alike");
         Assert.True(Difference(jack, king) > 0.03, "jack and king look alike");
+    }
+
+    public static TheoryData<string> AllFaces()
+    {
+        var data = new TheoryData<string> { "JOKER" };
+        foreach (var suit in Enum.GetValues<CardSuit>())
+        {
+            for (var rank = 1; rank <= 13; rank++)
+            {
+                data.Add(CardFaceArtist.FaceName(suit, rank));
+            }
+        }
+
+        return data;
+    }
+
+    /// <summary>
+    /// In a hand a card is covered but for its left strip: there the player must read the rank and
+    /// suit and nothing else, so no pip, court picture or jester may reach into it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AllFaces))]
+    public void An_overlapped_card_shows_only_its_index_in_the_left_strip(string face)
+    {
+        var image = book.Pictures[ArtPaths.CardsFolder + face];
+        var scale = image.Width / CardFaceArtist.DesignWidth;
+        var index = CardFaceArtist.LargeIndex;
+        var stray = 0;
+        for (var y = (int)(4 * scale); y < image.Height - (int)(4 * scale); y++)
+        {
+            for (var x = (int)(4 * scale); x < (int)(CardFaceArtist.ClearStrip * scale); x++)
+            {
+                var (ux, uy) = (x / scale, y / scale);
+                var inIndex = ux >= index.X - 3 && ux <= index.Right + 3 && uy >= index.Y - 3 && uy <= index.Bottom + 3;
+
+                // The card's edge bends round its corners inside this margin.
+                var inCorner = ux < 20 && (uy < 20 || uy > CardFaceArtist.DesignHeight - 20);
+                var p = image.GetPixel(x, y);
+                if (!inIndex && !inCorner && p.A > 200 && Math.Min(p.R, Math.Min(p.G, p.B)) < 180)
+                {
+                    stray++;
+                }
+            }
+        }
+
+        Assert.True(stray == 0, $"{face}: {stray} pixels of ink in the left strip outside the index");
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void Pips_keep_apart_from_each_other_and_from_both_indices(int rank)
+    {
+        const float size = CardFaceArtist.PipSize;
+        const float room = 3;
+        var pips = CardFaceArtist.PipCentres(rank).ToList();
+        for (var i = 0; i < pips.Count; i++)
+        {
+            for (var j = i + 1; j < pips.Count; j++)
+            {
+                var apart = MathF.Abs(pips[i].X - pips[j].X) >= size + room || MathF.Abs(pips[i].Y - pips[j].Y) >= size + room;
+                Assert.True(apart, $"{rank}: the pips at ({pips[i].X}, {pips[i].Y}) and ({pips[j].X}, {pips[j].Y}) touch");
+            }
+        }
+
+        foreach (var (x, y, _) in pips)
+        {
+            var pip = new RectF(x - (size / 2), y - (size / 2), size, size);
+            Assert.True(pip.X >= CardFaceArtist.ClearStrip, $"{rank}: a pip at ({x}, {y}) reaches into the left strip");
+            foreach (var index in new[] { CardFaceArtist.LargeIndex, CardFaceArtist.SmallIndex })
+            {
+                var clear = pip.Right + room <= index.X || pip.X >= index.Right + room || pip.Bottom + room <= index.Y || pip.Y >= index.Bottom + room;
+                Assert.True(clear, $"{rank}: a pip at ({x}, {y}) touches an index");
+            }
+        }
     }
 
     private static bool IsRed((byte R, byte G, byte B, byte A) p) => p.A > 200 && p.R > 150 && p.G < 90 && p.B < 100;
