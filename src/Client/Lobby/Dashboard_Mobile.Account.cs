@@ -162,6 +162,6 @@ public sealed partial class Dashboard_Mobile
     private void StartAccountPages()
     {
         lobbyMiddle.notificationContainer.CountChanged = NotificationCountChanged;
-        lobbyMiddle.notificationContainer.FetchList();
+        lobbyMiddle.notificationContainer.FetchList(quietly: true);
     }
 }

@@ -137,15 +137,9 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         TxtPracticeChips.Text = LobbyText.Amount(wallet?.fun_chips);
         TxtCash.Text = LobbyText.Amount(wallet?.total_cash_balance);
         TxtBonus.Text = LobbyText.Amount(wallet?.total_bonus);
-        if (record?.access_token is { Length: > 0 } id && !string.IsNullOrWhiteSpace(record.profile_pic))
+        if (record is not null && !string.IsNullOrEmpty(record.username))
         {
-            ZuCommon_Mono_Functions.DownloadImage_With_Url(this, id, record.profile_pic, image =>
-            {
-                if (image is not null && !ImgProfilePic.IsDestroyed)
-                {
-                    ImgProfilePic.Image = image;
-                }
-            });
+            PlayerFaces.Show(ImgProfilePic, record.access_token, record.profile_pic, record.getDisplayName());
         }
     }
 

@@ -22,6 +22,11 @@ public abstract class LobbyPageBase : ZuBaseMono
         Middle = middle;
         Pivot = Vector2.Zero;
         Size = middle.Size;
+
+        // The page lies over the one it was opened from: a tap on its bare felt must not reach the
+        // buttons of the page beneath.
+        var backdrop = AddChild(new ImageView("Backdrop") { Color = Color.Transparent, HitTestable = true });
+        backdrop.StretchToParent();
         var bar = AddChild(new ImageView("TitleBar") { Color = Palette.Header.WithAlpha(0.9f), Pivot = Vector2.Zero, Size = new Vector2(Size.X, TitleBarHeight) });
         BtnBack = bar.AddChild(new ButtonView(nameof(BtnBack), "Back", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(24f, 25f), Size = new Vector2(170f, 80f) });
         BtnHelp = bar.AddChild(new ButtonView(nameof(BtnHelp), "Help", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(Size.X - 194f, 25f), Size = new Vector2(170f, 80f) });

@@ -18,7 +18,7 @@ public sealed class LobbyTile : ButtonView
         Shine = Onboarding.OnboardingStyle.AddShine(this);
         TxtTitle = AddChild(new TextView("TxtTitle", title) { Style = TypeScale.Heading, Color = ink, HorizontalAlign = HorizontalAlign.Left, VerticalAlign = VerticalAlign.Middle });
         TxtTitle.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0.55f), new Vector2(48f, 10f), new Vector2(-48f, 0f));
-        TxtDetail = AddChild(new TextView("TxtDetail", detail) { Style = TypeScale.Body, Color = ink.WithAlpha(0.8f), HorizontalAlign = HorizontalAlign.Left, VerticalAlign = VerticalAlign.Middle, Wrap = true });
+        TxtDetail = AddChild(new TextView("TxtDetail", detail) { Style = TypeScale.Body, Color = ink, HorizontalAlign = HorizontalAlign.Left, VerticalAlign = VerticalAlign.Middle, Wrap = true });
         TxtDetail.SetAnchors(new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(48f, 0f), new Vector2(-48f, -14f));
     }
 

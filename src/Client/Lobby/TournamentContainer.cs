@@ -98,7 +98,8 @@ public sealed class TournamentContainer : ZuBaseMono
             var item = Items.AddChild(new ButtonView("TournamentCategory " + category.id) { Color = Palette.Secondary, CornerRadius = Space.RadiusLarge, OutlineColor = Palette.PanelEdge, OutlineThickness = 3f, Pivot = Vector2.Zero });
             item.Size = new Vector2(width, ItemHeight);
             item.LocalPosition = new Vector2(24f + ((i % 2) * (width + 24f)), 24f + ((i / 2) * (ItemHeight + 24f)));
-            var picture = item.AddChild(new ImageView("ImgCategory", _pages.Context.Resources.GetImage(Engine.Art.ArtPaths.Chips)) { PreserveAspect = true, LocalPosition = new Vector2(width / 2f, 95f), Size = new Vector2(140f, 140f) });
+            var drawn = _pages.Context.Resources.GetImage(Engine.Art.ArtPaths.Category(CategoryKind(category.name, i)));
+            var picture = item.AddChild(new ImageView("ImgCategory", drawn) { PreserveAspect = true, LocalPosition = new Vector2(width / 2f, 95f), Size = new Vector2(224f, 140f) });
             var name = item.AddChild(new TextView("TxtName", category.name ?? "") { Style = TypeScale.Title, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Overflow = TextOverflow.Ellipsis, Pivot = Vector2.Zero, LocalPosition = new Vector2(16f, 180f), Size = new Vector2(width - 32f, 64f) });
             _ = name;
             if (!string.IsNullOrWhiteSpace(category.image))
@@ -115,6 +116,16 @@ public sealed class TournamentContainer : ZuBaseMono
             item.Click += () => ClickCallBack(index);
             _items.Add(item);
         }
+    }
+
+    /// <summary>Which of the drawn banners a category shows until its picture comes: free rolls, cash or premium, by its name.</summary>
+    public static int CategoryKind(string? name, int index)
+    {
+        var text = name ?? "";
+        return text.Contains("free", StringComparison.OrdinalIgnoreCase) ? 0
+            : text.Contains("premium", StringComparison.OrdinalIgnoreCase) ? 2
+            : text.Contains("cash", StringComparison.OrdinalIgnoreCase) ? 1
+            : index % Engine.Art.PrizeArtist.CategoryKinds;
     }
 
     /// <summary>The tournaments of the category of item <paramref name="index"/>.</summary>

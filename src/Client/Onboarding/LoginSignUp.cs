@@ -57,7 +57,7 @@ public sealed partial class LoginSignUp : ZuBaseMono
         if (IsPortrait)
         {
             OnboardingStyle.At(Brand, new Logo(context.Resources), 0f, -70f, 280f, 250f);
-            OnboardingStyle.At(Brand, new LogoText(96f), 0f, 120f, 700f, 110f);
+            OnboardingStyle.At(Brand, new LogoText(96f), 0f, 120f, 700f, 124f);
         }
         else
         {

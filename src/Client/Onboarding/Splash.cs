@@ -57,7 +57,7 @@ public sealed class Splash : ZuBaseMono
         slider.Fill.Color = OnboardingStyle.Gold;
         slider.Fill.CornerRadius = Space.RadiusSmall;
         progressText = OnboardingStyle.At(this, OnboardingStyle.Label(nameof(progressText), "0%", TypeScale.Amount, OnboardingStyle.Text, HorizontalAlign.Right), centre + (barWidth / 2f) - 80f, barY - 46f, 160f, 44f);
-        Status = OnboardingStyle.At(this, OnboardingStyle.Label(nameof(Status), "", TypeScale.Body, OnboardingStyle.TextDim), centre - 80f, barY - 46f, barWidth - 160f, 44f);
+        Status = OnboardingStyle.At(this, OnboardingStyle.Label(nameof(Status), "", TypeScale.Body, OnboardingStyle.Text), centre - 80f, barY - 46f, barWidth - 160f, 44f);
         Status.Wrap = false;
 
         NoAnswer = OnboardingStyle.At(this, OnboardingStyle.Card(nameof(NoAnswer)), centre, barY + (IsPortrait ? 150f : 130f), IsPortrait ? 900f : 1000f, 160f);
@@ -269,6 +269,9 @@ public sealed class Splash : ZuBaseMono
             NoAnswer.SetAsLastSibling();
             NoAnswer.Show();
 
+            // A full bar still saying "Connecting" would contradict the card: the card speaks alone.
+            ShowProgress(false);
+
             // Nothing moves while the player reads: the frame loop may sleep.
             Wheel.IsRotate = false;
         }
@@ -279,6 +282,7 @@ public sealed class Splash : ZuBaseMono
     {
         ZuSoundManager.Instance?.Play_AS_Click();
         NoAnswer.Hide();
+        ShowProgress(true);
         Wheel.IsRotate = true;
         _waitingSince = timeInSecond;
         if (nextSceneIndex == -1)
@@ -287,6 +291,13 @@ public sealed class Splash : ZuBaseMono
         }
 
         _context.Link.ConnectToServer();
+    }
+
+    private void ShowProgress(bool shown)
+    {
+        slider.Active = shown;
+        progressText.Active = shown;
+        Status.Active = shown;
     }
 
     private void ShowStatus()

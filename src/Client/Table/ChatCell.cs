@@ -29,7 +29,7 @@ public sealed class ChatCell : ZuBaseMono
             VerticalAlign = VerticalAlign.Middle,
             Overflow = TextOverflow.Ellipsis,
         });
-        txtMsg.StretchToParent(-Space.Medium);
+        txtMsg.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(Space.Medium, 0f), new Vector2(-Space.Medium, 0f));
     }
 
     public TextView txtMsg { get; }

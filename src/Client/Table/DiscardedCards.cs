@@ -31,6 +31,8 @@ public sealed class DiscardedCards : BaseGame, IZuPanel
         BtnClose = ZuWidgetStyle.At(panel, ZuWidgetStyle.Button(nameof(BtnClose), "Close", ButtonStyles.Primary), 0f, 205f, 200f, 76f);
         btnCloseSmall = ZuWidgetStyle.At(panel, ZuWidgetStyle.Button(nameof(btnCloseSmall), "×", ButtonStyles.Secondary), 430f, -220f, 64f, 64f);
         BtnClose.Click += () => Hide(true);
+        btnCloseSmall.ContentPadding = 0f;
+        btnCloseSmall.Label.FontSize = 40f;
         btnCloseSmall.Click += () => Hide(true);
     }
 

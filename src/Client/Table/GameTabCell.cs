@@ -27,13 +27,13 @@ public sealed class GameTabCell : ZuBaseMono
         Size = CellSize;
         Pivot = Vector2.Zero;
         Face = AddChild(new ImageView("Face") { CornerRadii = CornerRadii.Top(Space.RadiusMedium), HitTestable = true });
-        Face.StretchToParent(-3f);
+        Face.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(3f, 0f), new Vector2(-3f, 0f));
         TxtId = Face.AddChild(Text(nameof(TxtId), TypeScale.BodyStrong));
         PlaceId(turnShown: false);
         TxtGame = Face.AddChild(Text(nameof(TxtGame), TypeScale.Caption));
         TxtGame.SetAnchors(new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(Space.Medium, 0f), new Vector2(-Space.Medium, -4f));
         TurnMark = Face.AddChild(new ImageView(nameof(TurnMark)) { Color = Palette.Gold, CornerRadius = Space.RadiusSmall });
-        TurnMark.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0.5f), new Vector2(-124f, 6f), new Vector2(-Space.Small, 0f));
+        TurnMark.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0.5f), new Vector2(-124f, 4f), new Vector2(-Space.Small, 0f));
         var turnText = TurnMark.AddChild(new TextView("TxtTurn", "Your turn")
         {
             Style = TypeScale.Caption,
@@ -74,7 +74,7 @@ public sealed class GameTabCell : ZuBaseMono
 
     // The id takes the tab's width, short of the turn mark while it shows.
     private void PlaceId(bool turnShown) =>
-        TxtId.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0.55f), new Vector2(Space.Medium, 4f), new Vector2(turnShown ? -130f : -Space.Medium, 0f));
+        TxtId.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0.55f), new Vector2(Space.Medium, 0f), new Vector2(turnShown ? -130f : -Space.Medium, 0f));
 
     /// <summary>Shows or hides the turn mark as the tab's table stands now.</summary>
     public void RefreshTurn()

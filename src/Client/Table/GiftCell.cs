@@ -59,6 +59,13 @@ public sealed class GiftCell : ZuBaseMono
         var name = TextBuble.PlainText(kind);
         txtName.Text = name.Length == 0 ? "" : char.ToUpperInvariant(name[0]) + name[1..];
         txtChips.Text = TableMoney.Show(chips) + " chips";
-        img.Image = picture ?? (Host ?? ZuCommon_Mono_Functions.Host)?.Resources.GetImage(Rummy.Protocol.ZuConstants.Resource_Location.PLAYER_ICONS + "gift_icon");
+        img.Image = picture ?? DrawnGift(kind);
+    }
+
+    /// <summary>The program's own drawing of a kind of gift, shown until (or instead of) the server's picture.</summary>
+    public ImageData? DrawnGift(string? kind)
+    {
+        var resources = (Host ?? ZuCommon_Mono_Functions.Host)?.Resources;
+        return resources?.GetImage(Rummy.Engine.Art.ArtPaths.Gift(kind ?? "")) ?? resources?.GetImage(Rummy.Engine.Art.ArtPaths.Gift(""));
     }
 }

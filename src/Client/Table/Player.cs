@@ -202,10 +202,8 @@ public sealed partial class Player : BaseGame
         recordId = id;
         giftBadge.Active = giftBadge.Image is not null;
 
-        // Pictures by address come with the media caches; until a picture is at hand the seat
-        // shows the built-in avatar, as it does for a player without one.
-        SpriteR_Avatar.Image ??= Icon("user-avatar");
         tvUserName.Text = details.getDisplayName();
+        ShowPicture(details);
         ImgDealerIcon.Image ??= Icon("dealer-icon");
         ImgDealerIcon.Active = player.dealer;
         if (player.playerStatus is PlayerStatusEnum.DROP or PlayerStatusEnum.MIDDLE_DROP or PlayerStatusEnum.WRONG_SHOW)

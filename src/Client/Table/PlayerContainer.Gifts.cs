@@ -92,8 +92,14 @@ public sealed partial class PlayerContainer
         run.Start();
     }
 
-    private ImageData? GiftIcon() =>
-        (Host ?? ZuCommon_Mono_Functions.Host)?.Resources.GetImage(ZuConstants.Resource_Location.PLAYER_ICONS + "gift_icon");
+    /// <summary>The program's own drawing of the kind of gift, flown until (or instead of) the server's picture.</summary>
+    private ImageData? GiftIcon(string? kind)
+    {
+        var resources = (Host ?? ZuCommon_Mono_Functions.Host)?.Resources;
+        return resources?.GetImage(Rummy.Engine.Art.ArtPaths.Gift(kind ?? ""))
+            ?? resources?.GetImage(Rummy.Engine.Art.ArtPaths.Gift(""))
+            ?? resources?.GetImage(ZuConstants.Resource_Location.PLAYER_ICONS + "gift_icon");
+    }
 
     /// <summary>One gift to one seat: the flight, the animation with its sound, and the badge.</summary>
     private sealed class SeatGift(
@@ -114,8 +120,11 @@ public sealed partial class PlayerContainer
         public void Start()
         {
             var picture = manager.GiftAddress(gift.img);
-            still.Image = seats.GiftIcon();
+            still.Image = seats.GiftIcon(gift.type);
             animation.Hide();
+
+            // A gift flies over everything on the table, panels and the hand included.
+            seats.GiftLayer.SetAsLastSibling();
             manager.Media.DownloadImage(seats.GiftLayer, picture, picture, image =>
             {
                 if (_over)
@@ -123,7 +132,7 @@ public sealed partial class PlayerContainer
                     return;
                 }
 
-                still.Image = image ?? seats.GiftIcon();
+                still.Image = image ?? seats.GiftIcon(gift.type);
                 still.SetAsLastSibling();
                 receiver.giftMoveAnim.ImgCard_For_Anim = still;
                 receiver.giftMoveAnim.Start_GiftMove_Anim(sender.giftAnimPosition.WorldPosition, receiver.giftAnimPosition.WorldPosition, Arrived);

@@ -337,10 +337,11 @@ public static class TableGallery
         }).ToList();
         foreach (var gift in catalogue)
         {
-            if (icon is not null && context.ChatAndGifts.GiftAddress(gift.img) is { } picture && context.ChatAndGifts.GiftAddress(gift.gif_img) is { } animation)
+            var drawing = context.Resources.GetImage(Rummy.Engine.Art.ArtPaths.Gift(gift.type ?? "")) ?? icon;
+            if (drawing is not null && context.ChatAndGifts.GiftAddress(gift.img) is { } picture && context.ChatAndGifts.GiftAddress(gift.gif_img) is { } animation)
             {
-                context.Media.ImagePairs[picture] = new CachedImage { uniqueId = picture, imgUrl = picture, sprite = icon };
-                context.Media.GifPairs[animation] = new CachedGif { uniqueId = animation, imgUrl = animation, gifTextures = [new Engine.Graphics.GifFrame(icon, 0.1f)] };
+                context.Media.ImagePairs[picture] = new CachedImage { uniqueId = picture, imgUrl = picture, sprite = drawing };
+                context.Media.GifPairs[animation] = new CachedGif { uniqueId = animation, imgUrl = animation, gifTextures = [new Engine.Graphics.GifFrame(drawing, 0.1f)] };
             }
         }
 

@@ -22,6 +22,7 @@ public sealed class TextBuble : View
 
     public static readonly Vector2 BubbleSize = new(330f, 92f);
 
+    private readonly BubbleTail _tailEdge;
     private ZuCommon_Mono_Functions? _hideTimer;
     private string? _pending;
     private float _shownFor;
@@ -30,8 +31,12 @@ public sealed class TextBuble : View
         : base(nameof(TextBuble))
     {
         Size = BubbleSize;
+        _tailEdge = AddChild(new BubbleTail(edge: true));
         var body = AddChild(new ImageView("Body") { Color = Palette.Cream, CornerRadius = 26f, OutlineColor = Palette.PanelEdge, OutlineThickness = 3f });
         body.StretchToParent();
+
+        // Over the body, so the body's edge does not cut the point off.
+        Tail = AddChild(new BubbleTail(edge: false));
         TxtMsg = body.AddChild(new TextView(nameof(TxtMsg))
         {
             Style = TypeScale.BodyStrong,
@@ -46,6 +51,9 @@ public sealed class TextBuble : View
     }
 
     public TextView TxtMsg { get; }
+
+    /// <summary>The point of the bubble, toward the seat that speaks.</summary>
+    public BubbleTail Tail { get; }
 
     /// <summary>Messages shown so far (a flood shows fewer than it sent).</summary>
     public int ShownCount { get; private set; }
@@ -134,6 +142,9 @@ public sealed class TextBuble : View
 
     private void Display(string text)
     {
+        // The seat that speaks is the bubble's parent, its face about the parent's origin.
+        Tail.PointTo(-LocalPosition, Size);
+        _tailEdge.PointTo(-LocalPosition, Size);
         _pending = null;
         TxtMsg.Text = text;
         ShownCount++;
@@ -150,5 +161,59 @@ public sealed class TextBuble : View
                 Hide();
             }
         });
+    }
+}
+
+/// <summary>
+/// The point of a speech bubble: a triangle on the side of the bubble nearest the speaker. Its edge
+/// is drawn under the bubble's body and its face over it, so body and point read as one shape.
+/// </summary>
+public sealed class BubbleTail : View
+{
+    private readonly bool _isEdge;
+    public const float Length = 30f;
+    public const float Base = 40f;
+
+    private readonly Vector2[] _edge = new Vector2[3];
+    private readonly Vector2[] _fill = new Vector2[3];
+
+    public BubbleTail(bool edge)
+        : base(edge ? "BubbleTailEdge" : nameof(BubbleTail))
+    {
+        _isEdge = edge;
+    }
+
+    /// <summary>The side the point stands on (its outward direction), set by <see cref="PointTo"/>.</summary>
+    public Vector2 Direction { get; private set; } = new(0f, 1f);
+
+    /// <summary>Points the tail from a bubble of <paramref name="bubble"/> size toward <paramref name="speaker"/>, in the bubble's own units.</summary>
+    public void PointTo(Vector2 speaker, Vector2 bubble)
+    {
+        // The side facing the speaker, weighed by the bubble's shape.
+        var horizontal = MathF.Abs(speaker.X) / MathF.Max(1f, bubble.X) > MathF.Abs(speaker.Y) / MathF.Max(1f, bubble.Y);
+        Direction = horizontal ? new Vector2(MathF.Sign(speaker.X), 0f) : new Vector2(0f, speaker.Y >= 0f ? 1f : -1f);
+        var half = bubble / 2f;
+        var edge = new Vector2(Direction.X * half.X, Direction.Y * half.Y);
+        var across = new Vector2(-Direction.Y, Direction.X);
+        var inset = Direction * 6f;
+        _fill[0] = edge - inset + (across * (Base / 2f));
+        _fill[1] = edge + (Direction * Length);
+        _fill[2] = edge - inset - (across * (Base / 2f));
+        _edge[0] = _fill[0] + (across * 3f);
+        _edge[1] = _fill[1] + (Direction * 4f);
+        _edge[2] = _fill[2] - (across * 3f);
+        Invalidate();
+    }
+
+    protected override void Draw(RenderContext ctx)
+    {
+        if (_isEdge)
+        {
+            ctx.FillConvexPolygon(_edge, Palette.PanelEdge);
+        }
+        else
+        {
+            ctx.FillConvexPolygon(_fill, Palette.Cream);
+        }
     }
 }

@@ -25,6 +25,7 @@ public sealed class UserProfileView : BaseGame
         scrim.StretchToParent();
         Panel = AddChild(new ImageView(nameof(Panel)) { Size = new Vector2(760f, 560f), CornerRadius = 28f, Color = ZuWidgetStyle.Panel, OutlineColor = ZuWidgetStyle.PanelEdge, OutlineThickness = 5f, HitTestable = true });
         Panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-380f, -280f), new Vector2(380f, 280f));
+        ImgProfilePic = ZuWidgetStyle.At(Panel, new ImageView(nameof(ImgProfilePic)) { PreserveAspect = true }, -270f, -150f, 150f, 150f);
         TxtUserName = Line(nameof(TxtUserName), -200f, 40f, FontWeight.Bold);
         TxtClubLevel = Line(nameof(TxtClubLevel), -140f, 28f, FontWeight.SemiBold);
         TxtRealChips = Line(nameof(TxtRealChips), -80f, 28f, FontWeight.Regular);
@@ -44,6 +45,9 @@ public sealed class UserProfileView : BaseGame
     }
 
     public ImageView Panel { get; }
+
+    /// <summary>The player's face: his picture, or his initials until it comes or when it cannot.</summary>
+    public ImageView ImgProfilePic { get; }
 
     public TextView TxtUserName { get; }
 
@@ -77,6 +81,7 @@ public sealed class UserProfileView : BaseGame
         SenderId = GamePlayObj?.SelfRecordId ?? "";
         ReceiverId = details?.access_token ?? "";
         TxtUserName.Text = details?.getDisplayName() ?? "";
+        PlayerFaces.Show(ImgProfilePic, details?.access_token, details?.profile_pic, TxtUserName.Text);
         TxtClubLevel.Text = "Club level : " + (details?.expertise_level ?? "");
         var showChips = isSelf || details?.getShowChips() == true;
         var wallet = details?.wallet_account;
@@ -126,5 +131,5 @@ public sealed class UserProfileView : BaseGame
     }
 
     private TextView Line(string name, float y, float size, FontWeight weight) =>
-        ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(name, "", size, ZuWidgetStyle.Ink, weight), 0f, y, 680f, size * 1.5f);
+        ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(name, "", size, ZuWidgetStyle.Ink, weight), 90f, y, 520f, size * 1.5f);
 }

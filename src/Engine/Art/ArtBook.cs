@@ -107,6 +107,28 @@ public sealed class ArtBook
         jobs.Add((ArtPaths.Trophy, () => IconArtist.Trophy(IconSize)));
         jobs.Add((ArtPaths.Cash, () => IconArtist.Cash(IconSize)));
         jobs.Add((ArtPaths.Chips, () => IconArtist.Chips(IconSize)));
+        foreach (var kind in PrizeArtist.GiftKinds)
+        {
+            jobs.Add((ArtPaths.Gift(kind), () => PrizeArtist.Gift(kind, IconSize)));
+        }
+
+        jobs.Add((ArtPaths.Gift(""), () => PrizeArtist.Gift(null, IconSize)));
+        foreach (var tier in PrizeArtist.Tiers)
+        {
+            jobs.Add((ArtPaths.Tier(tier), () => PrizeArtist.Tier(tier, IconSize)));
+        }
+
+        for (var kind = 0; kind < PrizeArtist.CategoryKinds; kind++)
+        {
+            var k = kind;
+            jobs.Add((ArtPaths.Category(k), () => PrizeArtist.Category(k, 256, 160)));
+        }
+
+        foreach (var (name, draw) in MenuIconArtist.All)
+        {
+            jobs.Add((ArtPaths.MenuIcon(name), () => draw(IconSize)));
+        }
+
         return jobs;
     }
 }

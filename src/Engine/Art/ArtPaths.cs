@@ -45,4 +45,21 @@ public static class ArtPaths
     public const string Chips = DashboardHeaderFolder + "icon_chips_2";
 
     public static string Face(CardSuit suit, int rank) => CardsFolder + CardFaceArtist.FaceName(suit, rank);
+
+    public const string GiftsFolder = "images/gifts/";
+    public const string TiersFolder = "images/levels/";
+    public const string CategoriesFolder = "images/tournament-categories/";
+    public const string MenuIconsFolder = "images/slide-menus/";
+
+    /// <summary>The drawing of a kind of gift ("rose", "cake"...); an empty kind is the plain present.</summary>
+    public static string Gift(string kind) => GiftsFolder + (string.IsNullOrWhiteSpace(kind) ? "present" : kind.Trim().ToLowerInvariant());
+
+    /// <summary>The trophy of a level tier ("Gold" gives a gold one).</summary>
+    public static string Tier(string tier) => TiersFolder + (tier ?? "").Trim().ToLowerInvariant();
+
+    /// <summary>The banner of a kind of tournament category (0 free rolls, 1 cash, 2 premium).</summary>
+    public static string Category(int kind) => CategoriesFolder + "category-" + kind.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A menu entry's icon by the name the menu gives it.</summary>
+    public static string MenuIcon(string name) => MenuIconsFolder + name;
 }

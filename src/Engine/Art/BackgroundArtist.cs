@@ -15,8 +15,8 @@ public static class BackgroundArtist
         var px = image.Rgba;
         var centre = new Vector2(width * 0.5f, height * 0.45f);
         var reach = MathF.Max(width, height) * 0.75f;
-        var inner = ArtColor.Hex("#1B8A72");
-        var middle = ArtColor.Hex("#0E5E52");
+        var inner = ArtColor.Hex("#126452");
+        var middle = ArtColor.Hex("#0B4A42");
         var outer = ArtColor.Hex("#062B2A");
         Parallel.For(0, (height + 63) / 64, band =>
         {

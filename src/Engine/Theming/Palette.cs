@@ -35,10 +35,10 @@ public static class Palette
     public static readonly Color Text = Color.FromBytes(244, 241, 228);
 
     /// <summary>Captions and hints on the felt.</summary>
-    public static readonly Color TextDim = Color.FromBytes(170, 206, 184);
+    public static readonly Color TextDim = Color.FromBytes(188, 220, 200);
 
     /// <summary>Money, chips and the primary action.</summary>
-    public static readonly Color Gold = Color.FromBytes(240, 186, 60);
+    public static readonly Color Gold = Color.FromBytes(246, 200, 90);
 
     /// <summary>Text on gold.</summary>
     public static readonly Color TextOnGold = Color.FromBytes(40, 28, 6);

@@ -23,7 +23,8 @@ public class TextFieldView : ImageView, IKeyboardFocusable
     private float _fontSize = 32f;
     private FontWeight _weight = FontWeight.Regular;
     private Color _textColor = Color.Black;
-    private Color _placeholderColor = new(0.5f, 0.5f, 0.5f);
+    private Color _placeholderColor = Color.FromBytes(110, 106, 98);
+    private Color _focusRingColor = Theming.Palette.Gold;
     private float _padding = 12f;
     private bool _caretShown;
 
@@ -88,10 +89,20 @@ public class TextFieldView : ImageView, IKeyboardFocusable
         set => SetVisual(ref _weight, value);
     }
 
+    /// <summary>How thick the focus ring is, inside the field's edge.</summary>
+    public const float FocusRingThickness = 3f;
+
     public Color TextColor
     {
         get => _textColor;
         set => SetVisual(ref _textColor, value);
+    }
+
+    /// <summary>The ring drawn around the field while it has the keyboard; transparent for none (a field that shows its focus itself).</summary>
+    public Color FocusRingColor
+    {
+        get => _focusRingColor;
+        set => SetVisual(ref _focusRingColor, value);
     }
 
     public Color PlaceholderColor
@@ -264,6 +275,11 @@ public class TextFieldView : ImageView, IKeyboardFocusable
         base.Draw(ctx);
         var fonts = ctx.Fonts;
         var rect = LocalRect;
+        if (_focused)
+        {
+            ctx.StrokeRect(rect, CornerRadii, FocusRingThickness, _focusRingColor);
+        }
+
         var inner = new Rect(rect.X + Padding, rect.Y, MathF.Max(0f, rect.Width - (2f * Padding)), rect.Height);
         var y = rect.Center.Y - (FontSize / 2f);
         var clipped = ctx.PushClip(inner);

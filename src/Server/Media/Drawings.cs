@@ -40,18 +40,17 @@ public static class Drawings
         return c;
     }
 
-    /// <summary>A round badge in the level's colour with one star per level.</summary>
+    /// <summary>A trophy in the level's metal (bronze, silver, gold...) with one star per level on its plinth.</summary>
     public static Canvas LevelBadge(int level)
     {
-        var colour = LevelColours[Math.Clamp(level, 0, LevelColours.Length - 1)];
+        var index = Math.Clamp(level, 0, LevelColours.Length - 1);
+        var colour = LevelColours[index];
         var c = new Canvas(128, 128);
-        c.FillCircle(64, 64, 60, colour.Scale(0.6));
-        c.FillCircle(64, 64, 52, colour);
-        c.Ring(64, 64, 44, 3, colour.Scale(1.25));
-        c.FillStar(64, 60, 30, 13, 5, 0, White);
-        for (var i = 0; i <= level; i++)
+        c.Clear(Rgba.Transparent);
+        Trophy(c, 64, 66, 1.05, colour, colour.Scale(0.55));
+        for (var i = 0; i <= index; i++)
         {
-            c.FillStar(64 - (level * 9) + (i * 18), 104, 7, 3, 5, 0, White);
+            c.FillStar(64 - (index * 9) + (i * 18), 112, 6, 2.5, 5, 0, White);
         }
 
         return c;

@@ -46,6 +46,7 @@ public sealed class SplashTests
         var attempts = scene.Context.Link.ConnectAttempts;
         scene.Tap("BtnRetry");
         Assert.False(scene.IsShown("NoAnswer"));
+        Assert.True(scene.IsShown("slider"));
         Assert.Equal(attempts + 1, scene.Context.Link.ConnectAttempts);
         scene.Client.Pump(() => scene.Top == ZuSceneLoader.DashboardScene(scene.Context.Form), "the lobby after the retry");
         Assert.Equal(2, scene.Server.Logins.Count);
@@ -60,7 +61,11 @@ public sealed class SplashTests
         scene.Wait(ZuConstants.ZuGameValues.Splash_Time + Splash.NoAnswerSeconds + 0.5);
         Assert.Equal("Cannot reach 127.0.0.1:9. Check that you are online.", scene.Shown<Rummy.Engine.Widgets.TextView>("NoAnswerText").Text);
         Assert.Equal(ZuConstants.SceneName.SPLASH, scene.Top);
-        Assert.Equal("100%", scene.Shown<Rummy.Engine.Widgets.TextView>("progressText").Text);
+
+        // The card speaks alone: no full bar beside it still saying it is connecting.
+        Assert.False(scene.IsShown("progressText"));
+        Assert.False(scene.IsShown("slider"));
+        Assert.False(scene.IsShown("Status"));
     }
 
     [Fact]

@@ -49,9 +49,7 @@ public static class AccountGallery
             var page = d.lobbyMiddle.AddChild(new LevelInfoContainer(d.lobbyMiddle));
             page.Show();
             page.LoadData(Level());
-            var badge = d.Context.Resources.GetImage(ArtPaths.Trophy);
-            page.ImgCurrentLevel.Image = badge;
-            page.ImgNextLevel.Image = badge is null ? null : LevelInfoContainer.ConvertToGrayscale(badge);
+
         }), Orientation.Portrait);
         catalog.Add("Game tracker", Group, c => LobbyGallery.Phone(c, d => Tracker(d, isGameTracker: true)), Orientation.Portrait);
         catalog.Add("Premium tournaments", Group, c => LobbyGallery.Phone(c, d => Tracker(d, isGameTracker: false)), Orientation.Portrait);

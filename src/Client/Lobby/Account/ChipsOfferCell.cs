@@ -85,8 +85,9 @@ public sealed class ChipsOfferCell : ZuBaseMono
         {
             if (_pictureFor == wanted)
             {
-                ImgOffer.Image = picture;
-                ImgOffer.Active = picture is not null;
+                // An offer is of reward points turned into chips: without its picture it shows the chips.
+                ImgOffer.Image = picture ?? (Host ?? ZuCommon_Mono_Functions.Host)?.Resources.GetImage(Engine.Art.ArtPaths.Chips);
+                ImgOffer.Active = ImgOffer.Image is not null;
             }
         });
     }

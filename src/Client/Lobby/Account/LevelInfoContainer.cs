@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Art;
 using Rummy.Engine.Graphics;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
@@ -119,8 +120,14 @@ public sealed class LevelInfoContainer : AccountPageBase
         TxtCurrentLevel.Text = level?.current_level_name ?? "";
         TxtNextLevel.Text = level?.next_level_name ?? "";
         TxtMessage.Text = level?.display_message ?? "";
-        ZuCommon_Mono_Functions.DownloadImage_With_Url(this, level?.current_level_image, level?.current_level_image, picture => ImgCurrentLevel.Image = picture);
-        ZuCommon_Mono_Functions.DownloadImage_With_Url(this, level?.next_level_image, level?.next_level_image, picture => ImgNextLevel.Image = picture is null ? null : ConvertToGrayscale(picture));
+
+        // Each tier's own trophy stands in the slot until the server's badge comes, and stays when it cannot.
+        var drawnCurrent = Context.Resources.GetImage(ArtPaths.Tier(level?.current_level_name ?? ""));
+        var drawnNext = Context.Resources.GetImage(ArtPaths.Tier(level?.next_level_name ?? ""));
+        ImgCurrentLevel.Image = drawnCurrent;
+        ImgNextLevel.Image = drawnNext is null ? null : ConvertToGrayscale(drawnNext);
+        ZuCommon_Mono_Functions.DownloadImage_With_Url(this, level?.current_level_image, level?.current_level_image, picture => ImgCurrentLevel.Image = picture ?? drawnCurrent);
+        ZuCommon_Mono_Functions.DownloadImage_With_Url(this, level?.next_level_image, level?.next_level_image, picture => ImgNextLevel.Image = picture is null ? (drawnNext is null ? null : ConvertToGrayscale(drawnNext)) : ConvertToGrayscale(picture));
     }
 
     private static float Number(string? text) =>

@@ -51,8 +51,7 @@ public sealed class NotificationCell : ZuBaseMono
         }
 
         _pictureFor = id + "|" + notification.image;
-        ImgPicture.Image = null;
-        ImgPicture.Active = false;
+        ShowPicture(null);
         var wanted = _pictureFor;
         if (string.IsNullOrWhiteSpace(notification.image))
         {
@@ -64,9 +63,18 @@ public sealed class NotificationCell : ZuBaseMono
             // A recycled row may show another notification by now.
             if (_pictureFor == wanted)
             {
-                ImgPicture.Image = picture;
-                ImgPicture.Active = picture is not null;
+                ShowPicture(picture);
             }
         });
+    }
+
+    /// <summary>The picture in its slot, or no slot at all: the title then takes the row's width.</summary>
+    private void ShowPicture(Rummy.Engine.Graphics.ImageData? picture)
+    {
+        ImgPicture.Image = picture;
+        ImgPicture.Active = picture is not null;
+        var left = picture is null ? 24f : 176f;
+        TxtTitle.LocalPosition = new Vector2(left, 0f);
+        TxtTitle.Width = Width - left - 24f;
     }
 }

@@ -46,16 +46,20 @@ public sealed class NotificationContainer : LobbyPageBase, IListViewDataSource, 
 
     protected override string HelpTitle => "GAME HELP";
 
-    /// <summary>Asks for the list, with a loader over the lobby.</summary>
-    public void FetchList()
+    /// <summary>
+    /// Asks for the list, with a loader over the lobby; <paramref name="quietly"/> without one, for
+    /// the header's count asked at start, while the lobby's own loader already turns.
+    /// </summary>
+    public void FetchList(bool quietly = false)
     {
         var dashboard = Middle.dashboardMobile;
-        var loader = ZuCommon_Mono_Functions.CreateLoader(dashboard.Popups);
-        loader.Show(Message.FETCHING_DATA);
+        var loader = quietly ? null : ZuCommon_Mono_Functions.CreateLoader(dashboard.Popups);
+        loader?.Show(Message.FETCHING_DATA);
+
         var ticket = _gate.Open();
         dashboard.After(BaseDashboard.AnswerTimeoutSeconds, () =>
         {
-            if (_gate.Take(ticket) && !loader.IsDestroyed)
+            if (_gate.Take(ticket) && loader is { IsDestroyed: false })
             {
                 loader.Hide(true);
             }
@@ -67,7 +71,7 @@ public sealed class NotificationContainer : LobbyPageBase, IListViewDataSource, 
                 return;
             }
 
-            if (!loader.IsDestroyed)
+            if (loader is { IsDestroyed: false })
             {
                 loader.Hide(true);
             }

@@ -16,6 +16,8 @@ public sealed class PromotionContainer : AccountPageBase
     private const float ToggleHeight = 90f;
 
     private readonly ToggleGroup _group = new();
+    private readonly ImageView _plateRegular;
+    private readonly ImageView _plateTournament;
     private ViewTimer? _pendingTournament;
 
     public PromotionContainer(LobbyMiddleContainer middle)
@@ -23,6 +25,11 @@ public sealed class PromotionContainer : AccountPageBase
     {
         var top = TitleBarHeight + 20f;
         var half = (Size.X - 100f) / 2f;
+
+        // Each label is white or black as its toggle stands: a dark plate under the chosen one and a
+        // cream one under the other keep both readable on the felt.
+        _plateRegular = AddChild(Plate(nameof(_plateRegular), new Vector2(40f, top), half));
+        _plateTournament = AddChild(Plate(nameof(_plateTournament), new Vector2(60f + half, top), half));
         ToggleRegular = AddChild(Toggle(nameof(ToggleRegular), "Regular", new Vector2(40f, top), half, isOn: true));
         ToggleTournament = AddChild(Toggle(nameof(ToggleTournament), "Tournament", new Vector2(60f + half, top), half, isOn: false));
         ToggleRegular.ValueChanged += on =>
@@ -94,8 +101,13 @@ public sealed class PromotionContainer : AccountPageBase
         });
     }
 
+    private static ImageView Plate(string name, Vector2 at, float width) =>
+        new(name.TrimStart('_')) { CornerRadius = Space.RadiusSmall, OutlineColor = Palette.PanelEdge, OutlineThickness = 2f, Pivot = Vector2.Zero, LocalPosition = at, Size = new Vector2(width, ToggleHeight) };
+
     private void ColourLabels()
     {
+        _plateRegular.Color = ToggleRegular.IsOn ? Palette.Header : Palette.Cream;
+        _plateTournament.Color = ToggleTournament.IsOn ? Palette.Header : Palette.Cream;
         ToggleRegular.Label.Color = ToggleRegular.IsOn ? Color.White : Color.Black;
         ToggleTournament.Label.Color = ToggleTournament.IsOn ? Color.White : Color.Black;
     }
