@@ -25,8 +25,10 @@ for (var i = 0; i + 1 < args.Length; i += 2)
     }
 }
 
-var runs = new List<(Variant Variant, BotLevel Level, int Seats)>();
-foreach (var level in Enum.GetValues<BotLevel>())
+// The control rows seat the fair player against copies of himself: they must come out even (50%
+// heads up, 1 in 6 at six), which shows the deals favour no seat.
+var runs = new List<(Variant Variant, BotLevel? Level, int Seats)>();
+foreach (var level in Enum.GetValues<BotLevel>().Select(l => (BotLevel?)l).Append(null))
 {
     foreach (var variant in Variant.All)
     {
@@ -41,7 +43,7 @@ var results = new MatchTally[runs.Count];
 Parallel.For(0, runs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(runs.Count, Math.Max(1, Environment.ProcessorCount / 3)) }, k =>
 {
     var (variant, level, seats) = runs[k];
-    ISeatPlayer[] players = [new FairPlayer(), .. Enumerable.Range(0, seats - 1).Select(_ => new BotPlayer(level))];
+    ISeatPlayer[] players = [new FairPlayer(), .. Enumerable.Range(0, seats - 1).Select(_ => level is { } l ? new BotPlayer(l) : (ISeatPlayer)new FairPlayer())];
     results[k] = MatchTally.Play(new Random(seed * 1000 + k), variant, players, deals);
 });
 
@@ -53,7 +55,7 @@ for (var k = 0; k < runs.Count; k++)
 {
     var (variant, level, seats) = runs[k];
     var r = results[k];
-    Console.WriteLine($"| {variant.Name} | {seats} | {level.ToString().ToLowerInvariant()} | {r.Deals:N0} | {Rate(r.FairDealWins, r.DecidedDeals)} | {PerDeal(r)} | {r.Matches:N0} | {Rate(r.FairMatchWins, r.Matches)} | {r.CalledOff} |");
+    Console.WriteLine($"| {variant.Name} | {seats} | {level?.ToString().ToLowerInvariant() ?? "none (fair, control)"} | {r.Deals:N0} | {Rate(r.FairDealWins, r.DecidedDeals)} | {PerDeal(r)} | {r.Matches:N0} | {Rate(r.FairMatchWins, r.Matches)} | {r.CalledOff} |");
 }
 
 return 0;

@@ -31,6 +31,7 @@ public static class EmbeddedServer
         Port = request.Port,
         HttpPort = request.HttpPort,
         Speed = request.Speed,
+        Bots = new BotSettings { PracticeLevel = request.PracticeBotLevel },
         LoggerFactory = logging,
     };
 

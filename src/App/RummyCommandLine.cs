@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Rummy.Server.Bots;
 
 namespace Rummy.App;
 
@@ -201,11 +202,19 @@ public static class RummyCommandLine
             DefaultValueFactory = _ => 1.0,
             CustomParser = ParseSpeed,
         };
+        var botLevel = new Option<BotLevel>("--bot-level")
+        {
+            Description = "How well bots play at practice tables (cash and tournament tables always get the full strategy)",
+            HelpName = "easy|normal",
+            DefaultValueFactory = _ => BotLevel.Easy,
+            CustomParser = ParseBotLevel,
+        };
         var command = new Command("server", "Run the practice server alone (127.0.0.1), with its bots, until interrupted")
         {
             port,
             httpPort,
             speed,
+            botLevel,
         };
         command.SetAction(result =>
         {
@@ -214,7 +223,7 @@ public static class RummyCommandLine
                 return ExitCodes.BadOptions;
             }
 
-            return commands.Server(options, new ServerRequest(result.GetValue(port), result.GetValue(httpPort), result.GetValue(speed)));
+            return commands.Server(options, new ServerRequest(result.GetValue(port), result.GetValue(httpPort), result.GetValue(speed), result.GetValue(botLevel)));
         });
         return command;
     }
@@ -297,6 +306,21 @@ public static class RummyCommandLine
 
         result.AddError("--server: " + error);
         return null;
+    }
+
+    private static BotLevel ParseBotLevel(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        switch (text.Trim().ToUpperInvariant())
+        {
+            case "EASY":
+                return BotLevel.Easy;
+            case "NORMAL":
+                return BotLevel.Normal;
+            default:
+                result.AddError($"--bot-level: unknown level '{text}'; use easy or normal");
+                return BotLevel.Easy;
+        }
     }
 
     private static AppForm ParseForm(ArgumentResult result)

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Rummy.App;
+using Rummy.Server.Bots;
 using Xunit;
 
 namespace Rummy.App.Tests;
@@ -131,6 +132,19 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new[] { "server" }, BotLevel.Easy)]
+    [InlineData(new[] { "server", "--bot-level", "normal" }, BotLevel.Normal)]
+    [InlineData(new[] { "server", "--bot-level", "Easy", "--port", "9944" }, BotLevel.Easy)]
+    public void Server_takes_the_practice_tables_bot_level(string[] args, BotLevel level)
+    {
+        Assert.Equal(0, Run(args));
+        var request = Assert.Single(_commands.Servers).Request;
+        Assert.Equal(level, request.PracticeBotLevel);
+        Assert.Equal(level, EmbeddedServer.Options(new AppOptions(null, "/tmp/rummy-cli", AppForm.Desktop), request, Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance).Bots.PracticeLevel);
+    }
+
+    [Theory]
+    [InlineData("--bot-level", "hard", "--bot-level: unknown level 'hard'")]
     [InlineData("--port", "0", "--port: '0' is not a port")]
     [InlineData("--port", "http", "--port: 'http' is not a port")]
     [InlineData("--http-port", "70000", "--http-port: '70000' is not a port")]
