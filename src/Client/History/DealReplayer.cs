@@ -22,6 +22,9 @@ public sealed class DealReplayer : View
     public static readonly string[] Speeds = ["×1", "×2", "×4"];
 
     private const float HeaderHeight = 120f;
+
+    // Close stands left of the header's right slot, where the network indicator shows over every screen.
+    private const float CloseButtonRight = 440f;
     private readonly ZuClientContext _context;
     private readonly bool _upright;
     private readonly View _hand;
@@ -45,8 +48,8 @@ public sealed class DealReplayer : View
 
         var header = AddChild(new ImageView("Header") { Color = Palette.Header, Pivot = Vector2.Zero, Size = new Vector2(size.X, HeaderHeight) });
         var title = (deal.Title.Length > 0 ? deal.Title : deal.Variant) + " · table #" + deal.TableId + " · " + deal.EndedAt.ToLocalTime().ToString("d MMM yyyy, HH:mm", CultureInfo.InvariantCulture);
-        TxtTitle = header.AddChild(new TextView(nameof(TxtTitle), "Replay: " + title) { Style = TypeScale.Title, Color = Palette.Text, VerticalAlign = VerticalAlign.Middle, Overflow = TextOverflow.Ellipsis, Pivot = Vector2.Zero, LocalPosition = new Vector2(40f, 0f), Size = new Vector2(size.X - 200f, HeaderHeight) });
-        BtnClose = header.AddChild(new ButtonView(nameof(BtnClose), "×", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(size.X - 120f, 20f), Size = new Vector2(80f, 80f) });
+        TxtTitle = header.AddChild(new TextView(nameof(TxtTitle), "Replay: " + title) { Style = TypeScale.Title, Color = Palette.Text, VerticalAlign = VerticalAlign.Middle, Overflow = TextOverflow.Ellipsis, Pivot = Vector2.Zero, LocalPosition = new Vector2(40f, 0f), Size = new Vector2(size.X - CloseButtonRight - 80f, HeaderHeight) });
+        BtnClose = header.AddChild(new ButtonView(nameof(BtnClose), "×", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(size.X - CloseButtonRight, 20f), Size = new Vector2(80f, 80f) });
         BtnClose.Click += Destroy;
 
         _centre = AddChild(new View("Centre") { Pivot = Vector2.Zero });
