@@ -28,6 +28,9 @@ public static class HistoryGallery
             }
         }));
         catalog.Add("Replay: the result", Group, c => Replayer(c, r => r.Replay.ToResult()));
+        catalog.Add("Statistics: a year of deals", Group, c => Statistics(c, 1_300));
+        catalog.Add("Statistics: none yet", Group, c => Statistics(c, 0));
+        catalog.Add("Statistics: phone", Group, c => Statistics(c, 1_300), Orientation.Portrait);
         catalog.Add("History: phone", Group, c => Page(c, 120, null), Orientation.Portrait);
         catalog.Add("Replay: phone", Group, c => Replayer(c, r => r.Replay.ToResult()), Orientation.Portrait);
     }
@@ -44,6 +47,19 @@ public static class HistoryGallery
         var history = page.AddChild(new HistoryPage(page.Client, context.Size));
         history.Reload();
         change?.Invoke(history);
+        return page;
+    }
+
+    private static LobbyGallery.LobbyPage Statistics(GalleryContext context, int deals)
+    {
+        var page = new LobbyGallery.LobbyPage(context.Host);
+        var store = page.Client.History.Store!;
+        foreach (var deal in HistoryFixtures.Season(deals))
+        {
+            store.Save(deal);
+        }
+
+        page.AddChild(new StatisticsPage(page.Client, context.Size)).Reload();
         return page;
     }
 

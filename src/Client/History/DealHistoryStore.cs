@@ -266,6 +266,125 @@ public sealed class DealHistoryStore : IDisposable
         }
     }
 
+    /// <summary>How the player plays, over every stored deal.</summary>
+    public HistoryStatistics Statistics()
+    {
+        lock (_gate)
+        {
+            var cash = new List<(DateTimeOffset, decimal)>();
+            var practice = new List<(DateTimeOffset, decimal)>();
+            decimal cashTotal = 0m, practiceTotal = 0m;
+            int deals = 0, won = 0;
+            using (var cmd = Command(null, "SELECT ended_at, game_type, own_winnings, outcome FROM deals ORDER BY ended_at, id"))
+            {
+                using var r = cmd.ExecuteReader();
+                while (r.Read())
+                {
+                    deals++;
+                    won += r.GetInt32(3) == (int)DealOutcome.Won ? 1 : 0;
+                    var at = DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(0));
+                    var amount = decimal.TryParse(r.GetString(2), NumberStyles.Number, CultureInfo.InvariantCulture, out var a) ? a : 0m;
+                    if (r.GetString(1) == Rummy.Protocol.ZuConstants.GameType.PRACTICE)
+                    {
+                        practiceTotal += amount;
+                        practice.Add((at, practiceTotal));
+                    }
+                    else
+                    {
+                        cashTotal += amount;
+                        cash.Add((at, cashTotal));
+                    }
+                }
+            }
+
+            var byVariant = new List<(string, int, int)>();
+            using (var cmd = Command(null, $"SELECT variant, COUNT(*), SUM(outcome = {(int)DealOutcome.Won}) FROM deals GROUP BY variant ORDER BY CASE variant WHEN 'Points' THEN 0 WHEN 'Pool' THEN 1 WHEN 'Deals' THEN 2 ELSE 3 END, variant"))
+            {
+                using var r = cmd.ExecuteReader();
+                while (r.Read())
+                {
+                    byVariant.Add((r.GetString(0), r.GetInt32(1), r.GetInt32(2)));
+                }
+            }
+
+            var bySeats = new List<(int, int, int)>();
+            using (var cmd = Command(null, $"SELECT seats, COUNT(*), SUM(outcome = {(int)DealOutcome.Won}) FROM deals GROUP BY seats ORDER BY seats"))
+            {
+                using var r = cmd.ExecuteReader();
+                while (r.Read())
+                {
+                    bySeats.Add((r.GetInt32(0), r.GetInt32(1), r.GetInt32(2)));
+                }
+            }
+
+            double? lost;
+            using (var cmd = Command(null, $"SELECT AVG(CAST(own_points AS REAL)) FROM deals WHERE outcome = {(int)DealOutcome.Lost} AND own_points <> ''"))
+            {
+                lost = cmd.ExecuteScalar() is double d ? d : null;
+            }
+
+            int firstDrops = 0, middleDrops = 0;
+            using (var cmd = Command(null, $"SELECT detail, COUNT(*) FROM moves WHERE kind = {(int)DealMoveKind.Drop} AND is_own = 1 GROUP BY detail"))
+            {
+                using var r = cmd.ExecuteReader();
+                while (r.Read())
+                {
+                    if (r.GetString(0) == Rummy.Protocol.ZuConstants.PlayerStatusEnum.MIDDLE_DROP)
+                    {
+                        middleDrops += r.GetInt32(1);
+                    }
+                    else
+                    {
+                        firstDrops += r.GetInt32(1);
+                    }
+                }
+            }
+
+            // A declaration on the first turn: the own declaration with no own discard before it.
+            int firstTurn;
+            using (var cmd = Command(null, $"""
+                SELECT COUNT(*) FROM moves d WHERE d.kind = {(int)DealMoveKind.Declare} AND d.is_own = 1
+                  AND NOT EXISTS (SELECT 1 FROM moves x WHERE x.deal = d.deal AND x.is_own = 1 AND x.kind = {(int)DealMoveKind.Discard} AND x.seq < d.seq)
+                """))
+            {
+                firstTurn = Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+            }
+
+            // A turn runs from the step before the own pick (another seat's discard, or the deal) to the own discard or declaration.
+            double turnMs = 0;
+            var turns = 0;
+            using (var cmd = Command(null, $"""
+                SELECT p.at_ms, e.at_ms FROM moves e
+                JOIN moves p ON p.deal = e.deal AND p.seq = (SELECT MAX(q.seq) FROM moves q WHERE q.deal = e.deal AND q.seq < e.seq AND NOT (q.is_own = 1 AND q.kind IN ({(int)DealMoveKind.Pick}, {(int)DealMoveKind.Group}, {(int)DealMoveKind.ExtraTime})))
+                WHERE e.is_own = 1 AND e.kind IN ({(int)DealMoveKind.Discard}, {(int)DealMoveKind.Declare})
+                """))
+            {
+                using var r = cmd.ExecuteReader();
+                while (r.Read())
+                {
+                    turnMs += Math.Max(0, r.GetInt64(1) - r.GetInt64(0));
+                    turns++;
+                }
+            }
+
+            return new HistoryStatistics
+            {
+                Deals = deals,
+                Won = won,
+                CashOverTime = cash,
+                PracticeOverTime = practice,
+                ByVariant = byVariant,
+                BySeats = bySeats,
+                AveragePointsLost = lost,
+                FirstDrops = firstDrops,
+                MiddleDrops = middleDrops,
+                FirstTurnDeclarations = firstTurn,
+                AverageTurnSeconds = turns == 0 ? null : turnMs / turns / 1000.0,
+                TimedTurns = turns,
+            };
+        }
+    }
+
     public void Dispose()
     {
         lock (_gate)

@@ -22,6 +22,12 @@ public sealed class DealReplayer : View
     public static readonly string[] Speeds = ["×1", "×2", "×4"];
 
     private const float HeaderHeight = 120f;
+
+    // The invalid red lightened enough to read on the dark backdrop under the hand.
+    private static readonly Color InvalidOnDark = Color.FromBytes(255, 122, 110);
+
+    // Close stands left of the header's right slot, where the network indicator shows over every screen.
+    private const float CloseButtonRight = 440f;
     private readonly ZuClientContext _context;
     private readonly bool _upright;
     private readonly View _hand;
@@ -44,9 +50,11 @@ public sealed class DealReplayer : View
         AddChild(new ImageView("Table") { Image = tableArt, Color = tableArt is null ? Palette.Felt : Color.White, CornerRadius = tableArt is null ? tableSize.Y / 2f : 0f, Pivot = new Vector2(0.5f, 0f), LocalPosition = new Vector2(size.X / 2f, HeaderHeight + 30f), Size = tableSize });
 
         var header = AddChild(new ImageView("Header") { Color = Palette.Header, Pivot = Vector2.Zero, Size = new Vector2(size.X, HeaderHeight) });
-        var title = (deal.Title.Length > 0 ? deal.Title : deal.Variant) + " · table #" + deal.TableId + " · " + deal.EndedAt.ToLocalTime().ToString("d MMM yyyy, HH:mm", CultureInfo.InvariantCulture);
-        TxtTitle = header.AddChild(new TextView(nameof(TxtTitle), "Replay: " + title) { Style = TypeScale.Title, Color = Palette.Text, VerticalAlign = VerticalAlign.Middle, Overflow = TextOverflow.Ellipsis, Pivot = Vector2.Zero, LocalPosition = new Vector2(40f, 0f), Size = new Vector2(size.X - 200f, HeaderHeight) });
-        BtnClose = header.AddChild(new ButtonView(nameof(BtnClose), "×", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(size.X - 120f, 20f), Size = new Vector2(80f, 80f) });
+        // Standing up there is room for the game and the table only.
+        var title = (deal.Title.Length > 0 ? deal.Title : deal.Variant) + " · #" + deal.TableId
+            + (_upright ? "" : " · " + deal.EndedAt.ToLocalTime().ToString("d MMM yyyy, HH:mm", CultureInfo.InvariantCulture));
+        TxtTitle = header.AddChild(new TextView(nameof(TxtTitle), "Replay: " + title) { Style = TypeScale.Title, Color = Palette.Text, VerticalAlign = VerticalAlign.Middle, Overflow = TextOverflow.Ellipsis, AutoSize = true, MinFontSize = 22f, Pivot = Vector2.Zero, LocalPosition = new Vector2(40f, 0f), Size = new Vector2(size.X - CloseButtonRight - 80f, HeaderHeight) });
+        BtnClose = header.AddChild(new ButtonView(nameof(BtnClose), "×", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(size.X - CloseButtonRight, 20f), Size = new Vector2(80f, 80f) });
         BtnClose.Click += Destroy;
 
         _centre = AddChild(new View("Centre") { Pivot = Vector2.Zero });
@@ -56,8 +64,8 @@ public sealed class DealReplayer : View
         ImgWildJoker.Rotation = -0.35f;
         ImgWildJoker.SetSiblingIndex(0);
         ImgOpenPile = _centre.AddChild(CardImage(nameof(ImgOpenPile), null, new Vector2(centre.X + 90f, centre.Y - 10f), 1f));
-        _centre.AddChild(new TextView("TxtWild", "Wild joker") { Style = TypeScale.Caption, Color = Palette.TextDim, HorizontalAlign = HorizontalAlign.Center, Pivot = new Vector2(0.5f, 0f), LocalPosition = new Vector2(centre.X - 190f, centre.Y + 78f), Size = new Vector2(200f, 34f) });
-        _centre.AddChild(new TextView("TxtOpen", "Open pile") { Style = TypeScale.Caption, Color = Palette.TextDim, HorizontalAlign = HorizontalAlign.Center, Pivot = new Vector2(0.5f, 0f), LocalPosition = new Vector2(centre.X + 90f, centre.Y + 78f), Size = new Vector2(200f, 34f) });
+        _centre.AddChild(new TextView("TxtWild", "Wild joker") { Style = TypeScale.Caption, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Center, Pivot = new Vector2(0.5f, 0f), LocalPosition = new Vector2(centre.X - 190f, centre.Y + 78f), Size = new Vector2(200f, 34f) });
+        _centre.AddChild(new TextView("TxtOpen", "Open pile") { Style = TypeScale.Caption, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Center, Pivot = new Vector2(0.5f, 0f), LocalPosition = new Vector2(centre.X + 90f, centre.Y + 78f), Size = new Vector2(200f, 34f) });
         var pillSize = new Vector2(MathF.Min(1000f, size.X - 80f), 60f);
         var pillAt = new Vector2(centre.X, centre.Y + 150f);
         AddChild(new ImageView("StepPill") { Color = Color.FromBytes(0, 0, 0, 190), CornerRadius = 30f, Pivot = new Vector2(0.5f, 0.5f), LocalPosition = pillAt, Size = pillSize });
@@ -225,7 +233,7 @@ public sealed class DealReplayer : View
             labels.Add(label);
             var width = ((groups[g].Count - 1) * step) + cardWidth;
             var valid = label.StartsWith('V');
-            _hand.AddChild(new TextView("Label " + g, label) { Style = TypeScale.Caption, Color = valid ? Palette.Valid : Palette.Invalid, HorizontalAlign = HorizontalAlign.Center, Pivot = Vector2.Zero, LocalPosition = new Vector2(x, 0f), Size = new Vector2(width, 34f) });
+            _hand.AddChild(new TextView("Label " + g, label) { Style = TypeScale.Caption, Color = valid ? Palette.Valid : InvalidOnDark, HorizontalAlign = HorizontalAlign.Center, Pivot = Vector2.Zero, LocalPosition = new Vector2(x, 0f), Size = new Vector2(width, 34f) });
             for (var i = 0; i < models.Count; i++)
             {
                 _hand.AddChild(CardImage("Card " + groups[g][i], models[i], new Vector2(x + (i * step) + (cardWidth / 2f), 40f + (84f * scale)), scale));
@@ -261,7 +269,7 @@ public sealed class DealReplayer : View
         AddChild(new ImageView("Avatar " + name) { Color = Palette.Secondary, CornerRadius = 40f, OutlineColor = Palette.Gold, OutlineThickness = 3f, Pivot = new Vector2(0.5f, 0.5f), LocalPosition = at, Size = new Vector2(80f, 80f) })
             .AddChild(new TextView("Initials", initials) { Style = TypeScale.Title, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Pivot = new Vector2(0.5f, 0.5f), Size = new Vector2(80f, 80f) });
         var nameView = AddChild(new TextView("Seat " + name, name) { Style = TypeScale.BodyStrong, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Center, Overflow = TextOverflow.Ellipsis, Pivot = new Vector2(0.5f, 0f), LocalPosition = at + new Vector2(0f, 46f), Size = new Vector2(260f, 36f) });
-        var status = AddChild(new TextView("Status " + name) { Style = TypeScale.Caption, Color = Palette.TextDim, HorizontalAlign = HorizontalAlign.Center, Overflow = TextOverflow.Ellipsis, Pivot = new Vector2(0.5f, 0f), LocalPosition = at + new Vector2(0f, 82f), Size = new Vector2(360f, 32f) });
+        var status = AddChild(new TextView("Status " + name) { Style = TypeScale.Caption, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Center, Overflow = TextOverflow.Ellipsis, Pivot = new Vector2(0.5f, 0f), LocalPosition = at + new Vector2(0f, 82f), Size = new Vector2(360f, 32f) });
         // At the result the seat's cards show beside its avatar, clear of the deck in the centre.
         var cards = AddChild(new View("Cards " + name) { Pivot = Vector2.Zero, LocalPosition = at + new Vector2(rightOfAvatar ? 70f : -70f, 0f) });
         _seats.Add((nameView, status, cards, rightOfAvatar));

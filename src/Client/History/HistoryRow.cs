@@ -56,10 +56,10 @@ public sealed class HistoryRow : View
     public static readonly (string Heading, float X, float Width, bool Right)[] Columns =
     [
         ("When", 24f, 250f, false),
-        ("Game", 284f, 330f, false),
-        ("Stake", 624f, 150f, false),
-        ("Table", 784f, 200f, false),
-        ("Points", 994f, 130f, true),
+        ("Game", 284f, 390f, false),
+        ("Stake", 684f, 120f, false),
+        ("Table", 814f, 160f, false),
+        ("Points", 984f, 140f, true),
         ("Won or lost", 1144f, 200f, true),
         ("Result", 1384f, 190f, false),
     ];
@@ -124,5 +124,5 @@ public sealed class HistoryRow : View
     }
 
     private TextView Text(string name, TextStyle style, Color color, float x, float y, float w, float h, HorizontalAlign align = HorizontalAlign.Left) =>
-        AddChild(new TextView(name) { Style = style, Color = color, HorizontalAlign = align, VerticalAlign = VerticalAlign.Middle, Overflow = TextOverflow.Ellipsis, Pivot = Vector2.Zero, LocalPosition = new Vector2(x, y), Size = new Vector2(w, h) });
+        AddChild(new TextView(name) { Style = style, Color = color, HorizontalAlign = align, VerticalAlign = VerticalAlign.Middle, Overflow = TextOverflow.Ellipsis, AutoSize = true, MinFontSize = 21f, Pivot = Vector2.Zero, LocalPosition = new Vector2(x, y), Size = new Vector2(w, h) });
 }

@@ -116,6 +116,37 @@ public sealed class HistoryPageTests : IDisposable
         Assert.Equal("Play", replayer.BtnPlay.Title);
     }
 
+    [Fact]
+    public void The_statistics_page_puts_each_charts_numbers_in_words()
+    {
+        Seed(GalleryDeals.Season(60));
+        StatisticsPage page;
+        using (Context.Enter())
+        {
+            page = StatisticsPage.Open(Context);
+        }
+
+        _driver.Step(2);
+        var s = page.Statistics!;
+        Assert.Equal(60, s.Deals);
+        Assert.Equal(s.ByVariant.Count, page.VariantChart.Bars.Count);
+        foreach (var (variant, deals, won) in s.ByVariant)
+        {
+            Assert.Contains($"{variant}: won {won} of {deals}", page.VariantText.Text, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(s.CashOverTime.Count, page.MoneyChart.Values.Length);
+        Assert.Equal((float)s.CashOverTime[^1].Total, page.MoneyChart.Values[^1]);
+        Assert.False(page.TxtEmpty.ActiveInHierarchy);
+        using (Context.Enter())
+        {
+            Assert.True(_driver.Tap(page.BtnClose), "could not tap the close button");
+        }
+
+        _driver.Step(2);
+        Assert.True(page.IsDestroyed);
+    }
+
     private HistoryPage Open()
     {
         HistoryPage page;
