@@ -67,6 +67,8 @@ public static partial class ZuConstants
         public const string LOGOUT = "Logout";
         public const string ACCOUNT = "Account";
         public const string MY_GAME_TRACKER = "MY GAME TRACKER";
+        public const string GAME_HISTORY = "Game History";
+        public const string STATISTICS = "Statistics";
         public const string LEARN_RUMMY = "LEARN RUMMY";
         public const string BRIEF = "Brief";
         public const string DEPOSIT_HISTORY = "Deposit History";

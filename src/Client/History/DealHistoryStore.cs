@@ -202,6 +202,17 @@ public sealed class DealHistoryStore : IDisposable
         }
     }
 
+    /// <summary>The store's id of a table's deal; null when it is not stored.</summary>
+    public long? Find(string tableId, string dealId)
+    {
+        lock (_gate)
+        {
+            using var cmd = Command(null, "SELECT id FROM deals WHERE table_id = $t AND deal_id = $d");
+            Bind(cmd, ("$t", tableId ?? ""), ("$d", dealId ?? ""));
+            return cmd.ExecuteScalar() is long id ? id : null;
+        }
+    }
+
     /// <summary>One deal with every step and hand; null when the store has no such deal.</summary>
     public DealRecord? Load(long id)
     {

@@ -51,6 +51,34 @@ public sealed partial class ZuDealHistory : IDisposable
     /// <summary>Completes when every finished deal so far is stored.</summary>
     public Task FlushAsync() => _writer?.FlushAsync() ?? Task.CompletedTask;
 
+    /// <summary>
+    /// Hands <paramref name="found"/> the table's deal, loaded whole, on the main thread once every
+    /// deal finished so far is stored; nothing when the history holds no such deal.
+    /// </summary>
+    public void WhenStored(string tableId, string dealId, Rummy.Engine.MainThreadDispatcher mainThread, Action<DealRecord> found)
+    {
+        ArgumentNullException.ThrowIfNull(mainThread);
+        ArgumentNullException.ThrowIfNull(found);
+        var store = Store;
+        if (store is null)
+        {
+            return;
+        }
+
+        FlushAsync().ContinueWith(
+            _ =>
+            {
+                var deal = store.Find(tableId, dealId) is { } id ? store.Load(id) : null;
+                if (deal is not null)
+                {
+                    mainThread.Post(() => found(deal));
+                }
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
+    }
+
     public void Dispose()
     {
         _writer?.Dispose();

@@ -21,6 +21,10 @@ public sealed partial class Dashboard_Web
 
     public Engine.Widgets.ButtonView BtnMenu { get; private set; } = null!;
 
+    public Engine.Widgets.ButtonView BtnHistory { get; private set; } = null!;
+
+    public Engine.Widgets.ButtonView BtnStatistics { get; private set; } = null!;
+
     /// <summary>The joined-games panel while it is open.</summary>
     public MyJoinedGame? myJoinedGame => DashboardPanel.Children.OfType<MyJoinedGame>().FirstOrDefault(p => !p.IsDestroyed);
 
@@ -65,6 +69,19 @@ public sealed partial class Dashboard_Web
         // The desktop opens the service's pages in the system browser. Notifications are a page of
         // the phone lobby only, so the desktop's menu shows no Inbox entry.
         BtnMenu = DashboardPanel.AddChild(new Engine.Widgets.ButtonView(nameof(BtnMenu), "Menu", Engine.Theming.ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(1700f, 142f), Size = new Vector2(170f, 68f) });
+        // The player's own history and statistics, kept on this computer, beside the service's menu.
+        BtnHistory = DashboardPanel.AddChild(new Engine.Widgets.ButtonView(nameof(BtnHistory), "History", Engine.Theming.ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(1510f, 226f), Size = new Vector2(170f, 60f) });
+        BtnStatistics = DashboardPanel.AddChild(new Engine.Widgets.ButtonView(nameof(BtnStatistics), "Statistics", Engine.Theming.ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(1700f, 226f), Size = new Vector2(170f, 60f) });
+        BtnHistory.Click += () =>
+        {
+            Context.Sound.Play_AS_Click();
+            History.HistoryPage.Open(Context);
+        };
+        BtnStatistics.Click += () =>
+        {
+            Context.Sound.Play_AS_Click();
+            History.StatisticsPage.Open(Context);
+        };
         menu = DashboardPanel.AddChild(new Menus.Menu(DashboardPanel.Size));
         BtnMenu.Click += () =>
         {

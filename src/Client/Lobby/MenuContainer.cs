@@ -20,6 +20,8 @@ public sealed class MenuContainer : LobbyMenuBase
         new(Menu.WITHDRAW, "withdraw_icon"),
         new(Menu.SETTINGS, "icon_menu_game_tracker"),
         new(Menu.JOINED_GAMES, "joingame_icon"),
+        new(Menu.GAME_HISTORY, "icon_menu_history"),
+        new(Menu.STATISTICS, "icon_menu_game_tracker"),
         new(Menu.TOURNAMENTS, "icon_menu_tournament"),
         new(Menu.INVITE_FRIEND, "icon_menu_invite"),
         new(Menu.PROMOTION, "icon_menu_promotion"),
@@ -53,6 +55,14 @@ public sealed class MenuContainer : LobbyMenuBase
             case Menu.MY_GAME_TRACKER:
                 Hide(false);
                 dashboard.GotoGameTracker(isGameTracker: true);
+                break;
+            case Menu.GAME_HISTORY:
+                Hide(false);
+                History.HistoryPage.Open(Context);
+                break;
+            case Menu.STATISTICS:
+                Hide(false);
+                History.StatisticsPage.Open(Context);
                 break;
             case Menu.LOGOUT:
                 Logout();

@@ -54,6 +54,8 @@ public sealed class GameResult : BaseGame
         TxtWaitingTime.HorizontalAlign = HorizontalAlign.Left;
         BtnLeave = Panel.AddChild(ZuWidgetStyle.Button(nameof(BtnLeave), "Leave", ButtonStyles.Destructive));
         BtnClose = Panel.AddChild(ZuWidgetStyle.Button(nameof(BtnClose), "Close", ButtonStyles.Secondary));
+        BtnReplay = Panel.AddChild(ZuWidgetStyle.Button(nameof(BtnReplay), "Replay this deal", ButtonStyles.Secondary));
+        BtnReplay.Click += OnReplay;
         BtnClose.Click += () => GamePlayObj?.GameTableObj.CloseResult();
         BtnLeave.Click += OnLeave;
         message = Message.NEXT_GAME_START;
@@ -92,6 +94,9 @@ public sealed class GameResult : BaseGame
     public ButtonView BtnLeave { get; }
 
     public ButtonView BtnClose { get; }
+
+    /// <summary>Opens this deal in the replayer, from the player's history.</summary>
+    public ButtonView BtnReplay { get; }
 
     /// <summary>The countdown's first words.</summary>
     public string message { get; }
@@ -325,6 +330,19 @@ public sealed class GameResult : BaseGame
         Place(TxtWaitingTime, -half + 40f + ((width - 400f) / 2f), bottom, width - 400f, 44f);
         Place(tvMessage, -half + 40f + ((width - 400f) / 2f), bottom - 44f, width - 400f, 36f);
         Place(BtnLeave, half - 120f, bottom, 200f, 76f);
+        Place(BtnReplay, half - 140f, bottom - 86f, 240f, 64f);
+    }
+
+    private void OnReplay()
+    {
+        if (GamePlayObj is not { } table || GameResponseObj?.gameId is not { Length: > 0 } dealId)
+        {
+            return;
+        }
+
+        var context = table.Context;
+        context.Sound.Play_AS_Click();
+        context.History.WhenStored(table.TableId, dealId, context.Host.MainThread, deal => History.DealReplayer.Open(context, deal));
     }
 
     private void ShowCutJoker(GameTableResponse.Game? game)

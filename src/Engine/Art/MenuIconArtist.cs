@@ -27,7 +27,16 @@ public static class MenuIconArtist
         ("icon_menu_help", Help),
         ("icon_menu_logout", Logout),
         ("icon_menu_card", BankCard),
+        ("icon_menu_history", History),
     ];
+
+    /// <summary>A clock whose rim turns back on itself: the deals played before.</summary>
+    public static ImageData History(int size) => Draw(size, c =>
+    {
+        c.Stroke(new VectorPath().MoveTo(30, 34).CubicTo(44, 18, 58, 14, 68, 14).CubicTo(98, 14, 114, 40, 114, 64).CubicTo(114, 92, 92, 114, 64, 114).CubicTo(36, 114, 14, 92, 14, 64), Line, Gold);
+        c.Fill(new VectorPath().MoveTo(14, 22).LineTo(42, 20).LineTo(26, 46).Close(), Gold);
+        c.Stroke(new VectorPath().MoveTo(64, 38).LineTo(64, 66).LineTo(84, 80), Line - 2, Cream);
+    });
 
     public static ImageData User(int size) => Draw(size, c =>
     {

@@ -143,6 +143,19 @@ public sealed class LobbyPagesSceneTests
                     scene.Tap("BtnBack");
                     Assert.True(phone.lobbyMiddle.gameSelectionContainer.Active);
                     break;
+                case Menu.GAME_HISTORY:
+                    Assert.False(phone.menuContainer.Active);
+                    var history = Assert.Single(scene.Context.Host.Canvas.FindAll<Rummy.Client.History.HistoryPage>(includeInactive: false));
+                    Assert.True(history.ActiveInHierarchy);
+                    scene.Tap(history.BtnClose);
+                    Assert.True(history.IsDestroyed);
+                    break;
+                case Menu.STATISTICS:
+                    Assert.False(phone.menuContainer.Active);
+                    var statistics = Assert.Single(scene.Context.Host.Canvas.FindAll<Rummy.Client.History.StatisticsPage>(includeInactive: false));
+                    scene.Tap(statistics.BtnClose);
+                    Assert.True(statistics.IsDestroyed);
+                    break;
                 case Menu.LOGOUT:
                     Assert.Equal(Message.LOGOUT_CONFIRMATION, scene.AlertText());
                     scene.Tap(scene.Driver.Find<AlertView>(TemplateName.ALERT)!.BtnCancel);
