@@ -42,7 +42,7 @@ public class ChatFloodBenchmarks
         _context.Global.GameType = ZuConstants.GameType.CASH;
         _scope = _context.Enter();
         _table = TableScreens.Open(_context, snapshot.responsePacket.gameDetail, snapshot.responsePacket.tableId!);
-        _table.UpdateTableCallback(snapshot);
+        _context.Tables.Route(snapshot);
         for (var i = 0; i < 240; i++)
         {
             Frame();
