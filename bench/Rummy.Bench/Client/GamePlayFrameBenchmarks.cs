@@ -32,6 +32,9 @@ public class GamePlayFrameBenchmarks
     private GamePlay _table = null!;
     private string _folder = null!;
     private ZuClientContext.Scope _scope;
+    private Rummy.Client.History.DealRecorder _recorder = null!;
+    private GameTableResponse _dealt = null!;
+    private GameTableResponse _result = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -58,6 +61,13 @@ public class GamePlayFrameBenchmarks
             snapshot.eventType = eventType;
             _context.Tables.Route(snapshot);
         }
+
+        // The history's recorder, fed the same event, its deal begun by a deal and ended by a result after each batch.
+        _recorder = new Rummy.Client.History.DealRecorder(_ => { }, () => "rec-3");
+        _dealt = BaseDataModel.ToObj_FromJson<GameTableResponse>(_json)!;
+        _dealt.eventType = ZuConstants.GAME_TABLE_EVENT.DEALING;
+        _result = BaseDataModel.ToObj_FromJson<GameTableResponse>(_json)!;
+        _result.eventType = ZuConstants.GAME_TABLE_EVENT.GAME_RESULT;
 
         // Let the event's delayed work (buttons, the running clock) settle before measuring steady frames.
         for (var i = 0; i < 240; i++)
@@ -107,6 +117,20 @@ public class GamePlayFrameBenchmarks
 
         _host.Step(2f);
         return _table.CardsContainerObj.IsCardPicked;
+    }
+
+    /// <summary>The history's share of one event: the recorder taking it (a batch of a deal, its steps and its result).</summary>
+    [Benchmark(OperationsPerInvoke = EventsPerBatch)]
+    public int RecordPlayerTurnEvent()
+    {
+        _recorder.Observe(_dealt);
+        for (var i = 0; i < EventsPerBatch - 2; i++)
+        {
+            _recorder.Observe(_snapshot);
+        }
+
+        _recorder.Observe(_result);
+        return _recorder.Recording;
     }
 
     private static long Frame(GameHost host)
