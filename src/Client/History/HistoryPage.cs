@@ -23,6 +23,7 @@ public sealed class HistoryPage : View, IListViewDataSource, IListViewDelegate
     public static readonly string[] Periods = ["All time", "Today", "7 days", "30 days"];
 
     private const int PageRows = 60;
+    private const int MaxExport = 1_000;
     private const float HeaderHeight = 120f;
 
     // Close stands left of the header's right slot, where the network indicator shows over every screen.
@@ -95,10 +96,30 @@ public sealed class HistoryPage : View, IListViewDataSource, IListViewDelegate
         }
 
         y += 54f;
-        List = AddChild(new ListView(nameof(List)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(margin, y), Size = new Vector2(size.X - (2f * margin), size.Y - y - 30f), Spacing = 10f });
+        var exportRow = _upright ? 190f : 100f;
+        List = AddChild(new ListView(nameof(List)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(margin, y), Size = new Vector2(size.X - (2f * margin), size.Y - y - 30f - exportRow), Spacing = 10f });
         List.DataSource = this;
         List.Delegate = this;
         List.RegisterTemplate(HistoryRow.RowIdentifier, () => new HistoryRow(List.Size.X, _upright));
+        // Export: the deals listed, as text and JSON hand histories, into a folder under the home folder.
+        var exportY = size.Y - exportRow - 10f;
+        var fieldWidth = _upright ? size.X - (2f * margin) - 250f : 900f;
+        IFExport = AddChild(new TextFieldView(nameof(IFExport))
+        {
+            Text = DefaultExportFolder(),
+            Color = Palette.Cream,
+            TextColor = Palette.Ink,
+            FontSize = 26f,
+            CornerRadius = Space.RadiusSmall,
+            MaxLength = 300,
+            Pivot = Vector2.Zero,
+            LocalPosition = new Vector2(margin, exportY + 10f),
+            Size = new Vector2(fieldWidth, HistoryChips.ChipHeight),
+        });
+        BtnExport = AddChild(new ButtonView(nameof(BtnExport), "Export", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(margin + fieldWidth + 20f, exportY + 10f), Size = new Vector2(210f, HistoryChips.ChipHeight) });
+        BtnExport.Click += Export;
+        TxtExport = AddChild(new TextView(nameof(TxtExport)) { Style = TypeScale.Caption, Color = Palette.Text, VerticalAlign = VerticalAlign.Middle, Wrap = true, Pivot = Vector2.Zero, LocalPosition = _upright ? new Vector2(margin, exportY + 96f) : new Vector2(margin + fieldWidth + 250f, exportY + 6f), Size = _upright ? new Vector2(size.X - (2f * margin), 80f) : new Vector2(size.X - fieldWidth - 290f - margin, 80f) });
+
         TxtEmpty = AddChild(new TextView(nameof(TxtEmpty)) { Style = TypeScale.Title, Color = Palette.TextDim, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Wrap = true, Pivot = Vector2.Zero, LocalPosition = new Vector2(margin * 2f, y + 80f), Size = new Vector2(size.X - (4f * margin), 200f) });
     }
 
@@ -115,6 +136,13 @@ public sealed class HistoryPage : View, IListViewDataSource, IListViewDelegate
     public TextFieldView IFTable { get; }
 
     public TextView TxtCount { get; }
+
+    public TextFieldView IFExport { get; }
+
+    public ButtonView BtnExport { get; }
+
+    /// <summary>What the last export did, or why it could not.</summary>
+    public TextView TxtExport { get; }
 
     public TextView TxtEmpty { get; }
 
@@ -253,6 +281,44 @@ public sealed class HistoryPage : View, IListViewDataSource, IListViewDelegate
         BtnStake.Title = _stake == 0 ? "Any stake" : "Stake " + _stakes[_stake - 1];
         BtnStake.Style = _stake == 0 ? ButtonStyles.Secondary : ButtonStyles.Primary;
         Reload();
+    }
+
+    /// <summary>The export's first choice of folder: rummy-history in the home folder.</summary>
+    public static string DefaultExportFolder() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "rummy-history");
+
+    private void Export()
+    {
+        var store = _context.History.Store;
+        if (store is null || _total == 0)
+        {
+            TxtExport.Text = "There is no deal to export.";
+            return;
+        }
+
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var folder = IFExport.Text.Trim();
+        if (folder.StartsWith('~'))
+        {
+            folder = home + folder[1..];
+        }
+
+        try
+        {
+            var deals = store.List(Filter, 0, MaxExport).Select(d => store.Load(d.Id)).OfType<DealRecord>().ToList();
+            HistoryExport.Write(deals, folder, [home]);
+            TxtExport.Text = deals.Count == 1 ? $"1 deal saved in {folder}" : $"{deals.Count} deals saved in {folder}";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            TxtExport.Text = "Choose a folder inside your home folder.";
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException)
+        {
+            TxtExport.Text = "The deals could not be saved: " + e.Message;
+        }
+
+        Invalidate();
     }
 
     private HistoryChips Chips(string name, string[] titles, float width, float x, float y)

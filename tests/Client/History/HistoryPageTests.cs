@@ -117,6 +117,35 @@ public sealed class HistoryPageTests : IDisposable
     }
 
     [Fact]
+    public void Export_writes_the_listed_deals_into_a_folder_under_home_and_refuses_one_outside()
+    {
+        Seed(GalleryDeals.Season(5));
+        var page = Open();
+        Tap("VariantChips Points");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var folder = Path.Combine(home, ".cache", "rummy-export-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            page.IFExport.Text = folder;
+            Tap("BtnExport");
+            var points = page.Rows.Count;
+            Assert.Equal($"{points} deals saved in {folder}", page.TxtExport.Text);
+            Assert.Equal(points * 2, Directory.GetFiles(folder).Length);
+
+            page.IFExport.Text = "/proc/elsewhere";
+            Tap("BtnExport");
+            Assert.Equal("Choose a folder inside your home folder.", page.TxtExport.Text);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
     public void The_statistics_page_puts_each_charts_numbers_in_words()
     {
         Seed(GalleryDeals.Season(60));
