@@ -64,5 +64,40 @@ public sealed class HistorySceneTests
     }
 
     // The wild joker's mark is the table's, not the card's: compared without it.
+    [Fact]
+    public async Task Each_deal_of_a_pool_match_is_recorded_with_its_wrong_show_and_no_hand_the_result_kept_hidden()
+    {
+        await using var scene = await TableScene.StartAsync(seed: 5);
+        scene.SignUp("pool_lata");
+        scene.Join(GameSubType.POOL, 2, pool: 101);
+        for (var deal = 1; deal <= 2; deal++)
+        {
+            scene.WaitForDeal();
+            scene.WaitForOwnTurn();
+            scene.Pick(closed: true);
+            scene.Finish(scene.Me!.Hand[0]);
+            scene.SendMeld();
+            scene.RunUntil(() => scene.LastEvent == GAME_TABLE_EVENT.GAME_RESULT, "the result of deal " + deal);
+        }
+
+        await scene.Context.History.FlushAsync();
+        var store = scene.Context.History.Store!;
+        var deals = store.List();
+        Assert.Equal(2, deals.Count);
+        Assert.All(deals, d => Assert.Equal((GameSubType.POOL, DealOutcome.WrongShow, "80"), (d.Variant, d.Outcome, d.OwnPoints)));
+        Assert.NotEqual(deals[0].DealId, deals[1].DealId);
+        foreach (var listed in deals)
+        {
+            var deal = store.Load(listed.Id)!;
+            Assert.Contains(deal.Moves, m => m.IsOwn && m.Kind == DealMoveKind.WrongShow);
+            Assert.Equal(2, deal.Hands.Count);
+            Assert.NotEmpty(deal.Hands.Single(h => h.IsOwn).Cards);
+
+            // A wrong show ends the deal before the winner melds: his cards were never shown, so none are kept.
+            var winner = deal.Hands.Single(h => !h.IsOwn);
+            Assert.Equal(("WINNER", ""), (winner.Status, winner.Cards));
+        }
+    }
+
     private static string Sorted(string hand) => string.Join(' ', HistoryCards.Cards(hand).Select(c => c.TrimStart('*')).Order(StringComparer.Ordinal));
 }
