@@ -56,7 +56,7 @@ public sealed class ZuClientContext : IDisposable
         host.Tweens.Speed = Prefs.Get_AnimationSpeed().TweenSpeed();
         Navigator = new ZuNavigator(this);
         Tables = new ZuTableEventRouter(Form);
-        History = new History.ZuDealHistory(DataFolder, Global.Get_Self_RecordId, WallClock, Logger);
+        History = new History.ZuDealHistory(DataFolder, Global.Get_Self_RecordId, WallClock, Logger, Prefs.Get_HistoryKeep());
         Tables.Observer = History.Observe;
         Sound = new ZuSoundManager(this);
         Location = new ZuLocationManager();

@@ -18,6 +18,9 @@ public sealed class ZuStoredSettings
     /// <summary>The player's animation speed at the tables; a setting of this device, kept across logins.</summary>
     public const string ANIMATION_SPEED = "ANIMATION_SPEED";
 
+    /// <summary>How many deals the game history keeps; a setting of this device, kept across logins.</summary>
+    public const string HISTORY_KEEP = "HISTORY_KEEP";
+
     public ZuStoredSettings(SettingsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
@@ -57,6 +60,13 @@ public sealed class ZuStoredSettings
 
     public string? Get_DEEPLINK_PAGE() => Store.HasKey(DEEPLINK_PAGE) ? Store.GetString(DEEPLINK_PAGE) : null;
 
+    /// <summary>The number of deals the history keeps: the stored value between 100 and 100,000, else 5,000.</summary>
+    public int Get_HistoryKeep()
+    {
+        var kept = Store.HasKey(HISTORY_KEEP) ? Store.GetInt(HISTORY_KEEP) : 0;
+        return kept is >= 100 and <= 100_000 ? kept : History.DealHistoryStore.DefaultKeep;
+    }
+
     public ZuAnimationSpeed Get_AnimationSpeed() =>
         ZuAnimationSpeedExtensions.ParseStored(Store.HasKey(ANIMATION_SPEED) ? Store.GetString(ANIMATION_SPEED) : null);
 
@@ -68,15 +78,21 @@ public sealed class ZuStoredSettings
 
     /// <summary>
     /// Deletes every key of the player: login state, stored record and pending deep link. The
-    /// animation speed is the device's, not the player's, and stays.
+    /// animation speed and the history's size are the device's, not the player's, and stay.
     /// </summary>
     public void clearAllData()
     {
         var speed = Store.HasKey(ANIMATION_SPEED) ? Store.GetString(ANIMATION_SPEED) : null;
+        var keep = Store.HasKey(HISTORY_KEEP) ? Store.GetInt(HISTORY_KEEP) : (int?)null;
         Store.DeleteAll();
         if (speed is not null)
         {
             Store.SetString(ANIMATION_SPEED, speed);
+        }
+
+        if (keep is { } kept)
+        {
+            Store.SetInt(HISTORY_KEEP, kept);
         }
 
         Store.Save();

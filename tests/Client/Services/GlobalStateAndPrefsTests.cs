@@ -62,6 +62,24 @@ public sealed class GlobalStateAndPrefsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, 5_000)]
+    [InlineData(250, 250)]
+    [InlineData(99, 5_000)]
+    [InlineData(100_001, 5_000)]
+    public void The_history_keeps_its_stored_number_of_deals_across_a_log_out(int? stored, int kept)
+    {
+        if (stored is { } n)
+        {
+            Prefs.Store.SetInt(ZuStoredSettings.HISTORY_KEEP, n);
+        }
+
+        Prefs.Set_LoggedInUserData(ScriptedServer.Player("rec-7"));
+        Prefs.clearAllData();
+        Assert.Equal(kept, Prefs.Get_HistoryKeep());
+        Assert.Null(Prefs.Get_LoggedInUserData());
+    }
+
+    [Theory]
     [InlineData("not json")]
     [InlineData("[1,2,3]")]
     [InlineData("")]
