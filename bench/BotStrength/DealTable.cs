@@ -1,5 +1,5 @@
 using Rummy.Server.Bots;
-using Rummy.Server.Rules;
+using Rummy.Rules;
 
 namespace Rummy.BotStrength;
 

@@ -8,5 +8,5 @@ internal interface ISeatPlayer
     string Name { get; }
 
     /// <summary>The step: a pick (or drop) before a card is taken, a discard or declaration after.</summary>
-    (BotAction Action, Rummy.Server.Rules.Card Card) Step(SeatView view);
+    (BotAction Action, Rummy.Rules.Card Card) Step(SeatView view);
 }

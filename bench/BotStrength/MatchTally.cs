@@ -31,7 +31,7 @@ internal sealed class MatchTally
         var seated = new bool[n];
         while (tally.Deals < deals)
         {
-            Array.Fill(totals, variant.Deals > 1 ? Rummy.Server.Rules.Scoring.DealsStartingChips(n) : 0);
+            Array.Fill(totals, variant.Deals > 1 ? Rummy.Rules.Scoring.DealsStartingChips(n) : 0);
             Array.Fill(seated, true);
             var played = 0;
             double share;
@@ -64,7 +64,7 @@ internal sealed class MatchTally
                         if (seated[s])
                         {
                             totals[s] += table.Points[s];
-                            seated[s] = !Rummy.Server.Rules.Scoring.IsEliminated(totals[s], variant.PoolLimit);
+                            seated[s] = !Rummy.Rules.Scoring.IsEliminated(totals[s], variant.PoolLimit);
                         }
                     }
 
@@ -80,7 +80,7 @@ internal sealed class MatchTally
                     {
                         if (s != winner)
                         {
-                            var paid = Rummy.Server.Rules.Scoring.DealChipsPaid(table.Points[s], totals[s]);
+                            var paid = Rummy.Rules.Scoring.DealChipsPaid(table.Points[s], totals[s]);
                             totals[s] -= paid;
                             totals[winner] += paid;
                         }

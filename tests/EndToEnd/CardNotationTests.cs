@@ -1,5 +1,5 @@
 using Rummy.Protocol;
-using Rummy.Server.Rules;
+using Rummy.Rules;
 using Xunit;
 using static Rummy.Tests.CardNotation;
 

@@ -1,11 +1,11 @@
 using CsCheck;
 using Rummy.Client.Cards;
 using Rummy.Protocol;
-using Rummy.Server.Rules;
+using Rummy.Rules;
 using Rummy.Server.Tables;
 using Xunit;
 using static Rummy.Tests.CardNotation;
-using Card = Rummy.Server.Rules.Card;
+using Card = Rummy.Rules.Card;
 
 namespace Rummy.EndToEnd.Tests;
 

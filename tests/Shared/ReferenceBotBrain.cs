@@ -1,4 +1,4 @@
-using Rummy.Server.Rules;
+using Rummy.Rules;
 
 namespace Rummy.Reference;
 

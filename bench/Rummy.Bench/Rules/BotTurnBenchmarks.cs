@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Rummy.Reference;
 using Rummy.Server.Bots;
-using Rummy.Server.Rules;
+using Rummy.Rules;
 
 namespace Rummy.Bench.Rules;
 

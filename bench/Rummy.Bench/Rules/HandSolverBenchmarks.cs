@@ -2,7 +2,7 @@ using Rummy.Reference;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Rummy.Server.Bots;
-using Rummy.Server.Rules;
+using Rummy.Rules;
 
 namespace Rummy.Bench.Rules;
 

@@ -2,7 +2,7 @@ using Microsoft.Extensions.Logging;
 using Rummy.Protocol;
 using Rummy.Server.Accounts;
 using Rummy.Server.Bots;
-using Rummy.Server.Rules;
+using Rummy.Rules;
 
 namespace Rummy.Server.Tables;
 

@@ -1,6 +1,6 @@
 using Rummy.Protocol;
 using Rummy.Server.Core;
-using Rummy.Server.Rules;
+using Rummy.Rules;
 using Rummy.Transport;
 using static Rummy.Protocol.GameTableResponse;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Rummy.Protocol;
 using Rummy.Server.Accounts;
-using Rummy.Server.Rules;
+using Rummy.Rules;
 
 namespace Rummy.Server.Tables;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Rummy.Protocol;
 using Rummy.Server.Accounts;
 using Rummy.Server.Lobby;
-using Rummy.Server.Rules;
+using Rummy.Rules;
 using static Rummy.Protocol.GameTableResponse;
 
 namespace Rummy.Server.Tables;

@@ -1,5 +1,5 @@
 using Rummy.Server.Core;
-using Rummy.Server.Rules;
+using Rummy.Rules;
 
 namespace Rummy.Server.Tables;
 

@@ -2,7 +2,7 @@ using Rummy.Client.Lobby;
 using Rummy.Client.Services;
 using Rummy.EndToEnd.Tests.Support;
 using Rummy.Protocol;
-using Rummy.Server.Rules;
+using Rummy.Rules;
 using Xunit;
 using static Rummy.Protocol.ZuConstants;
 

@@ -1,6 +1,6 @@
 using Rummy.EndToEnd.Tests.Support;
 using Rummy.Protocol;
-using Rummy.Server.Rules;
+using Rummy.Rules;
 using Xunit;
 using static Rummy.Protocol.ZuConstants;
 

@@ -3,10 +3,10 @@ using Rummy.Client.Cards;
 using Rummy.Engine;
 using Rummy.Protocol;
 using Rummy.Server.Bots;
-using Rummy.Server.Rules;
+using Rummy.Rules;
 using Rummy.Server.Tables;
 using Xunit;
-using ServerCard = Rummy.Server.Rules.Card;
+using ServerCard = Rummy.Rules.Card;
 
 namespace Rummy.EndToEnd.Tests.Support;
 

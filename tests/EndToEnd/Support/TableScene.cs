@@ -8,12 +8,12 @@ using Rummy.Protocol;
 using Rummy.Server;
 using Rummy.Server.Core;
 using Rummy.Server.Lobby;
-using Rummy.Server.Rules;
+using Rummy.Rules;
 using Rummy.Server.Tables;
 using Rummy.Server.Tests.Support;
 using Rummy.Transport;
 using Xunit;
-using ServerCard = Rummy.Server.Rules.Card;
+using ServerCard = Rummy.Rules.Card;
 
 namespace Rummy.EndToEnd.Tests.Support;
 

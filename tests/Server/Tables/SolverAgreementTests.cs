@@ -1,7 +1,7 @@
 using Rummy.Reference;
 using CsCheck;
 using Rummy.Server.Bots;
-using Rummy.Server.Rules;
+using Rummy.Rules;
 
 namespace Rummy.Server.Tests.Tables;
 

@@ -1,4 +1,4 @@
-namespace Rummy.Server.Rules;
+namespace Rummy.Rules;
 
 /// <summary>The answer of the last solve: its groups, their kinds and the penalty they leave.</summary>
 public sealed partial class HandSolver

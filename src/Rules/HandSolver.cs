@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rummy.Server.Rules;
+namespace Rummy.Rules;
 
 /// <summary>
 /// Finds the arrangement of a hand that leaves the fewest penalty points. It serves bots, auto-play
@@ -36,7 +36,7 @@ public sealed partial class HandSolver
     private bool _pureOnly;
 
     /// <summary>The solver of the calling thread, for callers that read its answer before they solve again.</summary>
-    internal static HandSolver ForThisThread => _threadSolver ??= new HandSolver();
+    public static HandSolver ForThisThread => _threadSolver ??= new HandSolver();
 
     /// <summary>The best arrangement, as a result of its own that the caller may keep.</summary>
     public static SolvedHand Solve(IReadOnlyList<Card> cards, int wildRank)

@@ -1,4 +1,4 @@
-namespace Rummy.Server.Rules;
+namespace Rummy.Rules;
 
 /// <summary>What one group of a hand is worth under the table's rules.</summary>
 public enum MeldKind

@@ -1,4 +1,4 @@
-namespace Rummy.Server.Rules;
+namespace Rummy.Rules;
 
 /// <summary>
 /// The hand solver's memo: an open-addressed table of search states and their best values. Emptied

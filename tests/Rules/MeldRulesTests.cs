@@ -1,8 +1,8 @@
-using Rummy.Server.Rules;
+using Rummy.Rules;
 using Xunit;
 using static Rummy.Tests.CardNotation;
 
-namespace Rummy.Server.Tests.Tables;
+namespace Rummy.Rules.Tests;
 
 public sealed class MeldRulesTests
 {

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Rummy.Server.Rules;
+namespace Rummy.Rules;
 
 /// <summary>
 /// The server's judgement of groups and hands. A sequence is three or more cards of one suit in

@@ -1,4 +1,4 @@
-namespace Rummy.Server.Rules;
+namespace Rummy.Rules;
 
 /// <summary>
 /// One physical card of the shoe. <see cref="Id"/> is unique among the 106 cards of a deal (it tells

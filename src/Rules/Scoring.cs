@@ -1,4 +1,4 @@
-namespace Rummy.Server.Rules;
+namespace Rummy.Rules;
 
 /// <summary>
 /// What a deal and a match are worth, per variant. Points: each loser pays his points at the point

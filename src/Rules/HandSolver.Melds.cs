@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rummy.Server.Rules;
+namespace Rummy.Rules;
 
 /// <summary>Every meld the hand could make, listed by its first card, in buffers kept from solve to solve.</summary>
 public sealed partial class HandSolver

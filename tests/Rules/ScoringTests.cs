@@ -1,6 +1,6 @@
-using Rummy.Server.Rules;
+using Rummy.Rules;
 
-namespace Rummy.Server.Tests.Tables;
+namespace Rummy.Rules.Tests;
 
 public sealed class ScoringTests
 {

@@ -1,4 +1,4 @@
-namespace Rummy.Server.Rules;
+namespace Rummy.Rules;
 
 /// <summary>Two standard decks and two printed jokers: the 106 cards every deal is played with.</summary>
 public static class Shoe
