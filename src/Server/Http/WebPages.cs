@@ -182,7 +182,7 @@ internal sealed class WebPages(ServerContext context, ILogger logger)
                 Ledger(html, context.Accounts.Ledger(account.Id).Where(e => e.Currency == "Bonus").ToList());
                 break;
             case "bring_a_friend":
-                html.Paragraph($"Share your referral code {account.MyReferralCode}. When a friend signs up with it you get Rs {Money.Format(AccountStore.ReferralBonus)} bonus.");
+                html.Paragraph($"Share your referral code {account.MyReferralCode}. When a friend signs up with it you get Rs {Money.Format(AccountStore.ReferralBonus)} bonus, for up to {AccountStore.ReferralCreditsPerDay} friends a day; accounts made from the address your own account was made from earn none.");
                 break;
             case "promotions":
                 html.Paragraph("Free roll tournaments run every half hour. Register from the Tournaments page of the lobby.")
