@@ -15,7 +15,7 @@ internal static class RegisterFlood
     public static int Run(int port, string fingerprint, int connections, int seconds)
     {
         var deadline = Stopwatch.GetTimestamp() + (Stopwatch.Frequency * seconds);
-        var slots = Enumerable.Range(0, connections).Select(i => new Slot(i, port, fingerprint)).ToList();
+        var slots = Enumerable.Range(0, connections).Select(_ => new Slot(fingerprint)).ToList();
         long sent = 0, created = 0, refused = 0;
         var serial = 0;
         while (Stopwatch.GetTimestamp() < deadline)
@@ -54,10 +54,10 @@ internal static class RegisterFlood
                             refused++;
                         }
 
-                        s.Renew(port, fingerprint);
+                        s.Renew(fingerprint);
                         break;
                     case Stage.Failed:
-                        s.Renew(port, fingerprint);
+                        s.Renew(fingerprint);
                         break;
                 }
             }
@@ -108,13 +108,7 @@ internal static class RegisterFlood
 
     private sealed class Slot
     {
-        public Slot(int index, int port, string fingerprint)
-        {
-            Index = index;
-            Client = Make(fingerprint);
-        }
-
-        public int Index { get; }
+        public Slot(string fingerprint) => Client = Make(fingerprint);
 
         public ServerClient Client { get; private set; }
 
@@ -122,7 +116,7 @@ internal static class RegisterFlood
 
         public bool Created { get; private set; }
 
-        public void Renew(int port, string fingerprint)
+        public void Renew(string fingerprint)
         {
             Client.RemoveAllEventListeners();
             Client.Dispose();

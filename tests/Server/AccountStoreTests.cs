@@ -268,6 +268,52 @@ public sealed class AccountStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_database_keeps_no_record_id_only_its_hash_and_a_new_password_replaces_it()
+    {
+        var account = _store.FindById(_a)!;
+        Assert.Matches("^[0-9a-f]{32}$", account.RecordId);
+        Assert.Equal(_a, _store.FindByRecordId(account.RecordId)!.Id);
+        Assert.Null(_store.FindByRecordId(Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(account.RecordId)))));
+
+        var copy = Path.Combine(_folder.Path, "copy.db");
+        _store.CopyTo(copy);
+        var bytes = File.ReadAllBytes(copy);
+        Assert.Equal(-1, bytes.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(account.RecordId)));
+
+        var old = _store.SetPassword(_a, "brand-new-pass");
+        Assert.Equal(account.RecordId, old);
+        var renewed = _store.FindById(_a)!.RecordId;
+        Assert.NotEqual(old, renewed);
+        Assert.Null(_store.FindByRecordId(old!));
+        Assert.Equal(_a, _store.FindByRecordId(renewed)!.Id);
+    }
+
+    [Fact]
+    public void A_database_that_kept_record_ids_in_the_clear_keeps_only_their_hashes_once_opened()
+    {
+        var path = Path.Combine(_folder.Path, "older.db");
+        using (var older = new AccountStore(path, TimeProvider.System))
+        {
+            older.Create(new NewAccount { UserName = "veteran", Password = "secret-pass" });
+        }
+
+        const string ClearId = "0f1e2d3c4b5a69788796a5b4c3d2e1f0";
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path + ";Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "UPDATE accounts SET record_id = '" + ClearId + "' WHERE user_name = 'veteran'";
+            Assert.Equal(1, cmd.ExecuteNonQuery());
+        }
+
+        using var reopened = new AccountStore(path, TimeProvider.System);
+        var veteran = reopened.FindByUserName("veteran")!;
+        Assert.Null(reopened.FindByRecordId(ClearId));
+        Assert.Equal(veteran.Id, reopened.FindByRecordId(veteran.RecordId)!.Id);
+        Assert.NotNull(reopened.VerifyPassword("veteran", "secret-pass"));
+    }
+
+    [Fact]
     public void Many_social_players_with_the_same_name_each_get_an_account_of_their_own()
     {
         var ids = Enumerable.Range(0, 300)

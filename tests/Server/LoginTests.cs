@@ -154,7 +154,19 @@ public sealed class LoginTests
         var hashes = server.Server.Context.Accounts.PasswordHashes;
         using (var beyond = await server.ConnectAsync())
         {
-            var refused = await beyond.RegisterAsync("one_too_many", "secret-pass");
+            // The refusal is answered only after the longest wait on the server's clock.
+            var answer = beyond.RegisterAsync("one_too_many", "secret-pass");
+            await Task.Delay(200);
+            var waited = TimeSpan.Zero;
+            while (!answer.IsCompleted)
+            {
+                clock.Advance(TimeSpan.FromSeconds(1));
+                waited += TimeSpan.FromSeconds(1);
+                await Task.WhenAny(answer, Task.Delay(50));
+            }
+
+            Assert.InRange(waited, Services.LoginThrottle.MaxDelay - TimeSpan.FromSeconds(1), Services.LoginThrottle.MaxDelay + TimeSpan.FromSeconds(2));
+            var refused = await answer;
             Assert.StartsWith("Too many new accounts from your address. Please try again in 15 minutes", refused.message, StringComparison.Ordinal);
         }
 

@@ -18,9 +18,10 @@ public sealed class PushAndLogTests
         var player = (await client.RegisterAsync("quiet_one", "hunter2-secret"))!.responsePacket!;
         await client.RequestAsync("RESEND_OTP", new ResendOtpRequest { access_token = player.access_token!, mobile = "9988776655" }.ToTypedObject());
         await client.RequestAsync("FORGOT_PASSWORD", new TypedObject().PutUtfString("USER_UNIQUE_ID", "quiet_one"));
+        var pageToken = Rummy.Protocol.PageTokens.Make("quiet_one", player.play_token!, DateTimeOffset.UtcNow);
         using (var http = new HttpClient { BaseAddress = server.Server.WebBaseAddress })
         {
-            await http.GetStringAsync("mobile_app/account?access_token=" + player.access_token);
+            await http.GetStringAsync("mobile_app/account?access_token=" + pageToken);
             await http.GetStringAsync("mobile_app/api/getPlayerDetails/" + player.play_token);
         }
 
@@ -37,7 +38,7 @@ public sealed class PushAndLogTests
 
         Assert.Contains("quiet_one", log, StringComparison.Ordinal);
         foreach (var secret in new[] { "hunter2-secret", "wrong-secret-guess", player.access_token!, player.play_token!, code, resetLink,
-            "weak-social-id", "c0ffee11d00d4a5eb0b5e1f7a9c3d2e6", socialPlayer.access_token! })
+            "weak-social-id", "c0ffee11d00d4a5eb0b5e1f7a9c3d2e6", socialPlayer.access_token!, pageToken })
         {
             Assert.DoesNotContain(secret, log, StringComparison.Ordinal);
         }

@@ -19,6 +19,9 @@ public sealed record ServerLinkSettings
     /// <summary>How the server's certificate is checked: ordinary validation, or the embedded server's pinned fingerprint.</summary>
     public TlsOptions Tls { get; init; } = TlsOptions.Validated;
 
+    /// <summary>Events the link lets wait for the frames before it stops reading the socket (see <see cref="ServerClientOptions.MaxPendingEvents"/>).</summary>
+    public int MaxPendingEvents { get; init; } = new ServerClientOptions().MaxPendingEvents;
+
     /// <summary>What the player is told he is connected to; host and port unless the app names it.</summary>
     public string? Description { get; init; }
 

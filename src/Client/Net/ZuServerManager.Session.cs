@@ -31,6 +31,7 @@ public sealed partial class ZuServerManager
         var fresh = new ServerClient(new ServerClientOptions
         {
             Tls = Settings.Tls,
+            MaxPendingEvents = Settings.MaxPendingEvents,
             Logger = _transportLogger,
             EventQueued = GameHost.Wake,
             TimeProvider = _context.Options.NetworkClock,

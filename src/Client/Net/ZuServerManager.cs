@@ -35,6 +35,7 @@ public sealed partial class ZuServerManager : IDisposable
     private ServerClient? _client;
     private double _loginUnlockAt;
     private double? _reconnectAt;
+    private readonly ZuIdleCompaction _compaction = new(ZuIdleCompaction.CompactNow);
     private ServerClient? _answeredOn;
     private double _answeredAt;
     private bool _disposed;
@@ -153,7 +154,7 @@ public sealed partial class ZuServerManager : IDisposable
             return;
         }
 
-        _client.ProcessEvents();
+        _compaction.Observe(_client.ProcessEvents(), GameHost.Time);
         if (_client is not null)
         {
             CheckForLiveConnection(dt);

@@ -15,7 +15,7 @@ public sealed partial class AccountStore
     private const string AccountColumns = """
         id, record_id, user_name, email, mobile, first_name, last_name, profile_pic, date_of_birth,
         mobile_verified, sound, vibrate, show_chips, my_referral_code, play_token, reward_points,
-        level_points, social_type, social_id
+        level_points, social_type, social_id, record_generation
         """;
 
     // Verifying against this keeps a login for an unknown name as slow as one for a known name.
@@ -46,7 +46,8 @@ public sealed partial class AccountStore
                 }
             }
 
-            var recordId = Tokens.NewRecordId();
+            // The row is made with a placeholder that is no record id's hash; the id follows from the row.
+            var recordId = "new-" + Guid.NewGuid().ToString("N");
             using (var insert = Command(c, """
                 INSERT INTO accounts (record_id, user_name, email, mobile, password_hash, password_salt, password_iterations,
                     first_name, last_name, profile_pic, date_of_birth, social_type, social_id, my_referral_code, referred_by,
@@ -63,7 +64,18 @@ public sealed partial class AccountStore
                 insert.ExecuteNonQuery();
             }
 
-            var created = ReadOne(c, tx, "record_id = $v", recordId)!;
+            long newId;
+            using (var last = Command(c, "SELECT last_insert_rowid()", tx))
+            {
+                newId = (long)last.ExecuteScalar()!;
+            }
+
+            using (var hashed = Command(c, "UPDATE accounts SET record_id = $r WHERE id = $id", tx, ("$r", StoredRecordId(RecordIdOf(newId, 0))), ("$id", newId)))
+            {
+                hashed.ExecuteNonQuery();
+            }
+
+            var created = ReadOne(c, tx, "id = $v", newId)!;
             AddLedger(c, tx, created.Id, GameCurrency.Practice, Money.ToMinor(StartingPracticeChips), "opening", "new account");
             AddLedger(c, tx, created.Id, GameCurrency.Cash, Money.ToMinor(StartingDemoCash), "opening", "new account");
             var credited = referrer is long r && ReferralEarns(c, tx, r, account.Address);
@@ -156,14 +168,20 @@ public sealed partial class AccountStore
         {
             using var c = Open();
             using var tx = c.BeginTransaction();
-            string? old;
-            using (var read = Command(c, "SELECT record_id FROM accounts WHERE id = $id", tx, ("$id", accountId)))
+            long? generation;
+            using (var read = Command(c, "SELECT record_generation FROM accounts WHERE id = $id", tx, ("$id", accountId)))
             {
-                old = read.ExecuteScalar() as string;
+                generation = read.ExecuteScalar() as long?;
             }
 
-            using (var cmd = Command(c, "UPDATE accounts SET password_hash = $h, password_salt = $s, password_iterations = $i, record_id = $r WHERE id = $id", tx,
-                ("$h", hash), ("$s", salt), ("$i", iterations), ("$r", Tokens.NewRecordId()), ("$id", accountId)))
+            if (generation is not long current)
+            {
+                return null;
+            }
+
+            var old = RecordIdOf(accountId, current);
+            using (var cmd = Command(c, "UPDATE accounts SET password_hash = $h, password_salt = $s, password_iterations = $i, record_id = $r, record_generation = $g WHERE id = $id", tx,
+                ("$h", hash), ("$s", salt), ("$i", iterations), ("$r", StoredRecordId(RecordIdOf(accountId, current + 1))), ("$g", current + 1), ("$id", accountId)))
             {
                 cmd.ExecuteNonQuery();
             }
@@ -231,7 +249,7 @@ public sealed partial class AccountStore
     public AccountRecord? FindByRecordId(string recordId)
     {
         using var c = Open();
-        return ReadOne(c, null, "record_id = $v", recordId);
+        return ReadOne(c, null, "record_id = $v", StoredRecordId(recordId));
     }
 
     public AccountRecord? FindByPlayToken(string playToken)
@@ -302,7 +320,7 @@ public sealed partial class AccountStore
         }
     }
 
-    private static AccountRecord? ReadOne(SqliteConnection c, SqliteTransaction? tx, string where, object value, object? second = null)
+    private AccountRecord? ReadOne(SqliteConnection c, SqliteTransaction? tx, string where, object value, object? second = null)
     {
         using var cmd = Command(c, $"SELECT {AccountColumns} FROM accounts WHERE {where}", tx, ("$v", value), ("$w", second));
         using var r = cmd.ExecuteReader();
@@ -314,7 +332,7 @@ public sealed partial class AccountStore
         return new AccountRecord
         {
             Id = r.GetInt64(0),
-            RecordId = r.GetString(1),
+            RecordId = RecordIdOf(r.GetInt64(0), r.GetInt64(19)),
             UserName = r.GetString(2),
             Email = r.GetString(3),
             Mobile = r.GetString(4),

@@ -86,14 +86,14 @@ public sealed partial class AccountStore
     {
         using var c = Open();
         using var cmd = Command(c, """
-            SELECT a.id, a.record_id, a.user_name FROM tournament_registrations r JOIN accounts a ON a.id = r.account_id
+            SELECT a.id, a.record_generation, a.user_name FROM tournament_registrations r JOIN accounts a ON a.id = r.account_id
             WHERE r.tournament_id = $t ORDER BY r.registered_at, a.id
             """, null, ("$t", tournamentId));
         using var r = cmd.ExecuteReader();
         var list = new List<(long, string, string)>();
         while (r.Read())
         {
-            list.Add((r.GetInt64(0), r.GetString(1), r.GetString(2)));
+            list.Add((r.GetInt64(0), RecordIdOf(r.GetInt64(0), r.GetInt64(1)), r.GetString(2)));
         }
 
         return list;

@@ -32,9 +32,14 @@ public sealed partial class AccountStore : IDisposable
 
         // One connection stays open for the store's life so that WAL mode and the schema persist.
         _keepAlive = Open();
-        using var cmd = _keepAlive.CreateCommand();
-        cmd.CommandText = Schema;
-        cmd.ExecuteNonQuery();
+        using (var cmd = _keepAlive.CreateCommand())
+        {
+            cmd.CommandText = Schema;
+            cmd.ExecuteNonQuery();
+        }
+
+        _recordKey = LoadRecordKey(databasePath);
+        StoreRecordIdsHashed(_keepAlive);
     }
 
     /// <summary>A consistent copy of the database as it stands (what a crash now would leave), for tests.</summary>

@@ -23,6 +23,12 @@ public sealed record ServerOptions
     /// <summary>Game time runs this many times faster than real time (table timers divide by it).</summary>
     public double Speed { get; init; } = 1.0;
 
+    /// <summary>
+    /// Real time, for what clients check against their own clocks: the minutes a web page's token is
+    /// good for. Apart from <see cref="Clock"/>, which tests stop or move.
+    /// </summary>
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
+
     /// <summary>The clock of every timer of the server; tests pass a manual one.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 

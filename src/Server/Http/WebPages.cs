@@ -82,7 +82,7 @@ internal sealed class WebPages(ServerContext context, ILogger logger)
         }
 
         var named = token.Length <= 512 && PageTokens.TryRead(token, out var userName, out _) ? context.Accounts.FindByUserName(userName) : null;
-        var account = named is not null && PageTokens.IsValid(token, named.PlayToken, context.Clock.GetUtcNow()) ? named : null;
+        var account = named is not null && PageTokens.IsValid(token, named.PlayToken, context.Options.WallClock.GetUtcNow()) ? named : null;
         return account is null
             ? (null, Page(new Html("Access denied").Paragraph("This link is not valid or has expired. Please reopen the page from the game."), StatusCodes.Status403Forbidden))
             : (account, null);
@@ -117,7 +117,7 @@ internal sealed class WebPages(ServerContext context, ILogger logger)
     {
         var wallet = context.Accounts.GetWallet(account.Id);
         // The page's own links and forms carry a fresh page token, never the record id.
-        var token = PageTokens.Make(account.UserName, account.PlayToken, context.Clock.GetUtcNow());
+        var token = PageTokens.Make(account.UserName, account.PlayToken, context.Options.WallClock.GetUtcNow());
         string Link(string p) => "/mobile_app/" + p + "?access_token=" + Uri.EscapeDataString(token);
         var html = new Html(Titles.GetValueOrDefault(page, "My Account"));
         if (ok.Length > 0)
@@ -182,7 +182,7 @@ internal sealed class WebPages(ServerContext context, ILogger logger)
                 Ledger(html, context.Accounts.Ledger(account.Id).Where(e => e.Currency == "Bonus").ToList());
                 break;
             case "bring_a_friend":
-                html.Paragraph($"Share your referral code {account.MyReferralCode}. When a friend signs up with it you get Rs {Money.Format(AccountStore.ReferralBonus)} bonus.");
+                html.Paragraph($"Share your referral code {account.MyReferralCode}. When a friend signs up with it you get Rs {Money.Format(AccountStore.ReferralBonus)} bonus, for up to {AccountStore.ReferralCreditsPerDay} friends a day; accounts made from the address your own account was made from earn none.");
                 break;
             case "promotions":
                 html.Paragraph("Free roll tournaments run every half hour. Register from the Tournaments page of the lobby.")

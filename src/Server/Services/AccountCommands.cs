@@ -120,7 +120,7 @@ internal sealed class AccountCommands(ServerContext context, Outbox outbox, ILog
                 image = Uri.IsWellFormedUriString(n.Image, UriKind.Absolute) ? n.Image : context.UploadUrl(n.Image),
                 web_link = Uri.IsWellFormedUriString(n.WebLink, UriKind.Absolute)
                     ? n.WebLink
-                    : new Uri(context.WebBase, n.WebLink).ToString() + "?access_token=" + Uri.EscapeDataString(PageTokens.Make(player.UserName, player.PlayToken, context.Clock.GetUtcNow())),
+                    : new Uri(context.WebBase, n.WebLink).ToString() + "?access_token=" + Uri.EscapeDataString(PageTokens.Make(player.UserName, player.PlayToken, context.Options.WallClock.GetUtcNow())),
             })],
         });
     }

@@ -89,7 +89,7 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
             {
                 Log.LoginLocked(logger, state.Channel.ConnectionId, type);
                 var wait = Math.Max(1, (int)Math.Ceiling(full.TotalMinutes));
-                return new(Refusal($"Too many new accounts from your address. Please try again in {wait} minute{(wait == 1 ? "" : "s")}."), TimeSpan.Zero);
+                return new(Refusal($"Too many new accounts from your address. Please try again in {wait} minute{(wait == 1 ? "" : "s")}."), LoginThrottle.MaxDelay);
             }
 
             var admission = guarded ? Guard.Begin(accountKey, address) : default;
@@ -97,8 +97,10 @@ internal sealed partial class LoginService(ServerContext context, Func<ITableGat
             {
                 Log.LoginLocked(logger, state.Channel.ConnectionId, type);
                 var minutes = Math.Max(1, (int)Math.Ceiling(admission.LockedFor.TotalMinutes));
-                var what = type == ZuConstants.Request.REGISTER ? "sign-ups" : "logins";
-                return new(Refusal($"Too many failed {what}. Please try again in {minutes} minute{(minutes == 1 ? "" : "s")}."), TimeSpan.Zero);
+                // A locked sign-up is answered late: a flood's connections, which would come straight
+                // back with another, wait as long as the longest refusal (a locked login is told at once).
+                var signUp = type == ZuConstants.Request.REGISTER;
+                return new(Refusal($"Too many failed {(signUp ? "sign-ups" : "logins")}. Please try again in {minutes} minute{(minutes == 1 ? "" : "s")}."), signUp ? LoginThrottle.MaxDelay : TimeSpan.Zero);
             }
 
             var (account, message) = type switch

@@ -22,7 +22,7 @@ public sealed partial class Table
             copies[p.RecordId] = LastDealJson(deal, p);
         }
 
-        _lastResult = new LastDealRecord(deal.GameId, copies, LastDealJson(deal, Onlooker));
+        _lastResult = new LastDealRecord(copies, LastDealJson(deal, Onlooker));
     }
 
     private string LastDealJson(DealState deal, TablePlayer viewer)
@@ -33,7 +33,7 @@ public sealed partial class Table
     }
 
     /// <summary>One finished deal's answers to "LAST_DEAL": one per person who was at the table, one for anyone else.</summary>
-    private sealed record LastDealRecord(string GameId, IReadOnlyDictionary<string, string> ByViewer, string ForOthers)
+    private sealed record LastDealRecord(IReadOnlyDictionary<string, string> ByViewer, string ForOthers)
     {
         public string For(string recordId) => ByViewer.TryGetValue(recordId, out var json) ? json : ForOthers;
     }

@@ -83,7 +83,7 @@ public sealed class ReconnectBackoffTests
         client.Advance(1f);
         Assert.Equal(0, link.ConsecutiveFailures);
         var attempts = link.ConnectAttempts;
-        server.Disconnect(Rummy.Transport.DisconnectReason.Idle);
+        DropCurrent();
         client.Pump(() => link.ConnectAttempts > attempts, "the reconnect at once");
         Assert.Null(link.ReconnectAt);
 
@@ -91,7 +91,7 @@ public sealed class ReconnectBackoffTests
         {
             var before = link.ConnectAttempts;
             var dropped = link.ServerClient;
-            server.Disconnect(Rummy.Transport.DisconnectReason.Idle);
+            DropCurrent();
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
             while (!(link.ConnectAttempts > before && link.State == ZuLinkState.Ready && !ReferenceEquals(dropped, link.ServerClient)))
             {
@@ -99,6 +99,13 @@ public sealed class ReconnectBackoffTests
                 client.Step(0.05f);
                 Thread.Sleep(1);
             }
+        }
+
+        // The server may still list the link dropped before as open for a moment: drop this one.
+        void DropCurrent()
+        {
+            client.Pump(() => server.Session?.Id == link.ServerClient?.SessionId, "the server to see only the current link");
+            server.Disconnect(Rummy.Transport.DisconnectReason.Idle);
         }
 
         void LogIn()

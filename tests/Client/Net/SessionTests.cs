@@ -126,6 +126,20 @@ public sealed class SessionTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_servers_huge_disconnect_reason_is_logged_short_escaped_and_on_one_line()
+    {
+        _client.ConnectAndLogIn();
+        var attempts = _client.Link.ConnectAttempts;
+        _server.Disconnect("bye\nforged line " + new string('r', 200_000));
+        _client.Pump(() => _client.Link.ConnectAttempts > attempts, "a reconnect");
+
+        var line = Assert.Single(_client.Logs.Lines, l => l.Contains("Connection lost", StringComparison.Ordinal));
+        Assert.Contains("\"bye\\nforged line rrr", line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line);
+        Assert.InRange(line.Length, 200, 400);
+    }
+
+    [Fact]
     public void Silence_for_six_seconds_while_logged_in_starts_a_reconnect_and_keep_alives_go_every_two_seconds()
     {
         _client.ConnectAndLogIn();

@@ -95,6 +95,52 @@ public sealed class TableServicesTests
         Assert.Empty(me.Violations);
     }
 
+    /// <summary>
+    /// Gifts sent at the same moment from two tables, while the store's writes are held so both table
+    /// loops reach their debit before either is written: only one fits beside what the seats hold.
+    /// </summary>
+    [Fact]
+    public async Task Gifts_sent_at_once_from_two_tables_never_spend_what_the_seats_hold()
+    {
+        await using var harness = await TableHarness.StartAsync();
+        using var me = await TableClient.RegisteredAsync(harness, "gift_racer");
+        var games = harness.Server.Server.Context.Catalogue.Games.Where(g => g.GameType == "Practice" && g.GameSubType == "Points" && g.Seats == 2).Take(2).ToList();
+        var tables = new List<string>();
+        foreach (var game in games)
+        {
+            Assert.Equal("0", (await me.JoinAsync(game.Token)).errorCode);
+            tables.Add(me.TableId);
+        }
+
+        // Both tables have their bot: a gift to all has someone to reach.
+        await TableGameTests.RunUntilAsync(harness, [me], () => tables.All(t => harness.Gateway.FindTable(t)!.SeatedPlayers.Count() == 2));
+        me.Plays = false;
+        var account = TableGameTests.AccountOf(harness, me);
+        var bank = harness.Gateway.Bank;
+        var held = harness.Gateway.Reserved(account, GameCurrency.Practice, null);
+        Assert.True(held > 0);
+        var store = harness.Server.Server.Context.Accounts;
+        Assert.True(store.Adjust(account, GameCurrency.Practice, -(bank.Balance(account, GameCurrency.Practice) - held - 150m), "test", "leave 150 free").Applied);
+
+        using (store.HoldWrites())
+        {
+            foreach (var table in tables)
+            {
+                me.SendCommand("GIFT_MSG", new TypedObject()
+                    .PutUtfString("TABLE_ID", table).PutUtfString("GAME_TYPE", "Practice").PutUtfString("GIFT_CHIPS", "0").PutUtfString("GIFT_IMG", "x")
+                    .PutUtfString("GIFT_ID", "5").PutUtfString("RECEIVER_ID", "").PutUtfString("SENDER_ID", me.RecordId).PutBool("SEND_TO_ALL", true)
+                    .PutUtfString("GIFT_GIF_IMG", "x").PutUtfString("GIFT_SOUND", "x"));
+            }
+
+            Thread.Sleep(500);
+        }
+
+        await TableGameTests.RunUntilAsync(harness, [me], () => me.Others.Count(o => o.Command == "GIFT_MSG") >= 2, 200);
+        var answers = me.Others.Where(o => o.Command == "GIFT_MSG").Select(o => BaseDataModel.ToObj_FromJson<GiftMsgResponse>(o.Json)!.errorCode).ToList();
+        Assert.Equal(1, answers.Count(a => a == "0"));
+        Assert.Equal(held + 50m, bank.Balance(account, GameCurrency.Practice));
+    }
+
     [Fact]
     public async Task Switching_table_seats_the_player_at_another_table_of_the_same_game()
     {
