@@ -34,7 +34,9 @@ public class GamePlayFrameBenchmarks
     private ZuClientContext.Scope _scope;
     private Rummy.Client.History.DealRecorder _recorder = null!;
     private GameTableResponse _dealt = null!;
+    private GameTableResponse _redealt = null!;
     private GameTableResponse _result = null!;
+    private bool _second;
 
     [GlobalSetup]
     public void Setup()
@@ -62,10 +64,14 @@ public class GamePlayFrameBenchmarks
             _context.Tables.Route(snapshot);
         }
 
-        // The history's recorder, fed the same event, its deal begun by a deal and ended by a result after each batch.
+        // The history's recorder, fed the same event: each batch is a deal of its own (two deal ids in
+        // turn, so the table's tape starts again), its steps and, in the result row, its result.
         _recorder = new Rummy.Client.History.DealRecorder(_ => { }, () => "rec-3");
         _dealt = BaseDataModel.ToObj_FromJson<GameTableResponse>(_json)!;
         _dealt.eventType = ZuConstants.GAME_TABLE_EVENT.DEALING;
+        _redealt = BaseDataModel.ToObj_FromJson<GameTableResponse>(_json)!;
+        _redealt.eventType = ZuConstants.GAME_TABLE_EVENT.DEALING;
+        _redealt.responsePacket!.liveGame!.gameId += "-next";
         _result = BaseDataModel.ToObj_FromJson<GameTableResponse>(_json)!;
         _result.eventType = ZuConstants.GAME_TABLE_EVENT.GAME_RESULT;
 
@@ -119,9 +125,23 @@ public class GamePlayFrameBenchmarks
         return _table.CardsContainerObj.IsCardPicked;
     }
 
-    /// <summary>The history's share of one event: the recorder taking it (a batch of a deal, its steps and its result).</summary>
+    /// <summary>The history's share of one event of a deal in play: the recorder putting it on the table's tape.</summary>
     [Benchmark(OperationsPerInvoke = EventsPerBatch)]
     public int RecordPlayerTurnEvent()
+    {
+        _second = !_second;
+        _recorder.Observe(_second ? _redealt : _dealt);
+        for (var i = 0; i < EventsPerBatch - 1; i++)
+        {
+            _recorder.Observe(_snapshot);
+        }
+
+        return _recorder.Recording;
+    }
+
+    /// <summary>A whole deal through the recorder, its result made into the record the history stores.</summary>
+    [Benchmark(OperationsPerInvoke = EventsPerBatch)]
+    public int RecordDealWithResult()
     {
         _recorder.Observe(_dealt);
         for (var i = 0; i < EventsPerBatch - 2; i++)

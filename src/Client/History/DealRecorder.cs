@@ -13,7 +13,8 @@ namespace Rummy.Client.History;
 /// </summary>
 public sealed class DealRecorder
 {
-    private readonly Dictionary<string, Tape> _tapes = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, DealTape> _tapes = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Stack<DealTape> _spare = new();
     private readonly Action<DealRecord> _finished;
     private readonly TimeProvider _clock;
 
@@ -32,7 +33,7 @@ public sealed class DealRecorder
     /// <summary>How many tables have a deal in progress on tape.</summary>
     public int Recording => _tapes.Count;
 
-    /// <summary>Takes one snapshot as the client received it.</summary>
+    /// <summary>Takes one snapshot as the client received it; a step of a deal in play allocates nothing.</summary>
     public void Observe(GameTableResponse? response)
     {
         var packet = response?.responsePacket;
@@ -45,7 +46,7 @@ public sealed class DealRecorder
         var eventType = response!.eventType;
         if (eventType == GAME_TABLE_EVENT.LEAVE_TABLE && packet.lastLeavedUser_RecordId == self)
         {
-            _tapes.Remove(tableId);
+            Drop(tableId);
             return;
         }
 
@@ -54,93 +55,103 @@ public sealed class DealRecorder
             return;
         }
 
-        var own = packet.tableChairList?.FindPlayerByRecordId(self);
+        var own = Seat(packet, self);
         _tapes.TryGetValue(tableId, out var tape);
         if (tape is null || !string.Equals(tape.DealId, dealId, StringComparison.Ordinal))
         {
-            // A new deal starts a new tape once the own player holds cards in it; a deal left unfinished
-            // on the old tape (the table closed, the connection lost for good) is not kept.
+            // A new deal starts a tape once the own player holds cards in it; a deal left unfinished
+            // on the table's tape (the table closed, the connection lost for good) is not kept.
             if (own?.inHandCardList is not { Count: > 0 } || eventType == GAME_TABLE_EVENT.GAME_RESULT)
             {
                 return;
             }
 
-            tape = new Tape(tableId, dealId, packet, _clock.GetUtcNow());
-            _tapes[tableId] = tape;
-        }
+            if (tape is null)
+            {
+                tape = _spare.Count > 0 ? _spare.Pop() : new DealTape();
+                _tapes[tableId] = tape;
+            }
 
-        if (tape.Finished)
-        {
-            return;
+            tape.Reset(tableId, dealId, packet, _clock.GetUtcNow());
         }
 
         var cards = live.gameCards;
-        var openTop = HistoryCards.Write(cards?.nextCard_In_OpenDeck_Top1);
-        if (tape.WildJoker.Length == 0)
+        var openTop = DealTape.Code(cards?.nextCard_In_OpenDeck_Top1);
+        if (tape.WildJoker == 0)
         {
-            tape.WildJoker = HistoryCards.Write(cards?.cutJoker);
+            tape.WildJoker = DealTape.Code(cards?.cutJoker);
         }
 
-        var hand = HistoryCards.WriteHand(own?.inHandCardList);
+        var hand = own?.inHandCardList;
+        var at = (long)(_clock.GetUtcNow() - tape.StartedAt).TotalMilliseconds;
         switch (eventType)
         {
             case GAME_TABLE_EVENT.DEALING:
-            case GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE when tape.Moves.Count == 0:
-            case GAME_TABLE_EVENT.MANUAL_REQUEST_FOR_TABLE_DATA when tape.Moves.Count == 0:
-                if (tape.Moves.Count == 0 || tape.Moves[^1].Kind != DealMoveKind.Dealt)
+            case GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE when tape.Count == 0:
+            case GAME_TABLE_EVENT.MANUAL_REQUEST_FOR_TABLE_DATA when tape.Count == 0:
+                if (tape.Count == 0 || tape.KindAt(tape.Count - 1) != DealMoveKind.Dealt)
                 {
-                    tape.Add(_clock, self, DealMoveKind.Dealt, null, HistoryCards.Write(cards?.cutJoker), false, hand, openTop, "");
+                    tape.Add(DealMoveKind.Dealt, false, null, DealTape.Code(cards?.cutJoker), false, hand, openTop, null, at);
                 }
 
                 break;
             case GAME_TABLE_EVENT.CARD_PICKED when cards?.pickedCard_By_User is { } pick:
                 {
-                    var actor = Seat(packet, pick.recordId);
                     var mine = pick.recordId == self;
 
                     // Another seat's draw from the closed deck was never shown to this player.
-                    var shown = mine || !pick.isPickedFromClosedDeck ? HistoryCards.Write(pick.cardModel) : "";
-                    tape.Add(_clock, self, DealMoveKind.Pick, actor, shown, pick.isPickedFromClosedDeck, hand, openTop, "");
+                    var shown = mine || !pick.isPickedFromClosedDeck ? DealTape.Code(pick.cardModel) : (ushort)0;
+                    tape.Add(DealMoveKind.Pick, mine, NameOf(Seat(packet, pick.recordId)), shown, pick.isPickedFromClosedDeck, hand, openTop, null, at);
                     break;
                 }
 
             case GAME_TABLE_EVENT.FINISH_PLAYER_TURN when cards?.discardedCard_By_User is { } discard:
-                tape.Add(_clock, self, DealMoveKind.Discard, Seat(packet, discard.recordId), HistoryCards.Write(discard.cardModel), false, hand, openTop, "");
+                tape.Add(DealMoveKind.Discard, discard.recordId == self, NameOf(Seat(packet, discard.recordId)), DealTape.Code(discard.cardModel), false, hand, openTop, null, at);
                 break;
-            case GAME_TABLE_EVENT.DROP when response.Get_Event_PlayerModel() is { } dropped:
-                tape.Add(_clock, self, dropped.playerStatus == PlayerStatusEnum.WRONG_SHOW ? DealMoveKind.WrongShow : DealMoveKind.Drop, dropped, "", false, hand, openTop, dropped.playerStatus ?? "");
+            case GAME_TABLE_EVENT.DROP when EventPlayer(packet) is { } dropped:
+                tape.Add(dropped.playerStatus == PlayerStatusEnum.WRONG_SHOW ? DealMoveKind.WrongShow : DealMoveKind.Drop, IsSelf(dropped, self), NameOf(dropped), 0, false, hand, openTop, dropped.playerStatus, at);
                 break;
             case GAME_TABLE_EVENT.REQUEST_MELD_CARD when cards?.declareCard_By_User is { } declared && !tape.Declared:
                 tape.Declared = true;
-                tape.Add(_clock, self, DealMoveKind.Declare, Seat(packet, declared.recordId), HistoryCards.Write(declared.cardModel), false, hand, openTop, "");
+                tape.Add(DealMoveKind.Declare, declared.recordId == self, NameOf(Seat(packet, declared.recordId)), DealTape.Code(declared.cardModel), false, hand, openTop, null, at);
                 break;
-            case GAME_TABLE_EVENT.PLAYER_EXTRA_TIME when packet.tableChairList?.GetTurnPlayer() is { } late:
-                tape.Add(_clock, self, DealMoveKind.ExtraTime, late, "", false, hand, openTop, "");
+            case GAME_TABLE_EVENT.PLAYER_EXTRA_TIME when TurnPlayer(packet) is { } late:
+                tape.Add(DealMoveKind.ExtraTime, IsSelf(late, self), NameOf(late), 0, false, hand, openTop, null, at);
                 break;
-            case GAME_TABLE_EVENT.TOGGLE_AUTO_PLAY when response.Get_Event_PlayerModel() is { } auto:
-                tape.Add(_clock, self, DealMoveKind.AutoPlay, auto, "", false, hand, openTop, auto.is_In_AutoPlayMode ? "on" : "off");
+            case GAME_TABLE_EVENT.TOGGLE_AUTO_PLAY when EventPlayer(packet) is { } auto:
+                tape.Add(DealMoveKind.AutoPlay, IsSelf(auto, self), NameOf(auto), 0, false, hand, openTop, auto.is_In_AutoPlayMode ? AutoPlayOn : AutoPlayOff, at);
                 break;
-            case GAME_TABLE_EVENT.GROUP_IN_HAND_CARDS when hand != tape.LastHand:
-                tape.Add(_clock, self, DealMoveKind.Group, own, "", false, hand, openTop, "");
+            case GAME_TABLE_EVENT.GROUP_IN_HAND_CARDS when tape.HandChanged(hand):
+                tape.Add(DealMoveKind.Group, true, NameOf(own), 0, false, hand, openTop, null, at);
                 break;
             case GAME_TABLE_EVENT.GAME_RESULT:
-                Finish(tape, packet, self, hand, openTop);
-                _tapes.Remove(tableId);
+                Finish(tape, packet, self, hand, openTop, at);
+                Drop(tableId);
                 break;
         }
     }
 
-    private void Finish(Tape tape, GameTableResponse.ResponsePacket packet, string self, string hand, string openTop)
+    private const string AutoPlayOn = "on";
+    private const string AutoPlayOff = "off";
+
+    private void Drop(string tableId)
     {
-        tape.Finished = true;
+        if (_tapes.Remove(tableId, out var tape))
+        {
+            _spare.Push(tape);
+        }
+    }
+
+    private void Finish(DealTape tape, GameTableResponse.ResponsePacket packet, string self, List<GameTableResponse.CardModel?>? hand, ushort openTop, long at)
+    {
         var players = packet.liveGame?.playerList?.playerList?.Where(p => p is not null).Select(p => p!).ToList() is { Count: > 0 } running
             ? running
             : packet.tableChairList?.GetPlayers() ?? [];
         var hands = new List<DealHand>(players.Count);
         DealHand? mine = null;
+        GameTableResponse.PlayerModel? ownModel = null;
         foreach (var p in players)
         {
-            var id = p.userDetails?.access_token ?? "";
             var h = new DealHand
             {
                 SeatName = p.userDetails?.username ?? "",
@@ -148,111 +159,106 @@ public sealed class DealRecorder
                 Points = p.points ?? "",
                 Winnings = p.winnings ?? "",
                 Status = p.playerStatus ?? "",
-                IsOwn = id == self,
+                IsOwn = IsSelf(p, self),
             };
             hands.Add(h);
             if (h.IsOwn)
             {
                 mine = h;
+                ownModel = p;
             }
         }
 
-        tape.Add(_clock, self, DealMoveKind.Result, null, "", false, mine is { Cards.Length: > 0 } ? mine.Cards : hand, openTop, "");
+        tape.Add(DealMoveKind.Result, false, null, 0, false, ownModel?.inHandCardList is { Count: > 0 } shown ? shown : hand, openTop, null, at);
         var won = decimal.TryParse(mine?.Winnings, NumberStyles.Number, CultureInfo.InvariantCulture, out var w) ? w : 0m;
         var outcome = mine?.Status switch
         {
             PlayerStatusEnum.WINNER => DealOutcome.Won,
             PlayerStatusEnum.DROP or PlayerStatusEnum.MIDDLE_DROP => DealOutcome.Dropped,
             PlayerStatusEnum.WRONG_SHOW => DealOutcome.WrongShow,
-            _ when players.FirstOrDefault(p => p.userDetails?.access_token == self)?.isGameWinner == true => DealOutcome.Won,
+            _ when ownModel?.isGameWinner == true => DealOutcome.Won,
             _ => DealOutcome.Lost,
         };
+        var game = tape.Game;
+        var moves = tape.Moves();
         _finished(new DealRecord
         {
             TableId = tape.TableId,
             DealId = tape.DealId,
-            GameType = tape.GameType,
-            Variant = tape.Variant,
-            Title = tape.Title,
-            Stake = tape.Stake,
-            Seats = tape.Seats,
+            GameType = game?.gameType ?? "",
+            Variant = game?.gameSubType ?? "",
+            Title = game?.gameTitle ?? "",
+            Stake = StakeOf(game),
+            Seats = int.TryParse(game?.seats, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : tape.ChairCount,
             StartedAt = tape.StartedAt,
             EndedAt = _clock.GetUtcNow(),
-            WildJoker = tape.WildJoker,
+            WildJoker = DealTape.Write(tape.WildJoker),
             OwnPoints = mine?.Points ?? "",
             OwnWinnings = won,
             Outcome = outcome,
-            MoveCount = tape.Moves.Count,
-            Moves = tape.Moves,
+            MoveCount = moves.Count,
+            Moves = moves,
             Hands = hands,
         });
     }
 
-    private static GameTableResponse.PlayerModel? Seat(GameTableResponse.ResponsePacket packet, string? recordId) =>
-        packet.tableChairList?.FindPlayerByRecordId(recordId);
-
-    /// <summary>One table's deal in progress.</summary>
-    private sealed class Tape(string tableId, string dealId, GameTableResponse.ResponsePacket packet, DateTimeOffset startedAt)
+    private static string StakeOf(GameListResponse.ResponsePacket? game)
     {
-        public string TableId { get; } = tableId;
-
-        public string DealId { get; } = dealId;
-
-        public string GameType { get; } = packet.gameDetail?.gameType ?? "";
-
-        public string Variant { get; } = packet.gameDetail?.gameSubType ?? "";
-
-        public string Title { get; } = packet.gameDetail?.gameTitle ?? "";
-
-        public string Stake { get; } = StakeOf(packet.gameDetail);
-
-        public int Seats { get; } = int.TryParse(packet.gameDetail?.seats, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
-            ? n
-            : packet.tableChairList?.chairs?.Count ?? 0;
-
-        public DateTimeOffset StartedAt { get; } = startedAt;
-
-        public string WildJoker { get; set; } = "";
-
-        public bool Declared { get; set; }
-
-        public bool Finished { get; set; }
-
-        public string LastHand { get; private set; } = "";
-
-        public List<DealMove> Moves { get; } = [];
-
-        public void Add(TimeProvider clock, string self, DealMoveKind kind, GameTableResponse.PlayerModel? seat, string card, bool fromClosed, string hand, string openTop, string detail)
+        if (game is null)
         {
-            Moves.Add(new DealMove
-            {
-                Sequence = Moves.Count,
-                AtMilliseconds = (long)(clock.GetUtcNow() - StartedAt).TotalMilliseconds,
-                Kind = kind,
-                IsOwn = seat is not null && seat.userDetails?.access_token == self,
-                SeatName = seat?.userDetails?.username ?? "",
-                Card = card,
-                FromClosedDeck = fromClosed,
-                OwnHand = hand,
-                OpenTop = openTop,
-                Detail = detail,
-            });
-            LastHand = hand;
+            return "";
         }
 
-        private static string StakeOf(GameListResponse.ResponsePacket? game)
+        if (game.gameSubType == GameSubType.POINTS)
         {
-            if (game is null)
-            {
-                return "";
-            }
-
-            if (game.gameSubType == GameSubType.POINTS)
-            {
-                return game.pointValue.ToString("0.##", CultureInfo.InvariantCulture);
-            }
-
-            return game.entryFee ?? "";
+            return game.pointValue.ToString("0.##", CultureInfo.InvariantCulture);
         }
+
+        return game.entryFee ?? "";
+    }
+
+    private static bool IsSelf(GameTableResponse.PlayerModel p, string self) => p.userDetails?.access_token == self;
+
+    private static string? NameOf(GameTableResponse.PlayerModel? p) => p?.userDetails?.username;
+
+    // The chairs are walked by index: the chair list's own finders go through an iterator, which allocates.
+    private static GameTableResponse.PlayerModel? Seat(GameTableResponse.ResponsePacket packet, string? recordId)
+    {
+        if (recordId is null || packet.tableChairList?.chairs is not { } chairs)
+        {
+            return null;
+        }
+
+        for (var i = 0; i < chairs.Count; i++)
+        {
+            if (chairs[i]?.player is { } p && p.userDetails?.access_token == recordId)
+            {
+                return p;
+            }
+        }
+
+        return null;
+    }
+
+    private static GameTableResponse.PlayerModel? EventPlayer(GameTableResponse.ResponsePacket packet) => First(packet, current: true);
+
+    private static GameTableResponse.PlayerModel? TurnPlayer(GameTableResponse.ResponsePacket packet) => First(packet, current: false);
+
+    private static GameTableResponse.PlayerModel? First(GameTableResponse.ResponsePacket packet, bool current)
+    {
+        if (packet.tableChairList?.chairs is not { } chairs)
+        {
+            return null;
+        }
+
+        for (var i = 0; i < chairs.Count; i++)
+        {
+            if (chairs[i]?.player is { userDetails: not null } p && (current ? p.isCurrentEventPlayer : p.turn))
+            {
+                return p;
+            }
+        }
+
+        return null;
     }
 }

@@ -78,9 +78,9 @@ public sealed class ReconnectBackoffTests
 
         // Answered and held: the count starts again, and the next drop is retried at once.
         LogIn();
-        client.Advance(ZuServerManager.StableSessionSeconds - 0.5f);
+        AdvanceLive(ZuServerManager.StableSessionSeconds - 0.5f);
         Assert.Equal(5, link.ConsecutiveFailures);
-        client.Advance(1f);
+        AdvanceLive(1f);
         Assert.Equal(0, link.ConsecutiveFailures);
         var attempts = link.ConnectAttempts;
         DropCurrent();
@@ -108,9 +108,20 @@ public sealed class ReconnectBackoffTests
             server.Disconnect(Rummy.Transport.DisconnectReason.Idle);
         }
 
+        // Game time moves in short frames with the network let through between them, so the link's
+        // keep-alive is answered as it would be and its watchdog never sees a silent server.
+        void AdvanceLive(float seconds)
+        {
+            for (var left = seconds; left > 1e-6f; left -= 0.05f)
+            {
+                client.Step(MathF.Min(0.05f, left));
+                Thread.Sleep(2);
+            }
+        }
+
         void LogIn()
         {
-            client.Advance(ZuServerManager.DirectLoginLockSeconds);
+            AdvanceLive(ZuServerManager.DirectLoginLockSeconds);
             var answered = false;
             client.Context.Global.UserAccessToken = "rec-1";
             link.DirectLogin((_, _, _) => answered = true);
