@@ -170,6 +170,7 @@ public sealed class DragWindowTests : IDisposable
     {
         string? last = null;
         var lastFrame = 0L;
+        var lastChange = DateTime.UtcNow;
         return client.WaitFor(
             r =>
             {
@@ -178,15 +179,17 @@ public sealed class DragWindowTests : IDisposable
                     return false;
                 }
 
-                // The cards have landed once they keep their places for half a second of frames.
+                // The cards have landed once they keep their places for 30 frames and two seconds: a
+                // dealt hand shows at once and its animated deal begins a second later, which a still
+                // moment shorter than that would take for the end of the deal.
                 var places = string.Join(";", r.Views.Where(v => v.Name.StartsWith("Card ", StringComparison.Ordinal)).Select(v => $"{v.Name}@{v.X:0},{v.Y:0}"));
                 if (places != last)
                 {
-                    (last, lastFrame) = (places, r.Frame);
+                    (last, lastFrame, lastChange) = (places, r.Frame, DateTime.UtcNow);
                     return false;
                 }
 
-                return r.Frame - lastFrame >= 30;
+                return r.Frame - lastFrame >= 30 && DateTime.UtcNow - lastChange >= TimeSpan.FromSeconds(2);
             },
             what,
             DealLimit);

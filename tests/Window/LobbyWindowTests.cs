@@ -11,9 +11,8 @@ namespace Rummy.Window.Tests;
 /// </summary>
 public abstract class LobbyWindowTests(string form, string lobbyScene) : IDisposable
 {
-    // Bots fill the seats, the table waits, cuts for seats and deals in real time: about half a
-    // minute. Not on quick tables: the picture of the landed hand needs the server's deal to last
-    // as long as the window's dealing of it, which the first turn's countdown then follows.
+    // Bots fill the seats, the table waits, cuts for seats and deals: some fifteen seconds on the
+    // quick tables, longer on a busy machine.
     private static readonly TimeSpan DealLimit = TimeSpan.FromSeconds(150);
 
     // The report is written at least this often (in frames), so two readings this far apart see a move.
@@ -37,7 +36,7 @@ public abstract class LobbyWindowTests(string form, string lobbyScene) : IDispos
         RequireDriver();
         var data = Path.Combine(_folder, "data");
         var firstRun = Path.Combine(_folder, "first");
-        using (var client = DrivenClient.Start(data, firstRun, ["--form", form]))
+        using (var client = DrivenClient.Start(data, firstRun, ["--form", form, .. DrivenClient.QuickTables()]))
         {
             var lobby = client.SignUp(form, "tara_w", "secret-pass", "tara@example.com");
             Assert.Equal("tara_w", lobby.View("TxtUserName").Text);
@@ -57,7 +56,7 @@ public abstract class LobbyWindowTests(string form, string lobbyScene) : IDispos
         }
 
         var secondRun = Path.Combine(_folder, "second");
-        using (var client = DrivenClient.Start(data, secondRun, ["--form", form]))
+        using (var client = DrivenClient.Start(data, secondRun, ["--form", form, .. DrivenClient.QuickTables()]))
         {
             var lobby = client.WaitForLobby(form);
             Assert.Equal(lobbyScene, lobby.Scene);
@@ -110,19 +109,25 @@ public abstract class LobbyWindowTests(string form, string lobbyScene) : IDispos
     }
 
     /// <summary>
-    /// Waits until the deal is over: the 13 cards of the hand are shown, no card moves and a turn's
-    /// countdown runs (the first turn begins once every card has landed); returns the hand's names.
+    /// Waits until the deal is over: the 13 cards of the hand are shown, a turn's countdown runs and
+    /// no card has moved for two seconds (a dealt hand shows at once and its animated deal begins a
+    /// second later, so a shorter still moment can come before the deal); returns the hand's names.
     /// </summary>
     private static List<string> WaitForStillHand(DrivenClient client)
     {
         var deadline = DateTime.UtcNow + DealLimit;
         var before = AllCards(client.Read());
+        var still = DateTime.UtcNow;
         while (true)
         {
             client.AfterFrames(LiveViewReportHeartbeat + 3);
             var report = client.Read();
             var now = AllCards(report);
-            if (DrivenClient.HandCards(report).Count == 13 && report.Has("timeView") && SameRects(before, now))
+            if (!SameRects(before, now) || DrivenClient.HandCards(report).Count != 13)
+            {
+                still = DateTime.UtcNow;
+            }
+            else if (report.Has("timeView") && DateTime.UtcNow - still >= TimeSpan.FromSeconds(2))
             {
                 return [.. DrivenClient.HandCards(client.Read()).Select(c => c.Name)];
             }

@@ -44,8 +44,9 @@ internal sealed class VirtualDisplay : IDisposable
         }
 
         // -noreset: a server whose last client leaves resets itself, and a window opened during the
-        // reset fails; the program checks the display before it opens its window. The shell only
-        // hands Xvfb the file as its descriptor 3 and is replaced by it (exec), so the process is Xvfb.
+        // reset fails; the program checks the display before it opens its window. The shell hands
+        // Xvfb the file as its descriptor 3 and stays to watch the test process: when that dies
+        // without disposing (a run killed on a timeout), the shell ends the screen too.
         var ready = Path.Combine(Path.GetTempPath(), "rummy-xvfb-" + Guid.NewGuid().ToString("N"));
         File.WriteAllText(ready, "");
         var start = new ProcessStartInfo("/bin/sh")
@@ -55,9 +56,12 @@ internal sealed class VirtualDisplay : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add("-c");
-        start.ArgumentList.Add("exec \"$0\" -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp -noreset 3>\"$1\"");
+        start.ArgumentList.Add(
+            "\"$0\" -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp -noreset 3>\"$1\" & x=$!; "
+            + "while kill -0 \"$2\" 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done; kill $x 2>/dev/null; wait $x");
         start.ArgumentList.Add(xvfb);
         start.ArgumentList.Add(ready);
+        start.ArgumentList.Add(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var log = new StringBuilder();
         var server = new Process { StartInfo = start };
         server.OutputDataReceived += (_, e) => Note(log, e.Data);
@@ -120,7 +124,7 @@ internal sealed class VirtualDisplay : IDisposable
     {
         if (!server.HasExited)
         {
-            server.Kill();
+            server.Kill(entireProcessTree: true);
         }
 
         server.WaitForExit();
