@@ -50,7 +50,7 @@ public sealed class HiddenCardScanTests
                 break;
         }
 
-        var caught = Assert.ThrowsAny<Xunit.Sdk.XunitException>(harness.AssertNoFailures);
+        var caught = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => harness.AssertNoFailures());
         Assert.Contains($"the hidden card {hidden.Id}", caught.Message, StringComparison.Ordinal);
     }
 }
