@@ -82,6 +82,8 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
 
     protected override View PopupLayer => Popups;
 
+    protected override void ShowServicePageHere(string title, string address) => OpenWebLink(address);
+
     public override GamePlay? FindTable(string? tableId) =>
         GamePlayObj is { } open && !string.IsNullOrWhiteSpace(tableId) && ZuCommon_Functions.Compare(open.TableId, tableId) ? open : null;
 

@@ -119,6 +119,8 @@ public sealed partial class Dashboard_Web : BaseDashboard
 
     protected override View PopupLayer => Popups;
 
+    protected override void ShowServicePageHere(string title, string address) => popupWebContainer.ShowWebAddress(title, address);
+
     public override GamePlay? FindTable(string? tableId) => GamePlayList.Get_Obj_With_TableId(tableId);
 
     protected override void OnCreated()
