@@ -318,6 +318,9 @@ public abstract partial class BaseDashboard : ZuBaseMono
     /// <summary>The place over which this dashboard's alerts and loaders open.</summary>
     protected abstract View PopupLayer { get; }
 
+    /// <summary>A loader is up: the back key is its own (it closes it), so nothing else answers that press.</summary>
+    protected bool LoaderTakesBackKey() => Context.Host.Canvas.FindAll<Loading>(includeInactive: false).Any(l => l.IsShown);
+
     /// <summary>Where the quit question opens: over the lobby and every table screen.</summary>
     public View QuitQuestionLayer => PopupLayer;
 }

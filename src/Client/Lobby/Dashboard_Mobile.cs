@@ -233,6 +233,11 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
 
     protected override bool OnBackKey()
     {
+        if (LoaderTakesBackKey())
+        {
+            return true;
+        }
+
         if (GamePlayObj is { } table)
         {
             // At a table the back key closes what is open on it; with nothing open it asks, as the

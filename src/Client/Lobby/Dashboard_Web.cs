@@ -148,7 +148,7 @@ public sealed partial class Dashboard_Web : BaseDashboard
 
     protected override bool OnBackKey()
     {
-        if (CloseTopPanel())
+        if (LoaderTakesBackKey() || CloseTopPanel())
         {
             return true;
         }
