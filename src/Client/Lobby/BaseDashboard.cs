@@ -318,8 +318,17 @@ public abstract partial class BaseDashboard : ZuBaseMono
     /// <summary>The place over which this dashboard's alerts and loaders open.</summary>
     protected abstract View PopupLayer { get; }
 
-    /// <summary>A loader is up: the back key is its own (it closes it), so nothing else answers that press.</summary>
-    protected bool LoaderTakesBackKey() => Context.Host.Canvas.FindAll<Loading>(includeInactive: false).Any(l => l.IsShown);
+    /// <summary>
+    /// The back key with nothing in front to close: the quit question, saying how many tables run.
+    /// A loader that is up takes that press itself (it closes), so the question waits for the next.
+    /// </summary>
+    public void AskToQuit()
+    {
+        if (!Context.Host.Canvas.FindAll<Loading>(includeInactive: false).Any(l => l.IsShown))
+        {
+            ZuCommon_Mono_Functions.QuitApp(PopupLayer, Context.Tables.Screens.Count);
+        }
+    }
 
     /// <summary>Where the quit question opens: over the lobby and every table screen.</summary>
     public View QuitQuestionLayer => PopupLayer;

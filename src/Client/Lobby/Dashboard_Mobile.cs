@@ -233,18 +233,13 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
 
     protected override bool OnBackKey()
     {
-        if (LoaderTakesBackKey())
-        {
-            return true;
-        }
-
         if (GamePlayObj is { } table)
         {
             // At a table the back key closes what is open on it; with nothing open it asks, as the
             // lobby under it would, whether to leave the app.
             if (!CloseOwnAlert() && !table.CloseTopPanel())
             {
-                ZuCommon_Mono_Functions.QuitApp(Popups, Context.Tables.Screens.Count);
+                AskToQuit();
             }
 
             return true;
@@ -278,7 +273,7 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
         }
         else
         {
-            ZuCommon_Mono_Functions.QuitApp(Popups, Context.Tables.Screens.Count);
+            AskToQuit();
         }
 
         return true;

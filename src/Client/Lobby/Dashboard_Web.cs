@@ -148,13 +148,13 @@ public sealed partial class Dashboard_Web : BaseDashboard
 
     protected override bool OnBackKey()
     {
-        if (LoaderTakesBackKey() || CloseTopPanel())
+        if (CloseTopPanel())
         {
             return true;
         }
 
         // In the lobby, and at a table with nothing open on it, the back key asks whether to leave the app.
-        ZuCommon_Mono_Functions.QuitApp(Popups, Context.Tables.Screens.Count);
+        AskToQuit();
         return true;
     }
 
