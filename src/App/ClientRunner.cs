@@ -92,6 +92,9 @@ public sealed class ClientRunner
 
             // The one context of the process: current from here to the end of the run, frames included.
             using var current = context.Enter();
+
+            // The window's close button asks first, as Escape does, on whatever screen is up.
+            host.CloseRequestHandler = () => ZuCommon_Mono_Functions.AskBeforeClosing(context);
             if (launchLink is not null)
             {
                 context.Analytics.SaveLaunchLink(launchLink);

@@ -68,5 +68,7 @@ public sealed class RaylibPlatformServices : IPlatformServices
     /// <summary>The engine's launcher: checked schemes only, the address as one argument, no shell.</summary>
     public bool OpenAddress(Uri address) => SystemLauncher.Open(address);
 
+    public Task<bool> OpenAddressAsync(Uri address) => SystemLauncher.OpenAndWaitAsync(address);
+
     public void Quit() => _window.RequestClose();
 }

@@ -130,7 +130,6 @@ public sealed class RaylibWindow : IDisposable
 
     public void RequestClose() => _closeRequested = true;
 
-
     public void Resize(int width, int height)
     {
         ObjectDisposedException.ThrowIf(_closed, this);

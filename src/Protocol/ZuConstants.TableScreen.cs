@@ -35,6 +35,9 @@ public static partial class ZuConstants
 
         /// <summary>The card taken from the open pile stays in the hand for the rest of that turn.</summary>
         public const string OPEN_PILE_CARD_HELD = "You cannot discard the card you just picked from the open pile.";
+
+        /// <summary>A page for the system browser when this computer has none to show it.</summary>
+        public const string NO_BROWSER = "No web browser on this computer could open this page. Open it here in the game instead?";
         public const string FINISH_GAME = "Are you sure you want to finish this game?";
         public const string TURN_OVER = "Your turn has been over! Try on next turn.";
         public const string CARD_DECLARE_MESSAGE = "Please group your cards and declare.";

@@ -141,4 +141,14 @@ public sealed class PlatformTests
         Assert.Equal((r, g, b, a), (c.R8, c.G8, c.B8, c.A8));
         Assert.False(Color.TryParseHex("12345", out _));
     }
+
+    [Theory]
+    [InlineData("true", true)]
+    [InlineData("false", false)]
+    [InlineData("no-such-launcher-anywhere", false)]
+    public async Task An_address_counts_as_shown_only_when_its_launcher_says_so(string launcher, bool shown)
+    {
+        // xdg-open exits with an error when it finds nothing to show the address with (no browser).
+        Assert.Equal(shown, await SystemLauncher.OpenAndWaitAsync(new Uri("https://example.com/page"), launcher));
+    }
 }

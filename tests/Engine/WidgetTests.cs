@@ -49,6 +49,36 @@ public sealed class WidgetTests
         Assert.Equal("Hell", changes[^1]);
     }
 
+    [Theory]
+    [InlineData(null, "x", "x")]
+    [InlineData(Key.Backspace, "", "")]
+    [InlineData(Key.Delete, "", "")]
+    [InlineData(Key.Left, "X", "Xtara_k")]
+    [InlineData(Key.End, "X", "tara_kX")]
+    public void Ctrl_A_selects_the_whole_text_which_typing_replaces_a_delete_removes_and_a_caret_key_leaves(Key? key, string typed, string after)
+    {
+        var (t, field) = Field();
+        t.Input.Type("tara_k");
+        t.Step();
+        t.Input.Press(Key.A, KeyModifiers.Control);
+        t.Step();
+        Assert.Equal("tara_k", field.SelectedText);
+        t.Input.Press(Key.C, KeyModifiers.Control);
+        t.Step();
+        Assert.Equal("tara_k", t.Backend.HeadlessPlatform.Clipboard);
+
+        if (key is { } pressed)
+        {
+            t.Input.Press(pressed);
+            t.Step();
+        }
+
+        t.Input.Type(typed);
+        t.Step();
+        Assert.Equal(after, field.Text);
+        Assert.False(field.HasSelection);
+    }
+
     [Fact]
     public void Setting_a_shorter_text_while_the_caret_is_at_the_end_of_a_longer_one_puts_the_caret_after_it()
     {

@@ -124,7 +124,41 @@ public abstract partial class BaseDashboard
     {
         var token = Context.Global.Get_WebPageToken(Context.WallClock.GetUtcNow()) ?? "";
         var address = new Uri(Context.Link.Settings.WebBase, path + "?access_token=" + Uri.EscapeDataString(token));
-        Context.Host.OpenAddress(address.ToString());
+        Context.Host.OpenAddress(address.ToString(), opened =>
+        {
+            if (opened || IsDestroyed)
+            {
+                return;
+            }
+
+            // Nothing on this computer could show it (no browser): say so, and offer the game's own web view.
+            ClientLog.NoBrowser(Context.Logger, path);
+            var alert = ZuCommon_Mono_Functions.CreateAlert(PopupLayer);
+            alert.ConfirmIsDestructive = false;
+            alert.Show(
+                OpenHereTitle,
+                AlertView.CancelLayoutTitle,
+                Message.NO_BROWSER,
+                () =>
+                {
+                    alert.Hide(true);
+                    ShowServicePageHere(PageTitle(path), address.AbsoluteUri);
+                },
+                () => alert.Hide(true));
+        });
+    }
+
+    /// <summary>The button of the no-browser notice that opens the page in the game.</summary>
+    public const string OpenHereTitle = "Open here";
+
+    /// <summary>Shows a page of the service's site in this form's own web view.</summary>
+    protected abstract void ShowServicePageHere(string title, string address);
+
+    /// <summary>A page's title from its path: "mobile_app/bring-a-friend" reads "Bring a friend".</summary>
+    private static string PageTitle(string path)
+    {
+        var last = path.TrimEnd('/').Split('/')[^1].Replace('_', ' ').Replace('-', ' ');
+        return last.Length == 0 ? "Rummy" : char.ToUpperInvariant(last[0]) + last[1..];
     }
 
     private void ShowJoinAnswer(string message, bool offerDeposit)

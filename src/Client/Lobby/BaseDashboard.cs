@@ -398,6 +398,19 @@ public abstract partial class BaseDashboard : ZuBaseMono
 
         return false;
     }
+
+    /// <summary>
+    /// The back key with nothing in front to close: the quit question, saying how many tables run.
+    /// A loader that is up takes that press itself (it closes), so the question waits for the next.
+    /// </summary>
+    public void AskToQuit()
+    {
+        if (!Context.Host.Canvas.FindAll<Loading>(includeInactive: false).Any(l => l.IsShown))
+        {
+            ZuCommon_Mono_Functions.QuitApp(PopupLayer, Context.Tables.Screens.Count);
+        }
+    }
+
     /// <summary>Where the quit question opens: over the lobby and every table screen.</summary>
     public View QuitQuestionLayer => PopupLayer;
 }

@@ -86,6 +86,8 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
 
     protected override View PopupLayer => Popups;
 
+    protected override void ShowServicePageHere(string title, string address) => OpenWebLink(address);
+
     protected override void OnCreated()
     {
         Context.Global.Dashboard_MobileObj = this;
@@ -236,7 +238,7 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
             // lobby under it would, whether to leave the app.
             if (!CloseShownAlert() && !table.CloseTopPanel())
             {
-                ZuCommon_Mono_Functions.QuitApp(Popups, Context.Tables.Screens.Count);
+                AskToQuit();
             }
 
             return true;
@@ -261,7 +263,7 @@ public sealed partial class Dashboard_Mobile : BaseDashboard
         }
         else
         {
-            ZuCommon_Mono_Functions.QuitApp(Popups, Context.Tables.Screens.Count);
+            AskToQuit();
         }
 
         return true;

@@ -105,6 +105,8 @@ public sealed partial class Dashboard_Web : BaseDashboard
 
     protected override View PopupLayer => Popups;
 
+    protected override void ShowServicePageHere(string title, string address) => popupWebContainer.ShowWebAddress(title, address);
+
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -136,7 +138,7 @@ public sealed partial class Dashboard_Web : BaseDashboard
         }
 
         // In the lobby, and at a table with nothing open on it, the back key asks whether to leave the app.
-        ZuCommon_Mono_Functions.QuitApp(Popups, Context.Tables.Screens.Count);
+        AskToQuit();
         return true;
     }
 

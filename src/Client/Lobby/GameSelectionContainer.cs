@@ -58,7 +58,7 @@ public sealed class GameSelectionContainer : LobbyPageBase
     }
 
     /// <summary>The first page asks before the app quits.</summary>
-    public override void BackButtonPressed() => ZuCommon_Mono_Functions.QuitApp(Middle.dashboardMobile.Popups);
+    public override void BackButtonPressed() => Middle.dashboardMobile.AskToQuit();
 
     protected override void Update(float dt) => _shines.Step(this, dt);
 

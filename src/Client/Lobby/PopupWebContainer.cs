@@ -57,7 +57,11 @@ public sealed class PopupWebContainer : ZuBaseMono
     public IFetchTransport transport { get; set; }
 
     /// <summary>Opens the help page of the title (the help titles; any other opens the web home) with the player's token.</summary>
-    public void ShowWebView(string title)
+    public void ShowWebView(string title) =>
+        ShowWebAddress(title, ZuWebPages.PopupAddressOf(title, _context.Link.Settings.WebBase, _context.Global.Get_WebPageToken(_context.WallClock.GetUtcNow())));
+
+    /// <summary>Opens a page of the service's site by its address under a title (a page the system browser could not show, say).</summary>
+    public void ShowWebAddress(string title, string address)
     {
         webView?.Destroy();
         var view = ZuWebPages.NewView(_context, transport, ZuCommon_Mono_Functions.ToColor(PageColour));
@@ -78,7 +82,7 @@ public sealed class PopupWebContainer : ZuBaseMono
             Close();
             return true;
         };
-        view.Load(ZuWebPages.PopupAddressOf(title, _context.Link.Settings.WebBase, _context.Global.Get_WebPageToken(_context.WallClock.GetUtcNow())));
+        view.Load(address);
         view.Show();
     }
 

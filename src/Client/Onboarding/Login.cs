@@ -16,7 +16,8 @@ namespace Rummy.Client.Onboarding;
 /// </summary>
 public sealed class Login : View
 {
-    public const string TitleText = "Welcome back";
+    // The screen meets new players as well as returning ones: a greeting for both.
+    public const string TitleText = "Welcome to Rummy";
     public const string SubtitleText = "Log in to take your seat at the table.";
 
     private readonly ZuFocusChain _focus;

@@ -104,7 +104,11 @@ public sealed class SignUp : View
         btnDoneDOB = DatePickerObj.Footer.AddChild(new ButtonView(nameof(btnDoneDOB), "Done", ButtonStyles.Primary) { Size = new Vector2(150f, 76f) });
         DatePickerObj.Active = false;
 
-        _focus = new ZuFocusChain(() => Submit(fromKeyboard: true), IFUserName.Field, IFPassword.Field, IFEmail.Field, IFMobile.Field, IFReferral.Field);
+        // Tab follows the fields as they stand: down the one column upright; lying down, row by row
+        // across the two columns (the e-mail stands beside the user name, the mobile beside the password).
+        _focus = portrait
+            ? new ZuFocusChain(() => Submit(fromKeyboard: true), IFUserName.Field, IFPassword.Field, IFEmail.Field, IFMobile.Field, IFReferral.Field)
+            : new ZuFocusChain(() => Submit(fromKeyboard: true), IFUserName.Field, IFEmail.Field, IFPassword.Field, IFMobile.Field, IFReferral.Field);
         BtnSignUp.Click += () => Submit(fromKeyboard: false);
         BtnClose.Click += () =>
         {

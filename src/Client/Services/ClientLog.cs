@@ -68,4 +68,7 @@ internal static partial class ClientLog
 
     [LoggerMessage(EventId = 140, Level = LogLevel.Information, Message = "The window was asked to close on {Scene} with {Tables} table(s) open; asking first")]
     public static partial void CloseAsked(ILogger logger, string scene, int tables);
+
+    [LoggerMessage(EventId = 141, Level = LogLevel.Warning, Message = "No browser could show the page {Path}; the game's own web view is offered")]
+    public static partial void NoBrowser(ILogger logger, string path);
 }

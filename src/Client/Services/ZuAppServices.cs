@@ -29,7 +29,6 @@ public static class ZuAppServices
 
         context.Global.GameToken ??= ZuGlobalData.NewInstanceToken();
         ZuScenes.Register(context);
-        host.CloseRequestHandler = () => ZuCommon_Mono_Functions.AskBeforeClosing(context);
         return context;
     }
 }

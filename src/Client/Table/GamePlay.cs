@@ -42,6 +42,8 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
     private int _infoGeneration;
     private bool _reconnectLocked;
     private bool _connectionLost;
+    private const float InfoLineHeight = 52f;
+
     private string? _fittedInfoText;
     private float _infoMaxWidth = 1000f;
 
@@ -350,10 +352,24 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
         var label = InfoMsgObj.TxtMsg;
         var width = text.Length == 0 ? 0f : _context.Host.Fonts.Measure(text, label.FontSize, label.Weight).X;
         var band = Math.Clamp(width + 64f, 200f, _infoMaxWidth);
-        var twoLines = width + 64f > _infoMaxWidth;
-        label.Wrap = twoLines;
-        InfoMsgObj.Size = new Vector2(band, twoLines ? InfoTwoLines : InfoOneLine);
-        label.Size = new Vector2(band - 32f, InfoMsgObj.Height - 4f);
+
+        // A message too long for the band takes more lines rather than losing its end: two lying
+        // down, three standing up, where the band is narrow between the seats.
+        var fits = width + 64f <= _infoMaxWidth;
+        var height = InfoLineHeight;
+        label.Wrap = !fits;
+        if (!fits)
+        {
+            var fonts = _context.Host.Fonts;
+            var lineHeight = fonts.LineHeight(label.FontSize, label.Weight);
+            label.Size = new Vector2(band - 32f, 10f * lineHeight);
+            var most = _laidOutFor == Orientation.Portrait ? 3 : 2;
+            var lines = Math.Clamp((int)MathF.Ceiling((label.PreferredSize(fonts).Y / lineHeight) - 0.01f), 1, most);
+            height = MathF.Max(InfoLineHeight, (lines * lineHeight) + 12f);
+        }
+
+        InfoMsgObj.Size = new Vector2(band, height);
+        label.Size = new Vector2(band - 32f, height - 4f);
     }
 
     /// <summary>

@@ -19,6 +19,8 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
 {
     private const float ItemHeight = 92f;
 
+    private ZuAnimationSpeed _shownSpeed;
+
     public GamePlayNavigation()
         : base(TemplateName.GAME_PLAY_NAVIGATION)
     {
@@ -234,8 +236,20 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
         ShowAnimationSpeed();
     }
 
-    private void ShowAnimationSpeed() =>
-        btnAnimationSpeed.Title = "Card animations: " + (GamePlayObj?.Context.AnimationSpeed ?? ZuAnimationSpeed.Normal).Title();
+    /// <summary>The speed item follows a change made elsewhere (the settings panel opened over the menu) at once.</summary>
+    protected override void Update(float dt)
+    {
+        if (GamePlayObj?.Context.AnimationSpeed is { } speed && speed != _shownSpeed)
+        {
+            ShowAnimationSpeed();
+        }
+    }
+
+    private void ShowAnimationSpeed()
+    {
+        _shownSpeed = GamePlayObj?.Context.AnimationSpeed ?? ZuAnimationSpeed.Normal;
+        btnAnimationSpeed.Title = "Card animations: " + _shownSpeed.Title();
+    }
 
     private static Dictionary<string, string> TableParameters(GamePlay table) => new()
     {

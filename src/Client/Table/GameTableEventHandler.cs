@@ -274,10 +274,17 @@ public sealed partial class GameTableEventHandler : BaseGame
         table.Alerts.OneButton(TableAlertKind.AutoPlay, Message.JOIN_BACK, OnAutoPlayRejoin, "Rejoin").LeaveTopClear(table.HeaderHeight);
     }
 
+    /// <summary>How long after Rejoin a second tap of an impatient player is caught, not passed to the seat under the button.</summary>
+    public const float RejoinTapGuardSeconds = 0.4f;
+
     private void OnAutoPlayRejoin()
     {
         var table = Table;
         _autoPlayAnswerPending = true;
+
+        // The notice's button stands over the own seat: a double tap's second half would open the
+        // profile behind it. A clear catcher takes taps for a moment after the answer.
+        table.Canvas_For_PopupContainerObj.AddChild(new TapGuard(table.Context.Host, RejoinTapGuardSeconds)).StretchToParent();
         var generation = ++_autoPlayGeneration;
         table.SendServerRequest(GAME_TABLE_EVENT.TOGGLE_AUTO_PLAY);
         table.After(GamePlay.RequestLockSeconds, () =>

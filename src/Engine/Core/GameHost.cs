@@ -189,6 +189,27 @@ public sealed class GameHost
     }
 
     /// <summary>
+    /// As <see cref="OpenAddress(string)"/>, telling <paramref name="answered"/> on the main thread
+    /// whether the address was shown: false when it was refused, no handler started, or the handler
+    /// found nothing to show it with (no browser).
+    /// </summary>
+    public void OpenAddress(string address, Action<bool> answered)
+    {
+        ArgumentNullException.ThrowIfNull(answered);
+        if (!AddressPolicy.TryParse(address, out var uri))
+        {
+            answered(false);
+            return;
+        }
+
+        Backend.Platform.OpenAddressAsync(uri).ContinueWith(
+            done => MainThread.Post(() => answered(done.IsCompletedSuccessfully && done.Result)),
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
+    /// <summary>
     /// Steps the time passed on <see cref="Clock"/> since the last call: one step, or several of at
     /// most <see cref="MaxDeltaTime"/> when the gap is longer, so per-frame logic (watchdogs, keep-alives)
     /// sees true elapsed time after the loop slept.

@@ -49,10 +49,13 @@ public sealed class HeadlessPlatform : IPlatformServices
 
     public void SetClipboardText(string text) => Clipboard = text;
 
+    /// <summary>Whether a system handler takes the addresses opened (false: as on a computer without a browser).</summary>
+    public bool HasBrowser { get; set; } = true;
+
     public bool OpenAddress(Uri address)
     {
         OpenedAddresses.Add(address);
-        return true;
+        return HasBrowser;
     }
 
     public void Quit() => QuitCalled = true;

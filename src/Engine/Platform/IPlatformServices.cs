@@ -23,6 +23,12 @@ public interface IPlatformServices
     /// </summary>
     bool OpenAddress(Uri address);
 
+    /// <summary>
+    /// As <see cref="OpenAddress"/>, answering once the handler has said whether it could show the
+    /// address (a launcher that starts but finds no browser answers false). Off the main thread.
+    /// </summary>
+    Task<bool> OpenAddressAsync(Uri address) => Task.FromResult(OpenAddress(address));
+
     /// <summary>Closes the window and ends the frame loop; called by the host at the end of a frame.</summary>
     void Quit();
 

@@ -7,7 +7,8 @@ namespace Rummy.Engine.Widgets;
 
 /// <summary>
 /// A one-line text input: tap to focus, type, move the caret (left, right, home, end), delete either
-/// way, paste with Ctrl+V; a maximum length, a placeholder and a masked mode for passwords.
+/// way, select all with Ctrl+A (typing, deleting or pasting then replaces it), copy, cut and paste
+/// with Ctrl+C, Ctrl+X and Ctrl+V; a maximum length, a placeholder and a masked mode for passwords.
 /// </summary>
 public class TextFieldView : ImageView, IKeyboardFocusable
 {
@@ -15,6 +16,7 @@ public class TextFieldView : ImageView, IKeyboardFocusable
     private string _cachedText = "";
     private bool _textDirty;
     private int _caret;
+    private int _anchor = -1;
     private bool _focused;
     private double _caretPhase;
     private float _scrollX;
@@ -57,6 +59,7 @@ public class TextFieldView : ImageView, IKeyboardFocusable
             // the end of the new text would insert out of range.
             _text.Clear();
             _caret = 0;
+            _anchor = -1;
             Insert(value ?? "", notify: false);
             _caret = _text.Length;
             Invalidate();
@@ -111,6 +114,9 @@ public class TextFieldView : ImageView, IKeyboardFocusable
         set => SetVisual(ref _placeholderColor, value);
     }
 
+    /// <summary>The highlight behind selected text.</summary>
+    public Color SelectionColor { get; set; } = new(0.36f, 0.56f, 0.92f, 0.45f);
+
     public float Padding
     {
         get => _padding;
@@ -131,6 +137,21 @@ public class TextFieldView : ImageView, IKeyboardFocusable
     }
 
     public bool IsFocused => _focused;
+
+    /// <summary>Whether part of the text is selected (Ctrl+A selects it all).</summary>
+    public bool HasSelection => _anchor >= 0 && _anchor != _caret && _anchor <= _text.Length;
+
+    /// <summary>The selected text; empty without a selection.</summary>
+    public string SelectedText => HasSelection ? Text[Math.Min(_anchor, _caret)..Math.Max(_anchor, _caret)] : "";
+
+    /// <summary>Selects the whole text, the caret at its end.</summary>
+    public void SelectAll()
+    {
+        _anchor = 0;
+        _caret = _text.Length;
+        _caretPhase = 0;
+        Invalidate();
+    }
 
     public bool IsMasked => ContentType is ContentType.Password or ContentType.Pin;
 
@@ -176,6 +197,7 @@ public class TextFieldView : ImageView, IKeyboardFocusable
     {
         _focused = focused;
         _caretPhase = 0;
+        _anchor = -1;
         Invalidate();
         if (!focused)
         {
@@ -185,9 +207,14 @@ public class TextFieldView : ImageView, IKeyboardFocusable
 
     void IKeyboardFocusable.OnTextInput(char c)
     {
-        if (Interactable)
+        if (Interactable && !char.IsControl(c))
         {
-            Insert(c.ToString(), notify: true);
+            var replaced = DeleteSelection();
+            Insert(c.ToString(), notify: !replaced);
+            if (replaced)
+            {
+                Changed();
+            }
         }
     }
 
@@ -200,8 +227,20 @@ public class TextFieldView : ImageView, IKeyboardFocusable
 
         _caretPhase = 0;
         var ctrl = (key.Modifiers & KeyModifiers.Control) != 0;
+        if (HasSelection && key.Key is Key.Backspace or Key.Delete)
+        {
+            DeleteSelection();
+            Changed();
+            return;
+        }
+
+        var selected = HasSelection;
+        var (from, to) = selected ? (Math.Min(_anchor, _caret), Math.Max(_anchor, _caret)) : (_caret, _caret);
         switch (key.Key)
         {
+            case Key.A when ctrl:
+                SelectAll();
+                return;
             case Key.Backspace when _caret > 0:
                 _text.Remove(_caret - 1, 1);
                 _caret--;
@@ -212,15 +251,19 @@ public class TextFieldView : ImageView, IKeyboardFocusable
                 Changed();
                 break;
             case Key.Left:
-                CaretPosition = _caret - 1;
+                _anchor = -1;
+                CaretPosition = selected ? from : _caret - 1;
                 break;
             case Key.Right:
-                CaretPosition = _caret + 1;
+                _anchor = -1;
+                CaretPosition = selected ? to : _caret + 1;
                 break;
             case Key.Home:
+                _anchor = -1;
                 CaretPosition = 0;
                 break;
             case Key.End:
+                _anchor = -1;
                 CaretPosition = _text.Length;
                 break;
             case Key.Enter:
@@ -230,7 +273,12 @@ public class TextFieldView : ImageView, IKeyboardFocusable
                 Paste();
                 break;
             case Key.C when ctrl && !IsMasked:
-                Host?.Backend.Platform.SetClipboardText(Text);
+                Host?.Backend.Platform.SetClipboardText(selected ? SelectedText : Text);
+                break;
+            case Key.X when ctrl && !IsMasked && selected:
+                Host?.Backend.Platform.SetClipboardText(SelectedText);
+                DeleteSelection();
+                Changed();
                 break;
         }
     }
@@ -240,7 +288,12 @@ public class TextFieldView : ImageView, IKeyboardFocusable
     {
         if (Host?.Backend.Platform.GetClipboardText() is { Length: > 0 } clip)
         {
-            Insert(clip, notify: true);
+            var replaced = DeleteSelection();
+            Insert(clip, notify: !replaced);
+            if (replaced)
+            {
+                Changed();
+            }
         }
     }
 
@@ -303,6 +356,13 @@ public class TextFieldView : ImageView, IKeyboardFocusable
                 else if (caretX < _scrollX)
                 {
                     _scrollX = caretX;
+                }
+
+                if (HasSelection && _focused)
+                {
+                    var start = fonts.Measure(shown.AsSpan(0, Math.Min(_anchor, _caret)), FontSize, Weight).X;
+                    var end = fonts.Measure(shown.AsSpan(0, Math.Max(_anchor, _caret)), FontSize, Weight).X;
+                    ctx.FillRect(new Rect(inner.X - _scrollX + start, y - 2f, end - start, FontSize + 4f), 0f, SelectionColor);
                 }
 
                 ctx.DrawText(shown, new Vector2(inner.X - _scrollX, y), FontSize, Weight, TextColor);
@@ -371,6 +431,23 @@ public class TextFieldView : ImageView, IKeyboardFocusable
         }
 
         return false;
+    }
+
+    /// <summary>Removes the selected text, the caret where it began; false when nothing was selected.</summary>
+    private bool DeleteSelection()
+    {
+        if (!HasSelection)
+        {
+            _anchor = -1;
+            return false;
+        }
+
+        var from = Math.Min(_anchor, _caret);
+        _text.Remove(from, Math.Max(_anchor, _caret) - from);
+        _caret = from;
+        _anchor = -1;
+        _textDirty = true;
+        return true;
     }
 
     private void Changed()

@@ -57,4 +57,39 @@ public sealed class ButtonMenuTests
         Assert.Equal("?access_token=" + Uri.EscapeDataString(LobbyFixtures.Player().responsePacket!.access_token!), opened.Query);
         Assert.False(lobby.menu.Active);
     }
+
+    [Fact]
+    public void Without_a_browser_the_desktop_menu_says_so_and_opens_the_page_in_the_games_web_view_instead()
+    {
+        using var harness = new ClientHarness(form: Rummy.Client.Services.ZuBuildForm.Desktop);
+        harness.Backend.HeadlessPlatform.HasBrowser = false;
+        harness.Context.Global.PlayerInfoData = LobbyFixtures.Player();
+        Dashboard_Web lobby;
+        using (harness.Context.Enter())
+        {
+            lobby = harness.Screen.AddChild(new Dashboard_Web(harness.Context));
+        }
+
+        harness.Step(0.1f);
+        using (harness.Context.Enter())
+        {
+            lobby.BtnMenu.PerformClick();
+            Assert.IsType<ButtonView>(lobby.menu.FindDeep("BtnMyAccount")).PerformClick();
+        }
+
+        // The answer comes back on the main thread: a notice, then the page in the game.
+        harness.Pump(() => harness.Host.Canvas.FindAll<Rummy.Client.Services.AlertView>().Any(a => a.IsShown), "the no-browser notice");
+        var notice = harness.Host.Canvas.FindAll<Rummy.Client.Services.AlertView>().Single(a => a.IsShown);
+        Assert.Equal(Rummy.Protocol.ZuConstants.Message.NO_BROWSER, notice.TxtMessage.Text);
+        Assert.Equal(BaseDashboard.OpenHereTitle, notice.BtnOk.Title);
+        using (harness.Context.Enter())
+        {
+            notice.BtnOk.PerformClick();
+        }
+
+        harness.Step(0.1f);
+        Assert.True(lobby.popupWebContainer.Active);
+        Assert.Equal("Account", lobby.popupWebContainer.txtTitle.Text);
+        Assert.Equal("/mobile_app/account", lobby.popupWebContainer.webView!.Address!.AbsolutePath);
+    }
 }

@@ -95,7 +95,7 @@ public sealed class DesktopTablesTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Escape_closes_what_is_open_at_the_table_in_front_one_at_a_time_then_asks_before_quitting_and_leaves_the_table_alone()
+    public void Escape_closes_what_is_open_at_the_table_in_front_one_at_a_time_and_then_asks_before_quitting_leaving_the_table_alone()
     {
         var table = Lobby.GamePlayList[2];
         _h.Tap("BtnOpenLeftDrawer");
@@ -110,14 +110,14 @@ public sealed class DesktopTablesTests : IAsyncLifetime
         Assert.Null(table.Alerts.Open(TableAlertKind.LeaveQuestion));
         Assert.Empty(_h.TableEvents(GAME_TABLE_EVENT.LEAVE_TABLE));
 
-        // With nothing left open the back key asks, as it does in the lobby, and says what is running.
+        // Nothing open: the quit question, saying how many tables run; Escape takes it back.
         _h.Press(Rummy.Engine.Platform.Key.Escape);
-        Assert.False(table.IsDestroyed);
-        Assert.True(table.IsSelected);
-        Assert.Equal(Message.DO_YOU_WANT_TO_EXIT_APP + "\n3 tables are running.", _h.AlertText);
+        Assert.Equal(ZuCommon_Mono_Functions.QuitQuestionText(Lobby.GamePlayList.Count), _h.AlertText);
+        Assert.Contains(Lobby.GamePlayList.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " tables are running.", _h.AlertText, StringComparison.Ordinal);
         _h.Press(Rummy.Engine.Platform.Key.Escape);
         Assert.Null(_h.AlertText);
         Assert.False(table.IsDestroyed);
+        Assert.True(table.IsSelected);
     }
 
     [Theory]

@@ -39,6 +39,34 @@ public sealed class FormFieldTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Lying_down_Tab_walks_the_sign_up_fields_row_by_row_as_they_stand_beside_each_other()
+    {
+        await using var desktop = OnboardingScene.Offline(Rummy.Client.Services.ZuBuildForm.Desktop);
+        desktop.Open(ZuConstants.SceneName.LoginSignUp);
+        desktop.Tap("BtnGotoSignUp");
+        Assert.Equal("IFUserName", desktop.Focused.Name);
+        var previous = desktop.Shown<TextFieldView>("IFUserName").WorldRect;
+        foreach (var name in (string[])["IFEmail", "IFPassword", "IFMobile", "IFReferral"])
+        {
+            desktop.Press(Key.Tab);
+            Assert.Equal(name, desktop.Focused.Name);
+
+            // Each next field stands to the right on the same row, or on a row below.
+            var now = desktop.Focused.WorldRect;
+            Assert.True(now.Y > previous.Y + 1f || (MathF.Abs(now.Y - previous.Y) < 1f && now.X > previous.X), $"{name} is neither right of nor below the field before it");
+            previous = now;
+        }
+    }
+
+    [Fact]
+    public void A_player_new_to_this_computer_is_not_greeted_as_one_coming_back()
+    {
+        var title = _scene.Screen.LoginObj.FindAll<TextView>(includeInactive: false).First(t => t.Name == "Title");
+        Assert.DoesNotContain("back", title.Text, StringComparison.OrdinalIgnoreCase);
+        Assert.StartsWith("Welcome", title.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_rejected_character_is_left_out_and_the_field_says_why_until_the_next_good_one()
     {
         _scene.Tap("BtnGotoSignUp");

@@ -53,10 +53,18 @@ public sealed class AutoPlayNoticeTests
         h.Tap("BtnCancel");
         Assert.Same(alert, h.Table.Alerts.Open(TableAlertKind.AutoPlay));
 
-        // Rejoin answers it once.
+        // Rejoin answers it once; a second tap at once (the button stands over the own seat) opens nothing.
+        var own = h.Table.PlayerContainerObj.Get_Self_Player()!;
         h.Tap(alert.BtnOk);
+        h.Driver.Tap(own.BtnViewProfile);
         h.Sync();
         Assert.Single(h.Sent(GAME_TABLE_EVENT.TOGGLE_AUTO_PLAY));
+        Assert.False(h.Table.userProfileView.IsShown);
+
+        // A moment later the seat is the player's to tap again.
+        h.Advance(GameTableEventHandler.RejoinTapGuardSeconds + 0.1f);
+        h.Tap(own.BtnViewProfile);
+        Assert.True(h.Table.userProfileView.IsShown);
     }
 
     private static GameTableResponse Away(TableScreenHarness h, string eventType, int turn)

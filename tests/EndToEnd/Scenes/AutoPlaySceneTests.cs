@@ -38,7 +38,9 @@ public sealed class AutoPlaySceneTests
         Assert.DoesNotContain("ToggleBox", scene.ShownButtons());
         scene.AssertAgrees();
 
-        // The turn is his to play, and the one after it too: auto-play is over on the server.
+        // The turn is his to play (once the moment that catches a double tap on Rejoin is over), and
+        // the one after it too: auto-play is over on the server.
+        scene.Wait(Rummy.Client.Table.GameTableEventHandler.RejoinTapGuardSeconds);
         scene.PlayTurn(closed: true);
         scene.RunUntil(() => scene.IsMyTurn || scene.Deal is not { IsFinished: false }, "the next own turn");
         if (scene.IsMyTurn)

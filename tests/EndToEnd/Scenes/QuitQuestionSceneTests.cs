@@ -19,6 +19,9 @@ public sealed class QuitQuestionSceneTests
     public async Task At_a_table_Escape_closes_the_question_in_front_then_asks_before_quitting_and_so_does_the_close_button(ZuBuildForm form)
     {
         await using var scene = await TableScene.StartAsync(3, form);
+
+        // As the program wires the window's close button.
+        scene.Host.CloseRequestHandler = () => ZuCommon_Mono_Functions.AskBeforeClosing(scene.Context);
         scene.SignUp("kiran_q");
         scene.OpenLobby();
 
