@@ -99,7 +99,7 @@ public sealed class MendedWidgetTests(GalleryShotsFixture shots, PhoneShotsFixtu
     [SkippableFact]
     public void The_phone_form_shows_every_entry_upright_and_lays_the_kit_pages_out_for_it()
     {
-        foreach (var entry in AppGallery.CreateCatalog().Entries)
+        foreach (var entry in AppGallery.CreateCatalog(AppForm.Phone).Entries)
         {
             var shot = phone.Open(entry.FileName);
             Assert.True(shot.Height > shot.Width, $"{entry.Name} is not upright: {shot.Width}x{shot.Height}");

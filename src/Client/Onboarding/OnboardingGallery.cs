@@ -42,6 +42,7 @@ public static class OnboardingGallery
         catalog.Add("Forgot password filled", Group, g => Forgot(g, LoginState.Filled), Orientation.Portrait);
         catalog.Add("Forgot password refused", Group, g => Forgot(g, LoginState.Refused), Orientation.Portrait);
         catalog.Add("Forgot password loading", Group, g => Forgot(g, LoginState.Loading), Orientation.Portrait);
+        catalog.Add("Forgot password landscape", Group, g => Forgot(g, LoginState.Filled, ZuBuildForm.Desktop));
         catalog.Add("Local profile empty", Group, g => Profile(g, LoginState.Empty));
         catalog.Add("Local profile filled", Group, g => Profile(g, LoginState.Filled));
         catalog.Add("Local profile refused", Group, g => Profile(g, LoginState.Refused));
@@ -144,9 +145,9 @@ public static class OnboardingGallery
         form.IFReferral.Text = "";
     }
 
-    private static ClientPage Forgot(GalleryContext g, LoginState state)
+    private static ClientPage Forgot(GalleryContext g, LoginState state, ZuBuildForm form = ZuBuildForm.Phone)
     {
-        var page = new ClientPage(g, ZuBuildForm.Phone);
+        var page = new ClientPage(g, form);
         var screen = page.Frame(new LoginSignUp(page.Context));
         page.AfterFirstFrame(() =>
         {
