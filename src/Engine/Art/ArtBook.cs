@@ -34,9 +34,17 @@ public sealed class ArtBook
     public IReadOnlyList<string> Paths => [.. Jobs().Select(j => j.Path)];
 
     /// <param name="maxDegreeOfParallelism">Most pictures drawn at once; -1 lets the pool decide, 1 draws them one after another.</param>
-    public IReadOnlyList<(string Path, ImageData Image)> DrawAll(int maxDegreeOfParallelism = -1)
+    public IReadOnlyList<(string Path, ImageData Image)> DrawAll(int maxDegreeOfParallelism = -1) => DrawAll(null, maxDegreeOfParallelism);
+
+    /// <summary>The pictures whose path <paramref name="include"/> takes (all when null), drawn as <see cref="DrawAll(int)"/> does.</summary>
+    public IReadOnlyList<(string Path, ImageData Image)> DrawAll(Func<string, bool>? include, int maxDegreeOfParallelism = -1)
     {
         var jobs = Jobs();
+        if (include is not null)
+        {
+            jobs.RemoveAll(j => !include(j.Path));
+        }
+
         var results = new ImageData[jobs.Count];
         if (maxDegreeOfParallelism == 1)
         {
