@@ -46,7 +46,7 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
         _services = new TableServices
         {
             Bank = new AccountTableBank(context.Accounts),
-            Bots = new BotRoster(context.Accounts),
+            Bots = new BotRoster(context.Accounts, a => context.UploadUrl("players/" + PlayerInfoBuilder.PictureName(a) + ".png")),
             Output = this,
             Stakes = this,
             Clock = context.Clock,
