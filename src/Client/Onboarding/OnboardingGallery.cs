@@ -25,6 +25,7 @@ public static class OnboardingGallery
         catalog.Add("Splash screen landscape", Group, g => Splash(g, ZuBuildForm.Desktop, noAnswer: false));
         catalog.Add("Splash screen portrait", Group, g => Splash(g, ZuBuildForm.Phone, noAnswer: false), Orientation.Portrait);
         catalog.Add("Splash screen no answer", Group, g => Splash(g, ZuBuildForm.Desktop, noAnswer: true));
+        catalog.Add("Splash screen no answer, upright", Group, g => Splash(g, ZuBuildForm.Phone, noAnswer: true), Orientation.Portrait);
         foreach (var (form, suffix, orientation) in new[] { (ZuBuildForm.Phone, "portrait", Orientation.Portrait), (ZuBuildForm.Desktop, "landscape", Orientation.Landscape) })
         {
             catalog.Add($"Login empty {suffix}", Group, g => Login(g, form, LoginState.Empty), orientation);
