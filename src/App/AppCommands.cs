@@ -179,5 +179,5 @@ public sealed class AppCommands : IAppCommands
         stop.Cancel();
     }
 
-    private GalleryRunner Runner() => new(AppGallery.CreateCatalog(), AppResources.Register, _output, _error);
+    private GalleryRunner Runner() => new(Options is { } options ? AppGallery.CreateCatalog(options.Form) : AppGallery.CreateCatalog(), AppResources.Register, _output, _error);
 }

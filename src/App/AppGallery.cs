@@ -13,4 +13,7 @@ public static class AppGallery
         ClientGallery.Register(catalog);
         return catalog;
     }
+
+    /// <summary>The entries of a form: the phone's gallery leaves out the screens only the desktop has.</summary>
+    public static GalleryCatalog CreateCatalog(AppForm form) => CreateCatalog().ForForm(GalleryRunner.OrientationOf(form));
 }

@@ -41,7 +41,20 @@ public static class ClientGallery
         Lobby.LobbyPagesGallery.Register(catalog);
         Lobby.AccountGallery.Register(catalog);
         Gallery.HistoryGallery.Register(catalog);
+        Table.TableLookGallery.Register(catalog);
+        Services.FacesGallery.Register(catalog);
+
+        // The phone plays upright and has a lobby of its own: what lies on its side, or is the
+        // desktop's own screen, is not shown in the phone's gallery (rather than shrunk into it).
+        catalog.MarkDesktopOnly(IsDesktopOnly);
     }
+
+    private static readonly string[] DesktopScreens = ["Splash screen no answer", "Table settings", "Report a problem"];
+
+    private static bool IsDesktopOnly(GalleryEntry entry) =>
+        entry.Name.Contains("landscape", StringComparison.OrdinalIgnoreCase)
+        || entry.Name.StartsWith("Desktop lobby", StringComparison.Ordinal)
+        || DesktopScreens.Contains(entry.Name, StringComparer.Ordinal);
 
     /// <summary>A page with the table drawn on the felt, as large as the page allows, and <paramref name="fill"/> over it.</summary>
     private static GalleryPage Page(GalleryContext context, Action<GalleryPage> fill)

@@ -47,6 +47,27 @@ public sealed class GalleryCatalogTests
         Assert.Equal(ExitCodes.UnknownEntry, exit);
     }
 
+    [Fact]
+    public void The_phone_gallery_leaves_out_what_only_the_desktop_has()
+    {
+        var desktop = AppGallery.CreateCatalog(AppForm.Desktop);
+        var phone = AppGallery.CreateCatalog(AppForm.Phone);
+        Assert.Equal(AppGallery.CreateCatalog().Entries.Count, desktop.Entries.Count);
+        Assert.NotNull(desktop.Find("desktop-lobby-cash-points"));
+        Assert.Null(phone.Find("desktop-lobby-cash-points"));
+        Assert.Null(phone.Find("table-6-seats-landscape-dealing"));
+        Assert.NotNull(phone.Find("table-6-seats-portrait-dealing"));
+        Assert.NotNull(phone.Find("phone-lobby-first-page"));
+        Assert.NotNull(phone.Find("card-faces"));
+        Assert.All(phone.Entries, e => Assert.False(e.DesktopOnly, e.Name));
+        Assert.Contains(desktop.Entries, e => e.DesktopOnly);
+
+        var error = new StringWriter();
+        var exit = new AppCommands(TextWriter.Null, error).Gallery(
+            new AppOptions(null, Path.GetTempPath(), AppForm.Phone), new GalleryRequest("desktop-lobby-cash-points", "/nonexistent/shots"));
+        Assert.Equal(ExitCodes.UnknownEntry, exit);
+    }
+
     /// <summary>Every entry builds on the headless backend with the real art, and shows no failure.</summary>
     [Fact]
     public void Every_entry_builds_and_draws_headless()
@@ -70,7 +91,7 @@ public sealed class GalleryCatalogTests
             Assert.True(scene.EntryView!.Children.Count > 0, entry.Name + " shows nothing");
         }
 
-        Assert.Empty(failures);
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Select(f => f.ToString()).Take(3)));
     }
 
     [Fact]

@@ -51,6 +51,30 @@ public sealed class MediaTests
     }
 
     [Fact]
+    public void A_bot_sits_with_a_picture_of_his_own_account_that_the_library_draws()
+    {
+        using var folder = new TempFolder();
+        using var accounts = new Rummy.Server.Accounts.AccountStore(Path.Combine(folder.Path, "bots.db"), TimeProvider.System);
+        var roster = new Rummy.Server.Bots.BotRoster(accounts, a => "https://host/admin/uploads/players/" + Rummy.Server.Services.PlayerInfoBuilder.PictureName(a) + ".png");
+        var first = roster.Take(Rummy.Server.Accounts.GameCurrency.Practice, 100m)!;
+        var second = roster.Take(Rummy.Server.Accounts.GameCurrency.Practice, 100m)!;
+        Assert.NotEqual(first.PictureUrl, second.PictureUrl);
+
+        var library = new MediaLibrary();
+        foreach (var bot in new[] { first, second })
+        {
+            var path = bot.PictureUrl["https://host/admin/uploads/".Length..];
+            Assert.Equal("players/p" + bot.AccountId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png", path);
+            var picture = library.Get(path)!;
+            Assert.Equal("image/png", picture.ContentType);
+        }
+
+        // Back in the roster and out again, a bot keeps his face.
+        roster.Release(first);
+        Assert.Equal(first.PictureUrl, roster.Take(Rummy.Server.Accounts.GameCurrency.Practice, 100m)!.PictureUrl);
+    }
+
+    [Fact]
     public void A_gif_round_trips_its_frames_pixel_for_pixel()
     {
         var frames = Enumerable.Range(0, 3).Select(i =>

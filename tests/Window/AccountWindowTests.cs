@@ -26,7 +26,9 @@ public sealed class AccountWindowTests(GalleryShotsFixture shots)
         bool Coloured((int R, int G, int B) c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 60;
         var current = level.Region("ImgCurrentLevel", 0.2f, 0.1f, 0.8f, 0.9f).ToList();
         var next = level.Region("ImgNextLevel", 0.2f, 0.1f, 0.8f, 0.9f).ToList();
-        Assert.True(current.Count(c => c.R > 180 && c.R > c.B + 80) > current.Count / 10, "the current badge is not drawn in gold");
+        // The fixture's player is Silver, bound for Gold: a silver trophy (light, a cool grey) beside a
+        // gold one turned grey (its channels equal, no warmth left).
+        Assert.True(current.Count(c => Screenshot.Luminance(c) > 0.6 && c.B >= c.R + 4 && !Coloured(c)) > current.Count / 10, "the current badge is not the silver trophy");
         var greyBadge = next.Count(c => !Coloured(c) && Screenshot.Luminance(c) > 0.35);
         Assert.True(greyBadge > next.Count / 10, $"the next badge is not drawn in light grey ({greyBadge} of {next.Count})");
         Assert.True(next.Count(c => c.R > 180 && c.R > c.B + 80) < next.Count / 100, "the next badge still shows gold");

@@ -15,9 +15,13 @@ public sealed class LayoutCheckTests
     public static TheoryData<string, string> Entries()
     {
         var data = new TheoryData<string, string>();
-        foreach (var entry in AppGallery.CreateCatalog().Entries)
+        foreach (var entry in AppGallery.CreateCatalog(AppForm.Desktop).Entries)
         {
             data.Add("desktop", entry.FileName);
+        }
+
+        foreach (var entry in AppGallery.CreateCatalog(AppForm.Phone).Entries)
+        {
             data.Add("phone", entry.FileName);
         }
 

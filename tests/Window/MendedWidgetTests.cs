@@ -48,7 +48,9 @@ public sealed class MendedWidgetTests(GalleryShotsFixture shots, PhoneShotsFixtu
 
         // Where the band crosses the banner above the label, the label's dark pixels below it stay dark.
         var gold = (ButtonStyles.Primary.Face.R8, ButtonStyles.Primary.Face.G8, ButtonStyles.Primary.Face.B8);
-        var bandColumns = Enumerable.Range((int)bx, (int)bw).Where(cx => Screenshot.Luminance(shine[cx, (int)(by + (bh * 0.12f))]) > Screenshot.Luminance(gold) + 0.08).ToList();
+        // The band lightens the gold a quarter of its way to white at least, however light the gold.
+        var lighter = Screenshot.Luminance(gold) + ((1 - Screenshot.Luminance(gold)) / 4);
+        var bandColumns = Enumerable.Range((int)bx, (int)bw).Where(cx => Screenshot.Luminance(shine[cx, (int)(by + (bh * 0.12f))]) > lighter).ToList();
         Assert.NotEmpty(bandColumns);
         var darkUnderBand = bandColumns.Sum(cx => Enumerable.Range((int)(by + (bh * 0.3f)), (int)(bh * 0.4f)).Count(cy => Screenshot.Luminance(shine[cx, cy]) < 0.25));
         Assert.True(darkUnderBand > 10, $"the label is washed out under the band ({darkUnderBand} dark pixels)");
@@ -99,7 +101,7 @@ public sealed class MendedWidgetTests(GalleryShotsFixture shots, PhoneShotsFixtu
     [SkippableFact]
     public void The_phone_form_shows_every_entry_upright_and_lays_the_kit_pages_out_for_it()
     {
-        foreach (var entry in AppGallery.CreateCatalog().Entries)
+        foreach (var entry in AppGallery.CreateCatalog(AppForm.Phone).Entries)
         {
             var shot = phone.Open(entry.FileName);
             Assert.True(shot.Height > shot.Width, $"{entry.Name} is not upright: {shot.Width}x{shot.Height}");

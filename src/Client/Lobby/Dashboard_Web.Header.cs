@@ -67,7 +67,7 @@ public sealed partial class Dashboard_Web
 
         TxtUserName.Text = info.responsePacket.getDisplayName();
         SetUserChips();
-        PlayerFaces.Show(ImgProfilePic, info.responsePacket.access_token, info.responsePacket.profile_pic, info.responsePacket.getDisplayName());
+        PlayerFaces.Show(ImgProfilePic, info.responsePacket.access_token, info.responsePacket.profile_pic, info.responsePacket.getDisplayName(), Context.Media);
     }
 
     /// <summary>Shows the balances as the server wrote them (read as decimals) and the level; the open tables' balance lines follow.</summary>

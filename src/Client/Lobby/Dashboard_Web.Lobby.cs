@@ -208,7 +208,7 @@ public sealed partial class Dashboard_Web
         ToggleCash = tabs.AddChild(new LobbyChip(nameof(ToggleCash), "Cash", isOn: true) { Size = new Vector2(200f, 68f), Group = category });
         TogglePractice = tabs.AddChild(new LobbyChip(nameof(TogglePractice), "Practice") { Size = new Vector2(200f, 68f), Group = category });
 
-        BtnTournament = tabs.AddChild(new ButtonView(nameof(BtnTournament), "Tournaments", ButtonStyles.Secondary) { Size = new Vector2(230f, 68f) });
+        BtnTournament = tabs.AddChild(new ButtonView(nameof(BtnTournament), "Tournaments", LobbyChip.AsButton) { Size = new Vector2(230f, 68f) });
         tabs.AddChild(new View("Gap") { Size = new Vector2(120f, 10f) });
         var variant = new ToggleGroup();
         TogglePointsRummy13 = tabs.AddChild(new LobbyChip(nameof(TogglePointsRummy13), "Points", isOn: true) { Size = new Vector2(200f, 68f), Group = variant });

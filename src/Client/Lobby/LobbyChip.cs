@@ -11,6 +11,13 @@ namespace Rummy.Client.Lobby;
 /// </summary>
 public sealed class LobbyChip : ToggleView
 {
+    /// <summary>A plain button standing among chips (the lobby's Tournaments tab): the look of a chip that is off.</summary>
+    public static readonly ButtonStyle AsButton = new(Palette.Secondary, Palette.Text, TypeScale.BodyStrong, Palette.SecondaryEdge.WithAlpha(0.55f), 2f)
+    {
+        CornerRadius = Space.RadiusLarge,
+        HorizontalPadding = Space.Medium,
+    };
+
     public LobbyChip(string name, string title, bool isOn = false)
         : base(name, isOn, ToggleKind.Radio)
     {

@@ -139,7 +139,7 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         TxtBonus.Text = LobbyText.Amount(wallet?.total_bonus);
         if (record is not null && !string.IsNullOrEmpty(record.username))
         {
-            PlayerFaces.Show(ImgProfilePic, record.access_token, record.profile_pic, record.getDisplayName());
+            PlayerFaces.Show(ImgProfilePic, record.access_token, record.profile_pic, record.getDisplayName(), _dashboard.Context.Media);
         }
     }
 

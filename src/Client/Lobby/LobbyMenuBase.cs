@@ -27,7 +27,9 @@ public abstract class LobbyMenuBase : ZuBaseMono, IListViewDataSource, IListView
         var scrim = AddChild(new ButtonView("Scrim") { Color = Palette.Scrim, PressedTint = Engine.Color.White });
         scrim.StretchToParent();
         scrim.Click += () => Hide(false);
-        Panel = AddChild(new ImageView(nameof(Panel)) { Color = Palette.Header, HitTestable = true, Pivot = Vector2.Zero, Size = new Vector2(PanelWidth, Size.Y) });
+        // As tall as its title and rows (no empty band under the last), the whole height at most.
+        var height = MathF.Min(Size.Y, BarHeight + (menuList.Count * MenuCell.RowHeight) + 24f);
+        Panel = AddChild(new ImageView(nameof(Panel)) { Color = Palette.Header, HitTestable = true, Pivot = Vector2.Zero, Size = new Vector2(PanelWidth, height), CornerRadii = new CornerRadii(0f, 0f, Space.RadiusLarge, 0f), OutlineColor = Palette.PanelEdge, OutlineThickness = 2f });
         TxtTitle = Panel.AddChild(new TextView(nameof(TxtTitle), title) { Style = TypeScale.Heading, Color = Palette.Gold, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, LocalPosition = new Vector2(40f, 0f), Size = new Vector2(PanelWidth - 260f, BarHeight) });
         BtnClose = Panel.AddChild(new ButtonView(nameof(BtnClose), "Close", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(PanelWidth - 200f, 25f), Size = new Vector2(170f, 80f) });
         BtnClose.Click += () =>
@@ -35,7 +37,7 @@ public abstract class LobbyMenuBase : ZuBaseMono, IListViewDataSource, IListView
             Context.Sound.Play_AS_Click();
             Hide(false);
         };
-        tableView = Panel.AddChild(new ListView(nameof(tableView)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(24f, BarHeight), Size = new Vector2(PanelWidth - 48f, Size.Y - BarHeight - 24f) });
+        tableView = Panel.AddChild(new ListView(nameof(tableView)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(24f, BarHeight), Size = new Vector2(PanelWidth - 48f, height - BarHeight - 24f) });
         SetListViewDataSourceAndDelegate(tableView, this);
         tableView.RegisterTemplate(MenuCell.CellIdentifier, static () => new MenuCell());
         Active = false;
@@ -84,7 +86,7 @@ public abstract class LobbyMenuBase : ZuBaseMono, IListViewDataSource, IListView
         ArgumentNullException.ThrowIfNull(list);
         var cell = (MenuCell)list.DequeueReusableCell(MenuCell.CellIdentifier);
         cell.Size = new Vector2(list.Width, MenuCell.RowHeight);
-        cell.SetData(menuList[row], row);
+        cell.SetData(menuList[row], row, Context.Resources);
         cell.ActionCallback = Tapped;
         return cell;
     }

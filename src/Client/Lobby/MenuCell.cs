@@ -40,13 +40,17 @@ public sealed class MenuCell : ZuBaseMono
 
     public Action<int>? ActionCallback { get; set; }
 
-    public void SetData(MenuModel model, int index)
+    /// <param name="icons">Where the menu's icons are found; the current client's resources when null.</param>
+    public void SetData(MenuModel model, int index, Rummy.Engine.Resources.ResourceStore? icons = null)
     {
         ArgumentNullException.ThrowIfNull(model);
         Index = index;
         Name = "Menu " + model.title;
         TxtTitle.Text = model.title;
-        ImgIcon.Image = ZuCommon_Mono_Functions.LoadDashboardSlideMenuIcon(model.image);
+        // A row is filled before it is in the tree: the menu says where its icons are.
+        ImgIcon.Image = icons is not null
+            ? icons.GetImage(Rummy.Protocol.ZuConstants.Resource_Location.SLIDE_MENU_ICONS + model.image)
+            : ZuCommon_Mono_Functions.LoadDashboardSlideMenuIcon(model.image);
         ImgIcon.Active = ImgIcon.Image is not null;
         TxtInitial.Text = model.title.Length > 0 ? model.title[..1] : "";
         TxtInitial.Active = ImgIcon.Image is null;

@@ -25,6 +25,7 @@ public static class OnboardingGallery
         catalog.Add("Splash screen landscape", Group, g => Splash(g, ZuBuildForm.Desktop, noAnswer: false));
         catalog.Add("Splash screen portrait", Group, g => Splash(g, ZuBuildForm.Phone, noAnswer: false), Orientation.Portrait);
         catalog.Add("Splash screen no answer", Group, g => Splash(g, ZuBuildForm.Desktop, noAnswer: true));
+        catalog.Add("Splash screen no answer, upright", Group, g => Splash(g, ZuBuildForm.Phone, noAnswer: true), Orientation.Portrait);
         foreach (var (form, suffix, orientation) in new[] { (ZuBuildForm.Phone, "portrait", Orientation.Portrait), (ZuBuildForm.Desktop, "landscape", Orientation.Landscape) })
         {
             catalog.Add($"Login empty {suffix}", Group, g => Login(g, form, LoginState.Empty), orientation);
@@ -42,6 +43,7 @@ public static class OnboardingGallery
         catalog.Add("Forgot password filled", Group, g => Forgot(g, LoginState.Filled), Orientation.Portrait);
         catalog.Add("Forgot password refused", Group, g => Forgot(g, LoginState.Refused), Orientation.Portrait);
         catalog.Add("Forgot password loading", Group, g => Forgot(g, LoginState.Loading), Orientation.Portrait);
+        catalog.Add("Forgot password landscape", Group, g => Forgot(g, LoginState.Filled, ZuBuildForm.Desktop));
         catalog.Add("Local profile empty", Group, g => Profile(g, LoginState.Empty));
         catalog.Add("Local profile filled", Group, g => Profile(g, LoginState.Filled));
         catalog.Add("Local profile refused", Group, g => Profile(g, LoginState.Refused));
@@ -144,9 +146,9 @@ public static class OnboardingGallery
         form.IFReferral.Text = "";
     }
 
-    private static ClientPage Forgot(GalleryContext g, LoginState state)
+    private static ClientPage Forgot(GalleryContext g, LoginState state, ZuBuildForm form = ZuBuildForm.Phone)
     {
-        var page = new ClientPage(g, ZuBuildForm.Phone);
+        var page = new ClientPage(g, form);
         var screen = page.Frame(new LoginSignUp(page.Context));
         page.AfterFirstFrame(() =>
         {

@@ -26,6 +26,9 @@ public sealed class Loading : ZuBaseMono, IZuPanel
         var ring = ZuWidgetStyle.At(this, new ImageView("Ring") { Color = Palette.FeltDark.WithAlpha(0.85f), CornerRadius = 90f, OutlineColor = ZuWidgetStyle.Gold.WithAlpha(0.25f), OutlineThickness = 3f }, 0f, -60f, 180f, 180f);
         _ = ring;
         ImageLoading = ZuWidgetStyle.At(this, new ImageView("ImageLoading", SpinnerArt()) { PreserveAspect = true }, 0f, -60f, 132f, 132f);
+        // The message sits on a plate of its own, so it reads over whatever the scrim dims (a form's
+        // text included).
+        MessageBacking = ZuWidgetStyle.At(this, new ImageView("MessageBacking") { Color = Palette.FeltDark, CornerRadius = 35f, OutlineColor = ZuWidgetStyle.Gold.WithAlpha(0.35f), OutlineThickness = 2f, Active = false }, 0f, 90f, 400f, 70f);
         TextMessage = ZuWidgetStyle.At(this, ZuWidgetStyle.Text("TextMessage", "", 40f, ZuWidgetStyle.OnDark), 0f, 90f, 1200f, 70f);
         TextMessage.HorizontalAlign = HorizontalAlign.Center;
         Active = false;
@@ -43,6 +46,9 @@ public sealed class Loading : ZuBaseMono, IZuPanel
     public ImageView ImageLoading { get; }
 
     public TextView TextMessage { get; }
+
+    /// <summary>The plate under the message: as wide as the message with its three dots, hidden without one.</summary>
+    public ImageView MessageBacking { get; }
 
     public ImageView ImagePanel { get; }
 
@@ -64,6 +70,7 @@ public sealed class Loading : ZuBaseMono, IZuPanel
         loadingText = pMessage ?? "";
         ResetDots();
         TextMessage.Text = loadingText;
+        FitBacking();
         SetAsLastSibling();
         base.Show();
     }
@@ -74,6 +81,7 @@ public sealed class Loading : ZuBaseMono, IZuPanel
         loadingText = "";
         ResetDots();
         TextMessage.Text = "";
+        FitBacking();
         SetAsLastSibling();
         base.Show();
     }
@@ -135,6 +143,19 @@ public sealed class Loading : ZuBaseMono, IZuPanel
         }
 
         return canvas.Image;
+    }
+
+    /// <summary>Sizes the plate once per message, for its longest form (three dots), so it does not breathe with them.</summary>
+    private void FitBacking()
+    {
+        MessageBacking.Active = loadingText.Length > 0;
+        if (loadingText.Length == 0 || (Host ?? ZuCommon_Mono_Functions.Host)?.Fonts is not { } fonts)
+        {
+            return;
+        }
+
+        var width = fonts.Measure(loadingText + new string('.', MaxDots), TextMessage.FontSize, TextMessage.Weight).X;
+        MessageBacking.Width = MathF.Min(TextMessage.Width, width + 80f);
     }
 
     private void ResetDots()

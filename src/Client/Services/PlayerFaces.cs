@@ -45,10 +45,11 @@ public static class PlayerFaces
     /// <summary>
     /// Shows the face of a player in <paramref name="target"/>: the initials of <paramref name="name"/>
     /// now, the picture at <paramref name="address"/> (kept under <paramref name="uniqueId"/>) when it
-    /// arrives. Asking again for the same player and address changes nothing; asking for another
-    /// player drops the answer still due for the one before.
+    /// arrives, through <paramref name="media"/> (the current client's cache when null). Asking again
+    /// for the same player and address changes nothing; asking for another player drops the answer
+    /// still due for the one before.
     /// </summary>
-    public static void Show(ImageView target, string? uniqueId, string? address, string? name)
+    public static void Show(ImageView target, string? uniqueId, string? address, string? name, ZuMediaCache? media = null)
     {
         ArgumentNullException.ThrowIfNull(target);
         var request = new Request(uniqueId ?? "", address ?? "", name ?? "");
@@ -64,13 +65,23 @@ public static class PlayerFaces
             return;
         }
 
-        ZuCommon_Mono_Functions.DownloadImage_With_Url(target, string.IsNullOrEmpty(uniqueId) ? address : uniqueId, address, picture =>
+        var slot = string.IsNullOrEmpty(uniqueId) ? address : uniqueId;
+        void Arrived(ImageData? picture)
         {
             if (picture is not null && !target.IsDestroyed && Wanted.TryGetValue(target, out var now) && now == request)
             {
                 target.Image = RoundFace(picture);
             }
-        });
+        }
+
+        if (media is not null)
+        {
+            media.DownloadImage(target, slot, address, Arrived);
+        }
+        else
+        {
+            ZuCommon_Mono_Functions.DownloadImage_With_Url(target, slot, address, Arrived);
+        }
     }
 
     private sealed record Request(string UniqueId, string Address, string Name);

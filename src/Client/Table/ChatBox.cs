@@ -20,11 +20,13 @@ public sealed class ChatBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
     /// <summary>The longest message the field takes (the server keeps no more).</summary>
     public const int MaxMessageLength = 100;
 
+    private bool _strip;
+
     public ChatBox()
         : base(nameof(ChatBox))
     {
         Pivot = Vector2.Zero;
-        Panel = AddChild(new ImageView(nameof(Panel)) { Size = new Vector2(600f, 700f), CornerRadius = 28f, Color = Palette.Header.WithAlpha(0.98f), OutlineColor = Palette.PanelEdge, OutlineThickness = 4f, HitTestable = true });
+        Panel = AddChild(new ImageView(nameof(Panel)) { Size = new Vector2(600f, 700f), CornerRadius = 28f, Color = Palette.Header, OutlineColor = Palette.PanelEdge, OutlineThickness = 4f, HitTestable = true });
         TxtTitle = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(nameof(TxtTitle), "Chat", 34f, Palette.Gold, FontWeight.Bold), -60f, -300f, 400f, 56f);
         BtnClosed = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnClosed), "Close", ButtonStyles.Secondary), 225f, -300f, 120f, 60f);
         tableView = Panel.AddChild(new ListView(nameof(tableView)) { Spacing = 6f, Pivot = new Vector2(0.5f, 0.5f) });
@@ -37,6 +39,7 @@ public sealed class ChatBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
         cellRect = tableView.RegisterTemplate(ChatCell.CellReuseIdentifier, static () => new ChatCell()).Size;
         BtnSend.Click += OnSend;
         IFMsg.Submitted += _ => OnSend();
+        BtnClosed.ContentPadding = Space.Small;
         BtnClosed.Click += Close;
         Active = false;
     }
@@ -117,17 +120,51 @@ public sealed class ChatBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
         Hide(false);
     }
 
-    /// <summary>Places the panel at the side of the table lying down, over its middle standing up.</summary>
-    public void Arrange(bool landscape) => Panel.LocalPosition = landscape ? new Vector2(1520f, 500f) : new Vector2(540f, 820f);
+    /// <summary>
+    /// Lying down, a strip of phrases over the field in the middle of the table, between the seats
+    /// and above the player's own; standing up, a narrow list inside the oval between the side seats.
+    /// Neither covers a seat or the hand's group labels.
+    /// </summary>
+    public void Arrange(bool landscape)
+    {
+        _strip = landscape;
+        if (landscape)
+        {
+            Panel.Size = new Vector2(760f, 236f);
+            Panel.LocalPosition = new Vector2(960f, 432f);
+            Place(TxtTitle, -170f, -88f, 380f, 48f);
+            Place(BtnClosed, 300f, -88f, 130f, 50f);
+            tableView.Direction = ListDirection.Horizontal;
+            Place(tableView, 0f, -14f, 720f, ChatCell.ChipSize.Y + 12f);
+            Place(TxtEmpty, 0f, -18f, 700f, 60f);
+            Place(IFMsg, -80f, 66f, 540f, 64f);
+            Place(BtnSend, 280f, 66f, 140f, 64f);
+        }
+        else
+        {
+            Panel.Size = new Vector2(440f, 660f);
+            Panel.LocalPosition = new Vector2(540f, 735f);
+            Place(TxtTitle, -55f, -286f, 290f, 56f);
+            Place(BtnClosed, 140f, -286f, 130f, 56f);
+            tableView.Direction = ListDirection.Vertical;
+            Place(tableView, 0f, -30f, ChatCell.CellSize.X, 420f);
+            Place(TxtEmpty, 0f, -30f, 400f, 120f);
+            Place(IFMsg, -70f, 262f, 260f, 70f);
+            Place(BtnSend, 140f, 262f, 120f, 70f);
+        }
+
+        tableView.ReloadData();
+    }
 
     public int NumberOfRows(ListView list) => chatItems.Count;
 
-    public float SizeOfRow(ListView list, int row) => cellRect.Y;
+    public float SizeOfRow(ListView list, int row) => _strip ? ChatCell.ChipSize.X : ChatCell.CellSize.Y;
 
     public View CellForRow(ListView list, int row)
     {
         ArgumentNullException.ThrowIfNull(list);
         var cell = (ChatCell)list.DequeueReusableCell(ChatCell.CellReuseIdentifier);
+        cell.Arrange(chip: _strip);
         cell.Name = "ChatCell " + row.ToString(CultureInfo.InvariantCulture);
         cell.SetData(chatItems[row].text);
         return cell;
@@ -194,4 +231,10 @@ public sealed class ChatBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
 
     private string ReceiverName() =>
         TextBuble.PlainText(GamePlayObj?.GameTableObj.GameTableResponse?.Get_PlayerModel(ReceiverId)?.userDetails?.getDisplayName() ?? "player");
+
+    private static void Place(View view, float x, float y, float width, float height)
+    {
+        view.Size = new Vector2(width, height);
+        view.LocalPosition = new Vector2(x, y) + ((view.Pivot - new Vector2(0.5f)) * view.Size);
+    }
 }

@@ -21,6 +21,7 @@ public sealed class GiftBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
     public const string ChooseReceiver = "Choose a player (tap his seat) or tick Send to all.";
 
     private readonly Dictionary<string, Engine.Graphics.ImageData?> _pictures = new(StringComparer.Ordinal);
+    private bool _strip;
 
     public GiftBox()
         : base(nameof(GiftBox))
@@ -42,6 +43,7 @@ public sealed class GiftBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
         TxtHint = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(nameof(TxtHint), "", 24f, Palette.TextDim, FontWeight.SemiBold), 0f, 330f, 560f, 56f);
         SetListViewDataSourceAndDelegate(tableView, this);
         cellRect = tableView.RegisterTemplate(GiftCell.CellReuseIdentifier, static () => new GiftCell()).Size;
+        BtnClosed.ContentPadding = Space.Small;
         BtnClosed.Click += Close;
         ToggleSendToAll.ValueChanged += _ => ShowWho();
         Active = false;
@@ -128,16 +130,51 @@ public sealed class GiftBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
         Hide(false);
     }
 
-    public void Arrange(bool landscape) => Panel.LocalPosition = landscape ? new Vector2(1520f, 490f) : new Vector2(540f, 820f);
+    /// <summary>
+    /// Lying down, a strip of gift tiles in the middle of the table, between the seats and above the
+    /// player's own; standing up, a narrow list inside the oval between the side seats. Neither
+    /// covers a seat or the hand's group labels.
+    /// </summary>
+    public void Arrange(bool landscape)
+    {
+        _strip = landscape;
+        if (landscape)
+        {
+            Panel.Size = new Vector2(760f, 244f);
+            Panel.LocalPosition = new Vector2(960f, 432f);
+            Place(TxtTitle, -170f, -96f, 380f, 48f);
+            Place(BtnClosed, 300f, -96f, 130f, 50f);
+            tableView.Direction = ListDirection.Horizontal;
+            Place(tableView, 0f, 4f, 720f, GiftCell.TileSize.Y);
+            Place(TxtEmpty, 0f, 4f, 700f, 100f);
+            Place(ToggleSendToAll, -200f, 98f, 300f, 44f);
+            Place(TxtHint, 160f, 98f, 400f, 44f);
+        }
+        else
+        {
+            Panel.Size = new Vector2(440f, 660f);
+            Panel.LocalPosition = new Vector2(540f, 735f);
+            Place(TxtTitle, -55f, -286f, 290f, 56f);
+            Place(BtnClosed, 140f, -286f, 130f, 56f);
+            tableView.Direction = ListDirection.Vertical;
+            Place(tableView, 0f, -20f, GiftCell.CellSize.X, 440f);
+            Place(TxtEmpty, 0f, -20f, 400f, 120f);
+            Place(ToggleSendToAll, -50f, 240f, 300f, 50f);
+            Place(TxtHint, 0f, 292f, 410f, 44f);
+        }
+
+        tableView.ReloadData();
+    }
 
     public int NumberOfRows(ListView list) => giftItems.Count;
 
-    public float SizeOfRow(ListView list, int row) => cellRect.Y;
+    public float SizeOfRow(ListView list, int row) => _strip ? GiftCell.TileSize.X : GiftCell.CellSize.Y;
 
     public View CellForRow(ListView list, int row)
     {
         ArgumentNullException.ThrowIfNull(list);
         var cell = (GiftCell)list.DequeueReusableCell(GiftCell.CellReuseIdentifier);
+        cell.Arrange(tile: _strip);
         var gift = giftItems[row];
         cell.Name = "GiftCell " + row.ToString(CultureInfo.InvariantCulture);
         var context = GamePlayObj?.Context;
@@ -219,5 +256,11 @@ public sealed class GiftBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
         {
             TxtHint.Text = ChooseReceiver;
         }
+    }
+
+    private static void Place(View view, float x, float y, float width, float height)
+    {
+        view.Size = new Vector2(width, height);
+        view.LocalPosition = new Vector2(x, y) + ((view.Pivot - new Vector2(0.5f)) * view.Size);
     }
 }

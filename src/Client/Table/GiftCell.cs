@@ -13,34 +13,66 @@ public sealed class GiftCell : ZuBaseMono
     public const string CellReuseIdentifier = "GiftItemCell";
     public const string TemplateName = "GiftCell";
 
-    public static readonly Vector2 CellSize = new(540f, 104f);
+    /// <summary>A row of the list standing up: picture, name and price side by side.</summary>
+    public static readonly Vector2 CellSize = new(400f, 96f);
+
+    /// <summary>A tile of the strip lying down: the picture over its name and price.</summary>
+    public static readonly Vector2 TileSize = new(136f, 132f);
+
+    private readonly ImageView _face;
+    private bool? _tile;
 
     public GiftCell()
         : base(TemplateName)
     {
-        Size = CellSize;
         Pivot = Vector2.Zero;
-        var face = AddChild(new ImageView("Face") { Color = Palette.FeltLight.WithAlpha(0.55f), CornerRadius = Space.RadiusSmall, HitTestable = true });
-        face.StretchToParent(-3f);
-        img = face.AddChild(new ImageView(nameof(img)) { PreserveAspect = true, Size = new Vector2(86f, 86f), Pivot = new Vector2(0f, 0.5f) });
-        img.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(Space.Medium, -43f), new Vector2(Space.Medium + 86f, 43f));
-        txtName = face.AddChild(new TextView(nameof(txtName))
+        _face = AddChild(new ImageView("Face") { Color = Palette.Secondary, CornerRadius = Space.RadiusSmall, OutlineColor = Palette.FeltLight, OutlineThickness = 2f, HitTestable = true });
+        img = _face.AddChild(new ImageView(nameof(img)) { PreserveAspect = true });
+        txtName = _face.AddChild(new TextView(nameof(txtName))
         {
-            Style = TypeScale.BodyStrong,
             Color = Palette.Text,
-            HorizontalAlign = HorizontalAlign.Left,
             VerticalAlign = VerticalAlign.Middle,
             Overflow = TextOverflow.Ellipsis,
         });
-        txtName.SetAnchors(new Vector2(0f, 0f), new Vector2(0.55f, 1f), new Vector2(130f, 0f), new Vector2(0f, 0f));
-        txtChips = face.AddChild(new TextView(nameof(txtChips))
+        txtChips = _face.AddChild(new TextView(nameof(txtChips))
         {
-            Style = TypeScale.Amount,
             Color = Palette.Gold,
-            HorizontalAlign = HorizontalAlign.Right,
             VerticalAlign = VerticalAlign.Middle,
         });
-        txtChips.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(140f, 0f), new Vector2(-Space.Large, 0f));
+        Arrange(tile: false);
+    }
+
+    /// <summary>Lays the cell out as a row of the list standing up or a tile of the strip lying down.</summary>
+    public void Arrange(bool tile)
+    {
+        if (_tile == tile)
+        {
+            return;
+        }
+
+        _tile = tile;
+        Size = tile ? TileSize : CellSize;
+        _face.StretchToParent(-3f);
+        if (tile)
+        {
+            img.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-32f, 6f), new Vector2(32f, 70f));
+            txtName.Style = TypeScale.Caption;
+            txtName.HorizontalAlign = HorizontalAlign.Center;
+            txtName.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(6f, 70f), new Vector2(-6f, 98f));
+            txtChips.Style = TypeScale.Amount with { Size = 24f };
+            txtChips.HorizontalAlign = HorizontalAlign.Center;
+            txtChips.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(4f, 96f), new Vector2(-4f, 126f));
+        }
+        else
+        {
+            img.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(Space.Medium, -38f), new Vector2(Space.Medium + 76f, 38f));
+            txtName.Style = TypeScale.BodyStrong;
+            txtName.HorizontalAlign = HorizontalAlign.Left;
+            txtName.SetAnchors(new Vector2(0f, 0f), new Vector2(0.55f, 1f), new Vector2(110f, 0f), new Vector2(0f, 0f));
+            txtChips.Style = TypeScale.Amount;
+            txtChips.HorizontalAlign = HorizontalAlign.Right;
+            txtChips.SetAnchors(new Vector2(0.55f, 0f), new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(-Space.Large, 0f));
+        }
     }
 
     public ImageView img { get; }

@@ -81,7 +81,7 @@ public sealed class UserProfileView : BaseGame
         SenderId = GamePlayObj?.SelfRecordId ?? "";
         ReceiverId = details?.access_token ?? "";
         TxtUserName.Text = details?.getDisplayName() ?? "";
-        PlayerFaces.Show(ImgProfilePic, details?.access_token, details?.profile_pic, TxtUserName.Text);
+        PlayerFaces.Show(ImgProfilePic, details?.access_token, details?.profile_pic, TxtUserName.Text, GamePlayObj?.Context.Media);
         TxtClubLevel.Text = "Club level : " + (details?.expertise_level ?? "");
         var showChips = isSelf || details?.getShowChips() == true;
         var wallet = details?.wallet_account;

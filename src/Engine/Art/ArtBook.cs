@@ -49,12 +49,16 @@ public sealed class ArtBook
 
     /// <param name="maxDegreeOfParallelism">Most pictures drawn at once; -1 lets the pool decide, 1 draws them one after another.</param>
     /// <param name="skip">A path left out (drawn on its own, earlier).</param>
-    public IReadOnlyList<(string Path, ImageData Image)> DrawAll(int maxDegreeOfParallelism = -1, string? skip = null)
+    public IReadOnlyList<(string Path, ImageData Image)> DrawAll(int maxDegreeOfParallelism = -1, string? skip = null) =>
+        DrawAll(skip is null ? null : path => path != skip, maxDegreeOfParallelism);
+
+    /// <summary>The pictures whose path <paramref name="include"/> takes (all when null), drawn as <see cref="DrawAll(int, string)"/> does.</summary>
+    public IReadOnlyList<(string Path, ImageData Image)> DrawAll(Func<string, bool>? include, int maxDegreeOfParallelism = -1)
     {
         var jobs = Jobs();
-        if (skip is not null)
+        if (include is not null)
         {
-            jobs.RemoveAll(j => j.Path == skip);
+            jobs.RemoveAll(j => !include(j.Path));
         }
 
         var results = new ImageData[jobs.Count];

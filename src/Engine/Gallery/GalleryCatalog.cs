@@ -55,6 +55,37 @@ public sealed class GalleryCatalog
         return entry;
     }
 
+    /// <summary>Marks the entries <paramref name="desktopOnly"/> picks as screens the phone has not.</summary>
+    public void MarkDesktopOnly(Func<GalleryEntry, bool> desktopOnly)
+    {
+        ArgumentNullException.ThrowIfNull(desktopOnly);
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var entry = _entries[i];
+            if (!entry.DesktopOnly && desktopOnly(entry))
+            {
+                _entries[i] = entry with { DesktopOnly = true };
+                _byKey[ToFileName(entry.Name)] = _entries[i];
+            }
+        }
+    }
+
+    /// <summary>The entries a form shows, in order: upright, those the phone has; on its side, all.</summary>
+    public GalleryCatalog ForForm(Orientation form)
+    {
+        var catalog = new GalleryCatalog();
+        foreach (var entry in _entries)
+        {
+            if (form == Orientation.Landscape || !entry.DesktopOnly)
+            {
+                catalog._entries.Add(entry);
+                catalog._byKey.Add(ToFileName(entry.Name), entry);
+            }
+        }
+
+        return catalog;
+    }
+
     /// <summary>The entry called <paramref name="name"/> (or by its file name); null when there is none.</summary>
     public GalleryEntry? Find(string? name) =>
         name is not null && _byKey.TryGetValue(ToFileName(name), out var entry) ? entry : null;

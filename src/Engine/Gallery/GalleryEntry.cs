@@ -10,6 +10,9 @@ namespace Rummy.Engine.Gallery;
 /// </summary>
 public sealed record GalleryEntry(string Name, string Group, Func<GalleryContext, View> Build, Orientation Orientation = Orientation.Landscape)
 {
+    /// <summary>A screen only the desktop has (lying down, or the desktop's own); the phone's gallery leaves it out.</summary>
+    public bool DesktopOnly { get; init; }
+
     /// <summary>The entry's name as a file name: lower case, words joined by '-', nothing else.</summary>
     public string FileName => GalleryCatalog.ToFileName(Name);
 }

@@ -10,13 +10,16 @@ namespace Rummy.Server.Bots;
 public sealed class BotRoster : IBotSupply
 {
     private readonly AccountStore _accounts;
+    private readonly Func<AccountRecord, string>? _pictureUrl;
     private readonly Lock _gate = new();
     private readonly Stack<TablePlayer> _free = [];
     private int _made;
 
-    public BotRoster(AccountStore accounts)
+    /// <param name="pictureUrl">Where an account's picture is served; a bot shows his face at the table like anyone.</param>
+    public BotRoster(AccountStore accounts, Func<AccountRecord, string>? pictureUrl = null)
     {
         _accounts = accounts ?? throw new ArgumentNullException(nameof(accounts));
+        _pictureUrl = pictureUrl;
     }
 
     public TablePlayer? Take(GameCurrency currency, decimal balance)
@@ -65,6 +68,6 @@ public sealed class BotRoster : IBotSupply
             ?? _accounts.Create(new NewAccount { UserName = name, Password = null }).Account
             ?? _accounts.FindByUserName(name)
             ?? throw new InvalidOperationException($"The bot account {name} cannot be made.");
-        return new TablePlayer { RecordId = account.RecordId, AccountId = account.Id, UserName = account.UserName, IsBot = true };
+        return new TablePlayer { RecordId = account.RecordId, AccountId = account.Id, UserName = account.UserName, IsBot = true, PictureUrl = _pictureUrl?.Invoke(account) ?? "" };
     }
 }

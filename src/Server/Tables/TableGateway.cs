@@ -43,7 +43,7 @@ public sealed partial class TableGateway : ITableGateway, ITableOutput, ISeatSta
         _openTable = NewTable;
         _logger = context.LoggerFactory.CreateLogger("Tables");
         var bots = context.Bots;
-        var roster = new BotRoster(context.Accounts);
+        var roster = new BotRoster(context.Accounts, a => context.UploadUrl("players/" + PlayerInfoBuilder.PictureName(a) + ".png"));
         _services = new TableServices
         {
             Bank = new AccountTableBank(context.Accounts),

@@ -31,7 +31,7 @@ internal sealed class LayoutBench
         _host.ClearColor = GalleryScene.LetterboxColor;
         _host.CallbackFailed += e => _failures.Add(e.GetType().Name + ": " + e.Message);
         AppResources.Register(_host);
-        Catalog = AppGallery.CreateCatalog();
+        Catalog = AppGallery.CreateCatalog(form == Orientation.Portrait ? AppForm.Phone : AppForm.Desktop);
     }
 
     public GalleryCatalog Catalog { get; }
