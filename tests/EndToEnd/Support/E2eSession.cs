@@ -94,17 +94,26 @@ public sealed class E2eSession : IAsyncDisposable
     }
 
     /// <summary>
-    /// Steps frames of 1/60 s of game time, letting the network answer in between, until the
-    /// condition holds; fails after <paramref name="maxGameSeconds"/> of game time or a bounded real wait.
+    /// Steps frames of game time, letting the network answer in between, until the condition holds;
+    /// fails after <paramref name="maxGameSeconds"/> of game time or a bounded real wait. A frame is
+    /// 1/60 s, or as long as the real time it took when that was longer: on a busy machine the
+    /// network's real-time work must not meet a clock that runs ahead of it.
     /// </summary>
     public void Until(Func<bool> condition, string what, double maxGameSeconds = 30)
     {
         var deadline = DateTime.UtcNow + PumpTimeout;
         var end = Host.Time + maxGameSeconds;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(Host.Time < end && DateTime.UtcNow < deadline, $"timed out waiting for {what} (game time {Host.Time:0.00} s, top scene {Top})");
-            Step(1f / 60f);
+            Assert.True(Host.Time < end && DateTime.UtcNow < deadline, $"timed out waiting for {what} (game time {Host.Time:0.00} s, top scene {Top}, link {Link.State}, attempts {Link.ConnectAttempts}, failures {Link.ConsecutiveFailures}, reconnect at {Link.ReconnectAt})");
+            var real = (float)clock.Elapsed.TotalSeconds;
+            clock.Restart();
+
+            // While a connection is being made, game time keeps to real time: the link's watchdog
+            // counts in game time, and a handshake slowed by a busy machine must not look dead to it.
+            var connecting = Link.State is ZuLinkState.Connecting or ZuLinkState.Encrypting;
+            Step(connecting ? Math.Min(real, 0.1f) : Math.Clamp(real, 1f / 60f, 0.1f));
             Thread.Sleep(1);
             KeepAlive();
         }
