@@ -294,4 +294,27 @@ public sealed class TableLookTests
         var after = Rows();
         Assert.All(before, kv => Assert.Equal(kv.Value, after[kv.Key]));
     }
+
+    [Fact]
+    public async Task The_card_under_the_pointer_is_outlined_and_a_selected_card_rises_outlined()
+    {
+        await using var h = await TableScreenHarness.StartAsync();
+        h.Feed(h.Snapshots.Build(GAME_TABLE_EVENT.DEALING));
+        h.Advance(0.3f);
+        var card = h.CardOf("QD");
+        var input = h.Client.Backend.HeadlessInput;
+        var canvas = h.Client.Host.Canvas;
+
+        input.MoveTo(canvas.CanvasToWindow(h.StripOf("QD")));
+        h.Step(2);
+        Assert.True(card.BtnCard.OutlineThickness > 0f && card.BtnCard.OutlineColor.A > 0.5f, "no outline under the pointer");
+
+        input.MoveTo(canvas.CanvasToWindow(new System.Numerics.Vector2(960f, 200f)));
+        h.Step(2);
+        Assert.Equal(0f, card.BtnCard.OutlineThickness);
+
+        h.TapCard("QD");
+        Assert.True(card.BtnCardUp.IsShown && card.BtnCardUp.OutlineThickness >= 5f);
+        Assert.True(card.BtnCardUp.WorldRect.Y < card.BtnCard.WorldRect.Y, "the selected card does not rise");
+    }
 }
