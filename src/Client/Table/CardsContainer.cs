@@ -23,7 +23,7 @@ public sealed partial class CardsContainer : BaseGame
     public const float DiscardRevalidateDelay = 0.1f;
 
     private readonly TableLock _eventLock = new();
-    private readonly ImageView _meldScrim;
+    private readonly ModalScrim _meldScrim;
     private bool _handCounted;
 
     public CardsContainer()
@@ -37,8 +37,7 @@ public sealed partial class CardsContainer : BaseGame
 
         // While the meld panel asks for the groups the table behind it is dimmed, the hand is not:
         // the player still arranges it. The dimming takes no taps.
-        _meldScrim = AddChild(new ImageView("MeldScrim") { Color = ModalPanelStyle.Scrim, HitTestable = false, Active = false });
-        _meldScrim.StretchToParent();
+        _meldScrim = AddChild(new ModalScrim("MeldScrim") { HitTestable = false, Active = false });
         UserCardsContainerObj = AddChild(new UserCardsContainer());
         TxtHandCount = AddChild(new TextView(nameof(TxtHandCount))
         {

@@ -317,4 +317,30 @@ public sealed class TableLookTests
         Assert.True(card.BtnCardUp.IsShown && card.BtnCardUp.OutlineThickness >= 5f);
         Assert.True(card.BtnCardUp.WorldRect.Y < card.BtnCard.WorldRect.Y, "the selected card does not rise");
     }
+
+    [Fact]
+    public async Task On_the_desktop_a_panel_s_scrim_dims_the_strips_beside_the_table_as_well()
+    {
+        await using var h = await Lobby.DashboardHarness.StartAsync(ZuBuildForm.Desktop);
+        var table = h.OpenTable("T00001", new TableSnapshots(6).Game);
+        h.Step();
+        using (h.Context.Enter())
+        {
+            table.SCORE_BOARD(new Protocol.ScoreBoardResponse
+            {
+                errorCode = ResultCode.API_SUCCESS,
+                responsePacket = new Protocol.ScoreBoardResponse.ResponsePacket { userNameList = ["asha"], userTotalScoreList = ["45"], scoreRows = [] },
+            });
+        }
+
+        h.Step(3);
+        var place = h.Desktop.TablePanel.WorldRect;
+        Assert.True(table.WorldRect.Width < place.Width - 1f, "the table fills its place: no strips to judge");
+        var scrim = table.FindAll<ModalScrim>(includeInactive: false).Single(s => s.IsShown);
+        var dimmed = scrim.WorldRect;
+        Assert.InRange(dimmed.X, place.X - 1f, place.X + 1f);
+        Assert.InRange(dimmed.Right, place.Right - 1f, place.Right + 1f);
+        Assert.InRange(dimmed.Y, place.Y - 1f, place.Y + 1f);
+        Assert.InRange(dimmed.Bottom, place.Bottom - 1f, place.Bottom + 1f);
+    }
 }
