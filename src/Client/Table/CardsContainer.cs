@@ -25,6 +25,7 @@ public sealed partial class CardsContainer : BaseGame
     private readonly TableLock _eventLock = new();
     private readonly ModalScrim _meldScrim;
     private bool _handCounted;
+    private int _shownCount = -1;
 
     public CardsContainer()
         : base(nameof(CardsContainer))
@@ -144,14 +145,12 @@ public sealed partial class CardsContainer : BaseGame
 
     private void OnShowCountChanged(UserCardsContainer hand)
     {
-        var cards = 0;
-        foreach (var group in hand.cardGroupContainers)
+        _handCounted = hand.CountedCards > 0;
+        if (hand.ShowCount != _shownCount)
         {
-            cards += group.CardCount;
+            _shownCount = hand.ShowCount;
+            TxtHandCount.Text = HandCountText(_shownCount);
         }
-
-        _handCounted = cards > 0;
-        TxtHandCount.Text = HandCountText(hand.ShowCount);
     }
 
     /// <summary>Gives every part its table screen (done once, when the table is built).</summary>
