@@ -343,4 +343,35 @@ public sealed class TableLookTests
         Assert.InRange(dimmed.Y, place.Y - 1f, place.Y + 1f);
         Assert.InRange(dimmed.Bottom, place.Bottom - 1f, place.Bottom + 1f);
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(20)]
+    public async Task A_score_board_is_as_tall_as_its_deals_and_its_totals_follow_the_last_row(int deals)
+    {
+        await using var h = await TableScreenHarness.StartAsync(subType: GameSubType.POOL);
+        var rows = Enumerable.Range(1, deals).Select(d => (Protocol.ScoreBoardResponse.ScoreRow?)new Protocol.ScoreBoardResponse.ScoreRow { scoreList = [d.ToString(System.Globalization.CultureInfo.InvariantCulture), "5", "7"] }).ToList();
+        using (h.Client.Context.Enter())
+        {
+            h.Table.SCORE_BOARD(new Protocol.ScoreBoardResponse
+            {
+                errorCode = ResultCode.API_SUCCESS,
+                responsePacket = new Protocol.ScoreBoardResponse.ResponsePacket { userNameList = ["asha", "meera"], userTotalScoreList = ["45", "80"], scoreRows = rows },
+            });
+        }
+
+        h.Advance(0.5f);
+        var board = h.Driver.Find<PoolGameScoreBoard>(TemplateName.POOL_GAME_SCORE_BOARD)!;
+        var list = board.tableView.WorldRect;
+        Assert.InRange(board.Footer.WorldRect.Y - list.Bottom, 0f, ScoreBoardPanel.RowHeight / 2f);
+        if (deals < 7)
+        {
+            // A short board has no empty band: the list ends with its last row.
+            var last = board.tableView.VisibleCells.Max(c => c.Cell.WorldRect.Bottom);
+            Assert.InRange(list.Bottom - last, 0f, ScoreBoardPanel.RowHeight / 2f);
+        }
+
+        Assert.True(board.Panel.WorldRect.Height <= 800f, "the board outgrows the screen");
+        Assert.True(board.Footer.WorldRect.Bottom <= board.Panel.WorldRect.Bottom, "the totals fall out of the panel");
+    }
 }
