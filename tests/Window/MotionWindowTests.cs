@@ -5,7 +5,7 @@ namespace Rummy.Window.Tests;
 
 /// <summary>
 /// Cards in motion and the results in the real window: the moving card caught between a seat and
-/// the open pile, the gap a dragged card leaves, the winner's result row green among brown.
+/// the open pile, the gap a dragged card leaves, the winner's result row dark gold among rows of dark felt.
 /// </summary>
 [Collection(GalleryShotsCollection.Name)]
 public sealed class MotionWindowTests(GalleryShotsFixture shots)
@@ -37,12 +37,13 @@ public sealed class MotionWindowTests(GalleryShotsFixture shots)
     [SkippableTheory]
     [InlineData("table-6-seats-landscape-points-result")]
     [InlineData("table-6-seats-portrait-pool-result")]
-    public void The_winners_result_row_is_green_and_the_others_brown(string entry)
+    public void The_winners_result_row_is_dark_gold_and_the_others_dark_felt(string entry)
     {
         var shot = shots.Open(entry);
         var winner = Average(shot.Region("ResultCell 1", 0.02f, 0.1f, 0.06f, 0.3f));
         var other = Average(shot.Region("ResultCell 0", 0.02f, 0.1f, 0.06f, 0.3f));
-        Assert.True(winner.G > winner.R + 60 && winner.G > winner.B + 60, $"the winner's row is not green: {winner}");
-        Assert.True(other.R > other.B + 40 && other.R >= other.G, $"a loser's row is not brown: {other}");
+        Assert.True(winner.R > winner.B + 40 && winner.R >= winner.G, $"the winner's row is not gold: {winner}");
+        Assert.True(other.G > other.R + 30 && other.G > other.B, $"a loser's row is not the table's felt: {other}");
+        Assert.True(Screenshot.Luminance(other) < 0.35 && Screenshot.Luminance(winner) < 0.35, $"the rows are not dark under their light text: {winner}, {other}");
     }
 }

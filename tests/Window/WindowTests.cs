@@ -60,12 +60,13 @@ public sealed class WindowTests(GalleryShotsFixture shots)
     [SkippableFact]
     public void The_ace_of_hearts_has_a_red_heart_in_the_middle_and_the_ace_of_spades_a_black_spade()
     {
+        // The ace stands in the middle of the field right of the index strip, which stays clear.
         var cards = shots.Open("card-faces");
-        var heart = cards.Region("HEART_1", 0.4f, 0.4f, 0.6f, 0.6f).ToList();
+        var heart = cards.Region("HEART_1", 0.6f, 0.36f, 0.78f, 0.52f).ToList();
         var red = heart.Count(c => c.R > 150 && c.G < 90 && c.B < 90);
         Assert.True(red > heart.Count / 2, $"{red} of {heart.Count} centre pixels of HEART_1 are red");
 
-        var spade = cards.Region("SPADE_1", 0.4f, 0.4f, 0.6f, 0.6f).ToList();
+        var spade = cards.Region("SPADE_1", 0.6f, 0.36f, 0.78f, 0.52f).ToList();
         Assert.True(spade.Count(c => Screenshot.Luminance(c) < 0.25) > spade.Count / 3, "SPADE_1 has no dark pip in its centre");
         Assert.DoesNotContain(spade, c => c.R > 150 && c.G < 90 && c.B < 90);
 

@@ -49,9 +49,10 @@ public static class HandShowCount
                 continue;
             }
 
-            foreach (var card in groups[i])
+            var group = groups[i];
+            for (var j = 0; j < group.Count; j++)
             {
-                points += Points(card);
+                points += Points(group[j]);
             }
         }
 
@@ -63,9 +64,9 @@ public static class HandShowCount
     {
         ArgumentNullException.ThrowIfNull(group);
         var jokers = 0;
-        foreach (var card in group)
+        for (var i = 0; i < group.Count; i++)
         {
-            jokers += card.isJoker() ? 1 : 0;
+            jokers += group[i].isJoker() ? 1 : 0;
         }
 
         if (jokers == group.Count)
@@ -103,9 +104,10 @@ public static class HandShowCount
     private static bool IsSet(IReadOnlyList<CardModel> group)
     {
         var rank = -1;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var card in group)
+        var seen = 0;
+        for (var i = 0; i < group.Count; i++)
         {
+            var card = group[i];
             if (card.isJoker())
             {
                 continue;
@@ -120,22 +122,36 @@ public static class HandShowCount
                 return false;
             }
 
-            if (!seen.Add(card.suit ?? ""))
+            // A suit may come once; a card of no known suit makes no set.
+            var bit = SuitBit(card.suit);
+            if (bit == 0 || (seen & bit) != 0)
             {
                 return false;
             }
+
+            seen |= bit;
         }
 
         return true;
     }
+
+    private static int SuitBit(string? suit) => suit switch
+    {
+        Protocol.ZuConstants.GameSuitEnum.HEART => 1,
+        Protocol.ZuConstants.GameSuitEnum.DIAMOND => 2,
+        Protocol.ZuConstants.GameSuitEnum.CLUB => 4,
+        Protocol.ZuConstants.GameSuitEnum.SPADE => 8,
+        _ => 0,
+    };
 
     private static bool IsRun(IReadOnlyList<CardModel> group, bool wildAsNatural, int jokers)
     {
         string? suit = null;
         var mask = 0;
         var naturals = 0;
-        foreach (var card in group)
+        for (var i = 0; i < group.Count; i++)
         {
+            var card = group[i];
             var joker = wildAsNatural ? IsPrinted(card) : card.isJoker();
             if (joker)
             {

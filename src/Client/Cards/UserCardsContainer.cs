@@ -21,15 +21,19 @@ public sealed partial class UserCardsContainer : BaseGame
     private bool _validatePending;
     private bool _sendPending;
     private bool _countDue;
+    private readonly List<IReadOnlyList<CardModel>> _countGroups = [];
+    private readonly List<CardModel>[] _countModels;
 
     public UserCardsContainer()
         : base(nameof(UserCardsContainer))
     {
         Size = new Vector2(1300f, 220f);
         _groups = new CardGroupContainer[ZuConstants.CardGroupsMaxSize.For_Card13];
+        _countModels = new List<CardModel>[_groups.Length];
         for (var i = 0; i < _groups.Length; i++)
         {
             _groups[i] = AddChild(new CardGroupContainer(i));
+            _countModels[i] = [];
         }
 
         DragCell = new DragAndDropCell(this);
@@ -248,6 +252,9 @@ public sealed partial class UserCardsContainer : BaseGame
     /// <summary>The points the arranged hand would pay at a show now (see <see cref="HandShowCount"/>).</summary>
     public int ShowCount { get; private set; }
 
+    /// <summary>The cards <see cref="ShowCount"/> was worked out from.</summary>
+    public int CountedCards { get; private set; }
+
     /// <summary>Raised when <see cref="ShowCount"/> has been worked out again.</summary>
     public event Action<UserCardsContainer>? ShowCountChanged;
 
@@ -261,13 +268,23 @@ public sealed partial class UserCardsContainer : BaseGame
             return;
         }
 
-        var groups = new List<IReadOnlyList<CardModel>>(_groups.Length);
-        foreach (var group in DisplayOrder)
+        // The lists are kept from count to count: a hand is counted after every change.
+        _countGroups.Clear();
+        var used = 0;
+        var children = Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var models = new List<CardModel>(group.CardCount);
-            foreach (var card in group.GetCards())
+            if (children[i] is not CardGroupContainer group)
             {
-                if (card.cardModel is { } model)
+                continue;
+            }
+
+            var models = _countModels[used];
+            models.Clear();
+            var cards = group.imgCardContainer.Children;
+            for (var j = 0; j < cards.Count; j++)
+            {
+                if (cards[j] is Card { Active: true, cardModel: { } model })
                 {
                     models.Add(model);
                 }
@@ -275,11 +292,19 @@ public sealed partial class UserCardsContainer : BaseGame
 
             if (models.Count > 0)
             {
-                groups.Add(models);
+                _countGroups.Add(models);
+                used++;
             }
         }
 
-        ShowCount = HandShowCount.Count(groups);
+        var counted = 0;
+        for (var i = 0; i < _countGroups.Count; i++)
+        {
+            counted += _countGroups[i].Count;
+        }
+
+        CountedCards = counted;
+        ShowCount = HandShowCount.Count(_countGroups);
         ShowCountChanged?.Invoke(this);
     }
 

@@ -23,8 +23,9 @@ public sealed partial class CardsContainer : BaseGame
     public const float DiscardRevalidateDelay = 0.1f;
 
     private readonly TableLock _eventLock = new();
-    private readonly ImageView _meldScrim;
+    private readonly ModalScrim _meldScrim;
     private bool _handCounted;
+    private int _shownCount = -1;
 
     public CardsContainer()
         : base(nameof(CardsContainer))
@@ -37,8 +38,7 @@ public sealed partial class CardsContainer : BaseGame
 
         // While the meld panel asks for the groups the table behind it is dimmed, the hand is not:
         // the player still arranges it. The dimming takes no taps.
-        _meldScrim = AddChild(new ImageView("MeldScrim") { Color = ModalPanelStyle.Scrim, HitTestable = false, Active = false });
-        _meldScrim.StretchToParent();
+        _meldScrim = AddChild(new ModalScrim("MeldScrim") { HitTestable = false, Active = false });
         UserCardsContainerObj = AddChild(new UserCardsContainer());
         TxtHandCount = AddChild(new TextView(nameof(TxtHandCount))
         {
@@ -151,14 +151,12 @@ public sealed partial class CardsContainer : BaseGame
 
     private void OnShowCountChanged(UserCardsContainer hand)
     {
-        var cards = 0;
-        foreach (var group in hand.cardGroupContainers)
+        _handCounted = hand.CountedCards > 0;
+        if (hand.ShowCount != _shownCount)
         {
-            cards += group.CardCount;
+            _shownCount = hand.ShowCount;
+            TxtHandCount.Text = HandCountText(_shownCount);
         }
-
-        _handCounted = cards > 0;
-        TxtHandCount.Text = HandCountText(hand.ShowCount);
     }
 
     /// <summary>Gives every part its table screen (done once, when the table is built).</summary>

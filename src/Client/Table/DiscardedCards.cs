@@ -12,8 +12,8 @@ namespace Rummy.Client.Table;
 /// <summary>The cards discarded to the open pile so far in the deal, in order, as the table's list of open cards.</summary>
 public sealed class DiscardedCards : BaseGame, IZuPanel
 {
-    private const int Columns = 12;
-    private const float CardScale = 0.65f;
+    private const int Columns = 11;
+    private const float CardScale = 0.62f;
 
     private readonly View _grid;
 

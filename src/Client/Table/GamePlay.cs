@@ -19,7 +19,7 @@ namespace Rummy.Client.Table;
 /// which the table's own alerts and panels open. Nothing here assumes it is the only table screen:
 /// its alerts, panels, timers and locks are its own.
 /// </summary>
-public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
+public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen, IModalHost
 {
     /// <summary>How long a request lock holds when the server does not answer.</summary>
     public const float RequestLockSeconds = 10f;
@@ -209,6 +209,26 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen
 
     /// <summary>The own player's chair is "Playing".</summary>
     public bool IsSelfSeatedPlaying => GameTableObj.GameTableResponse?.responsePacket?.tableChairList?.Check_If_Player_Is_In_Game(SelfRecordId) == true;
+
+    /// <summary>
+    /// What a panel's scrim dims: the place that holds the table, in the table's units, so that the
+    /// strips beside a table shown smaller than its place (the desktop's table panel) darken too.
+    /// </summary>
+    public Rect ModalCover
+    {
+        get
+        {
+            if (Parent is not { } holder)
+            {
+                return LocalRect;
+            }
+
+            var place = holder.LocalRect;
+            var a = WorldToLocal(holder.LocalToWorld(place.Position));
+            var b = WorldToLocal(holder.LocalToWorld(place.Position + place.Size));
+            return Rect.FromCorners(Vector2.Min(a, b), Vector2.Max(a, b));
+        }
+    }
 
     /// <summary>Whether a record id is the logged-in player's.</summary>
     public bool IsSelf(string? recordId) => recordId is not null && SelfRecordId is { } self && string.Equals(recordId, self, StringComparison.Ordinal);

@@ -16,9 +16,6 @@ namespace Rummy.Client.Table;
 /// </summary>
 public sealed class ResultCell : BaseGame
 {
-    public const string WinnerColour = "048A04";
-    public const string OtherColour = "95590C";
-
     /// <summary>How big the laid-out hand is beside the table's own, on a row of one line and on a row with a line of its own for the hand.</summary>
     public const float HandScale = 0.56f;
 
@@ -173,9 +170,9 @@ public sealed class ResultCell : BaseGame
     }
 
     /// <summary>
-    /// The row's colour. The service names a green winner's row and brown others; drawn on the
-    /// table's dark felt those read as olive and pure green, so the rows take the panel's own
-    /// shades instead: dark gold with gold text and a gold edge for the winner, dark felt for the others.
+    /// The row's colour: dark gold with gold text and a gold edge for the winner, the panel's dark
+    /// felt (every other row a shade lighter) for the others. A pure green and a brown row read
+    /// as loud olive and green on the table's dark felt.
     /// </summary>
     public void SetWinner(bool winner)
     {

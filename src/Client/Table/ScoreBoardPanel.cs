@@ -71,10 +71,32 @@ public abstract class ScoreBoardPanel : BaseGame, IListViewDataSource
         response = board;
         Show();
         SetAsLastSibling();
+        FitRows(board?.scoreRows?.Count ?? 0);
         Heading.Fill("Deal", board?.userNameList, 0);
         UpdateResult();
         tableView.ReloadData();
     }
+
+    /// <summary>
+    /// The panel is as tall as its deals need, up to the tallest it may be, where the list scrolls:
+    /// a board of three deals carries no empty band between its rows and its totals.
+    /// </summary>
+    private void FitRows(int rows)
+    {
+        var list = Math.Clamp(rows * (RowHeight + tableView.Spacing), RowHeight, MaxListHeight);
+        var height = list + 292f;
+        var top = -height / 2f;
+        Panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-480f, top), new Vector2(480f, -top));
+        Place(TxtTitle, top + 50f);
+        Place(BtnClose, top + 50f);
+        Place(Heading, top + 130f);
+        tableView.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-450f, top + 168f), new Vector2(450f, top + 168f + list));
+        Place(Footer, top + 168f + list + 18f + (RowHeight / 2f));
+    }
+
+    private const float MaxListHeight = 482f;
+
+    private static void Place(View view, float y) => view.LocalPosition = new Vector2(view.LocalPosition.X, y + ((view.Pivot.Y - 0.5f) * view.Height));
 
     /// <summary>The board's own part of the filling: the footer.</summary>
     public abstract void UpdateResult();

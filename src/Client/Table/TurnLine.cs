@@ -33,6 +33,10 @@ public sealed class TurnLine : BaseGame
         _band.StretchToParent();
         TxtTurn = ZuWidgetStyle.At(this, ZuWidgetStyle.Text(nameof(TxtTurn), "", 28f, ZuWidgetStyle.OnDark, FontWeight.SemiBold), 0f, 0f, 660f, 44f);
         TxtTurn.Wrap = false;
+
+        // Standing up the band is narrow: a long line gets smaller rather than cut.
+        TxtTurn.AutoSize = true;
+        TxtTurn.MinFontSize = 22f;
         Active = false;
     }
 

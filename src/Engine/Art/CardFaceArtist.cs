@@ -40,10 +40,10 @@ public sealed class CardFaceArtist
     public const float FieldCentreY = (RowTop + RowBottom) / 2;
 
     /// <summary>The small turned index in the bottom-right corner, below the field.</summary>
-    public static readonly RectF SmallIndex = new(204, 268, 34, 64);
+    public static readonly RectF SmallIndex = new(200, 266, 32, 62);
 
     private const float SmallCapHeight = 30;
-    private const float SmallColumn = 30;
+    private const float SmallColumn = 28;
     private const float SmallSuitSize = 22;
     private const float ColLeft = 126;
     private const float ColMid = 166;

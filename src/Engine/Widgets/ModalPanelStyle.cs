@@ -40,13 +40,14 @@ public static class ModalPanelStyle
     /// <summary>Column headings and secondary text on the panel.</summary>
     public static readonly Color Caption = Palette.TextDim;
 
-    /// <summary>A scrim filling <paramref name="parent"/>; it takes the taps meant for what is behind it.</summary>
-    public static ImageView AddScrim(View parent, string name = "Scrim")
+    /// <summary>
+    /// A scrim filling <paramref name="parent"/> (and, under an <see cref="IModalHost"/>, all the host
+    /// covers); it takes the taps meant for what is behind it.
+    /// </summary>
+    public static ModalScrim AddScrim(View parent, string name = "Scrim")
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var scrim = parent.AddChild(new ImageView(name) { Color = Scrim, HitTestable = true });
-        scrim.StretchToParent();
-        return scrim;
+        return parent.AddChild(new ModalScrim(name));
     }
 
     /// <summary>An opaque panel, added to <paramref name="parent"/>.</summary>

@@ -294,4 +294,84 @@ public sealed class TableLookTests
         var after = Rows();
         Assert.All(before, kv => Assert.Equal(kv.Value, after[kv.Key]));
     }
+
+    [Fact]
+    public async Task The_card_under_the_pointer_is_outlined_and_a_selected_card_rises_outlined()
+    {
+        await using var h = await TableScreenHarness.StartAsync();
+        h.Feed(h.Snapshots.Build(GAME_TABLE_EVENT.DEALING));
+        h.Advance(0.3f);
+        var card = h.CardOf("QD");
+        var input = h.Client.Backend.HeadlessInput;
+        var canvas = h.Client.Host.Canvas;
+
+        input.MoveTo(canvas.CanvasToWindow(h.StripOf("QD")));
+        h.Step(2);
+        Assert.True(card.BtnCard.OutlineThickness > 0f && card.BtnCard.OutlineColor.A > 0.5f, "no outline under the pointer");
+
+        input.MoveTo(canvas.CanvasToWindow(new System.Numerics.Vector2(960f, 200f)));
+        h.Step(2);
+        Assert.Equal(0f, card.BtnCard.OutlineThickness);
+
+        h.TapCard("QD");
+        Assert.True(card.BtnCardUp.IsShown && card.BtnCardUp.OutlineThickness >= 5f);
+        Assert.True(card.BtnCardUp.WorldRect.Y < card.BtnCard.WorldRect.Y, "the selected card does not rise");
+    }
+
+    [Fact]
+    public async Task On_the_desktop_a_panel_s_scrim_dims_the_strips_beside_the_table_as_well()
+    {
+        await using var h = await Lobby.DashboardHarness.StartAsync(ZuBuildForm.Desktop);
+        var table = h.OpenTable("T00001", new TableSnapshots(6).Game);
+        h.Step();
+        using (h.Context.Enter())
+        {
+            table.SCORE_BOARD(new Protocol.ScoreBoardResponse
+            {
+                errorCode = ResultCode.API_SUCCESS,
+                responsePacket = new Protocol.ScoreBoardResponse.ResponsePacket { userNameList = ["asha"], userTotalScoreList = ["45"], scoreRows = [] },
+            });
+        }
+
+        h.Step(3);
+        var place = h.Desktop.TablePanel.WorldRect;
+        Assert.True(table.WorldRect.Width < place.Width - 1f, "the table fills its place: no strips to judge");
+        var scrim = table.FindAll<ModalScrim>(includeInactive: false).Single(s => s.IsShown);
+        var dimmed = scrim.WorldRect;
+        Assert.InRange(dimmed.X, place.X - 1f, place.X + 1f);
+        Assert.InRange(dimmed.Right, place.Right - 1f, place.Right + 1f);
+        Assert.InRange(dimmed.Y, place.Y - 1f, place.Y + 1f);
+        Assert.InRange(dimmed.Bottom, place.Bottom - 1f, place.Bottom + 1f);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(20)]
+    public async Task A_score_board_is_as_tall_as_its_deals_and_its_totals_follow_the_last_row(int deals)
+    {
+        await using var h = await TableScreenHarness.StartAsync(subType: GameSubType.POOL);
+        var rows = Enumerable.Range(1, deals).Select(d => (Protocol.ScoreBoardResponse.ScoreRow?)new Protocol.ScoreBoardResponse.ScoreRow { scoreList = [d.ToString(System.Globalization.CultureInfo.InvariantCulture), "5", "7"] }).ToList();
+        using (h.Client.Context.Enter())
+        {
+            h.Table.SCORE_BOARD(new Protocol.ScoreBoardResponse
+            {
+                errorCode = ResultCode.API_SUCCESS,
+                responsePacket = new Protocol.ScoreBoardResponse.ResponsePacket { userNameList = ["asha", "meera"], userTotalScoreList = ["45", "80"], scoreRows = rows },
+            });
+        }
+
+        h.Advance(0.5f);
+        var board = h.Driver.Find<PoolGameScoreBoard>(TemplateName.POOL_GAME_SCORE_BOARD)!;
+        var list = board.tableView.WorldRect;
+        Assert.InRange(board.Footer.WorldRect.Y - list.Bottom, 0f, ScoreBoardPanel.RowHeight / 2f);
+        if (deals < 7)
+        {
+            // A short board has no empty band: the list ends with its last row.
+            var last = board.tableView.VisibleCells.Max(c => c.Cell.WorldRect.Bottom);
+            Assert.InRange(list.Bottom - last, 0f, ScoreBoardPanel.RowHeight / 2f);
+        }
+
+        Assert.True(board.Panel.WorldRect.Height <= 800f, "the board outgrows the screen");
+        Assert.True(board.Footer.WorldRect.Bottom <= board.Panel.WorldRect.Bottom, "the totals fall out of the panel");
+    }
 }
