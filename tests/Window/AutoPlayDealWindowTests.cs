@@ -55,10 +55,10 @@ public sealed class AutoPlayDealWindowTests : IDisposable
         try
         {
             client.SignUp(Form, "ravi_w", "secret-pass", "ravi@example.com");
-            var window = WindowOf(data);
+            var window = WindowOf(client.DisplayName, data);
 
             // The close button in the lobby asks; Cancel keeps the program.
-            CloseButton(window);
+            CloseButton(client.DisplayName, window);
             client.WaitFor(r => AlertText(r) == QuitQuestion, "the quit question in the lobby");
             client.Click("BtnCancel");
             client.WaitFor(r => AlertText(r) is null, "the quit question gone");
@@ -97,12 +97,12 @@ public sealed class AutoPlayDealWindowTests : IDisposable
             client.WaitFor(r => r.Has("TxtResult"), "the deal's result", DealLimit);
 
             // At the table the close button asks too, saying a table is running; Ok quits.
-            CloseButton(window);
+            CloseButton(client.DisplayName, window);
             client.WaitFor(r => AlertText(r) == QuitQuestion + "\n1 table is running.", "the quit question at the table");
             Keep(report);
             var ok = client.Read().View("BtnOk");
             client.Press((ok.X + (ok.Width / 2f), ok.Y + (ok.Height / 2f)));
-            Xdotool("mouseup", "1");
+            Xdotool(client.DisplayName, "mouseup", "1");
             WaitForExit(data);
             Assert.Equal(0, client.Stop());
         }
@@ -185,17 +185,18 @@ public sealed class AutoPlayDealWindowTests : IDisposable
     private static (float X, float Y) Centre(DrivenClient.ReportedView view) => (view.X + (view.Width / 2f), view.Y + (view.Height / 2f));
 
     /// <summary>The program's window: the visible window of the process that runs with this test's data folder.</summary>
-    private static ulong WindowOf(string dataDir)
+    private static ulong WindowOf(string display, string dataDir)
     {
         var pid = ProcessOf(dataDir) ?? throw new Xunit.Sdk.XunitException("no rummy process runs on " + dataDir);
-        var found = Xdotool("search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var found = Xdotool(display, "search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         return found.Length > 0 ? ulong.Parse(found[0], CultureInfo.InvariantCulture) : throw new Xunit.Sdk.XunitException("rummy shows no window");
     }
 
     /// <summary>Runs xdotool once, for a step the driver would follow by waiting for frames (the last press, after which the program ends).</summary>
-    private static string Xdotool(params string[] arguments)
+    private static string Xdotool(string display, params string[] arguments)
     {
         var start = new ProcessStartInfo(DrivenClient.Xdotool()!) { RedirectStandardOutput = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = display;
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
@@ -249,9 +250,9 @@ public sealed class AutoPlayDealWindowTests : IDisposable
     }
 
     /// <summary>Presses the window's close button as a window manager reports it: WM_DELETE_WINDOW in a WM_PROTOCOLS message.</summary>
-    private static void CloseButton(ulong window)
+    private static void CloseButton(string displayName, ulong window)
     {
-        var display = X11.XOpenDisplay(null);
+        var display = X11.XOpenDisplay(displayName);
         Assert.True(display != IntPtr.Zero, "cannot open the display to send the close request");
         try
         {

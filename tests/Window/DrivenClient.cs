@@ -74,6 +74,9 @@ internal sealed class DrivenClient : IDisposable
 
     public static string? Xdotool() => VirtualDisplay.FindOnPath("xdotool");
 
+    /// <summary>The X display the client's window is on (":12"), for a test that talks to it itself.</summary>
+    public string DisplayName => _display.Name;
+
     /// <summary>Why this test cannot drive a window here, or null when it can.</summary>
     public static string? Unavailable =>
         !VirtualDisplay.Available ? "no display to drive the window on: Xvfb is not installed and DISPLAY is not set (xdotool needs the display itself)"

@@ -180,8 +180,20 @@ internal sealed class DrawRecorder(IFontMetrics fonts) : IRenderer
     public void FillConvexPolygon(ReadOnlySpan<Vector2> points, in Matrix3x2 world, Color color) =>
         Ops.Add(new DrawOp(DrawKind.Polygon, default, world * ToCanvas, color, CurrentClip) { Points = points.ToArray() });
 
+    /// <summary>
+    /// The text a marker view draws: the engine records a frame before it replays it to a renderer,
+    /// so a marker must be a draw call that comes through, in its place among the others.
+    /// </summary>
+    public const string MarkerText = "\u0001layout-marker";
+
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, FontWeight weight, Color color, in Matrix3x2 world, bool tabularFigures = false)
     {
+        if (text.SequenceEqual(MarkerText))
+        {
+            Mark();
+            return;
+        }
+
         var measured = fonts.Measure(text, size, weight, tabularFigures);
         Ops.Add(new DrawOp(DrawKind.Text, new Rect(position.X, position.Y, measured.X, size), world * ToCanvas, color, CurrentClip)
         {

@@ -93,13 +93,8 @@ internal sealed class LayoutBench
     /// <summary>Draws nothing itself; tells the recorder where the page's calls begin.</summary>
     private sealed class MarkerView() : View("LayoutMarker")
     {
-        protected override void Draw(RenderContext ctx)
-        {
-            if (ctx.Renderer is DrawRecorder recorder)
-            {
-                recorder.Mark();
-            }
-        }
+        protected override void Draw(RenderContext ctx) =>
+            ctx.DrawText(DrawRecorder.MarkerText, default, 1f, Rummy.Engine.Platform.FontWeight.Regular, new Rummy.Engine.Color(0f, 0f, 0f, 0.5f));
     }
 
     /// <summary>The headless backend with the fonts the window measures with.</summary>
