@@ -55,6 +55,26 @@ public sealed class HistorySceneTests
             Assert.True(shown < scene.ShownHands.Count, $"step {move.Sequence} ({move.Kind}) holds {cards}, which the table never showed at that point");
         }
 
+        // The history page lists the deal, and its replayer shows at each step the hand the table showed then.
+        HistoryPage page;
+        using (scene.Context.Enter())
+        {
+            page = HistoryPage.Open(scene.Context);
+        }
+
+        Assert.Equal([listed.Id], page.Rows.Select(r => r.Id));
+        var replayer = new DealReplayer(scene.Context, deal, new System.Numerics.Vector2(1920f, 1080f));
+        for (var step = 0; step <= replayer.Replay.LastIndex; step++)
+        {
+            var move = deal.Moves[step];
+            Assert.Equal(Sorted(move.OwnHand), Sorted(string.Join(" | ", replayer.ShownGroups.Select(g => string.Join(' ', g)))));
+            Assert.Equal(move.Kind == DealMoveKind.Result ? 1 : 0, replayer.ShownOtherHands.Count);
+            replayer.Replay.StepForward();
+        }
+
+        replayer.Destroy();
+        page.Close();
+
         // Another seat's draws from the closed deck stay faceless; its cards appear only in the result.
         var other = deal.Hands.Single(h => !h.IsOwn);
         Assert.All(deal.Moves.Where(m => !m.IsOwn && m.Kind == DealMoveKind.Pick && m.FromClosedDeck), m => Assert.Empty(m.Card));
