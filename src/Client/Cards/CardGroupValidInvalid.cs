@@ -11,7 +11,8 @@ namespace Rummy.Client.Cards;
 public sealed class CardGroupValidInvalid : BaseGame
 {
     public static readonly Color ValidColor = Palette.Valid;
-    public static readonly Color InvalidColor = Palette.Invalid;
+    // The invalid red lightened enough to read on the dark band under the hand.
+    public static readonly Color InvalidColor = Color.FromBytes(255, 107, 94);
 
     public const float IconSize = 26f;
 

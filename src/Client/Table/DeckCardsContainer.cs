@@ -35,6 +35,9 @@ public sealed class DeckCardsContainer : BaseGame
         // index shows at the left.
         ImgCutJoker = AddChild(new ImageView(nameof(ImgCutJoker)) { Size = TableCard, Rotation = -90f, LocalPosition = new Vector2(closedX - 62f, 0f), Active = false });
         ImgCutJokerHint = AddChild(Caption(nameof(ImgCutJokerHint), "Wild joker"));
+
+        // On the lit felt of the middle the dim caption colour is too faint to read.
+        ImgCutJokerHint.Color = Palette.Text;
         ImgCutJokerHint.LocalPosition = new Vector2(closedX - 30f, (TableCard.Y / 2f) + 20f);
         ImgCutJokerHint.Active = false;
 
@@ -61,7 +64,8 @@ public sealed class DeckCardsContainer : BaseGame
         BtnDiscardedCards = AddChild(new ButtonView(nameof(BtnDiscardedCards), "Discards", ButtonStyles.Secondary with { LabelStyle = TypeScale.Caption, CornerRadius = 20f, HorizontalPadding = Space.Small, OutlineThickness = 2f })
         {
             Size = new Vector2(132f, 40f),
-            LocalPosition = new Vector2(0f, (-TableCard.Y / 2f) - 22f),
+            // Just clear of the open pile's tap area, which reaches 6 units past the card.
+            LocalPosition = new Vector2(0f, (-TableCard.Y / 2f) - 27f),
             Active = false,
         });
 

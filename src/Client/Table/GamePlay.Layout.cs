@@ -9,7 +9,8 @@ namespace Rummy.Client.Table;
 public sealed partial class GamePlay
 {
     // Seat centres on the rail, screen seat 0 (the own) to 5, landscape then portrait. Seat 3 faces
-    // the own seat; 2 and 4 stand beside it; 1 and 5 are nearest the own seat.
+    // the own seat; 2 and 4 stand beside it; 1 and 5 are nearest the own seat. Standing up seat 3
+    // sits low enough that its picture's tap area stays clear of the header's prize box.
     private static readonly Vector2[] LandscapeSeats =
     [
         new(960f, 724f), new(330f, 640f), new(420f, 300f), new(960f, 214f), new(1500f, 300f), new(1590f, 640f),
@@ -17,7 +18,7 @@ public sealed partial class GamePlay
 
     private static readonly Vector2[] PortraitSeats =
     [
-        new(540f, 1230f), new(190f, 980f), new(200f, 520f), new(540f, 300f), new(880f, 520f), new(890f, 980f),
+        new(540f, 1230f), new(190f, 980f), new(200f, 520f), new(540f, 308f), new(880f, 520f), new(890f, 980f),
     ];
 
     /// <summary>How much larger than its design size the hand is drawn lying down.</summary>

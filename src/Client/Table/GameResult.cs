@@ -52,6 +52,12 @@ public sealed class GameResult : BaseGame
         tvMessage = Panel.AddChild(ZuWidgetStyle.Text(nameof(tvMessage), "", 26f, ZuWidgetStyle.OnDark, FontWeight.Regular));
         TxtWaitingTime = Panel.AddChild(ZuWidgetStyle.Text(nameof(TxtWaitingTime), "", 28f, ZuWidgetStyle.OnDark, FontWeight.SemiBold));
         TxtWaitingTime.HorizontalAlign = HorizontalAlign.Left;
+
+        // The countdown and the message share the foot of the panel with Replay and Leave: they shrink rather than cut.
+        TxtWaitingTime.AutoSize = true;
+        TxtWaitingTime.MinFontSize = 21f;
+        tvMessage.AutoSize = true;
+        tvMessage.MinFontSize = 21f;
         BtnLeave = Panel.AddChild(ZuWidgetStyle.Button(nameof(BtnLeave), "Leave", ButtonStyles.Destructive));
         BtnClose = Panel.AddChild(ZuWidgetStyle.Button(nameof(BtnClose), "Close", ButtonStyles.Secondary));
         BtnReplay = Panel.AddChild(ZuWidgetStyle.Button(nameof(BtnReplay), "Replay this deal", ButtonStyles.Secondary));
@@ -327,10 +333,11 @@ public sealed class GameResult : BaseGame
         }
 
         var bottom = (height / 2f) - 56f;
-        Place(TxtWaitingTime, -half + 40f + ((width - 400f) / 2f), bottom, width - 400f, 44f);
-        Place(tvMessage, -half + 40f + ((width - 400f) / 2f), bottom - 44f, width - 400f, 36f);
+        // The foot of the panel: Replay at the left, the countdown and message between, Leave at the right.
+        Place(TxtWaitingTime, -half + 300f + ((width - 560f) / 2f), bottom, width - 560f, 44f);
+        Place(tvMessage, -half + 300f + ((width - 560f) / 2f), bottom - 44f, width - 560f, 36f);
         Place(BtnLeave, half - 120f, bottom, 200f, 76f);
-        Place(BtnReplay, half - 140f, bottom - 86f, 240f, 64f);
+        Place(BtnReplay, -half + 150f, bottom, 240f, 64f);
     }
 
     private void OnReplay()

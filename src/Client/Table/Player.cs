@@ -25,6 +25,9 @@ public sealed partial class Player : BaseGame
     /// <summary>How a dropped seat is drawn: its own colours at half opacity.</summary>
     public const float DroppedOpacity = 0.5f;
 
+    // The name of a dropped seat fades less than its picture: its status says "Dropped", and the name must stay readable.
+    public const float DroppedNameOpacity = 0.75f;
+
     /// <summary>The ring of a turn: green, amber in extra time, red in the last seconds; the declaration's in yellow.</summary>
     public static readonly Color TurnColor = Palette.Valid;
     public static readonly Color ExtraTimeColor = Color.FromBytes(240, 168, 32);
@@ -41,11 +44,17 @@ public sealed partial class Player : BaseGame
         ImgTimerCircle = AddChild(new TurnRing(nameof(ImgTimerCircle)) { Size = new Vector2(RingSize, RingSize), LocalPosition = new Vector2(0f, -40f), Thickness = 11f });
         SpriteR_Avatar = AddChild(new ImageView(nameof(SpriteR_Avatar)) { Size = new Vector2(AvatarSize, AvatarSize), LocalPosition = new Vector2(0f, -40f), PreserveAspect = true });
         BtnViewProfile = AddChild(new ButtonView(nameof(BtnViewProfile)) { Color = Color.Transparent, PressedTint = Color.White, Size = new Vector2(RingSize, RingSize), LocalPosition = new Vector2(0f, -40f) });
-        tvEmptyInfo = AddChild(Label(nameof(tvEmptyInfo), TypeScale.Caption, Palette.TextDim));
+        // An empty seat's words sit on a dark disc, readable where the seat crosses the rail's gold line.
+        tvEmptyInfo = Label(nameof(tvEmptyInfo), TypeScale.Caption, Palette.TextDim);
+        AddChild(new SeatNamePlate(tvEmptyInfo, AvatarSize / 2f) { Size = new Vector2(AvatarSize, AvatarSize), LocalPosition = new Vector2(0f, -40f) });
+        AddChild(tvEmptyInfo);
         tvEmptyInfo.Size = new Vector2(AvatarSize, 60f);
         tvEmptyInfo.LocalPosition = new Vector2(0f, -40f);
         tvEmptyInfo.Wrap = true;
-        tvUserName = AddChild(Label(nameof(tvUserName), new TextStyle(27f, FontWeight.Bold), Palette.Text));
+        // A dark plate under the name and chips keeps them readable wherever the seat sits on the lit felt.
+        tvUserName = Label(nameof(tvUserName), new TextStyle(27f, FontWeight.Bold), Palette.Text);
+        AddChild(new SeatNamePlate(tvUserName) { Size = new Vector2(236f, 68f), LocalPosition = new Vector2(0f, 68f) });
+        AddChild(tvUserName);
         tvUserName.Size = new Vector2(236f, 34f);
         tvUserName.LocalPosition = new Vector2(0f, 52f);
         tvStatus = AddChild(Label(nameof(tvStatus), TypeScale.Amount with { Size = 26f }, Palette.Gold));
@@ -235,7 +244,7 @@ public sealed partial class Player : BaseGame
         IsDropped = true;
         SpriteR_Avatar.Opacity = DroppedOpacity;
         ImgTimerCircle.Opacity = DroppedOpacity;
-        tvUserName.Opacity = DroppedOpacity;
+        tvUserName.Opacity = DroppedNameOpacity;
         ImgDealerIcon.Opacity = DroppedOpacity;
         StopAnimationAndTimers();
     }

@@ -7,8 +7,6 @@ namespace Rummy.Window.Tests.LayoutCheck;
 /// </summary>
 internal static class LayoutExceptions
 {
-    private const string TableRework = "table screen: being reworked";
-
     /// <summary>Views (by name, or by the end of their path) whose text may be shortened to fit, and why.</summary>
     private static readonly (string View, string Reason)[] Shortenable =
     [
@@ -31,6 +29,8 @@ internal static class LayoutExceptions
     /// </summary>
     private static readonly (string Entry, string Rule, string View, string Detail, string Reason)[] Accepted =
     [
+        ("*", LayoutRule.Overlap, "/BtnCard", "/BtnCardUp by",
+            "a card's raised face shares its place in the fanned hand with the card beside it, as its face does"),
         ("*", LayoutRule.Overlap, "/BtnCard", "/BtnCard by",
             "the cards of the hand fan over each other by design: each shows its corner, and a tap goes to the top card under the pointer"),
         ("*", LayoutRule.Contrast, "/DatePicker/", "#BAB6AA",
@@ -45,10 +45,6 @@ internal static class LayoutExceptions
             "engine widget pages (shine, card faces) are laid out for the landscape stage; upright their last column passes the margin by the margin's width"),
         ("*", LayoutRule.OutsideCanvas, "TablePage/Panel-gameplay/Canvas_For_PopupContainerObj", "",
             "a card being dragged follows the pointer, and may pass the edge while the player holds it there"),
-        ("*", "*", "Panel-gameplay/PlayerContainer/", "", TableRework),
-        ("*", "*", "Panel-gameplay/CardsContainer/", "", TableRework),
-        ("*", "*", "Panel-gameplay/Canvas_For_PopupContainerObj/Panel-game-result", "", TableRework),
-        ("*", "*", "Panel-gameplay/InfoMsg/", "", TableRework),
     ];
 
     public static bool MayShorten(string path, string text) =>
