@@ -27,6 +27,7 @@ public sealed class ResultCell : BaseGame
         ImgCardsBg = AddChild(new ImageView(nameof(ImgCardsBg)) { CornerRadius = 16f });
         ImgCardsBg.StretchToParent();
         imgTrophy = AddChild(new ImageView(nameof(imgTrophy)) { PreserveAspect = true, Size = new Vector2(48f, 48f), Active = false });
+        ImgFace = AddChild(new ImageView(nameof(ImgFace)) { PreserveAspect = true, Size = new Vector2(52f, 52f) });
         TxtName = AddChild(Label(nameof(TxtName), 28f, FontWeight.SemiBold, HorizontalAlign.Left));
         TxtStatus = AddChild(Label(nameof(TxtStatus), 22f, FontWeight.Regular, HorizontalAlign.Left));
         TxtResult = AddChild(Label(nameof(TxtResult), 26f, FontWeight.Bold, HorizontalAlign.Center));
@@ -40,6 +41,9 @@ public sealed class ResultCell : BaseGame
     }
 
     public TextView TxtName { get; }
+
+    /// <summary>The player's face: his picture, or his initials on his colour.</summary>
+    public ImageView ImgFace { get; }
 
     /// <summary>How the player left the deal, beside his result: dropped, middle drop, wrong show.</summary>
     public TextView TxtStatus { get; }
@@ -82,8 +86,9 @@ public sealed class ResultCell : BaseGame
         if (!twoLines)
         {
             Place(imgTrophy, -half + 40f, 0f, 48f, 48f);
-            Place(TxtName, -half + 76f + 130f, -16f, 260f, 38f);
-            Place(TxtStatus, -half + 76f + 130f, 20f, 260f, 30f);
+            Place(ImgFace, -half + 102f, 0f, 52f, 52f);
+            Place(TxtName, -half + 240f, -16f, 200f, 38f);
+            Place(TxtStatus, -half + 240f, 20f, 200f, 30f);
             Place(TxtResult, -half + 400f, 0f, 120f, 40f);
             Place(TxtScore, half - 250f, 0f, 150f, 44f);
             Place(TxtWon, half - 90f, 0f, 170f, 44f);
@@ -94,7 +99,8 @@ public sealed class ResultCell : BaseGame
 
         var top = (-height / 2f) + 26f;
         Place(imgTrophy, -half + 34f, top, 40f, 40f);
-        Place(TxtName, -half + 60f + 130f, top, 260f, 36f);
+        Place(ImgFace, -half + 82f, top, 40f, 40f);
+        Place(TxtName, -half + 212f, top, 210f, 36f);
         Place(TxtStatus, -half + 60f + 130f + 250f, top, 220f, 30f);
         Place(TxtResult, half - 330f, top, 110f, 36f);
         Place(TxtScore, half - 200f, top, 110f, 40f);
@@ -109,6 +115,7 @@ public sealed class ResultCell : BaseGame
         ArgumentNullException.ThrowIfNull(player);
         UserCardsContainerObj.GamePlayObj = null;
         TxtName.Text = player.userDetails?.getDisplayName() ?? player.userDetails?.username ?? "";
+        PlayerFaces.Show(ImgFace, player.userDetails?.access_token, player.userDetails?.profile_pic, TxtName.Text, pGamePlay?.Context.Media);
         TxtStatus.Text = player.playerStatus switch
         {
             PlayerStatusEnum.DROP => "Dropped",
