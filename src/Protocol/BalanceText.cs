@@ -25,6 +25,12 @@ public static class BalanceText
             : 0f;
     }
 
-    /// <summary>The amount written back as the shortest decimal text of its float: "100.50" gives "100.5", no text "0".</summary>
-    public static string ConvertBalance(string? text) => ConvertToFloat(text ?? "0").ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// The amount written back in the default number form, exactly (read as a decimal, never through a
+    /// float): "100.50" gives "100.5", "1234567.89" stays "1234567.89", no text or no amount "0".
+    /// </summary>
+    public static string ConvertBalance(string? text) =>
+        !string.IsNullOrWhiteSpace(text) && decimal.TryParse(text, NumberStyles.Currency, CultureInfo.InvariantCulture, out var value)
+            ? value.ToString("0.############################", CultureInfo.InvariantCulture)
+            : "0";
 }

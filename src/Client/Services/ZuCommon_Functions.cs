@@ -36,9 +36,8 @@ public static partial class ZuCommon_Functions
         return float.TryParse(text, CurrencyStyle, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) ? value : 0f;
     }
 
-    /// <summary>The amount printed back in the default number format: "100.50" reads "100.5"; no text reads "0".</summary>
-    public static string ConvertBalance(string? text) =>
-        ConvertToFloat(string.IsNullOrEmpty(text) ? "0" : text).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The amount printed back in the default number format, exactly: "100.50" reads "100.5", "1234567.89" stays; no text reads "0".</summary>
+    public static string ConvertBalance(string? text) => BalanceText.ConvertBalance(text);
 
     /// <summary>An int parsed from the text; no text, or text that is not an int, gives 0.</summary>
     public static int ConvertToInt(string? text) =>

@@ -17,8 +17,9 @@ public static class TableMoney
     }
 
     /// <summary>
-    /// The amount for the screen, grouped by thousands: "1500.50" reads "1,500.5", "1250.00" reads
-    /// "1,250"; no text reads "0", and a text that is no amount is shown as it came.
+    /// The amount for the screen in the default number form, as the table's balance line and the
+    /// lobby's header write it, and so on every screen: "1500.50" reads "1500.5", "1,250.00" reads
+    /// "1250", "1234567.89" stays exact; no text reads "0", and a text that is no amount is shown as it came.
     /// </summary>
     public static string Show(string? text)
     {
@@ -27,8 +28,11 @@ public static class TableMoney
             return "0";
         }
 
-        return TryParse(text, out var amount) ? amount.ToString("#,0.##", CultureInfo.InvariantCulture) : text.Trim();
+        return TryParse(text, out var amount) ? Write(amount) : text.Trim();
     }
+
+    /// <summary>An amount in the default number form: no group separators, no trailing zeros.</summary>
+    public static string Write(decimal amount) => amount.ToString("0.############################", CultureInfo.InvariantCulture);
 
     /// <summary>
     /// What to keep of an amount the server sent: its own text when it is an amount, "0" when it

@@ -8,7 +8,7 @@ public sealed class MyGamesCellTests
 {
     [Theory]
     [InlineData("Points", "2", 0.25f, "", "", "", "(2p -  0.25pts)")]
-    [InlineData("Deals", "6", 0f, "2", "", "1500.50", "(6p - Best of 2 - Rs 1,500.5)")]
+    [InlineData("Deals", "6", 0f, "2", "", "1500.50", "(6p - Best of 2 - Rs 1500.5)")]
     [InlineData("Pool", "2", 0f, "", "201", "10", "(2p - 201 - Rs 10)")]
     [InlineData("Tournament", "6", 0f, "6", "", "", "None")]
     [InlineData(null, "2", 0f, "", "", "", "None")]

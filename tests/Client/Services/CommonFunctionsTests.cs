@@ -35,8 +35,23 @@ public sealed class CommonFunctionsTests
     [InlineData("(20)", "-20")]
     [InlineData(" -3.25 ", "-3.25")]
     [InlineData("abc", "0")]
-    public void Balances_are_printed_back_in_the_default_number_format(string? text, string expected) =>
+    [InlineData("0", "0")]
+    [InlineData("0.5", "0.5")]
+    [InlineData("1234567.89", "1234567.89")]
+    [InlineData("99999999.99", "99999999.99")]
+    [InlineData("-1234567.89", "-1234567.89")]
+    public void Balances_are_printed_back_in_the_default_number_format_and_exactly(string? text, string expected)
+    {
         Assert.Equal(expected, ZuCommon_Functions.ConvertBalance(text));
+
+        // The same amount wherever it shows: a result's winnings, a game's entry fee, the table's money.
+        Assert.Equal(expected, new Rummy.Protocol.GameTableResponse.PlayerModel { winnings = text }.getWinnings());
+        Assert.Equal(expected, new Rummy.Protocol.GameListResponse.ResponsePacket { entryFee = text }.getEntryFee());
+        if (Rummy.Client.Table.TableMoney.TryParse(text, out _))
+        {
+            Assert.Equal(expected, Rummy.Client.Table.TableMoney.Show(text));
+        }
+    }
 
     [Theory]
     [InlineData("  Asha ", "asha", true)]

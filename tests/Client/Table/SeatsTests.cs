@@ -56,7 +56,7 @@ public sealed class SeatsTests
         h.Feed(response);
 
         Assert.Equal(others, h.Table.PlayerContainerObj.PlayerList[3].tvStatus.Text);
-        Assert.Equal("2,045", h.Table.PlayerContainerObj.PlayerList[0].tvStatus.Text);
+        Assert.Equal("2045", h.Table.PlayerContainerObj.PlayerList[0].tvStatus.Text);
     }
 
     [Fact]

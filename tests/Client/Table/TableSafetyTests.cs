@@ -141,7 +141,7 @@ public sealed class TableSafetyTests : IAsyncLifetime
         Assert.Equal("1,200.05", wallet.real_chips_deposit);
         Assert.Equal("0", wallet.real_chips_withdrawal);
         Assert.Equal("5000.00", wallet.fun_chips);
-        Assert.Equal("Rs 1,234,567.89", cash.Table.TxtBalance.Text);
+        Assert.Equal("Rs 1234567.89", cash.Table.TxtBalance.Text);
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public sealed class TableSafetyTests : IAsyncLifetime
         var wallet = _h.Client.Context.Global.PlayerInfoData!.responsePacket!.wallet_account!;
         Assert.Equal("4960.50", wallet.fun_chips);
         Assert.Equal("1250.50", wallet.total_cash_balance);
-        Assert.Equal("4,960.5 chips", _h.Table.TxtBalance.Text);
+        Assert.Equal("4960.5 chips", _h.Table.TxtBalance.Text);
     }
 
     [Fact]
