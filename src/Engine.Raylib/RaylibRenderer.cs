@@ -17,6 +17,10 @@ namespace Rummy.Engine.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IPartialRenderer, IDisposable
 {
+    private const uint GlFramebuffer = 0x8D40;
+    private const uint GlReadFramebuffer = 0x8CA8;
+    private const uint GlDrawFramebuffer = 0x8CA9;
+
     private readonly TextureCache _textures = new();
     private readonly ShapeGeometry _outer = new();
     private readonly ShapeGeometry _inner = new();
@@ -139,14 +143,15 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
             _captureRequested = false;
         }
 
-        // The whole composed frame goes to the back buffer, copied as it is (no blending).
-        var texture = _target!.Value.Texture;
+        // The whole composed frame goes to the back buffer: a framebuffer blit, which the drivers
+        // copy as memory rather than drawing it as a picture. Both are stored bottom row first.
+        var target = _target!.Value;
         RL.BeginDrawing();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        RL.DrawTextureRec(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height), Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        GlBlit.Copy(target.Texture.Width, target.Texture.Height);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
         RL.EndDrawing();
 
         // Ending a frame swaps it to the screen and reads the window's event queue.
