@@ -382,7 +382,7 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
     }
 
     /// <summary>The kept target, made again when the window's size changed.</summary>
-    private static RenderTexture2D Target(ref RenderTexture2D? target, int width, int height)
+    private static unsafe RenderTexture2D Target(ref RenderTexture2D? target, int width, int height)
     {
         if (target is { } kept && kept.Texture.Width == width && kept.Texture.Height == height)
         {
@@ -394,7 +394,26 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
             RL.UnloadRenderTexture(old);
         }
 
-        var made = RL.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        // Colour only: a 2D frame needs no depth buffer (which would cost as much memory again).
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
+        var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        var made = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (!complete)
+        {
+            RL.UnloadRenderTexture(made);
+            made = RL.LoadRenderTexture(width, height);
+        }
+
         target = made;
         return made;
     }
