@@ -23,6 +23,7 @@ internal static class ClientBench
         var settle = 8.0;
         var starts = 5;
         var minutes = 10;
+        var screens = true;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -44,9 +45,12 @@ internal static class ClientBench
                 case "--minutes" when i + 1 < args.Length:
                     minutes = int.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
+                case "--starts-only":
+                    screens = false;
+                    break;
                 default:
                     Console.Error.WriteLine($"idle client: unknown argument '{args[i]}'");
-                    Console.Error.WriteLine("usage: idle client [--build LABEL=path/rummy.dll]... [--seconds N] [--settle N] [--starts N] [--minutes N]");
+                    Console.Error.WriteLine("usage: idle client [--build LABEL=path/rummy.dll]... [--seconds N] [--settle N] [--starts N] [--minutes N] [--starts-only]");
                     return 2;
             }
         }
@@ -68,6 +72,11 @@ internal static class ClientBench
                 var sorted = times.Order().ToList();
                 var median = sorted.Count == 0 ? double.NaN : sorted[sorted.Count / 2];
                 Console.WriteLine($"  {label,-12} median {median,6:0}   {string.Join(' ', times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))}");
+            }
+
+            if (!screens)
+            {
+                return 0;
             }
 
             var runs = builds.Select(b => Task.Run(() => Screens(b.Label, b.Rummy, Path.Combine(root, b.Label), settle, seconds, minutes))).ToArray();
