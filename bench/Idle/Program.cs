@@ -10,6 +10,11 @@ using Rummy.Idle;
 //   dotnet run -c Release --project bench/Idle
 //   dotnet run -c Release --project bench/Idle -- --seconds 20 --entry Buttons --entry Tweens
 //   dotnet run -c Release --project bench/Idle -- --label "start screen" -- dotnet src/App/bin/Release/net10.0/rummy.dll
+if (args is ["client", ..])
+{
+    return OperatingSystem.IsLinux() ? ClientBench.Run(args[1..]) : 2;
+}
+
 var seconds = 60.0;
 var settle = 8.0;
 var form = "desktop";

@@ -205,6 +205,7 @@ public sealed class LiveViewReport : View
                 json.WriteStartObject();
                 json.WriteString("scene", scene);
                 json.WriteNumber("frame", host.FrameCount);
+                json.WriteNumber("drawn", host.FramesDrawn);
                 json.WriteStartArray("views");
                 foreach (var v in views)
                 {

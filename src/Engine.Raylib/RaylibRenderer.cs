@@ -11,12 +11,21 @@ namespace Rummy.Engine.Raylib;
 /// Draws the engine's frames into the Raylib window. Every shape arrives in local units with its full
 /// transform, which is multiplied onto rlgl's matrix for the one call, so rotation, scale and the
 /// canvas letterbox all come from the same place. Blending is premultiplied throughout.
-/// Frames are composed in a render target the size of the window that is kept between frames, so a
-/// frame can redraw only its damaged rectangles (<see cref="IPartialRenderer"/>); the composed frame
-/// is then copied to the back buffer and shown, whatever the swap left there.
+/// A frame can redraw only its damaged rectangles (<see cref="IPartialRenderer"/>): where the driver
+/// can show a part of the back buffer (<see cref="SubBufferPresenter"/>) the back buffer keeps the
+/// last frame and only the damage is redrawn and shown; elsewhere frames are composed in a render
+/// target the size of the window that is kept between frames, and copied to the back buffer and
+/// swapped whole, whatever the swap left there.
 /// </summary>
 public sealed class RaylibRenderer : IPartialRenderer, IDisposable
 {
+    /// <summary>Set to 1, frames are composed in a render target and swapped whole even where the driver can show parts.</summary>
+    public const string SwapVariable = "RUMMY_SWAP_WHOLE";
+
+    private const uint GlFramebuffer = 0x8D40;
+    private const uint GlReadFramebuffer = 0x8CA8;
+    private const uint GlDrawFramebuffer = 0x8CA9;
+
     private readonly TextureCache _textures = new();
     private readonly ShapeGeometry _outer = new();
     private readonly ShapeGeometry _inner = new();
@@ -28,6 +37,12 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
     private bool _captureRequested;
     private bool _inFrame;
     private bool _offscreen;
+    private bool _presenterTried;
+    private SubBufferPresenter? _presenter;
+    private bool _inBackBuffer;
+    private (int Width, int Height) _keptInBackBuffer;
+    private (int Width, int Height) _swappedAt;
+    private readonly List<(int X, int Y, int Width, int Height)> _shown = [];
     private RenderTexture2D? _target;
     private RenderTexture2D? _scratch;
 
@@ -55,6 +70,25 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
     {
         _frameWidth = windowWidth;
         _frameHeight = windowHeight;
+        // A drawable of a new size is swapped once first: the driver makes its copy of the window's
+        // buffer at that size in a swap, and showing a part before then fails.
+        if (!_offscreen && Presenter() is { } presenter && presenter.DrawableSize == (windowWidth, windowHeight) && _swappedAt == (windowWidth, windowHeight))
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(RenderMath.Premultiplied(clear with { A = 1f }));
+            _inBackBuffer = true;
+            _shown.Clear();
+            _shown.Add((0, 0, windowWidth, windowHeight));
+            StartDrawing();
+            return;
+        }
+
+        // Composed in the kept target and swapped whole (the swap leaves the back buffer undefined).
+        if (!_offscreen)
+        {
+            _keptInBackBuffer = default;
+        }
+
         var target = _offscreen ? Target(ref _scratch, windowWidth, windowHeight) : Target(ref _target, windowWidth, windowHeight);
         RL.BeginTextureMode(target);
         RL.ClearBackground(RenderMath.Premultiplied(clear with { A = 1f }));
@@ -63,7 +97,39 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
 
     public bool BeginPartialFrame(int windowWidth, int windowHeight, Color clear, ReadOnlySpan<Rect> damage)
     {
-        if (_offscreen || _target is not { } target || target.Texture.Width != windowWidth || target.Texture.Height != windowHeight)
+        if (_offscreen)
+        {
+            return false;
+        }
+
+        var background = RenderMath.Premultiplied(clear with { A = 1f });
+        if (Presenter() is { } presenter)
+        {
+            // The back buffer holds the last frame as long as nothing swapped it away or resized it.
+            if (_keptInBackBuffer != (windowWidth, windowHeight) || presenter.DrawableSize != _keptInBackBuffer)
+            {
+                return false;
+            }
+
+            _frameWidth = windowWidth;
+            _frameHeight = windowHeight;
+            RL.BeginDrawing();
+            _inBackBuffer = true;
+            _shown.Clear();
+            foreach (var area in damage)
+            {
+                var rect = RenderMath.ScissorRect(area, windowWidth, windowHeight);
+                _shown.Add(rect);
+                RL.BeginScissorMode(rect.X, rect.Y, rect.Width, rect.Height);
+                RL.ClearBackground(background);
+            }
+
+            RL.EndScissorMode();
+            StartDrawing();
+            return true;
+        }
+
+        if (_target is not { } target || target.Texture.Width != windowWidth || target.Texture.Height != windowHeight)
         {
             return false;
         }
@@ -71,7 +137,6 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
         _frameWidth = windowWidth;
         _frameHeight = windowHeight;
         RL.BeginTextureMode(target);
-        var background = RenderMath.Premultiplied(clear with { A = 1f });
         foreach (var area in damage)
         {
             var (x, y, w, h) = RenderMath.ScissorRect(area, windowWidth, windowHeight);
@@ -89,13 +154,24 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
     public bool FrameWanted => _captureRequested;
 
     /// <summary>
-    /// Draws the host's last recorded frame whole into a scratch target, beside the kept frame (which
-    /// stays as it is), and reads it back; nothing is shown. Pairs with <see cref="CaptureNextFrame"/>
+    /// Draws the host's last recorded frame whole and reads it back: into a scratch target beside
+    /// the kept frame (which stays as it is) when frames are composed in a target, or into the back
+    /// buffer, shown, when that keeps the frame. Pairs with <see cref="CaptureNextFrame"/>
     /// to check that a frame built from redrawn parts is the frame drawn whole.
     /// </summary>
     public ImageData CaptureWholeRedraw(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+
+        // Where the back buffer keeps the frame, the whole frame is drawn there (the same surface
+        // the parts were drawn on, so the same rounding) and shown.
+        if (_keptInBackBuffer != default)
+        {
+            _captureRequested = true;
+            host.RedrawLastFrameWhole(this);
+            return LastCapture!;
+        }
+
         _offscreen = true;
         try
         {
@@ -125,8 +201,30 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         _edges.End();
         RL.EndBlendMode();
-        RL.EndTextureMode();
         _inFrame = false;
+        if (_inBackBuffer)
+        {
+            _inBackBuffer = false;
+            if (_captureRequested)
+            {
+                LastCapture = CaptureScreen();
+                _captureRequested = false;
+            }
+
+            // Only what was redrawn goes to the window; the back buffer keeps the whole frame.
+            foreach (var (x, y, w, h) in _shown)
+            {
+                _presenter!.Show(x, y, w, h, _frameHeight);
+            }
+
+            _keptInBackBuffer = (_frameWidth, _frameHeight);
+            RL.PollInputEvents();
+            FrameEnded?.Invoke();
+            _textures.EndFrame();
+            return;
+        }
+
+        RL.EndTextureMode();
         if (_offscreen)
         {
             LastCapture = ReadTarget(_scratch!.Value);
@@ -139,15 +237,17 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
             _captureRequested = false;
         }
 
-        // The whole composed frame goes to the back buffer, copied as it is (no blending).
-        var texture = _target!.Value.Texture;
+        // The whole composed frame goes to the back buffer: a framebuffer blit, which the drivers
+        // copy as memory rather than drawing it as a picture. Both are stored bottom row first.
+        var target = _target!.Value;
         RL.BeginDrawing();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        RL.DrawTextureRec(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height), Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        GlBlit.Copy(target.Texture.Width, target.Texture.Height);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
         RL.EndDrawing();
+        _swappedAt = (target.Texture.Width, target.Texture.Height);
 
         // Ending a frame swaps it to the screen and reads the window's event queue.
         FrameEnded?.Invoke();
@@ -376,8 +476,40 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
         Rlgl.MultMatrixf((float*)&gl);
     }
 
+    /// <summary>The sub-buffer presenter of the window's context, looked for once (the context exists by the first frame).</summary>
+    private SubBufferPresenter? Presenter()
+    {
+        if (!_presenterTried)
+        {
+            _presenterTried = true;
+            _presenter = Environment.GetEnvironmentVariable(SwapVariable) == "1" ? null : SubBufferPresenter.TryCreate();
+        }
+
+        return _presenter;
+    }
+
+    private static unsafe ImageData CaptureScreen()
+    {
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                RL.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            }
+
+            var pixels = new byte[checked(image.Width * image.Height * 4)];
+            Marshal.Copy((nint)image.Data, pixels, 0, pixels.Length);
+            return new ImageData(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
     /// <summary>The kept target, made again when the window's size changed.</summary>
-    private static RenderTexture2D Target(ref RenderTexture2D? target, int width, int height)
+    private static unsafe RenderTexture2D Target(ref RenderTexture2D? target, int width, int height)
     {
         if (target is { } kept && kept.Texture.Width == width && kept.Texture.Height == height)
         {
@@ -389,7 +521,26 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
             RL.UnloadRenderTexture(old);
         }
 
-        var made = RL.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        // Colour only: a 2D frame needs no depth buffer (which would cost as much memory again).
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
+        var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        var made = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (!complete)
+        {
+            RL.UnloadRenderTexture(made);
+            made = RL.LoadRenderTexture(width, height);
+        }
+
         target = made;
         return made;
     }

@@ -68,6 +68,7 @@ public sealed class RaylibWindow : IDisposable
             throw new RaylibWindowException(problem);
         }
 
+        SoftwareRendererThreads.Choose();
         try
         {
             InitWindow(options);

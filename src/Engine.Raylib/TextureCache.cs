@@ -17,6 +17,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Transparent texels around every picture in its texture.</summary>
     public const int Padding = 2;
 
+    // Bytes of upload scratch kept between uploads: a card's worth.
+    private const int ScratchKept = 1 << 20;
+
     private readonly Dictionary<ImageData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<ImageData> _stale = [];
     private readonly int _idleFramesBeforeRelease;
@@ -129,6 +132,12 @@ internal sealed class TextureCache : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = RL.LoadTextureFromImage(raw);
+        }
+
+        // A large picture's scratch (a background) is not kept for the next upload.
+        if (_scratch.Length > ScratchKept)
+        {
+            _scratch = [];
         }
 
         // Mipmaps keep downscaled pictures (a hand of cards, icons) smooth instead of shimmering.

@@ -37,6 +37,7 @@ public class GamePlayFrameBenchmarks
     private GameTableResponse _redealt = null!;
     private GameTableResponse _result = null!;
     private bool _second;
+    private readonly KeptFrame _kept = new();
 
     [GlobalSetup]
     public void Setup()
@@ -106,6 +107,15 @@ public class GamePlayFrameBenchmarks
     [Benchmark]
     public long GamePlayFrame() => Frame(_host);
 
+    /// <summary>The same frame on a renderer that keeps its frame, as the window's: recorded, compared with the last one, only the damage replayed.</summary>
+    [Benchmark]
+    public long GamePlayFrameInParts()
+    {
+        _host.Step(FrameTime);
+        _host.Render(_kept);
+        return _host.FrameCount;
+    }
+
     [Benchmark]
     public GameTableResponse? ParsePlayerTurnSnapshot() => BaseDataModel.ToObj_FromJson<GameTableResponse>(_json);
 
@@ -169,5 +179,53 @@ public class GamePlayFrameBenchmarks
         }
 
         return n;
+    }
+
+    /// <summary>Draws nothing, as the headless renderer, but keeps its frame, so the host redraws only the damage.</summary>
+    private sealed class KeptFrame : Rummy.Engine.Platform.IPartialRenderer
+    {
+        public bool FrameWanted => false;
+
+        public void BeginFrame(int windowWidth, int windowHeight, Color clear)
+        {
+        }
+
+        public bool BeginPartialFrame(int windowWidth, int windowHeight, Color clear, ReadOnlySpan<Rect> damage) => true;
+
+        public void KeepImage(Rummy.Engine.Graphics.ImageData image)
+        {
+        }
+
+        public void EndFrame()
+        {
+        }
+
+        public void DrawImage(Rummy.Engine.Graphics.ImageData image, Rect source, Rect dest, in System.Numerics.Matrix3x2 world, Color tint)
+        {
+        }
+
+        public void FillRoundedRect(Rect rect, CornerRadii radii, in System.Numerics.Matrix3x2 world, Color color)
+        {
+        }
+
+        public void StrokeRoundedRect(Rect rect, CornerRadii radii, float thickness, in System.Numerics.Matrix3x2 world, Color color)
+        {
+        }
+
+        public void FillConvexPolygon(ReadOnlySpan<System.Numerics.Vector2> points, in System.Numerics.Matrix3x2 world, Color color)
+        {
+        }
+
+        public void DrawText(ReadOnlySpan<char> text, System.Numerics.Vector2 position, float size, Rummy.Engine.Platform.FontWeight weight, Color color, in System.Numerics.Matrix3x2 world, bool tabularFigures = false)
+        {
+        }
+
+        public void PushClip(Rect windowRect)
+        {
+        }
+
+        public void PopClip()
+        {
+        }
     }
 }

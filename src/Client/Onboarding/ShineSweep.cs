@@ -4,8 +4,8 @@ using Rummy.Engine.Widgets;
 namespace Rummy.Client.Onboarding;
 
 /// <summary>
-/// Moves shines across their buttons and panels now and then: a short sweep at the full frame
-/// rate every <see cref="Period"/> seconds, and a rest in between in which nothing moves, so a
+/// Moves shines across their buttons and panels now and then: a short sweep at 24 frames a
+/// second every <see cref="Period"/> seconds, and a rest in between in which nothing moves, so a
 /// screen left open lets the frame loop sleep (each moving frame redraws the whole window).
 /// </summary>
 public sealed class ShineSweep
@@ -50,7 +50,8 @@ public sealed class ShineSweep
 
         if (sweeping)
         {
-            owner.RequestAnimationFrame();
+            // A soft band: two dozen frames a second move it smoothly.
+            owner.RequestFrameIn(1f / 24f);
         }
         else
         {

@@ -295,8 +295,9 @@ public sealed class DeckCardsContainer : BaseGame
             return;
         }
 
+        // A slow pulse: two dozen frames a second show it smooth.
         _glowTime += dt;
-        RequestAnimationFrame();
+        RequestFrameIn(1f / 24f);
         var pulse = 0.55f + (0.45f * MathF.Sin(_glowTime * 4f));
         ImgClosedDeckGlow.Opacity = pulse;
         ImgOpenDeckGlow.Opacity = pulse;

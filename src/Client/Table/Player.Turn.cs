@@ -169,8 +169,8 @@ public sealed partial class Player
             return;
         }
 
-        // The ring empties smoothly: it wants every frame while it runs.
-        RequestAnimationFrame();
+        // The ring empties a segment at a time (72 to a turn): a frame every half segment shows each.
+        RequestFrameIn(MathF.Min(0.25f, _ringMax / 144f));
 
         var elapsed = _ringElapsedAtStart + (float)(host.Time - _ringStartedAt);
         var left = _ringMax - elapsed;
