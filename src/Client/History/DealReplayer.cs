@@ -21,13 +21,10 @@ public sealed class DealReplayer : View
 {
     public static readonly string[] Speeds = ["×1", "×2", "×4"];
 
-    private const float HeaderHeight = 120f;
+    private const float HeaderHeight = PageChrome.HeaderHeight;
 
     // The invalid red lightened enough to read on the dark backdrop under the hand.
     private static readonly Color InvalidOnDark = Color.FromBytes(255, 122, 110);
-
-    // Close stands left of the header's right slot, where the network indicator shows over every screen.
-    private const float CloseButtonRight = 440f;
     private readonly ZuClientContext _context;
     private readonly bool _upright;
     private readonly View _hand;
@@ -41,21 +38,18 @@ public sealed class DealReplayer : View
         ArgumentNullException.ThrowIfNull(deal);
         Replay = new DealReplay(deal);
         _upright = size.Y > size.X;
-        Pivot = Vector2.Zero;
-        Size = size;
-        HitTestable = true;
-        AddChild(new ImageView("Backdrop") { Color = Palette.FeltDark, Pivot = Vector2.Zero, Size = size, HitTestable = true });
+        // Standing up there is room for the game and the table only.
+        var title = (deal.Title.Length > 0 ? deal.Title : deal.Variant) + " · #" + deal.TableId
+            + (_upright ? "" : " · " + deal.EndedAt.ToLocalTime().ToString("d MMM yyyy, HH:mm", CultureInfo.InvariantCulture));
+        ImageView header;
+        (header, TxtTitle, BtnClose) = PageChrome.Build(this, size, "Replay: " + title, TypeScale.Title);
+        BtnClose.Click += Destroy;
         var tableArt = context.Resources.GetImage(_upright ? ArtPaths.TablePortrait : ArtPaths.TableLandscape);
         var tableSize = _upright ? new Vector2(size.X - 60f, size.Y * 0.62f) : new Vector2(size.X - 320f, size.Y - HeaderHeight - 400f);
         AddChild(new ImageView("Table") { Image = tableArt, Color = tableArt is null ? Palette.Felt : Color.White, CornerRadius = tableArt is null ? tableSize.Y / 2f : 0f, Pivot = new Vector2(0.5f, 0f), LocalPosition = new Vector2(size.X / 2f, HeaderHeight + 30f), Size = tableSize });
 
-        var header = AddChild(new ImageView("Header") { Color = Palette.Header, Pivot = Vector2.Zero, Size = new Vector2(size.X, HeaderHeight) });
-        // Standing up there is room for the game and the table only.
-        var title = (deal.Title.Length > 0 ? deal.Title : deal.Variant) + " · #" + deal.TableId
-            + (_upright ? "" : " · " + deal.EndedAt.ToLocalTime().ToString("d MMM yyyy, HH:mm", CultureInfo.InvariantCulture));
-        TxtTitle = header.AddChild(new TextView(nameof(TxtTitle), "Replay: " + title) { Style = TypeScale.Title, Color = Palette.Text, VerticalAlign = VerticalAlign.Middle, Overflow = TextOverflow.Ellipsis, AutoSize = true, MinFontSize = 22f, Pivot = Vector2.Zero, LocalPosition = new Vector2(40f, 0f), Size = new Vector2(size.X - CloseButtonRight - 80f, HeaderHeight) });
-        BtnClose = header.AddChild(new ButtonView(nameof(BtnClose), "×", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(size.X - CloseButtonRight, 20f), Size = new Vector2(80f, 80f) });
-        BtnClose.Click += Destroy;
+        // The table sits under the header strip.
+        header.SetAsLastSibling();
 
         _centre = AddChild(new View("Centre") { Pivot = Vector2.Zero });
         var centre = new Vector2(size.X / 2f, HeaderHeight + 30f + (tableSize.Y / 2f));

@@ -24,10 +24,7 @@ public sealed class HistoryPage : View, IListViewDataSource, IListViewDelegate
 
     private const int PageRows = 60;
     private const int MaxExport = 1_000;
-    private const float HeaderHeight = 120f;
-
-    // Close stands left of the header's right slot, where the network indicator shows over every screen.
-    private const float CloseButtonRight = 440f;
+    private const float HeaderHeight = PageChrome.HeaderHeight;
 
     private readonly ZuClientContext _context;
     private readonly bool _upright;
@@ -41,13 +38,7 @@ public sealed class HistoryPage : View, IListViewDataSource, IListViewDelegate
     {
         _context = context ?? throw new ArgumentNullException(nameof(context));
         _upright = size.Y > size.X;
-        Pivot = Vector2.Zero;
-        Size = size;
-        HitTestable = true;
-        AddChild(new ImageView("Backdrop") { Color = Palette.FeltDark, Pivot = Vector2.Zero, Size = size, HitTestable = true });
-        var header = AddChild(new ImageView("Header") { Color = Palette.Header, Pivot = Vector2.Zero, Size = new Vector2(size.X, HeaderHeight) });
-        header.AddChild(new TextView("TxtTitle", Title) { Style = TypeScale.Heading, Color = Palette.Text, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, LocalPosition = new Vector2(40f, 0f), Size = new Vector2(size.X - 400f, HeaderHeight) });
-        BtnClose = header.AddChild(new ButtonView(nameof(BtnClose), "×", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(size.X - CloseButtonRight, 20f), Size = new Vector2(80f, 80f) });
+        (_, _, BtnClose) = PageChrome.Build(this, size, Title, TypeScale.Heading);
         BtnClose.Click += Close;
 
         var margin = 40f;

@@ -17,10 +17,7 @@ public sealed class StatisticsPage : View
     public const string Title = "Your statistics";
     public const string EmptyText = "Play a few deals and your statistics appear here.";
 
-    private const float HeaderHeight = 120f;
-
-    // Close stands left of the header's right slot, where the network indicator shows over every screen.
-    private const float CloseButtonRight = 440f;
+    private const float HeaderHeight = PageChrome.HeaderHeight;
     private readonly ZuClientContext _context;
     private readonly bool _upright;
 
@@ -29,13 +26,7 @@ public sealed class StatisticsPage : View
     {
         _context = context ?? throw new ArgumentNullException(nameof(context));
         _upright = size.Y > size.X;
-        Pivot = Vector2.Zero;
-        Size = size;
-        HitTestable = true;
-        AddChild(new ImageView("Backdrop") { Color = Palette.FeltDark, Pivot = Vector2.Zero, Size = size, HitTestable = true });
-        var header = AddChild(new ImageView("Header") { Color = Palette.Header, Pivot = Vector2.Zero, Size = new Vector2(size.X, HeaderHeight) });
-        header.AddChild(new TextView("TxtTitle", Title) { Style = TypeScale.Heading, Color = Palette.Text, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, LocalPosition = new Vector2(40f, 0f), Size = new Vector2(size.X - CloseButtonRight - 80f, HeaderHeight) });
-        BtnClose = header.AddChild(new ButtonView(nameof(BtnClose), "×", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(size.X - CloseButtonRight, 20f), Size = new Vector2(80f, 80f) });
+        (_, _, BtnClose) = PageChrome.Build(this, size, Title, TypeScale.Heading);
         BtnClose.Click += Destroy;
 
         // Four cards: money over time, by variant, by seats, how deals ended; two by two lying down, one above the other standing up.
