@@ -12,6 +12,12 @@ public static class AppPush
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(error);
+        if (title is null || body is null)
+        {
+            error.WriteLine("rummy: push needs a TITLE and a BODY: rummy push TITLE BODY [LINK]");
+            return ExitCodes.BadOptions;
+        }
+
         if (PushMessage.TryCreate(title, body, link, out var reason) is not { } message)
         {
             error.WriteLine($"rummy: push: {reason} (a title of at most {PushMessage.MaxTitleLength} characters, a body of at most {PushMessage.MaxBodyLength}, plain text)");

@@ -147,8 +147,9 @@ public static class RummyCommandLine
         Option<AppForm> form,
         Func<string, string?> environment)
     {
-        var title = new Argument<string>("TITLE") { Description = "The message's title" };
-        var body = new Argument<string>("BODY") { Description = "The message's text" };
+        // Both are checked by the command itself, so a missing one is named in its message.
+        var title = new Argument<string?>("TITLE") { Description = "The message's title", Arity = ArgumentArity.ZeroOrOne };
+        var body = new Argument<string?>("BODY") { Description = "The message's text", Arity = ArgumentArity.ZeroOrOne };
         var link = new Argument<string?>("LINK")
         {
             Description = "A link the message's OK button opens, for example rummy://app/Tournament",
