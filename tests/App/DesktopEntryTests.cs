@@ -222,6 +222,7 @@ public sealed class DesktopEntryTests : IDisposable
             }
             else
             {
+                Assert.False(quoted && c is '`' or '$', $"'{c}' unescaped in quotes");
                 Assert.False(!quoted && "\t\n\"'\\><~|&;$*?#()`".Contains(c, StringComparison.Ordinal), $"'{c}' outside quotes");
                 current.Append(c);
                 any = true;
