@@ -22,6 +22,9 @@ public sealed class DesktopEntry
     public const int IconSize = 256;
     public const string DefaultsSection = "[Default Applications]";
 
+    /// <summary>The characters an Exec argument may hold only inside double quotes.</summary>
+    private const string ExecReserved = " \t\n\"'\\><~|&;$*?#()`";
+
     private readonly IReadOnlyList<string> _command;
     private readonly Func<string, IReadOnlyList<string>, bool>? _runTool;
 
@@ -88,9 +91,11 @@ public sealed class DesktopEntry
     }
 
     /// <summary>
-    /// One argument of an Exec line: always in double quotes, with the four characters that are
-    /// special inside them escaped, "%" doubled (it starts a field code), then escaped once more as
-    /// the entry's string values are. Control characters cannot be carried, so they are refused.
+    /// One argument of an Exec line: as it is when it holds no character the line's grammar reserves
+    /// (the simple readers of Exec, such as xdg-open without a desktop, take only that form), else in
+    /// double quotes with the four characters special inside them escaped; "%" doubled (it starts a
+    /// field code); then escaped once more as the entry's string values are. Control characters
+    /// cannot be carried, so they are refused.
     /// </summary>
     public static string QuoteExecArgument(string argument)
     {
@@ -98,6 +103,11 @@ public sealed class DesktopEntry
         if (argument.Any(char.IsControl))
         {
             throw new ArgumentException("a desktop entry cannot run an argument with control characters (a line break, a tab): '" + argument.Replace("\n", "\\n", StringComparison.Ordinal) + "'", nameof(argument));
+        }
+
+        if (argument.Length > 0 && !argument.Any(c => ExecReserved.Contains(c) || c == '%'))
+        {
+            return argument;
         }
 
         var exec = new StringBuilder("\"");

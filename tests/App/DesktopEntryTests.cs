@@ -33,10 +33,10 @@ public sealed class DesktopEntryTests : IDisposable
     }
 
     [Fact]
-    public void A_plain_path_is_written_as_the_desktop_expects()
+    public void A_plain_path_stays_bare_and_one_with_a_space_is_quoted()
     {
-        var entry = new DesktopEntry(DataHome, ConfigHome, ["/opt/My Games/rummy"], runTool: null);
-        Assert.Equal("\"/opt/My Games/rummy\" %u", entry.ExecLine());
+        Assert.Equal("/opt/rummy/rummy %u", new DesktopEntry(DataHome, ConfigHome, ["/opt/rummy/rummy"], runTool: null).ExecLine());
+        Assert.Equal("\"/opt/My Games/rummy\" %u", new DesktopEntry(DataHome, ConfigHome, ["/opt/My Games/rummy"], runTool: null).ExecLine());
     }
 
     [Fact]
