@@ -61,7 +61,7 @@ public sealed class ZuAnalyticsManager : IDisposable
         canvas = ZuWidgetStyle.At(Root, new ImageView("canvas") { Color = ZuWidgetStyle.Header, CornerRadius = 24f, OutlineColor = ZuWidgetStyle.Gold, OutlineThickness = 4f, HitTestable = true }, 0f, -380f, 1000f, 220f);
         TxtDescription = ZuWidgetStyle.At(canvas, ZuWidgetStyle.Text("TxtDescription", "", 34f, ZuWidgetStyle.OnDark), -90f, 0f, 760f, 190f);
         BtnOk = ZuWidgetStyle.At(canvas, ZuWidgetStyle.Button("BtnOk", AlertView.OkLayoutTitle, ZuWidgetStyle.Ok), 390f, 0f, 160f, 90f);
-        TxtTitle = ZuWidgetStyle.At(canvas, ZuWidgetStyle.Text("TxtTitle", "", 30f, ZuWidgetStyle.Gold, FontWeight.Bold), -90f, 70f, 760f, 50f);
+        TxtTitle = ZuWidgetStyle.At(canvas, ZuWidgetStyle.Text("TxtTitle", "", 30f, ZuWidgetStyle.Gold, FontWeight.Bold), -90f, -70f, 760f, 44f);
         TxtTitle.Active = false;
         BtnOk.Click += OnPushOk;
         canvas.Active = false;
@@ -185,7 +185,15 @@ public sealed class ZuAnalyticsManager : IDisposable
         OnPushMessageReceived(message.Body);
         TxtTitle.Text = message.Title;
         TxtTitle.Active = true;
+        PlaceDescription(titled: true);
         _pushLink = message.Link;
+    }
+
+    /// <summary>The body fills the panel, or the part below a title.</summary>
+    private void PlaceDescription(bool titled)
+    {
+        TxtDescription.Size = new System.Numerics.Vector2(760f, titled ? 150f : 190f);
+        TxtDescription.LocalPosition = new System.Numerics.Vector2(-90f, titled ? 22f : 0f) + ((TxtDescription.Pivot - new System.Numerics.Vector2(0.5f)) * TxtDescription.Size);
     }
 
     private void OnPushOk()
@@ -231,6 +239,7 @@ public sealed class ZuAnalyticsManager : IDisposable
 
         TxtDescription.Text = body;
         TxtTitle.Active = false;
+        PlaceDescription(titled: false);
         _pushLink = null;
         canvas.SetAsLastSibling();
         canvas.Show();
