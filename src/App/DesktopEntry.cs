@@ -74,7 +74,9 @@ public sealed class DesktopEntry
             command.AddRange(["--data-dir", dataDir]);
         }
 
-        return new DesktopEntry(dataHome, configHome, command, (tool, arguments) => RunTool(tool, arguments, environment));
+        // The tools read the same folders as this entry writes, whatever the process's own environment says.
+        IReadOnlyDictionary<string, string> folders = new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = dataHome, ["XDG_CONFIG_HOME"] = configHome };
+        return new DesktopEntry(dataHome, configHome, command, (tool, arguments) => RunTool(tool, arguments, environment("PATH"), folders));
     }
 
     /// <summary>The running program: its own executable, or "dotnet" and the program's file when run that way.</summary>
@@ -346,9 +348,9 @@ public sealed class DesktopEntry
     private static string? Absolute(string? path) => !string.IsNullOrEmpty(path) && Path.IsPathFullyQualified(path) ? path : null;
 
     /// <summary>Runs a desktop tool found on PATH, without a shell, for at most ten seconds.</summary>
-    private static bool RunTool(string tool, IReadOnlyList<string> arguments, Func<string, string?> environment)
+    private static bool RunTool(string tool, IReadOnlyList<string> arguments, string? searchPath, IReadOnlyDictionary<string, string> folders)
     {
-        var found = (environment("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+        var found = (searchPath ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Where(Path.IsPathFullyQualified)
             .Select(dir => Path.Combine(dir, tool))
             .FirstOrDefault(File.Exists);
@@ -361,6 +363,11 @@ public sealed class DesktopEntry
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
+        }
+
+        foreach (var (name, value) in folders)
+        {
+            start.Environment[name] = value;
         }
 
         try

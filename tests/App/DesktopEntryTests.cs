@@ -122,6 +122,39 @@ public sealed class DesktopEntryTests : IDisposable
         Assert.Contains("set by xdg-mime", _output.ToString(), StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void Xdg_mime_names_the_entry_as_the_opener_of_rummy_links()
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        Skip.IfNot(path.Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, "xdg-mime"))), "xdg-mime is not installed (package xdg-utils)");
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = DataHome, ["XDG_CONFIG_HOME"] = ConfigHome, ["HOME"] = _home, ["PATH"] = path };
+        var entry = DesktopEntry.ForThisProgram(name => env.GetValueOrDefault(name), dataDir: null);
+
+        Assert.Equal(ExitCodes.Ok, entry.Install(_output, _error));
+        Assert.Equal("rummy.desktop", Query());
+        Assert.Equal(ExitCodes.Ok, entry.Uninstall(_output, _error));
+        Assert.Equal("", Query());
+
+        string Query()
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("xdg-mime") { RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var argument in new[] { "query", "default", DesktopEntry.MimeType })
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            foreach (var (name, value) in env)
+            {
+                start.Environment[name] = value;
+            }
+
+            using var process = System.Diagnostics.Process.Start(start)!;
+            var answer = process.StandardOutput.ReadToEnd().Trim();
+            Assert.True(process.WaitForExit(10_000));
+            return answer;
+        }
+    }
+
     [Fact]
     public void The_commands_install_into_the_users_folders_and_name_the_chosen_data_folder()
     {
