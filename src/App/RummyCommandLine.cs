@@ -87,6 +87,9 @@ public static class RummyCommandLine
                 : ExitCodes.BadOptions;
         });
         root.Add(open);
+        root.Add(PushCommand(server, dataDir, form, environment));
+        root.Add(DesktopEntryCommand("install", "Add Rummy to the desktop's programs, with its icon, as the opener of rummy:// links", install: true, server, dataDir, form, environment));
+        root.Add(DesktopEntryCommand("uninstall", "Take back what install added to the desktop", install: false, server, dataDir, form, environment));
 
         var entry = new Argument<string?>("ENTRY")
         {
@@ -136,6 +139,53 @@ public static class RummyCommandLine
         root.Add(ServerCommand(commands, server, dataDir, form, environment));
         root.Add(HistoryCommand(commands, server, dataDir, form, environment));
         return root;
+    }
+
+    private static Command PushCommand(
+        Option<ServerAddress?> server,
+        Option<string?> dataDir,
+        Option<AppForm> form,
+        Func<string, string?> environment)
+    {
+        // Both are checked by the command itself, so a missing one is named in its message.
+        var title = new Argument<string?>("TITLE") { Description = "The message's title", Arity = ArgumentArity.ZeroOrOne };
+        var body = new Argument<string?>("BODY") { Description = "The message's text", Arity = ArgumentArity.ZeroOrOne };
+        var link = new Argument<string?>("LINK")
+        {
+            Description = "A link the message's OK button opens, for example rummy://app/Tournament",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var push = new Command("push", "Show a message in the running client's message panel") { title, body, link };
+        push.SetAction(result =>
+            ResolveOptions(result, server, dataDir, form, environment) is { } options
+                ? AppPush.Send(options, result.GetValue(title), result.GetValue(body), result.GetValue(link), result.InvocationConfiguration.Error)
+                : ExitCodes.BadOptions);
+        return push;
+    }
+
+    private static Command DesktopEntryCommand(
+        string name,
+        string description,
+        bool install,
+        Option<ServerAddress?> server,
+        Option<string?> dataDir,
+        Option<AppForm> form,
+        Func<string, string?> environment)
+    {
+        var command = new Command(name, description);
+        command.SetAction(result =>
+        {
+            if (ResolveOptions(result, server, dataDir, form, environment) is not { } options)
+            {
+                return ExitCodes.BadOptions;
+            }
+
+            var entry = DesktopEntry.ForThisProgram(environment, result.GetValue(dataDir) is null ? null : options.DataDir);
+            return install
+                ? entry.Install(result.InvocationConfiguration.Output, result.InvocationConfiguration.Error)
+                : entry.Uninstall(result.InvocationConfiguration.Output, result.InvocationConfiguration.Error);
+        });
+        return command;
     }
 
     private static Command HistoryCommand(

@@ -43,6 +43,7 @@ public static class ClientGallery
         Gallery.HistoryGallery.Register(catalog);
         Table.TableLookGallery.Register(catalog);
         Services.FacesGallery.Register(catalog);
+        Services.PushPanelGallery.Register(catalog);
 
         // The phone plays upright and has a lobby of its own: what lies on its side, or is the
         // desktop's own screen, is not shown in the phone's gallery (rather than shrunk into it).

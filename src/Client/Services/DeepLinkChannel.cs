@@ -1,32 +1,41 @@
 using System.Net.Sockets;
 using System.Text;
+using System.Text.Json;
 
 namespace Rummy.Client.Services;
 
 /// <summary>
-/// Hands a link from "rummy open LINK" to the running client: a local socket file in the data folder
-/// (readable by the user alone), one line per link. Bad or oversized input is dropped.
+/// Hands a link from "rummy open LINK", or a message from "rummy push", to the running client: a
+/// local socket file in the data folder (readable by the user alone), one line per connection. A
+/// link goes as it is; a push message as one JSON object (a link never starts with "{"). Bad or
+/// oversized input is dropped.
 /// </summary>
 public sealed class DeepLinkChannel : IDisposable
 {
     public const string SocketFileName = "deeplink.sock";
     public const int MaxLinkLength = 2048;
 
+    /// <summary>The longest line read: a push message at its largest with every character escaped.</summary>
+    public const int MaxLineBytes = 32 * 1024;
+
     private readonly Socket _listener;
     private readonly string _path;
     private readonly Action<string> _onLink;
+    private readonly Action<PushMessage>? _onPush;
     private readonly CancellationTokenSource _stop = new();
 
-    private DeepLinkChannel(Socket listener, string path, Action<string> onLink)
+    private DeepLinkChannel(Socket listener, string path, Action<string> onLink, Action<PushMessage>? onPush)
     {
         _listener = listener;
         _path = path;
         _onLink = onLink;
+        _onPush = onPush;
         _ = Task.Run(AcceptLoop);
     }
 
     /// <summary>Listens in the folder; absent when another client already listens there or sockets are unavailable.</summary>
-    public static DeepLinkChannel? TryListen(string dataFolder, Action<string> onLink)
+    /// <param name="onPush">Takes push messages; without it they are dropped.</param>
+    public static DeepLinkChannel? TryListen(string dataFolder, Action<string> onLink, Action<PushMessage>? onPush = null)
     {
         ArgumentNullException.ThrowIfNull(onLink);
         var path = Path.Combine(dataFolder, SocketFileName);
@@ -50,7 +59,7 @@ public sealed class DeepLinkChannel : IDisposable
             }
 
             socket.Listen(4);
-            return new DeepLinkChannel(socket, path, onLink);
+            return new DeepLinkChannel(socket, path, onLink, onPush);
         }
         catch (Exception e) when (e is SocketException or IOException or ArgumentException or UnauthorizedAccessException)
         {
@@ -63,7 +72,29 @@ public sealed class DeepLinkChannel : IDisposable
     public static bool Send(string dataFolder, string link)
     {
         ArgumentException.ThrowIfNullOrEmpty(link);
-        return link.Length <= MaxLinkLength && TrySend(Path.Combine(dataFolder, SocketFileName), link);
+        return link.Length <= MaxLinkLength && !link.StartsWith('{') && TrySend(Path.Combine(dataFolder, SocketFileName), link);
+    }
+
+    /// <summary>Sends a push message to the client running on the folder; false when none listens.</summary>
+    public static bool SendPush(string dataFolder, PushMessage message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("kind", "push");
+            writer.WriteString("title", message.Title);
+            writer.WriteString("body", message.Body);
+            if (message.Link is not null)
+            {
+                writer.WriteString("link", message.Link);
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return TrySend(Path.Combine(dataFolder, SocketFileName), Encoding.UTF8.GetString(buffer.ToArray()));
     }
 
     public void Dispose()
@@ -127,7 +158,7 @@ public sealed class DeepLinkChannel : IDisposable
     {
         using (peer)
         {
-            var buffer = new byte[MaxLinkLength + 1];
+            var buffer = new byte[MaxLineBytes + 1];
             var filled = 0;
             try
             {
@@ -159,11 +190,54 @@ public sealed class DeepLinkChannel : IDisposable
                 return;
             }
 
-            var link = Encoding.UTF8.GetString(buffer, 0, end).Trim();
-            if (link.Length > 0 && !link.Any(char.IsControl))
+            var line = Encoding.UTF8.GetString(buffer, 0, end).Trim();
+            if (line.StartsWith('{'))
             {
-                _onLink(link);
+                if (_onPush is not null && ReadPush(line) is { } message)
+                {
+                    _onPush(message);
+                }
+            }
+            else if (line.Length > 0 && line.Length <= MaxLinkLength && !line.Any(char.IsControl))
+            {
+                _onLink(line);
             }
         }
     }
+
+    /// <summary>A push message line, checked as the sender checks it; null when it is not one.</summary>
+    private static PushMessage? ReadPush(string line)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(line, new JsonDocumentOptions { MaxDepth = 2 });
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("kind", out var kind) || kind.ValueKind != JsonValueKind.String || kind.GetString() != "push"
+                || Text(root, "title") is not { } title || Text(root, "body") is not { } body)
+            {
+                return null;
+            }
+
+            string? link = null;
+            if (root.TryGetProperty("link", out var linkValue))
+            {
+                if (linkValue.ValueKind != JsonValueKind.String)
+                {
+                    return null;
+                }
+
+                link = linkValue.GetString();
+            }
+
+            return PushMessage.TryCreate(title, body, link, out _);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static string? Text(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 }

@@ -40,6 +40,12 @@ public sealed class ZuAnalyticsManager : IDisposable
 
     // The latest link from the channel not yet taken on the main thread; older ones are dropped.
     private string? _latestLink;
+
+    // Push messages from the channel not yet taken on the main thread (a few at most; the panel shows the latest).
+    private PushMessage? _latestPush;
+
+    // The link of the message the panel shows, opened by its OK button.
+    private string? _pushLink;
     private bool _navigationDue;
     private bool _saveDue;
     private double _lastSaveAt = double.NegativeInfinity;
@@ -55,7 +61,9 @@ public sealed class ZuAnalyticsManager : IDisposable
         canvas = ZuWidgetStyle.At(Root, new ImageView("canvas") { Color = ZuWidgetStyle.Header, CornerRadius = 24f, OutlineColor = ZuWidgetStyle.Gold, OutlineThickness = 4f, HitTestable = true }, 0f, -380f, 1000f, 220f);
         TxtDescription = ZuWidgetStyle.At(canvas, ZuWidgetStyle.Text("TxtDescription", "", 34f, ZuWidgetStyle.OnDark), -90f, 0f, 760f, 190f);
         BtnOk = ZuWidgetStyle.At(canvas, ZuWidgetStyle.Button("BtnOk", AlertView.OkLayoutTitle, ZuWidgetStyle.Ok), 390f, 0f, 160f, 90f);
-        BtnOk.Click += () => canvas.Hide();
+        TxtTitle = ZuWidgetStyle.At(canvas, ZuWidgetStyle.Text("TxtTitle", "", 30f, ZuWidgetStyle.Gold, FontWeight.Bold), -90f, -70f, 760f, 44f);
+        TxtTitle.Active = false;
+        BtnOk.Click += OnPushOk;
         canvas.Active = false;
     }
 
@@ -71,6 +79,9 @@ public sealed class ZuAnalyticsManager : IDisposable
     public ImageView canvas { get; }
 
     public TextView TxtDescription { get; }
+
+    /// <summary>The title of a message handed over on the desktop ("rummy push"); hidden for a body alone.</summary>
+    public TextView TxtTitle { get; }
 
     public ButtonView BtnOk { get; }
 
@@ -138,15 +149,60 @@ public sealed class ZuAnalyticsManager : IDisposable
             return;
         }
 
-        _channel = DeepLinkChannel.TryListen(_context.DataFolder, link =>
-        {
-            // A burst of links is one post to the main thread, which takes the latest.
-            if (Interlocked.Exchange(ref _latestLink, link) is null)
+        _channel = DeepLinkChannel.TryListen(
+            _context.DataFolder,
+            link =>
             {
-                Host.MainThread.Post(TakeLatestLink);
-                Host.Wake();
-            }
-        });
+                // A burst of links is one post to the main thread, which takes the latest.
+                if (Interlocked.Exchange(ref _latestLink, link) is null)
+                {
+                    Host.MainThread.Post(TakeLatestLink);
+                    Host.Wake();
+                }
+            },
+            message =>
+            {
+                if (Interlocked.Exchange(ref _latestPush, message) is null)
+                {
+                    Host.MainThread.Post(TakeLatestPush);
+                    Host.Wake();
+                }
+            });
+    }
+
+    private void TakeLatestPush()
+    {
+        if (Interlocked.Exchange(ref _latestPush, null) is { } message)
+        {
+            OnPushMessageReceived(message);
+        }
+    }
+
+    /// <summary>A message handed over on this computer: its title over its body, and its link behind OK.</summary>
+    public void OnPushMessageReceived(PushMessage message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        OnPushMessageReceived(message.Body);
+        TxtTitle.Text = message.Title;
+        TxtTitle.Active = true;
+        PlaceDescription(titled: true);
+        _pushLink = message.Link;
+    }
+
+    /// <summary>The body fills the panel, or the part below a title.</summary>
+    private void PlaceDescription(bool titled)
+    {
+        TxtDescription.Size = new System.Numerics.Vector2(760f, titled ? 150f : 190f);
+        TxtDescription.LocalPosition = new System.Numerics.Vector2(-90f, titled ? 22f : 0f) + ((TxtDescription.Pivot - new System.Numerics.Vector2(0.5f)) * TxtDescription.Size);
+    }
+
+    private void OnPushOk()
+    {
+        canvas.Hide();
+        if (Interlocked.Exchange(ref _pushLink, null) is { } link)
+        {
+            OnDeepLinkReceived(link);
+        }
     }
 
     private void TakeLatestLink()
@@ -182,6 +238,9 @@ public sealed class ZuAnalyticsManager : IDisposable
         }
 
         TxtDescription.Text = body;
+        TxtTitle.Active = false;
+        PlaceDescription(titled: false);
+        _pushLink = null;
         canvas.SetAsLastSibling();
         canvas.Show();
     }
