@@ -33,7 +33,7 @@ public sealed class OfflineAndSelectionTests : IAsyncLifetime
     [InlineData("BtnFinish", true)]
     [InlineData("BtnChat", true)]
     [InlineData("BtnGift", true)]
-    public void Without_the_server_a_control_says_so_once_and_sends_nothing_now_or_later(string control, bool picked)
+    public void Without_the_server_a_control_says_so_and_sends_nothing_now_or_later(string control, bool picked)
     {
         if (picked)
         {
@@ -75,6 +75,7 @@ public sealed class OfflineAndSelectionTests : IAsyncLifetime
             Assert.Equal(13, _h.Hand.CardCount);
         }
 
+        // The link tries again after a pause.
         _h.Client.Advance(5.5f);
         _h.Client.Pump(() => _h.Client.Link.IsClientConnected, "the link again");
         _h.Sync();
