@@ -24,6 +24,11 @@ public sealed partial class Dashboard_Web
 
     public TextView TxtLevel { get; private set; } = null!;
 
+    /// <summary>The player's club level: its badge and name, as one button.</summary>
+    public ButtonView BtnLevel { get; private set; } = null!;
+
+    public ImageView ImgLevel { get; private set; } = null!;
+
     public TextView TxtPracticeChips { get; private set; } = null!;
 
     public TextView TxtCash { get; private set; } = null!;
@@ -79,6 +84,7 @@ public sealed partial class Dashboard_Web
         TxtCash.Text = LobbyText.Amount(wallet?.total_cash_balance);
         TxtBonus.Text = LobbyText.Amount(wallet?.total_bonus);
         TxtLevel.Text = string.IsNullOrWhiteSpace(record?.expertise_level) ? "" : "Level: " + record.expertise_level;
+        LevelBadge.Show(ImgLevel, record, shown => TxtLevel.LocalPosition = new Vector2(shown ? 42f : 0f, 0f));
         for (var i = 0; i < GamePlayList.Count; i++)
         {
             GamePlayList[i].SetUserProfile();
@@ -203,7 +209,9 @@ public sealed partial class Dashboard_Web
         }
 
         TxtUserName = header.AddChild(Label(nameof(TxtUserName), TypeScale.Title, Palette.Text, 140f, 16f, 360f, 48f));
-        TxtLevel = header.AddChild(Label(nameof(TxtLevel), TypeScale.Caption, Palette.TextDim, 140f, 66f, 170f, 36f));
+        BtnLevel = header.AddChild(new ButtonView(nameof(BtnLevel)) { Color = Color.Transparent, Pivot = Vector2.Zero, LocalPosition = new Vector2(140f, 66f), Size = new Vector2(170f, 36f), PressedTint = Color.White });
+        ImgLevel = BtnLevel.AddChild(new ImageView(nameof(ImgLevel)) { PreserveAspect = true, Pivot = Vector2.Zero, Size = new Vector2(36f, 36f), Active = false });
+        TxtLevel = BtnLevel.AddChild(Label(nameof(TxtLevel), TypeScale.Caption, Palette.TextDim, 0f, 0f, 170f, 36f));
         BtnOnlinePlayer = header.AddChild(new ButtonView(nameof(BtnOnlinePlayer)) { Color = Color.Transparent, Pivot = Vector2.Zero, LocalPosition = new Vector2(310f, 66f), Size = new Vector2(190f, 36f), PressedTint = Color.White });
         TxtOnlinePlayers = BtnOnlinePlayer.AddChild(Label(nameof(TxtOnlinePlayers), TypeScale.Caption, Palette.TextDim, 0f, 0f, 190f, 36f));
         TxtOnlinePlayers.StretchToParent();
@@ -240,6 +248,7 @@ public sealed partial class Dashboard_Web
         BtnAddCash.Click += () => OpenPage(AnalyticEvents.BtnAddCash_clicked, DashboardPages.Deposit);
         BtnRedeemBonus.Click += () => OpenPage(AnalyticEvents.BtnReedeemBonus_clicked, DashboardPages.Deposit);
         BtnOnlinePlayer.Click += () => Tapped(AnalyticEvents.BtnOnlinePlayer_clicked);
+        BtnLevel.Click += () => Tapped(AnalyticEvents.BtnLevel_clicked);
     }
 
     private void OpenPage(string analyticsEvent, string path)
