@@ -84,7 +84,7 @@ public sealed partial class Dashboard_Web
         TxtCash.Text = LobbyText.Amount(wallet?.total_cash_balance);
         TxtBonus.Text = LobbyText.Amount(wallet?.total_bonus);
         TxtLevel.Text = string.IsNullOrWhiteSpace(record?.expertise_level) ? "" : "Level: " + record.expertise_level;
-        LevelBadge.Show(ImgLevel, record, shown => TxtLevel.LocalPosition = new Vector2(shown ? 42f : 0f, 0f));
+        LevelBadge.Show(ImgLevel, record, PlaceLevelText);
         for (var i = 0; i < GamePlayList.Count; i++)
         {
             GamePlayList[i].SetUserProfile();
@@ -209,11 +209,11 @@ public sealed partial class Dashboard_Web
         }
 
         TxtUserName = header.AddChild(Label(nameof(TxtUserName), TypeScale.Title, Palette.Text, 140f, 16f, 360f, 48f));
-        BtnLevel = header.AddChild(new ButtonView(nameof(BtnLevel)) { Color = Color.Transparent, Pivot = Vector2.Zero, LocalPosition = new Vector2(140f, 66f), Size = new Vector2(170f, 36f), PressedTint = Color.White });
+        BtnLevel = header.AddChild(new ButtonView(nameof(BtnLevel)) { Color = Color.Transparent, Pivot = Vector2.Zero, LocalPosition = new Vector2(140f, 66f), Size = new Vector2(210f, 36f), PressedTint = Color.White });
         ImgLevel = BtnLevel.AddChild(new ImageView(nameof(ImgLevel)) { PreserveAspect = true, Pivot = Vector2.Zero, Size = new Vector2(36f, 36f), Active = false });
-        TxtLevel = BtnLevel.AddChild(Label(nameof(TxtLevel), TypeScale.Caption, Palette.TextDim, 0f, 0f, 170f, 36f));
-        BtnOnlinePlayer = header.AddChild(new ButtonView(nameof(BtnOnlinePlayer)) { Color = Color.Transparent, Pivot = Vector2.Zero, LocalPosition = new Vector2(310f, 66f), Size = new Vector2(190f, 36f), PressedTint = Color.White });
-        TxtOnlinePlayers = BtnOnlinePlayer.AddChild(Label(nameof(TxtOnlinePlayers), TypeScale.Caption, Palette.TextDim, 0f, 0f, 190f, 36f));
+        TxtLevel = BtnLevel.AddChild(Label(nameof(TxtLevel), TypeScale.Caption, Palette.TextDim, 0f, 0f, 210f, 36f));
+        BtnOnlinePlayer = header.AddChild(new ButtonView(nameof(BtnOnlinePlayer)) { Color = Color.Transparent, Pivot = Vector2.Zero, LocalPosition = new Vector2(356f, 66f), Size = new Vector2(140f, 36f), PressedTint = Color.White });
+        TxtOnlinePlayers = BtnOnlinePlayer.AddChild(Label(nameof(TxtOnlinePlayers), TypeScale.Caption, Palette.TextDim, 0f, 0f, 140f, 36f));
         TxtOnlinePlayers.StretchToParent();
         TxtOnlinePlayers.Text = "0 online";
 
@@ -238,6 +238,14 @@ public sealed partial class Dashboard_Web
         BtnAlreadyJoinedGames = right.AddChild(new ButtonView(nameof(BtnAlreadyJoinedGames), "My tables", ButtonStyles.Secondary) { Size = new Vector2(160f, 64f), ContentPadding = Space.Small });
         BtnProfile = right.AddChild(new ButtonView(nameof(BtnProfile), "Profile", ButtonStyles.Secondary) { Size = new Vector2(124f, 64f), ContentPadding = Space.Small });
         BtnLogout = right.AddChild(new ButtonView(nameof(BtnLogout), "Log out", ButtonStyles.Destructive) { Size = new Vector2(128f, 64f), ContentPadding = Space.Small });
+    }
+
+    /// <summary>The level's name beside its badge, or alone where the badge is.</summary>
+    public void PlaceLevelText(bool badgeShown)
+    {
+        var left = badgeShown ? 42f : 0f;
+        TxtLevel.LocalPosition = new Vector2(left, 0f);
+        TxtLevel.Size = new Vector2(BtnLevel.Size.X - left, BtnLevel.Size.Y);
     }
 
     private void WireHeader()
