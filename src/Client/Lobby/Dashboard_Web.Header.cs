@@ -253,10 +253,30 @@ public sealed partial class Dashboard_Web
         BtnAddFunChips.Click += RefreshFunChips;
         BtnLogout.Click += logout;
         BtnProfile.Click += () => OpenPage(AnalyticEvents.BtnProfile_clicked, DashboardPages.Account);
-        BtnAddCash.Click += () => OpenPage(AnalyticEvents.BtnAddCash_clicked, DashboardPages.Deposit);
-        BtnRedeemBonus.Click += () => OpenPage(AnalyticEvents.BtnReedeemBonus_clicked, DashboardPages.Deposit);
+        BtnAddCash.Click += () =>
+        {
+            Tapped(AnalyticEvents.BtnAddCash_clicked);
+            OpenPaymentPage(DashboardPages.Deposit);
+        };
+        BtnRedeemBonus.Click += () =>
+        {
+            Tapped(AnalyticEvents.BtnReedeemBonus_clicked);
+            OpenPaymentPage(DashboardPages.Deposit);
+        };
         BtnOnlinePlayer.Click += () => Tapped(AnalyticEvents.BtnOnlinePlayer_clicked);
         BtnLevel.Click += () => Tapped(AnalyticEvents.BtnLevel_clicked);
+    }
+
+    /// <summary>A deposit or withdrawal page in the browser; the limited edition's notice instead.</summary>
+    private void OpenPaymentPage(string path)
+    {
+        if (IsLimitedEdition)
+        {
+            ShowLimitedEditionNotice();
+            return;
+        }
+
+        OpenServicePage(path);
     }
 
     private void OpenPage(string analyticsEvent, string path)

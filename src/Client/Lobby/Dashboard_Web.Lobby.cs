@@ -208,8 +208,14 @@ public sealed partial class Dashboard_Web
     {
         var tabs = DashboardPanel.AddChild(new StackView("LobbyTabs", Axis.Horizontal) { Spacing = Space.Small, CrossAlign = Align.Center, Pivot = Vector2.Zero, LocalPosition = new Vector2(50f, 140f), Size = new Vector2(1820f, 72f) });
         var category = new ToggleGroup();
-        ToggleCash = tabs.AddChild(new LobbyChip(nameof(ToggleCash), "Cash", isOn: true) { Size = new Vector2(200f, 68f), Group = category });
-        TogglePractice = tabs.AddChild(new LobbyChip(nameof(TogglePractice), "Practice") { Size = new Vector2(200f, 68f), Group = category });
+        // The limited edition plays for practice chips only, so it opens on them.
+        if (IsLimitedEdition)
+        {
+            SelectedGameCatType = GameType.PRACTICE;
+        }
+
+        ToggleCash = tabs.AddChild(new LobbyChip(nameof(ToggleCash), "Cash", isOn: !IsLimitedEdition) { Size = new Vector2(200f, 68f), Group = category });
+        TogglePractice = tabs.AddChild(new LobbyChip(nameof(TogglePractice), "Practice", isOn: IsLimitedEdition) { Size = new Vector2(200f, 68f), Group = category });
 
         BtnTournament = tabs.AddChild(new ButtonView(nameof(BtnTournament), "Tournaments", LobbyChip.AsButton) { Size = new Vector2(230f, 68f) });
         tabs.AddChild(new View("Gap") { Size = new Vector2(60f, 10f) });
@@ -259,7 +265,12 @@ public sealed partial class Dashboard_Web
         ToggleCash.ValueChanged += on =>
         {
             Tapped(AnalyticEvents.Toggle_BtnPFC_clicked);
-            if (on)
+            if (on && IsLimitedEdition)
+            {
+                ShowLimitedEditionNotice();
+                TogglePractice.IsOn = true;
+            }
+            else if (on)
             {
                 SelectedGameCatType = GameType.CASH;
                 RefreshGameList();

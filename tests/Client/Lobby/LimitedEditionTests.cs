@@ -127,5 +127,27 @@ public sealed class LimitedEditionTests
         Assert.Empty(shown.gameList);
     }
 
+    [Theory]
+    [InlineData("ToggleCash")]
+    [InlineData("BtnTournament")]
+    [InlineData("BtnAddCash")]
+    [InlineData("BtnRedeemBonus")]
+    public async Task The_desktop_limited_edition_opens_on_practice_and_answers_cash_tournaments_and_payments_with_the_notice(string control)
+    {
+        await using var h = await DashboardHarness.StartAsync(ZuBuildForm.Desktop, ZuBuildType.Limited);
+        var lobby = h.Desktop;
+        Assert.Equal(GameType.PRACTICE, lobby.SelectedGameCatType);
+        Assert.True(lobby.TogglePractice.IsOn);
+        Assert.All(lobby.gameListVC.Games, g => Assert.Equal(GameType.PRACTICE, g.gameType));
+
+        h.Tap(control);
+        Assert.True(NoticeShown(h), control + " shows the limited-edition notice");
+        Assert.Equal(GameType.PRACTICE, lobby.SelectedGameCatType);
+        Assert.True(lobby.TogglePractice.IsOn);
+        Assert.All(lobby.gameListVC.Games, g => Assert.Equal(GameType.PRACTICE, g.gameType));
+        Assert.False(lobby.tournamentPages.Active);
+        Assert.Empty(h.Client.Backend.HeadlessPlatform.OpenedAddresses);
+    }
+
     private static string ZuWebPagesPath(string title) => ZuWebPages.PathOf(title);
 }
