@@ -1,3 +1,5 @@
+using Rummy.Client.Services;
+
 namespace Rummy.App;
 
 /// <summary>
@@ -8,4 +10,7 @@ public sealed record AppOptions(ServerAddress? Server, string DataDir, AppForm F
 {
     /// <summary>How many times faster than real time the practice server started by the client runs its tables.</summary>
     public double Speed { get; init; } = 1.0;
+
+    /// <summary>The edition the client runs as: the full one unless told.</summary>
+    public ZuBuildType Edition { get; init; } = ZuBuildType.Pro;
 }

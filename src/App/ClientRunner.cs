@@ -88,6 +88,7 @@ public sealed class ClientRunner
                 Form = _options.Form == AppForm.Phone ? ZuBuildForm.Phone : ZuBuildForm.Desktop,
                 Link = link,
                 LoggerFactory = _logging,
+                BuildType = _options.Edition,
             });
 
             // The one context of the process: current from here to the end of the run, frames included.

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Rummy.Client.Services;
 using Rummy.Server.Bots;
 
 namespace Rummy.App;
@@ -42,6 +43,14 @@ public static class RummyCommandLine
             CustomParser = ParseSpeed,
         };
 
+        var edition = new Option<ZuBuildType>("--edition")
+        {
+            Description = "Edition of the client: full, or limited (practice chips only; cash games, tournaments and payments show a notice)",
+            HelpName = "full|limited",
+            DefaultValueFactory = _ => ZuBuildType.Pro,
+            CustomParser = ParseEdition,
+        };
+
         var launchLink = new Argument<string?>("LINK")
         {
             Description = "A link to open once the client runs (handed to a running client if there is one)",
@@ -53,6 +62,7 @@ public static class RummyCommandLine
             dataDir,
             form,
             playSpeed,
+            edition,
             launchLink,
         };
         root.SetAction(result =>
@@ -68,7 +78,7 @@ public static class RummyCommandLine
                 return ExitCodes.BadOptions;
             }
 
-            options = options with { Speed = result.GetValue(playSpeed) };
+            options = options with { Speed = result.GetValue(playSpeed), Edition = result.GetValue(edition) };
             return link is not null && AppDeepLinks.HandOver(options, link) ? ExitCodes.Ok : commands.Play(options, link);
         });
 
@@ -370,6 +380,23 @@ public static class RummyCommandLine
             default:
                 result.AddError($"--bot-level: unknown level '{text}'; use easy or normal");
                 return BotLevel.Easy;
+        }
+    }
+
+    private static ZuBuildType ParseEdition(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        switch (text.Trim().ToUpperInvariant())
+        {
+            case "FULL":
+            case "PRO":
+                return ZuBuildType.Pro;
+            case "LIMITED":
+            case "LITE":
+                return ZuBuildType.Limited;
+            default:
+                result.AddError($"--edition: unknown edition '{text}'; use full or limited");
+                return ZuBuildType.Pro;
         }
     }
 

@@ -42,6 +42,10 @@ public sealed class CommandLineTests : IDisposable
         _commands.Played.Clear();
         Assert.Equal(0, Run("--speed", "4", "--data-dir", dir));
         Assert.Equal(4.0, Assert.Single(_commands.Played).Speed);
+        Assert.Equal(Rummy.Client.Services.ZuBuildType.Pro, _commands.Played[0].Edition);
+        _commands.Played.Clear();
+        Assert.Equal(0, Run("--edition", "Limited", "--data-dir", dir));
+        Assert.Equal(Rummy.Client.Services.ZuBuildType.Limited, Assert.Single(_commands.Played).Edition);
 
         Assert.Equal(0, Run("gallery", "card-faces", "--screenshot", "shots", "--form", "phone", "--data-dir", dir));
         var (options, request) = Assert.Single(_commands.Galleries);
@@ -61,6 +65,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--server", "example.com", "--server: 'example.com' has no port")]
     [InlineData("--server", "example.com:99999", "--server: '99999' is not a port")]
     [InlineData("--speed", "0", "--speed: '0' is not a speed")]
+    [InlineData("--edition", "demo", "unknown edition 'demo'; use full or limited")]
     public void Bad_options_stop_before_any_command_with_a_clear_message(string option, string value, string message)
     {
         Assert.NotEqual(0, Run(option, value));

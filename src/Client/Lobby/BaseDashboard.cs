@@ -44,6 +44,17 @@ public abstract partial class BaseDashboard : ZuBaseMono
 
     public ZuClientContext Context { get; }
 
+    /// <summary>True in the limited edition, where cash play, tournaments and payments show the limited-edition notice.</summary>
+    public bool IsLimitedEdition => Context.Options.BuildType == ZuBuildType.Limited;
+
+    /// <summary>The limited-edition notice over the lobby; its OK closes it.</summary>
+    public AlertView ShowLimitedEditionNotice()
+    {
+        var alert = ZuCommon_Mono_Functions.CreateAlert_Download_Pro_App(PopupLayer);
+        alert.Show_Download_Pro_App(() => alert.Hide(true));
+        return alert;
+    }
+
     /// <summary>Logs the player in again after a lost connection (and out, with the reason, when the server refuses).</summary>
     public ZuSessionKeeper Session { get; }
 

@@ -31,7 +31,10 @@ public sealed partial class Dashboard_Mobile
                 ToFirstPage();
                 if (page.StartsWith("Cash", StringComparison.Ordinal))
                 {
+                    // The limited edition shows its notice and still opens the variant page, with
+                    // the category chosen last (none chosen yet lists nothing).
                     first.GotoCashGame();
+                    first.Hide(false);
                 }
                 else
                 {
@@ -53,7 +56,8 @@ public sealed partial class Dashboard_Mobile
 
                 break;
             case DeeplinkKeys.Tournament:
-                OpenTournaments();
+                ToFirstPage();
+                first.GotoTournament();
                 break;
             case DeeplinkKeys.Profile:
                 OpenWebPage(Menu.PROFILE);

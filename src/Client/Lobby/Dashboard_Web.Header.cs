@@ -24,6 +24,11 @@ public sealed partial class Dashboard_Web
 
     public TextView TxtLevel { get; private set; } = null!;
 
+    /// <summary>The player's club level: its badge and name, as one button.</summary>
+    public ButtonView BtnLevel { get; private set; } = null!;
+
+    public ImageView ImgLevel { get; private set; } = null!;
+
     public TextView TxtPracticeChips { get; private set; } = null!;
 
     public TextView TxtCash { get; private set; } = null!;
@@ -79,6 +84,7 @@ public sealed partial class Dashboard_Web
         TxtCash.Text = LobbyText.Amount(wallet?.total_cash_balance);
         TxtBonus.Text = LobbyText.Amount(wallet?.total_bonus);
         TxtLevel.Text = string.IsNullOrWhiteSpace(record?.expertise_level) ? "" : "Level: " + record.expertise_level;
+        LevelBadge.Show(ImgLevel, record, PlaceLevelText);
         for (var i = 0; i < GamePlayList.Count; i++)
         {
             GamePlayList[i].SetUserProfile();
@@ -203,9 +209,11 @@ public sealed partial class Dashboard_Web
         }
 
         TxtUserName = header.AddChild(Label(nameof(TxtUserName), TypeScale.Title, Palette.Text, 140f, 16f, 360f, 48f));
-        TxtLevel = header.AddChild(Label(nameof(TxtLevel), TypeScale.Caption, Palette.TextDim, 140f, 66f, 170f, 36f));
-        BtnOnlinePlayer = header.AddChild(new ButtonView(nameof(BtnOnlinePlayer)) { Color = Color.Transparent, Pivot = Vector2.Zero, LocalPosition = new Vector2(310f, 66f), Size = new Vector2(190f, 36f), PressedTint = Color.White });
-        TxtOnlinePlayers = BtnOnlinePlayer.AddChild(Label(nameof(TxtOnlinePlayers), TypeScale.Caption, Palette.TextDim, 0f, 0f, 190f, 36f));
+        BtnLevel = header.AddChild(new ButtonView(nameof(BtnLevel)) { Color = Color.Transparent, Pivot = Vector2.Zero, LocalPosition = new Vector2(140f, 66f), Size = new Vector2(210f, 36f), PressedTint = Color.White });
+        ImgLevel = BtnLevel.AddChild(new ImageView(nameof(ImgLevel)) { PreserveAspect = true, Pivot = Vector2.Zero, Size = new Vector2(36f, 36f), Active = false });
+        TxtLevel = BtnLevel.AddChild(Label(nameof(TxtLevel), TypeScale.Caption, Palette.TextDim, 0f, 0f, 210f, 36f));
+        BtnOnlinePlayer = header.AddChild(new ButtonView(nameof(BtnOnlinePlayer)) { Color = Color.Transparent, Pivot = Vector2.Zero, LocalPosition = new Vector2(356f, 66f), Size = new Vector2(140f, 36f), PressedTint = Color.White });
+        TxtOnlinePlayers = BtnOnlinePlayer.AddChild(Label(nameof(TxtOnlinePlayers), TypeScale.Caption, Palette.TextDim, 0f, 0f, 140f, 36f));
         TxtOnlinePlayers.StretchToParent();
         TxtOnlinePlayers.Text = "0 online";
 
@@ -232,14 +240,43 @@ public sealed partial class Dashboard_Web
         BtnLogout = right.AddChild(new ButtonView(nameof(BtnLogout), "Log out", ButtonStyles.Destructive) { Size = new Vector2(128f, 64f), ContentPadding = Space.Small });
     }
 
+    /// <summary>The level's name beside its badge, or alone where the badge is.</summary>
+    public void PlaceLevelText(bool badgeShown)
+    {
+        var left = badgeShown ? 42f : 0f;
+        TxtLevel.LocalPosition = new Vector2(left, 0f);
+        TxtLevel.Size = new Vector2(BtnLevel.Size.X - left, BtnLevel.Size.Y);
+    }
+
     private void WireHeader()
     {
         BtnAddFunChips.Click += RefreshFunChips;
         BtnLogout.Click += logout;
         BtnProfile.Click += () => OpenPage(AnalyticEvents.BtnProfile_clicked, DashboardPages.Account);
-        BtnAddCash.Click += () => OpenPage(AnalyticEvents.BtnAddCash_clicked, DashboardPages.Deposit);
-        BtnRedeemBonus.Click += () => OpenPage(AnalyticEvents.BtnReedeemBonus_clicked, DashboardPages.Deposit);
+        BtnAddCash.Click += () =>
+        {
+            Tapped(AnalyticEvents.BtnAddCash_clicked);
+            OpenPaymentPage(DashboardPages.Deposit);
+        };
+        BtnRedeemBonus.Click += () =>
+        {
+            Tapped(AnalyticEvents.BtnReedeemBonus_clicked);
+            OpenPaymentPage(DashboardPages.Deposit);
+        };
         BtnOnlinePlayer.Click += () => Tapped(AnalyticEvents.BtnOnlinePlayer_clicked);
+        BtnLevel.Click += () => Tapped(AnalyticEvents.BtnLevel_clicked);
+    }
+
+    /// <summary>A deposit or withdrawal page in the browser; the limited edition's notice instead.</summary>
+    private void OpenPaymentPage(string path)
+    {
+        if (IsLimitedEdition)
+        {
+            ShowLimitedEditionNotice();
+            return;
+        }
+
+        OpenServicePage(path);
     }
 
     private void OpenPage(string analyticsEvent, string path)

@@ -40,6 +40,9 @@ public sealed partial class Dashboard_Web
 
     public ButtonView BtnTournament { get; private set; } = null!;
 
+    /// <summary>Clears the seat, stake, pool and deal filters, so the list shows every game of the chosen kind again.</summary>
+    public ButtonView BtnFilter { get; private set; } = null!;
+
     public LobbyChip TogglePointsRummy13 { get; private set; } = null!;
 
     public LobbyChip TogglePoolRummy { get; private set; } = null!;
@@ -205,15 +208,22 @@ public sealed partial class Dashboard_Web
     {
         var tabs = DashboardPanel.AddChild(new StackView("LobbyTabs", Axis.Horizontal) { Spacing = Space.Small, CrossAlign = Align.Center, Pivot = Vector2.Zero, LocalPosition = new Vector2(50f, 140f), Size = new Vector2(1820f, 72f) });
         var category = new ToggleGroup();
-        ToggleCash = tabs.AddChild(new LobbyChip(nameof(ToggleCash), "Cash", isOn: true) { Size = new Vector2(200f, 68f), Group = category });
-        TogglePractice = tabs.AddChild(new LobbyChip(nameof(TogglePractice), "Practice") { Size = new Vector2(200f, 68f), Group = category });
+        // The limited edition plays for practice chips only, so it opens on them.
+        if (IsLimitedEdition)
+        {
+            SelectedGameCatType = GameType.PRACTICE;
+        }
+
+        ToggleCash = tabs.AddChild(new LobbyChip(nameof(ToggleCash), "Cash", isOn: !IsLimitedEdition) { Size = new Vector2(200f, 68f), Group = category });
+        TogglePractice = tabs.AddChild(new LobbyChip(nameof(TogglePractice), "Practice", isOn: IsLimitedEdition) { Size = new Vector2(200f, 68f), Group = category });
 
         BtnTournament = tabs.AddChild(new ButtonView(nameof(BtnTournament), "Tournaments", LobbyChip.AsButton) { Size = new Vector2(230f, 68f) });
-        tabs.AddChild(new View("Gap") { Size = new Vector2(120f, 10f) });
+        tabs.AddChild(new View("Gap") { Size = new Vector2(60f, 10f) });
         var variant = new ToggleGroup();
         TogglePointsRummy13 = tabs.AddChild(new LobbyChip(nameof(TogglePointsRummy13), "Points", isOn: true) { Size = new Vector2(200f, 68f), Group = variant });
         TogglePoolRummy = tabs.AddChild(new LobbyChip(nameof(TogglePoolRummy), "Pool 101 / 201") { Size = new Vector2(260f, 68f), Group = variant });
         ToggleDealRummy = tabs.AddChild(new LobbyChip(nameof(ToggleDealRummy), "Deals") { Size = new Vector2(200f, 68f), Group = variant });
+        BtnFilter = tabs.AddChild(new ButtonView(nameof(BtnFilter), "Clear filters", ButtonStyles.Secondary) { Size = new Vector2(180f, 68f), ContentPadding = Space.XSmall });
 
         var filters = DashboardPanel.AddChild(new StackView("Filters", Axis.Horizontal) { Spacing = Space.XLarge, CrossAlign = Align.Center, Pivot = Vector2.Zero, LocalPosition = new Vector2(50f, 232f), Size = new Vector2(1820f, 72f) });
         PoolFilter = filters.AddChild(new ChipRow(nameof(PoolFilter), "Pool", "Pool", 110f));
@@ -255,7 +265,12 @@ public sealed partial class Dashboard_Web
         ToggleCash.ValueChanged += on =>
         {
             Tapped(AnalyticEvents.Toggle_BtnPFC_clicked);
-            if (on)
+            if (on && IsLimitedEdition)
+            {
+                ShowLimitedEditionNotice();
+                TogglePractice.IsOn = true;
+            }
+            else if (on)
             {
                 SelectedGameCatType = GameType.CASH;
                 RefreshGameList();
@@ -278,6 +293,19 @@ public sealed partial class Dashboard_Web
         DealsFilter.Chosen = _ => FilterChanged();
         SeatsFilter.Chosen = _ => FilterChanged();
         StakeFilter.Chosen = _ => FilterChanged();
+        BtnFilter.Click += ClearFilters;
+    }
+
+    /// <summary>Every filter back to all its games (the filter button plays no click, as the lobby has it).</summary>
+    public void ClearFilters()
+    {
+        Context.Analytics.LogUserEvent(AnalyticEvents.BtnFilter_clicked);
+        foreach (var row in new[] { PoolFilter, DealsFilter, SeatsFilter, StakeFilter })
+        {
+            row.SetOptions(row.Values, ChipRow.All);
+        }
+
+        RefreshGameList();
     }
 
     private void FilterChanged()

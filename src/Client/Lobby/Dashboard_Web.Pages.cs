@@ -42,10 +42,16 @@ public sealed partial class Dashboard_Web
         return panel;
     }
 
-    /// <summary>The tournament categories over the lobby's lists.</summary>
+    /// <summary>The tournament categories over the lobby's lists; the limited edition's notice instead.</summary>
     public void OpenTournaments()
     {
         ShowLobby();
+        if (IsLimitedEdition)
+        {
+            ShowLimitedEditionNotice();
+            return;
+        }
+
         myJoinedGame?.Hide(true);
         tournamentPages.ShowCategories();
     }
@@ -98,8 +104,8 @@ public sealed partial class Dashboard_Web
         menu.KYC_CallBack = () => OpenServicePage(Url.UPLOADED_DOCUMENTS);
         menu.ReferAndWin_CallBack = () => OpenServicePage(Url.BRING_A_FRIEND);
         menu.Promotions_CallBack = () => OpenServicePage(Url.PROMOTIONS);
-        menu.WithDrawal_CallBack = () => OpenServicePage(Url.WITHDRAW);
-        menu.AddCash_CallBack = () => OpenServicePage(Url.DEPOSIT);
+        menu.WithDrawal_CallBack = () => OpenPaymentPage(Url.WITHDRAW);
+        menu.AddCash_CallBack = () => OpenPaymentPage(Url.DEPOSIT);
         menu.HowToPlay_CallBack = () => OpenServicePage(Url.HOW_TO_PLAY);
         menu.ContactUs_CallBack = () => OpenServicePage(Url.HELP);
         menu.Logout_CallBack = logout;

@@ -48,12 +48,29 @@ public sealed class GameSelectionContainer : LobbyPageBase
 
     public void GotoPracticeGame() => GotoCategory(GameType.PRACTICE, AnalyticEvents.practice_button_clicked);
 
-    public void GotoCashGame() => GotoCategory(GameType.CASH, null);
+    /// <summary>The cash games; the limited edition shows its notice instead and goes no further.</summary>
+    public void GotoCashGame()
+    {
+        if (Middle.dashboardMobile.IsLimitedEdition)
+        {
+            Context.Sound.Play_AS_Click();
+            Middle.dashboardMobile.ShowLimitedEditionNotice();
+            return;
+        }
 
-    /// <summary>The tournament categories.</summary>
+        GotoCategory(GameType.CASH, null);
+    }
+
+    /// <summary>The tournament categories; the limited edition shows its notice instead.</summary>
     public void GotoTournament()
     {
         Context.Sound.Play_AS_Click();
+        if (Middle.dashboardMobile.IsLimitedEdition)
+        {
+            Middle.dashboardMobile.ShowLimitedEditionNotice();
+            return;
+        }
+
         Middle.dashboardMobile.OpenTournaments();
     }
 

@@ -69,7 +69,33 @@ public static class LobbyGallery
             PhonePage(d, v => v.GotoPointGame());
             d.lobbyMiddle.pointRummyContainer.Toggle4Player.IsOn = true;
         }), Orientation.Portrait);
+        catalog.Add("Desktop lobby: level badge, filters cleared", Group, c => Desktop(c, d =>
+        {
+            Practice(d, d.ToggleDealRummy);
+            d.DealsFilter.ChipOf(DealGame.DEAL_4)!.IsOn = true;
+            d.ClearFilters();
+            ShowBadge(d.ImgLevel, d.Context);
+            d.PlaceLevelText(badgeShown: true);
+        }));
+        catalog.Add("Phone lobby: level badge, add bonus", Group, c => Phone(c, d =>
+        {
+            d.SetGameList(LobbyFixtures.Games());
+            ShowBadge(d.footer.ImgLevel, d.Context);
+            d.footer.BtnLevel.ContentPadding = 80f;
+        }), Orientation.Portrait);
+        catalog.Add("Phone lobby: limited edition, cash games", Group, c => Phone(c, d =>
+        {
+            d.SetGameList(LobbyFixtures.Games());
+            d.lobbyMiddle.gameSelectionContainer.GotoCashGame();
+        }, ZuBuildType.Limited), Orientation.Portrait);
         catalog.Add("Game info popup", Group, GameInfoPage);
+    }
+
+    /// <summary>A badge from the app's own art standing in for the one the service would send.</summary>
+    private static void ShowBadge(Engine.Widgets.ImageView badge, ZuClientContext context)
+    {
+        badge.Image = context.Host.Resources.GetImage(Engine.Art.ArtPaths.Trophy);
+        badge.Active = true;
     }
 
     private static void Practice(Dashboard_Web dashboard, LobbyChip variant)
@@ -104,9 +130,9 @@ public static class LobbyGallery
     }
 
     /// <summary>A phone lobby fitted to the page; <paramref name="fill"/> runs once it is up (none: the list never comes).</summary>
-    internal static LobbyPage Phone(GalleryContext context, Action<Dashboard_Mobile>? fill)
+    internal static LobbyPage Phone(GalleryContext context, Action<Dashboard_Mobile>? fill, ZuBuildType buildType = ZuBuildType.Pro)
     {
-        var page = new LobbyPage(context.Host, ZuBuildForm.Phone);
+        var page = new LobbyPage(context.Host, ZuBuildForm.Phone, buildType);
         var dashboard = page.Fit(new Dashboard_Mobile(page.Client), context.Size);
         page.WhenShown(() => page.After(0f, () =>
         {
@@ -166,7 +192,7 @@ public static class LobbyGallery
     {
         private readonly string _folder;
 
-        public LobbyPage(GameHost host, ZuBuildForm form = ZuBuildForm.Desktop)
+        public LobbyPage(GameHost host, ZuBuildForm form = ZuBuildForm.Desktop, ZuBuildType buildType = ZuBuildType.Pro)
             : base("LobbyPage")
         {
             _folder = Directory.CreateTempSubdirectory("rummy-gallery-").FullName;
@@ -175,6 +201,7 @@ public static class LobbyGallery
                 DataFolder = _folder,
                 Form = form,
                 ListenForDeepLinks = false,
+                BuildType = buildType,
             });
             Design = form == ZuBuildForm.Phone ? UiCanvas.PortraitSize : UiCanvas.LandscapeSize;
             Client.Global.PlayerInfoData = LobbyFixtures.Player();

@@ -68,8 +68,10 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         (_, TxtCash) = Balance("CashBox", 40f + box, box, resources.GetImage(ArtPaths.Cash));
         BtnAddCash = SmallButton(TxtCash.Parent!, nameof(BtnAddCash), "Add", 100f, box);
         (_, TxtBonus) = Balance("BonusBox", 56f + (2f * box), box, null);
+        BtnAddBonus = SmallButton(TxtBonus.Parent!, nameof(BtnAddBonus), "Add", 100f, box);
         BtnRefreshPracticeChips.Click += RefreshPracticeChips;
         BtnAddCash.Click += AddCash;
+        BtnAddBonus.Click += AddBonus;
 
         BtnMenu.Click += OpenMenu;
         BtnMyGames.Click += OpenMyGames;
@@ -118,6 +120,8 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
 
     public ButtonView BtnAddCash { get; }
 
+    public ButtonView BtnAddBonus { get; }
+
     public ButtonView BtnMenu { get; }
 
     public ButtonView BtnMyGames { get; }
@@ -143,13 +147,25 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         }
     }
 
-    /// <summary>The deposit page of the service, in the lobby's web page.</summary>
+    /// <summary>The deposit page of the service, in the lobby's web page; the limited edition's notice instead.</summary>
     public void AddCash()
     {
-        _dashboard.Context.Sound.Play_AS_Click();
         _dashboard.webContainer.HideWebView();
+        _dashboard.Context.Sound.Play_AS_Click();
+        if (_dashboard.IsLimitedEdition)
+        {
+            _dashboard.ShowLimitedEditionNotice();
+            return;
+        }
+
         _dashboard.OpenWebPage(Menu.ADD_CASH);
     }
+
+    /// <summary>
+    /// Bonus comes with a deposit, so the full edition opens the deposit page here too (as the
+    /// desktop's Redeem bonus does); the limited edition shows its notice.
+    /// </summary>
+    public void AddBonus() => AddCash();
 
     /// <summary>The player's profile page.</summary>
     public void ShowProfile()
@@ -267,7 +283,7 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
             box.AddChild(Text(name + "Caption", TypeScale.Caption, Palette.TextDim, 20f, 0f, 90f, 76f)).Text = "Bonus";
         }
 
-        var amount = box.AddChild(Text(name + "Amount", TypeScale.Amount, Palette.Gold, icon is null ? 110f : 80f, 0f, width - 200f, 76f));
+        var amount = box.AddChild(Text(name + "Amount", TypeScale.Amount, Palette.Gold, icon is null ? 110f : 80f, 0f, width - (icon is null ? 230f : 200f), 76f));
         return (image, amount);
     }
 

@@ -3,7 +3,7 @@ using static Rummy.Protocol.ZuConstants;
 
 namespace Rummy.Client.Lobby;
 
-/// <summary>The side menu of the phone lobby: the account's pages, joined games, tournaments, invitations, help and log-out.</summary>
+/// <summary>The side menu of the phone lobby: the account's pages and menu, joined games, the game tracker, tournaments, invitations, help and log-out.</summary>
 public sealed class MenuContainer : LobbyMenuBase
 {
     public MenuContainer(Dashboard_Mobile dashboard)
@@ -15,6 +15,7 @@ public sealed class MenuContainer : LobbyMenuBase
     public static IReadOnlyList<MenuModel> Entries() =>
     [
         new(Menu.PROFILE, "icon_menu_user"),
+        new(Menu.ACCOUNT, "icon_menu_user"),
         new(Menu.TRANSACTIONS, "icon_menu_tournament"),
         new(Menu.ADD_CASH, "icon_menu_invite"),
         new(Menu.WITHDRAW, "withdraw_icon"),
@@ -22,6 +23,7 @@ public sealed class MenuContainer : LobbyMenuBase
         new(Menu.JOINED_GAMES, "joingame_icon"),
         new(Menu.GAME_HISTORY, "icon_menu_history"),
         new(Menu.STATISTICS, "icon_menu_game_tracker"),
+        new(Menu.MY_GAME_TRACKER, "icon_menu_game_tracker"),
         new(Menu.TOURNAMENTS, "icon_menu_tournament"),
         new(Menu.INVITE_FRIEND, "icon_menu_invite"),
         new(Menu.PROMOTION, "icon_menu_promotion"),
@@ -66,6 +68,19 @@ public sealed class MenuContainer : LobbyMenuBase
                 break;
             case Menu.LOGOUT:
                 Logout();
+                break;
+            case Menu.ADD_CASH:
+            case Menu.WITHDRAW:
+                Hide(false);
+                if (dashboard.IsLimitedEdition)
+                {
+                    dashboard.ShowLimitedEditionNotice();
+                }
+                else
+                {
+                    dashboard.OpenWebPage(title);
+                }
+
                 break;
             default:
                 Hide(false);

@@ -21,8 +21,9 @@ public sealed class MobileDashboardFooter : ZuBaseMono
         Pivot = Vector2.Zero;
         Size = new Vector2(width, FooterHeight);
         AddChild(new ImageView("Background") { Color = Palette.Header }).StretchToParent();
-        BtnLevel = AddChild(new ButtonView(nameof(BtnLevel), "Level", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(24f, 35f), Size = new Vector2(300f, 80f), ContentPadding = Space.Small });
-        TxtOnlinePlayers = AddChild(new TextView(nameof(TxtOnlinePlayers), "0 online") { Style = TypeScale.BodyStrong, Color = Palette.TextDim, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, LocalPosition = new Vector2(340f, 35f), Size = new Vector2(width - 680f, 80f) });
+        BtnLevel = AddChild(new ButtonView(nameof(BtnLevel), "Level", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(24f, 35f), Size = new Vector2(400f, 80f), ContentPadding = Space.Small });
+        ImgLevel = BtnLevel.AddChild(new ImageView(nameof(ImgLevel)) { PreserveAspect = true, Pivot = Vector2.Zero, LocalPosition = new Vector2(16f, 12f), Size = new Vector2(56f, 56f), Active = false, HitTestable = false });
+        TxtOnlinePlayers = AddChild(new TextView(nameof(TxtOnlinePlayers), "0 online") { Style = TypeScale.BodyStrong, Color = Palette.TextDim, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, LocalPosition = new Vector2(440f, 35f), Size = new Vector2(width - 780f, 80f) });
         BtnInvite = AddChild(new ButtonView(nameof(BtnInvite), "Invite friends", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 324f, 35f), Size = new Vector2(300f, 80f), ContentPadding = Space.Small });
         BtnInvite.Click += () =>
         {
@@ -39,6 +40,9 @@ public sealed class MobileDashboardFooter : ZuBaseMono
 
     public ButtonView BtnLevel { get; }
 
+    /// <summary>The badge of the player's club level, on the level button.</summary>
+    public ImageView ImgLevel { get; }
+
     public ButtonView BtnInvite { get; }
 
     public TextView TxtOnlinePlayers { get; }
@@ -49,6 +53,7 @@ public sealed class MobileDashboardFooter : ZuBaseMono
         var context = _dashboard.Context;
         var record = context.Global.PlayerInfoData?.responsePacket;
         BtnLevel.Title = string.IsNullOrWhiteSpace(record?.expertise_level) ? "Level" : "Level: " + record.expertise_level;
+        LevelBadge.Show(ImgLevel, record, shown => BtnLevel.ContentPadding = shown ? 80f : Space.Small);
         context.Link.ServerStaticsRequest(
             new ServerStaticsRequest { userId = record?.access_token ?? "", userName = record?.username ?? "" },
             response => TxtOnlinePlayers.Text = (string.IsNullOrWhiteSpace(response.totalOnlinePlayers) ? "0" : response.totalOnlinePlayers.Trim()) + " online");

@@ -154,12 +154,16 @@ public sealed class ZuClientContext : IDisposable
         return new Scope(previous);
     }
 
-    /// <summary>Vibrates when a player is logged in and his vibration setting is on; nothing otherwise.</summary>
+    /// <summary>
+    /// Vibrates when a player is logged in and his vibration setting is on; nothing otherwise. A
+    /// desktop has nothing to vibrate, so the table in front shakes for a moment instead.
+    /// </summary>
     public void Vibrate()
     {
         if (Global.PlayerInfoData?.responsePacket?.getVibrate() == true)
         {
             Host.Vibrate();
+            Table.TableShake.Start(this);
         }
     }
 

@@ -28,6 +28,19 @@ public sealed record ZuClientOptions
     /// <summary>How large and how slow a downloaded picture, animation or sound may be.</summary>
     public ZuMediaLimits Media { get; init; } = new();
 
+    /// <summary>The full edition, or the limited one that plays for practice chips only.</summary>
+    public ZuBuildType BuildType { get; init; } = ZuBuildType.Pro;
+
     /// <summary>Listen for links handed over by "rummy open LINK" (off in tests that run several clients on one folder).</summary>
     public bool ListenForDeepLinks { get; init; } = true;
+}
+
+/// <summary>
+/// The edition of the program: the full one, or the limited one in which cash games, tournaments,
+/// deposits and withdrawals answer with a notice pointing to the full edition.
+/// </summary>
+public enum ZuBuildType
+{
+    Pro,
+    Limited,
 }

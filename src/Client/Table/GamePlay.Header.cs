@@ -59,25 +59,28 @@ public sealed partial class GamePlay
         LayoutHeaderTitle();
     }
 
-    /// <summary>Follows the tournament's progress in the header while the table is open.</summary>
-    public void GetTournamentProgress()
-    {
-        _context.Link.TournamentProgressInfoCallback = progress =>
-        {
-            if (IsDestroyed || progress?.responsePacket is not { } info)
-            {
-                return;
-            }
+    /// <summary>
+    /// Follows the tournament's progress in the header while the table is open. The progress slot is
+    /// shared by every open table, so it routes by table id rather than pointing at this screen.
+    /// </summary>
+    public void GetTournamentProgress() => TableOffers.Register(_context);
 
-            TxtTableId.Text = "Tournament #" + info.tournament_table_id;
-            TxtRound.Text = "Round(s) : (" + info.current_round + "/" + info.total_rounds + ")";
-            TxtTrophyAmount.Text = "Rs " + info.tournament_prize;
-            TxtGameType.Text = GameDetails?.gameTitle ?? "";
-            var packet = GameTableObj.GameTableResponse?.responsePacket;
-            TextGameTypeDescription.Text = packet is null
-                ? " : Deals(0/0)"
-                : " : Deals(" + packet.roundCounter.ToString(CultureInfo.InvariantCulture) + "/" + (packet.gameDetail?.actual_deals ?? 0).ToString(CultureInfo.InvariantCulture) + ")";
-            LayoutHeaderTitle();
-        };
+    /// <summary>Shows a tournament's round and prize on this table (handed here by the table-id routing).</summary>
+    public void TournamentProgressInfoCallback(TournamentProgressInfo progress)
+    {
+        if (IsDestroyed || GameDetails?.gameType != GameType.TOURNAMENT || progress?.responsePacket is not { } info)
+        {
+            return;
+        }
+
+        TxtTableId.Text = "Tournament #" + info.tournament_table_id;
+        TxtRound.Text = "Round(s) : (" + info.current_round + "/" + info.total_rounds + ")";
+        TxtTrophyAmount.Text = "Rs " + info.tournament_prize;
+        TxtGameType.Text = GameDetails?.gameTitle ?? "";
+        var packet = GameTableObj.GameTableResponse?.responsePacket;
+        TextGameTypeDescription.Text = packet is null
+            ? " : Deals(0/0)"
+            : " : Deals(" + packet.roundCounter.ToString(CultureInfo.InvariantCulture) + "/" + (packet.gameDetail?.actual_deals ?? 0).ToString(CultureInfo.InvariantCulture) + ")";
+        LayoutHeaderTitle();
     }
 }

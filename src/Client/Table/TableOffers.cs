@@ -4,9 +4,9 @@ using Rummy.Protocol;
 namespace Rummy.Client.Table;
 
 /// <summary>
-/// Routes the pool rejoin and split offers of a client to the table screen they are about. Each
-/// offer carries its table id and goes to the open screen of that table, like a table event; an
-/// offer without one goes to the screen opened last. The slots point at this routing, never at a
+/// Routes the pool rejoin and split offers, and a tournament's progress, of a client to the table
+/// screen they are about. Each carries its table id and goes to the open screen of that table, like
+/// a table event; one without an id goes to the screen opened last. The slots point at this routing, never at a
 /// screen, so a closed screen is never called.
 /// </summary>
 public static class TableOffers
@@ -17,6 +17,7 @@ public static class TableOffers
         ArgumentNullException.ThrowIfNull(context);
         context.Link.ReJoinCallback = offer => Target(context, offer.tableId)?.ReJoinCallback(offer);
         context.Link.ManualSpitCallback = offer => Target(context, offer.tableId)?.ManualSpitCallback(offer);
+        context.Link.TournamentProgressInfoCallback = progress => Target(context, progress?.responsePacket?.tournament_table_id)?.TournamentProgressInfoCallback(progress!);
     }
 
     /// <summary>The open screen an offer for <paramref name="tableId"/> belongs to; with no id, the screen opened last.</summary>

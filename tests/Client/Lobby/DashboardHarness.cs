@@ -42,12 +42,12 @@ internal sealed class DashboardHarness : IAsyncDisposable
     public Dashboard_Mobile Phone => Assert.IsType<Dashboard_Mobile>(Host.Scenes.Top);
 
     /// <summary>A client of the form logged in as the fixture player, its lobby open with the fixture's games.</summary>
-    public static async Task<DashboardHarness> StartAsync(ZuBuildForm form)
+    public static async Task<DashboardHarness> StartAsync(ZuBuildForm form, ZuBuildType buildType = ZuBuildType.Pro)
     {
         var server = new ScriptedServer { LoginReply = _ => LoginAnswer.Ok(TableSnapshots.SelfRecordId, 1, ScriptedServer.PlayerData(LobbyFixtures.Player())) };
         server.Answers[ZuConstants.Request.GAME_LIST] = _ => ScriptedServer.Packet(BaseDataModel.ToJson(LobbyFixtures.Games()));
         server.Answers[ZuConstants.Request.NOTIFICATION] = _ => ScriptedServer.Packet("{\"errorCode\":\"0\",\"responsePacket\":[]}");
-        var client = new ClientHarness(server, form: form);
+        var client = new ClientHarness(server, form: form, buildType: buildType);
         var harness = new DashboardHarness(server, client);
         var (ok, _, _) = client.ConnectAndLogIn(TableSnapshots.SelfRecordId);
         Assert.True(ok, "the scripted login failed");

@@ -20,7 +20,7 @@ public sealed class ClientHarness : IDisposable
 {
     private static readonly TimeSpan PumpTimeout = TimeSpan.FromSeconds(10);
 
-    public ClientHarness(ServerLinkSettings? link = null, ZuBuildForm form = ZuBuildForm.Phone, bool listenForDeepLinks = false, Func<double>? jitter = null)
+    public ClientHarness(ServerLinkSettings? link = null, ZuBuildForm form = ZuBuildForm.Phone, bool listenForDeepLinks = false, Func<double>? jitter = null, ZuBuildType buildType = ZuBuildType.Pro)
     {
         Folder = Directory.CreateTempSubdirectory("rummy-client-").FullName;
         Backend = new HeadlessBackend(Folder);
@@ -35,6 +35,7 @@ public sealed class ClientHarness : IDisposable
             NetworkClock = NetworkClock,
             ReconnectJitter = jitter ?? (() => 0),
             ListenForDeepLinks = listenForDeepLinks,
+            BuildType = buildType,
         });
         Context.Global.GameToken = "123";
         Screen = Host.Canvas.Screens.AddChild(new View("Screen"));
@@ -43,8 +44,8 @@ public sealed class ClientHarness : IDisposable
     }
 
     /// <summary>A client on the scripted server's loopback TLS.</summary>
-    public ClientHarness(ScriptedServer server, bool useEncryption = true, ZuBuildForm form = ZuBuildForm.Phone)
-        : this(LinkTo(server, useEncryption), form)
+    public ClientHarness(ScriptedServer server, bool useEncryption = true, ZuBuildForm form = ZuBuildForm.Phone, ZuBuildType buildType = ZuBuildType.Pro)
+        : this(LinkTo(server, useEncryption), form, buildType: buildType)
     {
     }
 

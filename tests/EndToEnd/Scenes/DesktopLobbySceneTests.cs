@@ -56,6 +56,19 @@ public sealed class DesktopLobbySceneTests
         scene.Tap("ToggleCash");
         Assert.All(lobby.gameListVC.Games, g => Assert.Equal((GameType.CASH, GameSubType.DEALS, "6"), (g.gameType, g.gameSubType, g.seats)));
         Assert.NotEmpty(lobby.gameListVC.Games);
+
+        // The filter button gives every seat count back, the deals filter with it.
+        scene.Tap("Deals4");
+        scene.Tap("BtnFilter");
+        Assert.Equal(
+            [.. new[] { 2, 4, 6 }.SelectMany(d => Expected(g => g.GameType == GameType.CASH && g.GameSubType == GameSubType.DEALS && g.Deals == d))],
+            Listed());
+        Assert.Equal(("", ""), (lobby.SeatsFilter.Selected, lobby.DealsFilter.Selected));
+
+        // The header shows the player's level with its badge, downloaded from the service.
+        scene.Until(() => lobby.ImgLevel.Active && lobby.ImgLevel.Image is not null, "the level badge");
+        Assert.StartsWith("Level: ", lobby.TxtLevel.Text, StringComparison.Ordinal);
+        scene.Tap("BtnLevel");
     }
 
     [Fact]

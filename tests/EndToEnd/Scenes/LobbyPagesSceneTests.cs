@@ -120,8 +120,10 @@ public sealed class LobbyPagesSceneTests
         Assert.Equal(LobbyText.Amount(Money(scene.ServerChips)), header.TxtPracticeChips.Text);
 
         // Every entry of the side menu opens its page or panel, and moves the menu's one check mark.
+        var reached = new List<string>();
         foreach (var entry in MenuContainer.Entries())
         {
+            reached.Add(entry.title);
             scene.Tap("BtnMenu");
             Assert.True(phone.menuContainer.Active);
             scene.Tap("Menu " + entry.title);
@@ -156,6 +158,27 @@ public sealed class LobbyPagesSceneTests
                     scene.Tap(statistics.BtnClose);
                     Assert.True(statistics.IsDestroyed);
                     break;
+                case Menu.ACCOUNT:
+                    // The account menu comes up in front and opens its pages in the same web page.
+                    var account = phone.menuAccountContainer;
+                    Assert.True(account.Active);
+                    scene.Tap(account.FindDeep("Menu " + Menu.TRANSACTIONS)!);
+                    Assert.False(account.Active);
+                    scene.Until(() => phone.webContainer.webView?.Page is not null, "the transactions page");
+                    Assert.Equal("Transactions", phone.webContainer.webView!.Title);
+                    scene.Tap("BtnBack");
+                    Assert.False(phone.webContainer.Active);
+                    phone.menuContainer.Hide(false);
+                    break;
+                case Menu.MY_GAME_TRACKER:
+                    Assert.False(phone.menuContainer.Active);
+                    var tracker = Assert.Single(phone.lobbyMiddle.FindAll<MyGameTrackerContainer>(includeInactive: false));
+                    Assert.True(tracker.isGameTracker);
+                    scene.Until(() => tracker.gameTrackerResponse is not null && !scene.IsLoaderShown, "the game tracker");
+                    Assert.Equal(AccountTitle.GAME_TRACKER, tracker.TxtTitle.Text);
+                    scene.Tap(tracker.BtnBack);
+                    Assert.True(tracker.IsDestroyed);
+                    break;
                 case Menu.LOGOUT:
                     Assert.Equal(Message.LOGOUT_CONFIRMATION, scene.AlertText());
                     scene.Tap(scene.Driver.Find<AlertView>(TemplateName.ALERT)!.BtnCancel);
@@ -173,12 +196,8 @@ public sealed class LobbyPagesSceneTests
             }
         }
 
-        // The account menu opens its pages in the same web page.
-        phone.menuContainer.OpenView(Menu.ACCOUNT);
-        scene.Tap("Menu " + Menu.TRANSACTIONS);
-        Assert.False(phone.menuAccountContainer.Active);
-        scene.Until(() => phone.webContainer.webView?.Page is not null, "the transactions page");
-        Assert.Equal("Transactions", phone.webContainer.webView!.Title);
+        // The account menu, the game tracker and the promotions page are each a tap away.
+        Assert.Subset(reached.ToHashSet(), new HashSet<string> { Menu.ACCOUNT, Menu.MY_GAME_TRACKER, Menu.PROMOTION });
 
         // Add cash: the deposit form posted in the web page, and the header shows the new balance.
         var cash = scene.ServerCash;
