@@ -86,6 +86,10 @@ public sealed partial class GamePlay
         cards.TxtHandCount.HorizontalAlign = landscape ? HorizontalAlign.Left : HorizontalAlign.Right;
         cards.TxtHandCount.LocalPosition = landscape ? new Vector2(190f, 848f) : new Vector2(880f, 1306f);
 
+        // The learner's hints fill the corner of the felt clear of every seat: top left lying down,
+        // left of the own seat standing up.
+        LearnerPanelObj.LocalPosition = landscape ? new Vector2(16f, 120f) : new Vector2(24f, 1120f);
+
         LayoutButtons(landscape);
         chatBox.Arrange(landscape);
         giftBox.Arrange(landscape);
