@@ -60,7 +60,10 @@ public static class LearnerCards
         _ => Suit.Joker,
     };
 
-    /// <summary>A card as a player reads it: "7♥", "Q♠", "Joker".</summary>
+    /// <summary>
+    /// A card as a player reads it on the table's labels: "7H", "QS", "Joker". Suit letters, not suit
+    /// signs: the table's typeface draws the heart but none of the other three.
+    /// </summary>
     public static string Name(CardModel model)
     {
         ArgumentNullException.ThrowIfNull(model);
@@ -80,10 +83,10 @@ public static class LearnerCards
         };
         return rank + suit switch
         {
-            Suit.Heart => "♥",
-            Suit.Club => "♣",
-            Suit.Diamond => "♦",
-            _ => "♠",
+            Suit.Heart => "H",
+            Suit.Club => "C",
+            Suit.Diamond => "D",
+            _ => "S",
         };
     }
 

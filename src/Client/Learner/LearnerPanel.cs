@@ -30,18 +30,42 @@ public sealed class LearnerPanel : BaseGame
         : base(nameof(LearnerPanel))
     {
         Pivot = Vector2.Zero;
-        Size = new Vector2(330f, 330f);
         AddChild(new ImageView("Background") { Color = Color.FromBytes(0, 0, 0, 170), CornerRadius = 20f }).StretchToParent();
-        TxtTitle = Line(nameof(TxtTitle), 26f, ZuWidgetStyle.Gold, FontWeight.SemiBold, 14f, 34f);
-        TxtBest = Line(nameof(TxtBest), 21f, ZuWidgetStyle.OnDark, FontWeight.Regular, 50f, 78f);
-        TxtDiscard = Line(nameof(TxtDiscard), 21f, ZuWidgetStyle.OnDark, FontWeight.Regular, 130f, 64f);
-        TxtWhy = Line(nameof(TxtWhy), 20f, Color.FromBytes(255, 196, 170), FontWeight.Regular, 196f, 64f);
-        BtnArrange = AddChild(new ButtonView(nameof(BtnArrange), ArrangeTitle, ButtonStyles.Secondary) { Pivot = Vector2.Zero, Size = new Vector2(300f, 56f), LocalPosition = new Vector2(15f, 264f) });
+        TxtTitle = Line(nameof(TxtTitle), 24f, ZuWidgetStyle.Gold, FontWeight.SemiBold);
+        TxtBest = Line(nameof(TxtBest), 19f, ZuWidgetStyle.OnDark, FontWeight.Regular);
+        TxtDiscard = Line(nameof(TxtDiscard), 19f, ZuWidgetStyle.OnDark, FontWeight.Regular);
+        TxtWhy = Line(nameof(TxtWhy), 19f, Color.FromBytes(255, 196, 170), FontWeight.Regular);
+        BtnArrange = AddChild(new ButtonView(nameof(BtnArrange), ArrangeTitle, ButtonStyles.Secondary) { Pivot = Vector2.Zero });
         BtnArrange.Click += ArrangeForMe;
         DiscardTag = AddChild(new ImageView(nameof(DiscardTag)) { Color = ZuWidgetStyle.Gold, CornerRadius = 12f, Size = new Vector2(118f, 36f), Active = false });
         var tagText = DiscardTag.AddChild(ZuWidgetStyle.Text("TxtDiscardTag", "▼ Discard", 20f, ZuWidgetStyle.Ink, FontWeight.Bold));
         tagText.StretchToParent();
+        Arrange(new Vector2(280f, 420f));
         Active = false;
+    }
+
+    /// <summary>Lays the hints out for a corner of this size: the title, then the arrangement, the discard and the fault, the button at the foot.</summary>
+    public void Arrange(Vector2 size)
+    {
+        Size = size;
+        const float pad = 14f;
+        var width = size.X - (2f * pad);
+        var button = 50f;
+        var room = size.Y - (2f * pad) - button - 28f - 16f;
+        var y = pad;
+        Place(TxtTitle, ref y, width, 28f);
+        Place(TxtBest, ref y, width, room * 0.38f);
+        Place(TxtDiscard, ref y, width, room * 0.32f);
+        Place(TxtWhy, ref y, width, room * 0.30f);
+        BtnArrange.Size = new Vector2(width, button);
+        BtnArrange.LocalPosition = new Vector2(pad, size.Y - pad - button);
+    }
+
+    private static void Place(TextView text, ref float y, float width, float height)
+    {
+        text.Size = new Vector2(width, height);
+        text.LocalPosition = new Vector2(14f, y);
+        y += height + 4f;
     }
 
     public TextView TxtTitle { get; }
@@ -204,7 +228,7 @@ public sealed class LearnerPanel : BaseGame
         }
     }
 
-    // The tag rides just above the card it names, wherever the card has moved to.
+    // The tag sits on the top edge of the card it names, wherever the card has moved to.
     private void PlaceTag()
     {
         if (_markedCard is not { IsDestroyed: false } card || !card.IsOnStage)
@@ -215,7 +239,7 @@ public sealed class LearnerPanel : BaseGame
 
         var rect = card.WorldRect;
         var top = WorldToLocal(new Vector2(rect.X + (UserCardsContainer.MinCardStep * 0.5f * card.LossyScale.X), rect.Y));
-        var at = top - new Vector2(0f, (DiscardTag.Height / 2f) + 4f);
+        var at = top;
         if (!DiscardTag.Active || Vector2.DistanceSquared(DiscardTag.LocalPosition, at) > 0.25f)
         {
             DiscardTag.LocalPosition = at;
@@ -223,14 +247,12 @@ public sealed class LearnerPanel : BaseGame
         }
     }
 
-    private TextView Line(string name, float size, Color color, FontWeight weight, float top, float height)
+    private TextView Line(string name, float size, Color color, FontWeight weight)
     {
         var text = AddChild(ZuWidgetStyle.Text(name, "", size, color, weight));
         text.Pivot = Vector2.Zero;
         text.HorizontalAlign = HorizontalAlign.Left;
         text.VerticalAlign = VerticalAlign.Top;
-        text.Size = new Vector2(Size.X - 30f, height);
-        text.LocalPosition = new Vector2(15f, top);
         return text;
     }
 }
