@@ -197,8 +197,8 @@ public sealed class LearnerAdvisor
             }
         }
 
-        AddCount(parts, pure, "your pure sequence", "your two pure sequences");
-        AddCount(parts, impure, "your sequence", "your two sequences");
+        AddCount(parts, pure, "your pure sequence", $"your {pure} pure sequences");
+        AddCount(parts, impure, "your sequence", $"your {impure} sequences");
         AddCount(parts, sets, "your set", $"your {sets} sets");
         if (Partial(loose, wild) is { } partial)
         {
