@@ -42,6 +42,7 @@ public static class ClientGallery
         Lobby.AccountGallery.Register(catalog);
         Gallery.HistoryGallery.Register(catalog);
         Table.TableLookGallery.Register(catalog);
+        Learner.LearnerGallery.Register(catalog);
         Services.FacesGallery.Register(catalog);
         Services.PushPanelGallery.Register(catalog);
 

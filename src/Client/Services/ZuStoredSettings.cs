@@ -21,6 +21,9 @@ public sealed class ZuStoredSettings
     /// <summary>How many deals the game history keeps; a setting of this device, kept across logins.</summary>
     public const string HISTORY_KEEP = "HISTORY_KEEP";
 
+    /// <summary>The learner's hints at practice tables; a setting of this device, kept across logins.</summary>
+    public const string LEARNER_MODE = "LEARNER_MODE";
+
     public ZuStoredSettings(SettingsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
@@ -76,14 +79,23 @@ public sealed class ZuStoredSettings
         Store.Save();
     }
 
+    public bool Get_LearnerMode() => Store.HasKey(LEARNER_MODE) && Store.GetInt(LEARNER_MODE) > 0;
+
+    public void Set_LearnerMode(bool on)
+    {
+        Store.SetInt(LEARNER_MODE, on ? 1 : 0);
+        Store.Save();
+    }
+
     /// <summary>
     /// Deletes every key of the player: login state, stored record and pending deep link. The
-    /// animation speed and the history's size are the device's, not the player's, and stay.
+    /// animation speed, the history's size and the learner's hints are the device's, not the player's, and stay.
     /// </summary>
     public void clearAllData()
     {
         var speed = Store.HasKey(ANIMATION_SPEED) ? Store.GetString(ANIMATION_SPEED) : null;
         var keep = Store.HasKey(HISTORY_KEEP) ? Store.GetInt(HISTORY_KEEP) : (int?)null;
+        var learner = Store.HasKey(LEARNER_MODE) ? Store.GetInt(LEARNER_MODE) : (int?)null;
         Store.DeleteAll();
         if (speed is not null)
         {
@@ -93,6 +105,11 @@ public sealed class ZuStoredSettings
         if (keep is { } kept)
         {
             Store.SetInt(HISTORY_KEEP, kept);
+        }
+
+        if (learner is { } learning)
+        {
+            Store.SetInt(LEARNER_MODE, learning);
         }
 
         Store.Save();

@@ -125,7 +125,8 @@ public sealed partial class CardsContainer
             return;
         }
 
-        Table.Alerts.Ask(TableAlertKind.FinishQuestion, Message.FINISH_GAME, "Yes", () =>
+        var (question, goOn) = Table.LearnerPanelObj.FinishQuestion(SelectedCard(), Message.FINISH_GAME);
+        Table.Alerts.Ask(TableAlertKind.FinishQuestion, question, goOn, () =>
         {
             if (!IsCardPicked || IsEventLock || SelectedCard() is not { } chosen)
             {
@@ -153,7 +154,8 @@ public sealed partial class CardsContainer
             return;
         }
 
-        Table.Alerts.Ask(TableAlertKind.FinishQuestion, Message.FINISH_GAME, "Yes", () =>
+        var (question, goOn) = Table.LearnerPanelObj.FinishQuestion(card, Message.FINISH_GAME);
+        Table.Alerts.Ask(TableAlertKind.FinishQuestion, question, goOn, () =>
         {
             if (card.IsDestroyed || !IsCardPicked || IsEventLock)
             {

@@ -86,6 +86,11 @@ public sealed partial class GamePlay
         cards.TxtHandCount.HorizontalAlign = landscape ? HorizontalAlign.Left : HorizontalAlign.Right;
         cards.TxtHandCount.LocalPosition = landscape ? new Vector2(190f, 848f) : new Vector2(880f, 1306f);
 
+        // The learner's hints fill the top left corner, under the header and clear of every seat:
+        // tall lying down, wide standing up.
+        LearnerPanelObj.Arrange(landscape ? new Vector2(280f, 420f) : new Vector2(380f, 290f));
+        LearnerPanelObj.LocalPosition = landscape ? new Vector2(16f, 120f) : new Vector2(20f, 124f);
+
         LayoutButtons(landscape);
         chatBox.Arrange(landscape);
         giftBox.Arrange(landscape);

@@ -98,6 +98,8 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen, IModalHost
         chatBox.StretchToParent();
         giftBox = AddChild(new GiftBox { GamePlayObj = this });
         giftBox.StretchToParent();
+        LearnerPanelObj = AddChild(new Learner.LearnerPanel { GamePlayObj = this });
+        LearnerPanelObj.Watch(CardsContainerObj.UserCardsContainerObj);
         Canvas_For_PopupContainerObj = AddChild(new View(nameof(Canvas_For_PopupContainerObj)) { Pivot = Vector2.Zero });
         Canvas_For_PopupContainerObj.StretchToParent();
         Alerts = new TableAlerts(Canvas_For_PopupContainerObj);
@@ -111,7 +113,11 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen, IModalHost
         context.Link.StateChanged += OnLinkStateChanged;
         OnLinkStateChanged(context.Link.State);
         StartUp();
+        LearnerPanelObj.Refresh();
     }
+
+    /// <summary>The learner's hints, shown at practice tables while the setting is on.</summary>
+    public Learner.LearnerPanel LearnerPanelObj { get; }
 
     /// <summary>Closes this screen and returns to the lobby; set by the dashboard.</summary>
     public Action<GamePlay>? LeaveCallback { get; set; }

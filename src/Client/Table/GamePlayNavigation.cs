@@ -40,6 +40,8 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
         btnLastDeal = Item(nameof(btnLastDeal), "Last deal", 5);
         btnScoreBoard = Item(nameof(btnScoreBoard), "Score board", 6);
         btnAnimationSpeed = Item(nameof(btnAnimationSpeed), "", 7);
+        btnLearner = Item(nameof(btnLearner), "", 8);
+        btnLearner.Click += OnLearner;
         btnSetting.Click += OnSetting;
         btnReport.Click += OnReport;
         BtnCloseLeftDrawer.Click += Close;
@@ -54,6 +56,9 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
     public ButtonView btnAnimationSpeed { get; }
 
     public ButtonView BtnCloseLeftDrawer { get; }
+
+    /// <summary>The learner's hints on or off, kept for the next start; at a cash or tournament table it says why they are not offered.</summary>
+    public ButtonView btnLearner { get; }
 
     /// <summary>Opens the player's settings over the table; the menu stays under them.</summary>
     public ButtonView btnSetting { get; }
@@ -83,7 +88,39 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
         var playing = table?.Context.Global.GameType == GameType.TOURNAMENT || table?.SelfChair?.player?.playerStatus == PlayerStatusEnum.PLAYING;
         tvRefreshTable.Text = playing ? UIText.REFRESH_TABLE : UIText.SWITCH_TABLE;
         ShowAnimationSpeed();
+        ShowLearner();
         Show();
+    }
+
+    private void ShowLearner()
+    {
+        if (GamePlayObj is not { } table)
+        {
+            return;
+        }
+
+        var refused = Learner.LearnerGate.Refusal(Learner.LearnerPanel.GameTypeOf(table)) is not null;
+        btnLearner.Title = refused ? "Learner mode: practice tables only"
+            : "Learner mode: " + (table.Context.Prefs.Get_LearnerMode() ? "On" : "Off");
+    }
+
+    private void OnLearner()
+    {
+        if (GamePlayObj is not { } table)
+        {
+            return;
+        }
+
+        table.Context.Sound.Play_AS_Click();
+        if (Learner.LearnerGate.Refusal(Learner.LearnerPanel.GameTypeOf(table)) is { } why)
+        {
+            table.Alerts.OneButton(TableAlertKind.Notice, why);
+            return;
+        }
+
+        table.Context.Prefs.Set_LearnerMode(!table.Context.Prefs.Get_LearnerMode());
+        table.LearnerPanelObj.Refresh();
+        ShowLearner();
     }
 
     public void Close()

@@ -170,7 +170,7 @@ public static class TableGallery
         Feed(table, r);
     }
 
-    private static void OwnTurnPicked(GamePlay table, TableSnapshots s)
+    internal static void OwnTurnPicked(GamePlay table, TableSnapshots s)
     {
         OwnTurn(table, s);
         var r = s.Build(GAME_TABLE_EVENT.CARD_PICKED);
