@@ -23,12 +23,12 @@ public sealed class Card : BaseGame, ICardModelSource
     /// <summary>How far a selected card rises.</summary>
     public const float RiseHeight = 30f;
 
-    private const string CardBack = ZuConstants.ImageResourceName.CARD_BG;
     private const string WildJokerMark = "wild-joker-mark";
 
     private static readonly Color HoverOutline = Engine.Theming.Palette.Gold.WithAlpha(0.85f);
 
     private bool _faceLoaded;
+    private bool _fourColourShown;
     private bool _clickable = true;
     private bool _keyboardFocus;
     private DragAndDropCell? _dragCell;
@@ -254,6 +254,18 @@ public sealed class Card : BaseGame, ICardModelSource
 
     protected override CursorShape ResolveCursor() => isDragging ? CursorShape.Move : base.ResolveCursor();
 
+    /// <summary>A deck switched in the settings shows on the cards already dealt, at once.</summary>
+    protected override void Update(float dt)
+    {
+        if (_faceLoaded && WantsFourColour() != _fourColourShown)
+        {
+            _faceLoaded = false;
+            LoadFace();
+        }
+    }
+
+    private bool WantsFourColour() => (GamePlayObj?.Context ?? ZuClientContext.Current)?.Prefs.Get_FourColourDeck() == true;
+
     private Engine.Resources.ResourceStore? Resources() => (Host ?? ZuCommon_Mono_Functions.Host)?.Resources;
 
     private void LoadFace()
@@ -263,8 +275,14 @@ public sealed class Card : BaseGame, ICardModelSource
             return;
         }
 
-        var name = cardModel is null ? CardBack : cardModel.GetFaceImageName() ?? CardBack;
-        ImageData? face = resources.GetImage(ZuConstants.Resource_Location.CARDS + name);
+        var fourColour = WantsFourColour();
+        if (fourColour)
+        {
+            ZuCardFaces.EnsureFourColour(resources);
+        }
+
+        ImageData? face = resources.GetImage(ZuCardFaces.FacePath(cardModel, fourColour));
+        _fourColourShown = fourColour;
         BtnCard.Image = face;
         BtnCardUp.Image = face;
         BtnCard.Color = face is null ? Engine.Theming.Palette.Cream : Color.White;

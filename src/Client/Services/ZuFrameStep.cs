@@ -16,5 +16,9 @@ internal sealed class ZuFrameStep : View
         _context = context;
     }
 
-    protected override void Update(float dt) => _context.StepFrame(dt);
+    protected override void Update(float dt)
+    {
+        _context.StepFrame(dt);
+        _context.Sound.StepKeys(_context.Host.Input);
+    }
 }
