@@ -29,6 +29,7 @@ public sealed class Card : BaseGame, ICardModelSource
 
     private bool _faceLoaded;
     private bool _fourColourShown;
+    private bool _highContrastShown;
     private bool _clickable = true;
     private bool _keyboardFocus;
     private DragAndDropCell? _dragCell;
@@ -262,6 +263,11 @@ public sealed class Card : BaseGame, ICardModelSource
             _faceLoaded = false;
             LoadFace();
         }
+
+        if (ZuHighContrast.IsOn(this) != _highContrastShown)
+        {
+            ShowOutline();
+        }
     }
 
     private bool WantsFourColour() => (GamePlayObj?.Context ?? ZuClientContext.Current)?.Prefs.Get_FourColourDeck() == true;
@@ -309,12 +315,19 @@ public sealed class Card : BaseGame, ICardModelSource
         }
     }
 
-    /// <summary>The keyboard's place shows a white outline; a card that can be taken shows a gold one under the pointer.</summary>
+    /// <summary>
+    /// The keyboard's place shows a white outline; a card that can be taken shows a gold one under the
+    /// pointer. In high contrast every card has a dark edge and a selected one a heavy white one.
+    /// </summary>
     private void ShowOutline()
     {
         var hovered = BtnCard.IsHovered && _clickable && !dragDisabled;
-        BtnCard.OutlineColor = _keyboardFocus ? Color.White : hovered ? HoverOutline : Color.Transparent;
-        BtnCard.OutlineThickness = _keyboardFocus ? 5f : hovered ? 4f : 0f;
+        _highContrastShown = ZuHighContrast.IsOn(this);
+        var (rest, restThickness) = _highContrastShown ? (ZuHighContrast.CardEdge, ZuHighContrast.CardEdgeThickness) : (Color.Transparent, 0f);
+        BtnCard.OutlineColor = _keyboardFocus ? Color.White : hovered ? HoverOutline : rest;
+        BtnCard.OutlineThickness = _keyboardFocus ? 5f : hovered ? 4f : restThickness;
+        BtnCardUp.OutlineColor = _highContrastShown ? ZuHighContrast.SelectedEdge : Engine.Theming.Palette.Gold;
+        BtnCardUp.OutlineThickness = _highContrastShown ? ZuHighContrast.SelectedEdgeThickness : 6f;
     }
 
     private void ShowRaised(bool raised)
