@@ -160,6 +160,13 @@ public sealed class ZuStoredSettings
     private void SetVolume(string key, float volume)
     {
         var percent = float.IsFinite(volume) ? (int)MathF.Round(Math.Clamp(volume, 0f, 1f) * 100f) : 100;
+
+        // A dragged slider reports every frame; the file is written when the percent changes.
+        if (Store.HasKey(key) && Store.GetInt(key) == percent)
+        {
+            return;
+        }
+
         Store.SetInt(key, percent);
         Store.Save();
     }
