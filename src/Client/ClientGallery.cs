@@ -42,6 +42,7 @@ public static class ClientGallery
         Lobby.AccountGallery.Register(catalog);
         Gallery.HistoryGallery.Register(catalog);
         Table.TableLookGallery.Register(catalog);
+        Table.TableAccessGallery.Register(catalog);
         Services.FacesGallery.Register(catalog);
 
         // The phone plays upright and has a lobby of its own: what lies on its side, or is the

@@ -45,5 +45,25 @@ public static class ZuCardFaces
         context.Prefs.Set_FourColourDeck(on);
     }
 
+    /// <summary>A card's face in the set the table of <paramref name="view"/> shows, drawing the four-colour set first if need be; the back without a model.</summary>
+    public static Engine.Graphics.ImageData? Face(Engine.View view, GameTableResponse.CardModel? model)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        var context = ZuHighContrast.ContextOf(view);
+        var resources = view.Host?.Resources ?? context?.Resources;
+        if (resources is null)
+        {
+            return null;
+        }
+
+        var fourColour = context?.Prefs.Get_FourColourDeck() == true;
+        if (fourColour)
+        {
+            EnsureFourColour(resources);
+        }
+
+        return resources.GetImage(FacePath(model, fourColour));
+    }
+
     private static bool IsSuited(GameTableResponse.CardModel? model) => model?.suit is ZuConstants.GameSuitEnum.HEART or ZuConstants.GameSuitEnum.DIAMOND or ZuConstants.GameSuitEnum.CLUB or ZuConstants.GameSuitEnum.SPADE;
 }

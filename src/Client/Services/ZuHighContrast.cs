@@ -29,20 +29,23 @@ public static class ZuHighContrast
     public const float SelectedEdgeThickness = 8f;
 
     /// <summary>Whether the look is on for <paramref name="view"/>: its table's context decides, else the current one.</summary>
-    public static bool IsOn(View view)
+    public static bool IsOn(View view) => ContextOf(view)?.Prefs.Get_HighContrast() == true;
+
+    /// <summary>The context of the table <paramref name="view"/> stands in, else the current one.</summary>
+    internal static ZuClientContext? ContextOf(View view)
     {
         for (var v = view; v is not null; v = v.Parent)
         {
             switch (v)
             {
                 case GamePlay table:
-                    return table.Context.Prefs.Get_HighContrast();
+                    return table.Context;
                 case BaseGame { GamePlayObj: { } owner }:
-                    return owner.Context.Prefs.Get_HighContrast();
+                    return owner.Context;
             }
         }
 
-        return ZuClientContext.Current?.Prefs.Get_HighContrast() == true;
+        return ZuClientContext.Current;
     }
 
     /// <summary>Draws the opaque plate with its edge over <paramref name="rect"/>.</summary>
