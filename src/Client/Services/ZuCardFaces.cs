@@ -33,6 +33,33 @@ public static class ZuCardFaces
         }
     }
 
+    /// <summary>
+    /// At start-up with the deck on: draws the four-colour faces on a worker and registers them on the
+    /// main thread, so the first table finds them ready and no frame waits for them. A card shown
+    /// sooner draws them itself.
+    /// </summary>
+    public static Task? PrepareAtStart(ZuClientContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        if (!context.Prefs.Get_FourColourDeck() || HasFourColour(context.Resources))
+        {
+            return null;
+        }
+
+        var host = context.Host;
+        return Task.Run(() =>
+        {
+            var faces = new ArtBook().DrawFourColourFaces();
+            host.MainThread.Post(() =>
+            {
+                if (!HasFourColour(host.Resources))
+                {
+                    host.Resources.AddImages(faces);
+                }
+            });
+        });
+    }
+
     /// <summary>Stores the deck setting; switching it on draws the faces now, so the next frame shows them.</summary>
     public static void SetFourColourDeck(ZuClientContext context, bool on)
     {

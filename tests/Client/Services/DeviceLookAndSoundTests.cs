@@ -191,6 +191,21 @@ public sealed class DeviceLookAndSoundTests : IDisposable
         Assert.Equal(0f, card.BtnCard.OutlineThickness);
     }
 
+    [Fact]
+    public void A_start_with_the_four_colour_deck_on_draws_its_faces_without_a_card_asking()
+    {
+        Prefs.Set_FourColourDeck(true);
+        using var next = new ZuClientHarnessOver(_harness.Folder);
+        Assert.False(ZuCardFaces.HasFourColour(next.Resources));
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!ZuCardFaces.HasFourColour(next.Resources))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the four-colour faces were never registered");
+            next.Step();
+            Thread.Sleep(5);
+        }
+    }
+
     /// <summary>A second client context over the same data folder, as the next start of the program.</summary>
     private sealed class ZuClientHarnessOver : IDisposable
     {
@@ -204,6 +219,16 @@ public sealed class DeviceLookAndSoundTests : IDisposable
         }
 
         public ZuSoundManager Sound => _context.Sound;
+
+        public Engine.Resources.ResourceStore Resources => _host.Resources;
+
+        public void Step()
+        {
+            using (_context.Enter())
+            {
+                _host.Step(0f);
+            }
+        }
 
         public void Dispose() => _context.Dispose();
     }
