@@ -28,5 +28,6 @@ internal sealed class ZuFrameStep : View
 
         _context.StepFrame(dt);
         _context.Sound.StepKeys(_context.Host.Input);
+        _context.Sound.StepMusic();
     }
 }

@@ -1,6 +1,7 @@
 using Rummy.Engine;
 using Rummy.Engine.Audio;
 using Rummy.Engine.Audio.Synth;
+using Rummy.Protocol;
 
 namespace Rummy.Client.Services;
 
@@ -43,7 +44,7 @@ public sealed class ZuSoundManager
 
     public SoundSource AS_GameResult { get; }
 
-    /// <summary>The music channel: a looping source whose volume is the music slider's.</summary>
+    /// <summary>The music channel: the lobby's loop, at the music slider's volume.</summary>
     public SoundSource AS_Music { get; }
 
     /// <summary>The effects' volume from 0 to 1, kept on this computer.</summary>
@@ -79,6 +80,26 @@ public sealed class ZuSoundManager
     }
 
     public void ToggleMute() => SetMuted(!IsMuted);
+
+    /// <summary>
+    /// Once a frame: the music plays while the lobby is the top screen and the player's sound is on,
+    /// unmuted and above silence, and stops otherwise (a table has its own sounds).
+    /// </summary>
+    public void StepMusic()
+    {
+        var top = _context.Navigator.Top;
+        var wanted = SoundOn && !IsMuted && MusicVolume > 0f
+            && top is ZuConstants.SceneName.DASHBOARD_Web or ZuConstants.SceneName.DASHBOARD_Mobile;
+        if (wanted && !AS_Music.IsPlaying)
+        {
+            AS_Music.Clip ??= ZuLobbyMusic.Synthesise();
+            AS_Music.Play();
+        }
+        else if (!wanted && AS_Music.IsPlaying)
+        {
+            AS_Music.Stop();
+        }
+    }
 
     /// <summary>The mute key, read once a frame: typed while no text field has the focus, so typing an "m" into a field never mutes.</summary>
     public void StepKeys(Engine.Input.InputDispatcher input)

@@ -101,6 +101,42 @@ public sealed class DeviceLookAndSoundTests : IDisposable
     }
 
     [Fact]
+    public void The_music_loops_in_the_lobby_at_its_volume_and_stops_at_a_table_on_mute_or_at_silence()
+    {
+        var audio = _harness.Backend.HeadlessAudio;
+        _harness.Context.Global.PlayerInfoData = ScriptedServer.Player("rec-1", sound: 1);
+        Sound.SetMusicVolume(0.5f);
+        var lobby = _harness.Host.Scenes.Load(new View(ZuConstants.SceneName.DASHBOARD_Mobile));
+        _harness.Step(0f);
+        Assert.True(audio.IsPlaying("AS_Music"));
+        Assert.Equal(0.5f, audio.VolumeOf("AS_Music"), 3);
+        Assert.True(Sound.AS_Music.Loop);
+        Assert.Equal(ZuLobbyMusic.ChordSeconds * 4, Sound.AS_Music.Clip!.Duration.TotalSeconds, 2);
+
+        var table = _harness.Host.Scenes.Load(new View(ZuConstants.SceneName.GAME_PLAY), Engine.SceneLoadMode.Additive);
+        _harness.Step(0f);
+        Assert.False(audio.IsPlaying("AS_Music"));
+
+        _harness.Host.Scenes.Unload(table);
+        _harness.Step(0f);
+        Assert.True(audio.IsPlaying("AS_Music"));
+
+        Sound.SetMuted(true);
+        _harness.Step(0f);
+        Assert.False(audio.IsPlaying("AS_Music"));
+        Sound.SetMuted(false);
+        Sound.SetMusicVolume(0f);
+        _harness.Step(0f);
+        Assert.False(audio.IsPlaying("AS_Music"));
+
+        _harness.Context.Global.PlayerInfoData = ScriptedServer.Player("rec-1", sound: 0);
+        Sound.SetMusicVolume(1f);
+        _harness.Step(0f);
+        Assert.False(audio.IsPlaying("AS_Music"));
+        Assert.NotNull(lobby);
+    }
+
+    [Fact]
     public void The_m_key_mutes_and_unmutes_but_not_while_a_text_field_takes_the_typing()
     {
         var input = _harness.Backend.HeadlessInput;
