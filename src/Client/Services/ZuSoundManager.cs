@@ -14,6 +14,9 @@ public sealed class ZuSoundManager
 {
     private readonly ZuClientContext _context;
 
+    // The loop takes a few tens of milliseconds to make: made on a worker, handed over on the main thread.
+    private bool _makingMusic;
+
     internal ZuSoundManager(ZuClientContext context)
     {
         _context = context;
@@ -92,13 +95,34 @@ public sealed class ZuSoundManager
             && top is ZuConstants.SceneName.DASHBOARD_Web or ZuConstants.SceneName.DASHBOARD_Mobile;
         if (wanted && !AS_Music.IsPlaying)
         {
-            AS_Music.Clip ??= ZuLobbyMusic.Synthesise();
+            if (AS_Music.Clip is null)
+            {
+                MakeMusic();
+                return;
+            }
+
             AS_Music.Play();
         }
         else if (!wanted && AS_Music.IsPlaying)
         {
             AS_Music.Stop();
         }
+    }
+
+    private void MakeMusic()
+    {
+        if (_makingMusic)
+        {
+            return;
+        }
+
+        _makingMusic = true;
+        var mainThread = _context.Host.MainThread;
+        _ = Task.Run(() =>
+        {
+            var clip = ZuLobbyMusic.Synthesise();
+            mainThread.Post(() => AS_Music.Clip = clip);
+        });
     }
 
     /// <summary>The mute key, read once a frame: typed while no text field has the focus, so typing an "m" into a field never mutes.</summary>

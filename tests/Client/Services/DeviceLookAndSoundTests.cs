@@ -107,8 +107,7 @@ public sealed class DeviceLookAndSoundTests : IDisposable
         _harness.Context.Global.PlayerInfoData = ScriptedServer.Player("rec-1", sound: 1);
         Sound.SetMusicVolume(0.5f);
         var lobby = _harness.Host.Scenes.Load(new View(ZuConstants.SceneName.DASHBOARD_Mobile));
-        _harness.Step(0f);
-        Assert.True(audio.IsPlaying("AS_Music"));
+        _harness.Pump(() => audio.IsPlaying("AS_Music"), "the lobby's music");
         Assert.Equal(0.5f, audio.VolumeOf("AS_Music"), 3);
         Assert.True(Sound.AS_Music.Loop);
         Assert.Equal(ZuLobbyMusic.ChordSeconds * 4, Sound.AS_Music.Clip!.Duration.TotalSeconds, 2);
