@@ -43,6 +43,7 @@ public static class ClientGallery
         Gallery.HistoryGallery.Register(catalog);
         Table.TableLookGallery.Register(catalog);
         Learner.LearnerGallery.Register(catalog);
+        Table.TableAccessGallery.Register(catalog);
         Services.FacesGallery.Register(catalog);
         Services.PushPanelGallery.Register(catalog);
 

@@ -23,12 +23,13 @@ public sealed class Card : BaseGame, ICardModelSource
     /// <summary>How far a selected card rises.</summary>
     public const float RiseHeight = 30f;
 
-    private const string CardBack = ZuConstants.ImageResourceName.CARD_BG;
     private const string WildJokerMark = "wild-joker-mark";
 
     private static readonly Color HoverOutline = Engine.Theming.Palette.Gold.WithAlpha(0.85f);
 
     private bool _faceLoaded;
+    private bool _fourColourShown;
+    private bool _highContrastShown;
     private bool _clickable = true;
     private bool _keyboardFocus;
     private DragAndDropCell? _dragCell;
@@ -254,6 +255,23 @@ public sealed class Card : BaseGame, ICardModelSource
 
     protected override CursorShape ResolveCursor() => isDragging ? CursorShape.Move : base.ResolveCursor();
 
+    /// <summary>A deck switched in the settings shows on the cards already dealt, at once.</summary>
+    protected override void Update(float dt)
+    {
+        if (_faceLoaded && WantsFourColour() != _fourColourShown)
+        {
+            _faceLoaded = false;
+            LoadFace();
+        }
+
+        if (ZuHighContrast.IsOn(this) != _highContrastShown)
+        {
+            ShowOutline();
+        }
+    }
+
+    private bool WantsFourColour() => (GamePlayObj?.Context ?? ZuClientContext.Current)?.Prefs.Get_FourColourDeck() == true;
+
     private Engine.Resources.ResourceStore? Resources() => (Host ?? ZuCommon_Mono_Functions.Host)?.Resources;
 
     private void LoadFace()
@@ -263,8 +281,14 @@ public sealed class Card : BaseGame, ICardModelSource
             return;
         }
 
-        var name = cardModel is null ? CardBack : cardModel.GetFaceImageName() ?? CardBack;
-        ImageData? face = resources.GetImage(ZuConstants.Resource_Location.CARDS + name);
+        var fourColour = WantsFourColour();
+        if (fourColour)
+        {
+            ZuCardFaces.EnsureFourColour(resources);
+        }
+
+        ImageData? face = resources.GetImage(ZuCardFaces.FacePath(cardModel, fourColour));
+        _fourColourShown = fourColour;
         BtnCard.Image = face;
         BtnCardUp.Image = face;
         BtnCard.Color = face is null ? Engine.Theming.Palette.Cream : Color.White;
@@ -291,12 +315,19 @@ public sealed class Card : BaseGame, ICardModelSource
         }
     }
 
-    /// <summary>The keyboard's place shows a white outline; a card that can be taken shows a gold one under the pointer.</summary>
+    /// <summary>
+    /// The keyboard's place shows a white outline; a card that can be taken shows a gold one under the
+    /// pointer. In high contrast every card has a dark edge and a selected one a heavy white one.
+    /// </summary>
     private void ShowOutline()
     {
         var hovered = BtnCard.IsHovered && _clickable && !dragDisabled;
-        BtnCard.OutlineColor = _keyboardFocus ? Color.White : hovered ? HoverOutline : Color.Transparent;
-        BtnCard.OutlineThickness = _keyboardFocus ? 5f : hovered ? 4f : 0f;
+        _highContrastShown = ZuHighContrast.IsOn(this);
+        var (rest, restThickness) = _highContrastShown ? (ZuHighContrast.CardEdge, ZuHighContrast.CardEdgeThickness) : (Color.Transparent, 0f);
+        BtnCard.OutlineColor = _keyboardFocus ? Color.White : hovered ? HoverOutline : rest;
+        BtnCard.OutlineThickness = _keyboardFocus ? 5f : hovered ? 4f : restThickness;
+        BtnCardUp.OutlineColor = _highContrastShown ? ZuHighContrast.SelectedEdge : Engine.Theming.Palette.Gold;
+        BtnCardUp.OutlineThickness = _highContrastShown ? ZuHighContrast.SelectedEdgeThickness : 6f;
     }
 
     private void ShowRaised(bool raised)

@@ -59,4 +59,13 @@ public sealed class CardGroupValidInvalid : BaseGame
         ImgIcon.Size = new Vector2(iconSize);
         ImgIcon.LocalPosition = Vector2.Zero;
     }
+
+    /// <summary>In high contrast the label stands on a black plate, whatever the hand's band shows behind it.</summary>
+    protected override void Draw(RenderContext ctx)
+    {
+        if (TxtValidInvalid.ActiveInHierarchy && TxtValidInvalid.TextSpan.Length > 0 && Services.ZuHighContrast.IsOn(this))
+        {
+            Services.ZuHighContrast.DrawPlate(ctx, LocalRect, Height / 2f);
+        }
+    }
 }

@@ -9,6 +9,7 @@ namespace Rummy.Client.Services;
 internal sealed class ZuFrameStep : View
 {
     private readonly ZuClientContext _context;
+    private bool _started;
 
     public ZuFrameStep(ZuClientContext context)
         : base(nameof(ZuFrameStep))
@@ -16,5 +17,17 @@ internal sealed class ZuFrameStep : View
         _context = context;
     }
 
-    protected override void Update(float dt) => _context.StepFrame(dt);
+    protected override void Update(float dt)
+    {
+        if (!_started)
+        {
+            // The first frame: with the deck on, its faces are drawn beside the rest of the start-up.
+            _started = true;
+            _ = ZuCardFaces.PrepareAtStart(_context);
+        }
+
+        _context.StepFrame(dt);
+        _context.Sound.StepKeys(_context.Host.Input);
+        _context.Sound.StepMusic();
+    }
 }

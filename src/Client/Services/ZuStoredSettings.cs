@@ -24,6 +24,24 @@ public sealed class ZuStoredSettings
     /// <summary>The learner's hints at practice tables; a setting of this device, kept across logins.</summary>
     public const string LEARNER_MODE = "LEARNER_MODE";
 
+    /// <summary>The four-colour deck (diamonds blue, clubs green); a setting of this device, kept across logins.</summary>
+    public const string FOUR_COLOUR_DECK = "FOUR_COLOUR_DECK";
+
+    /// <summary>The table's high-contrast look; a setting of this device, kept across logins.</summary>
+    public const string HIGH_CONTRAST = "HIGH_CONTRAST";
+
+    /// <summary>The sound effects' volume in percent; a setting of this device, kept across logins.</summary>
+    public const string EFFECTS_VOLUME = "EFFECTS_VOLUME";
+
+    /// <summary>The music's volume in percent; a setting of this device, kept across logins.</summary>
+    public const string MUSIC_VOLUME = "MUSIC_VOLUME";
+
+    /// <summary>Every sound silenced by the mute key; a setting of this device, kept across logins.</summary>
+    public const string SOUND_MUTED = "SOUND_MUTED";
+
+    /// <summary>The keys of this device rather than of the player: a log-out keeps them.</summary>
+    private static readonly string[] DeviceKeys = [ANIMATION_SPEED, HISTORY_KEEP, FOUR_COLOUR_DECK, HIGH_CONTRAST, EFFECTS_VOLUME, MUSIC_VOLUME, SOUND_MUTED, LEARNER_MODE];
+
     public ZuStoredSettings(SettingsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
@@ -87,31 +105,80 @@ public sealed class ZuStoredSettings
         Store.Save();
     }
 
+    public bool Get_FourColourDeck() => Store.GetInt(FOUR_COLOUR_DECK) > 0;
+
+    public void Set_FourColourDeck(bool on) => SetFlag(FOUR_COLOUR_DECK, on);
+
+    public bool Get_HighContrast() => Store.GetInt(HIGH_CONTRAST) > 0;
+
+    public void Set_HighContrast(bool on) => SetFlag(HIGH_CONTRAST, on);
+
+    public bool Get_SoundMuted() => Store.GetInt(SOUND_MUTED) > 0;
+
+    public void Set_SoundMuted(bool muted) => SetFlag(SOUND_MUTED, muted);
+
+    /// <summary>The effects' volume from 0 to 1; full when nothing (or nonsense) is stored.</summary>
+    public float Get_EffectsVolume() => GetVolume(EFFECTS_VOLUME);
+
+    public void Set_EffectsVolume(float volume) => SetVolume(EFFECTS_VOLUME, volume);
+
+    /// <summary>The music's volume from 0 to 1; full when nothing (or nonsense) is stored.</summary>
+    public float Get_MusicVolume() => GetVolume(MUSIC_VOLUME);
+
+    public void Set_MusicVolume(float volume) => SetVolume(MUSIC_VOLUME, volume);
+
     /// <summary>
     /// Deletes every key of the player: login state, stored record and pending deep link. The
-    /// animation speed, the history's size and the learner's hints are the device's, not the player's, and stay.
+    /// settings of the device (animation speed, history size, the deck, contrast, sound and the learner's hints) stay.
     /// </summary>
     public void clearAllData()
     {
+        // The speed is stored by name, the others as numbers.
         var speed = Store.HasKey(ANIMATION_SPEED) ? Store.GetString(ANIMATION_SPEED) : null;
-        var keep = Store.HasKey(HISTORY_KEEP) ? Store.GetInt(HISTORY_KEEP) : (int?)null;
-        var learner = Store.HasKey(LEARNER_MODE) ? Store.GetInt(LEARNER_MODE) : (int?)null;
+        var numbers = DeviceKeys.Where(key => key != ANIMATION_SPEED && Store.HasKey(key)).Select(key => (Key: key, Value: Store.GetInt(key))).ToList();
         Store.DeleteAll();
         if (speed is not null)
         {
             Store.SetString(ANIMATION_SPEED, speed);
         }
 
-        if (keep is { } kept)
+        foreach (var (key, value) in numbers)
         {
-            Store.SetInt(HISTORY_KEEP, kept);
+            Store.SetInt(key, value);
         }
 
-        if (learner is { } learning)
+        Store.Save();
+    }
+
+    private void SetFlag(string key, bool on)
+    {
+        Store.SetInt(key, on ? 1 : 0);
+        Store.Save();
+    }
+
+    // Volumes are kept as whole percents, so the file reads plainly and a slider's jitter rounds away.
+    private float GetVolume(string key)
+    {
+        if (!Store.HasKey(key))
         {
-            Store.SetInt(LEARNER_MODE, learning);
+            return 1f;
         }
 
+        var percent = Store.GetInt(key);
+        return percent is >= 0 and <= 100 ? percent / 100f : 1f;
+    }
+
+    private void SetVolume(string key, float volume)
+    {
+        var percent = float.IsFinite(volume) ? (int)MathF.Round(Math.Clamp(volume, 0f, 1f) * 100f) : 100;
+
+        // A dragged slider reports every frame; the file is written when the percent changes.
+        if (Store.HasKey(key) && Store.GetInt(key) == percent)
+        {
+            return;
+        }
+
+        Store.SetInt(key, percent);
         Store.Save();
     }
 }

@@ -45,7 +45,7 @@ public sealed class CardPickDiscardAnim : BaseGame
 
     /// <summary>Shows a card's face on the moving image.</summary>
     public void ShowFace(GameTableResponse.CardModel? card) =>
-        ImgCard_For_Anim.Image = card?.GetFaceImageName() is { } name ? Image(name) : Image(ZuConstants.ImageResourceName.CARD_BG);
+        ImgCard_For_Anim.Image = card?.GetFaceImageName() is not null ? ZuCardFaces.Face(this, card) : Image(ZuConstants.ImageResourceName.CARD_BG);
 
     /// <summary>Flies the image from <paramref name="pStartPosition"/> to <paramref name="pEndPosition"/> (canvas units), then calls back once.</summary>
     public void Start_CardMove_Anim(Vector2 pStartPosition, Vector2 pEndPosition, Action? pAnimFinishedCallback)

@@ -323,7 +323,7 @@ public sealed class DeckCardsContainer : BaseGame
 
     private static ImageView Glow(string name, float x) => new(name) { Size = TableCard + new Vector2(56f, 56f), LocalPosition = new Vector2(x, 0f), Color = Color.FromBytes(255, 214, 90) };
 
-    private ImageData? Face(CardModel card) => card.GetFaceImageName() is { } name ? Image(name) : null;
+    private ImageData? Face(CardModel card) => card.GetFaceImageName() is null ? null : ZuCardFaces.Face(this, card);
 
     private ImageData? Image(string name) => (Host ?? ZuCommon_Mono_Functions.Host)?.Resources.GetImage(ZuConstants.Resource_Location.CARDS + name);
 }

@@ -12,14 +12,16 @@ namespace Rummy.Client.Table;
 
 /// <summary>
 /// The side menu of a table: refresh or switch the table, the game's details, the last deal and
-/// the score board, the player's settings, the report-a-problem form and the speed of the card
-/// animations. Each item but the settings and the speed closes the menu first.
+/// the score board, the player's settings, the report-a-problem form, the speed of the card
+/// animations, the four-colour deck and the high-contrast look. Each item but the settings and the
+/// three switches of this computer closes the menu first.
 /// </summary>
 public sealed class GamePlayNavigation : BaseGame, IZuPanel
 {
     private const float ItemHeight = 92f;
 
     private ZuAnimationSpeed _shownSpeed;
+    private (bool FourColour, bool HighContrast)? _shownLook;
 
     public GamePlayNavigation()
         : base(TemplateName.GAME_PLAY_NAVIGATION)
@@ -42,6 +44,8 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
         btnAnimationSpeed = Item(nameof(btnAnimationSpeed), "", 7);
         btnLearner = Item(nameof(btnLearner), "", 8);
         btnLearner.Click += OnLearner;
+        btnFourColourDeck = Item(nameof(btnFourColourDeck), "", 9);
+        btnHighContrast = Item(nameof(btnHighContrast), "", 10);
         btnSetting.Click += OnSetting;
         btnReport.Click += OnReport;
         BtnCloseLeftDrawer.Click += Close;
@@ -50,7 +54,15 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
         btnLastDeal.Click += OnLastDeal;
         btnScoreBoard.Click += OnScoreBoard;
         btnAnimationSpeed.Click += OnAnimationSpeed;
+        btnFourColourDeck.Click += () => Flip(context => ZuCardFaces.SetFourColourDeck(context, !context.Prefs.Get_FourColourDeck()));
+        btnHighContrast.Click += () => Flip(context => context.Prefs.Set_HighContrast(!context.Prefs.Get_HighContrast()));
     }
+
+    /// <summary>The four-colour deck on or off; the cards on the table change at once.</summary>
+    public ButtonView btnFourColourDeck { get; }
+
+    /// <summary>The high-contrast table on or off.</summary>
+    public ButtonView btnHighContrast { get; }
 
     /// <summary>The animation speed: each press takes the next of normal, fast and off, kept for the next start.</summary>
     public ButtonView btnAnimationSpeed { get; }
@@ -89,6 +101,7 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
         tvRefreshTable.Text = playing ? UIText.REFRESH_TABLE : UIText.SWITCH_TABLE;
         ShowAnimationSpeed();
         ShowLearner();
+        ShowLook();
         Show();
     }
 
@@ -280,6 +293,8 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
         {
             ShowAnimationSpeed();
         }
+
+        ShowLook();
     }
 
     private void ShowAnimationSpeed()
@@ -287,6 +302,35 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
         _shownSpeed = GamePlayObj?.Context.AnimationSpeed ?? ZuAnimationSpeed.Normal;
         btnAnimationSpeed.Title = "Card animations: " + _shownSpeed.Title();
     }
+
+    private void Flip(Action<ZuClientContext> change)
+    {
+        if (GamePlayObj?.Context is not { } context)
+        {
+            return;
+        }
+
+        context.Sound.Play_AS_Click();
+        change(context);
+        ShowLook();
+    }
+
+    /// <summary>The two look items say where they stand; a change made in the settings panel shows at once.</summary>
+    private void ShowLook()
+    {
+        var prefs = GamePlayObj?.Context.Prefs;
+        var look = (prefs?.Get_FourColourDeck() == true, prefs?.Get_HighContrast() == true);
+        if (_shownLook == look)
+        {
+            return;
+        }
+
+        _shownLook = look;
+        btnFourColourDeck.Title = "Four-colour deck: " + OnOff(look.Item1);
+        btnHighContrast.Title = "High contrast: " + OnOff(look.Item2);
+    }
+
+    private static string OnOff(bool on) => on ? "On" : "Off";
 
     private static Dictionary<string, string> TableParameters(GamePlay table) => new()
     {

@@ -195,6 +195,7 @@ public sealed partial class Player
         label.SetAsLastSibling();
         label.Show();
         (label == actualTime ? extraTime : actualTime).Hide();
+        ExtraTimeWord.Active = label == extraTime;
     }
 
     private void StartCountdown(TextView label, int time, Func<bool> live, Action clear, bool stopsOnResult)

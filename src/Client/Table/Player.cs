@@ -66,6 +66,12 @@ public sealed partial class Player : BaseGame
         actualTime.StretchToParent();
         extraTime = timeView.AddChild(Label(nameof(extraTime), TypeScale.Amount with { Weight = FontWeight.Bold }, ExtraTimeColor));
         extraTime.StretchToParent();
+
+        // Extra time is amber on the ring; the word says it for an eye that cannot tell amber from green.
+        ExtraTimeWord = timeView.AddChild(new ImageView(nameof(ExtraTimeWord)) { Size = new Vector2(80f, 32f), CornerRadius = 16f, Color = Palette.FeltDark.WithAlpha(0.92f), OutlineColor = ExtraTimeColor, OutlineThickness = 2f, LocalPosition = new Vector2(0f, -48f), Active = false });
+        var extraWord = ExtraTimeWord.AddChild(Label("Word", TypeScale.Caption, ExtraTimeColor));
+        extraWord.Text = "Extra";
+        extraWord.StretchToParent();
         CutForSeatCard = AddChild(new Card { Active = false, IsClickable = false, LocalPosition = new Vector2(92f, -40f), Scale = new Vector2(0.8f, 0.8f) });
         giftBadge = AddChild(new ImageView(nameof(giftBadge)) { Size = new Vector2(54f, 54f), LocalPosition = new Vector2(-60f, 6f), PreserveAspect = true, Active = false });
         giftAnimPosition = AddChild(new ImageView(nameof(giftAnimPosition)) { Size = new Vector2(40f, 40f), LocalPosition = new Vector2(0f, -40f), Color = Color.Transparent });
@@ -114,6 +120,9 @@ public sealed partial class Player : BaseGame
     public TextView actualTime { get; }
 
     public TextView extraTime { get; }
+
+    /// <summary>"Extra" over the countdown while the turn is in its extra time.</summary>
+    public ImageView ExtraTimeWord { get; }
 
     public Color SpriteR_Avatar_Color { get; }
 

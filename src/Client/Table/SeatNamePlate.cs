@@ -13,7 +13,14 @@ public sealed class SeatNamePlate(TextView name, float cornerRadius = 18f) : Vie
     {
         if (name.ActiveInHierarchy && name.TextSpan.Length > 0)
         {
-            ctx.FillRect(LocalRect, cornerRadius, Plate);
+            if (Services.ZuHighContrast.IsOn(this))
+            {
+                Services.ZuHighContrast.DrawPlate(ctx, LocalRect, cornerRadius);
+            }
+            else
+            {
+                ctx.FillRect(LocalRect, cornerRadius, Plate);
+            }
         }
     }
 }

@@ -77,6 +77,19 @@ public sealed class ArtBook
         return [.. jobs.Select((j, i) => (j.Path, results[i]))];
     }
 
+    /// <summary>
+    /// The four-colour deck's 52 faces, drawn in parallel. They are not part of <see cref="DrawAll(int, string)"/>:
+    /// most players never switch the deck on, so the client draws them when it is first wanted.
+    /// </summary>
+    public IReadOnlyList<(string Path, ImageData Image)> DrawFourColourFaces(int maxDegreeOfParallelism = -1)
+    {
+        var cards = new CardFaceArtist(_cardWidth, fourColour: true);
+        var faces = Enum.GetValues<CardSuit>().SelectMany(suit => Enumerable.Range(1, 13).Select(rank => (suit, rank))).ToArray();
+        var results = new ImageData[faces.Length];
+        Parallel.For(0, faces.Length, new ParallelOptions { MaxDegreeOfParallelism = maxDegreeOfParallelism }, i => results[i] = cards.DrawFace(faces[i].suit, faces[i].rank));
+        return [.. faces.Select((f, i) => (ArtPaths.FourColourFace(f.suit, f.rank), results[i]))];
+    }
+
     private List<(string Path, Func<ImageData> Draw)> Jobs()
     {
         var cards = new CardFaceArtist(_cardWidth);

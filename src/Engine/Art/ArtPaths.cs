@@ -46,6 +46,11 @@ public static class ArtPaths
 
     public static string Face(CardSuit suit, int rank) => CardsFolder + CardFaceArtist.FaceName(suit, rank);
 
+    /// <summary>The four-colour deck's faces, under the same names as the standard ones.</summary>
+    public const string FourColourCardsFolder = "images/game-play/gameplay-cards-four-colour/";
+
+    public static string FourColourFace(CardSuit suit, int rank) => FourColourCardsFolder + CardFaceArtist.FaceName(suit, rank);
+
     public const string GiftsFolder = "images/gifts/";
     public const string TiersFolder = "images/levels/";
     public const string CategoriesFolder = "images/tournament-categories/";

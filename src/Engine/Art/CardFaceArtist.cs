@@ -56,16 +56,23 @@ public sealed class CardFaceArtist
 
     private readonly FontFace _bold = FontFace.Inter(InterWeight.Bold);
 
-    public CardFaceArtist(int width)
+    /// <param name="fourColour">Diamonds in blue and clubs in green, so no two suits share an ink.</param>
+    public CardFaceArtist(int width, bool fourColour = false)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         Width = width;
+        FourColour = fourColour;
         Height = (int)MathF.Round(width * DesignHeight / DesignWidth);
     }
 
     public int Width { get; }
 
     public int Height { get; }
+
+    public bool FourColour { get; }
+
+    /// <summary>The ink a suit is drawn in by this artist.</summary>
+    public ArtColor SuitInk(CardSuit suit) => FourColour ? CardPalette.FourColourSuitColor(suit) : CardPalette.SuitColor(suit);
 
     /// <summary>The card-face name of a suit and rank, as the client asks for it: "HEART_1".</summary>
     public static string FaceName(CardSuit suit, int rank) => suit + "_" + rank.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -85,7 +92,7 @@ public sealed class CardFaceArtist
         ArgumentOutOfRangeException.ThrowIfGreaterThan(rank, 13);
         var (image, canvas) = Begin();
         DrawBlank(canvas);
-        var ink = CardPalette.SuitColor(suit);
+        var ink = SuitInk(suit);
         if (rank == 1)
         {
             DrawAce(canvas, suit, ink);
@@ -96,7 +103,7 @@ public sealed class CardFaceArtist
         }
         else
         {
-            CourtArtist.Draw(canvas, suit, rank, CourtFrame);
+            CourtArtist.Draw(canvas, suit, rank, CourtFrame, FourColour ? ink : null);
         }
 
         DrawIndices(canvas, RankLabel(rank), suit, ink);

@@ -15,5 +15,18 @@ internal static class CardPalette
     public static readonly ArtColor Edge = ArtColor.Hex("#B5AD9F");
     public static readonly ArtColor Ink = ArtColor.Hex("#2A2320");
 
+    /// <summary>The four-colour deck's diamonds and clubs; a teal-leaning green stays apart from the red when red and green look alike.</summary>
+    public static readonly ArtColor FourColourBlue = ArtColor.Hex("#1F4E9E");
+    public static readonly ArtColor FourColourGreen = ArtColor.Hex("#14A866");
+
     public static ArtColor SuitColor(CardSuit suit) => SuitShapes.IsRed(suit) ? Red : Black;
+
+    /// <summary>The ink of a suit on the four-colour deck: spades black, hearts red, diamonds blue, clubs green.</summary>
+    public static ArtColor FourColourSuitColor(CardSuit suit) => suit switch
+    {
+        CardSuit.HEART => Red,
+        CardSuit.DIAMOND => FourColourBlue,
+        CardSuit.CLUB => FourColourGreen,
+        _ => Black,
+    };
 }

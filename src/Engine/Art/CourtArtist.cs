@@ -20,10 +20,11 @@ internal static class CourtArtist
     /// <summary>The panel the figures are drawn for.</summary>
     private static readonly Vector2 DesignPanel = new(100, 284);
 
-    public static void Draw(Canvas canvas, CardSuit suit, int rank, RectF panel)
+    /// <param name="suitInk">The ink of the suit's pips and index when the deck gives it one of its own (the four-colour deck).</param>
+    public static void Draw(Canvas canvas, CardSuit suit, int rank, RectF panel, ArtColor? suitInk = null)
     {
-        var main = SuitShapes.IsRed(suit) ? CardPalette.Red : CardPalette.Black;
-        var second = SuitShapes.IsRed(suit) ? CardPalette.Blue : CardPalette.Red;
+        var main = suitInk ?? (SuitShapes.IsRed(suit) ? CardPalette.Red : CardPalette.Black);
+        var second = main == CardPalette.Red ? CardPalette.Blue : CardPalette.Red;
         var frame = new VectorPath().AddRect(panel.X, panel.Y, panel.W, panel.H);
         canvas.Fill(frame, PanelTint);
         using (canvas.Save())
@@ -93,7 +94,7 @@ internal static class CourtArtist
         }
 
         var pip = new VectorPath().AddPath(SuitShapes.Get(suit), Matrix3x2.CreateScale(22) * Matrix3x2.CreateTranslation(-52, -112));
-        canvas.Fill(pip, CardPalette.SuitColor(suit));
+        canvas.Fill(pip, main);
     }
 
     private static void DrawRobe(Canvas canvas, int rank, ArtColor main, ArtColor second)

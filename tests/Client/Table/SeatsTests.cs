@@ -93,6 +93,10 @@ public sealed class SeatsTests
         Assert.Equal("12", seat.extraTime.Text);
         Assert.Equal(Rummy.Client.Table.Player.ExtraTimeColor, seat.ImgTimerCircle.Color);
 
+        // Amber and green are one colour to some eyes: the word says it is extra time.
+        Assert.True(seat.ExtraTimeWord.IsShown);
+        Assert.Equal("Extra", ((Rummy.Engine.Widgets.TextView)seat.ExtraTimeWord.Find("Word")!).Text);
+
         var result = h.Snapshots.Build(GAME_TABLE_EVENT.GAME_RESULT, gameStatus: GameStatusEnum.GameResult);
         TableSnapshots.Turn(result, 1, TurnStateEnum.PLAYER_TURN_EXTRA_TIME, 3);
         h.Feed(result);

@@ -11,13 +11,14 @@ namespace Rummy.Client.Lobby;
 
 /// <summary>
 /// The player's settings: sound, vibration and chip amounts on the seats, kept by the server in his
-/// record, and the speed of the card animations, kept on this computer. A switched setting is sent
+/// record, and the speed of the card animations, the deck, the contrast and the volumes, kept on
+/// this computer. A switched setting is sent
 /// at once with the other two as they stand; until the server confirms it the switches wait, and
 /// if it refuses or does not answer, the switch and the record's value both go back.
 /// </summary>
 public sealed class SettingContainer : ZuModalPanel
 {
-    private const float RowHeight = 104f;
+    private const float RowHeight = 72f;
 
     private readonly ZuClientContext _context;
     private readonly View _popups;
@@ -25,14 +26,14 @@ public sealed class SettingContainer : ZuModalPanel
     private readonly ToggleGroup _speeds = new();
 
     public SettingContainer(ZuClientContext context, View popups)
-        : base(TemplateName.SETTING, new Vector2(860f, 900f))
+        : base(TemplateName.SETTING, new Vector2(860f, 1020f))
     {
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(popups);
         _context = context;
         _popups = popups;
-        TxtTitle = OnboardingStyle.At(Card, OnboardingStyle.Label(nameof(TxtTitle), AccountTitle.SETTINGS, TypeScale.Heading, Palette.Ink, HorizontalAlign.Center), 0f, -370f, 600f, 80f);
-        BtnClose = OnboardingStyle.At(Card, OnboardingStyle.CloseButton(nameof(BtnClose)), 360f, -370f, 72f, 72f);
+        TxtTitle = OnboardingStyle.At(Card, OnboardingStyle.Label(nameof(TxtTitle), AccountTitle.SETTINGS, TypeScale.Heading, Palette.Ink, HorizontalAlign.Center), 0f, -440f, 600f, 80f);
+        BtnClose = OnboardingStyle.At(Card, OnboardingStyle.CloseButton(nameof(BtnClose)), 360f, -440f, 72f, 72f);
         ToggleSound = Switch(nameof(ToggleSound), "Sound", 0);
         ToggleVibration = Switch(nameof(ToggleVibration), "Vibration", 1);
         ToggleShowChips = Switch(nameof(ToggleShowChips), "Show my chips to other players", 2);
@@ -40,7 +41,26 @@ public sealed class SettingContainer : ZuModalPanel
         ToggleSpeedNormal = Speed(nameof(ToggleSpeedNormal), ZuAnimationSpeed.Normal, 0);
         ToggleSpeedFast = Speed(nameof(ToggleSpeedFast), ZuAnimationSpeed.Fast, 1);
         ToggleSpeedOff = Speed(nameof(ToggleSpeedOff), ZuAnimationSpeed.Off, 2);
-        BtnDone = OnboardingStyle.At(Card, OnboardingStyle.Button(nameof(BtnDone), "Done", ButtonStyles.Primary), 0f, 350f, 360f, Space.ControlHeight);
+        ToggleFourColourDeck = Switch(nameof(ToggleFourColourDeck), "Four-colour deck", 5);
+        ToggleHighContrast = Switch(nameof(ToggleHighContrast), "High contrast", 6);
+        SliderEffects = Volume(nameof(SliderEffects), "Effects volume", 7);
+        SliderMusic = Volume(nameof(SliderMusic), "Music volume", 8);
+        ToggleMute = Switch(nameof(ToggleMute), "Mute all sound (M)", 9);
+        BtnDone = OnboardingStyle.At(Card, OnboardingStyle.Button(nameof(BtnDone), "Done", ButtonStyles.Primary), 0f, 430f, 360f, Space.ControlHeight);
+        ToggleFourColourDeck.ValueChanged += on =>
+        {
+            _context.Sound.Play_AS_Click();
+            ZuCardFaces.SetFourColourDeck(_context, on);
+        };
+        ToggleHighContrast.ValueChanged += on =>
+        {
+            _context.Sound.Play_AS_Click();
+            _context.Prefs.Set_HighContrast(on);
+        };
+        SliderEffects.ValueChanged += v => _context.Sound.SetEffectsVolume(v);
+        SliderMusic.ValueChanged += v => _context.Sound.SetMusicVolume(v);
+        ToggleMute.ValueChanged += _context.Sound.SetMuted;
+        _context.Sound.VolumesChanged += ShowVolumes;
         ToggleSound.ValueChanged += on => Switched(Setting.Sound, on);
         ToggleVibration.ValueChanged += on => Switched(Setting.Vibrate, on);
         ToggleShowChips.ValueChanged += on => Switched(Setting.ShowChips, on);
@@ -76,6 +96,19 @@ public sealed class SettingContainer : ZuModalPanel
 
     public ToggleView ToggleSpeedOff { get; }
 
+    /// <summary>On while the cards show diamonds in blue and clubs in green.</summary>
+    public ToggleView ToggleFourColourDeck { get; }
+
+    /// <summary>On while the table draws words on black plates and edges every card.</summary>
+    public ToggleView ToggleHighContrast { get; }
+
+    public SliderView SliderEffects { get; }
+
+    public SliderView SliderMusic { get; }
+
+    /// <summary>On while every sound is silenced; the M key switches it too.</summary>
+    public ToggleView ToggleMute { get; }
+
     /// <summary>A change is with the server and the switches wait for its answer.</summary>
     public bool IsUpdating => _gate.IsWaiting;
 
@@ -93,6 +126,9 @@ public sealed class SettingContainer : ZuModalPanel
         ToggleSpeedNormal.SetIsOnWithoutNotify(speed == ZuAnimationSpeed.Normal);
         ToggleSpeedFast.SetIsOnWithoutNotify(speed == ZuAnimationSpeed.Fast);
         ToggleSpeedOff.SetIsOnWithoutNotify(speed == ZuAnimationSpeed.Off);
+        ToggleFourColourDeck.SetIsOnWithoutNotify(_context.Prefs.Get_FourColourDeck());
+        ToggleHighContrast.SetIsOnWithoutNotify(_context.Prefs.Get_HighContrast());
+        ShowVolumes();
         SetAsLastSibling();
         base.Show();
     }
@@ -105,7 +141,37 @@ public sealed class SettingContainer : ZuModalPanel
         Closed?.Invoke();
     }
 
-    private static float Row(int index) => -250f + (index * RowHeight);
+    protected override void OnDestroyed()
+    {
+        _context.Sound.VolumesChanged -= ShowVolumes;
+        base.OnDestroyed();
+    }
+
+    private static float Row(int index) => -340f + (index * RowHeight);
+
+    /// <summary>The sliders and the mute switch follow the stored values (the M key changes them while the panel is open).</summary>
+    private void ShowVolumes()
+    {
+        SliderEffects.SetValueWithoutNotify(_context.Sound.EffectsVolume);
+        SliderMusic.SetValueWithoutNotify(_context.Sound.MusicVolume);
+        ToggleMute.SetIsOnWithoutNotify(_context.Sound.IsMuted);
+    }
+
+    private SliderView Volume(string name, string caption, int row)
+    {
+        OnboardingStyle.At(Card, OnboardingStyle.Label(name + ".Caption", caption, TypeScale.BodyStrong, Palette.Ink), -220f, Row(row), 300f, 60f);
+        var slider = OnboardingStyle.At(Card, new SliderView(name), 150f, Row(row), 380f, 24f);
+        slider.Track.CornerRadius = 12f;
+        slider.Track.Color = Palette.InkDim.WithAlpha(0.35f);
+        slider.Fill.CornerRadius = 12f;
+        slider.Fill.Color = Palette.Felt;
+        slider.Handle.Size = new Vector2(44f, 44f);
+        slider.Handle.CornerRadius = 22f;
+        slider.Handle.Color = Palette.Felt;
+        slider.Handle.OutlineColor = Palette.Ink;
+        slider.Handle.OutlineThickness = 2f;
+        return slider;
+    }
 
     private ToggleView Switch(string name, string caption, int row)
     {
