@@ -18,7 +18,7 @@ namespace Rummy.Client.Table;
 /// </summary>
 public sealed class GamePlayNavigation : BaseGame, IZuPanel
 {
-    private const float ItemHeight = 92f;
+    private const float ItemHeight = 84f;
 
     private ZuAnimationSpeed _shownSpeed;
     private (bool FourColour, bool HighContrast)? _shownLook;
@@ -153,7 +153,7 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
     {
         var button = navigationController.AddChild(new ButtonView(name, title, ButtonStyles.Secondary) { Pivot = Vector2.Zero });
         button.Size = new Vector2(420f, ItemHeight - 14f);
-        button.LocalPosition = new Vector2(20f, 130f + (index * ItemHeight));
+        button.LocalPosition = new Vector2(20f, 40f + (index * ItemHeight));
         button.Label.HorizontalAlign = HorizontalAlign.Left;
         return button;
     }
