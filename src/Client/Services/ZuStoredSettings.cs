@@ -21,6 +21,15 @@ public sealed class ZuStoredSettings
     /// <summary>How many deals the game history keeps; a setting of this device, kept across logins.</summary>
     public const string HISTORY_KEEP = "HISTORY_KEEP";
 
+    /// <summary>The interface scale in percent; a setting of this device, kept across logins.</summary>
+    public const string INTERFACE_SCALE = "INTERFACE_SCALE";
+
+    /// <summary>The window's place and size ("x,y,width,height"); of this device, kept across logins.</summary>
+    public const string WINDOW_PLACEMENT = "WINDOW_PLACEMENT";
+
+    /// <summary>The keys of this device rather than of its player: a log-out keeps them.</summary>
+    private static readonly string[] DeviceKeys = [INTERFACE_SCALE, WINDOW_PLACEMENT];
+
     public ZuStoredSettings(SettingsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
@@ -76,6 +85,26 @@ public sealed class ZuStoredSettings
         Store.Save();
     }
 
+    /// <summary>The stored interface scale, held to a step; 100 when none is stored.</summary>
+    public int Get_InterfaceScale() =>
+        Store.HasKey(INTERFACE_SCALE) ? Rummy.Engine.InterfaceScale.Nearest(Store.GetInt(INTERFACE_SCALE, 100)) : 100;
+
+    public void Set_InterfaceScale(int percent)
+    {
+        // Kept as text, as every device key is, so a log-out carries it over unchanged.
+        Store.SetString(INTERFACE_SCALE, Rummy.Engine.InterfaceScale.Nearest(percent).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Store.Save();
+    }
+
+    public Rummy.Engine.WindowPlacement? Get_WindowPlacement() =>
+        Store.HasKey(WINDOW_PLACEMENT) ? Rummy.Engine.WindowPlacement.Parse(Store.GetString(WINDOW_PLACEMENT)) : null;
+
+    public void Set_WindowPlacement(Rummy.Engine.WindowPlacement placement)
+    {
+        Store.SetString(WINDOW_PLACEMENT, placement.ToStored());
+        Store.Save();
+    }
+
     /// <summary>
     /// Deletes every key of the player: login state, stored record and pending deep link. The
     /// animation speed and the history's size are the device's, not the player's, and stay.
@@ -84,7 +113,13 @@ public sealed class ZuStoredSettings
     {
         var speed = Store.HasKey(ANIMATION_SPEED) ? Store.GetString(ANIMATION_SPEED) : null;
         var keep = Store.HasKey(HISTORY_KEEP) ? Store.GetInt(HISTORY_KEEP) : (int?)null;
+        var device = DeviceKeys.Where(Store.HasKey).Select(k => (Key: k, Value: Store.GetString(k))).ToList();
         Store.DeleteAll();
+        foreach (var (key, value) in device)
+        {
+            Store.SetString(key, value);
+        }
+
         if (speed is not null)
         {
             Store.SetString(ANIMATION_SPEED, speed);
