@@ -34,7 +34,7 @@ public static class KeyboardGallery
     }
 
     /// <summary>
-    /// The page as a 1920x1080 screen, one design unit a pixel, with the window the scale gives
+    /// The page as a 1920x1080 screen with the window the scale gives
     /// on it, the list of keys drawn inside at the window's own size. The upright form does not
     /// scale (it fills its screen): its page says so, with the window it has.
     /// </summary>
@@ -46,7 +46,6 @@ public static class KeyboardGallery
         var orientation = portrait ? Orientation.Portrait : Orientation.Landscape;
         var (width, height) = portrait ? ((int)context.Size.X, (int)context.Size.Y) : InterfaceScale.WindowSize(percent, orientation, 1920, 1080);
         var design = orientation == Orientation.Portrait ? UiCanvas.PortraitSize : UiCanvas.LandscapeSize;
-        var fit = MathF.Min(width / design.X, height / design.Y);
         var caption = portrait
             ? $"The upright form fills its screen; {percent}% applies to the desktop form"
             : $"{percent}%: the window is {width}x{height}";
@@ -56,7 +55,11 @@ public static class KeyboardGallery
             return page;
         }
 
-        var window = page.Place(new ImageView("Window") { Color = GalleryStyle.Felt, OutlineColor = Palette.PanelEdge, OutlineThickness = 3f }, (context.Size.X - width) / 2f, 90f + ((context.Size.Y - 90f - height) / 2f), width, height);
+        // The page stands for the whole 1920x1080 screen below the caption, shrunk to fit.
+        var screen = MathF.Min(context.Size.X / 1920f, (context.Size.Y - 90f) / 1080f);
+        var (shownW, shownH) = (width * screen, height * screen);
+        var fit = MathF.Min(shownW / design.X, shownH / design.Y);
+        var window = page.Place(new ImageView("Window") { Color = GalleryStyle.Felt, OutlineColor = Palette.PanelEdge, OutlineThickness = 3f }, (context.Size.X - shownW) / 2f, 90f + ((context.Size.Y - 90f - shownH) / 2f), shownW, shownH);
         var canvas = window.AddChild(new View("Canvas") { Pivot = Vector2.Zero, Scale = new Vector2(fit) });
         GalleryPage.PlaceIn(canvas, 0f, 0f, design.X, design.Y);
         canvas.AddChild(new ZuKeyHelpOverlay()).StretchToParent();
