@@ -15,7 +15,7 @@ public sealed class ZuKeyHelpOverlay : View
 {
     public const string ViewName = "KeyHelp";
 
-    private const float RowHeight = 52f;
+    private const float RowHeight = 46f;
     private const float PanelWidth = 980f;
 
     public ZuKeyHelpOverlay()
@@ -46,6 +46,7 @@ public sealed class ZuKeyHelpOverlay : View
     /// <summary>Each key and what it does, in the order the list shows them.</summary>
     public static IReadOnlyList<(string Keys, string What)> Rows { get; } =
     [
+        .. ZuTableKeys.Keys.Select(k => (char.ToUpperInvariant(k.Key).ToString(), k.What)),
         ("Left, Right", "move to the previous or next card"),
         ("Space", "select or deselect that card"),
         ("1 to 6", "move the selected cards to that group"),
@@ -53,7 +54,8 @@ public sealed class ZuKeyHelpOverlay : View
         ("Ctrl -", "a smaller interface"),
         ("Ctrl 0", "the interface at 100%"),
         ("?", "show or hide this list"),
-        ("Escape", "close this list, a question or a panel"),
+        ("Enter, Escape", "answer a question: yes or no; close this list"),
+        ("Tab, arrows", "move between a question's buttons"),
     ];
 
     public View Panel { get; }
