@@ -311,6 +311,14 @@ internal sealed class DrivenClient : IDisposable
         AfterFrames(1);
     }
 
+    /// <summary>Presses keys by their X names ("Down", "Return", "c", "space"), one xdotool call, no pointer event.</summary>
+    public void Key(params string[] keys)
+    {
+        Xdotool("windowfocus", "--sync", _windowId);
+        Xdotool(["key", "--delay", "60", .. keys]);
+        AfterFrames(2);
+    }
+
     /// <summary>Clicks a text field, types the text and waits until the field holds all of it; returns that report.</summary>
     public Report TypeInto(string field, string text)
     {

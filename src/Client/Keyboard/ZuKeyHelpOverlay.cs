@@ -55,7 +55,7 @@ public sealed class ZuKeyHelpOverlay : View
         ("Ctrl 0", "the interface at 100%"),
         ("?", "show or hide this list"),
         ("Enter, Escape", "answer a question: yes or no; close this list"),
-        ("Tab, arrows", "move between a question's buttons"),
+        ("Tab, arrows", "move between a question's buttons, the lobby's chips and Plays"),
     ];
 
     public View Panel { get; }
