@@ -15,7 +15,7 @@ public sealed class ZuKeyHelpOverlay : View
 {
     public const string ViewName = "KeyHelp";
 
-    private const float RowHeight = 46f;
+    private const float RowHeight = 50f;
     private const float PanelWidth = 980f;
 
     public ZuKeyHelpOverlay()
@@ -46,16 +46,18 @@ public sealed class ZuKeyHelpOverlay : View
     /// <summary>Each key and what it does, in the order the list shows them.</summary>
     public static IReadOnlyList<(string Keys, string What)> Rows { get; } =
     [
-        .. ZuTableKeys.Keys.Select(k => (char.ToUpperInvariant(k.Key).ToString(), k.What)),
+        ("C, O", "pick from the closed deck, from the open pile"),
+        ("D, F", "discard the selected card; finish with it, then declare"),
+        ("X", "drop"),
+        ("S, G", "sort; group the selected cards"),
+        ("T", "open the chat; Up, Down and Enter send a phrase"),
         ("Left, Right", "move to the previous or next card"),
         ("Space", "select or deselect that card"),
         ("1 to 6", "move the selected cards to that group"),
-        ("Ctrl +", "a larger interface"),
-        ("Ctrl -", "a smaller interface"),
-        ("Ctrl 0", "the interface at 100%"),
+        ("Enter, Escape", "answer a question: yes or no; close a panel"),
+        ("Arrows, Tab", "move between a question's buttons, the lobby's chips and Plays"),
+        ("Ctrl +, -, 0", "the interface larger, smaller, at 100%"),
         ("?", "show or hide this list"),
-        ("Enter, Escape", "answer a question: yes or no; close this list"),
-        ("Tab, arrows", "move between a question's buttons, the lobby's chips and Plays"),
     ];
 
     public View Panel { get; }
