@@ -47,15 +47,15 @@ public sealed class ZuKeyHelpOverlay : View
     public static IReadOnlyList<(string Keys, string What)> Rows { get; } =
     [
         ("C, O", "pick from the closed deck, from the open pile"),
-        ("D, F", "discard the selected card; finish with it, then declare"),
+        ("D, F", "discard the selected card; finish, then declare"),
         ("X", "drop"),
         ("S, G", "sort; group the selected cards"),
-        ("T", "open the chat; Up, Down and Enter send a phrase"),
+        ("T", "open the chat; Up, Down, Enter send a phrase"),
         ("Left, Right", "move to the previous or next card"),
         ("Space", "select or deselect that card"),
         ("1 to 6", "move the selected cards to that group"),
         ("Enter, Escape", "answer a question: yes or no; close a panel"),
-        ("Arrows, Tab", "move between a question's buttons, the lobby's chips and Plays"),
+        ("Arrows, Tab", "move between buttons, chips and Plays"),
         ("Ctrl +, -, 0", "the interface larger, smaller, at 100%"),
         ("?", "show or hide this list"),
     ];
