@@ -43,7 +43,8 @@ public sealed class KeyboardDealWindowTests : IDisposable
 
         // From the chip that is on (Cash) one step right to Practice, turned on.
         client.Key("Left");
-        client.Key("Right", "Return");
+        client.Key("Right");
+        client.Key("Return");
         var rows = client.WaitFor(r => r.Has("BtnPlay " + PracticeGame), "the practice Points rows");
         var plays = rows.Views.Where(v => v.Name.StartsWith("BtnPlay ", StringComparison.Ordinal)).OrderBy(v => v.Y).ToList();
         var index = plays.FindIndex(v => v.Name == "BtnPlay " + PracticeGame);
@@ -73,7 +74,8 @@ public sealed class KeyboardDealWindowTests : IDisposable
                 break;
             }
 
-            client.Key("Right", "space");
+            client.Key("Right");
+            client.Key("space");
             client.WaitFor(r => r.Has("BtnDiscard"), "Discard for the card selected by keys");
             client.Key("d");
             client.WaitFor(r => DrivenClient.HandCards(r).Count == 13 || r.Has("TxtResult"), "the discard gone from the hand");

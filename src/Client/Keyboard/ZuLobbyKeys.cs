@@ -69,18 +69,13 @@ public sealed class ZuLobbyKeys : View
             .Select(c => (View)c.BtnPlay)
             .ToList();
 
-        if (press && Focused is { IsShown: true } focused)
-        {
-            _pending = focused;
-            return;
-        }
-
         var chip = Focused is null ? -1 : chips.IndexOf(Focused);
         var play = Focused is null ? -1 : plays.IndexOf(Focused);
         View? next = null;
         if (chip < 0 && play < 0)
         {
-            // The first key lands on the chip that is on, or on the first Play when Down was it.
+            // The first key (or the first after the row it was on went) lands on the chip that is
+            // on, or on the first Play when Down was it.
             next = down && plays.Count > 0 ? plays[0] : chips.Find(c => c is ToggleView { IsOn: true }) ?? chips.FirstOrDefault();
         }
         else if (chip >= 0)
@@ -93,7 +88,16 @@ public sealed class ZuLobbyKeys : View
                 : down ? plays[Math.Min(plays.Count - 1, play + 1)] : Focused;
         }
 
-        Move(next);
+        if (left || right || up || down || (chip < 0 && play < 0))
+        {
+            Move(next);
+        }
+
+        // Keys that came in one frame act in their order of meaning: the move, then the press.
+        if (press && Focused is { IsShown: true } focused)
+        {
+            _pending = focused;
+        }
     }
 
     private static void Press(View target)
