@@ -18,6 +18,8 @@ public static class KeyboardGallery
         ArgumentNullException.ThrowIfNull(catalog);
         catalog.Add("Keys: the list", Group, KeyList);
         catalog.Add("Keys: the list, phone", Group, KeyList, Orientation.Portrait);
+        catalog.Add("Keys: a ringed question", Group, RingedQuestion);
+        catalog.Add("Keys: a ringed question, phone", Group, RingedQuestion, Orientation.Portrait);
         foreach (var percent in new[] { 75, 100, 200 })
         {
             catalog.Add($"Interface scale: {percent}%", Group, c => Scaled(c, percent));
@@ -30,6 +32,17 @@ public static class KeyboardGallery
         var page = new GalleryPage("Keys");
         page.Place(new ImageView("Felt") { Color = GalleryStyle.Felt }, 0f, 0f, context.Size.X, context.Size.Y).StretchToParent();
         page.AddChild(new ZuKeyHelpOverlay()).StretchToParent();
+        return page;
+    }
+
+    /// <summary>A question with the keyboard on its second button, which wears the focus ring.</summary>
+    private static GalleryPage RingedQuestion(GalleryContext context)
+    {
+        var page = new GalleryPage("Keys");
+        page.Place(new ImageView("Felt") { Color = GalleryStyle.Felt }, 0f, 0f, context.Size.X, context.Size.Y).StretchToParent();
+        var alert = Services.ZuCommon_Mono_Functions.CreateAlert(page);
+        alert.Show("Leave", "Stay", "Do you really want to leave the table? You lose the entry fee.", null, null);
+        FocusRing.Move(null, alert.BtnCancel);
         return page;
     }
 
