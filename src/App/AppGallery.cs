@@ -11,6 +11,7 @@ public static class AppGallery
         var catalog = new GalleryCatalog();
         EngineGallery.Register(catalog);
         ClientGallery.Register(catalog);
+        Rummy.Client.Gallery.KeyboardGallery.Register(catalog);
         return catalog;
     }
 

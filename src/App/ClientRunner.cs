@@ -56,7 +56,8 @@ public sealed class ClientRunner
         RaylibBackend backend;
         try
         {
-            backend = RaylibBackend.Open(new RaylibWindowOptions { Orientation = GalleryRunner.OrientationOf(_options.Form), FitScreen = true }, _options.DataDir, sound: true);
+            var orientation = GalleryRunner.OrientationOf(_options.Form);
+            backend = RaylibBackend.Open(new RaylibWindowOptions { Orientation = orientation, FitScreen = true, Placement = KeptPlacement(orientation) }, _options.DataDir, sound: true);
         }
         catch (RaylibWindowException e)
         {
@@ -93,6 +94,7 @@ public sealed class ClientRunner
 
             // The one context of the process: current from here to the end of the run, frames included.
             using var current = context.Enter();
+            Rummy.Client.Keyboard.ZuKeyboardShortcuts.Install(host, context.Prefs, scales: _options.Form == AppForm.Desktop);
 
             // The window's close button asks first, as Escape does, on whatever screen is up.
             host.CloseRequestHandler = () => ZuCommon_Mono_Functions.AskBeforeClosing(context);
@@ -107,6 +109,12 @@ public sealed class ClientRunner
             context.Navigator.Open(ZuConstants.SceneName.SPLASH);
             LiveViewReport.FromEnvironment(host, backend, () => context.Navigator.Top, Environment.GetEnvironmentVariable);
             RaylibFrameLoop.Run(host, backend, stop);
+            if (backend.Platform.Placement is { } placement)
+            {
+                // Where the player left the window, for the next start.
+                context.Prefs.Set_WindowPlacement(placement);
+            }
+
             AppLog.Stopping(_logger, stop.IsCancellationRequested ? "asked to stop" : "the window closed");
             context.Dispose();
             AppLog.LinkClosed(_logger);
@@ -114,6 +122,16 @@ public sealed class ClientRunner
         }
 
         return ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// The window's place and size from the last run, when it was the same way round; else the
+    /// window is fitted to the screen.
+    /// </summary>
+    private WindowPlacement? KeptPlacement(Orientation orientation)
+    {
+        var kept = new ZuStoredSettings(Rummy.Engine.Storage.SettingsStore.InFolder(_options.DataDir)).Get_WindowPlacement();
+        return kept is { } p && (p.Height > p.Width) == (orientation == Orientation.Portrait) ? kept : null;
     }
 
     /// <summary>

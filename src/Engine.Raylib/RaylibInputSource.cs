@@ -34,6 +34,11 @@ public sealed class RaylibInputSource : IInputSource
         (KeyboardKey.C, Key.C),
         (KeyboardKey.V, Key.V),
         (KeyboardKey.X, Key.X),
+        (KeyboardKey.Equal, Key.Equal),
+        (KeyboardKey.KpAdd, Key.Equal),
+        (KeyboardKey.Minus, Key.Minus),
+        (KeyboardKey.KpSubtract, Key.Minus),
+        (KeyboardKey.Zero, Key.Zero),
     ];
 
     private Vector2 _lastPosition = new(float.NaN, float.NaN);

@@ -44,6 +44,17 @@ public sealed class RaylibPlatformServices : IPlatformServices
         _window.Resize(size.Width, size.Height);
     }
 
+    public bool ApplyInterfaceScale(int percent)
+    {
+        var orientation = WindowHeight > WindowWidth ? Orientation.Portrait : Orientation.Landscape;
+        var monitor = RL.GetCurrentMonitor();
+        var (width, height) = InterfaceScale.WindowSize(percent, orientation, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        _window.Resize(width, height);
+        return true;
+    }
+
+    public WindowPlacement? Placement => _window.Placement;
+
     public void SetCursor(CursorShape cursor) => RL.SetMouseCursor(cursor switch
     {
         CursorShape.Hand => Raylib_cs.MouseCursor.PointingHand,

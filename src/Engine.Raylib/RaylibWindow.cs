@@ -96,6 +96,16 @@ public sealed class RaylibWindow : IDisposable
     {
         var monitor = RL.GetCurrentMonitor();
         var (screenWidth, screenHeight) = (RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        if (options.Placement is { } kept)
+        {
+            // Where the player left it, moved onto the screen if the screen has changed since.
+            var placed = kept.OnScreen(screenWidth, screenHeight, MinimumWidth, MinimumHeight);
+            RL.SetWindowSize(placed.Width, placed.Height);
+            RL.SetWindowPosition(placed.X, placed.Y);
+            RL.ClearWindowState(ConfigFlags.HiddenWindow);
+            return;
+        }
+
         var (width, height) = options.FitScreen
             ? OrientationSize.Fit(options.Orientation, screenWidth, screenHeight, options.ScreenShare)
             : OrientationSize.Turn(options.Orientation, options.Width, options.Height);
@@ -127,6 +137,21 @@ public sealed class RaylibWindow : IDisposable
 
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(options.Width, MinimumWidth), Math.Max(options.Height, MinimumHeight), options.Title);
+    }
+
+    /// <summary>Where the window stands and its size, in screen pixels.</summary>
+    public WindowPlacement? Placement
+    {
+        get
+        {
+            if (_closed)
+            {
+                return null;
+            }
+
+            var position = RL.GetWindowPosition();
+            return new WindowPlacement((int)position.X, (int)position.Y, Width, Height);
+        }
     }
 
     public void RequestClose() => _closeRequested = true;

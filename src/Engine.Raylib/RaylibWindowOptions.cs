@@ -23,6 +23,9 @@ public sealed record RaylibWindowOptions
     /// <summary>The share of the screen's width and height a fitted window may take, leaving room for panels.</summary>
     public float ScreenShare { get; init; } = 0.9f;
 
+    /// <summary>Where the window stood last time; when set it wins over <see cref="FitScreen"/>, held onto the screen.</summary>
+    public WindowPlacement? Placement { get; init; }
+
     public string Title { get; init; } = "Rummy";
 
     public int TargetFps { get; init; } = 60;

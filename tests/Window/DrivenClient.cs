@@ -311,6 +311,26 @@ internal sealed class DrivenClient : IDisposable
         AfterFrames(1);
     }
 
+    /// <summary>The window's place and size on the screen, as the X server has them.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var values = Xdotool("getwindowgeometry", "--shell", _windowId)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=', 2))
+            .Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => p[1]);
+        int Read(string key) => int.Parse(values[key], CultureInfo.InvariantCulture);
+        return (Read("X"), Read("Y"), Read("WIDTH"), Read("HEIGHT"));
+    }
+
+    /// <summary>Presses keys by their X names ("Down", "Return", "c", "space"), one xdotool call, no pointer event.</summary>
+    public void Key(params string[] keys)
+    {
+        Xdotool("windowfocus", "--sync", _windowId);
+        Xdotool(["key", "--delay", "60", .. keys]);
+        AfterFrames(2);
+    }
+
     /// <summary>Clicks a text field, types the text and waits until the field holds all of it; returns that report.</summary>
     public Report TypeInto(string field, string text)
     {

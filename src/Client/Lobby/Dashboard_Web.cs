@@ -47,6 +47,7 @@ public sealed partial class Dashboard_Web : BaseDashboard
         TablePanel.AddChild(new ImageView("Letterbox") { Color = Palette.FeltDark, HitTestable = true }).StretchToParent();
         Popups = AddChild(new View(nameof(Popups)) { Pivot = Vector2.Zero });
         Popups.StretchToParent();
+        AddChild(new Keyboard.ZuLobbyKeys(this));
 
         BuildHeader();
         BuildFilters();

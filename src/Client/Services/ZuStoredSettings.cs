@@ -42,6 +42,15 @@ public sealed class ZuStoredSettings
     /// <summary>The keys of this device rather than of the player: a log-out keeps them.</summary>
     private static readonly string[] DeviceKeys = [ANIMATION_SPEED, HISTORY_KEEP, FOUR_COLOUR_DECK, HIGH_CONTRAST, EFFECTS_VOLUME, MUSIC_VOLUME, SOUND_MUTED, LEARNER_MODE];
 
+    /// <summary>The interface scale in percent; a setting of this device, kept across logins.</summary>
+    public const string INTERFACE_SCALE = "INTERFACE_SCALE";
+
+    /// <summary>The window's place and size ("x,y,width,height"); of this device, kept across logins.</summary>
+    public const string WINDOW_PLACEMENT = "WINDOW_PLACEMENT";
+
+    /// <summary>The keys of this device kept as text rather than numbers: a log-out keeps them too.</summary>
+    private static readonly string[] DeviceTextKeys = [INTERFACE_SCALE, WINDOW_PLACEMENT];
+
     public ZuStoredSettings(SettingsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
@@ -127,16 +136,42 @@ public sealed class ZuStoredSettings
 
     public void Set_MusicVolume(float volume) => SetVolume(MUSIC_VOLUME, volume);
 
+    /// <summary>The stored interface scale, held to a step; 100 when none is stored.</summary>
+    public int Get_InterfaceScale() =>
+        Store.HasKey(INTERFACE_SCALE) ? Rummy.Engine.InterfaceScale.Nearest(Store.GetInt(INTERFACE_SCALE, 100)) : 100;
+
+    public void Set_InterfaceScale(int percent)
+    {
+        // Kept as text, as every device key is, so a log-out carries it over unchanged.
+        Store.SetString(INTERFACE_SCALE, Rummy.Engine.InterfaceScale.Nearest(percent).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Store.Save();
+    }
+
+    public Rummy.Engine.WindowPlacement? Get_WindowPlacement() =>
+        Store.HasKey(WINDOW_PLACEMENT) ? Rummy.Engine.WindowPlacement.Parse(Store.GetString(WINDOW_PLACEMENT)) : null;
+
+    public void Set_WindowPlacement(Rummy.Engine.WindowPlacement placement)
+    {
+        Store.SetString(WINDOW_PLACEMENT, placement.ToStored());
+        Store.Save();
+    }
+
     /// <summary>
     /// Deletes every key of the player: login state, stored record and pending deep link. The
     /// settings of the device (animation speed, history size, the deck, contrast, sound and the learner's hints) stay.
     /// </summary>
     public void clearAllData()
     {
-        // The speed is stored by name, the others as numbers.
+        // The speed is stored by name, the scale and the window's place as text, the others as numbers.
         var speed = Store.HasKey(ANIMATION_SPEED) ? Store.GetString(ANIMATION_SPEED) : null;
         var numbers = DeviceKeys.Where(key => key != ANIMATION_SPEED && Store.HasKey(key)).Select(key => (Key: key, Value: Store.GetInt(key))).ToList();
+        var texts = DeviceTextKeys.Where(Store.HasKey).Select(key => (Key: key, Value: Store.GetString(key))).ToList();
         Store.DeleteAll();
+        foreach (var (key, value) in texts)
+        {
+            Store.SetString(key, value);
+        }
+
         if (speed is not null)
         {
             Store.SetString(ANIMATION_SPEED, speed);

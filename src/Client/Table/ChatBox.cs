@@ -41,6 +41,7 @@ public sealed class ChatBox : ZuBaseMono, IListViewDataSource, IListViewDelegate
         IFMsg.Submitted += _ => OnSend();
         BtnClosed.ContentPadding = Space.Small;
         BtnClosed.Click += Close;
+        AddChild(new Keyboard.ZuChatKeys(this));
         Active = false;
     }
 

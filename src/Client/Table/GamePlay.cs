@@ -90,6 +90,7 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen, IModalHost
         TurnLineObj = AddChild(new TurnLine { GamePlayObj = this });
         buttonStats = AddChild(new ButtonStats());
         buttonStats.StretchToParent();
+        AddChild(new Keyboard.ZuTableKeys(this));
         BtnUserDiscardedCards = CardsContainerObj.DeckCardsContainerObj.BtnDiscardedCards;
         GameTableObj = AddChild(new GameTableEventHandler { GamePlayObj = this });
         userProfileView = AddChild(new UserProfileView { GamePlayObj = this });

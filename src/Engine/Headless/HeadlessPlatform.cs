@@ -32,6 +32,15 @@ public sealed class HeadlessPlatform : IPlatformServices
         WindowHeight = height;
     }
 
+    /// <summary>The screen the pretend window stands on, for the interface scale's sizes.</summary>
+    public (int Width, int Height) Screen { get; set; } = (2560, 1600);
+
+    public bool ApplyInterfaceScale(int percent)
+    {
+        (WindowWidth, WindowHeight) = InterfaceScale.WindowSize(percent, Orientation, Screen.Width, Screen.Height);
+        return true;
+    }
+
     public void SetOrientation(Orientation orientation)
     {
         Orientation = orientation;

@@ -10,6 +10,12 @@ public interface IPlatformServices
     /// <summary>Turns the window to an orientation; the window is resized to match.</summary>
     void SetOrientation(Orientation orientation);
 
+    /// <summary>Sizes the window to show the canvas at an interface scale (see <see cref="InterfaceScale"/>); false where the window cannot be sized.</summary>
+    bool ApplyInterfaceScale(int percent) => false;
+
+    /// <summary>Where the window stands and how large it is, to keep for the next run; absent where unknown.</summary>
+    WindowPlacement? Placement => null;
+
     /// <summary>Shows a cursor shape over the window (nothing where there is no pointer).</summary>
     void SetCursor(CursorShape cursor);
 

@@ -19,4 +19,13 @@ public enum Key
     C,
     V,
     X,
+
+    /// <summary>The = / + key (or the keypad's +): with Ctrl, a larger interface.</summary>
+    Equal,
+
+    /// <summary>The - key (or the keypad's -): with Ctrl, a smaller interface.</summary>
+    Minus,
+
+    /// <summary>The 0 key: with Ctrl, the interface at 100%.</summary>
+    Zero,
 }
