@@ -185,6 +185,33 @@ public sealed class DeviceLookAndSoundTests : IDisposable
         Assert.True(ZuCardFaces.HasFourColour(_harness.Host.Resources));
     }
 
+    [Fact]
+    public void The_settings_page_switches_the_learners_hints_and_steps_the_desktops_interface_scale()
+    {
+        using var desktop = new ClientHarness(form: ZuBuildForm.Desktop);
+        var driver = new Rummy.Engine.Headless.SceneDriver(desktop.Host, desktop.Backend);
+        var panel = new SettingContainer(desktop.Context, desktop.Screen).Cover<SettingContainer>(desktop.Screen);
+        panel.Show();
+        desktop.Step(0f);
+        Assert.False(panel.ToggleLearner.IsOn);
+        Assert.Equal("100%", panel.TxtScale.Text);
+
+        Assert.True(driver.Tap(panel.ToggleLearner));
+        Assert.True(desktop.Context.Prefs.Get_LearnerMode());
+        Assert.True(driver.Tap(panel.BtnScaleUp));
+        Assert.Equal(125, desktop.Context.Prefs.Get_InterfaceScale());
+        Assert.Equal("125%", panel.TxtScale.Text);
+        desktop.Step(0.5f);
+        Assert.True(driver.Tap(panel.BtnScaleDown));
+        Assert.Equal(100, desktop.Context.Prefs.Get_InterfaceScale());
+        Assert.Equal("100%", panel.TxtScale.Text);
+
+        // Upright the form fills its screen: the page says so and offers no steps.
+        var phone = new SettingContainer(_harness.Context, _harness.Screen).Cover<SettingContainer>(_harness.Screen);
+        phone.Show();
+        Assert.False(phone.BtnScaleUp.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData("CLUB", 5, false, "images/game-play/gameplay-cards/CLUB_5")]
     [InlineData("CLUB", 5, true, "images/game-play/gameplay-cards-four-colour/CLUB_5")]

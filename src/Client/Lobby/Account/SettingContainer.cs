@@ -18,7 +18,7 @@ namespace Rummy.Client.Lobby;
 /// </summary>
 public sealed class SettingContainer : ZuModalPanel
 {
-    private const float RowHeight = 72f;
+    private const float RowHeight = 64f;
 
     private readonly ZuClientContext _context;
     private readonly View _popups;
@@ -46,6 +46,23 @@ public sealed class SettingContainer : ZuModalPanel
         SliderEffects = Volume(nameof(SliderEffects), "Effects volume", 7);
         SliderMusic = Volume(nameof(SliderMusic), "Music volume", 8);
         ToggleMute = Switch(nameof(ToggleMute), "Mute all sound (M)", 9);
+        ToggleLearner = Switch(nameof(ToggleLearner), "Learner's hints (practice tables)", 10);
+        ToggleLearner.ValueChanged += on =>
+        {
+            _context.Sound.Play_AS_Click();
+            _context.Prefs.Set_LearnerMode(on);
+        };
+
+        // The interface scale sizes the desktop's window; the upright form fills its screen.
+        var scales = _context.Form == ZuBuildForm.Desktop;
+        OnboardingStyle.At(Card, OnboardingStyle.Label("TxtScaleCaption", scales ? "Interface scale" : "Interface scale: fits the screen", TypeScale.BodyStrong, Palette.Ink), scales ? -220f : -60f, Row(11), scales ? 300f : 620f, 60f);
+        BtnScaleDown = OnboardingStyle.At(Card, OnboardingStyle.Button(nameof(BtnScaleDown), "-", ButtonStyles.Secondary), 110f, Row(11), 72f, 56f);
+        TxtScale = OnboardingStyle.At(Card, OnboardingStyle.Label(nameof(TxtScale), "", TypeScale.BodyStrong, Palette.Ink, HorizontalAlign.Center), 220f, Row(11), 130f, 56f);
+        BtnScaleUp = OnboardingStyle.At(Card, OnboardingStyle.Button(nameof(BtnScaleUp), "+", ButtonStyles.Secondary), 330f, Row(11), 72f, 56f);
+        BtnScaleDown.Active = BtnScaleUp.Active = TxtScale.Active = scales;
+        BtnScaleDown.Click += () => StepScale(-1);
+        BtnScaleUp.Click += () => StepScale(1);
+        ShowScale();
         BtnDone = OnboardingStyle.At(Card, OnboardingStyle.Button(nameof(BtnDone), "Done", ButtonStyles.Primary), 0f, 430f, 360f, Space.ControlHeight);
         ToggleFourColourDeck.ValueChanged += on =>
         {
@@ -96,6 +113,16 @@ public sealed class SettingContainer : ZuModalPanel
 
     public ToggleView ToggleSpeedOff { get; }
 
+    /// <summary>On while practice tables show the learner's hints.</summary>
+    public ToggleView ToggleLearner { get; }
+
+    public ButtonView BtnScaleDown { get; }
+
+    public ButtonView BtnScaleUp { get; }
+
+    /// <summary>The interface scale in percent.</summary>
+    public TextView TxtScale { get; }
+
     /// <summary>On while the cards show diamonds in blue and clubs in green.</summary>
     public ToggleView ToggleFourColourDeck { get; }
 
@@ -128,6 +155,7 @@ public sealed class SettingContainer : ZuModalPanel
         ToggleSpeedOff.SetIsOnWithoutNotify(speed == ZuAnimationSpeed.Off);
         ToggleFourColourDeck.SetIsOnWithoutNotify(_context.Prefs.Get_FourColourDeck());
         ToggleHighContrast.SetIsOnWithoutNotify(_context.Prefs.Get_HighContrast());
+        ToggleLearner.SetIsOnWithoutNotify(_context.Prefs.Get_LearnerMode());
         ShowVolumes();
         SetAsLastSibling();
         base.Show();
@@ -147,7 +175,27 @@ public sealed class SettingContainer : ZuModalPanel
         base.OnDestroyed();
     }
 
-    private static float Row(int index) => -340f + (index * RowHeight);
+    /// <summary>One step of the interface scale up or down, applied to the window at once (through the keys' owner when it runs).</summary>
+    private void StepScale(int direction)
+    {
+        _context.Sound.Play_AS_Click();
+        var percent = Rummy.Engine.InterfaceScale.Step(_context.Prefs.Get_InterfaceScale(), direction);
+        if (_context.Host.Canvas.Overlay.FindDeep<Keyboard.ZuKeyboardShortcuts>() is { } keys)
+        {
+            keys.SetScale(percent);
+        }
+        else
+        {
+            _context.Prefs.Set_InterfaceScale(percent);
+            _context.Host.Backend.Platform.ApplyInterfaceScale(percent);
+        }
+
+        ShowScale();
+    }
+
+    private void ShowScale() => TxtScale.Text = _context.Prefs.Get_InterfaceScale().ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
+    private static float Row(int index) => -360f + (index * RowHeight);
 
     /// <summary>The sliders and the mute switch follow the stored values (the M key changes them while the panel is open).</summary>
     private void ShowVolumes()
@@ -176,7 +224,7 @@ public sealed class SettingContainer : ZuModalPanel
     private ToggleView Switch(string name, string caption, int row)
     {
         OnboardingStyle.At(Card, OnboardingStyle.Label(name + ".Caption", caption, TypeScale.BodyStrong, Palette.Ink), -60f, Row(row), 620f, 60f);
-        return OnboardingStyle.At(Card, new ToggleView(name) { EdgeColor = Palette.InkDim }, 320f, Row(row), 64f, 64f);
+        return OnboardingStyle.At(Card, new ToggleView(name) { EdgeColor = Palette.InkDim }, 320f, Row(row), 56f, 56f);
     }
 
     private ToggleView Speed(string name, ZuAnimationSpeed speed, int column)
