@@ -18,21 +18,23 @@ public sealed class ZuKeyHelpOverlay : View
     private const float RowHeight = 50f;
     private const float PanelWidth = 980f;
 
-    public ZuKeyHelpOverlay()
+    /// <param name="scales">Whether the interface scale's keys apply (the desktop form); the list leaves them out otherwise.</param>
+    public ZuKeyHelpOverlay(bool scales = true)
         : base(ViewName)
     {
+        Shown = [.. Rows.Where(r => scales || r.Keys != ScaleKeys)];
         var scrim = AddChild(new ImageView("Scrim") { Color = Palette.Scrim, HitTestable = true });
         scrim.StretchToParent();
-        var height = 170f + (Rows.Count * RowHeight);
+        var height = 170f + (Shown.Count * RowHeight);
         var panel = AddChild(new ImageView("Panel") { Color = Palette.Cream, CornerRadius = 24f });
         panel.Size = new Vector2(PanelWidth, height);
         Panel = panel;
         var title = new TextView("Title", "Keys") { FontSize = TypeScale.Heading.Size, Weight = FontWeight.Bold, Color = Palette.Ink };
         panel.AddChild(title);
         GalleryPage.PlaceIn(title, 48f, 32f, PanelWidth - 96f, 60f);
-        for (var i = 0; i < Rows.Count; i++)
+        for (var i = 0; i < Shown.Count; i++)
         {
-            var (keys, what) = Rows[i];
+            var (keys, what) = Shown[i];
             var y = 110f + (i * RowHeight);
             var key = new TextView("Key" + i, keys) { FontSize = TypeScale.Body.Size, Weight = FontWeight.Bold, Color = Palette.Ink };
             panel.AddChild(key);
@@ -56,9 +58,15 @@ public sealed class ZuKeyHelpOverlay : View
         ("1 to 6", "move the selected cards to that group"),
         ("Enter, Escape", "answer a question: yes or no; close a panel"),
         ("Arrows, Tab", "move between buttons, chips and Plays"),
-        ("Ctrl +, -, 0", "the interface larger, smaller, at 100%"),
+        ("M", "mute or unmute all sound"),
+        (ScaleKeys, "the interface larger, smaller, at 100%"),
         ("?", "show or hide this list"),
     ];
+
+    private const string ScaleKeys = "Ctrl +, -, 0";
+
+    /// <summary>The rows this list shows.</summary>
+    public IReadOnlyList<(string Keys, string What)> Shown { get; }
 
     public View Panel { get; }
 

@@ -202,7 +202,7 @@ public sealed class ZuKeyboardShortcuts : View
         }
         else
         {
-            host.Canvas.Overlay.AddChild(new ZuKeyHelpOverlay()).StretchToParent();
+            host.Canvas.Overlay.AddChild(new ZuKeyHelpOverlay(_scales)).StretchToParent();
         }
     }
 }

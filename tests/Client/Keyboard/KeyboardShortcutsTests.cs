@@ -66,6 +66,18 @@ public sealed class KeyboardShortcutsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_list_of_keys_names_the_scale_keys_only_where_they_work_and_the_mute_key_everywhere(bool scales)
+    {
+        ZuKeyboardShortcuts.Install(_harness.Host, Prefs, scales);
+        Type("?");
+        var shown = Assert.Single(_harness.Host.Canvas.FindAll<ZuKeyHelpOverlay>()).Shown.Select(r => r.Keys).ToList();
+        Assert.Equal(scales, shown.Contains("Ctrl +, -, 0"));
+        Assert.Contains("M", shown);
+    }
+
+    [Theory]
     [InlineData("?")]
     [InlineData("escape")]
     [InlineData("enter")]
