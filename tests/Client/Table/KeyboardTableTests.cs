@@ -79,6 +79,37 @@ public sealed class KeyboardTableTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_selected_card_is_put_on_the_finish_slot_with_f_and_the_show_declared_with_enter()
+    {
+        Turn(0);
+        _h.Driver.Type("o");
+        var r = _h.Snapshots.Build(GAME_TABLE_EVENT.CARD_PICKED);
+        TableSnapshots.Turn(r, 0, TurnStateEnum.PLAYER_TURN_INITIAL_TIMER, 1);
+        TableSnapshots.EventPlayer(r, 0);
+        var model = TableSnapshots.Card("KS", 91, group: 3);
+        TableSnapshots.Own(r).inHandCardList!.Add(model);
+        r.responsePacket!.liveGame!.gameCards!.pickedCard_By_User = new GameTableResponse.UserCard { recordId = TableSnapshots.SelfRecordId, cardModel = model };
+        _h.Feed(r);
+
+        _h.Driver.Press(EngineKey.Right);
+        _h.Driver.Type(" ");
+        _h.Advance(0.15f);
+        var selected = Assert.Single(_h.Hand.GetAllCards(), c => c.IsSelected);
+        _h.Driver.Type("f");
+        _h.Advance(0.15f);
+        Assert.Empty(_h.Sent(GAME_TABLE_EVENT.FINISH_PLAYER_TURN));
+
+        // The finish question: the arrows reach its OK, Enter answers it.
+        _h.Driver.Press(EngineKey.Right);
+        Assert.Equal("BtnOk", _shortcuts.FocusedButton?.Name);
+        _h.Driver.Press(EngineKey.Enter);
+        _h.Sync();
+        var declare = Assert.Single(_h.Sent(GAME_TABLE_EVENT.FINISH_PLAYER_TURN));
+        Assert.True(declare.GetBool(Key.IS_DECLARE));
+        Assert.Contains($"\"rank\":{selected.cardModel!.rank}", declare.GetText(Key.DISCARDED_CARD_BY_USER), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_drop_question_is_answered_no_with_escape_and_yes_with_enter_after_the_arrows()
     {
         Turn(0);
