@@ -29,9 +29,9 @@ internal static class ClientBench
             switch (args[i])
             {
                 case "--build" when i + 1 < args.Length && args[i + 1].IndexOf('=', StringComparison.Ordinal) > 0:
-                    var spec = args[++i];
-                    var eq = spec.IndexOf('=', StringComparison.Ordinal);
-                    builds.Add((spec[..eq], Path.GetFullPath(spec[(eq + 1)..])));
+                    var build = args[++i];
+                    var eq = build.IndexOf('=', StringComparison.Ordinal);
+                    builds.Add((build[..eq], Path.GetFullPath(build[(eq + 1)..])));
                     break;
                 case "--seconds" when i + 1 < args.Length:
                     seconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
