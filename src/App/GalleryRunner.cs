@@ -56,6 +56,28 @@ public sealed class GalleryRunner
         return false;
     }
 
+    /// <summary>
+    /// The window of the screenshot runs: unpaced, since a picture needs no frame rate and a stepped
+    /// clock makes every run draw the same. On its side it is 1280x720, the size the type scale is
+    /// checked at; upright it is fitted to the screen.
+    /// </summary>
+    private static RaylibWindowOptions UnpacedWindow(Orientation orientation) =>
+        new() { TargetFps = 0, VSync = false, Orientation = orientation, FitScreen = orientation == Orientation.Portrait };
+
+    private bool CreateFolder(string directory, string what)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _error.WriteLine($"rummy: cannot create {what} '{directory}': {e.Message}");
+            return false;
+        }
+    }
+
     /// <summary>The canvas orientation of a form: upright for the phone, on its side for the desktop.</summary>
     public static Orientation OrientationOf(AppForm form) => form == AppForm.Phone ? Orientation.Portrait : Orientation.Landscape;
 
@@ -86,22 +108,13 @@ public sealed class GalleryRunner
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
-        try
+        if (!CreateFolder(directory, "screenshot folder"))
         {
-            Directory.CreateDirectory(directory);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            _error.WriteLine($"rummy: cannot create screenshot folder '{directory}': {e.Message}");
             return ExitCodes.Failed;
         }
 
-        // Unpaced: screenshots need no frame rate, and a stepped clock makes every run draw the same.
-        // On its side the window is 1280x720, the size the type scale is checked at; upright it is
-        // fitted to the screen.
         var orientation = OrientationOf(options.Form);
-        var window = new RaylibWindowOptions { TargetFps = 0, VSync = false, Orientation = orientation, FitScreen = orientation == Orientation.Portrait };
-        using var backend = OpenWindow(options, window, sound: false);
+        using var backend = OpenWindow(options, UnpacedWindow(orientation), sound: false);
         if (backend is null)
         {
             return ExitCodes.Failed;
@@ -180,19 +193,13 @@ public sealed class GalleryRunner
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(entry);
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
-        try
+        if (!CreateFolder(directory, "folder"))
         {
-            Directory.CreateDirectory(directory);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            _error.WriteLine($"rummy: cannot create the folder '{directory}': {e.Message}");
             return ExitCodes.Failed;
         }
 
         var orientation = OrientationOf(options.Form);
-        var window = new RaylibWindowOptions { TargetFps = 0, VSync = false, Orientation = orientation, FitScreen = orientation == Orientation.Portrait };
-        using var backend = OpenWindow(options, window, sound: false);
+        using var backend = OpenWindow(options, UnpacedWindow(orientation), sound: false);
         if (backend is null)
         {
             return ExitCodes.Failed;
