@@ -98,6 +98,8 @@ public sealed class PoolRejoinTests
         var back = out_.Snapshots.Last(s => s.eventType == ZuConstants.GAME_TABLE_EVENT.DEALING).Get_PlayerModel(out_.RecordId)!;
         Assert.Equal(leader + 1, Total(back));
         Assert.Equal(balanceBefore - game.EntryFee, harness.Gateway.Bank.Balance(TableGameTests.AccountOf(harness, out_), GameCurrency.Practice));
+        // The fee paid again is in the pot the prize (or a refund) is paid from: three entries and the rejoin.
+        Assert.Equal(4 * game.EntryFee, harness.Gateway.FindTable(out_.TableId!)!.Pot);
         Assert.All(clients, cl => Assert.Empty(cl.Violations));
         harness.AssertNoFailures();
     }
