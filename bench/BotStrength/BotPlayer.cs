@@ -1,5 +1,5 @@
-using Rummy.Server.Bots;
 using Rummy.Rules;
+using Rummy.Server.Bots;
 
 namespace Rummy.BotStrength;
 

@@ -79,7 +79,8 @@ internal sealed class TargetRun(string name, Func<int, int, string?> input)
                     }
                 }
             }
-        }) { IsBackground = true, Name = name + " " + worker }).ToList();
+        })
+        { IsBackground = true, Name = name + " " + worker }).ToList();
         workers.ForEach(t => t.Start());
         workers.ForEach(t => t.Join());
         Elapsed = watch.Elapsed;

@@ -2,11 +2,11 @@ using Microsoft.Extensions.Logging;
 using Rummy.Client.Net;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Graphics;
 using Rummy.Engine.Platform;
 using Rummy.Engine.Raylib;
 using Rummy.Engine.Timing;
 using Rummy.Engine.Widgets;
-using Rummy.Engine.Graphics;
 using Rummy.Protocol;
 
 namespace Rummy.App;

@@ -69,7 +69,11 @@ public sealed class CommandTests : IAsyncLifetime
             case "REPORT_A_PROBLEM":
                 var report = await _client.RequestAsync<ReportAProblemResponse>(command, new ReportAProblemRequest
                 {
-                    name = "Lobby Player", email = "lp@example.com", userId = _client.RecordId, issueType = "Game Related", comment = "The cards look great\nfake line",
+                    name = "Lobby Player",
+                    email = "lp@example.com",
+                    userId = _client.RecordId,
+                    issueType = "Game Related",
+                    comment = "The cards look great\nfake line",
                 }.ToTypedObject());
                 Assert.Equal("0", report.errorCode);
 

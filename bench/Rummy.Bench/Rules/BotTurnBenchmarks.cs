@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Rummy.Reference;
-using Rummy.Server.Bots;
 using Rummy.Rules;
+using Rummy.Server.Bots;
 
 namespace Rummy.Bench.Rules;
 

@@ -1,8 +1,8 @@
-using Rummy.Reference;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using Rummy.Server.Bots;
+using Rummy.Reference;
 using Rummy.Rules;
+using Rummy.Server.Bots;
 
 namespace Rummy.Bench.Rules;
 

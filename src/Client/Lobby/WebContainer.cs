@@ -2,10 +2,10 @@ using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
 using Rummy.Engine.Net;
-using Rummy.Protocol;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Web;
 using Rummy.Engine.Widgets;
+using Rummy.Protocol;
 
 namespace Rummy.Client.Lobby;
 

@@ -215,35 +215,35 @@ public sealed class Canvas
                     currentLine.Add(p3);
                     break;
                 case PathSegmentKind.Quad:
-                {
-                    var c = Vector2.Transform(s.P1, m);
-                    var dd = (p0 - (2 * c) + p3).Length();
-                    var n = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(dd / (8 * FlatnessTolerance))), 1, 256);
-                    for (var i = 1; i <= n; i++)
                     {
-                        var t = (float)i / n;
-                        var u = 1 - t;
-                        currentLine.Add((u * u * p0) + (2 * u * t * c) + (t * t * p3));
-                    }
+                        var c = Vector2.Transform(s.P1, m);
+                        var dd = (p0 - (2 * c) + p3).Length();
+                        var n = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(dd / (8 * FlatnessTolerance))), 1, 256);
+                        for (var i = 1; i <= n; i++)
+                        {
+                            var t = (float)i / n;
+                            var u = 1 - t;
+                            currentLine.Add((u * u * p0) + (2 * u * t * c) + (t * t * p3));
+                        }
 
-                    break;
-                }
+                        break;
+                    }
 
                 case PathSegmentKind.Cubic:
-                {
-                    var c1 = Vector2.Transform(s.P1, m);
-                    var c2 = Vector2.Transform(s.P2, m);
-                    var dd = MathF.Max((p0 - (2 * c1) + c2).Length(), (c1 - (2 * c2) + p3).Length());
-                    var n = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(3 * dd / (4 * FlatnessTolerance))), 1, 256);
-                    for (var i = 1; i <= n; i++)
                     {
-                        var t = (float)i / n;
-                        var u = 1 - t;
-                        currentLine.Add((u * u * u * p0) + (3 * u * u * t * c1) + (3 * u * t * t * c2) + (t * t * t * p3));
-                    }
+                        var c1 = Vector2.Transform(s.P1, m);
+                        var c2 = Vector2.Transform(s.P2, m);
+                        var dd = MathF.Max((p0 - (2 * c1) + c2).Length(), (c1 - (2 * c2) + p3).Length());
+                        var n = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(3 * dd / (4 * FlatnessTolerance))), 1, 256);
+                        for (var i = 1; i <= n; i++)
+                        {
+                            var t = (float)i / n;
+                            var u = 1 - t;
+                            currentLine.Add((u * u * u * p0) + (3 * u * u * t * c1) + (3 * u * t * t * c2) + (t * t * t * p3));
+                        }
 
-                    break;
-                }
+                        break;
+                    }
 
                 default:
                     break;

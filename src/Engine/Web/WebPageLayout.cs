@@ -345,26 +345,26 @@ internal sealed class WebPageLayout
         switch (field.Kind)
         {
             case WebFieldKind.Submit:
-            {
-                var width = _fonts.Measure(field.Placeholder, TypeScale.Button.Size, TypeScale.Button.Weight).X + (2f * Space.Large);
-                return new Token(TokenKind.Item, "", false, null, null, MathF.Max(160f, width), WebViewStyle.ButtonHeight, spaceWidth, () =>
                 {
-                    var button = new ButtonView("Submit " + field.Placeholder, field.Placeholder, ButtonStyles.Primary);
-                    button.Click += () => _actions.Submit(field.Form, field);
-                    return button;
-                });
-            }
+                    var width = _fonts.Measure(field.Placeholder, TypeScale.Button.Size, TypeScale.Button.Weight).X + (2f * Space.Large);
+                    return new Token(TokenKind.Item, "", false, null, null, MathF.Max(160f, width), WebViewStyle.ButtonHeight, spaceWidth, () =>
+                    {
+                        var button = new ButtonView("Submit " + field.Placeholder, field.Placeholder, ButtonStyles.Primary);
+                        button.Click += () => _actions.Submit(field.Form, field);
+                        return button;
+                    });
+                }
 
             case WebFieldKind.Select:
-            {
-                var longest = field.Options.Count == 0 ? 120f : field.Options.Max(o => _fonts.Measure(o.Text, TypeScale.Button.Size, TypeScale.Button.Weight).X);
-                return new Token(TokenKind.Item, "", false, null, null, longest + 100f, WebViewStyle.FieldHeight, spaceWidth, () =>
                 {
-                    var button = new ButtonView("Select " + field.Name, SelectTitle(field), ButtonStyles.Secondary);
-                    button.Click += () => _actions.OpenSelect(field, button);
-                    return button;
-                });
-            }
+                    var longest = field.Options.Count == 0 ? 120f : field.Options.Max(o => _fonts.Measure(o.Text, TypeScale.Button.Size, TypeScale.Button.Weight).X);
+                    return new Token(TokenKind.Item, "", false, null, null, longest + 100f, WebViewStyle.FieldHeight, spaceWidth, () =>
+                    {
+                        var button = new ButtonView("Select " + field.Name, SelectTitle(field), ButtonStyles.Secondary);
+                        button.Click += () => _actions.OpenSelect(field, button);
+                        return button;
+                    });
+                }
 
             default:
                 return new Token(TokenKind.Item, "", false, null, null, WebViewStyle.FieldWidth, WebViewStyle.FieldHeight, spaceWidth, () => TextField(field));

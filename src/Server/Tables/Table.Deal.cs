@@ -1,8 +1,8 @@
 using Microsoft.Extensions.Logging;
 using Rummy.Protocol;
+using Rummy.Rules;
 using Rummy.Server.Accounts;
 using Rummy.Server.Bots;
-using Rummy.Rules;
 
 namespace Rummy.Server.Tables;
 

@@ -1,7 +1,7 @@
 using Rummy.Protocol;
+using Rummy.Rules;
 using Rummy.Server.Accounts;
 using Rummy.Server.Bots;
-using Rummy.Rules;
 
 namespace Rummy.Server.Tables;
 

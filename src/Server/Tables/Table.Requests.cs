@@ -1,6 +1,6 @@
 using Rummy.Protocol;
-using Rummy.Server.Core;
 using Rummy.Rules;
+using Rummy.Server.Core;
 using Rummy.Transport;
 using static Rummy.Protocol.GameTableResponse;
 

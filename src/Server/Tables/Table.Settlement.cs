@@ -1,6 +1,6 @@
 using System.Globalization;
-using Rummy.Server.Accounts;
 using Rummy.Rules;
+using Rummy.Server.Accounts;
 
 namespace Rummy.Server.Tables;
 

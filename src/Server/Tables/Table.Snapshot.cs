@@ -1,8 +1,8 @@
 using System.Globalization;
 using Rummy.Protocol;
+using Rummy.Rules;
 using Rummy.Server.Accounts;
 using Rummy.Server.Lobby;
-using Rummy.Rules;
 using static Rummy.Protocol.GameTableResponse;
 
 namespace Rummy.Server.Tables;

@@ -1,5 +1,5 @@
-using Rummy.Server.Core;
 using Rummy.Rules;
+using Rummy.Server.Core;
 
 namespace Rummy.Server.Tables;
 

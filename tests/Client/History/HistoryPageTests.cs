@@ -1,10 +1,10 @@
-using GalleryDeals = Rummy.Client.Gallery.HistoryFixtures;
 using Rummy.Client.History;
 using Rummy.Client.Services;
 using Rummy.Client.Tests.Support;
 using Rummy.Engine.Headless;
 using Rummy.Engine.Platform;
 using Xunit;
+using GalleryDeals = Rummy.Client.Gallery.HistoryFixtures;
 
 namespace Rummy.Client.Tests.History;
 

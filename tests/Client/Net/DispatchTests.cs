@@ -1,10 +1,10 @@
-using Xunit;
 using Rummy.Client.Net;
 using Rummy.Client.Services;
 using Rummy.Client.Tests.Support;
 using Rummy.Engine;
 using Rummy.Protocol;
 using Rummy.Transport;
+using Xunit;
 
 namespace Rummy.Client.Tests.Net;
 

@@ -1,7 +1,7 @@
-using Xunit;
 using Rummy.Client.Tests.Support;
 using Rummy.Protocol;
 using Rummy.Transport;
+using Xunit;
 
 namespace Rummy.Client.Tests.Net;
 

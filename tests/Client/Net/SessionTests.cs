@@ -1,4 +1,3 @@
-using Xunit;
 using Rummy.Client.Net;
 using Rummy.Client.Services;
 using Rummy.Client.Tests.Support;
@@ -6,6 +5,7 @@ using Rummy.Engine;
 using Rummy.Engine.Platform;
 using Rummy.Protocol;
 using Rummy.Transport;
+using Xunit;
 
 namespace Rummy.Client.Tests.Net;
 

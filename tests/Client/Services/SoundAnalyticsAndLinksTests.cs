@@ -103,7 +103,11 @@ public sealed class SoundAnalyticsAndLinksTests : IDisposable
         analytics.LogUserEvent(ZuConstants.AnalyticEvents.settings_button_clicked);
         analytics.LogEvent(ZuConstants.AnalyticEvents.Last_deal_button_clicked, new Dictionary<string, string>
         {
-            ["USER_NAME"] = "asha", ["email"] = "asha@example.com", ["MOBILE"] = "9876543210", ["COMMENT"] = "my text", ["TABLE_ID"] = "t \"7\"\n",
+            ["USER_NAME"] = "asha",
+            ["email"] = "asha@example.com",
+            ["MOBILE"] = "9876543210",
+            ["COMMENT"] = "my text",
+            ["TABLE_ID"] = "t \"7\"\n",
         });
 
         var file = Path.Combine(_harness.Folder, ZuAnalyticsManager.FileName);

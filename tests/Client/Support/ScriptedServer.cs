@@ -1,8 +1,8 @@
-using Xunit;
 using System.Collections.Concurrent;
 using System.Net;
 using Rummy.Protocol;
 using Rummy.Transport;
+using Xunit;
 
 namespace Rummy.Client.Tests.Support;
 

@@ -1,8 +1,8 @@
 using Rummy.Client.Net;
 using Rummy.Client.Onboarding;
 using Rummy.Client.Services;
-using Rummy.Engine.Platform;
 using Rummy.EndToEnd.Tests.Support;
+using Rummy.Engine.Platform;
 using Rummy.Protocol;
 using Rummy.Server.Core;
 using Xunit;

@@ -2,8 +2,8 @@ using Rummy.Client.Lobby;
 using Rummy.Protocol;
 using Rummy.Server.Accounts;
 using Rummy.Server.Tournaments;
-using TournamentInfo = Rummy.Server.Tournaments.TournamentInfo;
 using Xunit;
+using TournamentInfo = Rummy.Server.Tournaments.TournamentInfo;
 
 namespace Rummy.EndToEnd.Tests.Support;
 

@@ -1,5 +1,5 @@
-using Rummy.Server.Bots;
 using Rummy.Rules;
+using Rummy.Server.Bots;
 using static Rummy.Tests.CardNotation;
 
 namespace Rummy.Server.Tests.Tables;

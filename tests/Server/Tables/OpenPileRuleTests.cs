@@ -1,6 +1,6 @@
 using Rummy.Protocol;
-using Rummy.Server.Bots;
 using Rummy.Rules;
+using Rummy.Server.Bots;
 using Rummy.Server.Tables;
 using Rummy.Transport;
 using static Rummy.Tests.CardNotation;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Rummy.Protocol;
-using Rummy.Server.Accounts;
 using Rummy.Rules;
+using Rummy.Server.Accounts;
 using Rummy.Server.Tables;
 using Rummy.Transport;
 using static Rummy.Protocol.GameTableResponse;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Rummy.Protocol;
-using Rummy.Server.Accounts;
 using Rummy.Rules;
+using Rummy.Server.Accounts;
 using Rummy.Transport;
 
 namespace Rummy.Server.Tests.Tables;

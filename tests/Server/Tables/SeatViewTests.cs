@@ -1,6 +1,6 @@
 using System.Reflection;
-using Rummy.Server.Bots;
 using Rummy.Rules;
+using Rummy.Server.Bots;
 using Rummy.Server.Tables;
 
 namespace Rummy.Server.Tests.Tables;

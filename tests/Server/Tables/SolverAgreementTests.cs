@@ -1,7 +1,7 @@
-using Rummy.Reference;
 using CsCheck;
-using Rummy.Server.Bots;
+using Rummy.Reference;
 using Rummy.Rules;
+using Rummy.Server.Bots;
 
 namespace Rummy.Server.Tests.Tables;
 

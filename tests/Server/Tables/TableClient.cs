@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Rummy.Protocol;
-using Rummy.Server.Bots;
 using Rummy.Rules;
+using Rummy.Server.Bots;
 using Rummy.Server.Tables;
 using Rummy.Server.Tests.Support;
 using Rummy.Transport;

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Rummy.Protocol;
-using Rummy.Server.Accounts;
 using Rummy.Rules;
+using Rummy.Server.Accounts;
 using Rummy.Server.Tables;
 using Rummy.Server.Tests.Support;
 using static Rummy.Protocol.GameTableResponse;

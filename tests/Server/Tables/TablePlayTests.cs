@@ -1,6 +1,6 @@
 using Rummy.Protocol;
-using Rummy.Server.Accounts;
 using Rummy.Rules;
+using Rummy.Server.Accounts;
 using Rummy.Server.Tables;
 using Rummy.Transport;
 using static Rummy.Protocol.GameTableResponse;

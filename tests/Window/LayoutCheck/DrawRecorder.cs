@@ -54,22 +54,22 @@ internal sealed record DrawOp(DrawKind Kind, Rect Local, Matrix3x2 World, Color 
             case DrawKind.Fill:
                 return InsideRounded(Local, Radii, p) ? Color : null;
             case DrawKind.Stroke:
-            {
-                var inner = new Rect(Local.X + Thickness, Local.Y + Thickness, Local.Width - (2f * Thickness), Local.Height - (2f * Thickness));
-                return InsideRounded(Local, Radii, p) && !InsideRounded(inner, Radii.Inset(Thickness), p) ? Color : null;
-            }
+                {
+                    var inner = new Rect(Local.X + Thickness, Local.Y + Thickness, Local.Width - (2f * Thickness), Local.Height - (2f * Thickness));
+                    return InsideRounded(Local, Radii, p) && !InsideRounded(inner, Radii.Inset(Thickness), p) ? Color : null;
+                }
 
             case DrawKind.Polygon:
                 return InsideConvex(Points, p) ? Color : null;
             case DrawKind.Image when Image is { } image && Local.Contains(p):
-            {
-                var u = (p.X - Local.X) / Local.Width;
-                var v = (p.Y - Local.Y) / Local.Height;
-                var x = Math.Clamp((int)(Source.X + (u * Source.Width)), 0, image.Width - 1);
-                var y = Math.Clamp((int)(Source.Y + (v * Source.Height)), 0, image.Height - 1);
-                var (r, g, b, a) = image.GetPixel(x, y);
-                return new Color(r / 255f * Color.R, g / 255f * Color.G, b / 255f * Color.B, a / 255f * Color.A);
-            }
+                {
+                    var u = (p.X - Local.X) / Local.Width;
+                    var v = (p.Y - Local.Y) / Local.Height;
+                    var x = Math.Clamp((int)(Source.X + (u * Source.Width)), 0, image.Width - 1);
+                    var y = Math.Clamp((int)(Source.Y + (v * Source.Height)), 0, image.Height - 1);
+                    var (r, g, b, a) = image.GetPixel(x, y);
+                    return new Color(r / 255f * Color.R, g / 255f * Color.G, b / 255f * Color.B, a / 255f * Color.A);
+                }
 
             default:
                 return null;

@@ -49,7 +49,7 @@ public sealed class MyGameTrackerCell : ZuBaseMono
             _counts[tier] = AddChild(Text("TxtTier" + tier, TypeScale.Body, Palette.Ink, x, 64f, column));
             _counts[tier].HorizontalAlign = HorizontalAlign.Center;
             var index = tier;
-            _buttons[tier] = AddChild(new ButtonView("BtnTier" + tier, "Register", DisabledStyle) { Pivot = Vector2.Zero, LocalPosition = new Vector2(x + 8f, 120f), Size = new Vector2(column - 16f, 64f)});
+            _buttons[tier] = AddChild(new ButtonView("BtnTier" + tier, "Register", DisabledStyle) { Pivot = Vector2.Zero, LocalPosition = new Vector2(x + 8f, 120f), Size = new Vector2(column - 16f, 64f) });
             _buttons[tier].Click += () =>
             {
                 if (_items[index] is { } item)
