@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rummy.Engine;
-using Rummy.Engine.Gallery;
 using Rummy.Engine.Platform;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
@@ -27,23 +26,28 @@ public sealed class ZuKeyHelpOverlay : View
         scrim.StretchToParent();
         var height = 170f + (Shown.Count * RowHeight);
         var panel = AddChild(new ImageView("Panel") { Color = Palette.Cream, CornerRadius = 24f });
-        panel.Size = new Vector2(PanelWidth, height);
+        // Centred on whatever the canvas is (desktop or upright), and kept so after a turn.
+        panel.SetAnchors(new Vector2(0.5f), new Vector2(0.5f), new Vector2(-PanelWidth / 2f, -height / 2f), new Vector2(PanelWidth / 2f, height / 2f));
         Panel = panel;
         var title = new TextView("Title", "Keys") { FontSize = TypeScale.Heading.Size, Weight = FontWeight.Bold, Color = Palette.Ink };
         panel.AddChild(title);
-        GalleryPage.PlaceIn(title, 48f, 32f, PanelWidth - 96f, 60f);
+        PlaceIn(title, 48f, 32f, PanelWidth - 96f, 60f);
         for (var i = 0; i < Shown.Count; i++)
         {
             var (keys, what) = Shown[i];
             var y = 110f + (i * RowHeight);
             var key = new TextView("Key" + i, keys) { FontSize = TypeScale.Body.Size, Weight = FontWeight.Bold, Color = Palette.Ink };
             panel.AddChild(key);
-            GalleryPage.PlaceIn(key, 48f, y, 300f, RowHeight - 8f);
+            PlaceIn(key, 48f, y, 300f, RowHeight - 8f);
             var text = new TextView("What" + i, what) { FontSize = TypeScale.Body.Size, Color = Palette.Ink };
             panel.AddChild(text);
-            GalleryPage.PlaceIn(text, 360f, y, PanelWidth - 408f, RowHeight - 8f);
+            PlaceIn(text, 360f, y, PanelWidth - 408f, RowHeight - 8f);
         }
     }
+
+    /// <summary>A view of the panel at <paramref name="x"/>, <paramref name="y"/> from its top-left corner, of the given size.</summary>
+    private static void PlaceIn(View child, float x, float y, float width, float height) =>
+        child.SetAnchors(Vector2.Zero, Vector2.Zero, new Vector2(x, y), new Vector2(x + width, y + height));
 
     /// <summary>Each key and what it does, in the order the list shows them.</summary>
     public static IReadOnlyList<(string Keys, string What)> Rows { get; } =
@@ -72,10 +76,6 @@ public sealed class ZuKeyHelpOverlay : View
 
     protected override void Update(float dt)
     {
-        // Centred on whatever the canvas is (desktop or upright), kept so after a turn.
-        var size = Panel.Size;
-        GalleryPage.PlaceIn(Panel, (Size.X - size.X) / 2f, (Size.Y - size.Y) / 2f, size.X, size.Y);
-
         if (Host is { } host && host.Input.WasPressed(Key.Enter))
         {
             Close();

@@ -105,6 +105,24 @@ public sealed class KeyboardShortcutsTests : IDisposable
     }
 
     [Fact]
+    public void The_list_of_keys_stays_centred_when_the_canvas_turns()
+    {
+        ZuKeyboardShortcuts.Install(_harness.Host, Prefs, scales: false);
+        Type("?");
+        var overlay = Assert.Single(_harness.Host.Canvas.FindAll<ZuKeyHelpOverlay>());
+        foreach (var orientation in (ReadOnlySpan<Orientation>)[Orientation.Portrait, Orientation.Landscape])
+        {
+            _harness.Host.Canvas.SetOrientation(orientation);
+            _harness.Step(1f / 60f);
+            var area = _harness.Host.Canvas.Overlay.WorldRect;
+            var panel = overlay.Panel.WorldRect;
+            Assert.Equal(_harness.Host.Canvas.DesignSize, area.Size);
+            Assert.Equal(area.Center.X, panel.Center.X, 1f);
+            Assert.Equal(area.Center.Y, panel.Center.Y, 1f);
+        }
+    }
+
+    [Fact]
     public void A_question_mark_typed_into_a_field_is_text()
     {
         ZuKeyboardShortcuts.Install(_harness.Host, Prefs, scales: true);
