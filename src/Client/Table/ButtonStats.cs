@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rummy.Client.Services;
 using Rummy.Engine;
 using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
@@ -26,6 +27,7 @@ public sealed class ButtonStats : BaseGame
     private readonly GridView _grid = new("ActionGrid", columns: 2) { Spacing = Space.Small, FitContent = true, Pivot = new Vector2(0.5f, 1f) };
     private readonly StackView _row = new("ActionRow", Axis.Horizontal) { Spacing = Space.Large - 6f, CrossAlign = Align.Center, Justify = Justify.Center };
     private readonly GamePlay _table;
+    private readonly ZuClientContext _context;
     private readonly View _dropSlot;
     private readonly Dictionary<ButtonView, View> _slots = [];
 
@@ -34,6 +36,7 @@ public sealed class ButtonStats : BaseGame
     {
         ArgumentNullException.ThrowIfNull(table);
         _table = table;
+        _context = table.Context;
         Pivot = Vector2.Zero;
         BtnGroup = Make(nameof(BtnGroup), "Group", ButtonStyles.Secondary);
         BtnSort = Make(nameof(BtnSort), "Sort", ButtonStyles.Secondary);
@@ -113,7 +116,7 @@ public sealed class ButtonStats : BaseGame
     public void CheckConnectivity(Action<bool> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var link = _table.Context.Link;
+        var link = _context.Link;
         if (link is { IsClientConnected: true, isHostReachable: true })
         {
             callback(true);
@@ -126,14 +129,14 @@ public sealed class ButtonStats : BaseGame
 
     private void OnSort()
     {
-        _table.Context.Sound.Play_AS_Click();
+        _context.Sound.Play_AS_Click();
         _table.CardsContainerObj.UserCardsContainerObj.SortCards();
         SetButtonStates();
     }
 
     private void OnGroup()
     {
-        _table.Context.Sound.Play_AS_Click();
+        _context.Sound.Play_AS_Click();
         _table.CardsContainerObj.UserCardsContainerObj.GroupCards();
         SetButtonStates();
     }
@@ -172,7 +175,7 @@ public sealed class ButtonStats : BaseGame
     private void OnChat()
     {
         var table = _table;
-        table.Context.Sound.Play_AS_Click();
+        _context.Sound.Play_AS_Click();
         LogTableEvent(AnalyticEvents.Chat_button_clicked);
         CheckConnectivity(ok =>
         {
@@ -194,7 +197,7 @@ public sealed class ButtonStats : BaseGame
     private void OnGift()
     {
         var table = _table;
-        table.Context.Sound.Play_AS_Click();
+        _context.Sound.Play_AS_Click();
         LogTableEvent(AnalyticEvents.gift_button_clicked);
         CheckConnectivity(ok =>
         {
@@ -211,7 +214,7 @@ public sealed class ButtonStats : BaseGame
 
     /// <summary>An event of the table's buttons: it names the table and nobody.</summary>
     private void LogTableEvent(string name) =>
-        _table.Context.Analytics.LogEvent(name, new Dictionary<string, string> { [Key.TABLE_ID] = _table.TableId });
+        _context.Analytics.LogEvent(name, new Dictionary<string, string> { [Key.TABLE_ID] = _table.TableId });
 
     /// <summary>Puts the buttons in their places: a block of two columns beside the hand lying down, a row above the hand standing up.</summary>
     public void Arrange(bool landscape)

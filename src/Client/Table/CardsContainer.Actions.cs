@@ -283,7 +283,7 @@ public sealed partial class CardsContainer
         var slot = FinishSlotObj;
         slot.ShowFace(card.BtnCard.Image);
         DeckCardsContainerObj.ImgFinishSlot.Image = card.BtnCard.Image;
-        if (card.cardModel?.isCutJoker == true && _table.Context.Global.GameType == GameType.PRACTICE)
+        if (card.cardModel?.isCutJoker == true && Context?.Global.GameType == GameType.PRACTICE)
         {
             slot.cardColliderJoker.Image ??= card.ImgCutJoker1.Image;
             slot.cardColliderJoker.Show();

@@ -291,7 +291,7 @@ public sealed class DealAnimations
         var seats = new List<Player>(6);
         foreach (var seat in table.PlayerContainerObj.PlayerList)
         {
-            var player = table.GameTableObj.GameTableResponse?.Get_PlayerModel(seat.recordId);
+            var player = table.State.Player(seat.recordId);
             if (seat.isplayeractive && player?.playerStatus == ZuConstants.PlayerStatusEnum.PLAYING)
             {
                 seats.Add(seat);

@@ -69,7 +69,7 @@ public sealed partial class GameTableEventHandler
     {
         var table = _table;
         table.DestroyLoaders();
-        table.Context.Sound.StopAllSound();
+        _context.Sound.StopAllSound();
         var leaver = Packet?.lastLeavedUser_RecordId;
         Forward(GAME_TABLE_EVENT.LEAVE_TABLE);
         if (leaver is not null && string.Equals(leaver, table.SelfRecordId, StringComparison.Ordinal))
@@ -122,7 +122,7 @@ public sealed partial class GameTableEventHandler
     private void CARD_PICKED()
     {
         var table = _table;
-        table.Context.Sound.Play_AS_Card_Pick_Discard();
+        _context.Sound.Play_AS_Card_Pick_Discard();
         table.buttonStats.SetButtonStates();
         table.PlayerContainerObj.Handle(GAME_TABLE_EVENT.CARD_PICKED);
         table.CardsContainerObj.CARD_PICKED(false);
@@ -165,7 +165,7 @@ public sealed partial class GameTableEventHandler
     private void FINISH_PLAYER_TURN()
     {
         var table = _table;
-        table.Context.Sound.Play_AS_Card_Pick_Discard();
+        _context.Sound.Play_AS_Card_Pick_Discard();
         table.buttonStats.SetButtonStates();
         Forward(GAME_TABLE_EVENT.FINISH_PLAYER_TURN);
     }
@@ -182,7 +182,7 @@ public sealed partial class GameTableEventHandler
     private void GAME_RESULT()
     {
         var table = _table;
-        table.Context.Sound.StopAllSound();
+        _context.Sound.StopAllSound();
         table.InfoMsgObj.Show_With_Msg(Message.WAIT_FOR_NEXT_GAME);
         ShowResult(LiveGame, ActivePlayers(), isResult: true);
         CopyOwnBalances();
@@ -198,7 +198,7 @@ public sealed partial class GameTableEventHandler
     private void REQUEST_MELD_CARD()
     {
         var table = _table;
-        table.Context.Sound.StopAllSound();
+        _context.Sound.StopAllSound();
         var own = table.SelfPlayer;
         var eventPlayer = GameTableResponse?.Get_Event_PlayerModel();
         if (LiveGame?.gameStatus == GameStatusEnum.PlayerTurn)
@@ -230,7 +230,7 @@ public sealed partial class GameTableEventHandler
     private void MELD_CARD_RECEIVED()
     {
         var table = _table;
-        table.Context.Sound.StopAllSound();
+        _context.Sound.StopAllSound();
         if (LiveGame?.gameStatus == GameStatusEnum.GameDeclare)
         {
             var own = table.SelfPlayer;
@@ -261,7 +261,7 @@ public sealed partial class GameTableEventHandler
     private void PLAYER_REMOVED()
     {
         var table = _table;
-        table.Context.Sound.StopAllSound();
+        _context.Sound.StopAllSound();
         CloseResult();
         table.Alerts.OneButton(TableAlertKind.Removal, Packet?.message ?? "", table.Leave);
         Forward(GAME_TABLE_EVENT.PLAYER_REMOVED);
@@ -293,7 +293,7 @@ public sealed partial class GameTableEventHandler
     {
         var table = _table;
         var wallet = table.SelfPlayer?.userDetails?.wallet_account;
-        var record = table.Context.Global.PlayerInfoData?.responsePacket;
+        var record = _context.Global.PlayerInfoData?.responsePacket;
         if (wallet is null || record is null)
         {
             return;

@@ -23,6 +23,7 @@ public sealed partial class GameTableEventHandler : BaseGame
     public const float ResultButtonsDelay = 1f;
 
     private readonly GamePlay _table;
+    private readonly ZuClientContext _context;
     private readonly TableLock _tableDataRequest = new();
     private bool _handlingTableData;
     private bool _autoPlayAnswerPending;
@@ -33,6 +34,7 @@ public sealed partial class GameTableEventHandler : BaseGame
     {
         ArgumentNullException.ThrowIfNull(table);
         _table = table;
+        _context = table.Context;
     }
 
     /// <summary>The latest event of this table: its current state, kept in the table's <see cref="TableState"/>. Replaced by each accepted event; cleared by a switch.</summary>
@@ -219,8 +221,8 @@ public sealed partial class GameTableEventHandler : BaseGame
         var table = _table;
         if (gameResult is null || gameResult.IsDestroyed)
         {
-            table.Context.Sound.StopAllSound();
-            table.Context.Sound.Play_AS_GameResult();
+            _context.Sound.StopAllSound();
+            _context.Sound.Play_AS_GameResult();
             gameResult = table.Canvas_For_PopupContainerObj.AddChild(new GameResult(table));
             gameResult.StretchToParent();
         }
@@ -289,7 +291,7 @@ public sealed partial class GameTableEventHandler : BaseGame
 
         // The notice's button stands over the own seat: a double tap's second half would open the
         // profile behind it. A clear catcher takes taps for a moment after the answer.
-        table.Canvas_For_PopupContainerObj.AddChild(new TapGuard(table.Context.Host, RejoinTapGuardSeconds)).StretchToParent();
+        table.Canvas_For_PopupContainerObj.AddChild(new TapGuard(_context.Host, RejoinTapGuardSeconds)).StretchToParent();
         var generation = ++_autoPlayGeneration;
         table.SendServerRequest(GAME_TABLE_EVENT.TOGGLE_AUTO_PLAY);
         table.After(GamePlay.RequestLockSeconds, () =>

@@ -364,14 +364,13 @@ public sealed partial class Player : BaseGame
 
     private void OnViewProfile()
     {
-        var table = Table;
-        if (table is null)
+        if (Table is not { } table || Context is not { } context)
         {
             return;
         }
 
-        table.Context.Sound.Play_AS_Click();
-        table.Context.Analytics.LogUserEvent(AnalyticEvents.Profile_button_clicked);
+        context.Sound.Play_AS_Click();
+        context.Analytics.LogUserEvent(AnalyticEvents.Profile_button_clicked);
         if (table.isGameRunning && State?.Player(recordId) is { } player)
         {
             table.userProfileView.Open(player, IsSelf);
