@@ -1,8 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using Rummy.Client.Services;
-using Rummy.Engine;
-using Rummy.Engine.Platform;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
@@ -15,33 +11,27 @@ namespace Rummy.Client.Table;
 /// the player's own. The table's Chat button opens it for everybody at the table; a player's profile
 /// opens it for him alone. Sending closes it; nothing is sent for an empty field.
 /// </summary>
-public sealed class ChatBox : TableListBox<ChatItemListResponse.ResponsePacket>
+public sealed class ChatBox : TableListBox<ChatItemListResponse.ResponsePacket, ChatCell>
 {
     /// <summary>The longest message the field takes (the server keeps no more).</summary>
     public const int MaxMessageLength = 100;
 
+    // Lying down: the strip's height and title line, then the list, the empty line, the field and Send;
+    // standing up: the list's line and height, then the field and Send.
     private static readonly TableListRows Rows = new(
-        StripHeight: 236f,
-        StripTitleY: -88f,
-        StripListY: -14f,
-        StripListHeight: ChatCell.ChipSize.Y + 12f,
-        StripEmptyY: -18f,
-        StripEmptyHeight: 60f,
-        ColumnListY: -30f,
-        ColumnListHeight: 420f);
+        ChatCell.ChipSize, ChatCell.CellSize, 236f, -88f, new(0f, -14f, 720f, ChatCell.ChipSize.Y + 12f), new(0f, -18f, 700f, 60f),
+        new(-80f, 66f, 540f, 64f), new(280f, 66f, 140f, 64f), -30f, 420f, new(-70f, 262f, 260f, 70f), new(140f, 262f, 120f, 70f));
 
     public ChatBox(GamePlay? table = null)
-        : base(nameof(ChatBox), table, "Chat", Palette.Header, dimsTable: false, Rows, ChatCell.ChipSize, ChatCell.CellSize, "Fetching the phrases…", "No phrases right now. Type a message below.")
+        : base(nameof(ChatBox), table, "Chat", Palette.Header, dimsTable: false, Rows, ChatCell.CellReuseIdentifier, "Fetching the phrases…", "No phrases right now. Type a message below.")
     {
-        IFMsg = Panel.AddChild(new TextFieldView(nameof(IFMsg)) { CornerRadius = Space.RadiusSmall, Color = Palette.Cream, TextColor = Palette.Ink, FontSize = 26f, Placeholder = "Type a message", MaxLength = MaxMessageLength });
-        BtnSend = Panel.AddChild(ZuWidgetStyle.Button(nameof(BtnSend), "Send", ButtonStyles.Primary));
-        cellRect = tableView.RegisterTemplate(ChatCell.CellReuseIdentifier, static () => new ChatCell()).Size;
+        IFMsg = new TextFieldView(nameof(IFMsg)) { CornerRadius = Space.RadiusSmall, Color = Palette.Cream, TextColor = Palette.Ink, FontSize = 26f, Placeholder = "Type a message", MaxLength = MaxMessageLength };
+        BtnSend = ZuWidgetStyle.Button(nameof(BtnSend), "Send", ButtonStyles.Primary);
+        SetFooter(IFMsg, BtnSend);
         BtnSend.Click += OnSend;
         IFMsg.Submitted += _ => OnSend();
         AddChild(new Keyboard.ZuChatKeys(this));
     }
-
-    public Vector2 cellRect { get; }
 
     /// <summary>The phrases shown.</summary>
     public IReadOnlyList<ChatItemListResponse.ResponsePacket> chatItems => Items;
@@ -69,28 +59,10 @@ public sealed class ChatBox : TableListBox<ChatItemListResponse.ResponsePacket>
 
     protected override void Fetch(ZuChatAndGiftManager manager, Action done) => manager.FetchChatItems(done);
 
-    protected override void ArrangeFooter(bool landscape)
+    protected override void Fill(ChatCell cell, ChatItemListResponse.ResponsePacket item, bool chip)
     {
-        if (landscape)
-        {
-            Place(IFMsg, -80f, 66f, 540f, 64f);
-            Place(BtnSend, 280f, 66f, 140f, 64f);
-        }
-        else
-        {
-            Place(IFMsg, -70f, 262f, 260f, 70f);
-            Place(BtnSend, 140f, 262f, 120f, 70f);
-        }
-    }
-
-    public override View CellForRow(ListView list, int row)
-    {
-        ArgumentNullException.ThrowIfNull(list);
-        var cell = (ChatCell)list.DequeueReusableCell(ChatCell.CellReuseIdentifier);
-        cell.Arrange(chip: IsStrip);
-        cell.Name = "ChatCell " + row.ToString(CultureInfo.InvariantCulture);
-        cell.SetData(Items[row].text);
-        return cell;
+        cell.Arrange(chip);
+        cell.SetData(item.text);
     }
 
     protected override void Choose(ChatItemListResponse.ResponsePacket item)

@@ -1,7 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using Rummy.Client.Services;
-using Rummy.Engine;
 using Rummy.Engine.Platform;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
@@ -16,30 +13,26 @@ namespace Rummy.Client.Table;
 /// when the box is ticked; with neither the box says so and sends nothing. The price is the
 /// server's to take: a gift the player cannot afford comes back with the server's message.
 /// </summary>
-public sealed class GiftBox : TableListBox<GiftItemListResponse.ResponsePacket>
+public sealed class GiftBox : TableListBox<GiftItemListResponse.ResponsePacket, GiftCell>
 {
     public const string ChooseReceiver = "Choose a player (tap his seat) or tick Send to all.";
 
+    // Lying down: the strip's height and title line, then the list, the empty line, the send-to-all box
+    // and the hint; standing up: the list's line and height, then the box and the hint.
     private static readonly TableListRows Rows = new(
-        StripHeight: 244f,
-        StripTitleY: -96f,
-        StripListY: 4f,
-        StripListHeight: GiftCell.TileSize.Y,
-        StripEmptyY: 4f,
-        StripEmptyHeight: 100f,
-        ColumnListY: -20f,
-        ColumnListHeight: 440f);
+        GiftCell.TileSize, GiftCell.CellSize, 244f, -96f, new(0f, 4f, 720f, GiftCell.TileSize.Y), new(0f, 4f, 700f, 100f),
+        new(-200f, 98f, 300f, 44f), new(160f, 98f, 400f, 44f), -20f, 440f, new(-50f, 240f, 300f, 50f), new(0f, 292f, 410f, 44f));
 
     private readonly Dictionary<string, Engine.Graphics.ImageData?> _pictures = new(StringComparer.Ordinal);
 
     // The table is dimmed behind the box but its seats still take the tap that chooses the receiver.
     public GiftBox(GamePlay? table = null)
-        : base(nameof(GiftBox), table, "Send a gift", ModalPanelStyle.Face, dimsTable: true, Rows, GiftCell.TileSize, GiftCell.CellSize, "Fetching the gifts…", "No gifts right now. Please try again later.")
+        : base(nameof(GiftBox), table, "Send a gift", ModalPanelStyle.Face, dimsTable: true, Rows, GiftCell.CellReuseIdentifier, "Fetching the gifts…", "No gifts right now. Please try again later.")
     {
-        ToggleSendToAll = Panel.AddChild(new ToggleView(nameof(ToggleSendToAll)) { Title = "Send to all" });
+        ToggleSendToAll = new ToggleView(nameof(ToggleSendToAll)) { Title = "Send to all" };
         ToggleSendToAll.Label.Color = Palette.Text;
-        TxtHint = Panel.AddChild(ZuWidgetStyle.Text(nameof(TxtHint), "", 24f, Palette.TextDim, FontWeight.SemiBold));
-        cellRect = tableView.RegisterTemplate(GiftCell.CellReuseIdentifier, static () => new GiftCell()).Size;
+        TxtHint = ZuWidgetStyle.Text(nameof(TxtHint), "", 24f, Palette.TextDim, FontWeight.SemiBold);
+        SetFooter(ToggleSendToAll, TxtHint);
         ToggleSendToAll.ValueChanged += _ => ShowWho();
     }
 
@@ -48,8 +41,6 @@ public sealed class GiftBox : TableListBox<GiftItemListResponse.ResponsePacket>
     public string ReceiverId { get; private set; } = "";
 
     public TextView TxtHint { get; }
-
-    public Vector2 cellRect { get; }
 
     /// <summary>The gifts shown.</summary>
     public IReadOnlyList<GiftItemListResponse.ResponsePacket> giftItems => Items;
@@ -76,27 +67,9 @@ public sealed class GiftBox : TableListBox<GiftItemListResponse.ResponsePacket>
     // Held pictures answer at once; any that failed before is asked for again.
     protected override void OnCatalogueHeld(ZuChatAndGiftManager manager) => manager.DownloadGiftImages();
 
-    protected override void ArrangeFooter(bool landscape)
+    protected override void Fill(GiftCell cell, GiftItemListResponse.ResponsePacket gift, bool chip)
     {
-        if (landscape)
-        {
-            Place(ToggleSendToAll, -200f, 98f, 300f, 44f);
-            Place(TxtHint, 160f, 98f, 400f, 44f);
-        }
-        else
-        {
-            Place(ToggleSendToAll, -50f, 240f, 300f, 50f);
-            Place(TxtHint, 0f, 292f, 410f, 44f);
-        }
-    }
-
-    public override View CellForRow(ListView list, int row)
-    {
-        ArgumentNullException.ThrowIfNull(list);
-        var cell = (GiftCell)list.DequeueReusableCell(GiftCell.CellReuseIdentifier);
-        cell.Arrange(tile: IsStrip);
-        var gift = Items[row];
-        cell.Name = "GiftCell " + row.ToString(CultureInfo.InvariantCulture);
+        cell.Arrange(tile: chip);
         var context = Context;
         var address = context?.ChatAndGifts.GiftAddress(gift.img);
         cell.SetData(gift.id, gift.type, gift.chips, address is not null && _pictures.TryGetValue(address, out var known) ? known : null);
@@ -114,8 +87,6 @@ public sealed class GiftBox : TableListBox<GiftItemListResponse.ResponsePacket>
                 }
             });
         }
-
-        return cell;
     }
 
     protected override void Choose(GiftItemListResponse.ResponsePacket gift)

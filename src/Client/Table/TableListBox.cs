@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
@@ -7,49 +8,61 @@ using Rummy.Engine.Widgets;
 
 namespace Rummy.Client.Table;
 
+/// <summary>A view's place in a list box's panel: its middle from the panel's middle, and its size.</summary>
+public readonly record struct TableListSlot(float X, float Y, float Width, float Height);
+
 /// <summary>
-/// Where the rows of a list box stand: lying down (a strip, its height and the y of its title, list
-/// and empty line) and standing up (a column: the y and height of its list and empty line). The
-/// title, Close, the widths and the panel's place are the same for every box.
+/// Where a list box's parts stand. Lying down (a strip): the panel's height, the y of the title and
+/// Close, the list, the empty line and the two views of the box's own footer. Standing up (a
+/// column): the list's y and height (the empty line stands over it) and the two footer views. The
+/// title, Close, the widths and the panel's place are the same for every box; a list entry is a chip
+/// of <see cref="Chip"/> lying down and a row of <see cref="Cell"/> standing up.
 /// </summary>
 public readonly record struct TableListRows(
+    Vector2 Chip,
+    Vector2 Cell,
     float StripHeight,
     float StripTitleY,
-    float StripListY,
-    float StripListHeight,
-    float StripEmptyY,
-    float StripEmptyHeight,
+    TableListSlot StripList,
+    TableListSlot StripEmpty,
+    TableListSlot StripFooterLeft,
+    TableListSlot StripFooterRight,
     float ColumnListY,
-    float ColumnListHeight);
+    float ColumnListHeight,
+    TableListSlot ColumnFooterLeft,
+    TableListSlot ColumnFooterRight);
 
 /// <summary>
 /// A list panel a table opens over its middle: a title with Close, the server's catalogue in a
 /// list (the chat's phrases, the gifts), a line in the list's place while the catalogue is on its
-/// way or empty, and the box's own footer under it. Lying down it is a strip of chips between the
-/// seats and above the player's own; standing up a narrow list inside the oval between the side
-/// seats. Neither covers a seat or the hand's group labels. Opening fetches the catalogue once, when
-/// none has come yet.
+/// way or empty, and the box's own footer of two views under it. Lying down it is a strip of chips
+/// between the seats and above the player's own; standing up a narrow list inside the oval between
+/// the side seats. Neither covers a seat or the hand's group labels. Opening fetches the catalogue
+/// once, when none has come yet.
 /// </summary>
 /// <typeparam name="TItem">An entry of the catalogue.</typeparam>
-public abstract class TableListBox<TItem> : BaseGame, IListViewDataSource, IListViewDelegate
+/// <typeparam name="TCell">The list's cell, one an entry.</typeparam>
+public abstract class TableListBox<TItem, TCell> : BaseGame, IListViewDataSource, IListViewDelegate
+    where TCell : View, new()
 {
     private readonly TableListRows _rows;
-    private readonly Vector2 _chip;
-    private readonly Vector2 _row;
+    private readonly string _cellId;
     private readonly string _fetching;
     private readonly string _none;
+    private View? _footerLeft;
+    private View? _footerRight;
+    private bool _strip;
 
     /// <param name="table">The table the box belongs to; a box built alone shows and sends nothing.</param>
     /// <param name="face">The panel's colour.</param>
     /// <param name="dimsTable">The table is dimmed behind the box (its seats still take taps).</param>
-    /// <param name="chip">A cell's size lying down; <paramref name="row"/> standing up.</param>
+    /// <param name="cellId">The reuse id of the list's cells.</param>
     /// <param name="fetching">The empty line while the catalogue is on its way; <paramref name="none"/> once it came empty.</param>
-    protected TableListBox(string name, GamePlay? table, string title, Color face, bool dimsTable, TableListRows rows, Vector2 chip, Vector2 row, string fetching, string none)
+    protected TableListBox(string name, GamePlay? table, string title, Color face, bool dimsTable, TableListRows rows, string cellId, string fetching, string none)
         : base(name, table)
     {
         _rows = rows;
-        _chip = chip;
-        _row = row;
+        _cellId = cellId;
         _fetching = fetching;
         _none = none;
         Pivot = Vector2.Zero;
@@ -67,6 +80,7 @@ public abstract class TableListBox<TItem> : BaseGame, IListViewDataSource, IList
         tableView = Panel.AddChild(new ListView(nameof(tableView)) { Spacing = 6f, Pivot = new Vector2(0.5f, 0.5f) });
         TxtEmpty = Panel.AddChild(ZuWidgetStyle.Text(nameof(TxtEmpty), "", 26f, Palette.TextDim, FontWeight.SemiBold));
         SetListViewDataSourceAndDelegate(tableView, this);
+        cellRect = tableView.RegisterTemplate(cellId, static () => new TCell()).Size;
         Active = false;
     }
 
@@ -81,11 +95,11 @@ public abstract class TableListBox<TItem> : BaseGame, IListViewDataSource, IList
 
     public ButtonView BtnClosed { get; }
 
+    /// <summary>The size of the list's cell as built.</summary>
+    public Vector2 cellRect { get; }
+
     /// <summary>The entries shown.</summary>
     protected IReadOnlyList<TItem> Items { get; private set; } = [];
-
-    /// <summary>Lying down, the list is a strip of chips.</summary>
-    protected bool IsStrip { get; private set; }
 
     /// <summary>Shows the box with the catalogue, fetching it first when it has not come yet.</summary>
     public void Open()
@@ -124,41 +138,51 @@ public abstract class TableListBox<TItem> : BaseGame, IListViewDataSource, IList
         Hide(false);
     }
 
-    /// <summary>Lays the box out for the form (see the class); the footer follows in <see cref="ArrangeFooter"/>.</summary>
+    /// <summary>Lays the box out for the form (see the class).</summary>
     public void Arrange(bool landscape)
     {
-        IsStrip = landscape;
+        _strip = landscape;
         var r = _rows;
         if (landscape)
         {
             Panel.Size = new Vector2(760f, r.StripHeight);
             Panel.LocalPosition = new Vector2(960f, 432f);
-            Place(TxtTitle, -170f, r.StripTitleY, 380f, 48f);
-            Place(BtnClosed, 300f, r.StripTitleY, 130f, 50f);
+            Place(TxtTitle, new TableListSlot(-170f, r.StripTitleY, 380f, 48f));
+            Place(BtnClosed, new TableListSlot(300f, r.StripTitleY, 130f, 50f));
             tableView.Direction = ListDirection.Horizontal;
-            Place(tableView, 0f, r.StripListY, 720f, r.StripListHeight);
-            Place(TxtEmpty, 0f, r.StripEmptyY, 700f, r.StripEmptyHeight);
+            Place(tableView, r.StripList);
+            Place(TxtEmpty, r.StripEmpty);
+            Place(_footerLeft, r.StripFooterLeft);
+            Place(_footerRight, r.StripFooterRight);
         }
         else
         {
             Panel.Size = new Vector2(440f, 660f);
             Panel.LocalPosition = new Vector2(540f, 735f);
-            Place(TxtTitle, -55f, -286f, 290f, 56f);
-            Place(BtnClosed, 140f, -286f, 130f, 56f);
+            Place(TxtTitle, new TableListSlot(-55f, -286f, 290f, 56f));
+            Place(BtnClosed, new TableListSlot(140f, -286f, 130f, 56f));
             tableView.Direction = ListDirection.Vertical;
-            Place(tableView, 0f, r.ColumnListY, _row.X, r.ColumnListHeight);
-            Place(TxtEmpty, 0f, r.ColumnListY, 400f, 120f);
+            Place(tableView, new TableListSlot(0f, r.ColumnListY, r.Cell.X, r.ColumnListHeight));
+            Place(TxtEmpty, new TableListSlot(0f, r.ColumnListY, 400f, 120f));
+            Place(_footerLeft, r.ColumnFooterLeft);
+            Place(_footerRight, r.ColumnFooterRight);
         }
 
-        ArrangeFooter(landscape);
         tableView.ReloadData();
     }
 
     public int NumberOfRows(ListView list) => Items.Count;
 
-    public float SizeOfRow(ListView list, int row) => IsStrip ? _chip.X : _row.Y;
+    public float SizeOfRow(ListView list, int row) => _strip ? _rows.Chip.X : _rows.Cell.Y;
 
-    public abstract View CellForRow(ListView list, int row);
+    public View CellForRow(ListView list, int row)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var cell = (TCell)list.DequeueReusableCell(_cellId);
+        cell.Name = typeof(TCell).Name + " " + row.ToString(CultureInfo.InvariantCulture);
+        Fill(cell, Items[row], _strip);
+        return cell;
+    }
 
     public void HighlightRow(ListView list, int row)
     {
@@ -172,17 +196,24 @@ public abstract class TableListBox<TItem> : BaseGame, IListViewDataSource, IList
         }
     }
 
+    /// <summary>The two views of the box's own footer, left and right, placed as the rows say.</summary>
+    protected void SetFooter(View left, View right)
+    {
+        _footerLeft = Panel.AddChild(left);
+        _footerRight = Panel.AddChild(right);
+    }
+
     /// <summary>The catalogue as the client holds it now.</summary>
     protected abstract IReadOnlyList<TItem> Catalogue(ZuChatAndGiftManager manager);
 
     /// <summary>Asks the server for the catalogue; <paramref name="done"/> runs when it has come.</summary>
     protected abstract void Fetch(ZuChatAndGiftManager manager, Action done);
 
+    /// <summary>Shows an entry in a cell: a chip lying down (<paramref name="chip"/>), a row standing up.</summary>
+    protected abstract void Fill(TCell cell, TItem item, bool chip);
+
     /// <summary>A tap on an entry.</summary>
     protected abstract void Choose(TItem item);
-
-    /// <summary>Places the box's own footer for the form.</summary>
-    protected abstract void ArrangeFooter(bool landscape);
 
     /// <summary>Runs as the box shows, before the catalogue is read.</summary>
     protected virtual void OnOpening()
@@ -194,12 +225,15 @@ public abstract class TableListBox<TItem> : BaseGame, IListViewDataSource, IList
     {
     }
 
-    /// <summary>Sizes <paramref name="view"/> and places its middle at (x, y) from the panel's middle.</summary>
-    protected static void Place(View view, float x, float y, float width, float height)
+    private static void Place(View? view, TableListSlot slot)
     {
-        ArgumentNullException.ThrowIfNull(view);
-        view.Size = new Vector2(width, height);
-        view.LocalPosition = new Vector2(x, y) + ((view.Pivot - new Vector2(0.5f)) * view.Size);
+        if (view is null)
+        {
+            return;
+        }
+
+        view.Size = new Vector2(slot.Width, slot.Height);
+        view.LocalPosition = new Vector2(slot.X, slot.Y) + ((view.Pivot - new Vector2(0.5f)) * view.Size);
     }
 
     private void ShowEmpty(bool fetching)
