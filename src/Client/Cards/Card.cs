@@ -34,8 +34,8 @@ public sealed class Card : BaseGame, ICardModelSource
     private bool _keyboardFocus;
     private DragAndDropCell? _dragCell;
 
-    public Card()
-        : base(ZuConstants.TemplateName.CARD)
+    public Card(GamePlay? table = null)
+        : base(ZuConstants.TemplateName.CARD, table)
     {
         Size = HandSize;
         Mark = ZuConstants.TAG.CARD_NOT_SELECTED;
@@ -143,7 +143,10 @@ public sealed class Card : BaseGame, ICardModelSource
     public CardGroupContainer? Group => Parent?.Parent as CardGroupContainer;
 
     /// <summary>A new card view.</summary>
-    public static Card Create() => new();
+    public static Card Create(GamePlay? table = null) => new(table);
+
+    /// <summary>A card moved into a hand belongs to that hand's table (none for a hand built alone).</summary>
+    public void JoinTable(GamePlay? table) => Table = table;
 
     /// <summary>Shows the model (or the card's back without one) and the wild-joker marks when it is the deal's wild joker.</summary>
     public void SetCardModel(GameTableResponse.CardModel? model)
@@ -163,7 +166,7 @@ public sealed class Card : BaseGame, ICardModelSource
         Mark = ZuConstants.TAG.CARD_SELECTED;
         IsSelected = true;
         ShowRaised(true);
-        GamePlayObj?.BtnCardClickCallback(this);
+        Table?.BtnCardClickCallback(this);
     }
 
     /// <summary>Deselects the card (what a tap on the raised face does) and tells the table.</summary>
@@ -172,7 +175,7 @@ public sealed class Card : BaseGame, ICardModelSource
         Mark = ZuConstants.TAG.CARD_NOT_SELECTED;
         IsSelected = false;
         ShowRaised(false);
-        GamePlayObj?.BtnCardUpClickCallback(this);
+        Table?.BtnCardUpClickCallback(this);
     }
 
     /// <summary>Unselected and still; the mark is left to the caller.</summary>
@@ -270,7 +273,7 @@ public sealed class Card : BaseGame, ICardModelSource
         }
     }
 
-    private bool WantsFourColour() => (GamePlayObj?.Context ?? ZuClientContext.Current)?.Prefs.Get_FourColourDeck() == true;
+    private bool WantsFourColour() => (Context ?? ZuClientContext.Current)?.Prefs.Get_FourColourDeck() == true;
 
     private Engine.Resources.ResourceStore? Resources() => (Host ?? ZuCommon_Mono_Functions.Host)?.Resources;
 

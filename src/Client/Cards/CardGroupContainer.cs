@@ -23,8 +23,8 @@ public sealed class CardGroupContainer : BaseGame
 
     private readonly List<Card> _cards = [];
 
-    public CardGroupContainer(int index)
-        : base("Group " + index.ToString(CultureInfo.InvariantCulture))
+    public CardGroupContainer(int index, GamePlay? table = null)
+        : base("Group " + index.ToString(CultureInfo.InvariantCulture), table)
     {
         this.index = index;
         Mark = ZuConstants.TAG.CARDS_CONTAINER_IN_ACTIVE;
@@ -79,7 +79,7 @@ public sealed class CardGroupContainer : BaseGame
     public void Add_Card(Card card)
     {
         ArgumentNullException.ThrowIfNull(card);
-        card.GamePlayObj = GamePlayObj;
+        card.JoinTable(Table);
         card.Mark = ZuConstants.TAG.CARD_NOT_SELECTED;
         if (card.Parent == imgCardContainer)
         {

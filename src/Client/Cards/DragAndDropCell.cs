@@ -35,6 +35,7 @@ public sealed class DragAndDropCell
     public const float GlideSeconds = 0.12f;
 
     private readonly UserCardsContainer _hand;
+    private readonly GamePlay? _table;
     private Card? _card;
     private Card? _copy;
     private DragLift? _lift;
@@ -44,10 +45,12 @@ public sealed class DragAndDropCell
     private Vector2 _pointer;
     private ColliderCell? _hovered;
 
-    public DragAndDropCell(UserCardsContainer hand)
+    /// <param name="table">The hand's table, whose card area takes the drops; none for a hand built alone.</param>
+    public DragAndDropCell(UserCardsContainer hand, GamePlay? table)
     {
         ArgumentNullException.ThrowIfNull(hand);
         _hand = hand;
+        _table = table;
     }
 
     /// <summary>The card being dragged, while a drag lasts.</summary>
@@ -123,7 +126,7 @@ public sealed class DragAndDropCell
         var copy = new Card { IsClickable = false };
         copy.SetCardModel(card.cardModel);
         copy.Name = "DragCopy";
-        var holder = (View?)_hand.GamePlayObj?.CardsContainerObj ?? _hand;
+        var holder = (View?)_table?.CardsContainerObj ?? _hand;
         holder.AddChild(copy);
         copy.Scale = card.LossyScale / holder.LossyScale;
         copy.WorldPosition = card.WorldPosition;
@@ -208,7 +211,7 @@ public sealed class DragAndDropCell
             }
         }
 
-        if (area?.GamePlayObj is { } table)
+        if (area is not null && _table is { } table)
         {
             table.buttonStats.SetButtonStates();
             area.Send_GROUP_CARD(Protocol.ZuConstants.GAME_TABLE_EVENT.GROUP_IN_HAND_CARDS);
@@ -254,7 +257,7 @@ public sealed class DragAndDropCell
         }
     }
 
-    private CardsContainer? Cards => _hand.GamePlayObj?.CardsContainerObj;
+    private CardsContainer? Cards => _table?.CardsContainerObj;
 
     private void OnLiftInterrupted(DragLift lift)
     {

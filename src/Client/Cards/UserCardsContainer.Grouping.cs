@@ -85,7 +85,7 @@ public sealed partial class UserCardsContainer
                 card.UndoParenting();
             }
 
-            if (GamePlayObj?.InfoMsgObj is { } info)
+            if (Table?.InfoMsgObj is { } info)
             {
                 info.Show_With_Msg(ZuConstants.Message.MAX_GROUP_WARNING);
                 ZuCommon_Mono_Functions.ExecuteAfterTime(info, GroupWarningSeconds, task =>

@@ -25,7 +25,7 @@ public sealed partial class UserCardsContainer
 
         // A panel over the table (an alert, the side menu, a result) takes the pointer's gesture from
         // the hand: a drag under it ends with the card back in its place.
-        if (DragCell.IsDragging && GamePlayObj is { } open && HasPanelOver(open))
+        if (DragCell.IsDragging && Table is { } open && HasPanelOver(open))
         {
             DragCell.CancelUnderPanel();
         }
@@ -116,12 +116,12 @@ public sealed partial class UserCardsContainer
         }
 
         DisableEmptyCardGroups();
-        GamePlayObj?.buttonStats.SetButtonStates();
+        Table?.buttonStats.SetButtonStates();
     }
 
     private bool TakesKeys()
     {
-        if (!IsShown || DragCell.IsDragging || GamePlayObj is not { } table || !table.IsShown)
+        if (!IsShown || DragCell.IsDragging || Table is not { } table || !table.IsShown)
         {
             return false;
         }
@@ -135,7 +135,7 @@ public sealed partial class UserCardsContainer
         return !HasPanelOver(table);
     }
 
-    private static bool HasPanelOver(Table.GamePlay table)
+    private static bool HasPanelOver(Rummy.Client.Table.GamePlay table)
     {
         foreach (var child in table.Canvas_For_PopupContainerObj.Children)
         {

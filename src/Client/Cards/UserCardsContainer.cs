@@ -24,19 +24,19 @@ public sealed partial class UserCardsContainer : BaseGame
     private readonly List<IReadOnlyList<CardModel>> _countGroups = [];
     private readonly List<CardModel>[] _countModels;
 
-    public UserCardsContainer()
-        : base(nameof(UserCardsContainer))
+    public UserCardsContainer(GamePlay? table = null)
+        : base(nameof(UserCardsContainer), table)
     {
         Size = new Vector2(1300f, 220f);
         _groups = new CardGroupContainer[ZuConstants.CardGroupsMaxSize.For_Card13];
         _countModels = new List<CardModel>[_groups.Length];
         for (var i = 0; i < _groups.Length; i++)
         {
-            _groups[i] = AddChild(new CardGroupContainer(i));
+            _groups[i] = AddChild(new CardGroupContainer(i, table));
             _countModels[i] = [];
         }
 
-        DragCell = new DragAndDropCell(this);
+        DragCell = new DragAndDropCell(this, table);
     }
 
     /// <summary>Carries the drag of a card of this hand.</summary>
@@ -72,7 +72,7 @@ public sealed partial class UserCardsContainer : BaseGame
     /// <summary>The own hand from the table's current state, clickable.</summary>
     public void UpdateData()
     {
-        var own = GamePlayObj?.SelfPlayer;
+        var own = State?.SelfPlayer;
         SetCards(own?.inHandCardList, pIsClickable: true);
     }
 
@@ -355,7 +355,7 @@ public sealed partial class UserCardsContainer : BaseGame
 
     private void SendGroupingSoon()
     {
-        if (IsResultHand || _sendPending || GamePlayObj?.CardsContainerObj is not { } cards)
+        if (IsResultHand || _sendPending || Table?.CardsContainerObj is not { } cards)
         {
             return;
         }
@@ -403,7 +403,6 @@ public sealed partial class UserCardsContainer : BaseGame
                 card.SetCardModel(model);
                 card.Mark = ZuConstants.TAG.CARD_NOT_SELECTED;
                 var group = byPosition[position];
-                group.GamePlayObj = GamePlayObj;
                 group.Add_Card(card);
                 if (result)
                 {
@@ -442,7 +441,7 @@ public sealed partial class UserCardsContainer : BaseGame
 
         if (outOfRange)
         {
-            GamePlayObj?.GameTableObj.RequestTableData();
+            Table?.GameTableObj.RequestTableData();
         }
     }
 }

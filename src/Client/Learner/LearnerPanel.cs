@@ -26,8 +26,8 @@ public sealed class LearnerPanel : BaseGame
     private UserCardsContainer? _hand;
     private Card? _markedCard;
 
-    public LearnerPanel()
-        : base(nameof(LearnerPanel))
+    public LearnerPanel(GamePlay? table = null)
+        : base(nameof(LearnerPanel), table)
     {
         Pivot = Vector2.Zero;
         AddChild(new ImageView("Background") { Color = Color.FromBytes(0, 0, 0, 170), CornerRadius = 20f }).StretchToParent();
@@ -103,8 +103,7 @@ public sealed class LearnerPanel : BaseGame
     /// <summary>Shows or hides the hints as the setting and the table allow, and works them out now.</summary>
     public void Refresh()
     {
-        var table = GamePlayObj;
-        var on = table is not null && table.Context.Prefs.Get_LearnerMode() && LearnerGate.Refusal(GameTypeOf(table)) is null;
+        var on = Table is { } table && Context?.Prefs.Get_LearnerMode() == true && LearnerGate.Refusal(GameTypeOf(table)) is null;
         if (!on || _hand is null)
         {
             Advice = null;
@@ -122,7 +121,7 @@ public sealed class LearnerPanel : BaseGame
     public static string? GameTypeOf(GamePlay table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        return table.GameDetails?.gameType ?? table.Context.Global.GameType;
+        return table.State.Game?.gameType ?? table.Context.Global.GameType;
     }
 
     /// <summary>"Arrange for me": the hand is regrouped into the best arrangement, sent as the player's own grouping is.</summary>
@@ -133,7 +132,7 @@ public sealed class LearnerPanel : BaseGame
             return;
         }
 
-        GamePlayObj?.Context.Sound.Play_AS_Click();
+        Context?.Sound.Play_AS_Click();
         _hand.ArrangeAs(advice.Arrangement);
     }
 
@@ -147,7 +146,7 @@ public sealed class LearnerPanel : BaseGame
         var groups = OwnGroups(hand);
         var all = groups.SelectMany(g => g).ToList();
         // The card just taken from the open pile may not go straight back, so it is never the one suggested.
-        var cards = GamePlayObj?.CardsContainerObj;
+        var cards = Table?.CardsContainerObj;
         var held = cards is null ? null : hand.GetAllCards().FirstOrDefault(cards.IsHeldInHand)?.cardModel;
         Advice = _advisor.Advise(all, held);
         TxtTitle.Text = "Learner: " + PointsText(Advice.Points);

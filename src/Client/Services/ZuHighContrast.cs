@@ -40,7 +40,7 @@ public static class ZuHighContrast
             {
                 case GamePlay table:
                     return table.Context;
-                case BaseGame { GamePlayObj: { } owner }:
+                case BaseGame { Table: { } owner }:
                     return owner.Context;
             }
         }

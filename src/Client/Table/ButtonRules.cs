@@ -23,11 +23,11 @@ public readonly record struct ButtonFacts(
         ArgumentNullException.ThrowIfNull(table);
         var cards = table.CardsContainerObj;
         var hand = cards.UserCardsContainerObj;
-        var game = table.GameTableObj.GameTableResponse?.responsePacket?.liveGame;
+        var game = table.State.LiveGame;
         var selected = hand.SelectedCount;
         return new ButtonFacts(
-            IsDeals: table.GameDetails?.gameSubType == GameSubType.DEALS,
-            IsTournament: table.GameDetails?.gameType == GameType.TOURNAMENT,
+            IsDeals: table.State.Game?.gameSubType == GameSubType.DEALS,
+            IsTournament: table.State.Game?.gameType == GameType.TOURNAMENT,
             SelfTurn: table.PlayerContainerObj.isSelfTurn(),
             CardPicked: cards.IsCardPicked,
             MeldPanelShowing: cards.IsMeldPanelShowing,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rummy.Client.Services;
 using Rummy.Engine;
 using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
@@ -25,12 +26,17 @@ public sealed class ButtonStats : BaseGame
     // Lying down the grid grows upwards from the bottom of the screen, beside the hand.
     private readonly GridView _grid = new("ActionGrid", columns: 2) { Spacing = Space.Small, FitContent = true, Pivot = new Vector2(0.5f, 1f) };
     private readonly StackView _row = new("ActionRow", Axis.Horizontal) { Spacing = Space.Large - 6f, CrossAlign = Align.Center, Justify = Justify.Center };
+    private readonly GamePlay _table;
+    private readonly ZuClientContext _context;
     private readonly View _dropSlot;
     private readonly Dictionary<ButtonView, View> _slots = [];
 
-    public ButtonStats()
-        : base(nameof(ButtonStats))
+    public ButtonStats(GamePlay table)
+        : base(nameof(ButtonStats), table)
     {
+        ArgumentNullException.ThrowIfNull(table);
+        _table = table;
+        _context = table.Context;
         Pivot = Vector2.Zero;
         BtnGroup = Make(nameof(BtnGroup), "Group", ButtonStyles.Secondary);
         BtnSort = Make(nameof(BtnSort), "Sort", ButtonStyles.Secondary);
@@ -42,7 +48,7 @@ public sealed class ButtonStats : BaseGame
         AddChild(_grid);
         AddChild(_row);
         _dropSlot = AddChild(Slot(BtnDrop));
-        toggleBoxAutoDrop = AddChild(new ToggleBox());
+        toggleBoxAutoDrop = AddChild(new ToggleBox(table));
         BtnSort.Click += OnSort;
         BtnGroup.Click += OnGroup;
         BtnDrop.Click += OnDrop;
@@ -76,21 +82,9 @@ public sealed class ButtonStats : BaseGame
 
     public bool IsDropLock => DropLock.IsLocked;
 
-    /// <summary>Gives the buttons and the box their table screen.</summary>
-    public void Attach(GamePlay table)
-    {
-        GamePlayObj = table;
-        toggleBoxAutoDrop.GamePlayObj = table;
-    }
-
     public void SetButtonStates()
     {
-        if (GamePlayObj is null)
-        {
-            return;
-        }
-
-        var show = ButtonRules.Evaluate(ButtonFacts.Of(GamePlayObj));
+        var show = ButtonRules.Evaluate(ButtonFacts.Of(_table));
         BtnDrop.Active = show.Drop;
         toggleBoxAutoDrop.Active = show.AutoDrop;
         BtnDiscard.Active = show.FinishAndDiscard;
@@ -122,30 +116,28 @@ public sealed class ButtonStats : BaseGame
     public void CheckConnectivity(Action<bool> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var link = GamePlayObj?.Context.Link;
+        var link = _context.Link;
         if (link is { IsClientConnected: true, isHostReachable: true })
         {
             callback(true);
             return;
         }
 
-        GamePlayObj?.Alerts.Notice(Message.NOT_CONNECTED_TO_SERVER);
+        _table.Alerts.Notice(Message.NOT_CONNECTED_TO_SERVER);
         callback(false);
     }
 
-    private GamePlay Table => GamePlayObj!;
-
     private void OnSort()
     {
-        Table.Context.Sound.Play_AS_Click();
-        Table.CardsContainerObj.UserCardsContainerObj.SortCards();
+        _context.Sound.Play_AS_Click();
+        _table.CardsContainerObj.UserCardsContainerObj.SortCards();
         SetButtonStates();
     }
 
     private void OnGroup()
     {
-        Table.Context.Sound.Play_AS_Click();
-        Table.CardsContainerObj.UserCardsContainerObj.GroupCards();
+        _context.Sound.Play_AS_Click();
+        _table.CardsContainerObj.UserCardsContainerObj.GroupCards();
         SetButtonStates();
     }
 
@@ -156,7 +148,7 @@ public sealed class ButtonStats : BaseGame
             return;
         }
 
-        var table = Table;
+        var table = _table;
         table.Alerts.Ask(TableAlertKind.DropQuestion, Message.DROP_GAME, "Yes", () =>
         {
             if (table.PlayerContainerObj.isSelfTurn())
@@ -174,7 +166,7 @@ public sealed class ButtonStats : BaseGame
     {
         if (ok)
         {
-            Table.CardsContainerObj.FinishCard(declare);
+            _table.CardsContainerObj.FinishCard(declare);
             SetButtonStates();
         }
     });
@@ -182,8 +174,8 @@ public sealed class ButtonStats : BaseGame
     /// <summary>Chat opens the table's chat box for a message to everybody.</summary>
     private void OnChat()
     {
-        var table = Table;
-        table.Context.Sound.Play_AS_Click();
+        var table = _table;
+        _context.Sound.Play_AS_Click();
         LogTableEvent(AnalyticEvents.Chat_button_clicked);
         CheckConnectivity(ok =>
         {
@@ -204,8 +196,8 @@ public sealed class ButtonStats : BaseGame
     /// </summary>
     private void OnGift()
     {
-        var table = Table;
-        table.Context.Sound.Play_AS_Click();
+        var table = _table;
+        _context.Sound.Play_AS_Click();
         LogTableEvent(AnalyticEvents.gift_button_clicked);
         CheckConnectivity(ok =>
         {
@@ -222,7 +214,7 @@ public sealed class ButtonStats : BaseGame
 
     /// <summary>An event of the table's buttons: it names the table and nobody.</summary>
     private void LogTableEvent(string name) =>
-        Table.Context.Analytics.LogEvent(name, new Dictionary<string, string> { [Key.TABLE_ID] = Table.TableId });
+        _context.Analytics.LogEvent(name, new Dictionary<string, string> { [Key.TABLE_ID] = _table.TableId });
 
     /// <summary>Puts the buttons in their places: a block of two columns beside the hand lying down, a row above the hand standing up.</summary>
     public void Arrange(bool landscape)

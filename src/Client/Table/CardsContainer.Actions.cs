@@ -55,7 +55,7 @@ public sealed partial class CardsContainer
         var target = hand.Get_CardPosition_At_LastCardGroup();
         var cards = Cards;
         var model = isPickedFromClosedDeck ? cards?.nextCard_In_ClosedDeck : cards?.nextCard_In_OpenDeck_Top1;
-        if (isEXISTING_PLAYER_REJOIN_TABLE && cards?.pickedCard_By_User is { } picked && Table.IsSelf(picked.recordId))
+        if (isEXISTING_PLAYER_REJOIN_TABLE && cards?.pickedCard_By_User is { } picked && _table.IsSelf(picked.recordId))
         {
             model = picked.cardModel;
         }
@@ -65,8 +65,7 @@ public sealed partial class CardsContainer
             model = null;
         }
 
-        var view = Card.Create();
-        view.GamePlayObj = Table;
+        var view = Card.Create(_table);
         view.SetCardModel(model);
         view.IsClickable = model is not null;
         var flight = CardPickDiscardAnimObj;
@@ -125,8 +124,8 @@ public sealed partial class CardsContainer
             return;
         }
 
-        var (question, goOn) = Table.LearnerPanelObj.FinishQuestion(SelectedCard(), Message.FINISH_GAME);
-        Table.Alerts.Ask(TableAlertKind.FinishQuestion, question, goOn, () =>
+        var (question, goOn) = _table.LearnerPanelObj.FinishQuestion(SelectedCard(), Message.FINISH_GAME);
+        _table.Alerts.Ask(TableAlertKind.FinishQuestion, question, goOn, () =>
         {
             if (!IsCardPicked || IsEventLock || SelectedCard() is not { } chosen)
             {
@@ -134,7 +133,7 @@ public sealed partial class CardsContainer
             }
 
             TakeLock();
-            if (!Table.PlayerContainerObj.isSelfTurn())
+            if (!_table.PlayerContainerObj.isSelfTurn())
             {
                 ShowFor(Message.TURN_OVER);
                 return;
@@ -154,8 +153,8 @@ public sealed partial class CardsContainer
             return;
         }
 
-        var (question, goOn) = Table.LearnerPanelObj.FinishQuestion(card, Message.FINISH_GAME);
-        Table.Alerts.Ask(TableAlertKind.FinishQuestion, question, goOn, () =>
+        var (question, goOn) = _table.LearnerPanelObj.FinishQuestion(card, Message.FINISH_GAME);
+        _table.Alerts.Ask(TableAlertKind.FinishQuestion, question, goOn, () =>
         {
             if (card.IsDestroyed || !IsCardPicked || IsEventLock)
             {
@@ -163,7 +162,7 @@ public sealed partial class CardsContainer
             }
 
             TakeLock();
-            if (!Table.PlayerContainerObj.isSelfTurn())
+            if (!_table.PlayerContainerObj.isSelfTurn())
             {
                 ShowFor(Message.TURN_OVER);
                 return;
@@ -227,7 +226,7 @@ public sealed partial class CardsContainer
         {
             tvMeldCardMessage.Text = Message.MELD_NEEDS_13_CARDS;
             meldCardPanel.Show();
-            Table.GameTableObj.RequestTableData();
+            _table.GameTableObj.RequestTableData();
             return false;
         }
 
@@ -272,11 +271,11 @@ public sealed partial class CardsContainer
         }
         else
         {
-            Table.After(DiscardRevalidateDelay, hand.DisableEmptyCardGroups);
+            _table.After(DiscardRevalidateDelay, hand.DisableEmptyCardGroups);
         }
 
         Send_GROUP_CARD(GAME_TABLE_EVENT.GROUP_IN_HAND_CARDS);
-        Table.buttonStats.SetButtonStates();
+        _table.buttonStats.SetButtonStates();
     }
 
     private void ShowOnFinishSlot(Card card)
@@ -284,11 +283,11 @@ public sealed partial class CardsContainer
         var slot = FinishSlotObj;
         slot.ShowFace(card.BtnCard.Image);
         DeckCardsContainerObj.ImgFinishSlot.Image = card.BtnCard.Image;
-        if (card.cardModel?.isCutJoker == true && Table.Context.Global.GameType == GameType.PRACTICE)
+        if (card.cardModel?.isCutJoker == true && Context?.Global.GameType == GameType.PRACTICE)
         {
             slot.cardColliderJoker.Image ??= card.ImgCutJoker1.Image;
             slot.cardColliderJoker.Show();
-            Table.After(MessageSeconds, slot.cardColliderJoker.Hide);
+            _table.After(MessageSeconds, slot.cardColliderJoker.Hide);
         }
         else
         {

@@ -64,12 +64,12 @@ public sealed partial class CardsContainer
         var picked = Cards?.pickedCard_By_User;
         if (picked is null)
         {
-            Table.GameTableObj.RequestTableData();
+            _table.GameTableObj.RequestTableData();
             DeckCardsContainerObj.CARD_PICKED();
             return;
         }
 
-        if (Table.IsSelf(picked.recordId))
+        if (_table.IsSelf(picked.recordId))
         {
             IsCardPicked = true;
             turn = true;
@@ -85,7 +85,7 @@ public sealed partial class CardsContainer
 
             SyncHandWithServer();
             HoldFromOpenPile(picked.isPickedFromClosedDeck ? null : picked.cardModel);
-            Table.After(PickedGroupsDelay, UserCardsContainerObj.DisableEmptyCardGroups);
+            _table.After(PickedGroupsDelay, UserCardsContainerObj.DisableEmptyCardGroups);
         }
         else
         {
@@ -104,7 +104,7 @@ public sealed partial class CardsContainer
                 start = DeckCardsContainerObj.GetOpenDeckCardPosition();
             }
 
-            var seat = Table.PlayerContainerObj.GetPlayerByRecordId(picked.recordId);
+            var seat = _table.PlayerContainerObj.GetPlayerByRecordId(picked.recordId);
             flight.Start_CardMove_Anim(start, seat?.GetPosition() ?? start, null);
             IsCardPicked = false;
             turn = false;
@@ -123,7 +123,7 @@ public sealed partial class CardsContainer
         ShowHandUnlessOut();
         var response = Response;
         var eventPlayer = response?.Get_Event_PlayerModel();
-        var ownEvent = eventPlayer is not null && Table.IsSelf(eventPlayer.userDetails?.access_token);
+        var ownEvent = eventPlayer is not null && _table.IsSelf(eventPlayer.userDetails?.access_token);
         if (Cards?.discardedCard_By_User?.cardModel is { suit: not null } discarded)
         {
             var flight = CardPickDiscardAnimObj;
@@ -131,7 +131,7 @@ public sealed partial class CardsContainer
             flight.Show();
             flight.ShowFace(discarded);
             var start = ownEvent ? DiscardedCardPosition
-                : Table.PlayerContainerObj.GetPlayerByRecordId(eventPlayer?.userDetails?.access_token)?.GetPosition() ?? DeckCardsContainerObj.GetOpenDeckCardPosition();
+                : _table.PlayerContainerObj.GetPlayerByRecordId(eventPlayer?.userDetails?.access_token)?.GetPosition() ?? DeckCardsContainerObj.GetOpenDeckCardPosition();
             flight.Start_CardMove_Anim(start, DeckCardsContainerObj.GetOpenDeckCardPosition(), () => UpdateDataOn_DeckCardAnim_Finished(null));
         }
         else
@@ -148,7 +148,7 @@ public sealed partial class CardsContainer
         }
 
         ToggleTurn();
-        Table.After(DeckGlowDelay, DeckCardsContainerObj.FINISH_PLAYER_TURN);
+        _table.After(DeckGlowDelay, DeckCardsContainerObj.FINISH_PLAYER_TURN);
     }
 
     /// <summary>The end of a discard or declaration flight: the piles show the event, the hand is revalidated.</summary>
@@ -175,7 +175,7 @@ public sealed partial class CardsContainer
     {
         DeckCardsContainerObj.Show();
         DeckCardsContainerObj.UpdateData();
-        if (Response?.Get_Event_PlayerModel() is { } player && Table.IsSelf(player.userDetails?.access_token))
+        if (Response?.Get_Event_PlayerModel() is { } player && _table.IsSelf(player.userDetails?.access_token))
         {
             PendingMove = null;
             _eventLock.Release();
@@ -189,11 +189,11 @@ public sealed partial class CardsContainer
         DeckCardsContainerObj.UpdateData();
         ShowHandUnlessOut();
         var response = Response;
-        var own = Table.SelfPlayer;
+        var own = _table.SelfPlayer;
         if (response?.responsePacket?.liveGame?.gameStatus == GameStatusEnum.PlayerTurn)
         {
             var eventPlayer = response.Get_Event_PlayerModel();
-            var ownEvent = eventPlayer is not null && Table.IsSelf(eventPlayer.userDetails?.access_token);
+            var ownEvent = eventPlayer is not null && _table.IsSelf(eventPlayer.userDetails?.access_token);
             if (Cards?.declareCard_By_User?.cardModel is { suit: not null } declared)
             {
                 var flight = CardPickDiscardAnimObj;
@@ -243,7 +243,7 @@ public sealed partial class CardsContainer
             return;
         }
 
-        if (Table.SelfPlayer?.isMeldCardReceived == true)
+        if (_table.SelfPlayer?.isMeldCardReceived == true)
         {
             PendingMove = null;
             Hide();
@@ -260,7 +260,7 @@ public sealed partial class CardsContainer
         FinishSlotObj.cardColliderJoker.Hide();
         var response = Response;
         var eventPlayer = response?.Get_Event_PlayerModel();
-        if (eventPlayer?.userDetails is null || !Table.IsSelf(eventPlayer.userDetails.access_token) || !eventPlayer.turn)
+        if (eventPlayer?.userDetails is null || !_table.IsSelf(eventPlayer.userDetails.access_token) || !eventPlayer.turn)
         {
             return;
         }
@@ -272,7 +272,7 @@ public sealed partial class CardsContainer
         }
 
         var game = response!.responsePacket!.liveGame!;
-        if (Table.IsSelf(picked.recordId) && game.gameStatus == GameStatusEnum.PlayerTurn
+        if (_table.IsSelf(picked.recordId) && game.gameStatus == GameStatusEnum.PlayerTurn
             && game.eventType is not (GAME_TABLE_EVENT.REQUEST_MELD_CARD or GAME_TABLE_EVENT.MELD_CARD_RECEIVED or GAME_TABLE_EVENT.MELD_CARD_DECLARE))
         {
             CARD_PICKED(true);
@@ -287,7 +287,7 @@ public sealed partial class CardsContainer
     public void MANUAL_REQUEST_FOR_TABLE_DATA()
     {
         _eventLock.Release();
-        var own = Table.SelfPlayer;
+        var own = _table.SelfPlayer;
         var game = Response?.responsePacket?.liveGame;
         var refused = PendingMove;
         PendingMove = null;
@@ -312,7 +312,7 @@ public sealed partial class CardsContainer
         ShowHandUnlessOut();
         var declaring = game.gameStatus == GameStatusEnum.GameDeclare
             || (game.gameStatus == GameStatusEnum.PlayerTurn && game.eventType == GAME_TABLE_EVENT.REQUEST_MELD_CARD && own.isDeclareBy);
-        if (declaring && !own.isMeldCardReceived && Table.IsSelfSeatedPlaying && !IsOwnOut)
+        if (declaring && !own.isMeldCardReceived && _table.IsSelfSeatedPlaying && !IsOwnOut)
         {
             ShowMeldCards();
         }
@@ -326,7 +326,7 @@ public sealed partial class CardsContainer
             ShowFor(turn || refused == GAME_TABLE_EVENT.REQUEST_MELD_CARD ? Message.MOVE_NOT_ACCEPTED : Message.MOVE_TOO_LATE, 3f);
         }
 
-        Table.buttonStats.SetButtonStates();
+        _table.buttonStats.SetButtonStates();
     }
 
     /// <summary>Notes a move sent from elsewhere on the table (a drop) so a refusal can be explained.</summary>
@@ -340,7 +340,7 @@ public sealed partial class CardsContainer
     public void SyncHandWithServer()
     {
         LandPickInFlight();
-        if (Table.SelfPlayer?.inHandCardList is not { } server || IsOwnOut)
+        if (_table.SelfPlayer?.inHandCardList is not { } server || IsOwnOut)
         {
             return;
         }
@@ -384,8 +384,7 @@ public sealed partial class CardsContainer
         var groups = new List<CardGroupContainer>(hand.DisplayOrder);
         foreach (var model in missing)
         {
-            var card = Card.Create();
-            card.GamePlayObj = Table;
+            var card = Card.Create(_table);
             card.SetCardModel(model);
             if (model.groupId >= 0 && model.groupId < groups.Count && groups[model.groupId] is { Active: true } group && group.CardCount > 0)
             {
@@ -431,8 +430,7 @@ public sealed partial class CardsContainer
             return;
         }
 
-        var card = Card.Create();
-        card.GamePlayObj = Table;
+        var card = Card.Create(_table);
         card.SetCardModel(model);
         PickedCard = card;
         AddToLastGroup(card);

@@ -22,24 +22,27 @@ public sealed partial class CardsContainer : BaseGame
     public const float DeckGlowDelay = 1.5f;
     public const float DiscardRevalidateDelay = 0.1f;
 
+    private readonly GamePlay _table;
     private readonly TableLock _eventLock = new();
     private readonly ModalScrim _meldScrim;
     private bool _handCounted;
     private int _shownCount = -1;
 
-    public CardsContainer()
-        : base(nameof(CardsContainer))
+    public CardsContainer(GamePlay table)
+        : base(nameof(CardsContainer), table)
     {
+        ArgumentNullException.ThrowIfNull(table);
+        _table = table;
         Pivot = Vector2.Zero;
-        DeckCardsContainerObj = AddChild(new DeckCardsContainer());
-        CutForSeatContainerObj = AddChild(new CutForSeatContainer());
+        DeckCardsContainerObj = AddChild(new DeckCardsContainer(table));
+        CutForSeatContainerObj = AddChild(new CutForSeatContainer(table));
         DiscardSlotObj = AddChild(new ColliderCell(nameof(DiscardSlotObj)) { Size = DeckCardsContainer.TableCard });
         FinishSlotObj = AddChild(new ColliderCell(nameof(FinishSlotObj), draggedOverOpacity: 1f) { Size = DeckCardsContainer.TableCard });
 
         // While the meld panel asks for the groups the table behind it is dimmed, the hand is not:
         // the player still arranges it. The dimming takes no taps.
         _meldScrim = AddChild(new ModalScrim("MeldScrim") { HitTestable = false, Active = false });
-        UserCardsContainerObj = AddChild(new UserCardsContainer());
+        UserCardsContainerObj = AddChild(new UserCardsContainer(table));
         TxtHandCount = AddChild(new TextView(nameof(TxtHandCount))
         {
             Style = TypeScale.BodyStrong,
@@ -159,36 +162,18 @@ public sealed partial class CardsContainer : BaseGame
         }
     }
 
-    /// <summary>Gives every part its table screen (done once, when the table is built).</summary>
-    public void Attach(GamePlay table)
-    {
-        GamePlayObj = table;
-        DeckCardsContainerObj.GamePlayObj = table;
-        CutForSeatContainerObj.GamePlayObj = table;
-        UserCardsContainerObj.GamePlayObj = table;
-        foreach (var group in UserCardsContainerObj.cardGroupContainers)
-        {
-            group.GamePlayObj = table;
-        }
-
-        CardPickDiscardAnimObj.GamePlayObj = table;
-        NewGroupObj.GamePlayObj = table;
-        FinishSlotObj.GamePlayObj = table;
-        DiscardSlotObj.GamePlayObj = table;
-    }
-
     /// <summary>Sends "CARD_PICKED": from the closed deck or from the open pile.</summary>
     public void Send_CARD_PICKED(bool isPickedFromClosedDeck)
     {
         PendingMove = GAME_TABLE_EVENT.CARD_PICKED;
-        Table.SendServerRequest(GAME_TABLE_EVENT.CARD_PICKED, TableEventParams.CardPicked(isPickedFromClosedDeck));
+        _table.SendServerRequest(GAME_TABLE_EVENT.CARD_PICKED, TableEventParams.CardPicked(isPickedFromClosedDeck));
     }
 
     /// <summary>Sends "FINISH_PLAYER_TURN" with the card leaving the hand.</summary>
     public void Send_FINISH_PLAYER_TURN(bool isDeclared, CardModel card)
     {
         PendingMove = GAME_TABLE_EVENT.FINISH_PLAYER_TURN;
-        Table.SendServerRequest(GAME_TABLE_EVENT.FINISH_PLAYER_TURN, TableEventParams.FinishPlayerTurn(isDeclared, card));
+        _table.SendServerRequest(GAME_TABLE_EVENT.FINISH_PLAYER_TURN, TableEventParams.FinishPlayerTurn(isDeclared, card));
     }
 
     /// <summary>Sends the grouping of the hand, only when it holds exactly 13 named cards; true when sent.</summary>
@@ -200,7 +185,7 @@ public sealed partial class CardsContainer : BaseGame
             return false;
         }
 
-        if (TableEventParams.CardGroups(hand.GetMeldGroupCards()) is not { } groups || GamePlayObj is not { } table)
+        if (TableEventParams.CardGroups(hand.GetMeldGroupCards()) is not { } groups)
         {
             return false;
         }
@@ -210,7 +195,7 @@ public sealed partial class CardsContainer : BaseGame
             PendingMove = GAME_TABLE_EVENT.REQUEST_MELD_CARD;
         }
 
-        table.SendServerRequest(pEventType, groups);
+        _table.SendServerRequest(pEventType, groups);
         return true;
     }
 
@@ -224,7 +209,7 @@ public sealed partial class CardsContainer : BaseGame
         get
         {
             var status = Response?.responsePacket?.liveGame?.gameStatus;
-            var own = GamePlayObj?.SelfPlayer;
+            var own = State?.SelfPlayer;
             return status is GameStatusEnum.PlayerTurn or GameStatusEnum.GameDeclare
                 && own is { playerStatus: PlayerStatusEnum.PLAYING, isMeldCardReceived: false };
         }
@@ -241,7 +226,7 @@ public sealed partial class CardsContainer : BaseGame
     public void ToggleTurn()
     {
         var turnPlayer = Response?.responsePacket?.tableChairList?.GetTurnPlayer();
-        turn = turnPlayer?.userDetails?.access_token is { } id && string.Equals(id, Table.SelfRecordId, StringComparison.Ordinal);
+        turn = turnPlayer?.userDetails?.access_token is { } id && string.Equals(id, _table.SelfRecordId, StringComparison.Ordinal);
     }
 
     /// <summary>Empties the card area: no hand, an empty finish slot, no meld panel, no cut for seat.</summary>
@@ -291,7 +276,7 @@ public sealed partial class CardsContainer : BaseGame
     {
         DeckCardsContainerObj.Show();
         ShowHandUnlessOut();
-        if (!Table.IsSelfSeatedPlaying)
+        if (!_table.IsSelfSeatedPlaying)
         {
             return;
         }
@@ -300,27 +285,25 @@ public sealed partial class CardsContainer : BaseGame
         var validator = Response?.responsePacket?.tableChairList?.GetValidateByPlayer();
         var name = validator?.userDetails?.username;
         tvMeldCardMessage.Text = name is null ? ""
-            : string.Equals(name, Table.SelfUserName, StringComparison.Ordinal) ? Message.CARD_DECLARE_MESSAGE
+            : string.Equals(name, _table.SelfUserName, StringComparison.Ordinal) ? Message.CARD_DECLARE_MESSAGE
             : name.ToUpperInvariant() + Message.OPPONENT_CARD_DECLARE_MESSAGE;
         meldCardPanel.Show();
         meldCardPanel.SetAsLastSibling();
-        Table.InfoMsgObj.Hide(false);
+        _table.InfoMsgObj.Hide(false);
     }
 
     /// <summary>The deal's animations have ended: the hand shows (unless the own player is out).</summary>
     public void OnDealAnimationFinished() => ShowHandUnlessOut();
 
-    private GamePlay Table => GamePlayObj ?? throw new InvalidOperationException("the card area has no table screen");
+    private GameTableResponse? Response => State?.Snapshot;
 
-    private GameTableResponse? Response => GamePlayObj?.GameTableObj.GameTableResponse;
-
-    private GameTableResponse.GameCards? Cards => Response?.responsePacket?.liveGame?.gameCards;
+    private GameTableResponse.GameCards? Cards => State?.Cards;
 
     private bool IsOwnOut
     {
         get
         {
-            var status = Table.SelfChair?.player?.playerStatus;
+            var status = _table.SelfChair?.player?.playerStatus;
             return status is PlayerStatusEnum.DROP or PlayerStatusEnum.MIDDLE_DROP or PlayerStatusEnum.WRONG_SHOW;
         }
     }
@@ -337,7 +320,7 @@ public sealed partial class CardsContainer : BaseGame
         }
     }
 
-    private void ShowFor(string message, float seconds = MessageSeconds) => Table.ShowInfoFor(message, seconds);
+    private void ShowFor(string message, float seconds = MessageSeconds) => _table.ShowInfoFor(message, seconds);
 
-    private void TakeLock() => _eventLock.Take(Table, GamePlay.RequestLockSeconds);
+    private void TakeLock() => _eventLock.Take(_table, GamePlay.RequestLockSeconds);
 }

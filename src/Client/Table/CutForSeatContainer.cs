@@ -28,8 +28,8 @@ public sealed class CutForSeatContainer : BaseGame
     private readonly Dictionary<Card, (Vector2 Position, Vector2 Scale)> _rest = [];
     private TweenSequence? _clip;
 
-    public CutForSeatContainer()
-        : base(nameof(CutForSeatContainer))
+    public CutForSeatContainer(GamePlay? table = null)
+        : base(nameof(CutForSeatContainer), table)
     {
         Active = false;
     }
@@ -46,14 +46,14 @@ public sealed class CutForSeatContainer : BaseGame
     public void PlayAnimation()
     {
         Hide_All_Cards();
-        var table = GamePlayObj;
+        var table = Table;
         if (table is null)
         {
             return;
         }
 
         Show();
-        var response = table.GameTableObj.GameTableResponse;
+        var response = State?.Snapshot;
         foreach (var seat in table.PlayerContainerObj.PlayerList)
         {
             if (!seat.isplayeractive || response?.Get_PlayerModel(seat.recordId) is not { } player)
@@ -138,7 +138,7 @@ public sealed class CutForSeatContainer : BaseGame
         }
 
         _cards.Clear();
-        if (GamePlayObj is { } table)
+        if (Table is { } table)
         {
             foreach (var seat in table.PlayerContainerObj.PlayerList)
             {
@@ -151,7 +151,7 @@ public sealed class CutForSeatContainer : BaseGame
     /// <summary>Each cut card flies face down from the deck's place to its seat and turns over; then the winner's glows.</summary>
     private void PlayClip(Player? winner)
     {
-        var table = GamePlayObj;
+        var table = Table;
         if (table is null || _cards.Count == 0)
         {
             winner?.CutForSeatCard.StartGlowAnim();

@@ -35,14 +35,17 @@ public sealed class DealAnimations
     public const int FlyingImages = 8;
 
     private readonly DeckCardsContainer _deck;
+    private readonly GamePlay? _table;
     private readonly List<ImageView> _flying = [];
     private TweenSequence? _chain;
     private Action? _handShown;
 
-    public DealAnimations(DeckCardsContainer deck)
+    /// <param name="table">The deck's table, whose hand the deal fills; none for a deck built alone.</param>
+    public DealAnimations(DeckCardsContainer deck, GamePlay? table)
     {
         ArgumentNullException.ThrowIfNull(deck);
         _deck = deck;
+        _table = table;
         ImgCutJokerAnim = deck.AddChild(new ImageView(nameof(ImgCutJokerAnim)) { Size = DeckCardsContainer.TableCard, Active = false });
         ImgOpenCardAnim = deck.AddChild(new ImageView(nameof(ImgOpenCardAnim)) { Size = DeckCardsContainer.TableCard, Active = false });
     }
@@ -204,7 +207,7 @@ public sealed class DealAnimations
                 return;
             }
 
-            var hand = _deck.GamePlayObj?.CardsContainerObj.UserCardsContainerObj;
+            var hand = _table?.CardsContainerObj.UserCardsContainerObj;
             PrepareHand(hand, hidden: true);
             var layer = FlyingLayer();
             var stagger = MathF.Min(DealStagger, DealSeconds / plan.Count);
@@ -253,7 +256,7 @@ public sealed class DealAnimations
             image.Active = false;
         }
 
-        PrepareHand(_deck.GamePlayObj?.CardsContainerObj.UserCardsContainerObj, hidden: false);
+        PrepareHand(_table?.CardsContainerObj.UserCardsContainerObj, hidden: false);
         IsDistributionFinished = true;
         var shown = _handShown;
         _handShown = null;
@@ -264,7 +267,7 @@ public sealed class DealAnimations
     private List<(Vector2 Target, Card? Card)> Plan()
     {
         var plan = new List<(Vector2, Card?)>(78);
-        if (_deck.GamePlayObj is not { } table)
+        if (_table is not { } table)
         {
             return plan;
         }
@@ -288,7 +291,7 @@ public sealed class DealAnimations
         var seats = new List<Player>(6);
         foreach (var seat in table.PlayerContainerObj.PlayerList)
         {
-            var player = table.GameTableObj.GameTableResponse?.Get_PlayerModel(seat.recordId);
+            var player = table.State.Player(seat.recordId);
             if (seat.isplayeractive && player?.playerStatus == ZuConstants.PlayerStatusEnum.PLAYING)
             {
                 seats.Add(seat);
@@ -342,7 +345,7 @@ public sealed class DealAnimations
 
     private View FlyingLayer()
     {
-        var cards = _deck.GamePlayObj?.CardsContainerObj ?? (View)_deck;
+        var cards = _table?.CardsContainerObj ?? (View)_deck;
         if (_flying.Count == 0)
         {
             for (var i = 0; i < FlyingImages; i++)
@@ -359,7 +362,7 @@ public sealed class DealAnimations
         return cards;
     }
 
-    private GameTableResponse.GameCards? Cards() => _deck.GamePlayObj?.GameTableObj.GameTableResponse?.responsePacket?.liveGame?.gameCards;
+    private GameTableResponse.GameCards? Cards() => _table?.State.Cards;
 
     private Engine.Graphics.ImageData? Face(CardModel? card) => card?.GetFaceImageName() is { } name ? Image(name) : null;
 

@@ -24,8 +24,8 @@ public sealed class DeckCardsContainer : BaseGame
 
     private float _glowTime;
 
-    public DeckCardsContainer()
-        : base(nameof(DeckCardsContainer))
+    public DeckCardsContainer(GamePlay? table = null)
+        : base(nameof(DeckCardsContainer), table)
     {
         Size = new Vector2((PileGap * 2f) + TableCard.X + 120f, TableCard.Y + 60f);
         var closedX = -PileGap;
@@ -70,7 +70,7 @@ public sealed class DeckCardsContainer : BaseGame
         });
 
         ImgFinishSlot = AddChild(new ImageView(nameof(ImgFinishSlot)) { Size = TableCard, LocalPosition = new Vector2(finishX, 0f) });
-        DealAnimationsObj = new DealAnimations(this);
+        DealAnimationsObj = new DealAnimations(this, table);
         ImgOpenCardJokerSign.Hide();
         ImgClosedDeckGlow.Hide();
         ImgOpenDeckGlow.Hide();
@@ -132,7 +132,7 @@ public sealed class DeckCardsContainer : BaseGame
     /// <summary>Shows the shared cards of the current event, except what a reveal still shows.</summary>
     public void UpdateData()
     {
-        var cards = GamePlayObj?.GameTableObj.GameTableResponse?.responsePacket?.liveGame?.gameCards;
+        var cards = State?.Cards;
         var reveals = DealAnimationsObj;
         if (reveals.IsCutJokerRevealed)
         {
@@ -220,9 +220,9 @@ public sealed class DeckCardsContainer : BaseGame
             return;
         }
 
-        var response = GamePlayObj?.GameTableObj.GameTableResponse;
+        var response = State?.Snapshot;
         var eventPlayer = response?.Get_Event_PlayerModel();
-        var faceUp = GamePlayObj?.PlayerContainerObj.isSelfTurn() == true
+        var faceUp = Table?.PlayerContainerObj.isSelfTurn() == true
             || (eventPlayer is not null && eventPlayer.playerStatus != ZuConstants.PlayerStatusEnum.WRONG_SHOW
                 && response?.eventType == ZuConstants.GAME_TABLE_EVENT.REQUEST_MELD_CARD
                 && response.responsePacket?.liveGame?.gameStatus == ZuConstants.GameStatusEnum.GameDeclare);
@@ -234,7 +234,7 @@ public sealed class DeckCardsContainer : BaseGame
     /// <summary>True when the open pile may be picked: on the first turn, or when its top card is no joker.</summary>
     public bool CheckJokerValidationToPick()
     {
-        var game = GamePlayObj?.GameTableObj.GameTableResponse?.responsePacket?.liveGame;
+        var game = State?.LiveGame;
         if (game?.isFirstTurn == true)
         {
             return true;
@@ -247,7 +247,7 @@ public sealed class DeckCardsContainer : BaseGame
     /// <summary>The piles glow when the turn has come to the own player.</summary>
     public void FINISH_PLAYER_TURN()
     {
-        var own = GamePlayObj?.PlayerContainerObj.isSelfTurn() == true;
+        var own = Table?.PlayerContainerObj.isSelfTurn() == true;
         ImgClosedDeckGlow.Active = own;
         ImgOpenDeckGlow.Active = own;
         _glowTime = 0f;
@@ -285,7 +285,7 @@ public sealed class DeckCardsContainer : BaseGame
         ImgOpenCardBg.Hide();
         TxtOpenCardEmptyDeck.Hide();
         BtnDiscardedCards.Hide();
-        DealAnimationsObj.Play(() => GamePlayObj?.CardsContainerObj.OnDealAnimationFinished());
+        DealAnimationsObj.Play(() => Table?.CardsContainerObj.OnDealAnimationFinished());
     }
 
     protected override void Update(float dt)

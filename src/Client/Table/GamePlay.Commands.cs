@@ -130,7 +130,6 @@ public sealed partial class GamePlay
     private void OpenScoreBoard(ScoreBoardPanel board, ScoreBoardResponse.ResponsePacket? scores)
     {
         CloseScoreBoards();
-        board.GamePlayObj = this;
         Canvas_For_PopupContainerObj.AddChild(board).StretchToParent();
         board.Open(scores);
     }
@@ -140,7 +139,7 @@ public sealed partial class GamePlay
     {
         _context.Sound.Play_AS_Click();
         CloseNavigation();
-        Navigation = Canvas_For_PopupContainerObj.AddChild(new GamePlayNavigation { GamePlayObj = this });
+        Navigation = Canvas_For_PopupContainerObj.AddChild(new GamePlayNavigation(this));
         Navigation.StretchToParent();
         Navigation.Open();
     }

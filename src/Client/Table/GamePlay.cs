@@ -56,6 +56,7 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen, IModalHost
         ArgumentNullException.ThrowIfNull(context);
         _context = context;
         GameDetails = gameDetails;
+        State = new TableState(context, gameDetails);
         TableId = tableId ?? "";
         GameId = TableId;
         Pivot = Vector2.Zero;
@@ -80,34 +81,31 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen, IModalHost
         (BtnBalance, imgCashChips, TxtBalance) = AmountBox(_headerRight, nameof(BtnBalance), nameof(imgCashChips), nameof(TxtBalance));
         BtnRefreshServerConnection = AddChild(new ButtonView(nameof(BtnRefreshServerConnection), "Reconnect", ButtonStyles.Secondary));
 
-        PlayerContainerObj = AddChild(new PlayerContainer { Pivot = Vector2.Zero });
+        PlayerContainerObj = AddChild(new PlayerContainer(this) { Pivot = Vector2.Zero });
         PlayerContainerObj.StretchToParent();
-        CardsContainerObj = AddChild(new CardsContainer());
+        CardsContainerObj = AddChild(new CardsContainer(this));
         CardsContainerObj.StretchToParent();
         AddChild(PlayerContainerObj.GiftLayer);
         PlayerContainerObj.GiftLayer.StretchToParent();
         InfoMsgObj = AddChild(new InfoMsg());
-        TurnLineObj = AddChild(new TurnLine { GamePlayObj = this });
-        buttonStats = AddChild(new ButtonStats());
+        TurnLineObj = AddChild(new TurnLine(this));
+        buttonStats = AddChild(new ButtonStats(this));
         buttonStats.StretchToParent();
         AddChild(new Keyboard.ZuTableKeys(this));
         BtnUserDiscardedCards = CardsContainerObj.DeckCardsContainerObj.BtnDiscardedCards;
-        GameTableObj = AddChild(new GameTableEventHandler { GamePlayObj = this });
-        userProfileView = AddChild(new UserProfileView { GamePlayObj = this });
+        GameTableObj = AddChild(new GameTableEventHandler(this));
+        userProfileView = AddChild(new UserProfileView(this));
         userProfileView.StretchToParent();
-        chatBox = AddChild(new ChatBox { GamePlayObj = this });
+        chatBox = AddChild(new ChatBox(this));
         chatBox.StretchToParent();
-        giftBox = AddChild(new GiftBox { GamePlayObj = this });
+        giftBox = AddChild(new GiftBox(this));
         giftBox.StretchToParent();
-        LearnerPanelObj = AddChild(new Learner.LearnerPanel { GamePlayObj = this });
+        LearnerPanelObj = AddChild(new Learner.LearnerPanel(this));
         LearnerPanelObj.Watch(CardsContainerObj.UserCardsContainerObj);
         Canvas_For_PopupContainerObj = AddChild(new View(nameof(Canvas_For_PopupContainerObj)) { Pivot = Vector2.Zero });
         Canvas_For_PopupContainerObj.StretchToParent();
         Alerts = new TableAlerts(Canvas_For_PopupContainerObj);
 
-        PlayerContainerObj.Attach(this);
-        CardsContainerObj.Attach(this);
-        buttonStats.Attach(this);
         InfoMsgObj.IsDeclarePanelShowing = () => CardsContainerObj.IsMeldPanelShowing;
         WireButtons();
         ApplyLayout(context.Host.Canvas.Orientation);
@@ -203,13 +201,16 @@ public sealed partial class GamePlay : ZuBaseMono, IZuTableScreen, IModalHost
 
     public ZuClientContext Context => _context;
 
-    /// <summary>The logged-in player's record id.</summary>
-    public string? SelfRecordId => _context.Global.Get_Self_RecordId();
+    /// <summary>What this table stands at, as its parts read it.</summary>
+    public TableState State { get; }
 
-    public string? SelfUserName => _context.Global.PlayerInfoData?.responsePacket?.username;
+    /// <summary>The logged-in player's record id.</summary>
+    public string? SelfRecordId => State.SelfRecordId;
+
+    public string? SelfUserName => State.SelfUserName;
 
     /// <summary>The own player in the latest event, if seated.</summary>
-    public GameTableResponse.PlayerModel? SelfPlayer => GameTableObj.GameTableResponse?.Get_Self_PlayerModel(SelfRecordId);
+    public GameTableResponse.PlayerModel? SelfPlayer => State.SelfPlayer;
 
     /// <summary>The own chair in the latest event, if seated.</summary>
     public GameTableResponse.Chair? SelfChair => GameTableObj.GameTableResponse?.responsePacket?.tableChairList?.GetSelfChairModel(SelfRecordId);

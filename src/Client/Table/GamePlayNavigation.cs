@@ -20,12 +20,17 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
 {
     private const float ItemHeight = 84f;
 
+    private readonly GamePlay _table;
+    private readonly ZuClientContext _context;
     private ZuAnimationSpeed _shownSpeed;
     private (bool FourColour, bool HighContrast)? _shownLook;
 
-    public GamePlayNavigation()
-        : base(TemplateName.GAME_PLAY_NAVIGATION)
+    public GamePlayNavigation(GamePlay table)
+        : base(TemplateName.GAME_PLAY_NAVIGATION, table)
     {
+        ArgumentNullException.ThrowIfNull(table);
+        _table = table;
+        _context = table.Context;
         Pivot = Vector2.Zero;
         HitTestable = true;
         var scrim = AddChild(new ButtonView("Scrim") { Color = Color.FromBytes(0, 0, 0, 120), PressedTint = Color.White });
@@ -96,8 +101,7 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
 
     public void Open()
     {
-        var table = GamePlayObj;
-        var playing = table?.Context.Global.GameType == GameType.TOURNAMENT || table?.SelfChair?.player?.playerStatus == PlayerStatusEnum.PLAYING;
+        var playing = _context.Global.GameType == GameType.TOURNAMENT || _table.SelfChair?.player?.playerStatus == PlayerStatusEnum.PLAYING;
         tvRefreshTable.Text = playing ? UIText.REFRESH_TABLE : UIText.SWITCH_TABLE;
         ShowAnimationSpeed();
         ShowLearner();
@@ -107,46 +111,29 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
 
     private void ShowLearner()
     {
-        if (GamePlayObj is not { } table)
-        {
-            return;
-        }
-
-        var refused = Learner.LearnerGate.Refusal(Learner.LearnerPanel.GameTypeOf(table)) is not null;
+        var refused = Learner.LearnerGate.Refusal(Learner.LearnerPanel.GameTypeOf(_table)) is not null;
         btnLearner.Title = refused ? "Learner mode: practice tables only"
-            : "Learner mode: " + (table.Context.Prefs.Get_LearnerMode() ? "On" : "Off");
+            : "Learner mode: " + (_context.Prefs.Get_LearnerMode() ? "On" : "Off");
     }
 
     private void OnLearner()
     {
-        if (GamePlayObj is not { } table)
+        _context.Sound.Play_AS_Click();
+        if (Learner.LearnerGate.Refusal(Learner.LearnerPanel.GameTypeOf(_table)) is { } why)
         {
+            _table.Alerts.OneButton(TableAlertKind.Notice, why);
             return;
         }
 
-        table.Context.Sound.Play_AS_Click();
-        if (Learner.LearnerGate.Refusal(Learner.LearnerPanel.GameTypeOf(table)) is { } why)
-        {
-            table.Alerts.OneButton(TableAlertKind.Notice, why);
-            return;
-        }
-
-        table.Context.Prefs.Set_LearnerMode(!table.Context.Prefs.Get_LearnerMode());
-        table.LearnerPanelObj.Refresh();
+        _context.Prefs.Set_LearnerMode(!_context.Prefs.Get_LearnerMode());
+        _table.LearnerPanelObj.Refresh();
         ShowLearner();
     }
 
     public void Close()
     {
-        GamePlayObj?.Context.Sound.Play_AS_Click();
-        if (GamePlayObj is { } table)
-        {
-            table.CloseNavigation();
-        }
-        else
-        {
-            Hide(true);
-        }
+        _context.Sound.Play_AS_Click();
+        _table.CloseNavigation();
     }
 
     private ButtonView Item(string name, string title, int index)
@@ -160,136 +147,106 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
 
     private void OnRefresh()
     {
-        var table = GamePlayObj;
         Close();
-        table?.Context.Analytics.LogUserEvent(AnalyticEvents.refresh_table_button_clicked);
-        table?.RefreshORSwitchTable();
+        _context.Analytics.LogUserEvent(AnalyticEvents.refresh_table_button_clicked);
+        _table.RefreshORSwitchTable();
     }
 
     private void OnSetting()
     {
-        if (GamePlayObj is not { } table)
-        {
-            return;
-        }
-
-        table.Context.Sound.Play_AS_Click();
-        table.Context.Analytics.LogUserEvent(AnalyticEvents.settings_button_clicked);
-        table.OpenSettings();
+        _context.Sound.Play_AS_Click();
+        _context.Analytics.LogUserEvent(AnalyticEvents.settings_button_clicked);
+        _table.OpenSettings();
     }
 
     private void OnReport()
     {
-        var table = GamePlayObj;
         Close();
-        if (table is null)
-        {
-            return;
-        }
-
-        table.Context.Analytics.LogEvent(AnalyticEvents.Support_button_clicked, TableParameters(table));
-        table.OpenReportAProblem();
+        _context.Analytics.LogEvent(AnalyticEvents.Support_button_clicked, TableParameters(_table));
+        _table.OpenReportAProblem();
     }
 
     private void OnInfo()
     {
-        var table = GamePlayObj;
         Close();
-        if (table is null)
-        {
-            return;
-        }
-
-        table.Context.Analytics.LogEvent(AnalyticEvents.Table_info_button_clicked, TableParameters(table));
-        table.ShowGameInfo();
+        _context.Analytics.LogEvent(AnalyticEvents.Table_info_button_clicked, TableParameters(_table));
+        _table.ShowGameInfo();
     }
 
     private void OnLastDeal()
     {
-        var table = GamePlayObj;
         Close();
-        if (table is null || table.TableId.Length == 0)
+        if (_table.TableId.Length == 0)
         {
             return;
         }
 
-        table.Context.Analytics.LogEvent(AnalyticEvents.Last_deal_button_clicked, TableParameters(table));
-        table.Context.Link.LastDealRequest(
-            new LastDealRequest { USER_ID = table.SelfRecordId ?? "", TABLE_ID = table.TableId, gametype = table.GameDetails?.gameType ?? "" },
+        _context.Analytics.LogEvent(AnalyticEvents.Last_deal_button_clicked, TableParameters(_table));
+        _context.Link.LastDealRequest(
+            new LastDealRequest { USER_ID = _table.SelfRecordId ?? "", TABLE_ID = _table.TableId, gametype = _table.GameDetails?.gameType ?? "" },
             response =>
             {
-                if (table.IsDestroyed)
+                if (_table.IsDestroyed)
                 {
                     return;
                 }
 
                 if (response.errorCode == ResultCode.API_SUCCESS)
                 {
-                    table.LAST_GAME_RESULT(response);
+                    _table.LAST_GAME_RESULT(response);
                 }
                 else
                 {
-                    table.Alerts.Notice(response.message ?? "");
+                    _table.Alerts.Notice(response.message ?? "");
                 }
             });
     }
 
     private void OnScoreBoard()
     {
-        var table = GamePlayObj;
         Close();
-        if (table is null)
-        {
-            return;
-        }
-
-        table.Context.Analytics.LogEvent(AnalyticEvents.Scorelist_button_clicked, TableParameters(table));
-        table.Context.Link.ScoreBoardRequest(
-            new ScoreBoardRequest { USER_ID = table.SelfRecordId ?? "", GAME_TYPE = table.GameDetails?.gameType ?? "", TABLE_ID = table.TableId },
+        _context.Analytics.LogEvent(AnalyticEvents.Scorelist_button_clicked, TableParameters(_table));
+        _context.Link.ScoreBoardRequest(
+            new ScoreBoardRequest { USER_ID = _table.SelfRecordId ?? "", GAME_TYPE = _table.GameDetails?.gameType ?? "", TABLE_ID = _table.TableId },
             response =>
             {
-                if (table.IsDestroyed)
+                if (_table.IsDestroyed)
                 {
                     return;
                 }
 
                 if (response.errorCode != ResultCode.API_SUCCESS)
                 {
-                    table.Alerts.Notice(response.message ?? "");
+                    _table.Alerts.Notice(response.message ?? "");
                 }
                 else if (response.responsePacket?.isPointsRummy == true)
                 {
-                    table.SCORE_BOARD_POINT(response);
+                    _table.SCORE_BOARD_POINT(response);
                 }
                 else
                 {
-                    table.SCORE_BOARD(response);
+                    _table.SCORE_BOARD(response);
                 }
             });
     }
 
     private void OnAnimationSpeed()
     {
-        if (GamePlayObj?.Context is not { } context)
-        {
-            return;
-        }
-
-        context.Sound.Play_AS_Click();
-        var next = context.AnimationSpeed switch
+        _context.Sound.Play_AS_Click();
+        var next = _context.AnimationSpeed switch
         {
             ZuAnimationSpeed.Normal => ZuAnimationSpeed.Fast,
             ZuAnimationSpeed.Fast => ZuAnimationSpeed.Off,
             _ => ZuAnimationSpeed.Normal,
         };
-        context.SetAnimationSpeed(next);
+        _context.SetAnimationSpeed(next);
         ShowAnimationSpeed();
     }
 
     /// <summary>The speed item follows a change made elsewhere (the settings panel opened over the menu) at once.</summary>
     protected override void Update(float dt)
     {
-        if (GamePlayObj?.Context.AnimationSpeed is { } speed && speed != _shownSpeed)
+        if (_context.AnimationSpeed is var speed && speed != _shownSpeed)
         {
             ShowAnimationSpeed();
         }
@@ -299,27 +256,22 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
 
     private void ShowAnimationSpeed()
     {
-        _shownSpeed = GamePlayObj?.Context.AnimationSpeed ?? ZuAnimationSpeed.Normal;
+        _shownSpeed = _context.AnimationSpeed;
         btnAnimationSpeed.Title = "Card animations: " + _shownSpeed.Title();
     }
 
     private void Flip(Action<ZuClientContext> change)
     {
-        if (GamePlayObj?.Context is not { } context)
-        {
-            return;
-        }
-
-        context.Sound.Play_AS_Click();
-        change(context);
+        _context.Sound.Play_AS_Click();
+        change(_context);
         ShowLook();
     }
 
     /// <summary>The two look items say where they stand; a change made in the settings panel shows at once.</summary>
     private void ShowLook()
     {
-        var prefs = GamePlayObj?.Context.Prefs;
-        var look = (prefs?.Get_FourColourDeck() == true, prefs?.Get_HighContrast() == true);
+        var prefs = _context.Prefs;
+        var look = (prefs.Get_FourColourDeck(), prefs.Get_HighContrast());
         if (_shownLook == look)
         {
             return;

@@ -32,8 +32,8 @@ public sealed class GameResult : BaseGame
     private bool _counting;
     private Vector2 _laidOutFor;
 
-    public GameResult()
-        : base(TemplateName.PANEL_GAME_RESULT)
+    public GameResult(GamePlay? table = null)
+        : base(TemplateName.PANEL_GAME_RESULT, table)
     {
         Pivot = Vector2.Zero;
         HitTestable = true;
@@ -62,7 +62,7 @@ public sealed class GameResult : BaseGame
         BtnClose = Panel.AddChild(ZuWidgetStyle.Button(nameof(BtnClose), "Close", ButtonStyles.Secondary));
         BtnReplay = Panel.AddChild(ZuWidgetStyle.Button(nameof(BtnReplay), "Replay this deal", ButtonStyles.Secondary));
         BtnReplay.Click += OnReplay;
-        BtnClose.Click += () => GamePlayObj?.GameTableObj.CloseResult();
+        BtnClose.Click += () => Table?.GameTableObj.CloseResult();
         BtnLeave.Click += OnLeave;
         message = Message.NEXT_GAME_START;
     }
@@ -184,7 +184,7 @@ public sealed class GameResult : BaseGame
 
     private bool OwnDropIn(IReadOnlyList<GameTableResponse.PlayerModel> players)
     {
-        var self = GamePlayObj?.SelfRecordId;
+        var self = State?.SelfRecordId;
         var own = players.FirstOrDefault(p => self is not null && string.Equals(p.userDetails?.access_token, self, StringComparison.Ordinal));
         return own?.playerStatus is PlayerStatusEnum.DROP or PlayerStatusEnum.MIDDLE_DROP;
     }
@@ -197,13 +197,13 @@ public sealed class GameResult : BaseGame
         var players = PlayerModelList;
         var winner = players.FirstOrDefault(p => p.playerStatus == PlayerStatusEnum.WINNER);
         TxtWinner.Text = winner?.userDetails is { } w ? Message.RESULT_WINNER + w.getDisplayName() : "";
-        TxtWonHeader.Text = GamePlayObj?.GameDetails?.gameSubType == GameSubType.POINTS ? "Won" : "Total";
+        TxtWonHeader.Text = State?.Game?.gameSubType == GameSubType.POINTS ? "Won" : "Total";
         var trophy = (Host ?? ZuCommon_Mono_Functions.Host)?.Resources.GetImage(Resource_Location.GAMEPLAY_HEADER_ICONS + "icon_trophy");
         for (var i = 0; i < players.Count; i++)
         {
-            var cell = _rows.AddChild(new ResultCell { GamePlayObj = GamePlayObj, index = i, Name = nameof(ResultCell) + " " + i.ToString(CultureInfo.InvariantCulture) });
+            var cell = _rows.AddChild(new ResultCell { index = i, Name = nameof(ResultCell) + " " + i.ToString(CultureInfo.InvariantCulture) });
             cell.imgTrophy.Image = trophy;
-            cell.SetCellInfo(IsSelfDropped, players[i], GamePlayObj, final: _lastDeal);
+            cell.SetCellInfo(IsSelfDropped, players[i], Table, final: _lastDeal);
             cell.SetWinner(players[i].playerStatus == PlayerStatusEnum.WINNER);
             _cells.Add(cell);
         }
@@ -232,7 +232,7 @@ public sealed class GameResult : BaseGame
         _counting = true;
 
         var seconds = Math.Max(0, game.RESULT_STATE_MAX_TIME - (game.baseStateModel?.timer?.elapsedCounter ?? 0));
-        var table = GamePlayObj;
+        var table = Table;
         tvMessage.Hide();
         ZuCommon_Mono_Functions.StartSecondsCounter(TxtWaitingTime, tick =>
         {
@@ -342,7 +342,7 @@ public sealed class GameResult : BaseGame
 
     private void OnReplay()
     {
-        if (GamePlayObj is not { } table || GameResponseObj?.gameId is not { Length: > 0 } dealId)
+        if (Table is not { } table || GameResponseObj?.gameId is not { Length: > 0 } dealId)
         {
             return;
         }
@@ -369,7 +369,7 @@ public sealed class GameResult : BaseGame
 
     private void OnLeave()
     {
-        if (GamePlayObj is not { } table)
+        if (Table is not { } table)
         {
             return;
         }

@@ -7,7 +7,7 @@ public sealed partial class GameTableEventHandler
 {
     private void TAKE_SEAT()
     {
-        var table = Table;
+        var table = _table;
         switch (Packet?.tableStatus)
         {
             case TableStatusEnum.WaitingForPlayer:
@@ -30,7 +30,7 @@ public sealed partial class GameTableEventHandler
 
     private void WAITING_FOR_PLAYER()
     {
-        Table.InfoMsgObj.Show_With_Msg(Message.WAITING_FOR_PLAYER);
+        _table.InfoMsgObj.Show_With_Msg(Message.WAITING_FOR_PLAYER);
         Forward(GAME_TABLE_EVENT.WAITING_FOR_PLAYER);
     }
 
@@ -42,7 +42,7 @@ public sealed partial class GameTableEventHandler
 
     private void ShowGameCountdown()
     {
-        var info = Table.InfoMsgObj;
+        var info = _table.InfoMsgObj;
         info.Show_With_Msg(Message.GAME_WILL_START);
         var left = (Packet?.GAME_WAITING_MAX_TIME ?? 0) - (Packet?.timer?.elapsedCounter ?? 0);
         info.Start_Count_Timer(Math.Max(0, left));
@@ -50,14 +50,14 @@ public sealed partial class GameTableEventHandler
 
     private void CUT_FOR_SEAT()
     {
-        Table.Alerts.ClearForNewDeal();
+        _table.Alerts.ClearForNewDeal();
         RestRoundValues();
         Forward(GAME_TABLE_EVENT.CUT_FOR_SEAT);
     }
 
     private void DEALING(bool isRejoin)
     {
-        var table = Table;
+        var table = _table;
         table.Alerts.ClearForNewDeal();
         CloseResult();
         RestRoundValues();
@@ -67,9 +67,9 @@ public sealed partial class GameTableEventHandler
 
     private void LEAVE_TABLE()
     {
-        var table = Table;
+        var table = _table;
         table.DestroyLoaders();
-        table.Context.Sound.StopAllSound();
+        _context.Sound.StopAllSound();
         var leaver = Packet?.lastLeavedUser_RecordId;
         Forward(GAME_TABLE_EVENT.LEAVE_TABLE);
         if (leaver is not null && string.Equals(leaver, table.SelfRecordId, StringComparison.Ordinal))
@@ -80,7 +80,7 @@ public sealed partial class GameTableEventHandler
 
     private void EXISTING_PLAYER_REJOIN_TABLE()
     {
-        var table = Table;
+        var table = _table;
         var rejoined = Packet?.rejoinedUser_RecordId;
         if (rejoined is null || !string.Equals(rejoined, table.SelfRecordId, StringComparison.Ordinal))
         {
@@ -121,8 +121,8 @@ public sealed partial class GameTableEventHandler
 
     private void CARD_PICKED()
     {
-        var table = Table;
-        table.Context.Sound.Play_AS_Card_Pick_Discard();
+        var table = _table;
+        _context.Sound.Play_AS_Card_Pick_Discard();
         table.buttonStats.SetButtonStates();
         table.PlayerContainerObj.Handle(GAME_TABLE_EVENT.CARD_PICKED);
         table.CardsContainerObj.CARD_PICKED(false);
@@ -130,7 +130,7 @@ public sealed partial class GameTableEventHandler
 
     private void DROP()
     {
-        var table = Table;
+        var table = _table;
         Forward(GAME_TABLE_EVENT.DROP);
         if (GameTableResponse?.Get_Event_PlayerModel() is not { } player)
         {
@@ -164,25 +164,25 @@ public sealed partial class GameTableEventHandler
 
     private void FINISH_PLAYER_TURN()
     {
-        var table = Table;
-        table.Context.Sound.Play_AS_Card_Pick_Discard();
+        var table = _table;
+        _context.Sound.Play_AS_Card_Pick_Discard();
         table.buttonStats.SetButtonStates();
         Forward(GAME_TABLE_EVENT.FINISH_PLAYER_TURN);
     }
 
     private void GET_DISCARDED_CARDS()
     {
-        var table = Table;
+        var table = _table;
         table.CloseDiscardedCards();
-        var panel = table.Canvas_For_PopupContainerObj.AddChild(new DiscardedCards { GamePlayObj = table });
+        var panel = table.Canvas_For_PopupContainerObj.AddChild(new DiscardedCards());
         panel.StretchToParent();
         panel.Open(GameTableResponse);
     }
 
     private void GAME_RESULT()
     {
-        var table = Table;
-        table.Context.Sound.StopAllSound();
+        var table = _table;
+        _context.Sound.StopAllSound();
         table.InfoMsgObj.Show_With_Msg(Message.WAIT_FOR_NEXT_GAME);
         ShowResult(LiveGame, ActivePlayers(), isResult: true);
         CopyOwnBalances();
@@ -192,13 +192,13 @@ public sealed partial class GameTableEventHandler
     private void DECK_RE_SHUFFLE()
     {
         Forward(GAME_TABLE_EVENT.DECK_RE_SHUFFLE);
-        Table.ShowInfoFor(Message.CARD_SHUFFLE, ShuffleMessageSeconds);
+        _table.ShowInfoFor(Message.CARD_SHUFFLE, ShuffleMessageSeconds);
     }
 
     private void REQUEST_MELD_CARD()
     {
-        var table = Table;
-        table.Context.Sound.StopAllSound();
+        var table = _table;
+        _context.Sound.StopAllSound();
         var own = table.SelfPlayer;
         var eventPlayer = GameTableResponse?.Get_Event_PlayerModel();
         if (LiveGame?.gameStatus == GameStatusEnum.PlayerTurn)
@@ -229,8 +229,8 @@ public sealed partial class GameTableEventHandler
 
     private void MELD_CARD_RECEIVED()
     {
-        var table = Table;
-        table.Context.Sound.StopAllSound();
+        var table = _table;
+        _context.Sound.StopAllSound();
         if (LiveGame?.gameStatus == GameStatusEnum.GameDeclare)
         {
             var own = table.SelfPlayer;
@@ -254,14 +254,14 @@ public sealed partial class GameTableEventHandler
 
     private void PLAYER_EXTRA_TIME()
     {
-        Table.buttonStats.SetButtonStates();
+        _table.buttonStats.SetButtonStates();
         Forward(GAME_TABLE_EVENT.PLAYER_EXTRA_TIME);
     }
 
     private void PLAYER_REMOVED()
     {
-        var table = Table;
-        table.Context.Sound.StopAllSound();
+        var table = _table;
+        _context.Sound.StopAllSound();
         CloseResult();
         table.Alerts.OneButton(TableAlertKind.Removal, Packet?.message ?? "", table.Leave);
         Forward(GAME_TABLE_EVENT.PLAYER_REMOVED);
@@ -269,14 +269,14 @@ public sealed partial class GameTableEventHandler
 
     private void TOURNAMENT_PLAYER_ELIMINATE()
     {
-        var table = Table;
+        var table = _table;
         CloseResult();
         table.Alerts.OneButton(TableAlertKind.Removal, Packet?.message ?? "", table.Leave);
     }
 
     private void TOURNAMENT_PLAYER_QUALIFIED()
     {
-        var table = Table;
+        var table = _table;
         CloseResult();
         var message = Packet?.message ?? "";
         table.Alerts.OneButton(TableAlertKind.TournamentNotice, message, () => table.InfoMsgObj.Show_With_Msg(message));
@@ -291,9 +291,9 @@ public sealed partial class GameTableEventHandler
     /// </summary>
     private void CopyOwnBalances()
     {
-        var table = Table;
+        var table = _table;
         var wallet = table.SelfPlayer?.userDetails?.wallet_account;
-        var record = table.Context.Global.PlayerInfoData?.responsePacket;
+        var record = _context.Global.PlayerInfoData?.responsePacket;
         if (wallet is null || record is null)
         {
             return;
@@ -343,7 +343,7 @@ public sealed partial class GameTableEventHandler
     }
 
     private bool IsSelf(GameTableResponse.PlayerModel player) =>
-        player.userDetails?.access_token is { } id && string.Equals(id, Table.SelfRecordId, StringComparison.Ordinal);
+        player.userDetails?.access_token is { } id && string.Equals(id, _table.SelfRecordId, StringComparison.Ordinal);
 
     private static string UserName(GameTableResponse.PlayerModel player) => player.userDetails?.username ?? "";
 

@@ -22,26 +22,33 @@ public sealed partial class GameTableEventHandler : BaseGame
     public const float ShuffleMessageSeconds = 2.5f;
     public const float ResultButtonsDelay = 1f;
 
+    private readonly GamePlay _table;
+    private readonly ZuClientContext _context;
     private readonly TableLock _tableDataRequest = new();
     private bool _handlingTableData;
     private bool _autoPlayAnswerPending;
     private int _autoPlayGeneration;
 
-    public GameTableEventHandler()
-        : base(nameof(GameTableEventHandler))
+    public GameTableEventHandler(GamePlay table)
+        : base(nameof(GameTableEventHandler), table)
     {
+        ArgumentNullException.ThrowIfNull(table);
+        _table = table;
+        _context = table.Context;
     }
 
-    /// <summary>The latest event of this table: its current state. Replaced by each accepted event; cleared by a switch.</summary>
-    public GameTableResponse? GameTableResponse { get; internal set; }
+    /// <summary>The latest event of this table: its current state, kept in the table's <see cref="TableState"/>. Replaced by each accepted event; cleared by a switch.</summary>
+    public GameTableResponse? GameTableResponse
+    {
+        get => _table.State.Snapshot;
+        internal set => _table.State.Snapshot = value;
+    }
 
     /// <summary>Set once the table's game clock runs; a switch to another table clears it so the new table's clock starts afresh.</summary>
     public bool TimerObj { get; private set; }
 
     /// <summary>This table's result panel while it is open.</summary>
     public GameResult? gameResult { get; private set; }
-
-    private GamePlay Table => GamePlayObj ?? throw new InvalidOperationException("the event handler has no table screen");
 
     private GameTableResponse.ResponsePacket? Packet => GameTableResponse?.responsePacket;
 
@@ -93,13 +100,13 @@ public sealed partial class GameTableEventHandler : BaseGame
     /// </summary>
     public void RequestTableData()
     {
-        if (_handlingTableData || _tableDataRequest.IsLocked || GamePlayObj is not { } table)
+        if (_handlingTableData || _tableDataRequest.IsLocked)
         {
             return;
         }
 
-        _tableDataRequest.Take(table, TableDataRetrySeconds);
-        table.SendServerRequest(GAME_TABLE_EVENT.MANUAL_REQUEST_FOR_TABLE_DATA);
+        _tableDataRequest.Take(_table, TableDataRetrySeconds);
+        _table.SendServerRequest(GAME_TABLE_EVENT.MANUAL_REQUEST_FOR_TABLE_DATA);
     }
 
     /// <summary>Whether a request for the table waits for its answer.</summary>
@@ -108,7 +115,7 @@ public sealed partial class GameTableEventHandler : BaseGame
     /// <summary>The step every event runs first: passing notices go, the auto-play question comes back while it applies, seats and cards update.</summary>
     public void UpdateTableCallback()
     {
-        var table = Table;
+        var table = _table;
         table.InfoMsgObj.Hide(false);
         table.Alerts.ClearNotices();
         UpdateAutoPlayQuestion();
@@ -118,16 +125,16 @@ public sealed partial class GameTableEventHandler : BaseGame
     /// <summary>While the own player is not seated as playing, the buttons follow every event.</summary>
     public void UpdateWaitingPlayers()
     {
-        if (!Table.IsSelfSeatedPlaying)
+        if (!_table.IsSelfSeatedPlaying)
         {
-            Table.buttonStats.SetButtonStates();
+            _table.buttonStats.SetButtonStates();
         }
     }
 
     /// <summary>The header of a new deal: the game clock, the auto-drop box cleared, table id, round and prize.</summary>
     public void RestRoundValues()
     {
-        var table = Table;
+        var table = _table;
         Start_Count_Timer();
         table.buttonStats.toggleBoxAutoDrop.Uncheck();
         var packet = Packet;
@@ -171,7 +178,7 @@ public sealed partial class GameTableEventHandler : BaseGame
 
         TimerObj = true;
         var start = timer.elapsedCounter;
-        var label = Table.TxtGameTimer;
+        var label = _table.TxtGameTimer;
         ZuCommon_Mono_Functions.StartSecondsCounter(label, n =>
         {
             if (GameTableResponse is null)
@@ -189,7 +196,7 @@ public sealed partial class GameTableEventHandler : BaseGame
     {
         GameTableResponse = null;
         TimerObj = false;
-        ZuCommon_Mono_Functions.StopSecondsCounter(Table.TxtGameTimer);
+        ZuCommon_Mono_Functions.StopSecondsCounter(_table.TxtGameTimer);
         CloseResult();
         _tableDataRequest.Release();
         _autoPlayAnswerPending = false;
@@ -198,7 +205,7 @@ public sealed partial class GameTableEventHandler : BaseGame
     /// <summary>Shows the result panel of this table: the final result of a deal, or the interim one while groups arrive.</summary>
     public void ShowResult(GameTableResponse.Game? game, List<GameTableResponse.PlayerModel> players, bool isResult)
     {
-        var table = Table;
+        var table = _table;
         table.CardsContainerObj.Hide(false);
         OpenResultPanel().Show(game, players, isResult);
         table.After(ResultButtonsDelay, () =>
@@ -211,12 +218,12 @@ public sealed partial class GameTableEventHandler : BaseGame
     /// <summary>This table's result panel, made (with the result sound) when none is open.</summary>
     public GameResult OpenResultPanel()
     {
-        var table = Table;
+        var table = _table;
         if (gameResult is null || gameResult.IsDestroyed)
         {
-            table.Context.Sound.StopAllSound();
-            table.Context.Sound.Play_AS_GameResult();
-            gameResult = table.Canvas_For_PopupContainerObj.AddChild(new GameResult { GamePlayObj = table });
+            _context.Sound.StopAllSound();
+            _context.Sound.Play_AS_GameResult();
+            gameResult = table.Canvas_For_PopupContainerObj.AddChild(new GameResult(table));
             gameResult.StretchToParent();
         }
 
@@ -236,8 +243,8 @@ public sealed partial class GameTableEventHandler : BaseGame
 
     private void Forward(string eventType)
     {
-        Table.PlayerContainerObj.Handle(eventType);
-        Table.CardsContainerObj.Handle(eventType);
+        _table.PlayerContainerObj.Handle(eventType);
+        _table.CardsContainerObj.Handle(eventType);
     }
 
     /// <summary>
@@ -247,7 +254,7 @@ public sealed partial class GameTableEventHandler : BaseGame
     /// </summary>
     private void UpdateAutoPlayQuestion()
     {
-        var table = Table;
+        var table = _table;
         var own = table.SelfPlayer;
         var status = LiveGame?.gameStatus;
         var applies = own is { userDetails: not null, is_In_AutoPlayMode: true } && status != GameStatusEnum.GameDeclare && status != GameStatusEnum.GameResult;
@@ -279,12 +286,12 @@ public sealed partial class GameTableEventHandler : BaseGame
 
     private void OnAutoPlayRejoin()
     {
-        var table = Table;
+        var table = _table;
         _autoPlayAnswerPending = true;
 
         // The notice's button stands over the own seat: a double tap's second half would open the
         // profile behind it. A clear catcher takes taps for a moment after the answer.
-        table.Canvas_For_PopupContainerObj.AddChild(new TapGuard(table.Context.Host, RejoinTapGuardSeconds)).StretchToParent();
+        table.Canvas_For_PopupContainerObj.AddChild(new TapGuard(_context.Host, RejoinTapGuardSeconds)).StretchToParent();
         var generation = ++_autoPlayGeneration;
         table.SendServerRequest(GAME_TABLE_EVENT.TOGGLE_AUTO_PLAY);
         table.After(GamePlay.RequestLockSeconds, () =>

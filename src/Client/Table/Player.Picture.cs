@@ -10,5 +10,5 @@ public sealed partial class Player
     /// cache has it (kept under his record id, so a new address replaces the old picture).
     /// </summary>
     private void ShowPicture(PlayerInfoResponse.ResponsePacket details) =>
-        PlayerFaces.Show(SpriteR_Avatar, details.access_token, details.profile_pic, details.getDisplayName(), GamePlayObj?.Context.Media);
+        PlayerFaces.Show(SpriteR_Avatar, details.access_token, details.profile_pic, details.getDisplayName(), Context?.Media);
 }

@@ -25,8 +25,8 @@ public sealed partial class Player
     /// <summary>Starts the ring and the countdown of the turn state the stored event gives this seat's player.</summary>
     public void SetTurn()
     {
-        var game = GamePlayObj?.GameTableObj.GameTableResponse?.responsePacket?.liveGame;
-        var player = GamePlayObj?.GameTableObj.GameTableResponse?.Get_PlayerModel(recordId);
+        var game = State?.LiveGame;
+        var player = State?.Player(recordId);
         if (game is null || player is null)
         {
             return;
@@ -119,7 +119,7 @@ public sealed partial class Player
     /// <summary>The countdown of a player who still has to send his groups after a declaration.</summary>
     public void PlayerDeclareEvent()
     {
-        var game = GamePlayObj?.GameTableObj.GameTableResponse?.responsePacket?.liveGame;
+        var game = State?.LiveGame;
         if (game is null)
         {
             return;
@@ -203,7 +203,7 @@ public sealed partial class Player
         ZuCommon_Mono_Functions.StopSecondsCounter(label);
         ZuCommon_Mono_Functions.StartSecondsCounter(label, tick =>
         {
-            var eventType = GamePlayObj?.GameTableObj.GameTableResponse?.eventType;
+            var eventType = State?.EventType;
             if (stopsOnResult && eventType is GAME_TABLE_EVENT.GAME_RESULT or GAME_TABLE_EVENT.MELD_CARD_DECLARE)
             {
                 ZuCommon_Mono_Functions.StopSecondsCounter(label);

@@ -36,8 +36,8 @@ public sealed partial class Player : BaseGame
 
     private static readonly Color StatusWordColor = Palette.TextDim;
 
-    public Player(int seat)
-        : base("Seat " + TableText.Number(seat))
+    public Player(int seat, GamePlay? table = null)
+        : base("Seat " + TableText.Number(seat), table)
     {
         SeatIndex = seat;
         Size = new Vector2(240f, 250f);
@@ -72,7 +72,7 @@ public sealed partial class Player : BaseGame
         var extraWord = ExtraTimeWord.AddChild(Label("Word", TypeScale.Caption, ExtraTimeColor));
         extraWord.Text = "Extra";
         extraWord.StretchToParent();
-        CutForSeatCard = AddChild(new Card { Active = false, IsClickable = false, LocalPosition = new Vector2(92f, -40f), Scale = new Vector2(0.8f, 0.8f) });
+        CutForSeatCard = AddChild(new Card(table) { Active = false, IsClickable = false, LocalPosition = new Vector2(92f, -40f), Scale = new Vector2(0.8f, 0.8f) });
         giftBadge = AddChild(new ImageView(nameof(giftBadge)) { Size = new Vector2(54f, 54f), LocalPosition = new Vector2(-60f, 6f), PreserveAspect = true, Active = false });
         giftAnimPosition = AddChild(new ImageView(nameof(giftAnimPosition)) { Size = new Vector2(40f, 40f), LocalPosition = new Vector2(0f, -40f), Color = Color.Transparent });
         giftMoveAnim = AddChild(new GiftMoveAnim());
@@ -199,7 +199,7 @@ public sealed partial class Player : BaseGame
                     break;
                 case PlayerStatusEnum.PLAYING:
                     tvStatus.Text = player.disconnected ? "Disconnected" : player.is_In_AutoPlayMode ? "Auto-play" : ChipsText(player, details);
-                    GamePlayObj?.SetUserProfile();
+                    Table?.SetUserProfile();
                     break;
             }
         }
@@ -228,7 +228,7 @@ public sealed partial class Player : BaseGame
         {
             // The own hand goes at once, so no card of a hand out of the deal can be tapped; the seat
             // fades a moment later.
-            if (IsSelf && GamePlayObj is { } own)
+            if (IsSelf && Table is { } own)
             {
                 own.CardsContainerObj.HideOwnHand();
                 own.buttonStats.SetButtonStates();
@@ -335,7 +335,7 @@ public sealed partial class Player : BaseGame
         _ => new Vector2(265f, -40f),
     };
 
-    private bool IsSelf => recordId.Length > 0 && string.Equals(recordId, GamePlayObj?.SelfRecordId, StringComparison.Ordinal);
+    private bool IsSelf => recordId.Length > 0 && string.Equals(recordId, State?.SelfRecordId, StringComparison.Ordinal);
 
     private static TextView Label(string name, TextStyle style, Color color) => new(name)
     {
@@ -349,14 +349,14 @@ public sealed partial class Player : BaseGame
     private string ChipsText(GameTableResponse.PlayerModel player, PlayerInfoResponse.ResponsePacket details)
     {
         var chips = TableMoney.Show(player.displayChips);
-        var table = GamePlayObj;
-        if (table?.GameDetails?.gameType == GameType.TOURNAMENT)
+        var game = State?.Game;
+        if (game?.gameType == GameType.TOURNAMENT)
         {
             return chips;
         }
 
-        var self = details.access_token is { } id && string.Equals(id, table?.SelfRecordId, StringComparison.Ordinal);
-        return !self && !details.getShowChips() && table?.GameDetails?.gameSubType == GameSubType.POINTS ? "***" : chips;
+        var self = details.access_token is { } id && string.Equals(id, State?.SelfRecordId, StringComparison.Ordinal);
+        return !self && !details.getShowChips() && game?.gameSubType == GameSubType.POINTS ? "***" : chips;
     }
 
     private Engine.Graphics.ImageData? Icon(string name) =>
@@ -364,15 +364,14 @@ public sealed partial class Player : BaseGame
 
     private void OnViewProfile()
     {
-        var table = GamePlayObj;
-        if (table is null)
+        if (Table is not { } table || Context is not { } context)
         {
             return;
         }
 
-        table.Context.Sound.Play_AS_Click();
-        table.Context.Analytics.LogUserEvent(AnalyticEvents.Profile_button_clicked);
-        if (table.isGameRunning && table.GameTableObj.GameTableResponse?.Get_PlayerModel(recordId) is { } player)
+        context.Sound.Play_AS_Click();
+        context.Analytics.LogUserEvent(AnalyticEvents.Profile_button_clicked);
+        if (table.isGameRunning && State?.Player(recordId) is { } player)
         {
             table.userProfileView.Open(player, IsSelf);
         }

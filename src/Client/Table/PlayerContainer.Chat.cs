@@ -35,7 +35,7 @@ public sealed partial class PlayerContainer
         }
 
         sender = seat;
-        var self = GamePlayObj?.SelfRecordId;
+        var self = State?.SelfRecordId;
         if (toAll || (self is not null && string.Equals(senderId, self, StringComparison.Ordinal)))
         {
             return true;

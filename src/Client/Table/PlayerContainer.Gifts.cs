@@ -52,7 +52,7 @@ public sealed partial class PlayerContainer
     public void GIFT_MSG(GiftMsgResponse response)
     {
         var message = response?.responsePacket;
-        var manager = GamePlayObj?.Context.ChatAndGifts;
+        var manager = Context?.ChatAndGifts;
         if (message is null || manager?.GetGiftItemById(message.gift_id) is not { } gift
             || !IsShownHere(message.sendToAll, message.senderId, message.receiverId, out var sender))
         {

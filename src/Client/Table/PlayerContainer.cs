@@ -21,12 +21,12 @@ public sealed partial class PlayerContainer : BaseGame
     private readonly Player[] _seats = new Player[SeatCount];
     private readonly List<GameTableResponse.Chair?> _ordered = new(SeatCount);
 
-    public PlayerContainer()
-        : base(nameof(PlayerContainer))
+    public PlayerContainer(GamePlay? table = null)
+        : base(nameof(PlayerContainer), table)
     {
         for (var i = 0; i < SeatCount; i++)
         {
-            _seats[i] = AddChild(new Player(i));
+            _seats[i] = AddChild(new Player(i, table));
         }
 
         BuildGiftViews();
@@ -35,21 +35,10 @@ public sealed partial class PlayerContainer : BaseGame
     /// <summary>The six seats; the index is the screen seat, 0 the own player's.</summary>
     public IReadOnlyList<Player> PlayerList => _seats;
 
-    /// <summary>Gives every seat its table screen (the table does this once, when it is built).</summary>
-    public void Attach(GamePlay table)
-    {
-        GamePlayObj = table;
-        foreach (var seat in _seats)
-        {
-            seat.GamePlayObj = table;
-            seat.CutForSeatCard.GamePlayObj = table;
-        }
-    }
-
     /// <summary>The seats follow every event: a new wait for players starts afresh; leaving and removal change no seat.</summary>
     public void UpdateTableCallback()
     {
-        var response = GamePlayObj?.GameTableObj.GameTableResponse;
+        var response = State?.Snapshot;
         var eventType = response?.eventType;
         if (eventType == GAME_TABLE_EVENT.WAITING_FOR_PLAYER)
         {
@@ -72,7 +61,7 @@ public sealed partial class PlayerContainer : BaseGame
             return;
         }
 
-        var selfName = GamePlayObj?.SelfUserName;
+        var selfName = State?.SelfUserName;
         var start = 0;
         for (var i = 0; i < pChairs.Count; i++)
         {
@@ -143,10 +132,9 @@ public sealed partial class PlayerContainer : BaseGame
     /// </summary>
     public void TOGGLE_AUTO_PLAY()
     {
-        var packet = GamePlayObj?.GameTableObj.GameTableResponse?.responsePacket;
-        var turn = packet?.tableChairList?.GetTurnPlayer()?.userDetails?.access_token;
-        var toggled = GamePlayObj?.GameTableObj.GameTableResponse?.Get_Event_PlayerModel()?.userDetails?.access_token;
-        if (packet?.liveGame?.gameStatus == GameStatusEnum.PlayerTurn && turn is not null && string.Equals(turn, toggled, StringComparison.Ordinal))
+        var turn = State?.TurnRecordId;
+        var toggled = State?.EventPlayer?.userDetails?.access_token;
+        if (State?.LiveGame?.gameStatus == GameStatusEnum.PlayerTurn && turn is not null && string.Equals(turn, toggled, StringComparison.Ordinal))
         {
             SetPlayerTurn();
         }
@@ -162,7 +150,7 @@ public sealed partial class PlayerContainer : BaseGame
     public void FINISH_PLAYER_TURN()
     {
         SetPlayerTurn();
-        var sound = GamePlayObj?.Context.Sound;
+        var sound = Context?.Sound;
         if (!isSelfTurn())
         {
             sound?.Play_AS_Turn(false);
@@ -172,16 +160,16 @@ public sealed partial class PlayerContainer : BaseGame
 
         sound?.Play_AS_Extra_Timer(false);
         sound?.Play_AS_Turn(true);
-        if (GamePlayObj?.buttonStats.toggleBoxAutoDrop.isCheck == true)
+        if (Table?.buttonStats.toggleBoxAutoDrop.isCheck == true)
         {
-            GamePlayObj.DropGame();
+            Table.DropGame();
         }
     }
 
     public void PLAYER_EXTRA_TIME()
     {
         SetPlayerTurn();
-        var sound = GamePlayObj?.Context.Sound;
+        var sound = Context?.Sound;
         if (isSelfTurn())
         {
             sound?.Play_AS_Extra_Timer(true);
@@ -195,7 +183,7 @@ public sealed partial class PlayerContainer : BaseGame
 
     public void REQUEST_MELD_CARD()
     {
-        var response = GamePlayObj?.GameTableObj.GameTableResponse;
+        var response = State?.Snapshot;
         if (response?.responsePacket?.liveGame?.gameStatus == GameStatusEnum.PlayerTurn)
         {
             SetPlayerTurn();
@@ -219,7 +207,7 @@ public sealed partial class PlayerContainer : BaseGame
 
     public void MELD_CARD_RECEIVED()
     {
-        var response = GamePlayObj?.GameTableObj.GameTableResponse;
+        var response = State?.Snapshot;
         foreach (var seat in _seats)
         {
             if (seat.recordId.Length > 0 && response?.Get_PlayerModel(seat.recordId) is { isMeldCardReceived: true })
@@ -231,7 +219,7 @@ public sealed partial class PlayerContainer : BaseGame
 
     public void EXISTING_PLAYER_REJOIN_TABLE()
     {
-        var response = GamePlayObj?.GameTableObj.GameTableResponse;
+        var response = State?.Snapshot;
         if (response?.responsePacket?.liveGame?.gameStatus != GameStatusEnum.PlayerTurn
             || response.responsePacket.tableChairList?.GetTurnPlayer()?.userDetails?.access_token is not { } turn)
         {
@@ -244,10 +232,10 @@ public sealed partial class PlayerContainer : BaseGame
     /// <summary>The seat of the event's player is drawn as dropped; an event without one is asked for again.</summary>
     public void DropPlayer()
     {
-        var player = GamePlayObj?.GameTableObj.GameTableResponse?.Get_Event_PlayerModel();
+        var player = State?.EventPlayer;
         if (player?.userDetails?.access_token is not { } id)
         {
-            GamePlayObj?.GameTableObj.RequestTableData();
+            Table?.GameTableObj.RequestTableData();
             return;
         }
 
@@ -258,7 +246,7 @@ public sealed partial class PlayerContainer : BaseGame
     public void SetPlayerTurn()
     {
         ResetPlayersFillBar();
-        var turn = GamePlayObj?.GameTableObj.GameTableResponse?.responsePacket?.tableChairList?.GetTurnPlayer()?.userDetails?.access_token;
+        var turn = State?.TurnRecordId;
         foreach (var seat in _seats)
         {
             if (turn is not null && seat.recordId.Length > 0 && string.Equals(seat.recordId, turn, StringComparison.Ordinal))
@@ -275,7 +263,7 @@ public sealed partial class PlayerContainer : BaseGame
     /// <summary>The own seat holds the turn.</summary>
     public bool isSelfTurn()
     {
-        var self = GamePlayObj?.SelfRecordId;
+        var self = State?.SelfRecordId;
         if (self is null)
         {
             return false;
@@ -292,7 +280,7 @@ public sealed partial class PlayerContainer : BaseGame
         return false;
     }
 
-    public Player? Get_Self_Player() => GamePlayObj?.SelfRecordId is { } self ? GetPlayerByRecordId(self) : null;
+    public Player? Get_Self_Player() => State?.SelfRecordId is { } self ? GetPlayerByRecordId(self) : null;
 
     public Player? GetPlayerByRecordId(string? pRecordId)
     {

@@ -113,7 +113,6 @@ public sealed class ResultCell : BaseGame
     public void SetCellInfo(bool IsSelfDropped, GameTableResponse.PlayerModel player, GamePlay? pGamePlay, bool final = false)
     {
         ArgumentNullException.ThrowIfNull(player);
-        UserCardsContainerObj.GamePlayObj = null;
         TxtName.Text = player.userDetails?.getDisplayName() ?? player.userDetails?.username ?? "";
         PlayerFaces.Show(ImgFace, player.userDetails?.access_token, player.userDetails?.profile_pic, TxtName.Text, pGamePlay?.Context.Media);
         TxtStatus.Text = player.playerStatus switch

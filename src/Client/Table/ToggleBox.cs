@@ -11,8 +11,8 @@ namespace Rummy.Client.Table;
 /// </summary>
 public sealed class ToggleBox : BaseGame
 {
-    public ToggleBox()
-        : base(nameof(ToggleBox))
+    public ToggleBox(GamePlay? table = null)
+        : base(nameof(ToggleBox), table)
     {
         Size = new Vector2(230f, 56f);
         toggleAutoDrop = AddChild(new ToggleView(nameof(toggleAutoDrop), false) { Title = "Auto drop" });
@@ -60,7 +60,7 @@ public sealed class ToggleBox : BaseGame
             return;
         }
 
-        if (GamePlayObj is not { } table)
+        if (Table is not { } table)
         {
             isCheck = true;
             toggleCallback?.Invoke(true);

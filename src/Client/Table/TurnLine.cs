@@ -25,8 +25,8 @@ public sealed class TurnLine : BaseGame
     private bool _own;
     private string _name = "";
 
-    public TurnLine()
-        : base(nameof(TurnLine))
+    public TurnLine(GamePlay? table = null)
+        : base(nameof(TurnLine), table)
     {
         Size = new Vector2(700f, 48f);
         _band = AddChild(new ImageView("Background") { Color = Color.FromBytes(0, 0, 0, 150), CornerRadius = 24f });
@@ -55,7 +55,7 @@ public sealed class TurnLine : BaseGame
     /// <summary>Follows the table; called once a frame by the table screen.</summary>
     public void Follow(bool infoShown)
     {
-        if (GamePlayObj is not { } table)
+        if (Table is not { } table)
         {
             return;
         }
@@ -80,7 +80,7 @@ public sealed class TurnLine : BaseGame
         }
 
         var own = table.IsSelf(seat!.recordId);
-        var picked = own ? table.CardsContainerObj.IsCardPicked : PickedBy(table, seat.recordId);
+        var picked = own ? table.CardsContainerObj.IsCardPicked : PickedBy(seat.recordId);
         var name = seat.tvUserName.Text;
         if (Active && ReferenceEquals(seat, _seat) && picked == _picked && seat.isExtra == _extra && own == _own && ReferenceEquals(name, _name))
         {
@@ -101,7 +101,7 @@ public sealed class TurnLine : BaseGame
         ? (extra ? (picked ? OwnExtraDiscard : OwnExtraPick) : (picked ? OwnDiscard : OwnPick))
         : (extra ? ExtraTime(name) : picked ? Discarding(name) : Picking(name));
 
-    private static bool PickedBy(GamePlay table, string recordId) =>
-        table.GameTableObj.GameTableResponse?.responsePacket?.liveGame?.gameCards?.pickedCard_By_User?.recordId is { } picker
+    private bool PickedBy(string recordId) =>
+        State?.Cards?.pickedCard_By_User?.recordId is { } picker
         && string.Equals(picker, recordId, StringComparison.Ordinal);
 }

@@ -16,8 +16,8 @@ namespace Rummy.Client.Table;
 /// </summary>
 public sealed class UserProfileView : BaseGame
 {
-    public UserProfileView()
-        : base(nameof(UserProfileView))
+    public UserProfileView(GamePlay? table = null)
+        : base(nameof(UserProfileView), table)
     {
         Pivot = Vector2.Zero;
         HitTestable = true;
@@ -78,10 +78,10 @@ public sealed class UserProfileView : BaseGame
     {
         ArgumentNullException.ThrowIfNull(player);
         var details = player.userDetails;
-        SenderId = GamePlayObj?.SelfRecordId ?? "";
+        SenderId = State?.SelfRecordId ?? "";
         ReceiverId = details?.access_token ?? "";
         TxtUserName.Text = details?.getDisplayName() ?? "";
-        PlayerFaces.Show(ImgProfilePic, details?.access_token, details?.profile_pic, TxtUserName.Text, GamePlayObj?.Context.Media);
+        PlayerFaces.Show(ImgProfilePic, details?.access_token, details?.profile_pic, TxtUserName.Text, Context?.Media);
         TxtClubLevel.Text = "Club level : " + (details?.expertise_level ?? "");
         var showChips = isSelf || details?.getShowChips() == true;
         var wallet = details?.wallet_account;
@@ -102,7 +102,7 @@ public sealed class UserProfileView : BaseGame
 
     public void Close()
     {
-        GamePlayObj?.Context.Sound.Play_AS_Click();
+        Context?.Sound.Play_AS_Click();
         Hide(false);
     }
 
@@ -110,7 +110,7 @@ public sealed class UserProfileView : BaseGame
     private void OnMessage()
     {
         Close();
-        if (GamePlayObj is { } table && ReceiverId.Length > 0)
+        if (Table is { } table && ReceiverId.Length > 0)
         {
             table.giftBox.Hide(false);
             table.chatBox.SetAddress(SenderId, ReceiverId, toAll: false);
@@ -122,7 +122,7 @@ public sealed class UserProfileView : BaseGame
     private void OnGift()
     {
         Close();
-        if (GamePlayObj is { } table && ReceiverId.Length > 0)
+        if (Table is { } table && ReceiverId.Length > 0)
         {
             table.chatBox.Hide(false);
             table.giftBox.SetAddress(SenderId, ReceiverId);
