@@ -55,6 +55,9 @@ public static class LobbyStyle
     public static StackView Column(string name, float spacing, Insets padding = default) =>
         new(name, Axis.Vertical) { Spacing = spacing, Padding = padding, CrossAlign = Align.Start };
 
+    /// <summary>Fixed room between two parts of a row or column.</summary>
+    public static View Gap(float length) => new("Gap") { Size = new Vector2(length, length) };
+
     /// <summary>Room that takes what the other children of a row or column leave.</summary>
     public static View Filler(string name = "Filler") => new(name) { Grow = 1f };
 
