@@ -86,5 +86,20 @@ public abstract class LobbyPageBase : ZuBaseMono
         ImgIcon.LocalPosition = new Vector2((Size.X / 2f) - (width / 2f) - 52f, TitleBarHeight / 2f);
     }
 
+    /// <summary>
+    /// The column of a page's big tiles, from under the title bar down, as wide as the page less its
+    /// margins: 220 tall each, 40 apart.
+    /// </summary>
+    protected StackView TileColumn()
+    {
+        var column = AddChild(LobbyStyle.Column("Tiles", 40f));
+        column.CrossAlign = Align.Stretch;
+        column.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(60f, 200f), new Vector2(-60f, 0f));
+        return column;
+    }
+
+    /// <summary>The height of a tile of <see cref="TileColumn"/>.</summary>
+    protected const float TileHeight = 220f;
+
     private static View Slot(View row, string name) => row.AddChild(new View(name) { Size = new Vector2(170f, 80f), KeepsSize = true });
 }
