@@ -251,20 +251,18 @@ public sealed partial class Dashboard_Web
         PoolFilter.Active = false;
         DealsFilter.Active = false;
 
-        var columns = DashboardPanel.AddChild(new View("ColumnTitles") { Pivot = Vector2.Zero });
+        var columns = DashboardPanel.AddChild(GameListCell.ColumnRow("ColumnTitles"));
         Band(columns, ColumnTitlesY, 80f);
         string[] titles = ["Game", "Decks", "Seats", "Points Value", "Entry fee", "Players"];
         for (var i = 0; i < titles.Length; i++)
         {
-            var (x, width) = GameListCell.Columns[i];
             var title = columns.AddChild(new TextView("Column" + (i + 1).ToString(CultureInfo.InvariantCulture), titles[i])
             {
                 Style = TypeScale.BodyStrong,
                 Color = Palette.TextDim,
                 VerticalAlign = VerticalAlign.Middle,
-                Pivot = Vector2.Zero,
-                LocalPosition = new Vector2(x, 0f),
-                Size = new Vector2(width, 80f),
+                Size = new Vector2(GameListCell.ColumnWidths[i], 80f),
+                KeepsSize = true,
             });
             if (i == 1)
             {
