@@ -83,6 +83,28 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void A_label_that_keeps_its_size_holds_its_column_whatever_its_text()
+    {
+        var (t, row) = Row();
+        row.CrossAlign = Align.Center;
+        var label = row.AddChild(new TextView("label", "abcd") { FontSize = 20f, Size = new Vector2(200, 100), KeepsSize = true });
+        var icon = row.AddChild(new View("icon") { Size = new Vector2(40, 40) });
+        t.Step();
+
+        Assert.Equal(new Rect(0, 0, 200, 100), Box(label));
+        Assert.Equal(200f, Box(icon).X, 3);
+
+        label.Text = "abcdefghijklmnopqrstuvwxyz";
+        t.Step();
+        Assert.Equal(200f, Box(icon).X, 3);
+
+        // Let go, it is as wide as its text again.
+        label.KeepsSize = false;
+        t.Step();
+        Assert.Equal(260f, Box(icon).X, 3);
+    }
+
+    [Fact]
     public void A_steady_frame_lays_out_nothing_and_each_change_once()
     {
         var (t, row) = Row();

@@ -74,6 +74,26 @@ public sealed class ListViewTests
     }
 
     [Fact]
+    public void A_list_sized_after_its_rows_were_loaded_makes_the_rows_now_in_view_and_spans_its_width()
+    {
+        var t = new TestHost();
+        var rows = new Rows();
+        rows.Items.AddRange(["T0", "T1", "T2", "T3", "T4"]);
+        var list = t.Add(new ListView("tabs") { Pivot = Vector2.Zero });
+        list.DataSource = rows;
+        list.RegisterTemplate("GTabCell", rows.MakeCell);
+        list.ReloadData();
+        Assert.Null(list.CellAt(0));
+
+        list.Size = new Vector2(300, 250);
+        Assert.Equal(300f, list.Content.Size.X);
+        Assert.Equal(500f, list.Content.Size.Y);
+        Assert.NotNull(list.CellAt(0));
+        Assert.NotNull(list.CellAt(2));
+        Assert.Null(list.CellAt(3));
+    }
+
+    [Fact]
     public void Only_rows_in_view_get_cells_and_scrolling_reuses_them()
     {
         var (t, list, rows) = List(100);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rummy.Client.Onboarding;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Protocol;
 using static Rummy.Protocol.ZuConstants;
@@ -10,13 +11,15 @@ namespace Rummy.Client.Lobby;
 public sealed class CashOrPracticeContainer : LobbyPageBase
 {
     private readonly ShineSweep _shines = new();
+    private readonly StackView _tiles;
 
     public CashOrPracticeContainer(LobbyMiddleContainer middle)
         : base(nameof(CashOrPracticeContainer), middle)
     {
-        BtnPoint = Tile(nameof(BtnPoint), "Points rummy", "One deal, settled at once by the points you hold", 200f);
-        BtnPool = Tile(nameof(BtnPool), "Pool rummy", "101 or 201: the last player under the score wins the pool", 460f);
-        BtnDeal = Tile(nameof(BtnDeal), "Deals rummy", "A set number of deals; the most chips at the end wins", 720f);
+        _tiles = TileColumn();
+        BtnPoint = Tile(nameof(BtnPoint), "Points rummy", "One deal, settled at once by the points you hold");
+        BtnPool = Tile(nameof(BtnPool), "Pool rummy", "101 or 201: the last player under the score wins the pool");
+        BtnDeal = Tile(nameof(BtnDeal), "Deals rummy", "A set number of deals; the most chips at the end wins");
         BtnPoint.Click += GotoPointGame;
         BtnPool.Click += GotoPoolGame;
         BtnDeal.Click += GotoDealGame;
@@ -66,9 +69,9 @@ public sealed class CashOrPracticeContainer : LobbyPageBase
         }
     }
 
-    private LobbyTile Tile(string name, string title, string detail, float y)
+    private LobbyTile Tile(string name, string title, string detail)
     {
-        var tile = AddChild(new LobbyTile(name, title, detail, Palette.Cream, Palette.Ink) { Pivot = Vector2.Zero, LocalPosition = new Vector2(60f, y), Size = new Vector2(Size.X - 120f, 220f) });
+        var tile = _tiles.AddChild(new LobbyTile(name, title, detail, Palette.Cream, Palette.Ink) { Size = new Vector2(0f, TileHeight) });
         _shines.Add(tile.Shine, 0.9f);
         return tile;
     }

@@ -84,7 +84,7 @@ public sealed partial class Dashboard_Web
         TxtCash.Text = LobbyText.Amount(wallet?.total_cash_balance);
         TxtBonus.Text = LobbyText.Amount(wallet?.total_bonus);
         TxtLevel.Text = string.IsNullOrWhiteSpace(record?.expertise_level) ? "" : "Level: " + record.expertise_level;
-        LevelBadge.Show(ImgLevel, record, PlaceLevelText);
+        LevelBadge.Show(ImgLevel, record);
         for (var i = 0; i < GamePlayList.Count; i++)
         {
             GamePlayList[i].SetUserProfile();
@@ -201,51 +201,70 @@ public sealed partial class Dashboard_Web
 
     private void BuildHeader()
     {
-        var header = DashboardPanel.AddChild(new ImageView("Header") { Color = Palette.Header, Pivot = Vector2.Zero, Size = new Vector2(Size.X, 120f) });
-        ImgProfilePic = header.AddChild(new ImageView(nameof(ImgProfilePic), Context.Resources.GetImage(ArtPaths.UserAvatar)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(32f, 16f), Size = new Vector2(88f, 88f), CornerRadius = 44f, PreserveAspect = true });
+        var header = DashboardPanel.AddChild(new ImageView("Header") { Color = Palette.Header, Pivot = Vector2.Zero, Size = new Vector2(Size.X, HeaderHeight) });
+
+        // Left to right: the player (picture, name, level and players online), his three balances,
+        // and his buttons at the right end.
+        var row = header.AddChild(LobbyStyle.Row("HeaderRow", 0f, new Insets(32f, 0f, 24f, 0f)));
+        row.StretchToParent();
+        var player = row.AddChild(LobbyStyle.Row("Player", Space.Large - 4f));
+        player.FitContent = true;
+        player.Size = new Vector2(0f, HeaderHeight);
+        ImgProfilePic = player.AddChild(new ImageView(nameof(ImgProfilePic), Context.Resources.GetImage(ArtPaths.UserAvatar)) { Size = new Vector2(88f, 88f), CornerRadius = 44f, PreserveAspect = true });
         if (ImgProfilePic.Image is null)
         {
             ImgProfilePic.Color = Palette.Secondary;
         }
 
-        TxtUserName = header.AddChild(Label(nameof(TxtUserName), TypeScale.Title, Palette.Text, 140f, 16f, 360f, 48f));
-        BtnLevel = header.AddChild(new ButtonView(nameof(BtnLevel)) { Color = Color.Transparent, Pivot = Vector2.Zero, LocalPosition = new Vector2(140f, 66f), Size = new Vector2(210f, 36f), PressedTint = Color.White });
-        ImgLevel = BtnLevel.AddChild(new ImageView(nameof(ImgLevel)) { PreserveAspect = true, Pivot = Vector2.Zero, Size = new Vector2(36f, 36f), Active = false });
-        TxtLevel = BtnLevel.AddChild(Label(nameof(TxtLevel), TypeScale.Caption, Palette.TextDim, 0f, 0f, 210f, 36f));
-        BtnOnlinePlayer = header.AddChild(new ButtonView(nameof(BtnOnlinePlayer)) { Color = Color.Transparent, Pivot = Vector2.Zero, LocalPosition = new Vector2(356f, 66f), Size = new Vector2(140f, 36f), PressedTint = Color.White });
-        TxtOnlinePlayers = BtnOnlinePlayer.AddChild(Label(nameof(TxtOnlinePlayers), TypeScale.Caption, Palette.TextDim, 0f, 0f, 140f, 36f));
+        var identity = player.AddChild(LobbyStyle.Column("Identity", 2f));
+        identity.Size = new Vector2(360f, 88f);
+        identity.KeepsSize = true;
+        TxtUserName = identity.AddChild(LobbyStyle.Cell(nameof(TxtUserName), TypeScale.Title, Palette.Text, new Vector2(360f, 48f)));
+        var status = identity.AddChild(LobbyStyle.Row("Status", Space.XSmall));
+        status.Size = new Vector2(360f, 36f);
+        status.KeepsSize = true;
+        BtnLevel = status.AddChild(new ButtonView(nameof(BtnLevel)) { Color = Color.Transparent, Size = new Vector2(210f, 36f), PressedTint = Color.White });
+
+        // The level's name beside its badge, or alone while there is none.
+        var level = BtnLevel.AddChild(LobbyStyle.Row("LevelRow", Space.XSmall));
+        level.StretchToParent();
+        ImgLevel = level.AddChild(new ImageView(nameof(ImgLevel)) { PreserveAspect = true, Size = new Vector2(36f, 36f), Active = false });
+        TxtLevel = level.AddChild(LobbyStyle.Cell(nameof(TxtLevel), TypeScale.Caption, Palette.TextDim, new Vector2(0f, 36f)));
+        TxtLevel.Grow = 1f;
+        BtnOnlinePlayer = status.AddChild(new ButtonView(nameof(BtnOnlinePlayer)) { Color = Color.Transparent, Size = new Vector2(140f, 36f), PressedTint = Color.White });
+        TxtOnlinePlayers = BtnOnlinePlayer.AddChild(LobbyStyle.Label(nameof(TxtOnlinePlayers), TypeScale.Caption, Palette.TextDim));
         TxtOnlinePlayers.StretchToParent();
         TxtOnlinePlayers.Text = "0 online";
 
-        var chips = Box(header, "PracticeChipsBox", 500f, Context.Resources.GetImage(ArtPaths.Chips));
+        var balances = row.AddChild(LobbyStyle.Row("Balances", Space.Large - 4f));
+        balances.FitContent = true;
+        balances.Size = new Vector2(0f, HeaderHeight);
+        var chips = Balance(balances, "PracticeChipsBox", Context.Resources.GetImage(ArtPaths.Chips), nameof(BtnAddFunChips), "+", 64f);
         ImgChips = chips.Icon;
-        ImgChipsSpinning = chips.Box.AddChild(new ImageView(nameof(ImgChipsSpinning), ImgChips.Image) { LocalPosition = ImgChips.LocalPosition, Size = ImgChips.Size, PreserveAspect = true, Active = false });
+        ImgChipsSpinning = ImgChips.Parent!.AddChild(new ImageView(nameof(ImgChipsSpinning), ImgChips.Image) { PreserveAspect = true, Active = false });
+        ImgChipsSpinning.StretchToParent();
         TxtPracticeChips = chips.Amount;
-        BtnAddFunChips = chips.Box.AddChild(SmallButton(nameof(BtnAddFunChips), "+", 64f));
         TxtPracticeChips.Name = nameof(TxtPracticeChips);
+        BtnAddFunChips = chips.Button;
 
-        var cash = Box(header, "CashBox", 820f, Context.Resources.GetImage(ArtPaths.Cash));
+        var cash = Balance(balances, "CashBox", Context.Resources.GetImage(ArtPaths.Cash), nameof(BtnAddCash), "Add", 96f);
         TxtCash = cash.Amount;
         TxtCash.Name = nameof(TxtCash);
-        BtnAddCash = cash.Box.AddChild(SmallButton(nameof(BtnAddCash), "Add", 96f));
+        BtnAddCash = cash.Button;
 
-        var bonus = Box(header, "BonusBox", 1140f, null);
+        var bonus = Balance(balances, "BonusBox", null, nameof(BtnRedeemBonus), "Redeem", 120f);
         TxtBonus = bonus.Amount;
         TxtBonus.Name = nameof(TxtBonus);
-        BtnRedeemBonus = bonus.Box.AddChild(SmallButton(nameof(BtnRedeemBonus), "Redeem", 120f));
+        BtnRedeemBonus = bonus.Button;
 
-        var right = header.AddChild(new StackView("HeaderButtons", Axis.Horizontal) { Spacing = Space.Small, CrossAlign = Align.Center, Justify = Justify.End, Pivot = Vector2.Zero, LocalPosition = new Vector2(1460f, 26f), Size = new Vector2(436f, 68f) });
+        row.AddChild(LobbyStyle.Filler());
+        var right = row.AddChild(LobbyStyle.Row("HeaderButtons", Space.Small));
+        right.Justify = Justify.End;
+        right.Size = new Vector2(436f, 68f);
+        right.KeepsSize = true;
         BtnAlreadyJoinedGames = right.AddChild(new ButtonView(nameof(BtnAlreadyJoinedGames), "My tables", ButtonStyles.Secondary) { Size = new Vector2(160f, 64f), ContentPadding = Space.Small });
         BtnProfile = right.AddChild(new ButtonView(nameof(BtnProfile), "Profile", ButtonStyles.Secondary) { Size = new Vector2(124f, 64f), ContentPadding = Space.Small });
         BtnLogout = right.AddChild(new ButtonView(nameof(BtnLogout), "Log out", ButtonStyles.Destructive) { Size = new Vector2(128f, 64f), ContentPadding = Space.Small });
-    }
-
-    /// <summary>The level's name beside its badge, or alone where the badge is.</summary>
-    public void PlaceLevelText(bool badgeShown)
-    {
-        var left = badgeShown ? 42f : 0f;
-        TxtLevel.LocalPosition = new Vector2(left, 0f);
-        TxtLevel.Size = new Vector2(BtnLevel.Size.X - left, BtnLevel.Size.Y);
     }
 
     private void WireHeader()
@@ -291,48 +310,11 @@ public sealed partial class Dashboard_Web
         Context.Analytics.LogUserEvent(analyticsEvent);
     }
 
-    private static (ImageView Box, ImageView Icon, TextView Amount) Box(View parent, string name, float x, Engine.Graphics.ImageData? icon)
+    /// <summary>A balance box of the header: 300 by 80, its button 56 tall.</summary>
+    private static BalanceBox Balance(View row, string name, Engine.Graphics.ImageData? icon, string buttonName, string title, float width)
     {
-        var box = parent.AddChild(new ImageView(name) { Color = Palette.FeltDark.WithAlpha(0.7f), CornerRadius = Space.RadiusSmall, Pivot = Vector2.Zero, LocalPosition = new Vector2(x, 20f), Size = new Vector2(300f, 80f) });
-        var image = box.AddChild(new ImageView(name + "Icon", icon) { PreserveAspect = true, LocalPosition = new Vector2(44f, 40f), Size = new Vector2(48f, 48f) });
-        if (icon is null)
-        {
-            image.Active = false;
-        }
-
-        var amount = box.AddChild(new TextView(name + "Amount")
-        {
-            Style = TypeScale.Amount,
-            Color = Palette.Gold,
-            HorizontalAlign = HorizontalAlign.Left,
-            VerticalAlign = VerticalAlign.Middle,
-            Overflow = TextOverflow.Ellipsis,
-            Pivot = Vector2.Zero,
-            LocalPosition = new Vector2(icon is null ? 20f : 68f, 0f),
-            Size = new Vector2(130f, 80f),
-        });
-        if (icon is null)
-        {
-            box.AddChild(new TextView(name + "Caption", "Bonus") { Style = TypeScale.Caption, Color = Palette.TextDim, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, LocalPosition = new Vector2(20f, 0f), Size = new Vector2(80f, 80f) });
-            amount.LocalPosition = new Vector2(100f, 0f);
-            amount.Size = new Vector2(90f, 80f);
-        }
-
-        return (box, image, amount);
+        var box = LobbyStyle.Balance(name, new Vector2(300f, 80f), icon, "Bonus", 80f, 0f, LobbyStyle.SmallButton(buttonName, title, new Vector2(width, 56f)));
+        row.AddChild(box.Box);
+        return box;
     }
-
-    private static ButtonView SmallButton(string name, string title, float width) =>
-        new(name, title, ButtonStyles.Primary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(290f - width, 12f), Size = new Vector2(width, 56f), ContentPadding = Space.XSmall };
-
-    private static TextView Label(string name, TextStyle style, Color color, float x, float y, float width, float height) => new(name)
-    {
-        Style = style,
-        Color = color,
-        HorizontalAlign = HorizontalAlign.Left,
-        VerticalAlign = VerticalAlign.Middle,
-        Overflow = TextOverflow.Ellipsis,
-        Pivot = Vector2.Zero,
-        LocalPosition = new Vector2(x, y),
-        Size = new Vector2(width, height),
-    };
 }

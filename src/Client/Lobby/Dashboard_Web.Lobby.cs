@@ -204,9 +204,24 @@ public sealed partial class Dashboard_Web
         }
     }
 
+    /// <summary>Where the bands of the lobby start, from the panel's top, and how far they stand in from its sides.</summary>
+    private const float TabsY = 140f;
+    private const float FiltersY = 232f;
+    private const float ColumnTitlesY = 330f;
+    private const float GameListY = 420f;
+    private const float EmptyNoteY = 520f;
+    private const float SideMargin = 50f;
+
+    /// <summary>Pins a band across the panel at <paramref name="top"/>, <paramref name="height"/> tall.</summary>
+    private static void Band(View band, float top, float height) =>
+        band.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(SideMargin, top), new Vector2(-SideMargin, top + height));
+
     private void BuildFilters()
     {
-        var tabs = DashboardPanel.AddChild(new StackView("LobbyTabs", Axis.Horizontal) { Spacing = Space.Small, CrossAlign = Align.Center, Pivot = Vector2.Zero, LocalPosition = new Vector2(50f, 140f), Size = new Vector2(1820f, 72f) });
+        // Bands across the panel under the header, each pinned to its sides: the tabs, the filters,
+        // the column titles, and the list (in the constructor) down to the foot.
+        var tabs = DashboardPanel.AddChild(new StackView("LobbyTabs", Axis.Horizontal) { Spacing = Space.Small, CrossAlign = Align.Center });
+        Band(tabs, TabsY, 72f);
         var category = new ToggleGroup();
         // The limited edition plays for practice chips only, so it opens on them.
         if (IsLimitedEdition)
@@ -225,7 +240,8 @@ public sealed partial class Dashboard_Web
         ToggleDealRummy = tabs.AddChild(new LobbyChip(nameof(ToggleDealRummy), "Deals") { Size = new Vector2(200f, 68f), Group = variant });
         BtnFilter = tabs.AddChild(new ButtonView(nameof(BtnFilter), "Clear filters", ButtonStyles.Secondary) { Size = new Vector2(180f, 68f), ContentPadding = Space.XSmall });
 
-        var filters = DashboardPanel.AddChild(new StackView("Filters", Axis.Horizontal) { Spacing = Space.XLarge, CrossAlign = Align.Center, Pivot = Vector2.Zero, LocalPosition = new Vector2(50f, 232f), Size = new Vector2(1820f, 72f) });
+        var filters = DashboardPanel.AddChild(new StackView("Filters", Axis.Horizontal) { Spacing = Space.XLarge, CrossAlign = Align.Center });
+        Band(filters, FiltersY, 72f);
         PoolFilter = filters.AddChild(new ChipRow(nameof(PoolFilter), "Pool", "Pool", 110f));
         PoolFilter.SetOptions([PoolGame.POOL_101, PoolGame.POOL_201], ChipRow.All);
         DealsFilter = filters.AddChild(new ChipRow(nameof(DealsFilter), "Deals", "Deals", 90f));
@@ -235,19 +251,18 @@ public sealed partial class Dashboard_Web
         PoolFilter.Active = false;
         DealsFilter.Active = false;
 
-        var columns = DashboardPanel.AddChild(new View("ColumnTitles") { Pivot = Vector2.Zero, LocalPosition = new Vector2(50f, 330f), Size = new Vector2(1820f, 80f) });
+        var columns = DashboardPanel.AddChild(GameListCell.ColumnRow("ColumnTitles"));
+        Band(columns, ColumnTitlesY, 80f);
         string[] titles = ["Game", "Decks", "Seats", "Points Value", "Entry fee", "Players"];
         for (var i = 0; i < titles.Length; i++)
         {
-            var (x, width) = GameListCell.Columns[i];
             var title = columns.AddChild(new TextView("Column" + (i + 1).ToString(CultureInfo.InvariantCulture), titles[i])
             {
                 Style = TypeScale.BodyStrong,
                 Color = Palette.TextDim,
                 VerticalAlign = VerticalAlign.Middle,
-                Pivot = Vector2.Zero,
-                LocalPosition = new Vector2(x, 0f),
-                Size = new Vector2(width, 80f),
+                Size = new Vector2(GameListCell.ColumnWidths[i], 80f),
+                KeepsSize = true,
             });
             if (i == 1)
             {

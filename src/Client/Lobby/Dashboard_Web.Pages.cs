@@ -74,10 +74,14 @@ public sealed partial class Dashboard_Web
 
         // The desktop opens the service's pages in the system browser. Notifications are a page of
         // the phone lobby only, so the desktop's menu shows no Inbox entry.
-        BtnMenu = DashboardPanel.AddChild(new Engine.Widgets.ButtonView(nameof(BtnMenu), "Menu", Engine.Theming.ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(1700f, 142f), Size = new Vector2(170f, 68f) });
+        // Menu at the right end of the tabs, History and Statistics at the right end of the filters.
+        BtnMenu = DashboardPanel.AddChild(new Engine.Widgets.ButtonView(nameof(BtnMenu), "Menu", Engine.Theming.ButtonStyles.Secondary));
+        BtnMenu.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-220f, 142f), new Vector2(-50f, 210f));
         // The player's own history and statistics, kept on this computer, beside the service's menu.
-        BtnHistory = DashboardPanel.AddChild(new Engine.Widgets.ButtonView(nameof(BtnHistory), "History", Engine.Theming.ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(1510f, 226f), Size = new Vector2(170f, 60f) });
-        BtnStatistics = DashboardPanel.AddChild(new Engine.Widgets.ButtonView(nameof(BtnStatistics), "Statistics", Engine.Theming.ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(1700f, 226f), Size = new Vector2(170f, 60f) });
+        BtnHistory = DashboardPanel.AddChild(new Engine.Widgets.ButtonView(nameof(BtnHistory), "History", Engine.Theming.ButtonStyles.Secondary));
+        BtnHistory.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-410f, 226f), new Vector2(-240f, 286f));
+        BtnStatistics = DashboardPanel.AddChild(new Engine.Widgets.ButtonView(nameof(BtnStatistics), "Statistics", Engine.Theming.ButtonStyles.Secondary));
+        BtnStatistics.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-220f, 226f), new Vector2(-50f, 286f));
         BtnHistory.Click += () =>
         {
             Context.Sound.Play_AS_Click();

@@ -36,9 +36,11 @@ public sealed partial class Dashboard_Web : BaseDashboard
         AddChild(new ImageView("Background") { Color = Palette.FeltDark }).StretchToParent();
 
         TabBar = AddChild(new ImageView(nameof(TabBar)) { Color = Palette.FeltDark, Pivot = Vector2.Zero, Size = new Vector2(Size.X, TabBarHeight), HitTestable = true });
-        BtnLobby = TabBar.AddChild(new ButtonView(nameof(BtnLobby), "Lobby", ButtonStyles.Primary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(16f, 10f), Size = new Vector2(200f, TabBarHeight - 16f) });
+        BtnLobby = TabBar.AddChild(new ButtonView(nameof(BtnLobby), "Lobby", ButtonStyles.Primary));
+        BtnLobby.SetAnchors(Vector2.Zero, new Vector2(0f, 1f), new Vector2(16f, 10f), new Vector2(216f, -6f));
         _shine.Add(Onboarding.OnboardingStyle.AddShine(BtnLobby), 0.8f);
-        gameTabListVC = TabBar.AddChild(new GameTabListVC(context) { LocalPosition = new Vector2(232f, 12f), Size = new Vector2(Size.X - 248f, TabBarHeight - 12f) });
+        gameTabListVC = TabBar.AddChild(new GameTabListVC(context));
+        gameTabListVC.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(232f, 12f), new Vector2(-16f, 0f));
 
         var panelSize = new Vector2(Size.X, Size.Y - TabBarHeight);
         DashboardPanel = AddChild(new View(nameof(DashboardPanel)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(0f, TabBarHeight), Size = panelSize });
@@ -51,18 +53,17 @@ public sealed partial class Dashboard_Web : BaseDashboard
 
         BuildHeader();
         BuildFilters();
-        gameListVC = DashboardPanel.AddChild(new GameListVC { LocalPosition = new Vector2(50f, 420f), Size = new Vector2(1820f, panelSize.Y - 440f) });
+        gameListVC = DashboardPanel.AddChild(new GameListVC());
+        gameListVC.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(SideMargin, GameListY), new Vector2(-SideMargin, -20f));
         TxtEmptyNote = DashboardPanel.AddChild(new TextView(nameof(TxtEmptyNote), "")
         {
             Style = TypeScale.Title,
             Color = Palette.TextDim,
             HorizontalAlign = HorizontalAlign.Center,
             VerticalAlign = VerticalAlign.Middle,
-            Pivot = Vector2.Zero,
-            LocalPosition = new Vector2(50f, 520f),
-            Size = new Vector2(1820f, 120f),
             Active = false,
         });
+        Band(TxtEmptyNote, EmptyNoteY, 120f);
 
         GamePlayList = new ZuGamePlayList(context.Tables);
         gameListVC.PlayButtonCallback = PlayButtonDidClicked;

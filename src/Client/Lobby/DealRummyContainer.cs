@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Protocol;
 using static Rummy.Protocol.ZuConstants;
@@ -14,10 +15,10 @@ public sealed class DealRummyContainer : StakeSliderPage
     public DealRummyContainer(LobbyMiddleContainer middle)
         : base(nameof(DealRummyContainer), middle)
     {
-        var width = (Size.X - 120f - (2f * Space.Medium)) / 3f;
-        Toggle2Deal = DealsChip(nameof(Toggle2Deal), "2 Deals", 0, width);
-        Toggle4Deal = DealsChip(nameof(Toggle4Deal), "4 Deals", 1, width);
-        Toggle6Deal = DealsChip(nameof(Toggle6Deal), "6 Deals", 2, width);
+        var deals = ChoiceRow("DealsRow", SecondRowY);
+        Toggle2Deal = DealsChip(deals, nameof(Toggle2Deal), "2 Deals");
+        Toggle4Deal = DealsChip(deals, nameof(Toggle4Deal), "4 Deals");
+        Toggle6Deal = DealsChip(deals, nameof(Toggle6Deal), "6 Deals");
     }
 
     /// <summary>The number of deals, following the players toggles.</summary>
@@ -75,6 +76,6 @@ public sealed class DealRummyContainer : StakeSliderPage
         Toggle6Deal.SetIsOnWithoutNotify(Toggle6Player.IsOn);
     }
 
-    private LobbyChip DealsChip(string name, string title, int place, float width) =>
-        AddChild(new LobbyChip(name, title) { Pivot = Vector2.Zero, LocalPosition = new Vector2(60f + (place * (width + Space.Medium)), 290f), Size = new Vector2(width, 84f), Interactable = false });
+    private static LobbyChip DealsChip(StackView row, string name, string title) =>
+        Choice(row, new LobbyChip(name, title) { Interactable = false });
 }

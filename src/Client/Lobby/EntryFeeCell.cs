@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rummy.Client.Services;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Protocol;
 
@@ -15,8 +16,13 @@ public sealed class EntryFeeCell : ZuBaseMono
     {
         Pivot = Vector2.Zero;
         Size = new Vector2(960f, RowHeight);
-        Toggle1 = AddChild(new LobbyChip(nameof(Toggle1), "") { Pivot = Vector2.Zero, LocalPosition = new Vector2(0f, 12f), Size = new Vector2(470f, RowHeight - 24f) });
-        Toggle2 = AddChild(new LobbyChip(nameof(Toggle2), "") { Pivot = Vector2.Zero, LocalPosition = new Vector2(490f, 12f), Size = new Vector2(470f, RowHeight - 24f) });
+
+        // Two fees side by side, sharing the row's width.
+        var row = AddChild(LobbyStyle.Row("Fees", Space.Large - 4f, Insets.Symmetric(0f, 12f)));
+        row.CrossAlign = Align.Stretch;
+        row.StretchToParent();
+        Toggle1 = row.AddChild(new LobbyChip(nameof(Toggle1), "") { Grow = 1f });
+        Toggle2 = row.AddChild(new LobbyChip(nameof(Toggle2), "") { Grow = 1f });
         Toggle1.Label.Style = TypeScale.Title;
         Toggle2.Label.Style = TypeScale.Title;
         Toggle1.ValueChanged += on => Switched(Toggle1, on, 0);

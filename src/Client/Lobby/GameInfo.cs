@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Rummy.Client.Onboarding;
 using Rummy.Client.Services;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
@@ -18,12 +19,22 @@ public sealed class GameInfo : ZuModalPanel
 {
     private const float RowHeight = 58f;
 
-    private int _rows;
+    private readonly StackView _rows;
 
     public GameInfo()
         : base(nameof(GameInfo), new Vector2(900f, 760f))
     {
-        TxtTitle = OnboardingStyle.At(Card, OnboardingStyle.Label(nameof(TxtTitle), "", TypeScale.Heading, Palette.Ink, HorizontalAlign.Center), 0f, -300f, 800f, 80f);
+        // The title at the top, OK at the bottom, the rows of label and value between them.
+        var column = OnboardingStyle.Fill(Card, LobbyStyle.Column("Column", 0f, new Insets(50f, 40f, 50f, 36f)));
+        column.CrossAlign = Align.Center;
+        column.Justify = Justify.SpaceBetween;
+        TxtTitle = column.AddChild(LobbyStyle.Cell(nameof(TxtTitle), TypeScale.Heading, Palette.Ink, new Vector2(800f, 80f), HorizontalAlign.Center));
+        TxtTitle.Overflow = TextOverflow.Ellipsis;
+        TxtTitle.Wrap = true;
+        _rows = column.AddChild(LobbyStyle.Column("Rows", 0f));
+        _rows.CrossAlign = Align.Stretch;
+        _rows.Size = new Vector2(800f, 8f * RowHeight);
+        _rows.KeepsSize = true;
         TxtGameType = Row("Game type");
         TxtTableId = Row("Table id");
         TxtGameId = Row("Game id");
@@ -32,7 +43,8 @@ public sealed class GameInfo : ZuModalPanel
         (TxtValueTitle, TxtValue) = TitledRow("Point Value");
         TxtDrops = Row("Drop / middle / full");
         TxtTurnTime = Row("Turn time");
-        BtnOk = OnboardingStyle.At(Card, OnboardingStyle.Button(nameof(BtnOk), "OK", ButtonStyles.Primary), 0f, 300f, 360f, Space.ControlHeight);
+        BtnOk = column.AddChild(OnboardingStyle.Button(nameof(BtnOk), "OK", ButtonStyles.Primary));
+        BtnOk.Size = new Vector2(360f, Space.ControlHeight);
         BtnOk.Click += () =>
         {
             ZuSoundManager.Instance?.Play_AS_Click();
@@ -109,11 +121,16 @@ public sealed class GameInfo : ZuModalPanel
 
     private TextView Row(string title) => TitledRow(title).Value;
 
+    /// <summary>A row of two halves: what is shown, and its value.</summary>
     private (TextView Title, TextView Value) TitledRow(string title)
     {
-        var y = -210f + (_rows++ * RowHeight);
-        var name = OnboardingStyle.At(Card, OnboardingStyle.Label("Title " + title, title, TypeScale.Body, Palette.InkDim), -190f, y, 400f, RowHeight);
-        var value = OnboardingStyle.At(Card, OnboardingStyle.Label("Value " + title, "", TypeScale.BodyStrong, Palette.Ink), 210f, y, 400f, RowHeight);
+        var row = _rows.AddChild(LobbyStyle.Row("Row " + title, 0f));
+        row.CrossAlign = Align.Stretch;
+        row.Size = new Vector2(0f, RowHeight);
+        row.KeepsSize = true;
+        var name = row.AddChild(OnboardingStyle.Label("Title " + title, title, TypeScale.Body, Palette.InkDim));
+        var value = row.AddChild(OnboardingStyle.Label("Value " + title, "", TypeScale.BodyStrong, Palette.Ink));
+        name.Grow = value.Grow = 1f;
         return (name, value);
     }
 }

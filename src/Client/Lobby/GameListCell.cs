@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
@@ -17,19 +18,17 @@ public sealed class GameListCell : ZuBaseMono
 {
     public const float RowHeight = 85f;
 
-    /// <summary>Where each column starts and how wide it is, shared with the header of the list.</summary>
-    public static readonly (float X, float Width)[] Columns =
-    [
-        (24f, 400f),
-        (440f, 220f),
-        (680f, 140f),
-        (840f, 230f),
-        (1090f, 220f),
-        (1330f, 220f),
-    ];
+    /// <summary>How wide each column is, shared with the header of the list (see <see cref="ColumnRow"/>).</summary>
+    public static readonly float[] ColumnWidths = [396f, 220f, 140f, 230f, 220f, 220f];
 
-    public const float PlayX = 1590f;
     public const float PlayWidth = 200f;
+
+    /// <summary>
+    /// A row of the list's columns, in their order and widths, one gap apart, 24 in from the left;
+    /// the rows put Play at the right end, 30 in.
+    /// </summary>
+    public static StackView ColumnRow(string name) =>
+        new(name, Axis.Horizontal) { Spacing = 20f, Padding = new Insets(24f, 0f, 30f, 0f), CrossAlign = Align.Center };
 
     private static readonly Color Even = Palette.Cream;
     private static readonly Color Odd = Color.FromBytes(236, 231, 214);
@@ -41,14 +40,17 @@ public sealed class GameListCell : ZuBaseMono
         Size = new Vector2(1820f, RowHeight);
         Face = AddChild(new ImageView("Face") { Color = Even, CornerRadius = Space.RadiusSmall, HitTestable = true });
         Face.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0f, 3f), new Vector2(0f, -3f));
-        TxtName = Column(nameof(TxtName), 0, TypeScale.BodyStrong);
-        TxtDecks = Column(nameof(TxtDecks), 1, TypeScale.Body);
-        TxtSeats = Column(nameof(TxtSeats), 2, TypeScale.Body);
-        TxtPointsValue = Column(nameof(TxtPointsValue), 3, TypeScale.Amount);
-        TxtEntryFee = Column(nameof(TxtEntryFee), 4, TypeScale.Amount);
-        TxtActivePlayers = Column(nameof(TxtActivePlayers), 5, TypeScale.Body);
+        var row = AddChild(ColumnRow("Columns"));
+        row.StretchToParent();
+        TxtName = Column(row, nameof(TxtName), 0, TypeScale.BodyStrong);
+        TxtDecks = Column(row, nameof(TxtDecks), 1, TypeScale.Body);
+        TxtSeats = Column(row, nameof(TxtSeats), 2, TypeScale.Body);
+        TxtPointsValue = Column(row, nameof(TxtPointsValue), 3, TypeScale.Amount);
+        TxtEntryFee = Column(row, nameof(TxtEntryFee), 4, TypeScale.Amount);
+        TxtActivePlayers = Column(row, nameof(TxtActivePlayers), 5, TypeScale.Body);
         TxtActivePlayers.Color = Palette.InkDim;
-        BtnPlay = AddChild(new ButtonView(nameof(BtnPlay), "Play", ButtonStyles.Primary) { Pivot = Vector2.Zero, Size = new Vector2(PlayWidth, RowHeight - 22f), LocalPosition = new Vector2(PlayX, 11f) });
+        row.AddChild(LobbyStyle.Filler());
+        BtnPlay = row.AddChild(new ButtonView(nameof(BtnPlay), "Play", ButtonStyles.Primary) { Size = new Vector2(PlayWidth, RowHeight - 22f) });
         BtnPlay.Click += () => PlayButtonCallback?.Invoke(Index);
     }
 
@@ -112,19 +114,6 @@ public sealed class GameListCell : ZuBaseMono
         TxtActivePlayers.Text = LobbyText.Playing(game);
     }
 
-    private TextView Column(string name, int column, TextStyle style)
-    {
-        var (x, width) = Columns[column];
-        return AddChild(new TextView(name)
-        {
-            Style = style,
-            Color = Palette.Ink,
-            HorizontalAlign = HorizontalAlign.Left,
-            VerticalAlign = VerticalAlign.Middle,
-            Overflow = TextOverflow.Ellipsis,
-            Pivot = Vector2.Zero,
-            LocalPosition = new Vector2(x, 0f),
-            Size = new Vector2(width, RowHeight),
-        });
-    }
+    private static TextView Column(StackView row, string name, int column, TextStyle style) =>
+        row.AddChild(LobbyStyle.Cell(name, style, Palette.Ink, new Vector2(ColumnWidths[column], RowHeight)));
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rummy.Client.Onboarding;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
@@ -13,6 +14,7 @@ namespace Rummy.Client.Lobby;
 public sealed class GameSelectionContainer : LobbyPageBase
 {
     private readonly ShineSweep _shines = new();
+    private readonly StackView _tiles;
 
     public GameSelectionContainer(LobbyMiddleContainer middle)
         : base(nameof(GameSelectionContainer), middle)
@@ -20,11 +22,11 @@ public sealed class GameSelectionContainer : LobbyPageBase
         BtnBack.Active = false;
         TxtTitle.Text = "LOBBY";
         ImgIcon.Active = false;
-        var width = Size.X - 120f;
-        BtnCash = Tile(nameof(BtnCash), "Cash games", "Points, Pool and Deals rummy for real money", Palette.Gold, Palette.TextOnGold, 200f);
-        BtnPractice = Tile(nameof(BtnPractice), "Practice games", "Play free with practice chips against other players and bots", Palette.Cream, Palette.Ink, 460f);
-        BtnTournament = Tile(nameof(BtnTournament), "Tournaments", "Scheduled rounds with prizes", Palette.Secondary, Palette.Text, 720f);
-        BtnPremiumTournament = AddChild(new ButtonView(nameof(BtnPremiumTournament), "Premium tournaments", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(60f, 1000f), Size = new Vector2(width, Space.ControlHeight) });
+        _tiles = TileColumn();
+        BtnCash = Tile(nameof(BtnCash), "Cash games", "Points, Pool and Deals rummy for real money", Palette.Gold, Palette.TextOnGold);
+        BtnPractice = Tile(nameof(BtnPractice), "Practice games", "Play free with practice chips against other players and bots", Palette.Cream, Palette.Ink);
+        BtnTournament = Tile(nameof(BtnTournament), "Tournaments", "Scheduled rounds with prizes", Palette.Secondary, Palette.Text);
+        BtnPremiumTournament = _tiles.AddChild(new ButtonView(nameof(BtnPremiumTournament), "Premium tournaments", ButtonStyles.Secondary) { Size = new Vector2(0f, Space.ControlHeight) });
         BtnCash.Click += GotoCashGame;
         BtnPractice.Click += GotoPracticeGame;
         BtnTournament.Click += GotoTournament;
@@ -91,9 +93,9 @@ public sealed class GameSelectionContainer : LobbyPageBase
         }
     }
 
-    private LobbyTile Tile(string name, string title, string detail, Color face, Color ink, float y)
+    private LobbyTile Tile(string name, string title, string detail, Color face, Color ink)
     {
-        var tile = AddChild(new LobbyTile(name, title, detail, face, ink) { Pivot = Vector2.Zero, LocalPosition = new Vector2(60f, y), Size = new Vector2(Size.X - 120f, 220f) });
+        var tile = _tiles.AddChild(new LobbyTile(name, title, detail, face, ink) { Size = new Vector2(0f, TileHeight) });
         _shines.Add(tile.Shine, 0.9f);
         return tile;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
@@ -17,17 +18,24 @@ namespace Rummy.Client.Lobby;
 public abstract class LobbyGamePage : LobbyPageBase
 {
     private readonly ToggleGroup _players = new();
+    private readonly StackView _playersRow;
 
     protected LobbyGamePage(string name, LobbyMiddleContainer middle)
         : base(name, middle)
     {
+        _playersRow = ChoiceRow("PlayersRow", PlayersRowY);
         Toggle2Player = PlayersToggle(nameof(Toggle2Player), "2 Players", 0);
         Toggle4Player = PlayersToggle(nameof(Toggle4Player), "4 Players", 1);
         Toggle6Player = PlayersToggle(nameof(Toggle6Player), "6 Players", 2);
         Toggle2Player.SetIsOnWithoutNotify(true);
-        TxtEmpty = AddChild(new TextView(nameof(TxtEmpty)) { Style = TypeScale.Title, Color = Palette.TextDim, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Wrap = true, Pivot = Vector2.Zero, LocalPosition = new Vector2(60f, 560f), Size = new Vector2(Size.X - 120f, 200f), Active = false });
-        TxtDetails = AddChild(new TextView(nameof(TxtDetails)) { Style = TypeScale.Body, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Wrap = true, Pivot = Vector2.Zero, LocalPosition = new Vector2(60f, 1040f), Size = new Vector2(Size.X - 120f, 130f) });
-        BtnPlay = AddChild(new ButtonView(nameof(BtnPlay), "PLAY NOW", ButtonStyles.Primary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(190f, Size.Y - 220f), Size = new Vector2(Size.X - 380f, 120f) });
+        TxtEmpty = AddChild(new TextView(nameof(TxtEmpty)) { Style = TypeScale.Title, Color = Palette.TextDim, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Wrap = true, Active = false });
+        TxtEmpty.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(Margin, 560f), new Vector2(-Margin, 760f));
+        TxtDetails = AddChild(new TextView(nameof(TxtDetails)) { Style = TypeScale.Body, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Wrap = true });
+        TxtDetails.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(Margin, 1040f), new Vector2(-Margin, 1170f));
+
+        // Play stands at the foot of the page, whatever its height.
+        BtnPlay = AddChild(new ButtonView(nameof(BtnPlay), "PLAY NOW", ButtonStyles.Primary));
+        BtnPlay.SetAnchors(new Vector2(0f, 1f), Vector2.One, new Vector2(190f, -220f), new Vector2(-190f, -100f));
         BtnPlay.Label.Style = TypeScale.Heading;
         BtnPlay.Click += Play;
     }
@@ -143,10 +151,38 @@ public abstract class LobbyGamePage : LobbyPageBase
         TxtDetails.Text = game.gameTitle + " · " + seats + " seats · entry " + LobbyText.Amount(game.entryFee) + prize + "\n" + LobbyText.Playing(game) + " now";
     }
 
+    /// <summary>How far the page's parts stand in from its sides.</summary>
+    protected const float Margin = 60f;
+
+    /// <summary>Where the row of the players' choices starts, under the title bar.</summary>
+    protected const float PlayersRowY = 170f;
+
+    /// <summary>Where a variant's own row of choices starts, under the players'.</summary>
+    protected const float SecondRowY = 290f;
+
+    /// <summary>A row of choices across the page at <paramref name="top"/>: its chips share the width.</summary>
+    protected StackView ChoiceRow(string name, float top)
+    {
+        var row = AddChild(LobbyStyle.Row(name, Space.Medium, Insets.Symmetric(Margin, 0f)));
+        row.CrossAlign = Align.Stretch;
+        row.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, top), new Vector2(0f, top + ChoiceHeight));
+        return row;
+    }
+
+    /// <summary>A chip of a choice row.</summary>
+    protected static LobbyChip Choice(StackView row, LobbyChip chip)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        ArgumentNullException.ThrowIfNull(chip);
+        chip.Grow = 1f;
+        return row.AddChild(chip);
+    }
+
+    private const float ChoiceHeight = 84f;
+
     private LobbyChip PlayersToggle(string name, string title, int place)
     {
-        var width = (Size.X - 120f - (2f * Space.Medium)) / 3f;
-        var chip = AddChild(new LobbyChip(name, title) { Pivot = Vector2.Zero, LocalPosition = new Vector2(60f + (place * (width + Space.Medium)), 170f), Size = new Vector2(width, 84f), Group = _players });
+        var chip = Choice(_playersRow, new LobbyChip(name, title) { Group = _players });
         chip.ValueChanged += on =>
         {
             if (on)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
 using Rummy.Engine.Art;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
@@ -21,6 +22,9 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
     /// <summary>Where the row of the player's buttons starts, under his picture and name.</summary>
     public const float ActionRowY = 134f;
 
+    /// <summary>Where the row of his balances starts, under his buttons.</summary>
+    public const float BalanceRowY = 216f;
+
     public const float ChipTurnSpeed = 360f;
 
     private readonly Dashboard_Mobile _dashboard;
@@ -35,21 +39,27 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         Size = new Vector2(width, HeaderHeight);
         AddChild(new ImageView("Background") { Color = Palette.Header }).StretchToParent();
         var resources = dashboard.Context.Resources;
-        ImgProfilePic = AddChild(new ImageView(nameof(ImgProfilePic), resources.GetImage(ArtPaths.UserAvatar)) { PreserveAspect = true, CornerRadius = 50f, LocalPosition = new Vector2(90f, 80f), Size = new Vector2(100f, 100f) });
-        BtnProfile = AddChild(new ButtonView(nameof(BtnProfile)) { Color = Color.Transparent, PressedTint = Color.White, Pivot = Vector2.Zero, LocalPosition = new Vector2(150f, 30f), Size = new Vector2(390f, 96f) });
-        TxtUserName = AddChild(Text(nameof(TxtUserName), TypeScale.Title, Palette.Text, 160f, 34f, 380f, 50f));
-        TxtLevel = AddChild(Text(nameof(TxtLevel), TypeScale.Caption, Palette.TextDim, 160f, 86f, 380f, 36f));
 
-        // One row of the player's buttons under his name, clear of the network indicator at the top right.
-        var gap = Space.Small;
-        var unit = (width - 48f - (5f * gap)) / 6.5f;
-        var x = 24f;
-        ButtonView RowButton(string name, string title, float units)
-        {
-            var button = AddChild(new ButtonView(name, title, ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(x, ActionRowY), Size = new Vector2(unit * units, 72f), ContentPadding = Space.XSmall });
-            x += (unit * units) + gap;
-            return button;
-        }
+        // Three rows down the strip: the player (picture, name and level), his buttons, his balances.
+        var rows = AddChild(LobbyStyle.Column("Rows", 0f, new Insets(24f, 30f, 24f, 0f)));
+        rows.CrossAlign = Align.Stretch;
+        rows.StretchToParent();
+        var player = rows.AddChild(LobbyStyle.Row("Player", Space.Small - 2f, new Insets(16f, 0f, 0f, 0f)));
+        player.Size = new Vector2(0f, 100f);
+        player.CrossAlign = Align.Start;
+        ImgProfilePic = player.AddChild(new ImageView(nameof(ImgProfilePic), resources.GetImage(ArtPaths.UserAvatar)) { PreserveAspect = true, CornerRadius = 50f, Size = new Vector2(100f, 100f) });
+        BtnProfile = player.AddChild(new ButtonView(nameof(BtnProfile)) { Color = Color.Transparent, PressedTint = Color.White, Size = new Vector2(390f, 96f) });
+        var identity = BtnProfile.AddChild(LobbyStyle.Column("Identity", 2f, new Insets(10f, 4f, 0f, 0f)));
+        identity.StretchToParent();
+        TxtUserName = identity.AddChild(LobbyStyle.Cell(nameof(TxtUserName), TypeScale.Title, Palette.Text, new Vector2(380f, 50f)));
+        TxtLevel = identity.AddChild(LobbyStyle.Cell(nameof(TxtLevel), TypeScale.Caption, Palette.TextDim, new Vector2(380f, 36f)));
+
+        // The player's buttons share the width by their words' length, clear of the network indicator at the top right.
+        rows.AddChild(LobbyStyle.Gap(ActionRowY - 130f));
+        var actions = rows.AddChild(LobbyStyle.Row("Actions", Space.Small));
+        actions.Size = new Vector2(0f, 72f);
+        ButtonView RowButton(string name, string title, float units) =>
+            actions.AddChild(new ButtonView(name, title, ButtonStyles.Secondary) { Size = new Vector2(0f, 72f), Grow = units, ContentPadding = Space.XSmall });
 
         BtnNotification = RowButton(nameof(BtnNotification), "Inbox", 1f);
         BtnRps = RowButton(nameof(BtnRps), "RPS", 1f);
@@ -57,18 +67,24 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         BtnInfo = RowButton(nameof(BtnInfo), "Info", 1f);
         BtnMyGames = RowButton(nameof(BtnMyGames), "My tables", 1.25f);
         BtnMenu = RowButton(nameof(BtnMenu), "Menu", 1f);
-        ImgNotificationAlert = BtnNotification.AddChild(new ImageView(nameof(ImgNotificationAlert)) { Color = Palette.Destructive, CornerRadius = 20f, LocalPosition = new Vector2(BtnNotification.Size.X - 8f, 6f), Size = new Vector2(40f, 40f), Active = false });
+
+        // The count's red mark straddles the inbox button's top right corner.
+        ImgNotificationAlert = BtnNotification.AddChild(new ImageView(nameof(ImgNotificationAlert)) { Color = Palette.Destructive, CornerRadius = 20f, Active = false });
+        ImgNotificationAlert.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-28f, -14f), new Vector2(12f, 26f));
         TxtNotificationCount = ImgNotificationAlert.AddChild(new TextView(nameof(TxtNotificationCount)) { Style = TypeScale.Caption with { Weight = Engine.Platform.FontWeight.Bold }, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle });
         TxtNotificationCount.StretchToParent();
 
-        var box = (width - 80f) / 3f;
-        (ImgChips, TxtPracticeChips) = Balance("PracticeChipsBox", 24f, box, resources.GetImage(ArtPaths.Chips));
-        ImgChipsSpinning = ImgChips.Parent!.AddChild(new ImageView(nameof(ImgChipsSpinning), ImgChips.Image) { PreserveAspect = true, LocalPosition = ImgChips.LocalPosition, Size = ImgChips.Size, Active = false });
-        BtnRefreshPracticeChips = SmallButton(ImgChips.Parent!, nameof(BtnRefreshPracticeChips), "+", 70f, box);
-        (_, TxtCash) = Balance("CashBox", 40f + box, box, resources.GetImage(ArtPaths.Cash));
-        BtnAddCash = SmallButton(TxtCash.Parent!, nameof(BtnAddCash), "Add", 100f, box);
-        (_, TxtBonus) = Balance("BonusBox", 56f + (2f * box), box, null);
-        BtnAddBonus = SmallButton(TxtBonus.Parent!, nameof(BtnAddBonus), "Add", 100f, box);
+        rows.AddChild(LobbyStyle.Gap(BalanceRowY - ActionRowY - 72f));
+        var balances = rows.AddChild(LobbyStyle.Row("Balances", Space.Medium));
+        balances.Size = new Vector2(0f, 76f);
+        var chips = Balance(balances, "PracticeChipsBox", resources.GetImage(ArtPaths.Chips), nameof(BtnRefreshPracticeChips), "+", 70f);
+        (ImgChips, TxtPracticeChips, BtnRefreshPracticeChips) = (chips.Icon, chips.Amount, chips.Button);
+        ImgChipsSpinning = ImgChips.Parent!.AddChild(new ImageView(nameof(ImgChipsSpinning), ImgChips.Image) { PreserveAspect = true, Active = false });
+        ImgChipsSpinning.StretchToParent();
+        var cash = Balance(balances, "CashBox", resources.GetImage(ArtPaths.Cash), nameof(BtnAddCash), "Add", 100f);
+        (TxtCash, BtnAddCash) = (cash.Amount, cash.Button);
+        var bonus = Balance(balances, "BonusBox", null, nameof(BtnAddBonus), "Add", 100f);
+        (TxtBonus, BtnAddBonus) = (bonus.Amount, bonus.Button);
         BtnRefreshPracticeChips.Click += RefreshPracticeChips;
         BtnAddCash.Click += AddCash;
         BtnAddBonus.Click += AddBonus;
@@ -274,31 +290,12 @@ public sealed class LobbyHeaderContainer : ZuBaseMono
         BtnRefreshPracticeChips.Interactable = !turning;
     }
 
-    private (ImageView Icon, TextView Amount) Balance(string name, float x, float width, Engine.Graphics.ImageData? icon)
+    /// <summary>A balance box of the strip, sharing the row's width with the other two; its button 60 tall.</summary>
+    private static BalanceBox Balance(View row, string name, Engine.Graphics.ImageData? icon, string buttonName, string title, float width)
     {
-        var box = AddChild(new ImageView(name) { Color = Palette.FeltDark.WithAlpha(0.7f), CornerRadius = Space.RadiusSmall, Pivot = Vector2.Zero, LocalPosition = new Vector2(x, 216f), Size = new Vector2(width, 76f) });
-        var image = box.AddChild(new ImageView(name + "Icon", icon) { PreserveAspect = true, LocalPosition = new Vector2(44f, 38f), Size = new Vector2(48f, 48f), Active = icon is not null });
-        if (icon is null)
-        {
-            box.AddChild(Text(name + "Caption", TypeScale.Caption, Palette.TextDim, 20f, 0f, 90f, 76f)).Text = "Bonus";
-        }
-
-        var amount = box.AddChild(Text(name + "Amount", TypeScale.Amount, Palette.Gold, icon is null ? 110f : 80f, 0f, width - (icon is null ? 230f : 200f), 76f));
-        return (image, amount);
+        var box = LobbyStyle.Balance(name, new Vector2(0f, 76f), icon, "Bonus", 90f, Space.Small, LobbyStyle.SmallButton(buttonName, title, new Vector2(width, 60f)));
+        box.Box.Grow = 1f;
+        row.AddChild(box.Box);
+        return box;
     }
-
-    private static ButtonView SmallButton(View box, string name, string title, float width, float boxWidth) =>
-        box.AddChild(new ButtonView(name, title, ButtonStyles.Primary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(boxWidth - width - 10f, 8f), Size = new Vector2(width, 60f), ContentPadding = Space.XSmall });
-
-    private static TextView Text(string name, TextStyle style, Color color, float x, float y, float width, float height) => new(name)
-    {
-        Style = style,
-        Color = color,
-        HorizontalAlign = HorizontalAlign.Left,
-        VerticalAlign = VerticalAlign.Middle,
-        Overflow = TextOverflow.Ellipsis,
-        Pivot = Vector2.Zero,
-        LocalPosition = new Vector2(x, y),
-        Size = new Vector2(width, height),
-    };
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 
@@ -30,14 +31,20 @@ public abstract class LobbyMenuBase : ZuBaseMono, IListViewDataSource, IListView
         // As tall as its title and rows (no empty band under the last), the whole height at most.
         var height = MathF.Min(Size.Y, BarHeight + (menuList.Count * MenuCell.RowHeight) + 24f);
         Panel = AddChild(new ImageView(nameof(Panel)) { Color = Palette.Header, HitTestable = true, Pivot = Vector2.Zero, Size = new Vector2(PanelWidth, height), CornerRadii = new CornerRadii(0f, 0f, Space.RadiusLarge, 0f), OutlineColor = Palette.PanelEdge, OutlineThickness = 2f });
-        TxtTitle = Panel.AddChild(new TextView(nameof(TxtTitle), title) { Style = TypeScale.Heading, Color = Palette.Gold, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, LocalPosition = new Vector2(40f, 0f), Size = new Vector2(PanelWidth - 260f, BarHeight) });
-        BtnClose = Panel.AddChild(new ButtonView(nameof(BtnClose), "Close", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(PanelWidth - 200f, 25f), Size = new Vector2(170f, 80f) });
+
+        // The title and Close across the top, the entries under them.
+        var bar = Panel.AddChild(LobbyStyle.Row("TitleRow", Space.Large - 4f, new Insets(40f, 0f, 30f, 0f)));
+        bar.CrossAlign = Align.Center;
+        bar.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, BarHeight));
+        TxtTitle = bar.AddChild(new TextView(nameof(TxtTitle), title) { Style = TypeScale.Heading, Color = Palette.Gold, VerticalAlign = VerticalAlign.Middle, Size = new Vector2(0f, BarHeight), KeepsSize = true, Grow = 1f });
+        BtnClose = bar.AddChild(new ButtonView(nameof(BtnClose), "Close", ButtonStyles.Secondary) { Size = new Vector2(170f, 80f) });
         BtnClose.Click += () =>
         {
             Context.Sound.Play_AS_Click();
             Hide(false);
         };
-        tableView = Panel.AddChild(new ListView(nameof(tableView)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(24f, BarHeight), Size = new Vector2(PanelWidth - 48f, height - BarHeight - 24f) });
+        tableView = Panel.AddChild(new ListView(nameof(tableView)));
+        tableView.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(Space.Large, BarHeight), new Vector2(-Space.Large, -Space.Large));
         SetListViewDataSourceAndDelegate(tableView, this);
         tableView.RegisterTemplate(MenuCell.CellIdentifier, static () => new MenuCell());
         Active = false;

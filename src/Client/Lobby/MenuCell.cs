@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rummy.Client.Services;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 
@@ -18,10 +19,20 @@ public sealed class MenuCell : ZuBaseMono
         Size = new Vector2(700f, RowHeight);
         BtnAction = AddChild(new ButtonView(nameof(BtnAction)) { Color = Palette.FeltDark, CornerRadius = Space.RadiusSmall, PressedTint = Palette.Secondary });
         BtnAction.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0f, 4f), new Vector2(0f, -4f));
-        ImgCheck = AddChild(new ImageView(nameof(ImgCheck)) { Color = Palette.Gold, CornerRadius = 4f, Pivot = Vector2.Zero, LocalPosition = new Vector2(0f, 18f), Size = new Vector2(10f, RowHeight - 36f), Active = false });
-        ImgIcon = AddChild(new ImageView(nameof(ImgIcon)) { PreserveAspect = true, Pivot = Vector2.Zero, LocalPosition = new Vector2(40f, 28f), Size = new Vector2(64f, 64f) });
-        TxtInitial = AddChild(new TextView(nameof(TxtInitial)) { Style = TypeScale.Title, Color = Palette.Gold, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, LocalPosition = ImgIcon.LocalPosition, Size = ImgIcon.Size });
-        TxtTitle = AddChild(new TextView(nameof(TxtTitle)) { Style = TypeScale.Title, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Left, VerticalAlign = VerticalAlign.Middle, Overflow = TextOverflow.Ellipsis, Pivot = Vector2.Zero, LocalPosition = new Vector2(130f, 0f), Size = new Vector2(540f, RowHeight) });
+        ImgCheck = AddChild(new ImageView(nameof(ImgCheck)) { Color = Palette.Gold, CornerRadius = 4f, Active = false });
+        ImgCheck.SetAnchors(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 18f), new Vector2(10f, -18f));
+
+        // The icon (or the title's first letter where it has none) and the title, in a row.
+        var row = AddChild(LobbyStyle.Row("Row", Space.Large + 2f, new Insets(40f, 0f, 30f, 0f)));
+        row.CrossAlign = Align.Center;
+        row.StretchToParent();
+        var slot = row.AddChild(new Engine.View("IconSlot") { Size = new Vector2(64f, 64f) });
+        ImgIcon = slot.AddChild(new ImageView(nameof(ImgIcon)) { PreserveAspect = true });
+        ImgIcon.StretchToParent();
+        TxtInitial = slot.AddChild(new TextView(nameof(TxtInitial)) { Style = TypeScale.Title, Color = Palette.Gold, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle });
+        TxtInitial.StretchToParent();
+        TxtTitle = row.AddChild(LobbyStyle.Cell(nameof(TxtTitle), TypeScale.Title, Palette.Text, new Vector2(0f, RowHeight)));
+        TxtTitle.Grow = 1f;
         BtnAction.Click += () => ActionCallback?.Invoke(Index);
     }
 

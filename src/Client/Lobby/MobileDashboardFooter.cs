@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rummy.Client.Services;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
@@ -21,10 +22,17 @@ public sealed class MobileDashboardFooter : ZuBaseMono
         Pivot = Vector2.Zero;
         Size = new Vector2(width, FooterHeight);
         AddChild(new ImageView("Background") { Color = Palette.Header }).StretchToParent();
-        BtnLevel = AddChild(new ButtonView(nameof(BtnLevel), "Level", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(24f, 35f), Size = new Vector2(400f, 80f), ContentPadding = Space.Small });
-        ImgLevel = BtnLevel.AddChild(new ImageView(nameof(ImgLevel)) { PreserveAspect = true, Pivot = Vector2.Zero, LocalPosition = new Vector2(16f, 12f), Size = new Vector2(56f, 56f), Active = false, HitTestable = false });
-        TxtOnlinePlayers = AddChild(new TextView(nameof(TxtOnlinePlayers), "0 online") { Style = TypeScale.BodyStrong, Color = Palette.TextDim, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, LocalPosition = new Vector2(440f, 35f), Size = new Vector2(width - 780f, 80f) });
-        BtnInvite = AddChild(new ButtonView(nameof(BtnInvite), "Invite friends", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 324f, 35f), Size = new Vector2(300f, 80f), ContentPadding = Space.Small });
+
+        // The level at the left, Invite at the right, the players online between them.
+        var row = AddChild(LobbyStyle.Row("FooterRow", Space.Medium, new Insets(24f, 0f, 24f, 0f)));
+        row.StretchToParent();
+        BtnLevel = row.AddChild(new ButtonView(nameof(BtnLevel), "Level", ButtonStyles.Secondary) { Size = new Vector2(400f, 80f), ContentPadding = Space.Small });
+        ImgLevel = BtnLevel.AddChild(new ImageView(nameof(ImgLevel)) { PreserveAspect = true, Active = false, HitTestable = false });
+        ImgLevel.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, -28f), new Vector2(72f, 28f));
+        TxtOnlinePlayers = row.AddChild(LobbyStyle.Cell(nameof(TxtOnlinePlayers), TypeScale.BodyStrong, Palette.TextDim, new Vector2(0f, 80f), HorizontalAlign.Center));
+        TxtOnlinePlayers.Text = "0 online";
+        TxtOnlinePlayers.Grow = 1f;
+        BtnInvite = row.AddChild(new ButtonView(nameof(BtnInvite), "Invite friends", ButtonStyles.Secondary) { Size = new Vector2(300f, 80f), ContentPadding = Space.Small });
         BtnInvite.Click += () =>
         {
             Log(ZuConstants.AnalyticEvents.Refer_friend_button_clicked);

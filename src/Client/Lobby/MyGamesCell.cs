@@ -14,19 +14,27 @@ public sealed class MyGamesCell : ZuBaseMono
     public const string CellIdentifier = "MyGamesCell";
     public const float RowHeight = 150f;
 
+    private static readonly Vector2 ActionSize = new(220f, 90f);
+
     public MyGamesCell()
         : base(CellIdentifier)
     {
         Pivot = Vector2.Zero;
         Face = AddChild(new ImageView("Face") { Color = Palette.Cream, CornerRadius = Space.RadiusSmall, HitTestable = true });
         Face.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0f, 6f), new Vector2(0f, -6f));
-        BtnTitle = AddChild(new ButtonView(nameof(BtnTitle)) { Color = Engine.Color.Transparent, PressedTint = Engine.Color.White, Pivot = Vector2.Zero, LocalPosition = new Vector2(24f, 14f), Size = new Vector2(600f, 64f) });
+
+        // The title over the description at the left, the action centred at the right end.
+        var textRight = -(ActionSize.X + (2f * Space.Large));
+        BtnTitle = AddChild(new ButtonView(nameof(BtnTitle)) { Color = Engine.Color.Transparent, PressedTint = Engine.Color.White });
+        BtnTitle.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(Space.Large, 14f), new Vector2(textRight, 78f));
         TxtTitle = BtnTitle.AddChild(new TextView(nameof(TxtTitle)) { Style = TypeScale.BodyStrong, Color = Palette.Ink, HorizontalAlign = HorizontalAlign.Left, VerticalAlign = VerticalAlign.Middle, Overflow = TextOverflow.Ellipsis });
         TxtTitle.StretchToParent();
-        BtnDescription = AddChild(new ButtonView(nameof(BtnDescription)) { Color = Engine.Color.Transparent, PressedTint = Engine.Color.White, Pivot = Vector2.Zero, LocalPosition = new Vector2(24f, 76f), Size = new Vector2(600f, 56f) });
+        BtnDescription = AddChild(new ButtonView(nameof(BtnDescription)) { Color = Engine.Color.Transparent, PressedTint = Engine.Color.White });
+        BtnDescription.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(Space.Large, 76f), new Vector2(textRight, 132f));
         TxtDescription = BtnDescription.AddChild(new TextView(nameof(TxtDescription)) { Style = TypeScale.Body, Color = Palette.InkDim, HorizontalAlign = HorizontalAlign.Left, VerticalAlign = VerticalAlign.Middle, Overflow = TextOverflow.Ellipsis });
         TxtDescription.StretchToParent();
-        BtnAction = AddChild(new ButtonView(nameof(BtnAction), "Play", ButtonStyles.Primary) { Pivot = Vector2.Zero, Size = new Vector2(220f, 90f) });
+        BtnAction = AddChild(new ButtonView(nameof(BtnAction), "Play", ButtonStyles.Primary));
+        BtnAction.SetAnchors(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-ActionSize.X - Space.Large, -ActionSize.Y / 2f), new Vector2(-Space.Large, ActionSize.Y / 2f));
         BtnAction.Click += () => ActionCallback?.Invoke(Index);
         Size = new Vector2(1000f, RowHeight);
     }
@@ -84,14 +92,6 @@ public sealed class MyGamesCell : ZuBaseMono
         GameSubType.POOL => "(" + game.seats + "p - " + game.poolGameType + " - " + LobbyText.Money(game, game.entryFee) + ")",
         _ => "None",
     };
-
-    protected override void OnSizeChanged()
-    {
-        base.OnSizeChanged();
-        BtnAction.LocalPosition = new Vector2(Size.X - BtnAction.Size.X - 24f, (Size.Y - BtnAction.Size.Y) / 2f);
-        BtnTitle.Size = new Vector2(MathF.Max(0f, Size.X - BtnAction.Size.X - 72f), BtnTitle.Size.Y);
-        BtnDescription.Size = new Vector2(MathF.Max(0f, Size.X - BtnAction.Size.X - 72f), BtnDescription.Size.Y);
-    }
 
     protected override void OnHidden()
     {

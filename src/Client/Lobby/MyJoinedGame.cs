@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
@@ -34,11 +35,15 @@ public sealed class MyJoinedGame : ZuBaseMono, IListViewDataSource, IListViewDel
         AddChild(new ImageView("Background") { Color = Palette.FeltDark, HitTestable = true }).StretchToParent();
         var bar = AddChild(new ImageView("TitleBar") { Color = Palette.Header, Pivot = Vector2.Zero, Size = new Vector2(size.X, TitleHeight) });
         bar.AddChild(new TextView("TxtTitle", "Joined Games") { Style = TypeScale.Heading, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle }).StretchToParent();
-        BtnClose = bar.AddChild(new ButtonView(nameof(BtnClose), "Close", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(size.X - 194f, 25f), Size = new Vector2(170f, 80f) });
+        BtnClose = bar.AddChild(new ButtonView(nameof(BtnClose), "Close", ButtonStyles.Secondary));
+        BtnClose.SetAnchors(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-194f, -40f), new Vector2(-24f, 40f));
 
-        var half = (size.Y - TitleHeight) / 2f;
-        (gameTableView, TxtNoGames) = Section("Games", TitleHeight, half, nameof(gameTableView), nameof(TxtNoGames));
-        (tournamentTableView, TxtNoTournaments) = Section("Tournaments", TitleHeight + half, half, nameof(tournamentTableView), nameof(TxtNoTournaments));
+        // The games over the tournaments, sharing the height under the title bar.
+        var sections = AddChild(LobbyStyle.Column("Sections", 0f));
+        sections.CrossAlign = Align.Stretch;
+        sections.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0f, TitleHeight), Vector2.Zero);
+        (gameTableView, TxtNoGames) = Section(sections, "Games", nameof(gameTableView), nameof(TxtNoGames));
+        (tournamentTableView, TxtNoTournaments) = Section(sections, "Tournaments", nameof(tournamentTableView), nameof(TxtNoTournaments));
         BtnClose.Click += () =>
         {
             dashboard.Context.Sound.Play_AS_Click();
@@ -253,23 +258,25 @@ public sealed class MyJoinedGame : ZuBaseMono, IListViewDataSource, IListViewDel
         _tournaments = [.. (response.responsePacket?.alreadyJoinedTournamentBeans ?? []).Where(t => t is not null && !string.IsNullOrWhiteSpace(t.tableId))];
     }
 
-    private (ListView List, TextView Empty) Section(string caption, float top, float height, string listName, string emptyName)
+    /// <summary>A section: its caption, its list under it, and the word that it is empty over the list's top.</summary>
+    private (ListView List, TextView Empty) Section(StackView sections, string caption, string listName, string emptyName)
     {
-        AddChild(new TextView(caption + "Caption", caption) { Style = TypeScale.Title, Color = Palette.Gold, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, LocalPosition = new Vector2(32f, top + 10f), Size = new Vector2(Size.X - 64f, 60f) });
-        var list = AddChild(new ListView(listName) { Pivot = Vector2.Zero, LocalPosition = new Vector2(24f, top + 80f), Size = new Vector2(Size.X - 48f, height - 100f) });
+        var section = sections.AddChild(new View(caption + "Section") { Grow = 1f });
+        section.AddChild(new TextView(caption + "Caption", caption) { Style = TypeScale.Title, Color = Palette.Gold, VerticalAlign = VerticalAlign.Middle })
+            .SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(32f, 10f), new Vector2(-32f, 70f));
+        var list = section.AddChild(new ListView(listName));
+        list.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(24f, 80f), new Vector2(-24f, -20f));
         SetListViewDataSourceAndDelegate(list, this);
         list.RegisterTemplate(MyGamesCell.CellIdentifier, static () => new MyGamesCell());
-        var empty = AddChild(new TextView(emptyName, Message.NO_GAME_FOUND)
+        var empty = section.AddChild(new TextView(emptyName, Message.NO_GAME_FOUND)
         {
             Style = TypeScale.Body,
             Color = Palette.TextDim,
             HorizontalAlign = HorizontalAlign.Center,
             VerticalAlign = VerticalAlign.Middle,
-            Pivot = Vector2.Zero,
-            LocalPosition = new Vector2(24f, top + 80f),
-            Size = new Vector2(Size.X - 48f, 120f),
             Active = false,
         });
+        empty.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(24f, 80f), new Vector2(-24f, 200f));
         return (list, empty);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
@@ -18,14 +19,19 @@ public sealed class PoolRummyContainer : LobbyGamePage, IListViewDataSource, ILi
     public PoolRummyContainer(LobbyMiddleContainer middle)
         : base(nameof(PoolRummyContainer), middle)
     {
-        var width = (Size.X - 120f - Space.Medium) / 2f;
-        Toggle101 = AddChild(new LobbyChip(nameof(Toggle101), "101 Pool", isOn: true) { Pivot = Vector2.Zero, LocalPosition = new Vector2(60f, 290f), Size = new Vector2(width, 84f), Group = _pool });
-        Toggle201 = AddChild(new LobbyChip(nameof(Toggle201), "201 Pool") { Pivot = Vector2.Zero, LocalPosition = new Vector2(60f + width + Space.Medium, 290f), Size = new Vector2(width, 84f), Group = _pool });
+        var pools = ChoiceRow("PoolRow", SecondRowY);
+        Toggle101 = Choice(pools, new LobbyChip(nameof(Toggle101), "101 Pool", isOn: true) { Group = _pool });
+        Toggle201 = Choice(pools, new LobbyChip(nameof(Toggle201), "201 Pool") { Group = _pool });
         Toggle101.ValueChanged += PoolChanged;
         Toggle201.ValueChanged += PoolChanged;
-        EntryFeeArea = AddChild(new View(nameof(EntryFeeArea)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(60f, 410f), Size = new Vector2(Size.X - 120f, 620f) });
-        TxtEntryFee = EntryFeeArea.AddChild(new TextView(nameof(TxtEntryFee)) { Style = TypeScale.Heading, Color = Palette.Gold, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, Size = new Vector2(Size.X - 120f, 90f) });
-        tableView = EntryFeeArea.AddChild(new ListView(nameof(tableView)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(0f, 110f), Size = new Vector2(Size.X - 120f, 500f), ClipsChildren = true });
+
+        // Under the choices: the entry fee chosen, and the list of fees under it.
+        EntryFeeArea = AddChild(new View(nameof(EntryFeeArea)));
+        EntryFeeArea.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(Margin, 410f), new Vector2(-Margin, 1030f));
+        TxtEntryFee = EntryFeeArea.AddChild(new TextView(nameof(TxtEntryFee)) { Style = TypeScale.Heading, Color = Palette.Gold, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle });
+        TxtEntryFee.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, 90f));
+        tableView = EntryFeeArea.AddChild(new ListView(nameof(tableView)) { ClipsChildren = true });
+        tableView.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 110f), new Vector2(0f, 610f));
         SetListViewDataSourceAndDelegate(tableView, this);
         cellRect = tableView.RegisterTemplate(ZuConstants.CellResueIdentifier.ENTRY_FEE_CELL, static () => new EntryFeeCell()).Size;
     }

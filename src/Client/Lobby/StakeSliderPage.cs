@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
@@ -16,15 +17,25 @@ public abstract class StakeSliderPage : LobbyGamePage
     private const float SliderX = 200f;
     private const float SliderY = 700f;
 
+    /// <summary>The minus and plus buttons: their side, and how far they stand in from the page's edges.</summary>
+    private const float StepButton = 110f;
+    private const float StepInset = 55f;
+
     protected StakeSliderPage(string name, LobbyMiddleContainer middle)
         : base(name, middle)
     {
-        PointValueArea = AddChild(new View(nameof(PointValueArea)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(60f, 470f), Size = new Vector2(Size.X - 120f, 130f) });
+        PointValueArea = AddChild(new View(nameof(PointValueArea)));
+        PointValueArea.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(Margin, 470f), new Vector2(-Margin, 600f));
         TxtPointValue = PointValueArea.AddChild(new TextView(nameof(TxtPointValue)) { Style = TypeScale.Display, Color = Palette.Gold, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle });
         TxtPointValue.StretchToParent();
-        SliderArea = AddChild(new View(nameof(SliderArea)) { Pivot = Vector2.Zero, LocalPosition = Vector2.Zero, Size = new Vector2(Size.X, Size.Y) });
-        var width = Size.X - (2f * SliderX);
-        sliderPoint = SliderArea.AddChild(new SliderDrag(nameof(sliderPoint)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(SliderX, SliderY - 18f), Size = new Vector2(width, 36f) });
+        SliderArea = AddChild(new View(nameof(SliderArea)));
+        SliderArea.StretchToParent();
+
+        // Minus, the slider and plus in a row; the stakes are written under the slider, as wide as it.
+        var row = SliderArea.AddChild(LobbyStyle.Row("SliderRow", SliderX - StepButton - StepInset, Insets.Symmetric(StepInset, 0f)));
+        row.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, SliderY - (StepButton / 2f)), new Vector2(0f, SliderY + (StepButton / 2f)));
+        BtnMinus = row.AddChild(new ButtonView(nameof(BtnMinus), "-", ButtonStyles.Secondary) { Size = new Vector2(StepButton, StepButton) });
+        sliderPoint = row.AddChild(new SliderDrag(nameof(sliderPoint)) { Size = new Vector2(0f, 36f), Grow = 1f });
         sliderPoint.Track.Color = Palette.FeltDark;
         sliderPoint.Track.CornerRadius = 18f;
         sliderPoint.Fill.Color = Palette.Gold;
@@ -35,13 +46,13 @@ public abstract class StakeSliderPage : LobbyGamePage
         sliderPoint.Handle.OutlineColor = Palette.PanelEdge;
         sliderPoint.Handle.OutlineThickness = 4f;
         sliderPoint.EndDrag += EndSlider;
-        BtnMinus = SliderArea.AddChild(new ButtonView(nameof(BtnMinus), "-", ButtonStyles.Secondary) { LocalPosition = new Vector2(110f, SliderY), Size = new Vector2(110f, 110f) });
-        BtnPlus = SliderArea.AddChild(new ButtonView(nameof(BtnPlus), "+", ButtonStyles.Secondary) { LocalPosition = new Vector2(Size.X - 110f, SliderY), Size = new Vector2(110f, 110f) });
+        BtnPlus = row.AddChild(new ButtonView(nameof(BtnPlus), "+", ButtonStyles.Secondary) { Size = new Vector2(StepButton, StepButton) });
         BtnMinus.Label.Style = TypeScale.Heading;
         BtnPlus.Label.Style = TypeScale.Heading;
         BtnMinus.Click += Minus;
         BtnPlus.Click += Plus;
-        sliderObjects = SliderArea.AddChild(new View(nameof(sliderObjects)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(SliderX, SliderY + 60f), Size = new Vector2(width, 60f) });
+        sliderObjects = SliderArea.AddChild(new View(nameof(sliderObjects)) { Pivot = Vector2.Zero });
+        sliderObjects.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(SliderX, SliderY + 60f), new Vector2(-SliderX, SliderY + 120f));
     }
 
     /// <summary>Where the chosen stake is written.</summary>

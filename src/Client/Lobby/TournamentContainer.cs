@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
@@ -32,7 +33,9 @@ public sealed class TournamentContainer : ZuBaseMono
         AddChild(new ImageView("Background") { Color = Palette.Felt, HitTestable = true }).StretchToParent();
         (BtnBack, TxtTitle, BtnHelp) = TournamentPages.TitleBar(this);
         TxtTitle.Text = "TOURNAMENTS";
-        Items = AddChild(new View(nameof(Items)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(0f, TournamentPages.TitleBarHeight), Size = new Vector2(Size.X, Size.Y - TournamentPages.TitleBarHeight) });
+        // Two items to a row under the title bar, sharing its width.
+        Items = AddChild(new GridView(nameof(Items), columns: 2) { Padding = Insets.All(Space.Large), Spacing = Space.Large, CellSize = new Vector2(0f, ItemHeight) });
+        Items.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0f, TournamentPages.TitleBarHeight), Vector2.Zero);
         BtnBack.Click += () =>
         {
             pages.Context.Sound.Play_AS_Click();
@@ -53,7 +56,7 @@ public sealed class TournamentContainer : ZuBaseMono
     public TextView TxtTitle { get; }
 
     /// <summary>Where the category items stand.</summary>
-    public View Items { get; }
+    public GridView Items { get; }
 
     public IReadOnlyList<TournamentResponse.ResponsePacket> Categories => _categories;
 
@@ -90,18 +93,18 @@ public sealed class TournamentContainer : ZuBaseMono
         }
 
         _items.Clear();
-        var width = (Size.X - 72f) / 2f;
         for (var i = 0; i < _categories.Count; i++)
         {
             var category = _categories[i];
             var index = i;
             var item = Items.AddChild(new ButtonView("TournamentCategory " + category.id) { Color = Palette.Secondary, CornerRadius = Space.RadiusLarge, OutlineColor = Palette.PanelEdge, OutlineThickness = 3f, Pivot = Vector2.Zero });
-            item.Size = new Vector2(width, ItemHeight);
-            item.LocalPosition = new Vector2(24f + ((i % 2) * (width + 24f)), 24f + ((i / 2) * (ItemHeight + 24f)));
             var drawn = _pages.Context.Resources.GetImage(Engine.Art.ArtPaths.Category(CategoryKind(category.name, i)));
-            var picture = item.AddChild(new ImageView("ImgCategory", drawn) { PreserveAspect = true, LocalPosition = new Vector2(width / 2f, 95f), Size = new Vector2(224f, 140f) });
-            var name = item.AddChild(new TextView("TxtName", category.name ?? "") { Style = TypeScale.Title, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Overflow = TextOverflow.Ellipsis, Pivot = Vector2.Zero, LocalPosition = new Vector2(16f, 180f), Size = new Vector2(width - 32f, 64f) });
-            _ = name;
+
+            // The picture centred at the top of the item, the name across under it.
+            var picture = item.AddChild(new ImageView("ImgCategory", drawn) { PreserveAspect = true });
+            picture.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-112f, 25f), new Vector2(112f, 165f));
+            var name = item.AddChild(new TextView("TxtName", category.name ?? "") { Style = TypeScale.Title, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Overflow = TextOverflow.Ellipsis });
+            name.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(16f, 180f), new Vector2(-16f, 244f));
             if (!string.IsNullOrWhiteSpace(category.image))
             {
                 ZuCommon_Mono_Functions.DownloadImage_With_Url(item, category.id, category.image, image =>

@@ -28,25 +28,45 @@ public sealed class TournamentInfo : ZuBaseMono, IListViewDataSource, IListViewD
         Pivot = Vector2.Zero;
         Size = pages.Size;
         AddChild(new ImageView("Scrim") { Color = Palette.Scrim, HitTestable = true }).StretchToParent();
-        var width = Size.X - 80f;
-        Card = AddChild(new ImageView("Card") { Color = Palette.FeltDark, CornerRadius = Space.RadiusLarge, OutlineColor = Palette.PanelEdge, OutlineThickness = 4f, HitTestable = true, Pivot = Vector2.Zero, LocalPosition = new Vector2(40f, 40f), Size = new Vector2(width, Size.Y - 80f) });
-        TxtTitle = Card.AddChild(Line(nameof(TxtTitle), TypeScale.Heading, Palette.Gold, 32f, 24f, width - 260f, 80f));
-        BtnClose = Card.AddChild(new ButtonView(nameof(BtnClose), "Close", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 210f, 24f), Size = new Vector2(180f, 80f) });
-        var half = (width - 96f) / 2f;
-        TxtStart = Card.AddChild(Line(nameof(TxtStart), TypeScale.Body, Palette.Text, 32f, 120f, half, 56f));
-        TxtEnd = Card.AddChild(Line(nameof(TxtEnd), TypeScale.Body, Palette.Text, 32f, 180f, half, 56f));
-        TxtRegistrationStart = Card.AddChild(Line(nameof(TxtRegistrationStart), TypeScale.Body, Palette.Text, 32f, 240f, half, 56f));
-        TxtEntryFee = Card.AddChild(Line(nameof(TxtEntryFee), TypeScale.Amount, Palette.Text, 64f + half, 120f, half, 56f));
-        TxtPlayers = Card.AddChild(Line(nameof(TxtPlayers), TypeScale.Body, Palette.Text, 64f + half, 180f, half, 56f));
-        TxtPrize = Card.AddChild(Line(nameof(TxtPrize), TypeScale.Amount, Palette.Gold, 64f + half, 240f, half, 56f));
-        TxtMessage = Card.AddChild(Line(nameof(TxtMessage), TypeScale.BodyStrong, Palette.TextDim, 32f, 310f, half, 90f));
-        BtnAction = Card.AddChild(new ButtonView(nameof(BtnAction), "Join Now", ButtonStyles.Primary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(64f + half, 310f), Size = new Vector2(half, 90f) });
+        Card = AddChild(new ImageView("Card") { Color = Palette.FeltDark, CornerRadius = Space.RadiusLarge, OutlineColor = Palette.PanelEdge, OutlineThickness = 4f, HitTestable = true });
+        Card.StretchToParent(-40f);
 
-        var tabs = Card.AddChild(new StackView("Tabs", Axis.Horizontal) { Spacing = Space.Small, CrossAlign = Align.Center, Pivot = Vector2.Zero, LocalPosition = new Vector2(32f, 420f), Size = new Vector2(width - 64f, 80f) });
+        // Down the card: the title and Close, two columns of facts, the message beside the action,
+        // the tabs, and the list taking the rest.
+        var body = Card.AddChild(LobbyStyle.Column("Body", Space.Medium, new Insets(32f, 24f, 32f, 32f)));
+        body.CrossAlign = Align.Stretch;
+        body.StretchToParent();
+        var header = body.AddChild(LobbyStyle.Row("Header", Space.Large - 6f));
+        header.Size = new Vector2(0f, 80f);
+        TxtTitle = header.AddChild(Line(nameof(TxtTitle), TypeScale.Heading, Palette.Gold, 80f));
+        TxtTitle.Grow = 1f;
+        BtnClose = header.AddChild(new ButtonView(nameof(BtnClose), "Close", ButtonStyles.Secondary) { Size = new Vector2(180f, 80f) });
+
+        var facts = body.AddChild(LobbyStyle.Row("Facts", Space.XLarge));
+        facts.CrossAlign = Align.Start;
+        facts.Size = new Vector2(0f, (3f * 56f) + (2f * 4f));
+        var when = Half(facts, "When");
+        var entry = Half(facts, "Entry");
+        TxtStart = when.AddChild(Line(nameof(TxtStart), TypeScale.Body, Palette.Text, 56f));
+        TxtEnd = when.AddChild(Line(nameof(TxtEnd), TypeScale.Body, Palette.Text, 56f));
+        TxtRegistrationStart = when.AddChild(Line(nameof(TxtRegistrationStart), TypeScale.Body, Palette.Text, 56f));
+        TxtEntryFee = entry.AddChild(Line(nameof(TxtEntryFee), TypeScale.Amount, Palette.Text, 56f));
+        TxtPlayers = entry.AddChild(Line(nameof(TxtPlayers), TypeScale.Body, Palette.Text, 56f));
+        TxtPrize = entry.AddChild(Line(nameof(TxtPrize), TypeScale.Amount, Palette.Gold, 56f));
+
+        var action = body.AddChild(LobbyStyle.Row("ActionRow", Space.XLarge));
+        action.Size = new Vector2(0f, 90f);
+        TxtMessage = action.AddChild(Line(nameof(TxtMessage), TypeScale.BodyStrong, Palette.TextDim, 90f));
+        TxtMessage.Grow = 1f;
+        BtnAction = action.AddChild(new ButtonView(nameof(BtnAction), "Join Now", ButtonStyles.Primary) { Size = new Vector2(0f, 90f), Grow = 1f });
+
+        var tabs = body.AddChild(LobbyStyle.Row("Tabs", Space.Small));
+        tabs.Size = new Vector2(0f, 80f);
+        tabs.KeepsSize = true;
         var group = new ToggleGroup();
         TogglePrize = tabs.AddChild(new LobbyChip(nameof(TogglePrize), "Prizes", isOn: true) { Size = new Vector2(240f, 72f), Group = group });
         ToggleRound = tabs.AddChild(new LobbyChip(nameof(ToggleRound), "Rounds") { Size = new Vector2(240f, 72f), Group = group });
-        tableView = Card.AddChild(new ListView(nameof(tableView)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(32f, 520f), Size = new Vector2(width - 64f, Card.Size.Y - 552f) });
+        tableView = body.AddChild(new ListView(nameof(tableView)) { Grow = 1f });
         SetListViewDataSourceAndDelegate(tableView, this);
         tableView.RegisterTemplate(TournamentInfoCell.PrizeTemplate, static () => new TournamentInfoCell(TournamentInfoCell.PrizeTemplate));
         tableView.RegisterTemplate(TournamentInfoCell.HeaderTemplate, static () => new TournamentInfoCell(TournamentInfoCell.HeaderTemplate));
@@ -209,16 +229,16 @@ public sealed class TournamentInfo : ZuBaseMono, IListViewDataSource, IListViewD
         }
     }
 
-    private static TextView Line(string name, TextStyle style, Color color, float x, float y, float width, float height) => new(name)
+    /// <summary>A line of the popup, as tall as given and as wide as its column.</summary>
+    private static TextView Line(string name, TextStyle style, Color color, float height) =>
+        LobbyStyle.Cell(name, style, color, new Vector2(0f, height));
+
+    /// <summary>One of the two columns of facts, sharing the row's width with the other.</summary>
+    private static StackView Half(View row, string name)
     {
-        Style = style,
-        Color = color,
-        HorizontalAlign = HorizontalAlign.Left,
-        VerticalAlign = VerticalAlign.Middle,
-        Overflow = TextOverflow.Ellipsis,
-        Wrap = false,
-        Pivot = Vector2.Zero,
-        LocalPosition = new Vector2(x, y),
-        Size = new Vector2(width, height),
-    };
+        var column = row.AddChild(LobbyStyle.Column(name, 4f));
+        column.CrossAlign = Align.Stretch;
+        column.Grow = 1f;
+        return column;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rummy.Client.Services;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
@@ -28,9 +29,14 @@ public sealed class TournamentInfoCell : ZuBaseMono
         Face = AddChild(new ImageView("Face") { Color = header ? Palette.Header : Palette.Cream, CornerRadius = Space.RadiusSmall });
         Face.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0f, 4f), new Vector2(0f, -4f));
         var ink = header ? Palette.Text : Palette.Ink;
-        TxtFirst = Column(nameof(TxtFirst), ink, header ? TypeScale.Title : TypeScale.BodyStrong);
-        TxtSecond = Column(nameof(TxtSecond), ink, TypeScale.Body);
-        TxtThird = Column(nameof(TxtThird), ink, TypeScale.Amount);
+
+        // Three columns of a third each, their words 24 in from the third's start.
+        var columns = AddChild(LobbyStyle.Row("Columns", Space.XLarge, new Insets(24f, 0f, 8f, 0f)));
+        columns.CrossAlign = Align.Stretch;
+        columns.StretchToParent();
+        TxtFirst = Column(columns, nameof(TxtFirst), ink, header ? TypeScale.Title : TypeScale.BodyStrong);
+        TxtSecond = Column(columns, nameof(TxtSecond), ink, TypeScale.Body);
+        TxtThird = Column(columns, nameof(TxtThird), ink, TypeScale.Amount);
         Size = new Vector2(900f, header ? HeaderHeight : PrizeHeight);
     }
 
@@ -61,18 +67,6 @@ public sealed class TournamentInfoCell : ZuBaseMono
     /// <summary>The prizes' header.</summary>
     public void SetHeader(string text) => Show(text, "", "");
 
-    protected override void OnSizeChanged()
-    {
-        base.OnSizeChanged();
-        var third = Size.X / 3f;
-        TextView[] columns = [TxtFirst, TxtSecond, TxtThird];
-        for (var i = 0; i < columns.Length; i++)
-        {
-            columns[i].LocalPosition = new Vector2((i * third) + 24f, 0f);
-            columns[i].Size = new Vector2(MathF.Max(0f, third - 32f), Size.Y);
-        }
-    }
-
     private void Show(string? first, string? second, string? third)
     {
         TxtFirst.Text = first ?? "";
@@ -80,13 +74,10 @@ public sealed class TournamentInfoCell : ZuBaseMono
         TxtThird.Text = third ?? "";
     }
 
-    private TextView Column(string name, Engine.Color ink, TextStyle style) => AddChild(new TextView(name)
+    private static TextView Column(Engine.View row, string name, Engine.Color ink, TextStyle style)
     {
-        Style = style,
-        Color = ink,
-        HorizontalAlign = HorizontalAlign.Left,
-        VerticalAlign = VerticalAlign.Middle,
-        Overflow = TextOverflow.Ellipsis,
-        Pivot = Vector2.Zero,
-    });
+        var column = row.AddChild(LobbyStyle.Label(name, style, ink));
+        column.Grow = 1f;
+        return column;
+    }
 }

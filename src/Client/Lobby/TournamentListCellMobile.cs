@@ -170,13 +170,10 @@ public sealed class TournamentListCellMobile : ZuBaseMono
         text.Size = new Vector2(MathF.Max(0f, width), MathF.Max(0f, height));
     }
 
-    private TextView Text(string name, TextStyle style, Engine.Color color) => AddChild(new TextView(name)
+    private TextView Text(string name, TextStyle style, Engine.Color color)
     {
-        Style = style,
-        Color = color,
-        HorizontalAlign = HorizontalAlign.Left,
-        VerticalAlign = VerticalAlign.Middle,
-        Overflow = TextOverflow.Ellipsis,
-        Pivot = Vector2.Zero,
-    });
+        var text = AddChild(LobbyStyle.Label(name, style, color));
+        text.Pivot = Vector2.Zero;
+        return text;
+    }
 }

@@ -35,7 +35,8 @@ public sealed class TournamentListVC : ZuBaseMono, IListViewDataSource, IListVie
         HitTestable = true;
         AddChild(new ImageView("Background") { Color = Palette.Felt, HitTestable = true }).StretchToParent();
         (BtnBack, TxtHeader, BtnHelp) = TournamentPages.TitleBar(this);
-        tableView = AddChild(new ListView(nameof(tableView)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(24f, TournamentPages.TitleBarHeight + 12f), Size = new Vector2(Size.X - 48f, Size.Y - TournamentPages.TitleBarHeight - 24f) });
+        tableView = AddChild(new ListView(nameof(tableView)));
+        tableView.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(Space.Large, TournamentPages.TitleBarHeight + Space.Small), new Vector2(-Space.Large, -Space.Small));
         SetListViewDataSourceAndDelegate(tableView, this);
         tableView.RegisterTemplate(TournamentListCellMobile.CellIdentifier, static () => new TournamentListCellMobile());
         EmptyState = AddChild(new TextView(nameof(EmptyState), NoTournamentFound)
@@ -45,11 +46,9 @@ public sealed class TournamentListVC : ZuBaseMono, IListViewDataSource, IListVie
             HorizontalAlign = HorizontalAlign.Center,
             VerticalAlign = VerticalAlign.Middle,
             Wrap = true,
-            Pivot = Vector2.Zero,
-            LocalPosition = new Vector2(60f, TournamentPages.TitleBarHeight + 200f),
-            Size = new Vector2(Size.X - 120f, 200f),
             Active = false,
         });
+        EmptyState.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(60f, TournamentPages.TitleBarHeight + 200f), new Vector2(-60f, TournamentPages.TitleBarHeight + 400f));
         BtnBack.Click += () =>
         {
             pages.Context.Sound.Play_AS_Click();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 
@@ -117,11 +118,20 @@ public sealed class TournamentPages : ZuBaseMono
     internal static (ButtonView Back, TextView Title, ButtonView Help) TitleBar(View page)
     {
         var bar = page.AddChild(new ImageView("TitleBar") { Color = Palette.Header.WithAlpha(0.9f), Pivot = Vector2.Zero, Size = new Vector2(page.Size.X, TitleBarHeight), HitTestable = true });
-        var back = bar.AddChild(new ButtonView("BtnBack", "Back", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(24f, 25f), Size = new Vector2(170f, 80f) });
-        var help = bar.AddChild(new ButtonView("BtnHelp", "Help", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(page.Size.X - 194f, 25f), Size = new Vector2(170f, 80f) });
-        var title = bar.AddChild(new TextView("TxtTitle") { Style = TypeScale.Heading, Color = Palette.Text, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Overflow = TextOverflow.Ellipsis, Pivot = Vector2.Zero, LocalPosition = new Vector2(220f, 0f), Size = new Vector2(page.Size.X - 440f, TitleBarHeight) });
+
+        // Back and Help keep their places when a page hides one; the title is centred between them.
+        var row = bar.AddChild(LobbyStyle.Row("TitleRow", Space.Large + 2f, Insets.Symmetric(24f, 0f)));
+        row.StretchToParent();
+        var back = Slot(row, "BackSlot").AddChild(new ButtonView("BtnBack", "Back", ButtonStyles.Secondary));
+        back.StretchToParent();
+        var title = row.AddChild(LobbyStyle.Cell("TxtTitle", TypeScale.Heading, Palette.Text, new Vector2(0f, TitleBarHeight), HorizontalAlign.Center));
+        title.Grow = 1f;
+        var help = Slot(row, "HelpSlot").AddChild(new ButtonView("BtnHelp", "Help", ButtonStyles.Secondary));
+        help.StretchToParent();
         return (back, title, help);
     }
+
+    private static View Slot(View row, string name) => row.AddChild(new View(name) { Size = new Vector2(170f, 80f), KeepsSize = true });
 
     /// <summary>A loader over the lobby that gives way if the answer does not come.</summary>
     internal Loading Loader(string? text)

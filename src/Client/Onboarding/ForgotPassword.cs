@@ -17,13 +17,16 @@ public sealed class ForgotPassword : ZuModalPanel
     public const string TitleText = "Reset your password";
     public const string BodyText = "Type your user name, e-mail or mobile number. We send a link to reset your password to the e-mail of your account.";
 
+    private readonly ZuClientContext _context;
     private readonly LoginSignUp _screen;
     private readonly ZuFocusChain _focus;
 
-    public ForgotPassword(LoginSignUp screen)
+    public ForgotPassword(ZuClientContext context, LoginSignUp screen)
         : base(nameof(ForgotPassword), new Vector2(900f, 600f))
     {
+        ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(screen);
+        _context = context;
         _screen = screen;
         var column = OnboardingStyle.Fill(Card, OnboardingStyle.Column("Column", Space.Medium, Insets.Symmetric(60f, 44f)));
         var header = column.AddChild(OnboardingStyle.Row("Header", Space.Medium, 72f));
@@ -35,12 +38,12 @@ public sealed class ForgotPassword : ZuModalPanel
         _focus = new ZuFocusChain(Submit, IF_Email.Field);
         BtnSubmit.Click += () =>
         {
-            ZuSoundManager.Instance?.Play_AS_Click();
+            _context.Sound.Play_AS_Click();
             Submit();
         };
         BtnClose.Click += () =>
         {
-            ZuSoundManager.Instance?.Play_AS_Click();
+            _context.Sound.Play_AS_Click();
             Close();
         };
     }
@@ -79,7 +82,7 @@ public sealed class ForgotPassword : ZuModalPanel
     private void Submit()
     {
         // Counted without what was typed: it names the player.
-        _screen.Analytics.LogEvent(ZuConstants.AnalyticEvents.forgot_password_submit_clicked);
+        _context.Analytics.LogEvent(ZuConstants.AnalyticEvents.forgot_password_submit_clicked);
         if (!_screen.MaySubmit())
         {
             return;

@@ -20,12 +20,15 @@ public sealed class Login : View
     public const string TitleText = "Welcome to Rummy";
     public const string SubtitleText = "Log in to take your seat at the table.";
 
+    private readonly ZuClientContext _context;
     private readonly ZuFocusChain _focus;
 
-    public Login(LoginSignUp screen, Vector2 size, bool portrait)
+    public Login(ZuClientContext context, LoginSignUp screen, Vector2 size, bool portrait)
         : base(nameof(Login))
     {
+        ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(screen);
+        _context = context;
         LoginSignUpObj = screen;
         Size = size;
         var column = OnboardingStyle.Fill(this, OnboardingStyle.Column("Column", portrait ? Space.Small : Space.XSmall + 2f, portrait ? Insets.Symmetric(70f, 80f) : Insets.Symmetric(130f, 44f)));
@@ -55,7 +58,7 @@ public sealed class Login : View
         BtnLogin.Click += () => Submit(fromKeyboard: false);
         BtnGotoSignUp.Click += () =>
         {
-            ZuSoundManager.Instance?.Play_AS_Click();
+            _context.Sound.Play_AS_Click();
             GoToSignUpScreenCallback?.Invoke();
         };
         screen.WireSocialButtons(BtnFacebook, BtnGoogle);
@@ -92,7 +95,7 @@ public sealed class Login : View
         username = IFUsername.Text,
         password = IFPassword.Text,
         deviceToken = "",
-        deviceType = ZuCommon_Functions.GetDeviceType(LoginSignUpObj.Context.Form),
+        deviceType = ZuCommon_Functions.GetDeviceType(_context.Form),
     };
 
     public void ClearErrors()
@@ -120,8 +123,8 @@ public sealed class Login : View
     {
         if (!fromKeyboard)
         {
-            ZuSoundManager.Instance?.Play_AS_Click();
-            LoginSignUpObj.Analytics.LogEvent(ZuConstants.AnalyticEvents.login_button_clicked);
+            _context.Sound.Play_AS_Click();
+            _context.Analytics.LogEvent(ZuConstants.AnalyticEvents.login_button_clicked);
         }
 
         if (!LoginSignUpObj.MaySubmit())

@@ -69,12 +69,12 @@ public sealed partial class LoginSignUp : ZuBaseMono
         LoginCardSize = IsPortrait ? new Vector2(980f, 1120f) : new Vector2(LandscapeCardWidth, LandscapeCardHeight);
         SignUpCardSize = IsPortrait ? new Vector2(980f, 1390f) : LoginCardSize;
         CardView = OnboardingStyle.At(this, OnboardingStyle.Card("LoginCard"), LandscapeCardCentre.X, LandscapeCardCentre.Y, LoginCardSize.X, LoginCardSize.Y);
-        LoginObj = CardView.AddChild(new Login(this, LoginCardSize, IsPortrait));
-        SignUpObj = CardView.AddChild(new SignUp(this, SignUpCardSize, IsPortrait));
+        LoginObj = CardView.AddChild(new Login(context, this, LoginCardSize, IsPortrait));
+        SignUpObj = CardView.AddChild(new SignUp(context, this, SignUpCardSize, IsPortrait));
         FitCard(LoginCardSize);
         SignUpObj.Active = false;
         BtnForgotPwd = LoginObj.BtnForgotPwd;
-        ForgotPasswordObj = new ForgotPassword(this).Cover<ForgotPassword>(this);
+        ForgotPasswordObj = new ForgotPassword(context, this).Cover<ForgotPassword>(this);
         Facebook = new FacebookManager(context, this);
         foreach (var button in new[] { LoginObj.BtnLogin, SignUpObj.BtnSignUp, ForgotPasswordObj.BtnSubmit })
         {

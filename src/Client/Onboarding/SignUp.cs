@@ -24,13 +24,16 @@ public sealed class SignUp : View
     /// <summary>Where the date picker opens: eighteen years back, the youngest a player may be.</summary>
     public const int AdultYears = 18;
 
+    private readonly ZuClientContext _context;
     private readonly ZuFocusChain _focus;
     private bool _dateChosen;
 
-    public SignUp(LoginSignUp screen, Vector2 size, bool portrait)
+    public SignUp(ZuClientContext context, LoginSignUp screen, Vector2 size, bool portrait)
         : base(nameof(SignUp))
     {
+        ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(screen);
+        _context = context;
         LoginSignUpObj = screen;
         Size = size;
         var column = OnboardingStyle.Fill(this, OnboardingStyle.Column("Column", 0f, portrait ? Insets.Symmetric(70f, 44f) : Insets.Symmetric(40f, 30f)));
@@ -112,22 +115,22 @@ public sealed class SignUp : View
         BtnSignUp.Click += () => Submit(fromKeyboard: false);
         BtnClose.Click += () =>
         {
-            ZuSoundManager.Instance?.Play_AS_Click();
+            _context.Sound.Play_AS_Click();
             GoToLoginScreenCallback?.Invoke();
         };
         btnDOB.Click += () =>
         {
-            ZuSoundManager.Instance?.Play_AS_Click();
+            _context.Sound.Play_AS_Click();
             ToggleDatePicker();
         };
         btnDoneDOB.Click += () =>
         {
-            ZuSoundManager.Instance?.Play_AS_Click();
+            _context.Sound.Play_AS_Click();
             ToggleDatePicker();
         };
         Toggle18Year.ValueChanged += on =>
         {
-            ZuSoundManager.Instance?.Play_AS_Click();
+            _context.Sound.Play_AS_Click();
             if (on)
             {
                 Toggle18YearError.Text = "";
@@ -200,7 +203,7 @@ public sealed class SignUp : View
         referralCode = IFReferral.Text,
         deviceToken = "",
         dob = DateOfBirth,
-        deviceType = ZuCommon_Functions.GetDeviceType(LoginSignUpObj.Context.Form),
+        deviceType = ZuCommon_Functions.GetDeviceType(_context.Form),
     };
 
     public void ClearErrors()
@@ -246,12 +249,12 @@ public sealed class SignUp : View
     {
         if (!fromKeyboard)
         {
-            ZuSoundManager.Instance?.Play_AS_Click();
+            _context.Sound.Play_AS_Click();
 
             // The device type only: what the player typed stays out of the analytics.
-            LoginSignUpObj.Analytics.LogEvent(
+            _context.Analytics.LogEvent(
                 ZuConstants.AnalyticEvents.Registration_button_clicked,
-                new Dictionary<string, string> { [ZuConstants.Key.DEVICE_TYPE] = ZuCommon_Functions.GetDeviceType(LoginSignUpObj.Context.Form) });
+                new Dictionary<string, string> { [ZuConstants.Key.DEVICE_TYPE] = ZuCommon_Functions.GetDeviceType(_context.Form) });
         }
 
         if (!LoginSignUpObj.MaySubmit())

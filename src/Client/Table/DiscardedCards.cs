@@ -25,11 +25,18 @@ public sealed class DiscardedCards : BaseGame, IZuPanel
         ModalPanelStyle.AddScrim(this);
         var panel = ModalPanelStyle.AddPanel(this, "Panel");
         panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-470f, -260f), new Vector2(470f, 260f));
-        _ = ZuWidgetStyle.At(panel, ZuWidgetStyle.Text("Title", "Discarded cards", 34f, ZuWidgetStyle.Gold, FontWeight.Bold), 0f, -215f, 700f, 50f);
+
+        // The title across the top, the small cross in the top right corner, Close at the bottom, the
+        // cards (or the word that there are none) in the middle: each pinned to its edge of the panel.
+        var title = panel.AddChild(ZuWidgetStyle.Text("Title", "Discarded cards", 34f, ZuWidgetStyle.Gold, FontWeight.Bold));
+        title.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-350f, 20f), new Vector2(350f, 70f));
         _grid = panel.AddChild(new View("gridLayoutGroup"));
-        EmptyText = ZuWidgetStyle.At(panel, ZuWidgetStyle.Text("EmptyText", ZuConstants.Message.DISCARDED_CARD_EMPTY, 30f, ZuWidgetStyle.OnDark, FontWeight.SemiBold), 0f, 0f, 700f, 50f);
-        BtnClose = ZuWidgetStyle.At(panel, ZuWidgetStyle.Button(nameof(BtnClose), "Close", ButtonStyles.Primary), 0f, 205f, 200f, 76f);
-        btnCloseSmall = ZuWidgetStyle.At(panel, ZuWidgetStyle.Button(nameof(btnCloseSmall), "×", ButtonStyles.Secondary), 430f, -220f, 64f, 64f);
+        EmptyText = panel.AddChild(ZuWidgetStyle.Text("EmptyText", ZuConstants.Message.DISCARDED_CARD_EMPTY, 30f, ZuWidgetStyle.OnDark, FontWeight.SemiBold));
+        EmptyText.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-350f, -25f), new Vector2(350f, 25f));
+        BtnClose = panel.AddChild(ZuWidgetStyle.Button(nameof(BtnClose), "Close", ButtonStyles.Primary));
+        BtnClose.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-100f, -93f), new Vector2(100f, -17f));
+        btnCloseSmall = panel.AddChild(ZuWidgetStyle.Button(nameof(btnCloseSmall), "×", ButtonStyles.Secondary));
+        btnCloseSmall.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-72f, 8f), new Vector2(-8f, 72f));
         BtnClose.Click += () => Hide(true);
         btnCloseSmall.ContentPadding = 0f;
         btnCloseSmall.Label.FontSize = 40f;

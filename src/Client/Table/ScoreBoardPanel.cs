@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Platform;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
@@ -33,15 +34,26 @@ public abstract class ScoreBoardPanel : BaseGame, IListViewDataSource
         ModalPanelStyle.AddScrim(this);
         Panel = ModalPanelStyle.AddPanel(this, nameof(Panel));
         Panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-480f, -400f), new Vector2(480f, 400f));
-        TxtTitle = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Text(nameof(TxtTitle), title, 36f, ZuWidgetStyle.Gold, FontWeight.Bold), 0f, -350f, 600f, 52f);
-        BtnClose = ZuWidgetStyle.At(Panel, ZuWidgetStyle.Button(nameof(BtnClose), "Close", ButtonStyles.Secondary), 380f, -350f, 150f, 64f);
+
+        // Down the panel: the title (centred, Close at its right), the heading row, the deals' list
+        // taking what the panel's height leaves, and the totals.
+        var body = Panel.AddChild(new StackView("Body", Axis.Vertical) { Padding = new Insets(30f, 18f, 30f, 42f), CrossAlign = Align.Stretch });
+        body.StretchToParent();
+        var header = body.AddChild(new StackView("Header", Axis.Horizontal) { CrossAlign = Align.Stretch, Size = new Vector2(0f, 64f), KeepsSize = true });
+        header.AddChild(new View("Balance") { Size = new Vector2(CloseWidth, 0f), KeepsSize = true });
+        TxtTitle = header.AddChild(ZuWidgetStyle.Text(nameof(TxtTitle), title, 36f, ZuWidgetStyle.Gold, FontWeight.Bold));
+        TxtTitle.Grow = 1f;
+        BtnClose = header.AddChild(ZuWidgetStyle.Button(nameof(BtnClose), "Close", ButtonStyles.Secondary));
+        BtnClose.Size = new Vector2(CloseWidth, 64f);
         BtnClose.Click += () => Hide(true);
-        Heading = ZuWidgetStyle.At(Panel, new ScoreCell("Heading", FontWeight.SemiBold), 0f, -270f, 900f, RowHeight);
-        tableView = Panel.AddChild(new ListView(nameof(tableView)) { DataSource = this, Spacing = 4f });
-        tableView.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-450f, -232f), new Vector2(450f, 250f));
+        body.AddChild(new View("HeaderGap") { Size = new Vector2(0f, 16f) });
+        Heading = body.AddChild(new ScoreCell("Heading", FontWeight.SemiBold));
+        body.AddChild(new View("HeadingGap") { Size = new Vector2(0f, 6f) });
+        tableView = body.AddChild(new ListView(nameof(tableView)) { DataSource = this, Spacing = 4f, Grow = 1f });
         cellRect = new Vector2(900f, RowHeight);
         tableView.RegisterTemplate(reuseIdentifier, cellFactory);
-        Footer = ZuWidgetStyle.At(Panel, new ScoreCell("Footer", FontWeight.Bold), 0f, 300f, 900f, RowHeight);
+        body.AddChild(new View("FooterGap") { Size = new Vector2(0f, 18f) });
+        Footer = body.AddChild(new ScoreCell("Footer", FontWeight.Bold));
     }
 
     public ImageView Panel { get; }
@@ -84,19 +96,16 @@ public abstract class ScoreBoardPanel : BaseGame, IListViewDataSource
     private void FitRows(int rows)
     {
         var list = Math.Clamp(rows * (RowHeight + tableView.Spacing), RowHeight, MaxListHeight);
-        var height = list + 292f;
-        var top = -height / 2f;
-        Panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-480f, top), new Vector2(480f, -top));
-        Place(TxtTitle, top + 50f);
-        Place(BtnClose, top + 50f);
-        Place(Heading, top + 130f);
-        tableView.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-450f, top + 168f), new Vector2(450f, top + 168f + list));
-        Place(Footer, top + 168f + list + 18f + (RowHeight / 2f));
+        var height = list + ChromeHeight;
+        Panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-480f, -height / 2f), new Vector2(480f, height / 2f));
     }
 
     private const float MaxListHeight = 482f;
 
-    private static void Place(View view, float y) => view.LocalPosition = new Vector2(view.LocalPosition.X, y + ((view.Pivot.Y - 0.5f) * view.Height));
+    /// <summary>What the panel holds besides its list: the title, the heading, the totals and the room between them.</summary>
+    private const float ChromeHeight = 292f;
+
+    private const float CloseWidth = 150f;
 
     /// <summary>The board's own part of the filling: the footer.</summary>
     public abstract void UpdateResult();

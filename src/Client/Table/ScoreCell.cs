@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Platform;
 using Rummy.Engine.Widgets;
 
@@ -20,16 +21,23 @@ public sealed class ScoreCell : BaseGame
         var edge = name is "Heading" or "Footer";
         Background = AddChild(new ImageView(nameof(Background)) { CornerRadius = 10f, Color = edge ? ModalPanelStyle.HeadingRow : ModalPanelStyle.Row });
         Background.StretchToParent();
-        TxtDeal = AddChild(ZuWidgetStyle.Text(nameof(TxtDeal), "", 28f, ZuWidgetStyle.OnDark, weight));
+
+        // The deal's column, then the players' columns sharing the rest of the row equally.
+        var columns = AddChild(new StackView("Columns", Axis.Horizontal) { Spacing = 6f, Padding = new Insets(0f, 4f, 3f, 4f), CrossAlign = Align.Stretch });
+        columns.StretchToParent();
+        TxtDeal = columns.AddChild(ZuWidgetStyle.Text(nameof(TxtDeal), "", 28f, ZuWidgetStyle.OnDark, weight));
+        TxtDeal.Size = new Vector2(DealWidth, 0f);
+        TxtDeal.KeepsSize = true;
 
         // "Total : 1234" stands in the narrow deal column of the totals row.
         TxtDeal.AutoSize = true;
         TxtDeal.MinFontSize = 21f;
         for (var i = 0; i < _scores.Length; i++)
         {
-            _scores[i] = AddChild(ZuWidgetStyle.Text("TxtUserScore " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "", 28f, ZuWidgetStyle.OnDark, weight));
+            _scores[i] = columns.AddChild(ZuWidgetStyle.Text("TxtUserScore " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "", 28f, ZuWidgetStyle.OnDark, weight));
             _scores[i].Overflow = TextOverflow.Ellipsis;
             _scores[i].Style = _scores[i].Style with { TabularFigures = true };
+            _scores[i].Grow = 1f;
         }
     }
 
@@ -48,9 +56,6 @@ public sealed class ScoreCell : BaseGame
     {
         TxtDeal.Text = first;
         var count = Math.Clamp((entries?.Count ?? 0) - firstEntry, 0, _scores.Length);
-        var width = (Width - DealWidth) / Math.Max(1, count);
-        TxtDeal.Size = new Vector2(DealWidth, Height - 8f);
-        TxtDeal.LocalPosition = new Vector2((-Width / 2f) + (DealWidth / 2f), 0f);
         for (var i = 0; i < _scores.Length; i++)
         {
             var label = _scores[i];
@@ -61,8 +66,6 @@ public sealed class ScoreCell : BaseGame
             }
 
             label.Text = entries![firstEntry + i] ?? "";
-            label.Size = new Vector2(width - 6f, Height - 8f);
-            label.LocalPosition = new Vector2((-Width / 2f) + DealWidth + (width * (i + 0.5f)), 0f);
         }
     }
 }

@@ -11,6 +11,7 @@ public partial class View
     private Vector2 _offsetMax;
     private float _grow;
     private bool _ignoresLayout;
+    private bool _keepsSize;
 
     /// <summary>
     /// In a stack, this view's share of the room the fixed-size children leave along the stack's axis;
@@ -38,6 +39,23 @@ public partial class View
             if (_ignoresLayout != value)
             {
                 _ignoresLayout = value;
+                Parent?.OnChildLayoutChanged(this);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A layout container gives this view its own <see cref="Size"/> where it does not stretch or grow
+    /// it, rather than what its content needs: a label as wide and tall as its column.
+    /// </summary>
+    public bool KeepsSize
+    {
+        get => _keepsSize;
+        set
+        {
+            if (_keepsSize != value)
+            {
+                _keepsSize = value;
                 Parent?.OnChildLayoutChanged(this);
             }
         }

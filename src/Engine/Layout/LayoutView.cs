@@ -81,6 +81,13 @@ public abstract class LayoutView : View
     /// <summary>The children worth placing: active and not opted out.</summary>
     protected static bool Takes(View child) => child.Active && !child.IgnoresLayout;
 
+    /// <summary>The size a child asks for: its own where it keeps it, else what its content needs.</summary>
+    protected static Vector2 PreferredOf(View child, IFontMetrics fonts)
+    {
+        ArgumentNullException.ThrowIfNull(child);
+        return child.KeepsSize ? child.Size : child.PreferredSize(fonts);
+    }
+
     /// <summary>Places the children inside <see cref="Padding"/>.</summary>
     protected abstract void Arrange(IFontMetrics fonts);
 

@@ -121,7 +121,7 @@ public class StackView : LayoutView
                 continue;
             }
 
-            var size = children[i].PreferredSize(fonts);
+            var size = PreferredOf(children[i], fonts);
             main += Main(size);
             cross = MathF.Max(cross, Cross(size));
             count++;
@@ -164,7 +164,7 @@ public class StackView : LayoutView
             }
             else
             {
-                fixedMain += Main(child.PreferredSize(fonts));
+                fixedMain += Main(PreferredOf(child, fonts));
             }
         }
 
@@ -213,7 +213,7 @@ public class StackView : LayoutView
                 cursor += gap;
             }
 
-            var preferred = child.PreferredSize(fonts);
+            var preferred = PreferredOf(child, fonts);
             var main = child.Grow > 0f ? MathF.Max(0f, free) * child.Grow / growTotal : Main(preferred);
             var cross = _crossAlign == Align.Stretch ? innerCross : Cross(preferred);
             var crossStart = Cross(inner.Position) + (_crossAlign switch

@@ -132,6 +132,18 @@ public class ListView : ScrollView
         LayoutRows(force: true);
     }
 
+    /// <summary>
+    /// A list a container sizes after its rows were loaded: the content follows across, and the rows
+    /// that came into view are made.
+    /// </summary>
+    protected override void OnSizeChanged()
+    {
+        base.OnSizeChanged();
+        Content.Size = Vertical ? new Vector2(Size.X, Content.Size.Y) : new Vector2(Content.Size.X, Size.Y);
+        ClampScrollOffset();
+        LayoutRows(force: false);
+    }
+
     /// <summary>The view of a row when it is in view.</summary>
     public View? CellAt(int row)
     {

@@ -75,7 +75,6 @@ public static class LobbyGallery
             d.DealsFilter.ChipOf(DealGame.DEAL_4)!.IsOn = true;
             d.ClearFilters();
             ShowBadge(d.ImgLevel, d.Context);
-            d.PlaceLevelText(badgeShown: true);
         }));
         catalog.Add("Phone lobby: level badge, add bonus", Group, c => Phone(c, d =>
         {

@@ -15,7 +15,9 @@ public abstract class AccountPageBase : LobbyPageBase
     protected AccountPageBase(string name, string title, LobbyMiddleContainer middle)
         : base(name, middle)
     {
-        AddChild(new ImageView("Background") { Color = Palette.Felt, Pivot = Vector2.Zero, LocalPosition = new Vector2(0f, TitleBarHeight), Size = new Vector2(Size.X, Size.Y - TitleBarHeight) }).SetAsFirstSibling();
+        var background = AddChild(new ImageView("Background") { Color = Palette.Felt });
+        background.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0f, TitleBarHeight), Vector2.Zero);
+        background.SetAsFirstSibling();
         TxtTitle.Text = title;
         ImgIcon.Active = false;
         BtnHelp.Active = false;

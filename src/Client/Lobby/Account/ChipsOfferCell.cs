@@ -20,10 +20,16 @@ public sealed class ChipsOfferCell : ZuBaseMono
     {
         Pivot = Vector2.Zero;
         Size = new Vector2(width, RowHeight);
-        var face = AddChild(new ImageView("Face") { Color = Palette.Cream, CornerRadius = Space.RadiusSmall, Pivot = Vector2.Zero, LocalPosition = new Vector2(0f, 8f), Size = new Vector2(width, RowHeight - 16f) });
-        ImgOffer = face.AddChild(new ImageView(nameof(ImgOffer)) { PreserveAspect = true, Pivot = Vector2.Zero, LocalPosition = new Vector2(20f, 17f), Size = new Vector2(160f, 160f) });
-        TxtInfo = face.AddChild(new TextView(nameof(TxtInfo)) { Style = TypeScale.Body, Color = Palette.InkDim, Wrap = true, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, LocalPosition = new Vector2(200f, 100f), Size = new Vector2(width - 220f, 84f) });
-        BtnRedeem = face.AddChild(new ButtonView(nameof(BtnRedeem), "", ButtonStyles.Primary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(200f, 16f), Size = new Vector2(width - 220f, 80f), ContentPadding = Space.Small });
+        var face = AddChild(new ImageView("Face") { Color = Palette.Cream, CornerRadius = Space.RadiusSmall });
+        face.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0f, 8f), new Vector2(0f, -8f));
+
+        // The offer's picture at the left; its button over its words in the rest of the row.
+        ImgOffer = face.AddChild(new ImageView(nameof(ImgOffer)) { PreserveAspect = true });
+        ImgOffer.SetAnchors(Vector2.Zero, Vector2.Zero, new Vector2(20f, 17f), new Vector2(180f, 177f));
+        TxtInfo = face.AddChild(new TextView(nameof(TxtInfo)) { Style = TypeScale.Body, Color = Palette.InkDim, Wrap = true, VerticalAlign = VerticalAlign.Middle });
+        TxtInfo.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(200f, 100f), new Vector2(-20f, 184f));
+        BtnRedeem = face.AddChild(new ButtonView(nameof(BtnRedeem), "", ButtonStyles.Primary) { ContentPadding = Space.Small });
+        BtnRedeem.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(200f, 16f), new Vector2(-20f, 96f));
         BtnRedeem.Click += () =>
         {
             if (Offer is { } offer)

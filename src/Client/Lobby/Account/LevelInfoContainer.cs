@@ -4,6 +4,7 @@ using Rummy.Client.Services;
 using Rummy.Engine;
 using Rummy.Engine.Art;
 using Rummy.Engine.Graphics;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
@@ -21,25 +22,31 @@ public sealed class LevelInfoContainer : AccountPageBase
         : base(TemplateName.LEVEL_INFO_CONTAINER, AccountTitle.LEVEL, middle)
     {
         var top = TitleBarHeight + 60f;
-        var half = Size.X / 2f;
-        ImgCurrentLevel = AddChild(new ImageView(nameof(ImgCurrentLevel)) { PreserveAspect = true, LocalPosition = new Vector2(half / 2f, top + 150f), Size = new Vector2(240f, 240f) });
-        ImgNextLevel = AddChild(new ImageView(nameof(ImgNextLevel)) { PreserveAspect = true, LocalPosition = new Vector2(half * 1.5f, top + 150f), Size = new Vector2(240f, 240f) });
-        TxtCurrentLevel = AddChild(Label(nameof(TxtCurrentLevel), TypeScale.Title, Palette.Gold, 0f, top + 290f, half));
-        TxtNextLevel = AddChild(Label(nameof(TxtNextLevel), TypeScale.Title, Palette.TextDim, half, top + 290f, half));
-        sliderLevel = AddChild(new SliderView(nameof(sliderLevel)) { Interactable = false, HitTestable = false, Pivot = Vector2.Zero, LocalPosition = new Vector2(80f, top + 420f), Size = new Vector2(Size.X - 160f, 28f) });
+
+        // The current and the next level side by side, each its badge over its name; the slider of
+        // the points between them under those; the points at its ends and in its middle; the message.
+        var levels = AddChild(LobbyStyle.Row("Levels", 0f));
+        levels.CrossAlign = Align.Stretch;
+        levels.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, top + 30f), new Vector2(0f, top + 350f));
+        (ImgCurrentLevel, TxtCurrentLevel) = Level(levels, nameof(ImgCurrentLevel), nameof(TxtCurrentLevel), Palette.Gold);
+        (ImgNextLevel, TxtNextLevel) = Level(levels, nameof(ImgNextLevel), nameof(TxtNextLevel), Palette.TextDim);
+        sliderLevel = AddChild(new SliderView(nameof(sliderLevel)) { Interactable = false, HitTestable = false });
+        sliderLevel.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(80f, top + 420f), new Vector2(-80f, top + 448f));
         sliderLevel.Track.Color = Palette.FeltDark;
         sliderLevel.Track.CornerRadius = 14f;
         sliderLevel.Fill.Color = Palette.Gold;
         sliderLevel.Fill.CornerRadius = 14f;
-        TxtMinPoints = AddChild(Label(nameof(TxtMinPoints), TypeScale.Body, Palette.TextDim, 40f, top + 460f, 200f));
-        TxtMinPoints.HorizontalAlign = HorizontalAlign.Left;
-        TxtMaxPoints = AddChild(Label(nameof(TxtMaxPoints), TypeScale.Body, Palette.TextDim, Size.X - 240f, top + 460f, 200f));
-        TxtMaxPoints.HorizontalAlign = HorizontalAlign.Right;
-        TxtCurrentPoints = AddChild(Label(nameof(TxtCurrentPoints), TypeScale.Amount, Palette.Text, half - 200f, top + 460f, 400f));
-        TxtMessage = AddChild(Label(nameof(TxtMessage), TypeScale.Body, Palette.Text, 60f, top + 560f, Size.X - 120f));
+        var points = AddChild(LobbyStyle.Row("Points", 0f));
+        points.CrossAlign = Align.Stretch;
+        points.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(40f, top + 460f), new Vector2(-40f, top + 520f));
+        TxtMinPoints = points.AddChild(LobbyStyle.Cell(nameof(TxtMinPoints), TypeScale.Body, Palette.TextDim, new Vector2(200f, 60f)));
+        TxtCurrentPoints = points.AddChild(LobbyStyle.Label(nameof(TxtCurrentPoints), TypeScale.Amount, Palette.Text, HorizontalAlign.Center));
+        TxtCurrentPoints.Grow = 1f;
+        TxtMaxPoints = points.AddChild(LobbyStyle.Cell(nameof(TxtMaxPoints), TypeScale.Body, Palette.TextDim, new Vector2(200f, 60f), HorizontalAlign.Right));
+        TxtMessage = AddChild(LobbyStyle.Label(nameof(TxtMessage), TypeScale.Body, Palette.Text, HorizontalAlign.Center));
         TxtMessage.Wrap = true;
-        TxtMessage.Size = new Vector2(Size.X - 120f, 200f);
         TxtMessage.VerticalAlign = VerticalAlign.Top;
+        TxtMessage.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(60f, top + 560f), new Vector2(-60f, top + 760f));
     }
 
     public ImageView ImgCurrentLevel { get; }
@@ -133,15 +140,14 @@ public sealed class LevelInfoContainer : AccountPageBase
     private static float Number(string? text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) ? value : 0f;
 
-    private static TextView Label(string name, TextStyle style, Color color, float x, float y, float width) => new(name)
+    /// <summary>A half of the levels' row: the badge centred at its top, the level's name under it.</summary>
+    private static (ImageView Badge, TextView Name) Level(StackView row, string badgeName, string textName, Color color)
     {
-        Style = style,
-        Color = color,
-        HorizontalAlign = HorizontalAlign.Center,
-        VerticalAlign = VerticalAlign.Middle,
-        Overflow = TextOverflow.Ellipsis,
-        Pivot = Vector2.Zero,
-        LocalPosition = new Vector2(x, y),
-        Size = new Vector2(width, 60f),
-    };
+        var half = row.AddChild(new View(badgeName + "Half") { Grow = 1f });
+        var badge = half.AddChild(new ImageView(badgeName) { PreserveAspect = true });
+        badge.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-120f, 0f), new Vector2(120f, 240f));
+        var name = half.AddChild(LobbyStyle.Label(textName, TypeScale.Title, color, HorizontalAlign.Center));
+        name.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 260f), new Vector2(0f, 320f));
+        return (badge, name);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
@@ -38,18 +39,26 @@ public sealed class MyGameTrackerCell : ZuBaseMono
     {
         Pivot = Vector2.Zero;
         Size = new Vector2(width, RowHeight);
-        AddChild(new ImageView("Face") { Color = Palette.Cream, CornerRadius = Space.RadiusSmall, Pivot = Vector2.Zero, LocalPosition = new Vector2(0f, 6f), Size = new Vector2(width, RowHeight - 12f) });
-        TxtTitle = AddChild(Text(nameof(TxtTitle), TypeScale.BodyStrong, Palette.Ink, 20f, 30f, TitleWidth - 30f));
-        TxtSubTitle = AddChild(Text(nameof(TxtSubTitle), TypeScale.Caption, Palette.InkDim, 20f, 100f, TitleWidth - 30f));
-        var column = (width - TitleWidth) / Tiers;
+        var face = AddChild(new ImageView("Face") { Color = Palette.Cream, CornerRadius = Space.RadiusSmall });
+        face.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0f, 6f), new Vector2(0f, -6f));
+
+        // The game's name, then the tiers sharing the rest of the width; each column's parts hang from its top.
+        var columns = AddChild(LobbyStyle.Row("Columns", 0f));
+        columns.CrossAlign = Align.Stretch;
+        columns.StretchToParent();
+        var title = columns.AddChild(new View("TitleColumn") { Size = new Vector2(TitleWidth, RowHeight), KeepsSize = true });
+        TxtTitle = Hang(title, Text(nameof(TxtTitle), TypeScale.BodyStrong, Palette.Ink), 20f, 30f, -10f);
+        TxtSubTitle = Hang(title, Text(nameof(TxtSubTitle), TypeScale.Caption, Palette.InkDim), 20f, 100f, -10f);
         for (var tier = 0; tier < Tiers; tier++)
         {
-            var x = TitleWidth + (tier * column);
-            _icons[tier] = AddChild(new ImageView("ImgTier" + tier) { Color = TierColor(tier), CornerRadius = 18f, LocalPosition = new Vector2(x + (column / 2f), 40f), Size = new Vector2(36f, 36f) });
-            _counts[tier] = AddChild(Text("TxtTier" + tier, TypeScale.Body, Palette.Ink, x, 64f, column));
+            var column = columns.AddChild(new View("Tier" + tier) { Grow = 1f });
+            _icons[tier] = column.AddChild(new ImageView("ImgTier" + tier) { Color = TierColor(tier), CornerRadius = 18f });
+            _icons[tier].SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-18f, 22f), new Vector2(18f, 58f));
+            _counts[tier] = Hang(column, Text("TxtTier" + tier, TypeScale.Body, Palette.Ink), 0f, 64f, 0f);
             _counts[tier].HorizontalAlign = HorizontalAlign.Center;
+            _buttons[tier] = column.AddChild(new ButtonView("BtnTier" + tier, "Register", DisabledStyle));
+            _buttons[tier].SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(8f, 120f), new Vector2(-8f, 184f));
             var index = tier;
-            _buttons[tier] = AddChild(new ButtonView("BtnTier" + tier, "Register", DisabledStyle) { Pivot = Vector2.Zero, LocalPosition = new Vector2(x + 8f, 120f), Size = new Vector2(column - 16f, 64f) });
             _buttons[tier].Click += () =>
             {
                 if (_items[index] is { } item)
@@ -129,14 +138,13 @@ public sealed class MyGameTrackerCell : ZuBaseMono
         _ => Color.FromBytes(120, 200, 230),
     };
 
-    private static TextView Text(string name, TextStyle style, Color color, float x, float y, float width) => new(name)
+    private static TextView Text(string name, TextStyle style, Color color) => LobbyStyle.Label(name, style, color);
+
+    /// <summary>A line 56 tall across its column, <paramref name="top"/> from the column's top, inset from its sides.</summary>
+    private static TextView Hang(View column, TextView text, float left, float top, float right)
     {
-        Style = style,
-        Color = color,
-        VerticalAlign = VerticalAlign.Middle,
-        Overflow = TextOverflow.Ellipsis,
-        Pivot = Vector2.Zero,
-        LocalPosition = new Vector2(x, y),
-        Size = new Vector2(width, 56f),
-    };
+        column.AddChild(text);
+        text.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(left, top), new Vector2(right, top + 56f));
+        return text;
+    }
 }

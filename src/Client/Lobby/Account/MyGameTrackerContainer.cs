@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
@@ -17,6 +18,9 @@ public sealed class MyGameTrackerContainer : AccountPageBase, IListViewDataSourc
 {
     private const float HeaderRowHeight = 150f;
 
+    /// <summary>How far the titles and the list stand in from the page's sides.</summary>
+    private const float Side = 30f;
+
     private readonly TextView[] _columnTitles = new TextView[MyGameTrackerCell.Tiers];
     private readonly ButtonView[] _columnButtons = new ButtonView[MyGameTrackerCell.Tiers];
     private readonly string[] _columnInfo = ["", "", "", ""];
@@ -24,20 +28,29 @@ public sealed class MyGameTrackerContainer : AccountPageBase, IListViewDataSourc
     public MyGameTrackerContainer(LobbyMiddleContainer middle)
         : base(TemplateName.MY_GAME_TRACKER_CONTAINER, AccountTitle.GAME_TRACKER, middle)
     {
-        var width = Size.X - 60f;
-        var column = (width - MyGameTrackerCell.TitleWidth) / MyGameTrackerCell.Tiers;
         var top = TitleBarHeight + 20f;
-        TxtGameColumn = AddChild(new TextView(nameof(TxtGameColumn), "Game") { Style = TypeScale.BodyStrong, Color = Palette.Text, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, LocalPosition = new Vector2(50f, top), Size = new Vector2(MyGameTrackerCell.TitleWidth - 30f, 60f) });
+
+        // The columns' titles over the list, in the rows' own columns: the game's, then the tiers sharing the rest.
+        var header = AddChild(LobbyStyle.Row("ColumnTitles", 0f));
+        header.CrossAlign = Align.Stretch;
+        header.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(Side, top), new Vector2(-Side, top + HeaderRowHeight));
+        var game = header.AddChild(new View("GameColumn") { Size = new Vector2(MyGameTrackerCell.TitleWidth, HeaderRowHeight), KeepsSize = true });
+        TxtGameColumn = game.AddChild(new TextView(nameof(TxtGameColumn), "Game") { Style = TypeScale.BodyStrong, Color = Palette.Text, VerticalAlign = VerticalAlign.Middle });
+        TxtGameColumn.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(20f, 0f), new Vector2(-10f, 60f));
         for (var tier = 0; tier < MyGameTrackerCell.Tiers; tier++)
         {
-            var x = 30f + MyGameTrackerCell.TitleWidth + (tier * column);
-            _columnTitles[tier] = AddChild(new TextView("TxtHeader" + tier) { Style = TypeScale.BodyStrong, Color = Palette.Gold, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Overflow = TextOverflow.Ellipsis, Pivot = Vector2.Zero, LocalPosition = new Vector2(x, top), Size = new Vector2(column, 60f) });
+            var column = header.AddChild(new View("TierColumn" + tier) { Grow = 1f });
+            _columnTitles[tier] = column.AddChild(new TextView("TxtHeader" + tier) { Style = TypeScale.BodyStrong, Color = Palette.Gold, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Overflow = TextOverflow.Ellipsis });
+            _columnTitles[tier].SetAnchors(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, 60f));
             var index = tier;
-            _columnButtons[tier] = AddChild(new ButtonView("BtnHeader" + tier, "", ButtonStyles.Secondary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(x + 8f, top + 66f), Size = new Vector2(column - 16f, 60f), ContentPadding = Space.XSmall });
+            _columnButtons[tier] = column.AddChild(new ButtonView("BtnHeader" + tier, "", ButtonStyles.Secondary) { ContentPadding = Space.XSmall });
+            _columnButtons[tier].SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(8f, 66f), new Vector2(-8f, 126f));
             _columnButtons[tier].Click += () => ShowPopUp(_columnInfo[index]);
         }
 
-        tableView = AddChild(new ListView(nameof(tableView)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(30f, top + HeaderRowHeight), Size = new Vector2(width, Size.Y - top - HeaderRowHeight - 30f), Spacing = 6f });
+        tableView = AddChild(new ListView(nameof(tableView)) { Spacing = 6f });
+        tableView.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(Side, top + HeaderRowHeight), new Vector2(-Side, -Side));
+        var width = tableView.Width;
         SetListViewDataSourceAndDelegate(tableView, this);
         tableView.RegisterTemplate(CellResueIdentifier.MY_GAME_TRACKER_CELL, () => new MyGameTrackerCell(width));
     }

@@ -21,8 +21,12 @@ public sealed class NotificationCell : ZuBaseMono
         Size = new Vector2(width, RowHeight);
         BtnOpen = AddChild(new ButtonView(nameof(BtnOpen)) { Color = Palette.Cream, CornerRadius = Space.RadiusSmall, Pivot = Vector2.Zero });
         BtnOpen.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0f, 8f), new Vector2(0f, -8f));
-        ImgPicture = BtnOpen.AddChild(new ImageView(nameof(ImgPicture)) { PreserveAspect = true, CornerRadius = Space.RadiusSmall, Pivot = Vector2.Zero, LocalPosition = new Vector2(20f, 12f), Size = new Vector2(130f, RowHeight - 40f) });
-        TxtTitle = BtnOpen.AddChild(new TextView(nameof(TxtTitle)) { Style = TypeScale.BodyStrong, Color = Palette.Ink, Wrap = true, Overflow = TextOverflow.Ellipsis, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, LocalPosition = new Vector2(176f, 0f), Size = new Vector2(width - 200f, RowHeight - 16f) });
+
+        // The picture down the left of the row, the title in the rest of it.
+        ImgPicture = BtnOpen.AddChild(new ImageView(nameof(ImgPicture)) { PreserveAspect = true, CornerRadius = Space.RadiusSmall });
+        ImgPicture.SetAnchors(Vector2.Zero, new Vector2(0f, 1f), new Vector2(20f, 12f), new Vector2(150f, -12f));
+        TxtTitle = BtnOpen.AddChild(new TextView(nameof(TxtTitle)) { Style = TypeScale.BodyStrong, Color = Palette.Ink, Wrap = true, Overflow = TextOverflow.Ellipsis, VerticalAlign = VerticalAlign.Middle });
+        TxtTitle.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(176f, 0f), new Vector2(-24f, 0f));
         BtnOpen.Click += () => ClickCallBack?.Invoke(Index);
     }
 
@@ -74,7 +78,6 @@ public sealed class NotificationCell : ZuBaseMono
         ImgPicture.Image = picture;
         ImgPicture.Active = picture is not null;
         var left = picture is null ? 24f : 176f;
-        TxtTitle.LocalPosition = new Vector2(left, 0f);
-        TxtTitle.Width = Width - left - 24f;
+        TxtTitle.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(left, 0f), new Vector2(-24f, 0f));
     }
 }

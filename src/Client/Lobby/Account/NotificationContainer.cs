@@ -23,15 +23,19 @@ public sealed class NotificationContainer : LobbyPageBase, IListViewDataSource, 
     public NotificationContainer(LobbyMiddleContainer middle)
         : base(nameof(NotificationContainer), middle)
     {
-        AddChild(new ImageView("Background") { Color = Palette.Felt, Pivot = Vector2.Zero, LocalPosition = new Vector2(0f, TitleBarHeight), Size = new Vector2(Size.X, Size.Y - TitleBarHeight) }).SetAsFirstSibling();
+        var background = AddChild(new ImageView("Background") { Color = Palette.Felt });
+        background.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0f, TitleBarHeight), Vector2.Zero);
+        background.SetAsFirstSibling();
         TxtTitle.Text = AccountTitle.NOTIFICATIONS;
         ImgIcon.Active = false;
         BtnHelp.Active = false;
-        tableView = AddChild(new ListView(nameof(tableView)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(40f, TitleBarHeight + 30f), Size = new Vector2(Size.X - 80f, Size.Y - TitleBarHeight - 60f), Spacing = 6f });
+        tableView = AddChild(new ListView(nameof(tableView)) { Spacing = 6f });
+        tableView.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(40f, TitleBarHeight + 30f), new Vector2(-40f, -30f));
         SetListViewDataSourceAndDelegate(tableView, this);
         var rowWidth = tableView.Size.X;
         tableView.RegisterTemplate(CellResueIdentifier.NOTIFICATION_CELL, () => new NotificationCell(rowWidth));
-        TxtEmpty = AddChild(new TextView(nameof(TxtEmpty), Message.NO_NOTIFICATIONS) { Style = TypeScale.Body, Color = Palette.TextDim, HorizontalAlign = HorizontalAlign.Center, Pivot = Vector2.Zero, LocalPosition = new Vector2(40f, TitleBarHeight + 120f), Size = new Vector2(Size.X - 80f, 80f), Active = false });
+        TxtEmpty = AddChild(new TextView(nameof(TxtEmpty), Message.NO_NOTIFICATIONS) { Style = TypeScale.Body, Color = Palette.TextDim, HorizontalAlign = HorizontalAlign.Center, Active = false });
+        TxtEmpty.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(40f, TitleBarHeight + 120f), new Vector2(-40f, TitleBarHeight + 200f));
     }
 
     public ListView tableView { get; }

@@ -20,10 +20,16 @@ public sealed class PromotionCell : ZuBaseMono
     {
         Pivot = Vector2.Zero;
         Size = new Vector2(width, RowHeight);
-        var face = AddChild(new ImageView("Face") { Color = Palette.Cream, CornerRadius = Space.RadiusSmall, Pivot = Vector2.Zero, LocalPosition = new Vector2(0f, 8f), Size = new Vector2(width, RowHeight - 16f) });
-        ImgPromotion = face.AddChild(new ImageView(nameof(ImgPromotion)) { PreserveAspect = true, Pivot = Vector2.Zero, LocalPosition = new Vector2(20f, 20f), Size = new Vector2(width - 40f, RowHeight - 156f) });
-        TxtTitle = face.AddChild(new TextView(nameof(TxtTitle)) { Style = TypeScale.Title, Color = Palette.InkDim, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, LocalPosition = new Vector2(30f, RowHeight - 126f), Size = new Vector2(width - 300f, 90f) });
-        BtnPlay = face.AddChild(new ButtonView(nameof(BtnPlay), "Play", ButtonStyles.Primary) { Pivot = Vector2.Zero, LocalPosition = new Vector2(width - 250f, RowHeight - 126f), Size = new Vector2(220f, 90f) });
+        var face = AddChild(new ImageView("Face") { Color = Palette.Cream, CornerRadius = Space.RadiusSmall });
+        face.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0f, 8f), new Vector2(0f, -8f));
+
+        // The picture fills the face above a strip along its foot: the title, and Play at the right end.
+        ImgPromotion = face.AddChild(new ImageView(nameof(ImgPromotion)) { PreserveAspect = true });
+        ImgPromotion.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(20f, 20f), new Vector2(-20f, -120f));
+        TxtTitle = face.AddChild(new TextView(nameof(TxtTitle)) { Style = TypeScale.Title, Color = Palette.InkDim, VerticalAlign = VerticalAlign.Middle });
+        TxtTitle.SetAnchors(new Vector2(0f, 1f), Vector2.One, new Vector2(30f, -110f), new Vector2(-270f, -20f));
+        BtnPlay = face.AddChild(new ButtonView(nameof(BtnPlay), "Play", ButtonStyles.Primary));
+        BtnPlay.SetAnchors(Vector2.One, Vector2.One, new Vector2(-250f, -110f), new Vector2(-30f, -20f));
         BtnPlay.Click += () => PlayCallback?.Invoke();
     }
 

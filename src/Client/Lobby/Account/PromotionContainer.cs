@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Timing;
 using Rummy.Engine.Widgets;
@@ -24,14 +25,18 @@ public sealed class PromotionContainer : AccountPageBase
         : base(nameof(PromotionContainer), "PROMOTIONS", middle)
     {
         var top = TitleBarHeight + 20f;
-        var half = (Size.X - 100f) / 2f;
 
         // Each label is white or black as its toggle stands: a dark plate under the chosen one and a
         // cream one under the other keep both readable on the felt.
-        _plateRegular = AddChild(Plate(nameof(_plateRegular), new Vector2(40f, top), half));
-        _plateTournament = AddChild(Plate(nameof(_plateTournament), new Vector2(60f + half, top), half));
-        ToggleRegular = AddChild(Toggle(nameof(ToggleRegular), "Regular", new Vector2(40f, top), half, isOn: true));
-        ToggleTournament = AddChild(Toggle(nameof(ToggleTournament), "Tournament", new Vector2(60f + half, top), half, isOn: false));
+        var choices = AddChild(LobbyStyle.Row("Choices", 20f));
+        choices.CrossAlign = Align.Stretch;
+        choices.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(40f, top), new Vector2(-40f, top + ToggleHeight));
+        var regular = choices.AddChild(new View("RegularChoice") { Grow = 1f });
+        var tournament = choices.AddChild(new View("TournamentChoice") { Grow = 1f });
+        _plateRegular = Fill(regular, Plate(nameof(_plateRegular)));
+        _plateTournament = Fill(tournament, Plate(nameof(_plateTournament)));
+        ToggleRegular = Fill(regular, Toggle(nameof(ToggleRegular), "Regular", isOn: true));
+        ToggleTournament = Fill(tournament, Toggle(nameof(ToggleTournament), "Tournament", isOn: false));
         ToggleRegular.ValueChanged += on =>
         {
             if (on)
@@ -75,8 +80,16 @@ public sealed class PromotionContainer : AccountPageBase
         promotionListVC.setRegularPromotion();
     }
 
-    private ToggleView Toggle(string name, string title, Vector2 at, float width, bool isOn) =>
-        new(name, isOn, ToggleKind.Radio) { Group = _group, Title = title, Color = Palette.FeltLight, CornerRadius = Space.RadiusSmall, Pivot = Vector2.Zero, LocalPosition = at, Size = new Vector2(width, ToggleHeight) };
+    private ToggleView Toggle(string name, string title, bool isOn) =>
+        new(name, isOn, ToggleKind.Radio) { Group = _group, Title = title, Color = Palette.FeltLight, CornerRadius = Space.RadiusSmall };
+
+    private static T Fill<T>(View slot, T view)
+        where T : View
+    {
+        slot.AddChild(view);
+        view.StretchToParent();
+        return view;
+    }
 
     private void ShowRegular()
     {
@@ -101,8 +114,8 @@ public sealed class PromotionContainer : AccountPageBase
         });
     }
 
-    private static ImageView Plate(string name, Vector2 at, float width) =>
-        new(name.TrimStart('_')) { CornerRadius = Space.RadiusSmall, OutlineColor = Palette.PanelEdge, OutlineThickness = 2f, Pivot = Vector2.Zero, LocalPosition = at, Size = new Vector2(width, ToggleHeight) };
+    private static ImageView Plate(string name) =>
+        new(name.TrimStart('_')) { CornerRadius = Space.RadiusSmall, OutlineColor = Palette.PanelEdge, OutlineThickness = 2f };
 
     private void ColourLabels()
     {

@@ -22,8 +22,11 @@ public sealed class RPSContainer : AccountPageBase, IListViewDataSource, IListVi
     public RPSContainer(LobbyMiddleContainer middle)
         : base(TemplateName.RPS_CONTAINER, AccountTitle.REWARD_POINTS, middle)
     {
-        TxtRps = AddChild(new TextView(nameof(TxtRps), Message.RPS_AVAILABLE) { Style = TypeScale.Title, Color = Palette.Gold, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Pivot = Vector2.Zero, LocalPosition = new Vector2(40f, TitleBarHeight + 20f), Size = new Vector2(Size.X - 80f, 90f) });
-        tableView = AddChild(new ListView(nameof(tableView)) { Pivot = Vector2.Zero, LocalPosition = new Vector2(40f, TitleBarHeight + 130f), Size = new Vector2(Size.X - 80f, Size.Y - TitleBarHeight - 160f), Spacing = 8f });
+        // The points across the top, the offers' list under them down to the foot.
+        TxtRps = AddChild(new TextView(nameof(TxtRps), Message.RPS_AVAILABLE) { Style = TypeScale.Title, Color = Palette.Gold, HorizontalAlign = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle });
+        TxtRps.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(40f, TitleBarHeight + 20f), new Vector2(-40f, TitleBarHeight + 110f));
+        tableView = AddChild(new ListView(nameof(tableView)) { Spacing = 8f });
+        tableView.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(40f, TitleBarHeight + 130f), new Vector2(-40f, -30f));
         SetListViewDataSourceAndDelegate(tableView, this);
         var rowWidth = tableView.Size.X;
         tableView.RegisterTemplate(CellResueIdentifier.RPS_CELL, () => new ChipsOfferCell(rowWidth));

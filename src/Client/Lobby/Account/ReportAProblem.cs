@@ -53,14 +53,16 @@ public sealed class ReportAProblem : ZuModalPanel
         BtnSubmit.Grow = 1f;
 
         // The drop-down's entries open over the form under its button.
-        Options = Card.AddChild(new ImageView("Options") { Color = Color.White, CornerRadius = Space.RadiusSmall, OutlineColor = OnboardingStyle.FieldEdge, OutlineThickness = 3f, HitTestable = true, Pivot = Vector2.Zero, Active = false });
+        // They stand one under the other, as wide as the form's fields.
+        Options = Card.AddChild(new ImageView("Options") { Color = Color.White, CornerRadius = Space.RadiusSmall, OutlineColor = OnboardingStyle.FieldEdge, OutlineThickness = 3f, HitTestable = true, Active = false });
         var entries = ReportingIssue.DropDownEntries;
-        Options.Size = new Vector2(880f, entries.Count * OptionHeight);
-        Options.LocalPosition = new Vector2(-440f, -200f);
+        Options.SetAnchors(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(60f, -200f), new Vector2(-60f, -200f + (entries.Count * OptionHeight)));
+        var list = Options.AddChild(new StackView("OptionList", Axis.Vertical) { CrossAlign = Align.Stretch });
+        list.StretchToParent();
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            var option = Options.AddChild(new ButtonView("IssueOption " + i, entry, new ButtonStyle(Color.White, Palette.Ink, TypeScale.Body) { CornerRadius = 0f, HorizontalPadding = 20f }) { Pivot = Vector2.Zero, LocalPosition = new Vector2(0f, i * OptionHeight), Size = new Vector2(880f, OptionHeight) });
+            var option = list.AddChild(new ButtonView("IssueOption " + i, entry, new ButtonStyle(Color.White, Palette.Ink, TypeScale.Body) { CornerRadius = 0f, HorizontalPadding = 20f }) { Size = new Vector2(0f, OptionHeight) });
             option.Label.HorizontalAlign = HorizontalAlign.Left;
             option.Click += () => ChooseIssue(entry);
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rummy.Client.Onboarding;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
 using Rummy.Protocol;
@@ -24,6 +25,8 @@ public sealed class SettingContainer : ZuModalPanel
     private readonly View _popups;
     private readonly ZuAnswerGate _gate = new();
     private readonly ToggleGroup _speeds = new();
+    private readonly StackView _rows;
+    private readonly StackView _speedRow;
 
     public SettingContainer(ZuClientContext context, View popups)
         : base(TemplateName.SETTING, new Vector2(860f, 1020f))
@@ -32,21 +35,36 @@ public sealed class SettingContainer : ZuModalPanel
         ArgumentNullException.ThrowIfNull(popups);
         _context = context;
         _popups = popups;
-        TxtTitle = OnboardingStyle.At(Card, OnboardingStyle.Label(nameof(TxtTitle), AccountTitle.SETTINGS, TypeScale.Heading, Palette.Ink, HorizontalAlign.Center), 0f, -440f, 600f, 80f);
-        BtnClose = OnboardingStyle.At(Card, OnboardingStyle.CloseButton(nameof(BtnClose)), 360f, -440f, 72f, 72f);
-        ToggleSound = Switch(nameof(ToggleSound), "Sound", 0);
-        ToggleVibration = Switch(nameof(ToggleVibration), "Vibration", 1);
-        ToggleShowChips = Switch(nameof(ToggleShowChips), "Show my chips to other players", 2);
-        OnboardingStyle.At(Card, OnboardingStyle.Label("TxtSpeedCaption", "Card animations", TypeScale.BodyStrong, Palette.Ink), -20f, Row(3), 700f, 60f);
-        ToggleSpeedNormal = Speed(nameof(ToggleSpeedNormal), ZuAnimationSpeed.Normal, 0);
-        ToggleSpeedFast = Speed(nameof(ToggleSpeedFast), ZuAnimationSpeed.Fast, 1);
-        ToggleSpeedOff = Speed(nameof(ToggleSpeedOff), ZuAnimationSpeed.Off, 2);
-        ToggleFourColourDeck = Switch(nameof(ToggleFourColourDeck), "Four-colour deck", 5);
-        ToggleHighContrast = Switch(nameof(ToggleHighContrast), "High contrast", 6);
-        SliderEffects = Volume(nameof(SliderEffects), "Effects volume", 7);
-        SliderMusic = Volume(nameof(SliderMusic), "Music volume", 8);
-        ToggleMute = Switch(nameof(ToggleMute), "Mute all sound (M)", 9);
-        ToggleLearner = Switch(nameof(ToggleLearner), "Learner's hints (practice tables)", 10);
+
+        // The title centred over the rows, the cross at its right; one setting a row, its caption at
+        // the left and its control at the right end; Done at the foot.
+        var header = Card.AddChild(LobbyStyle.Row("Header", Space.Large, Insets.Symmetric(34f, 0f)));
+        header.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 30f), new Vector2(0f, 110f));
+        header.AddChild(new View("Balance") { Size = new Vector2(72f, 72f) });
+        TxtTitle = header.AddChild(OnboardingStyle.Label(nameof(TxtTitle), AccountTitle.SETTINGS, TypeScale.Heading, Palette.Ink, HorizontalAlign.Center));
+        TxtTitle.Size = new Vector2(0f, 80f);
+        TxtTitle.KeepsSize = true;
+        TxtTitle.Grow = 1f;
+        BtnClose = header.AddChild(OnboardingStyle.CloseButton(nameof(BtnClose)));
+        _rows = Card.AddChild(LobbyStyle.Column("Rows", 0f));
+        _rows.CrossAlign = Align.Stretch;
+        _rows.SetAnchors(Vector2.Zero, new Vector2(1f, 0f), new Vector2(60f, 118f), new Vector2(-82f, 118f + (12f * RowHeight)));
+        ToggleSound = Switch(nameof(ToggleSound), "Sound");
+        ToggleVibration = Switch(nameof(ToggleVibration), "Vibration");
+        ToggleShowChips = Switch(nameof(ToggleShowChips), "Show my chips to other players");
+        Caption(NewRow("SpeedCaptionRow"), "TxtSpeedCaption", "Card animations");
+        _speedRow = NewRow("SpeedRow");
+        _speedRow.Spacing = Space.Small;
+        _speedRow.Padding = new Insets(42f, 0f, 0f, 0f);
+        ToggleSpeedNormal = Speed(nameof(ToggleSpeedNormal), ZuAnimationSpeed.Normal);
+        ToggleSpeedFast = Speed(nameof(ToggleSpeedFast), ZuAnimationSpeed.Fast);
+        ToggleSpeedOff = Speed(nameof(ToggleSpeedOff), ZuAnimationSpeed.Off);
+        ToggleFourColourDeck = Switch(nameof(ToggleFourColourDeck), "Four-colour deck");
+        ToggleHighContrast = Switch(nameof(ToggleHighContrast), "High contrast");
+        SliderEffects = Volume(nameof(SliderEffects), "Effects volume");
+        SliderMusic = Volume(nameof(SliderMusic), "Music volume");
+        ToggleMute = Switch(nameof(ToggleMute), "Mute all sound (M)");
+        ToggleLearner = Switch(nameof(ToggleLearner), "Learner's hints (practice tables)");
         ToggleLearner.ValueChanged += on =>
         {
             _context.Sound.Play_AS_Click();
@@ -55,15 +73,22 @@ public sealed class SettingContainer : ZuModalPanel
 
         // The interface scale sizes the desktop's window; the upright form fills its screen.
         var scales = _context.Form == ZuBuildForm.Desktop;
-        OnboardingStyle.At(Card, OnboardingStyle.Label("TxtScaleCaption", scales ? "Interface scale" : "Interface scale: fits the screen", TypeScale.BodyStrong, Palette.Ink), scales ? -220f : -60f, Row(11), scales ? 300f : 620f, 60f);
-        BtnScaleDown = OnboardingStyle.At(Card, OnboardingStyle.Button(nameof(BtnScaleDown), "-", ButtonStyles.Secondary), 110f, Row(11), 72f, 56f);
-        TxtScale = OnboardingStyle.At(Card, OnboardingStyle.Label(nameof(TxtScale), "", TypeScale.BodyStrong, Palette.Ink, HorizontalAlign.Center), 220f, Row(11), 130f, 56f);
-        BtnScaleUp = OnboardingStyle.At(Card, OnboardingStyle.Button(nameof(BtnScaleUp), "+", ButtonStyles.Secondary), 330f, Row(11), 72f, 56f);
+        var scale = NewRow("ScaleRow");
+        scale.Spacing = 9f;
+        Caption(scale, "TxtScaleCaption", scales ? "Interface scale" : "Interface scale: fits the screen");
+        BtnScaleDown = scale.AddChild(OnboardingStyle.Button(nameof(BtnScaleDown), "-", ButtonStyles.Secondary, 56f));
+        BtnScaleDown.Size = new Vector2(72f, 56f);
+        TxtScale = scale.AddChild(OnboardingStyle.Label(nameof(TxtScale), "", TypeScale.BodyStrong, Palette.Ink, HorizontalAlign.Center));
+        TxtScale.Size = new Vector2(130f, 56f);
+        TxtScale.KeepsSize = true;
+        BtnScaleUp = scale.AddChild(OnboardingStyle.Button(nameof(BtnScaleUp), "+", ButtonStyles.Secondary, 56f));
+        BtnScaleUp.Size = new Vector2(72f, 56f);
         BtnScaleDown.Active = BtnScaleUp.Active = TxtScale.Active = scales;
         BtnScaleDown.Click += () => StepScale(-1);
         BtnScaleUp.Click += () => StepScale(1);
         ShowScale();
-        BtnDone = OnboardingStyle.At(Card, OnboardingStyle.Button(nameof(BtnDone), "Done", ButtonStyles.Primary), 0f, 430f, 360f, Space.ControlHeight);
+        BtnDone = Card.AddChild(OnboardingStyle.Button(nameof(BtnDone), "Done", ButtonStyles.Primary));
+        BtnDone.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-180f, -80f - (Space.ControlHeight / 2f)), new Vector2(180f, -80f + (Space.ControlHeight / 2f)));
         ToggleFourColourDeck.ValueChanged += on =>
         {
             _context.Sound.Play_AS_Click();
@@ -195,7 +220,24 @@ public sealed class SettingContainer : ZuModalPanel
 
     private void ShowScale() => TxtScale.Text = _context.Prefs.Get_InterfaceScale().ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
-    private static float Row(int index) => -360f + (index * RowHeight);
+    /// <summary>The next row of settings, under the last.</summary>
+    private StackView NewRow(string name)
+    {
+        var row = _rows.AddChild(LobbyStyle.Row(name, 42f));
+        row.Size = new Vector2(0f, RowHeight);
+        row.KeepsSize = true;
+        return row;
+    }
+
+    /// <summary>A row's caption, taking the room its controls leave.</summary>
+    private static TextView Caption(StackView row, string name, string caption)
+    {
+        var label = row.AddChild(OnboardingStyle.Label(name, caption, TypeScale.BodyStrong, Palette.Ink));
+        label.Size = new Vector2(0f, 60f);
+        label.KeepsSize = true;
+        label.Grow = 1f;
+        return label;
+    }
 
     /// <summary>The sliders and the mute switch follow the stored values (the M key changes them while the panel is open).</summary>
     private void ShowVolumes()
@@ -205,10 +247,17 @@ public sealed class SettingContainer : ZuModalPanel
         ToggleMute.SetIsOnWithoutNotify(_context.Sound.IsMuted);
     }
 
-    private SliderView Volume(string name, string caption, int row)
+    private SliderView Volume(string name, string caption)
     {
-        OnboardingStyle.At(Card, OnboardingStyle.Label(name + ".Caption", caption, TypeScale.BodyStrong, Palette.Ink), -220f, Row(row), 300f, 60f);
-        var slider = OnboardingStyle.At(Card, new SliderView(name), 150f, Row(row), 380f, 24f);
+        var line = NewRow(name + "Row");
+        line.Spacing = 30f;
+
+        // The track stops short of the row's end so the handle, at its end, overhangs it no more than a switch.
+        line.Padding = new Insets(0f, 0f, 8f, 0f);
+        var label = line.AddChild(OnboardingStyle.Label(name + ".Caption", caption, TypeScale.BodyStrong, Palette.Ink));
+        label.Size = new Vector2(300f, 60f);
+        label.KeepsSize = true;
+        var slider = line.AddChild(new SliderView(name) { Size = new Vector2(0f, 24f), Grow = 1f });
         slider.Track.CornerRadius = 12f;
         slider.Track.Color = Palette.InkDim.WithAlpha(0.35f);
         slider.Fill.CornerRadius = 12f;
@@ -221,16 +270,20 @@ public sealed class SettingContainer : ZuModalPanel
         return slider;
     }
 
-    private ToggleView Switch(string name, string caption, int row)
+    private ToggleView Switch(string name, string caption)
     {
-        OnboardingStyle.At(Card, OnboardingStyle.Label(name + ".Caption", caption, TypeScale.BodyStrong, Palette.Ink), -60f, Row(row), 620f, 60f);
-        return OnboardingStyle.At(Card, new ToggleView(name) { EdgeColor = Palette.InkDim }, 320f, Row(row), 56f, 56f);
+        var line = NewRow(name + "Row");
+        Caption(line, name + ".Caption", caption);
+        return line.AddChild(new ToggleView(name) { EdgeColor = Palette.InkDim, Size = new Vector2(56f, 56f) });
     }
 
-    private ToggleView Speed(string name, ZuAnimationSpeed speed, int column)
+    private ToggleView Speed(string name, ZuAnimationSpeed speed)
     {
-        var toggle = OnboardingStyle.At(Card, new ToggleView(name, kind: ToggleKind.Radio) { Group = _speeds }, -300f + (column * 240f), Row(4), 56f, 56f);
-        OnboardingStyle.At(Card, OnboardingStyle.Label(name + ".Caption", speed.Title(), TypeScale.Body, Palette.Ink), -180f + (column * 240f), Row(4), 160f, 60f);
+        var row = _speedRow;
+        var toggle = row.AddChild(new ToggleView(name, kind: ToggleKind.Radio) { Group = _speeds, Size = new Vector2(56f, 56f) });
+        var label = row.AddChild(OnboardingStyle.Label(name + ".Caption", speed.Title(), TypeScale.Body, Palette.Ink));
+        label.Size = new Vector2(160f, 60f);
+        label.KeepsSize = true;
         toggle.ValueChanged += on =>
         {
             if (on)

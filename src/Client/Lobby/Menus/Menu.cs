@@ -25,7 +25,7 @@ public sealed class Menu : ZuBaseMono
         scrim.StretchToParent();
         scrim.Click += CloseMenu;
         var panel = AddChild(new ImageView("Panel") { Color = Palette.Header, CornerRadius = Space.RadiusLarge, OutlineColor = Palette.PanelEdge, OutlineThickness = 3f, HitTestable = true, Pivot = Vector2.Zero });
-        var stack = panel.AddChild(new StackView("Buttons", Axis.Vertical) { Spacing = Space.XSmall, Pivot = Vector2.Zero, LocalPosition = new Vector2(20f, 20f) });
+        var stack = panel.AddChild(new StackView("Buttons", Axis.Vertical) { Spacing = Space.XSmall, Padding = Insets.All(20f), CrossAlign = Align.Stretch });
         BtnMyAccount = Entry(stack, nameof(BtnMyAccount), "My account", () => MyAccount_CallBack);
         BtnLobby = Entry(stack, nameof(BtnLobby), "Lobby", () => Lobby_CallBack);
         BtnKYC = Entry(stack, nameof(BtnKYC), "Documents", () => KYC_CallBack);
@@ -40,9 +40,10 @@ public sealed class Menu : ZuBaseMono
         BtnClose = Entry(stack, nameof(BtnClose), "Close", () => null);
         BtnClose.Click += CloseMenu;
         var height = (stack.Children.Count * (ButtonHeight + Space.XSmall)) + 40f;
-        stack.Size = new Vector2(PanelWidth - 40f, height - 40f);
-        panel.Size = new Vector2(PanelWidth, height);
-        panel.LocalPosition = new Vector2(size.X - PanelWidth - 24f, 24f);
+
+        // The panel hangs from the top right corner, as tall as its entries; they fill it.
+        panel.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-PanelWidth - 24f, 24f), new Vector2(-24f, 24f + height));
+        stack.StretchToParent();
         Active = false;
     }
 
