@@ -30,7 +30,7 @@ public sealed class AppCommands : IAppCommands
 
         // Beside the window, not before it: the art is drawn, the log opened and the practice server
         // started while the window opens, and the first frame waits for none of them (ClientRunner).
-        var art = AppResources.StartDrawing(GalleryRunner.OrientationOf(options.Form));
+        var art = AppResources.StartDrawing(GalleryRunner.OrientationOf(options.Form), options.DataDir);
         var logging = Task.Run(() => AppLogging.Create(options.DataDir));
         using var stop = new CancellationTokenSource();
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => OnStopSignal(context, stop));

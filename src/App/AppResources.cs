@@ -16,15 +16,15 @@ public static class AppResources
     public static AppArt Draw() => new(new ArtBook().DrawAll(), SoundBook.SynthesiseAll());
 
     /// <summary>
-    /// Starts drawing off the main thread: the splash's background of the orientation first, made
-    /// ready for the GPU (the first frame shows it), then everything, which takes that picture in
-    /// rather than drawing it again.
+    /// Starts drawing off the main thread: the splash's background of the orientation first (read
+    /// back as last drawn when the data folder keeps it), made ready for the GPU (the first frame
+    /// shows it), then everything, which takes that picture in rather than drawing it again.
     /// </summary>
-    public static (Task<PreparedPicture> Launch, Task<AppArt> All) StartDrawing(Orientation orientation)
+    public static (Task<PreparedPicture> Launch, Task<AppArt> All) StartDrawing(Orientation orientation, string? dataDir = null)
     {
         var launchPath = orientation == Orientation.Portrait ? ArtPaths.SplashPortrait : ArtPaths.SplashLandscape;
         var book = new ArtBook();
-        var launch = Task.Run(() => PreparedPicture.Prepare(book.Draw(launchPath)));
+        var launch = Task.Run(() => PreparedPicture.Prepare(dataDir is null ? book.Draw(launchPath) : LaunchPictureCache.Load(dataDir, launchPath, () => book.Draw(launchPath))));
         var all = Task.Run(async () =>
         {
             var sounds = Task.Run(SoundBook.SynthesiseAll);
