@@ -58,8 +58,11 @@ public sealed class ClientRunner
         RaylibBackend backend;
         try
         {
+            // The window opens first; the fonts and where the window stood last are read beside it.
             var orientation = GalleryRunner.OrientationOf(_options.Form);
-            backend = RaylibBackend.Open(new RaylibWindowOptions { Orientation = orientation, FitScreen = true, Placement = KeptPlacement(orientation) }, _options.DataDir, sound: true);
+            var placement = Task.Run(() => KeptPlacement(orientation));
+            var fonts = Task.Run(() => new RaylibFontMetrics());
+            backend = RaylibBackend.Open(new RaylibWindowOptions { Orientation = orientation, FitScreen = true, KeptPlacement = () => placement.GetAwaiter().GetResult() }, _options.DataDir, sound: true, fonts);
         }
         catch (RaylibWindowException e)
         {
