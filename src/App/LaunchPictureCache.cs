@@ -34,10 +34,12 @@ public static class LaunchPictureCache
         return image;
     }
 
-    internal static string FileOf(string dataDir, string path) =>
+    /// <summary>The file that keeps the picture at <paramref name="path"/>.</summary>
+    public static string FileOf(string dataDir, string path) =>
         Path.Combine(dataDir, FolderName, string.Concat(path.Select(c => char.IsAsciiLetterOrDigit(c) ? c : '-')) + ".rgba");
 
-    internal static ImageData? TryRead(string file, string path)
+    /// <summary>The picture the file keeps, or null when it holds another picture, another build's drawing, or not what was written.</summary>
+    public static ImageData? TryRead(string file, string path)
     {
         try
         {
