@@ -30,7 +30,8 @@ public sealed class AppCommands : IAppCommands
 
         // Beside the window, not before it: the art is drawn, the log opened and the practice server
         // started while the window opens, and the first frame waits for none of them (ClientRunner).
-        var art = AppResources.StartDrawing(GalleryRunner.OrientationOf(options.Form), options.DataDir);
+        var firstFrame = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var art = AppResources.StartDrawing(GalleryRunner.OrientationOf(options.Form), options.DataDir, firstFrame.Task);
         var logging = Task.Run(() => AppLogging.Create(options.DataDir));
         using var stop = new CancellationTokenSource();
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => OnStopSignal(context, stop));
@@ -60,10 +61,12 @@ public sealed class AppCommands : IAppCommands
         try
         {
             var settled = link.ContinueWith(t => LinkOrReason(t, stop.Token), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-            return new ClientRunner(options, settled, logging, _error, art.All, art.Launch).Run(launchLink, stop.Token);
+            return new ClientRunner(options, settled, logging, _error, art.All, art.Launch) { FirstFrameShown = () => firstFrame.TrySetResult() }.Run(launchLink, stop.Token);
         }
         finally
         {
+            // A window that never showed needs no pictures.
+            firstFrame.TrySetCanceled();
             if (practice is not null && ServerOf(practice) is { } server)
             {
                 server.StopAsync().GetAwaiter().GetResult();

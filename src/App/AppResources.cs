@@ -18,15 +18,22 @@ public static class AppResources
     /// <summary>
     /// Starts drawing off the main thread: the splash's background of the orientation first (read
     /// back as last drawn when the data folder keeps it), made ready for the GPU (the first frame
-    /// shows it), then everything, which takes that picture in rather than drawing it again.
+    /// shows it), then, once <paramref name="rest"/> completes (the first frame is up: drawing on
+    /// every core meanwhile would slow the window's opening on a busy machine), everything else,
+    /// which takes that picture in rather than drawing it again.
     /// </summary>
-    public static (Task<PreparedPicture> Launch, Task<AppArt> All) StartDrawing(Orientation orientation, string? dataDir = null)
+    public static (Task<PreparedPicture> Launch, Task<AppArt> All) StartDrawing(Orientation orientation, string? dataDir = null, Task? rest = null)
     {
         var launchPath = orientation == Orientation.Portrait ? ArtPaths.SplashPortrait : ArtPaths.SplashLandscape;
         var book = new ArtBook();
         var launch = Task.Run(() => PreparedPicture.Prepare(dataDir is null ? book.Draw(launchPath) : LaunchPictureCache.Load(dataDir, launchPath, () => book.Draw(launchPath))));
         var all = Task.Run(async () =>
         {
+            if (rest is not null)
+            {
+                await rest.ConfigureAwait(false);
+            }
+
             var sounds = Task.Run(SoundBook.SynthesiseAll);
             var images = book.DrawAll(skip: launchPath);
             var picture = await launch.ConfigureAwait(false);

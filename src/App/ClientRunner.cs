@@ -49,6 +49,9 @@ public sealed class ClientRunner
         _error = error;
     }
 
+    /// <summary>Called once the first frame is on the screen.</summary>
+    public Action? FirstFrameShown { get; init; }
+
     private ILogger Logger => _logger ??= _logging.GetAwaiter().GetResult().CreateLogger<ClientRunner>();
 
     /// <param name="launchLink">The address the program was started with, whose page waits for the screen that opens it.</param>
@@ -157,6 +160,7 @@ public sealed class ClientRunner
         }
 
         var milliseconds = (long)(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        FirstFrameShown?.Invoke();
 
         // Logged once the frame is up: the log may still be opening.
         AppLog.WindowOpen(Logger, backend.Window.Width, backend.Window.Height, _options.Form);

@@ -27,8 +27,11 @@ public sealed class PreparedPicture
     /// <summary>The version of <see cref="Image"/> the texels show.</summary>
     public int Version { get; }
 
-    /// <summary>Every level, largest first, each row after row, RGBA.</summary>
-    internal byte[] Texels { get; }
+    /// <summary>Every level, largest first, each row after row, RGBA; empty once uploaded.</summary>
+    internal byte[] Texels { get; private set; }
+
+    /// <summary>Lets the texels go once the GPU has its copy (they are as large as the picture and a third).</summary>
+    internal void Uploaded() => Texels = [];
 
     /// <summary>Size of the largest level (the picture and its border).</summary>
     internal int Width { get; }

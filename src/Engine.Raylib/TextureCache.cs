@@ -59,7 +59,7 @@ internal sealed class TextureCache : IDisposable
     {
         ArgumentNullException.ThrowIfNull(prepared);
         var image = prepared.Image;
-        if (prepared.Version != image.Version || _entries.ContainsKey(image))
+        if (prepared.Version != image.Version || _entries.ContainsKey(image) || prepared.Texels.Length == 0)
         {
             return;
         }
@@ -78,6 +78,7 @@ internal sealed class TextureCache : IDisposable
         }
 
         Finish(texture);
+        prepared.Uploaded();
         _entries.Add(image, new Entry(texture, prepared.Version) { LastUsedFrame = _frame });
     }
 
