@@ -28,14 +28,14 @@ public sealed class AppCommands : IAppCommands
         ArgumentNullException.ThrowIfNull(options);
         Options = options;
 
-        // Beside the window, not before it: the art is drawn and the practice server starts while
-        // the window opens, and the first frame waits for neither (ClientRunner).
-        var art = AppResources.StartDrawing(GalleryRunner.OrientationOf(options.Form));
+        // Beside the window, not before it: the art is drawn, the log opened and the practice server
+        // started while the window opens, and the first frame waits for none of them (ClientRunner).
+        var firstFrame = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var art = AppResources.StartDrawing(GalleryRunner.OrientationOf(options.Form), options.DataDir, firstFrame.Task);
+        var logging = Task.Run(() => AppLogging.Create(options.DataDir));
         using var stop = new CancellationTokenSource();
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => OnStopSignal(context, stop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => OnStopSignal(context, stop));
-        using var logging = AppLogging.Create(options.DataDir);
-        var logger = logging.CreateLogger<AppCommands>();
         Task<PracticeServer>? practice = null;
         Task<ServerLinkSettings> link;
         if (options.Server is { } remote)
@@ -44,11 +44,12 @@ public sealed class AppCommands : IAppCommands
         }
         else
         {
-            practice = Task.Run(() => PracticeServer.StartAsync(EmbeddedServer.Options(options, new ServerRequest(null, null, options.Speed), logging), stop.Token));
+            practice = Task.Run(async () => await PracticeServer.StartAsync(EmbeddedServer.Options(options, new ServerRequest(null, null, options.Speed), await logging.ConfigureAwait(false)), stop.Token).ConfigureAwait(false));
             link = practice.ContinueWith(
                 started =>
                 {
                     var server = started.GetAwaiter().GetResult();
+                    var logger = logging.Result.CreateLogger<AppCommands>();
                     AppLog.PracticeServerStarted(logger, server.Port, server.WebBaseAddress);
                     return EmbeddedServer.LinkTo(server);
                 },
@@ -60,15 +61,20 @@ public sealed class AppCommands : IAppCommands
         try
         {
             var settled = link.ContinueWith(t => LinkOrReason(t, stop.Token), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-            return new ClientRunner(options, settled, logging, _error, art.All, art.Launch).Run(launchLink, stop.Token);
+            return new ClientRunner(options, settled, logging, _error, art.All, art.Launch) { FirstFrameShown = () => firstFrame.TrySetResult() }.Run(launchLink, stop.Token);
         }
         finally
         {
+            // A window that never showed needs no pictures.
+            firstFrame.TrySetCanceled();
             if (practice is not null && ServerOf(practice) is { } server)
             {
                 server.StopAsync().GetAwaiter().GetResult();
+                var logger = logging.Result.CreateLogger<AppCommands>();
                 AppLog.PracticeServerStopped(logger);
             }
+
+            logging.GetAwaiter().GetResult().Dispose();
         }
     }
 

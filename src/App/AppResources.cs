@@ -3,6 +3,7 @@ using Rummy.Engine.Art;
 using Rummy.Engine.Audio.Synth;
 using Rummy.Engine.Graphics;
 using Rummy.Engine.Platform;
+using Rummy.Engine.Raylib;
 
 namespace Rummy.App;
 
@@ -15,20 +16,28 @@ public static class AppResources
     public static AppArt Draw() => new(new ArtBook().DrawAll(), SoundBook.SynthesiseAll());
 
     /// <summary>
-    /// Starts drawing off the main thread: the splash's background of the orientation first (the first
-    /// frame shows it), then everything, which takes that picture in rather than drawing it again.
+    /// Starts drawing off the main thread: the splash's background of the orientation first (read
+    /// back as last drawn when the data folder keeps it), made ready for the GPU (the first frame
+    /// shows it), then, once <paramref name="rest"/> completes (the first frame is up: drawing on
+    /// every core meanwhile would slow the window's opening on a busy machine), everything else,
+    /// which takes that picture in rather than drawing it again.
     /// </summary>
-    public static (Task<ImageData> Launch, Task<AppArt> All) StartDrawing(Orientation orientation)
+    public static (Task<PreparedPicture> Launch, Task<AppArt> All) StartDrawing(Orientation orientation, string? dataDir = null, Task? rest = null)
     {
         var launchPath = orientation == Orientation.Portrait ? ArtPaths.SplashPortrait : ArtPaths.SplashLandscape;
         var book = new ArtBook();
-        var launch = Task.Run(() => book.Draw(launchPath));
+        var launch = Task.Run(() => PreparedPicture.Prepare(dataDir is null ? book.Draw(launchPath) : LaunchPictureCache.Load(dataDir, launchPath, () => book.Draw(launchPath))));
         var all = Task.Run(async () =>
         {
+            if (rest is not null)
+            {
+                await rest.ConfigureAwait(false);
+            }
+
             var sounds = Task.Run(SoundBook.SynthesiseAll);
             var images = book.DrawAll(skip: launchPath);
             var picture = await launch.ConfigureAwait(false);
-            return new AppArt([(launchPath, picture), .. images], await sounds.ConfigureAwait(false));
+            return new AppArt([(launchPath, picture.Image), .. images], await sounds.ConfigureAwait(false));
         });
         return (launch, all);
     }

@@ -23,16 +23,17 @@ public sealed class ClientRunner
 
     private readonly AppOptions _options;
     private readonly Task<ServerLinkSettings?> _link;
-    private readonly Task<ImageData> _launchPicture;
-    private readonly ILoggerFactory _logging;
-    private readonly ILogger _logger;
+    private readonly Task<PreparedPicture> _launchPicture;
+    private readonly Task<ILoggerFactory> _logging;
+    private ILogger? _logger;
     private readonly TextWriter _error;
     private readonly Task<AppArt> _art;
 
     /// <param name="link">The link, once the practice server started meanwhile is up; null when there is none and the run ends.</param>
+    /// <param name="logging">The program's log, being opened while the window opens.</param>
     /// <param name="art">The pictures and sounds, being drawn while the server and the window start.</param>
-    /// <param name="launchPicture">The splash's background, drawn first: the first frame shows it while the rest starts.</param>
-    public ClientRunner(AppOptions options, Task<ServerLinkSettings?> link, ILoggerFactory logging, TextWriter error, Task<AppArt> art, Task<ImageData> launchPicture)
+    /// <param name="launchPicture">The splash's background, drawn and made ready for the GPU first: the first frame shows it while the rest starts.</param>
+    public ClientRunner(AppOptions options, Task<ServerLinkSettings?> link, Task<ILoggerFactory> logging, TextWriter error, Task<AppArt> art, Task<PreparedPicture> launchPicture)
     {
         ArgumentNullException.ThrowIfNull(launchPicture);
         _launchPicture = launchPicture;
@@ -45,9 +46,13 @@ public sealed class ClientRunner
         _options = options;
         _link = link;
         _logging = logging;
-        _logger = logging.CreateLogger<ClientRunner>();
         _error = error;
     }
+
+    /// <summary>Called once the first frame is on the screen.</summary>
+    public Action? FirstFrameShown { get; init; }
+
+    private ILogger Logger => _logger ??= _logging.GetAwaiter().GetResult().CreateLogger<ClientRunner>();
 
     /// <param name="launchLink">The address the program was started with, whose page waits for the screen that opens it.</param>
     /// <param name="stop">Ends the run in order (Ctrl+C, SIGTERM).</param>
@@ -56,12 +61,15 @@ public sealed class ClientRunner
         RaylibBackend backend;
         try
         {
+            // The window opens first; the fonts and where the window stood last are read beside it.
             var orientation = GalleryRunner.OrientationOf(_options.Form);
-            backend = RaylibBackend.Open(new RaylibWindowOptions { Orientation = orientation, FitScreen = true, Placement = KeptPlacement(orientation) }, _options.DataDir, sound: true);
+            var placement = Task.Run(() => KeptPlacement(orientation));
+            var fonts = Task.Run(() => new RaylibFontMetrics());
+            backend = RaylibBackend.Open(new RaylibWindowOptions { Orientation = orientation, FitScreen = true, KeptPlacement = () => placement.GetAwaiter().GetResult() }, _options.DataDir, sound: true, fonts);
         }
         catch (RaylibWindowException e)
         {
-            AppLog.NoWindow(_logger, e.Message);
+            AppLog.NoWindow(Logger, e.Message);
             _error.WriteLine("rummy: " + e.Message);
             return ExitCodes.Failed;
         }
@@ -69,12 +77,6 @@ public sealed class ClientRunner
         using (backend)
         {
             var host = new GameHost(backend, new RealClock(), GalleryRunner.OrientationOf(_options.Form)) { ClearColor = Letterbox };
-
-            AppLog.WindowOpen(_logger, backend.Window.Width, backend.Window.Height, _options.Form);
-            if (!backend.RaylibAudio.DeviceReady)
-            {
-                AppLog.NoSound(_logger);
-            }
 
             if (!ShowLaunchFrame(host, backend, stop) || _link.GetAwaiter().GetResult() is not { } link)
             {
@@ -88,7 +90,7 @@ public sealed class ClientRunner
                 DataFolder = _options.DataDir,
                 Form = _options.Form == AppForm.Phone ? ZuBuildForm.Phone : ZuBuildForm.Desktop,
                 Link = link,
-                LoggerFactory = _logging,
+                LoggerFactory = _logging.GetAwaiter().GetResult(),
                 BuildType = _options.Edition,
             });
 
@@ -103,7 +105,7 @@ public sealed class ClientRunner
                 context.Analytics.SaveLaunchLink(launchLink);
             }
 
-            AppLog.ClientStarted(_logger, link.DisplayName);
+            AppLog.ClientStarted(Logger, link.DisplayName);
 
             // The splash connects the link and logs a stored player in.
             context.Navigator.Open(ZuConstants.SceneName.SPLASH);
@@ -115,9 +117,9 @@ public sealed class ClientRunner
                 context.Prefs.Set_WindowPlacement(placement);
             }
 
-            AppLog.Stopping(_logger, stop.IsCancellationRequested ? "asked to stop" : "the window closed");
+            AppLog.Stopping(Logger, stop.IsCancellationRequested ? "asked to stop" : "the window closed");
             context.Dispose();
-            AppLog.LinkClosed(_logger);
+            AppLog.LinkClosed(Logger);
             host.Scenes.UnloadAll();
         }
 
@@ -142,8 +144,10 @@ public sealed class ClientRunner
     /// </summary>
     private bool ShowLaunchFrame(GameHost host, RaylibBackend backend, CancellationToken stop)
     {
+        var picture = _launchPicture.GetAwaiter().GetResult();
+        backend.RaylibRenderer.Adopt(picture);
         var launch = new View("Launch") { Pivot = System.Numerics.Vector2.Zero };
-        launch.AddChild(new ImageView("ImgBg", _launchPicture.GetAwaiter().GetResult())).StretchToParent();
+        launch.AddChild(new ImageView("ImgBg", picture.Image)).StretchToParent();
         host.Scenes.Load(launch);
         launch.StretchToParent();
         var loop = RaylibFrameLoop.Create(host, backend);
@@ -156,7 +160,16 @@ public sealed class ClientRunner
         }
 
         var milliseconds = (long)(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        AppLog.FirstFrame(_logger, milliseconds);
+        FirstFrameShown?.Invoke();
+
+        // Logged once the frame is up: the log may still be opening.
+        AppLog.WindowOpen(Logger, backend.Window.Width, backend.Window.Height, _options.Form);
+        if (!backend.RaylibAudio.DeviceReady)
+        {
+            AppLog.NoSound(Logger);
+        }
+
+        AppLog.FirstFrame(Logger, milliseconds);
 
         // The window answers (moves, closes, Ctrl+C) until the art and the server are ready.
         using var ready = CancellationTokenSource.CreateLinkedTokenSource(stop);

@@ -45,14 +45,15 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     /// <summary>Opens the window (throws <see cref="RaylibWindowException"/> when there is no display).</summary>
     /// <param name="sound">False keeps the audio silent without opening the sound device.</param>
-    public static RaylibBackend Open(RaylibWindowOptions options, string dataFolder, bool sound = true)
+    /// <param name="fonts">The fonts, being read while the window opens; null reads them here.</param>
+    public static RaylibBackend Open(RaylibWindowOptions options, string dataFolder, bool sound = true, Task<RaylibFontMetrics>? fonts = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var fonts = new RaylibFontMetrics();
+        var metrics = fonts is null ? new RaylibFontMetrics() : null;
         var window = RaylibWindow.Open(options);
         try
         {
-            return new RaylibBackend(window, fonts, new RaylibAudioOutput(openDevice: sound, clock: null), dataFolder);
+            return new RaylibBackend(window, metrics ?? fonts!.GetAwaiter().GetResult(), new RaylibAudioOutput(openDevice: sound, clock: null), dataFolder);
         }
         catch
         {

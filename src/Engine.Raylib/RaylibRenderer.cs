@@ -40,6 +40,7 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
     private bool _presenterTried;
     private SubBufferPresenter? _presenter;
     private bool _inBackBuffer;
+    private bool _swapWhole;
     private (int Width, int Height) _keptInBackBuffer;
     private (int Width, int Height) _swappedAt;
     private readonly List<(int X, int Y, int Width, int Height)> _shown = [];
@@ -72,11 +73,14 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
         _frameHeight = windowHeight;
         // A drawable of a new size is swapped once first: the driver makes its copy of the window's
         // buffer at that size in a swap, and showing a part before then fails.
-        if (!_offscreen && Presenter() is { } presenter && presenter.DrawableSize == (windowWidth, windowHeight) && _swappedAt == (windowWidth, windowHeight))
+        if (!_offscreen && Presenter() is { } presenter && presenter.DrawableSize == (windowWidth, windowHeight))
         {
+            // The first frame at the size is drawn straight into the back buffer and swapped; from
+            // then on the back buffer keeps the frame.
             RL.BeginDrawing();
             RL.ClearBackground(RenderMath.Premultiplied(clear with { A = 1f }));
             _inBackBuffer = true;
+            _swapWhole = _swappedAt != (windowWidth, windowHeight);
             _shown.Clear();
             _shown.Add((0, 0, windowWidth, windowHeight));
             StartDrawing();
@@ -151,6 +155,9 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
 
     public void KeepImage(ImageData image) => _textures.Touch(image);
 
+    /// <summary>Uploads a picture made ready off the window's thread (<see cref="PreparedPicture.Prepare"/>), so its first draw costs no more than any other.</summary>
+    public void Adopt(PreparedPicture prepared) => _textures.Adopt(prepared);
+
     public bool FrameWanted => _captureRequested;
 
     /// <summary>
@@ -209,6 +216,18 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
             {
                 LastCapture = CaptureScreen();
                 _captureRequested = false;
+            }
+
+            if (_swapWhole)
+            {
+                // The swap leaves the back buffer undefined: the next frame is drawn whole.
+                _swapWhole = false;
+                RL.EndDrawing();
+                _swappedAt = (_frameWidth, _frameHeight);
+                _keptInBackBuffer = default;
+                FrameEnded?.Invoke();
+                _textures.EndFrame();
+                return;
             }
 
             // Only what was redrawn goes to the window; the back buffer keeps the whole frame.

@@ -96,7 +96,7 @@ public sealed class RaylibWindow : IDisposable
     {
         var monitor = RL.GetCurrentMonitor();
         var (screenWidth, screenHeight) = (RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
-        if (options.Placement is { } kept)
+        if ((options.KeptPlacement?.Invoke() ?? options.Placement) is { } kept)
         {
             // Where the player left it, moved onto the screen if the screen has changed since.
             var placed = kept.OnScreen(screenWidth, screenHeight, MinimumWidth, MinimumHeight);

@@ -26,6 +26,12 @@ public sealed record RaylibWindowOptions
     /// <summary>Where the window stood last time; when set it wins over <see cref="FitScreen"/>, held onto the screen.</summary>
     public WindowPlacement? Placement { get; init; }
 
+    /// <summary>
+    /// Where the window stood last time, asked for only once the window exists (so reading it can run
+    /// while the window opens); what it gives wins over <see cref="Placement"/>.
+    /// </summary>
+    public Func<WindowPlacement?>? KeptPlacement { get; init; }
+
     public string Title { get; init; } = "Rummy";
 
     public int TargetFps { get; init; } = 60;

@@ -51,6 +51,37 @@ internal sealed class TextureCache : IDisposable
         return entry.Texture;
     }
 
+    /// <summary>
+    /// Uploads a picture made ready beforehand (its mipmaps included), unless it changed since or is
+    /// uploaded already; its first draw then finds it.
+    /// </summary>
+    public unsafe void Adopt(PreparedPicture prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        var image = prepared.Image;
+        if (prepared.Version != image.Version || _entries.ContainsKey(image) || prepared.Texels.Length == 0)
+        {
+            return;
+        }
+
+        Texture2D texture;
+        fixed (byte* texels = prepared.Texels)
+        {
+            texture = RL.LoadTextureFromImage(new Image
+            {
+                Data = texels,
+                Width = prepared.Width,
+                Height = prepared.Height,
+                Mipmaps = prepared.Levels,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+
+        Finish(texture);
+        prepared.Uploaded();
+        _entries.Add(image, new Entry(texture, prepared.Version) { LastUsedFrame = _frame });
+    }
+
     /// <summary>A picture still on screen though not drawn this frame: its texture is kept.</summary>
     public void Touch(ImageData image)
     {
@@ -142,9 +173,14 @@ internal sealed class TextureCache : IDisposable
 
         // Mipmaps keep downscaled pictures (a hand of cards, icons) smooth instead of shimmering.
         RL.GenTextureMipmaps(&texture);
+        Finish(texture);
+        return texture;
+    }
+
+    private static void Finish(Texture2D texture)
+    {
         RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
     }
 
     /// <summary>Straight RGBA to premultiplied RGBA (rounded), the form the renderer blends.</summary>

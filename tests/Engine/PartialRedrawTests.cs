@@ -84,6 +84,33 @@ public sealed class PartialRedrawTests
         Assert.Equal(1, scene.Screen.PartialFrames);
     }
 
+    [Fact]
+    public void A_sweeping_band_redraws_strips_along_its_slant_and_leaves_no_stale_pixel()
+    {
+        var screen = new SoftwareFrame(960, 540);
+        var host = new GameHost(new SoftwareBackend(screen)) { RethrowCallbackErrors = true };
+        var panel = host.Canvas.Screens.AddChild(new Box("panel", 0f, 0f, 1920f, 1080f, Color.FromBytes(20, 90, 40)));
+        var shine = panel.AddChild(new Widgets.ShineView("shine") { BandWidth = 0.12f, CornerRadii = default(CornerRadii), Position = 0.2f });
+        shine.StretchToParent();
+        host.Step(1f / 60f);
+        host.Render();
+
+        for (var step = 0; step < 8; step++)
+        {
+            shine.Position += 0.06f;
+            host.Step(1f / 60f);
+            host.Render();
+
+            // The band's box, old and new, is about a third of the window; strips along the slant a quarter.
+            var redrawn = host.LastDamage.Sum(r => r.Width * r.Height);
+            Assert.InRange(redrawn, 1f, 0.28f * screen.Area);
+            Assert.True(host.LastDamage.Count > 1);
+            var check = new SoftwareFrame(screen.Width, screen.Height);
+            host.RedrawLastFrameWhole(check);
+            Assert.Equal(0, check.Stale(screen));
+        }
+    }
+
     /// <summary>A card partly under another box, a label, a panel with a child and a clipping view over a scrolled child, apart from each other.</summary>
     private sealed class Scene
     {
@@ -213,7 +240,44 @@ public sealed class PartialRedrawTests
 
         public void StrokeRoundedRect(Rect rect, CornerRadii radii, float thickness, in Matrix3x2 world, Color color) => Paint(rect.Transform(world), Code(color) ^ 0x5555);
 
-        public void FillConvexPolygon(ReadOnlySpan<Vector2> points, in Matrix3x2 world, Color color) => Paint(new Rect(points[0].X, points[0].Y, 1f, 1f).Transform(world), Code(color));
+        /// <summary>Every pixel whose centre lies within a pixel of the polygon (its smoothed edge reaches that far).</summary>
+        public void FillConvexPolygon(ReadOnlySpan<Vector2> points, in Matrix3x2 world, Color color)
+        {
+            Calls++;
+            Span<Vector2> p = stackalloc Vector2[points.Length];
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (var i = 0; i < points.Length; i++)
+            {
+                p[i] = Vector2.Transform(points[i], world);
+                min = Vector2.Min(min, p[i]);
+                max = Vector2.Max(max, p[i]);
+            }
+
+            var area = 0f;
+            for (var i = 0; i < p.Length; i++)
+            {
+                var q = p[(i + 1) % p.Length];
+                area += (p[i].X * q.Y) - (q.X * p[i].Y);
+            }
+
+            var clip = _clips.TryPeek(out var c) ? c : new Rect(0f, 0f, width, height);
+            var x0 = Math.Max((int)MathF.Floor(Math.Max(min.X - 1f, clip.X)), 0);
+            var y0 = Math.Max((int)MathF.Floor(Math.Max(min.Y - 1f, clip.Y)), 0);
+            var x1 = Math.Min((int)MathF.Ceiling(Math.Min(max.X + 1f, clip.Right)), width);
+            var y1 = Math.Min((int)MathF.Ceiling(Math.Min(max.Y + 1f, clip.Bottom)), height);
+            for (var y = y0; y < y1; y++)
+            {
+                for (var x = x0; x < x1; x++)
+                {
+                    var centre = new Vector2(x + 0.5f, y + 0.5f);
+                    if (clip.Contains(centre) && WithinAPixel(p, centre, MathF.Sign(area)))
+                    {
+                        _pixels[(y * width) + x] ^= Code(color) | 1u;
+                    }
+                }
+            }
+        }
 
         public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, FontWeight weight, Color color, in Matrix3x2 world, bool tabularFigures = false) =>
             Paint(new Rect(position.X, position.Y, text.Length * size * 0.6f, size).Transform(world), Code(color) ^ (uint)string.GetHashCode(text));
@@ -232,6 +296,21 @@ public sealed class PartialRedrawTests
             }
 
             return n;
+        }
+
+        private static bool WithinAPixel(ReadOnlySpan<Vector2> p, Vector2 point, float turn)
+        {
+            for (var i = 0; i < p.Length; i++)
+            {
+                var edge = p[(i + 1) % p.Length] - p[i];
+                var length = edge.Length();
+                if (length > 0f && turn * ((edge.X * (point.Y - p[i].Y)) - (edge.Y * (point.X - p[i].X))) / length < -1f)
+                {
+                    return false;
+                }
+            }
+
+            return true;
         }
 
         private static uint Code(Color c) => ((uint)c.R8 << 24) | ((uint)c.G8 << 16) | ((uint)c.B8 << 8) | c.A8;

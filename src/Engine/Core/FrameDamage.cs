@@ -60,7 +60,11 @@ internal sealed class FrameDamage
         }
     }
 
-    /// <summary>Merges what overlaps, then the cheapest pairs until few are left.</summary>
+    /// <summary>
+    /// Merges what overlaps, and what only shares an edge where one rectangle costs no more pixels
+    /// than the two (the strips along a slanted band stay apart), then the cheapest pairs until few
+    /// are left.
+    /// </summary>
     public void Finish()
     {
         if (IsWhole || _rects.Count == 0)
@@ -76,7 +80,7 @@ internal sealed class FrameDamage
             {
                 for (var j = i + 1; j < _rects.Count; j++)
                 {
-                    if (Touch(_rects[i], _rects[j]))
+                    if (Overlap(_rects[i], _rects[j]) || (Touch(_rects[i], _rects[j]) && Area(DisplayList.Union(_rects[i], _rects[j])) <= Area(_rects[i]) + Area(_rects[j])))
                     {
                         _rects[i] = DisplayList.Union(_rects[i], _rects[j]);
                         _rects.RemoveAt(j);
@@ -118,7 +122,9 @@ internal sealed class FrameDamage
         }
     }
 
-    // Overlapping or sharing an edge: redrawing two such rectangles as one costs nothing more.
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    // Overlapping or sharing an edge.
     private static bool Touch(Rect a, Rect b) => a.X <= b.Right && b.X <= a.Right && a.Y <= b.Bottom && b.Y <= a.Bottom;
 
     private static float Area(Rect r) => r.Width * r.Height;

@@ -417,6 +417,11 @@ public sealed class GameHost
                 old.Matched = true;
                 if (s.Forced || !list.SameDrawing(s, last, old))
                 {
+                    if (!s.Forced && PolygonDamage.TryAdd(list, s, last, old, damage))
+                    {
+                        continue;
+                    }
+
                     damage.Add(old.Bounds);
                     damage.Add(s.Bounds);
                 }
