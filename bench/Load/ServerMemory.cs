@@ -12,6 +12,9 @@ internal sealed record ServerMemory(long WorkingSet, long ManagedHeap, long GcCo
 {
     public long Native => WorkingSet - GcCommitted;
 
+    /// <summary>The managed heap's resident pages now, read from outside (<see cref="GcResidency"/>); absent where that cannot be read.</summary>
+    public long? GcResident { get; init; }
+
     /// <summary>This process now; a full collection first when <paramref name="collect"/>, the C heap's free pages given back first when <paramref name="trim"/>.</summary>
     public static ServerMemory Measure(bool collect, int sessions, bool trim = false)
     {
@@ -44,7 +47,7 @@ internal sealed record ServerMemory(long WorkingSet, long ManagedHeap, long GcCo
         $"{Kb(WorkingSet - baseline.WorkingSet, connections):0.0} KB a connection (GC committed {Kb(GcCommitted - baseline.GcCommitted, connections):0.0} KB, native {Kb(Native - baseline.Native, connections):0.0} KB)");
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"working set {Mb(WorkingSet):0} MB, managed heap {Mb(ManagedHeap):0} MB, GC committed {Mb(GcCommitted):0} MB, native {Mb(Native):0} MB, sessions {Sessions}");
+        $"working set {Mb(WorkingSet):0} MB, managed heap {Mb(ManagedHeap):0} MB, GC committed {Mb(GcCommitted):0} MB, native {Mb(Native):0} MB{(GcResident is { } resident ? $", heap resident {Mb(resident):0} MB" : "")}, sessions {Sessions}");
 
     private static double Mb(long bytes) => bytes / 1048576.0;
 
