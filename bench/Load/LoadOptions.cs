@@ -17,7 +17,8 @@ namespace Rummy.Load;
 /// [--floor 1] (first a bare TLS server with the same certificate and process settings, whose connections only
 /// complete the handshake and wait on a zero-byte read: the floor the practice server is compared with)
 /// [--beside NAME=PATH] (repeatable: before this build's server, the server of another build's Rummy.Load.dll,
-/// under the same load) [--rounds R] (the floor and the servers in turn, R times).
+/// under the same load) [--pass NAME=KIND[:VAR=VALUE,...]] (repeatable, in place of this build's server alone: KIND is
+/// floor, this or the path of a Rummy.Load.dll, with variables of its own) [--rounds R] (the passes in turn, R times).
 /// </summary>
 internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs, int Batch, int Pumps, bool ServerProcess = false)
 {
@@ -56,7 +57,18 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
     /// <summary>Other builds' Rummy.Load.dll, by name, whose servers are measured before this build's.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Beside { get; init; } = [];
 
+    /// <summary>The passes named on the command line; absent, this build's server alone (after the floor and the builds beside it).</summary>
+    public IReadOnlyList<LoadPass> Passes { get; init; } = [];
+
     public int Rounds { get; init; } = 1;
+
+    /// <summary>Every server the run measures, in order.</summary>
+    public IReadOnlyList<LoadPass> AllPasses =>
+    [
+        .. Floor ? [new LoadPass("floor", true, null, [])] : Array.Empty<LoadPass>(),
+        .. Beside.Select(b => new LoadPass(b.Key, false, b.Value, [])),
+        .. Passes.Count > 0 ? Passes : [new LoadPass("this", false, null, [])],
+    ];
 
     public int EffectiveMaxConnections => MaxConnections ?? (Connections + 1000);
 
@@ -82,6 +94,12 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
                 o = at > 0 && File.Exists(args[i + 1][(at + 1)..])
                     ? o with { Beside = [.. o.Beside, new(args[i + 1][..at], Path.GetFullPath(args[i + 1][(at + 1)..]))] }
                     : throw new ArgumentException("--beside takes NAME=PATH of a Rummy.Load.dll, not " + args[i + 1]);
+                continue;
+            }
+
+            if (args[i] == "--pass")
+            {
+                o = o with { Passes = [.. o.Passes, LoadPass.Parse(args[i + 1])] };
                 continue;
             }
 
@@ -113,9 +131,9 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
         return o.Connections < 1 || o.Seconds < 1 || o.IntervalMs < 10 || o.Batch < 1 || o.Pumps < 1 || o.Flood < 0 || o.RegisterFlood < 0
             || o.FloodAddresses is < 1 or > 250 || o.LoginTimeoutSeconds < 1 || o.Tables < 0 || o.Tables > o.Connections || o.Speed < 1 || o.Rounds < 1
             ? throw new ArgumentException("All options must be positive (--flood and --tables may be 0, --flood-addresses at most 250, --tables at most --connections).")
-            : (o.ServerEnvironment.Count > 0 || o.Floor || o.Beside.Count > 0) && !o.ServerProcess
-            ? throw new ArgumentException("--server-env, --floor and --beside need --server-process 1.")
-            : o.Floor && o.Plain
+            : (o.ServerEnvironment.Count > 0 || o.Floor || o.Beside.Count > 0 || o.Passes.Count > 0) && !o.ServerProcess
+            ? throw new ArgumentException("--server-env, --floor, --beside and --pass need --server-process 1.")
+            : (o.Floor || o.Passes.Any(p => p.Floor)) && o.Plain
             ? throw new ArgumentException("The floor is a TLS floor: --floor cannot go with --plain 1.")
             : o;
     }

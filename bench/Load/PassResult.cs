@@ -10,6 +10,9 @@ namespace Rummy.Load;
 internal sealed record PassResult(string Name, int Round, string Gc, int? GcThreads, int Connections, int Sessions, double? PingP99, int Lost,
     ServerMemory Baseline, ServerMemory During, ServerMemory Collected, ServerMemory Trimmed)
 {
+    /// <summary>Whether this is a floor's pass, which the servers after it in its round are compared with.</summary>
+    public bool Floor { get; init; }
+
     private double Kb(long bytes) => bytes / 1024.0 / Connections;
 
     public double PerConnection => Kb(During.WorkingSet - Baseline.WorkingSet);
@@ -35,27 +38,32 @@ internal sealed record PassResult(string Name, int Round, string Gc, int? GcThre
         Console.WriteLine();
         Console.WriteLine("KB a connection: working set, GC committed (as of the last collection) and native (working set less that) while the connections are held,");
         Console.WriteLine("and the managed heap's resident pages at that moment with the rest of the working set beside them; live managed heap after a full collection; working set after it; native after the C heap's trim.");
-        Console.WriteLine("server      round  GC (as the process reports it)          GC threads  connections  ping p99 ms  lost  KB a connection  GC committed  native  heap resident  outside heap  live heap  after collection  native after trim");
+        Console.WriteLine("server           round  GC (as the process reports it)          GC threads  connections  ping p99 ms  lost  KB a connection  GC committed  native  heap resident  outside heap  live heap  after collection  native after trim");
         foreach (var p in passes)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{p.Name,-11} {p.Round,5}  {p.Gc,-38} {p.GcThreads?.ToString(CultureInfo.InvariantCulture) ?? "-",10}  {p.Connections,11}  {(p.PingP99 is { } ms ? ms.ToString("0.00", CultureInfo.InvariantCulture) : "-"),11}  {p.Lost,4}  {p.PerConnection,15:0.0}  {p.GcCommitted,12:0.0}  {p.Native,6:0.0}  {Text(p.GcResident),13}  {Text(p.NativeOutsideHeap),12}  {p.Live,9:0.0}  {p.AfterCollection,16:0.0}  {p.NativeTrimmed,17:0.0}"));
+                $"{p.Name,-16} {p.Round,5}  {p.Gc,-38} {p.GcThreads?.ToString(CultureInfo.InvariantCulture) ?? "-",10}  {p.Connections,11}  {(p.PingP99 is { } ms ? ms.ToString("0.00", CultureInfo.InvariantCulture) : "-"),11}  {p.Lost,4}  {p.PerConnection,15:0.0}  {p.GcCommitted,12:0.0}  {p.Native,6:0.0}  {Text(p.GcResident),13}  {Text(p.NativeOutsideHeap),12}  {p.Live,9:0.0}  {p.AfterCollection,16:0.0}  {p.NativeTrimmed,17:0.0}"));
         }
 
-        var floors = passes.Where(p => p.Name == "floor").ToDictionary(p => p.Round);
-        if (floors.Count == 0)
+        if (!passes.Any(p => p.Floor))
         {
             return;
         }
 
         Console.WriteLine();
-        Console.WriteLine("Above the floor of the same round (KB a connection):");
-        Console.WriteLine("server      round  KB a connection  GC committed  native  heap resident  outside heap  live heap  after collection  native after trim");
-        foreach (var p in passes.Where(p => p.Name != "floor" && floors.ContainsKey(p.Round)))
+        Console.WriteLine("Above the last floor before it in its round (KB a connection):");
+        Console.WriteLine("server - floor           round  KB a connection  GC committed  native  heap resident  outside heap  live heap  after collection  native after trim");
+        PassResult? f = null;
+        foreach (var p in passes)
         {
-            var f = floors[p.Round];
+            f = p.Floor ? p : f?.Round == p.Round ? f : null;
+            if (p.Floor || f is null)
+            {
+                continue;
+            }
+
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{p.Name,-11} {p.Round,5}  {p.PerConnection - f.PerConnection,15:+0.0;-0.0}  {p.GcCommitted - f.GcCommitted,12:+0.0;-0.0}  {p.Native - f.Native,6:+0.0;-0.0}  {Text(p.GcResident - f.GcResident, "+0.0;-0.0"),13}  {Text(p.NativeOutsideHeap - f.NativeOutsideHeap, "+0.0;-0.0"),12}  {p.Live - f.Live,9:+0.0;-0.0}  {p.AfterCollection - f.AfterCollection,16:+0.0;-0.0}  {p.NativeTrimmed - f.NativeTrimmed,17:+0.0;-0.0}"));
+                $"{p.Name + " - " + f.Name,-24} {p.Round,5}  {p.PerConnection - f.PerConnection,15:+0.0;-0.0}  {p.GcCommitted - f.GcCommitted,12:+0.0;-0.0}  {p.Native - f.Native,6:+0.0;-0.0}  {Text(p.GcResident - f.GcResident, "+0.0;-0.0"),13}  {Text(p.NativeOutsideHeap - f.NativeOutsideHeap, "+0.0;-0.0"),12}  {p.Live - f.Live,9:+0.0;-0.0}  {p.AfterCollection - f.AfterCollection,16:+0.0;-0.0}  {p.NativeTrimmed - f.NativeTrimmed,17:+0.0;-0.0}"));
         }
     }
 

@@ -47,14 +47,14 @@ if (options.ServerEnvironment.Count > 0)
 // One certificate for every server of the run, the floor's included, copied into each fresh data folder.
 var certificateDirectory = Path.Combine(Path.GetTempPath(), "rummy-load-certificate-" + Guid.NewGuid().ToString("N"));
 Rummy.Transport.ServerCertificate.LoadOrCreate(certificateDirectory).Dispose();
-List<(string Name, string? Assembly, bool Floor)> targets = [.. options.Floor ? [("floor", null, true)] : Array.Empty<(string, string?, bool)>(), .. options.Beside.Select(b => (b.Key, (string?)b.Value, false)), ("this", null, false)];
 var passes = new List<PassResult>();
 for (var round = 1; round <= options.Rounds; round++)
 {
-    foreach (var (name, assembly, floor) in targets)
+    foreach (var target in options.AllPasses)
     {
         Console.WriteLine();
-        Console.WriteLine($"== {name}{(options.Rounds > 1 ? $", round {round}" : "")}{(assembly is null ? "" : " (" + assembly + ")")}");
+        Console.WriteLine($"== {target.Name}{(options.Rounds > 1 ? $", round {round}" : "")}{(target.Assembly is null ? "" : " (" + target.Assembly + ")")}"
+            + (target.Environment.Count > 0 ? " with " + string.Join(' ', target.Environment.Select(e => e.Key + "=" + e.Value)) : ""));
         var dataDirectory = Path.Combine(Path.GetTempPath(), "rummy-load-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDirectory);
         foreach (var file in Directory.GetFiles(certificateDirectory))
@@ -62,13 +62,14 @@ for (var round = 1; round <= options.Rounds; round++)
             File.Copy(file, Path.Combine(dataDirectory, Path.GetFileName(file)));
         }
 
-        var pass = floor ? await FloorPassAsync(options, dataDirectory) : await ServerPassAsync(options, dataDirectory, assembly);
+        var passOptions = options with { ServerEnvironment = [.. options.ServerEnvironment, .. target.Environment] };
+        var pass = target.Floor ? await FloorPassAsync(passOptions, dataDirectory) : await ServerPassAsync(passOptions, dataDirectory, target.Assembly);
         if (pass is null)
         {
             return 1;
         }
 
-        passes.Add(pass with { Name = name, Round = round });
+        passes.Add(pass with { Name = target.Name, Round = round, Floor = target.Floor });
         try
         {
             Directory.Delete(dataDirectory, recursive: true);
