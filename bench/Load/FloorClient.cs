@@ -3,13 +3,39 @@ using System.Net.Sockets;
 
 namespace Rummy.Load;
 
-/// <summary>One connection to the floor server: TCP, the TLS handshake with the pinned certificate, then silence.</summary>
+/// <summary>One connection to the floor server: TCP, the TLS handshake with the pinned certificate, then silence, or pings the floor echoes.</summary>
 internal sealed class FloorClient : IDisposable
 {
     private readonly Socket _socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
     private SslStream? _tls;
 
     public bool Ready { get; private set; }
+
+    /// <summary>Sends a small record every <paramref name="interval"/> (the first after <paramref name="first"/>) and reads the echo, until <paramref name="token"/> ends.</summary>
+    public async Task PingAsync(TimeSpan first, TimeSpan interval, CancellationToken token)
+    {
+        var ping = new byte[16];
+        var echo = new byte[16];
+        try
+        {
+            await Task.Delay(first, token).ConfigureAwait(false);
+            while (_tls is not null)
+            {
+                await _tls.WriteAsync(ping, token).ConfigureAwait(false);
+                for (var got = 0; got < echo.Length;)
+                {
+                    var read = await _tls.ReadAsync(echo.AsMemory(got), token).ConfigureAwait(false);
+                    got = read == 0 ? throw new IOException("The floor closed") : got + read;
+                }
+
+                await Task.Delay(interval, token).ConfigureAwait(false);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or OperationCanceledException or ObjectDisposedException)
+        {
+            // The pass is over, or the floor went.
+        }
+    }
 
     public static async Task<List<FloorClient>> OpenAsync(int port, string fingerprint, int count, int batch)
     {

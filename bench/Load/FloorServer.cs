@@ -12,11 +12,12 @@ namespace Rummy.Load;
 /// practice server's certificate and TLS options, which accepts, completes the handshake and then
 /// waits on a zero-byte read, holding nothing of its own. It runs as its own child process, started
 /// like the practice server's ("--floor-serve"), so the two share the runtime, GC and C heap settings
-/// and answer the same memory requests.
+/// and answer the same memory requests. With <c>echo</c> it sends back what it reads, for a floor
+/// whose connections carry pings as the practice server's do.
 /// </summary>
 internal static class FloorServer
 {
-    public static async Task<int> ServeAsync(string dataDirectory, bool tlsResume)
+    public static async Task<int> ServeAsync(string dataDirectory, bool tlsResume, bool echo)
     {
         using var certificate = ServerCertificate.LoadOrCreate(dataDirectory);
         var context = SslStreamCertificateContext.Create(certificate, additionalCertificates: null, offline: true);
@@ -30,11 +31,11 @@ internal static class FloorServer
             while (true)
             {
                 var socket = await listener.AcceptAsync().ConfigureAwait(false);
-                _ = HoldAsync(socket, options, () => Interlocked.Increment(ref open), () => Interlocked.Decrement(ref open));
+                _ = HoldAsync(socket, options, echo, () => Interlocked.Increment(ref open), () => Interlocked.Decrement(ref open));
             }
         });
 
-        Console.WriteLine($"READY {((IPEndPoint)listener.LocalEndPoint!).Port.ToString(CultureInfo.InvariantCulture)} {ServerCertificate.Fingerprint(certificate)} {ServerUnderLoad.GcDescription()}");
+        Console.WriteLine($"READY {((IPEndPoint)listener.LocalEndPoint!).Port.ToString(CultureInfo.InvariantCulture)} {ServerCertificate.Fingerprint(certificate)} {Rummy.Server.Core.GcMode.Describe()}");
         while (await Console.In.ReadLineAsync() is { } line)
         {
             if (line is "memory" or "memory-now" or "memory-trimmed")
@@ -46,7 +47,7 @@ internal static class FloorServer
         return 0;
     }
 
-    private static async Task HoldAsync(Socket socket, SslServerAuthenticationOptions options, Action opened, Action closed)
+    private static async Task HoldAsync(Socket socket, SslServerAuthenticationOptions options, bool echo, Action opened, Action closed)
     {
         var tls = new SslStream(new NetworkStream(socket, ownsSocket: true), leaveInnerStreamOpen: false);
         try
@@ -55,12 +56,17 @@ internal static class FloorServer
             opened();
             try
             {
-                // Nothing is sent to the floor; should something come, it is read and dropped.
+                // Nothing is sent to the floor; should something come, it is read and dropped (or echoed).
                 while (true)
                 {
                     await tls.ReadAsync(Memory<byte>.Empty).ConfigureAwait(false);
                     var buffer = ArrayPool<byte>.Shared.Rent(4096);
                     var read = await tls.ReadAsync(buffer).ConfigureAwait(false);
+                    if (echo && read > 0)
+                    {
+                        await tls.WriteAsync(buffer.AsMemory(0, read)).ConfigureAwait(false);
+                    }
+
                     ArrayPool<byte>.Shared.Return(buffer);
                     if (read == 0)
                     {

@@ -6,7 +6,10 @@ namespace Rummy.Load;
 /// </summary>
 internal sealed record LoadPass(string Name, bool Floor, string? Assembly, IReadOnlyList<KeyValuePair<string, string>> Environment)
 {
-    /// <summary>"NAME=KIND[:VAR=VALUE,VAR=VALUE]", KIND being floor, this or the path of a Rummy.Load.dll.</summary>
+    /// <summary>A floor whose connections ping (the floor echoes) at the load's interval, beside the silent one.</summary>
+    public bool Pinging { get; init; }
+
+    /// <summary>"NAME=KIND[:VAR=VALUE,VAR=VALUE]", KIND being floor, floor-pinging, this or the path of a Rummy.Load.dll.</summary>
     public static LoadPass Parse(string text)
     {
         var at = text.IndexOf('=', StringComparison.Ordinal);
@@ -29,9 +32,10 @@ internal sealed record LoadPass(string Name, bool Floor, string? Assembly, IRead
         return kind switch
         {
             "floor" => new LoadPass(name, true, null, environment),
+            "floor-pinging" => new LoadPass(name, true, null, environment) { Pinging = true },
             "this" => new LoadPass(name, false, null, environment),
             _ when File.Exists(kind) => new LoadPass(name, false, Path.GetFullPath(kind), environment),
-            _ => throw new ArgumentException($"A pass is floor, this or the path of a Rummy.Load.dll, not {kind}"),
+            _ => throw new ArgumentException($"A pass is floor, floor-pinging, this or the path of a Rummy.Load.dll, not {kind}"),
         };
     }
 }

@@ -17,10 +17,10 @@ if (args is ["--serve", var serveDirectory, var total, var perAddress, var login
     return await ServerUnderLoad.ServeAsync(serveDirectory, Limits(int.Parse(total, CultureInfo.InvariantCulture), int.Parse(perAddress, CultureInfo.InvariantCulture), int.Parse(loginTimeout, CultureInfo.InvariantCulture)), double.Parse(serveSpeed, CultureInfo.InvariantCulture), transport);
 }
 
-if (args is ["--floor-serve", var floorDirectory, var floorTransport])
+if (args is ["--floor-serve", var floorDirectory, var floorTransport, var floorTraffic])
 {
     _ = Rummy.Server.Core.NativeHeap.RestartWithArenaCap(Rummy.Server.Core.NativeHeap.DefaultArenas);
-    return await FloorServer.ServeAsync(floorDirectory, floorTransport != "tls-without-resume");
+    return await FloorServer.ServeAsync(floorDirectory, floorTransport != "tls-without-resume", floorTraffic == "echo");
 }
 
 if (args is ["--flood-process", var floodPort, var floodCount, var floodAddresses, var floodSeconds])
@@ -63,7 +63,7 @@ for (var round = 1; round <= options.Rounds; round++)
         }
 
         var passOptions = options with { ServerEnvironment = [.. options.ServerEnvironment, .. target.Environment] };
-        var pass = target.Floor ? await FloorPassAsync(passOptions, dataDirectory) : await ServerPassAsync(passOptions, dataDirectory, target.Assembly);
+        var pass = target.Floor ? await FloorPassAsync(passOptions, dataDirectory, target.Pinging) : await ServerPassAsync(passOptions, dataDirectory, target.Assembly);
         if (pass is null)
         {
             return 1;
@@ -89,9 +89,9 @@ if (passes.Count > 1)
 return 0;
 
 // The bare TLS floor: connections that complete the handshake and stay silent, measured as the server's are.
-static async Task<PassResult?> FloorPassAsync(LoadOptions options, string dataDirectory)
+static async Task<PassResult?> FloorPassAsync(LoadOptions options, string dataDirectory, bool pinging)
 {
-    await using var server = await ServerUnderLoad.StartAsync(true, dataDirectory, Limits(options.EffectiveMaxConnections, options.EffectivePerAddress, options.LoginTimeoutSeconds), environment: options.ServerEnvironment, tlsResume: options.TlsResume, floor: true);
+    await using var server = await ServerUnderLoad.StartAsync(true, dataDirectory, Limits(options.EffectiveMaxConnections, options.EffectivePerAddress, options.LoginTimeoutSeconds), environment: options.ServerEnvironment, tlsResume: options.TlsResume, floor: true, echo: pinging);
     var baseline = await server.MemoryAsync();
     Console.WriteLine($"Floor on port {server.Port} {server.Where}, GC {server.Gc} ({server.GcThreads()} server GC threads); before connections: {baseline}");
     var setup = Stopwatch.StartNew();
@@ -104,9 +104,14 @@ static async Task<PassResult?> FloorPassAsync(LoadOptions options, string dataDi
     }
 
     // Measured when the server's would be: three quarters into a stretch of the same length.
+    using var stop = new CancellationTokenSource();
+    var interval = TimeSpan.FromMilliseconds(options.IntervalMs);
+    var pings = pinging ? clients.Select((c, i) => c.PingAsync(interval * i / clients.Count, interval, stop.Token)).ToArray() : [];
     await Task.Delay(TimeSpan.FromSeconds(options.Seconds * 3 / 4.0));
     var during = await server.MemoryAsync(collect: false);
     await Task.Delay(TimeSpan.FromSeconds(options.Seconds / 4.0));
+    await stop.CancelAsync();
+    await Task.WhenAll(pings);
     var collected = await server.MemoryAsync(collect: true);
     var trimmed = await server.MemoryAsync(collect: true, trim: true);
     var gcThreads = server.GcThreads();

@@ -27,7 +27,7 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
         Gc = gc;
     }
 
-    /// <summary>The GC the server's process really runs, as the process itself reports it (see <see cref="GcDescription"/>).</summary>
+    /// <summary>The GC the server's process really runs, as the process itself reports it (see <see cref="GcMode"/>).</summary>
     public string Gc { get; }
 
     /// <summary>The child's id, absent when the server runs in this process.</summary>
@@ -60,12 +60,12 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
     /// program's own by default; another build's Rummy.Load.dll to measure it beside this one), or, with
     /// <paramref name="floor"/>, the bare TLS floor as a child of this program.
     /// </summary>
-    public static async Task<ServerUnderLoad> StartAsync(bool childProcess, string dataDirectory, ConnectionLimits limits, double speed = 1, bool plain = false, IReadOnlyList<KeyValuePair<string, string>>? environment = null, bool tlsResume = true, string? assembly = null, bool floor = false)
+    public static async Task<ServerUnderLoad> StartAsync(bool childProcess, string dataDirectory, ConnectionLimits limits, double speed = 1, bool plain = false, IReadOnlyList<KeyValuePair<string, string>>? environment = null, bool tlsResume = true, string? assembly = null, bool floor = false, bool echo = false)
     {
         if (!childProcess)
         {
             var server = await PracticeServer.StartAsync(Options(dataDirectory, limits, speed, plain, tlsResume));
-            return new ServerUnderLoad(server, null, server.Port, server.CertificateFingerprint!, GcDescription());
+            return new ServerUnderLoad(server, null, server.Port, server.CertificateFingerprint!, GcMode.Describe());
         }
 
         var viaHost = assembly is not null || Path.GetFileName(Environment.ProcessPath!).StartsWith("dotnet", StringComparison.Ordinal);
@@ -91,6 +91,7 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
             start.ArgumentList.Add("--floor-serve");
             start.ArgumentList.Add(dataDirectory);
             start.ArgumentList.Add(tlsResume ? "tls" : "tls-without-resume");
+            start.ArgumentList.Add(echo ? "echo" : "silent");
             return await ReadyAsync(Process.Start(start));
         }
 
@@ -102,24 +103,6 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
         start.ArgumentList.Add(speed.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(plain ? "plain" : tlsResume ? "tls" : "tls-without-resume");
         return await ReadyAsync(Process.Start(start));
-    }
-
-    /// <summary>
-    /// How the GC of this process really runs, read from the GC itself: the runtime configuration's
-    /// values (AppContext) do not say whether the environment overrode them, nor whether a heap count
-    /// set anywhere switched the dynamic adaptation (DATAS) off.
-    /// </summary>
-    public static string GcDescription()
-    {
-        var gc = GC.GetConfigurationVariables();
-        string Get(string name) => gc.TryGetValue(name, out var value) ? Convert.ToString(value, CultureInfo.InvariantCulture) ?? "" : "?";
-        var server = System.Runtime.GCSettings.IsServerGC;
-        var datas = Get("GCDynamicAdaptationMode") == "1";
-        return string.Create(CultureInfo.InvariantCulture, $"{(server ? "server" : "workstation")},{(server ? (datas ? "DATAS-on,max-heaps=" : "DATAS-off,heaps=") + Get("HeapCount") : "one-heap")}")
-            + (Get("GCgen0size") is var gen0 and not ("0" or "?") ? ",gen0size=" + gen0 : "")
-            + (Get("GCConserveMem") is var conserve and not ("0" or "?") ? ",conserve=" + conserve : "")
-            + (Get("GCHeapHardLimit") is var limit and not ("0" or "?") ? ",hard-limit=" + limit : "")
-            + (System.Runtime.GCSettings.IsServerGC && Get("ConcurrentGC") == "False" ? ",non-concurrent" : "");
     }
 
     /// <summary>
@@ -187,7 +170,7 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
     public static async Task<int> ServeAsync(string dataDirectory, ConnectionLimits limits, double speed, string transport)
     {
         await using var server = await PracticeServer.StartAsync(Options(dataDirectory, limits, speed, transport == "plain", transport != "tls-without-resume"));
-        Console.WriteLine($"READY {server.Port.ToString(CultureInfo.InvariantCulture)} {server.CertificateFingerprint} {GcDescription()}");
+        Console.WriteLine($"READY {server.Port.ToString(CultureInfo.InvariantCulture)} {server.CertificateFingerprint} {GcMode.Describe()}");
         while (await Console.In.ReadLineAsync() is { } line)
         {
             if (line is "memory" or "memory-now" or "memory-trimmed")
