@@ -40,7 +40,7 @@ internal static class FloorServer
         {
             if (line is "memory" or "memory-now" or "memory-trimmed")
             {
-                Console.WriteLine(ServerMemory.Measure(line != "memory-now", Volatile.Read(ref open), trim: line == "memory-trimmed").ToLine());
+                Console.WriteLine(ServerMemory.Measure(line != "memory-now", Volatile.Read(ref open), trim: line == "memory-trimmed", sqlite: false).ToLine());
             }
         }
 

@@ -218,7 +218,7 @@ static async Task<PassResult?> ServerPassAsync(LoadOptions options, string dataD
     // Live memory once the garbage is gone: what the connections themselves hold.
     var collected = await server.MemoryAsync(collect: true);
     var trimmed = await server.MemoryAsync(collect: true, trim: true);
-    var clientSide = options.ServerProcess ? ServerMemory.Measure(collect: false, 0) : null;
+    var clientSide = options.ServerProcess ? ServerMemory.Measure(collect: false, 0, sqlite: false) : null;
 
     var gcThreads = server.GcThreads();
     var answered = ready.Sum(c => c.Answered);

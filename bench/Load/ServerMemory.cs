@@ -24,7 +24,7 @@ internal sealed record ServerMemory(long WorkingSet, long ManagedHeap, long GcCo
     public long? MallocFree { get; init; }
 
     /// <summary>This process now; a full collection first when <paramref name="collect"/>, the C heap's free pages given back first when <paramref name="trim"/>.</summary>
-    public static ServerMemory Measure(bool collect, int sessions, bool trim = false)
+    public static ServerMemory Measure(bool collect, int sessions, bool trim = false, bool sqlite = true)
     {
         if (collect)
         {
@@ -42,7 +42,7 @@ internal sealed record ServerMemory(long WorkingSet, long ManagedHeap, long GcCo
         var heap = NativeHeap.Usage();
         return new ServerMemory(process.WorkingSet64, GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes, sessions)
         {
-            Sqlite = SqliteInUse(),
+            Sqlite = sqlite ? SqliteInUse() : null,
             MallocInUse = heap?.InUse,
             MallocFree = heap?.Free,
         };
@@ -64,14 +64,14 @@ internal sealed record ServerMemory(long WorkingSet, long ManagedHeap, long GcCo
         _ => null,
     };
 
-    /// <summary>SQLite's own count, once the process has opened a database (the floor never does).</summary>
+    /// <summary>SQLite's own count, in a process that has opened a database (the floor never does).</summary>
     private static long? SqliteInUse()
     {
         try
         {
             return SQLitePCL.raw.sqlite3_memory_used();
         }
-        catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException or TypeInitializationException)
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or TypeInitializationException)
         {
             return null;
         }
