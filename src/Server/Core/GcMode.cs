@@ -20,6 +20,12 @@ public static class GcMode
         var text = !server ? "workstation"
             : Get("GCDynamicAdaptationMode") == "1" ? "server,DATAS-on,max-heaps=" + Get("HeapCount")
             : "server,DATAS-off,heaps=" + Get("HeapCount");
+        // The young generation's cap a heap, when it is not the GC's own 200 MiB.
+        if (server && long.TryParse(Get("GCGen0MaxBudget"), CultureInfo.InvariantCulture, out var budget) && budget is > 0 and not 209715200)
+        {
+            text += ",gen0-max=" + (budget / 1048576.0).ToString("0.#", CultureInfo.InvariantCulture) + "MiB";
+        }
+
         if (Get("ConcurrentGC") == "False")
         {
             text += ",non-concurrent";
