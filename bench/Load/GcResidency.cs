@@ -58,13 +58,10 @@ internal static class GcResidency
             else if (anonymous && line.StartsWith("Rss:", StringComparison.Ordinal))
             {
                 runRss += long.Parse(line.AsSpan(4).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) * 1024;
+                // The run grows mapping by mapping; the largest so far keeps its latest sum.
                 if (runSize > bestSize)
                 {
                     bestSize = runSize;
-                    bestRss = runRss;
-                }
-                else if (runSize == bestSize)
-                {
                     bestRss = runRss;
                 }
             }
