@@ -13,7 +13,12 @@ namespace Rummy.Load;
 /// clients log in over plain TCP, which the server is told to allow, to show what TLS costs a connection)
 /// [--tls-resume 0] (the server keeps no TLS session for resuming; the clients never resume anyway)
 /// [--server-env NAME=VALUE] (repeatable: set in the server's child process only, for example a GC
-/// setting such as DOTNET_GCgen0size=0x400000 or MALLOC_ARENA_MAX=120, so the clients' process stays as it is).
+/// setting such as DOTNET_GCgen0size=0x400000 or MALLOC_ARENA_MAX=120, so the clients' process stays as it is)
+/// [--floor 1] (first a bare TLS server with the same certificate and process settings, whose connections only
+/// complete the handshake and wait on a zero-byte read: the floor the practice server is compared with)
+/// [--beside NAME=PATH] (repeatable: before this build's server, the server of another build's Rummy.Load.dll,
+/// under the same load) [--pass NAME=KIND[:VAR=VALUE,...]] (repeatable, in place of this build's server alone: KIND is
+/// floor, this or the path of a Rummy.Load.dll, with variables of its own) [--rounds R] (the passes in turn, R times).
 /// </summary>
 internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs, int Batch, int Pumps, bool ServerProcess = false)
 {
@@ -46,6 +51,25 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
     /// <summary>Variables set in the server's child process alone.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> ServerEnvironment { get; init; } = [];
 
+    /// <summary>Whether the bare TLS floor is measured first.</summary>
+    public bool Floor { get; init; }
+
+    /// <summary>Other builds' Rummy.Load.dll, by name, whose servers are measured before this build's.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Beside { get; init; } = [];
+
+    /// <summary>The passes named on the command line; absent, this build's server alone (after the floor and the builds beside it).</summary>
+    public IReadOnlyList<LoadPass> Passes { get; init; } = [];
+
+    public int Rounds { get; init; } = 1;
+
+    /// <summary>Every server the run measures, in order.</summary>
+    public IReadOnlyList<LoadPass> AllPasses =>
+    [
+        .. Floor ? [new LoadPass("floor", true, null, [])] : Array.Empty<LoadPass>(),
+        .. Beside.Select(b => new LoadPass(b.Key, false, b.Value, [])),
+        .. Passes.Count > 0 ? Passes : [new LoadPass("this", false, null, [])],
+    ];
+
     public int EffectiveMaxConnections => MaxConnections ?? (Connections + 1000);
 
     public int EffectivePerAddress => PerAddress ?? (Connections + 100);
@@ -61,6 +85,21 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
                 o = at > 0
                     ? o with { ServerEnvironment = [.. o.ServerEnvironment, new(args[i + 1][..at], args[i + 1][(at + 1)..])] }
                     : throw new ArgumentException("--server-env takes NAME=VALUE, not " + args[i + 1]);
+                continue;
+            }
+
+            if (args[i] == "--beside")
+            {
+                var at = args[i + 1].IndexOf('=', StringComparison.Ordinal);
+                o = at > 0 && File.Exists(args[i + 1][(at + 1)..])
+                    ? o with { Beside = [.. o.Beside, new(args[i + 1][..at], Path.GetFullPath(args[i + 1][(at + 1)..]))] }
+                    : throw new ArgumentException("--beside takes NAME=PATH of a Rummy.Load.dll, not " + args[i + 1]);
+                continue;
+            }
+
+            if (args[i] == "--pass")
+            {
+                o = o with { Passes = [.. o.Passes, LoadPass.Parse(args[i + 1])] };
                 continue;
             }
 
@@ -83,15 +122,19 @@ internal sealed record LoadOptions(int Connections, int Seconds, int IntervalMs,
                 "--speed" => o with { Speed = value },
                 "--plain" => o with { Plain = value != 0 },
                 "--tls-resume" => o with { TlsResume = value != 0 },
+                "--floor" => o with { Floor = value != 0 },
+                "--rounds" => o with { Rounds = value },
                 _ => throw new ArgumentException("Unknown option " + args[i]),
             };
         }
 
         return o.Connections < 1 || o.Seconds < 1 || o.IntervalMs < 10 || o.Batch < 1 || o.Pumps < 1 || o.Flood < 0 || o.RegisterFlood < 0
-            || o.FloodAddresses is < 1 or > 250 || o.LoginTimeoutSeconds < 1 || o.Tables < 0 || o.Tables > o.Connections || o.Speed < 1
+            || o.FloodAddresses is < 1 or > 250 || o.LoginTimeoutSeconds < 1 || o.Tables < 0 || o.Tables > o.Connections || o.Speed < 1 || o.Rounds < 1
             ? throw new ArgumentException("All options must be positive (--flood and --tables may be 0, --flood-addresses at most 250, --tables at most --connections).")
-            : o.ServerEnvironment.Count > 0 && !o.ServerProcess
-            ? throw new ArgumentException("--server-env needs --server-process 1.")
+            : (o.ServerEnvironment.Count > 0 || o.Floor || o.Beside.Count > 0 || o.Passes.Count > 0) && !o.ServerProcess
+            ? throw new ArgumentException("--server-env, --floor, --beside and --pass need --server-process 1.")
+            : (o.Floor || o.Passes.Any(p => p.Floor)) && o.Plain
+            ? throw new ArgumentException("The floor is a TLS floor: --floor cannot go with --plain 1.")
             : o;
     }
 }

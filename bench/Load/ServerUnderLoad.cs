@@ -18,13 +18,20 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
     private readonly Process? _child;
     private int _disposed;
 
-    private ServerUnderLoad(PracticeServer? inProcess, Process? child, int port, string fingerprint)
+    private ServerUnderLoad(PracticeServer? inProcess, Process? child, int port, string fingerprint, string gc)
     {
         _inProcess = inProcess;
         _child = child;
         Port = port;
         Fingerprint = fingerprint;
+        Gc = gc;
     }
+
+    /// <summary>The GC the server's process really runs, as the process itself reports it (see <see cref="GcMode"/>).</summary>
+    public string Gc { get; }
+
+    /// <summary>The child's id, absent when the server runs in this process.</summary>
+    public int? ChildId => _child?.Id;
 
     public int Port { get; }
 
@@ -48,15 +55,21 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
         }
     }
 
-    public static async Task<ServerUnderLoad> StartAsync(bool childProcess, string dataDirectory, ConnectionLimits limits, double speed = 1, bool plain = false, IReadOnlyList<KeyValuePair<string, string>>? environment = null, bool tlsResume = true)
+    /// <summary>
+    /// Starts the server: in this process, or as a child running <paramref name="assembly"/> (this
+    /// program's own by default; another build's Rummy.Load.dll to measure it beside this one), or, with
+    /// <paramref name="floor"/>, the bare TLS floor as a child of this program.
+    /// </summary>
+    public static async Task<ServerUnderLoad> StartAsync(bool childProcess, string dataDirectory, ConnectionLimits limits, double speed = 1, bool plain = false, IReadOnlyList<KeyValuePair<string, string>>? environment = null, bool tlsResume = true, string? assembly = null, bool floor = false, bool echo = false)
     {
         if (!childProcess)
         {
             var server = await PracticeServer.StartAsync(Options(dataDirectory, limits, speed, plain, tlsResume));
-            return new ServerUnderLoad(server, null, server.Port, server.CertificateFingerprint!);
+            return new ServerUnderLoad(server, null, server.Port, server.CertificateFingerprint!, GcMode.Describe());
         }
 
-        var start = new ProcessStartInfo(Environment.ProcessPath!)
+        var viaHost = assembly is not null || Path.GetFileName(Environment.ProcessPath!).StartsWith("dotnet", StringComparison.Ordinal);
+        var start = new ProcessStartInfo(viaHost ? DotnetHost() : Environment.ProcessPath!)
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -67,10 +80,19 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
             start.Environment[name] = value;
         }
 
-        if (Path.GetFileName(Environment.ProcessPath!).StartsWith("dotnet", StringComparison.Ordinal))
+        if (viaHost)
         {
-            // Started as "dotnet Rummy.Load.dll": the child needs the assembly too.
-            start.ArgumentList.Add(typeof(ServerUnderLoad).Assembly.Location);
+            // Started as "dotnet Rummy.Load.dll", or another build's server: the child needs the assembly too.
+            start.ArgumentList.Add(assembly ?? typeof(ServerUnderLoad).Assembly.Location);
+        }
+
+        if (floor)
+        {
+            start.ArgumentList.Add("--floor-serve");
+            start.ArgumentList.Add(dataDirectory);
+            start.ArgumentList.Add(tlsResume ? "tls" : "tls-without-resume");
+            start.ArgumentList.Add(echo ? "echo" : "silent");
+            return await ReadyAsync(Process.Start(start));
         }
 
         start.ArgumentList.Add("--serve");
@@ -80,14 +102,52 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
         start.ArgumentList.Add(((int)limits.LoginTimeout.TotalSeconds).ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(speed.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(plain ? "plain" : tlsResume ? "tls" : "tls-without-resume");
-        var child = Process.Start(start) ?? throw new InvalidOperationException("The server process did not start.");
-        var ready = (await child.StandardOutput.ReadLineAsync())?.Split(' ') ?? [];
-        if (ready is not ["READY", var port, var fingerprint])
+        return await ReadyAsync(Process.Start(start));
+    }
+
+    /// <summary>
+    /// Server GC threads of the child, counted from outside: a build of this program that does not
+    /// report its GC still shows its fixed heap count this way (DATAS starts threads as it grows).
+    /// </summary>
+    public int? GcThreads()
+    {
+        if (_child is null || !OperatingSystem.IsLinux())
         {
-            throw new InvalidOperationException("The server process did not report its port.");
+            return null;
         }
 
-        return new ServerUnderLoad(null, child, int.Parse(port, CultureInfo.InvariantCulture), fingerprint);
+        try
+        {
+            return Directory.GetDirectories($"/proc/{_child.Id}/task").Count(t => File.ReadAllText(Path.Combine(t, "comm")).Trim() == ".NET Server GC");
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    private static async Task<ServerUnderLoad> ReadyAsync(Process? child)
+    {
+        if (child is null)
+        {
+            throw new InvalidOperationException("The server process did not start.");
+        }
+
+        var ready = (await child.StandardOutput.ReadLineAsync())?.Split(' ') ?? [];
+        return ready switch
+        {
+            ["READY", var port, var fingerprint] => new ServerUnderLoad(null, child, int.Parse(port, CultureInfo.InvariantCulture), fingerprint, "not reported"),
+            ["READY", var port, var fingerprint, var gc] => new ServerUnderLoad(null, child, int.Parse(port, CultureInfo.InvariantCulture), fingerprint, gc),
+            _ => throw new InvalidOperationException("The server process did not report its port."),
+        };
+    }
+
+    /// <summary>The dotnet host that runs this program (next to the shared runtime), or the one on the path.</summary>
+    private static string DotnetHost()
+    {
+        var root = Path.GetFullPath(Path.Combine(System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
+        var host = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
+        return File.Exists(host) ? host : "dotnet";
     }
 
     /// <summary>The server's memory: the whole process when it is in here. Without <paramref name="collect"/> no collection runs first, so a measured stretch is left alone.</summary>
@@ -95,12 +155,13 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
     {
         if (_child is null)
         {
-            return ServerMemory.Measure(collect, _inProcess!.Context.Sessions.Count, trim);
+            return ServerMemory.Measure(collect, _inProcess!.Context.Sessions.Count, trim) with { GcResident = GcResidency.Read(Environment.ProcessId) };
         }
 
         await _child.StandardInput.WriteLineAsync(trim ? "memory-trimmed" : collect ? "memory" : "memory-now");
         await _child.StandardInput.FlushAsync();
-        return ServerMemory.FromLine(await _child.StandardOutput.ReadLineAsync()) ?? throw new InvalidOperationException("The server process did not report its memory.");
+        var memory = ServerMemory.FromLine(await _child.StandardOutput.ReadLineAsync()) ?? throw new InvalidOperationException("The server process did not report its memory.");
+        return memory with { GcResident = GcResidency.Read(_child.Id) };
     }
 
     public int? Sessions => _inProcess?.Context.Sessions.Count;
@@ -109,7 +170,7 @@ internal sealed class ServerUnderLoad : IAsyncDisposable
     public static async Task<int> ServeAsync(string dataDirectory, ConnectionLimits limits, double speed, string transport)
     {
         await using var server = await PracticeServer.StartAsync(Options(dataDirectory, limits, speed, transport == "plain", transport != "tls-without-resume"));
-        Console.WriteLine($"READY {server.Port.ToString(CultureInfo.InvariantCulture)} {server.CertificateFingerprint}");
+        Console.WriteLine($"READY {server.Port.ToString(CultureInfo.InvariantCulture)} {server.CertificateFingerprint} {GcMode.Describe()}");
         while (await Console.In.ReadLineAsync() is { } line)
         {
             if (line is "memory" or "memory-now" or "memory-trimmed")

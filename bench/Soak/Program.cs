@@ -9,6 +9,7 @@ using Rummy.Soak;
 //        [--serve] (every seat served as a person's would be: snapshots built, redacted and encoded per seat)
 // As `rummy` starts: with the C heap's arena cap (MALLOC_ARENA_MAX in the environment sets another).
 _ = Rummy.Server.Core.NativeHeap.RestartWithArenaCap(Rummy.Server.Core.NativeHeap.DefaultArenas);
+Console.WriteLine("GC (as the process reports it): " + Rummy.Server.Core.GcMode.Describe());
 var tables = Arg("--tables", 2000);
 var deals = Arg("--deals", 10000);
 var speed = Arg("--speed", 200);

@@ -8,9 +8,11 @@ namespace Rummy.App;
 /// The garbage collector of the standalone `rummy server`. The runtime reads its GC settings once, at
 /// start, from the runtime configuration (one per executable, shared with the client, which wants the
 /// workstation GC for one player's small heap) or from the environment, which the server's process
-/// sets for itself and starts again with, as it does for the C heap's arena cap. Server GC without
-/// the dynamic heap sizing on four heaps not tied to cores: measured with the soak serving every seat
-/// (README's benchmark figures).
+/// sets for itself and starts again with, as it does for the C heap's arena cap. Server GC on four
+/// heaps not tied to cores, each with a young generation of at most 32 MiB (the GC's own cap is
+/// 200 MiB a heap, which idle connections fill with garbage before a collection comes): measured with
+/// the soak serving every seat and with 10,000 idle connections (README's benchmark figures). A heap
+/// count turns the dynamic adaptation (DATAS) off; it is named off here too so the choice reads plainly.
 /// </summary>
 public static class ServerProcess
 {
@@ -21,6 +23,7 @@ public static class ServerProcess
         ("DOTNET_GCHeapCount", "4"),
         ("DOTNET_GCNoAffinitize", "1"),
         ("DOTNET_GCDynamicAdaptationMode", "0"),
+        ("DOTNET_GCGen0MaxBudget", "0x2000000"),
     ];
 
     /// <summary>Sets every GC setting the environment does not name yet; true when one was set.</summary>

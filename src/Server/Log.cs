@@ -8,6 +8,9 @@ internal static partial class Log
     [LoggerMessage(EventId = 200, Level = LogLevel.Information, Message = "Practice server on {Address}:{Port}, web pages at {Web}")]
     public static partial void Started(ILogger logger, string address, int port, Uri web);
 
+    [LoggerMessage(EventId = 207, Level = LogLevel.Information, Message = "Garbage collector: {Mode}")]
+    public static partial void GarbageCollector(ILogger logger, string mode);
+
     [LoggerMessage(EventId = 201, Level = LogLevel.Information, Message = "Practice server stopped")]
     public static partial void Stopped(ILogger logger);
 

@@ -161,6 +161,13 @@ public sealed class PracticeServer : IAsyncDisposable
                 logger);
             Bind(listener, options, logger);
             Log.Started(logger, options.BindAddress, listener.LocalEndPoint!.Port, context.WebBase);
+
+            // As the GC itself reports it: a heap count set anywhere turns DATAS off, whatever else says.
+            if (logger.IsEnabled(LogLevel.Information))
+            {
+                var gc = GcMode.Describe();
+                Log.GarbageCollector(logger, gc);
+            }
             return new PracticeServer(context, listener, web, gateway, logger, fingerprint, handler);
         }
         catch

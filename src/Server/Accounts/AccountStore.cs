@@ -82,7 +82,12 @@ public sealed partial class AccountStore : IDisposable
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
         using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA journal_mode=WAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000;";
+
+        // Each pooled connection keeps a private page cache, 2 MB by default, and the pool grows to as
+        // many connections as logins ran at once: at 10,000 players that was 7 KB of the server's
+        // memory a player. The file's pages stay in the system's cache, so a small cache costs a read
+        // call, not a disk read.
+        pragma.CommandText = "PRAGMA journal_mode=WAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000; PRAGMA cache_size=-256;";
         pragma.ExecuteNonQuery();
         return connection;
     }
