@@ -16,19 +16,23 @@ public static class AppResources
 
     /// <summary>
     /// Starts drawing off the main thread: the splash's background of the orientation first (the first
-    /// frame shows it), then everything, which takes that picture in rather than drawing it again.
+    /// frame shows it), then everything, which takes that picture in rather than drawing it again. The
+    /// splash and the table of the other orientation are drawn only if ever wanted (a window does not
+    /// turn round), which saves their pixels and their drawing.
     /// </summary>
     public static (Task<ImageData> Launch, Task<AppArt> All) StartDrawing(Orientation orientation)
     {
-        var launchPath = orientation == Orientation.Portrait ? ArtPaths.SplashPortrait : ArtPaths.SplashLandscape;
+        var portrait = orientation == Orientation.Portrait;
+        var launchPath = portrait ? ArtPaths.SplashPortrait : ArtPaths.SplashLandscape;
+        string[] later = portrait ? [ArtPaths.SplashLandscape, ArtPaths.TableLandscape] : [ArtPaths.SplashPortrait, ArtPaths.TablePortrait];
         var book = new ArtBook();
         var launch = Task.Run(() => book.Draw(launchPath));
         var all = Task.Run(async () =>
         {
             var sounds = Task.Run(SoundBook.SynthesiseAll);
-            var images = book.DrawAll(skip: launchPath);
+            var images = book.DrawAll(path => path != launchPath && !later.Contains(path));
             var picture = await launch.ConfigureAwait(false);
-            return new AppArt([(launchPath, picture), .. images], await sounds.ConfigureAwait(false));
+            return new AppArt([(launchPath, picture), .. images, .. later.Select(path => (path, book.Later(path)))], await sounds.ConfigureAwait(false));
         });
         return (launch, all);
     }

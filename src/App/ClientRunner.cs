@@ -67,6 +67,7 @@ public sealed class ClientRunner
         }
 
         using (backend)
+        using (MemoryReport.FromEnvironment(backend.RaylibRenderer, Environment.GetEnvironmentVariable))
         {
             var host = new GameHost(backend, new RealClock(), GalleryRunner.OrientationOf(_options.Form)) { ClearColor = Letterbox };
 

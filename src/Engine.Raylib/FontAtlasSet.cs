@@ -18,10 +18,18 @@ internal sealed class FontAtlasSet : IDisposable
     private readonly TrueTypeFace _face;
     private readonly Font?[] _atlases = new Font?[BaseSizes.Length];
 
+    private long _bytes;
+
     public FontAtlasSet(TrueTypeFace face)
     {
         _face = face;
     }
+
+    /// <summary>Bytes of the atlases loaded so far (their textures).</summary>
+    public long Bytes => Interlocked.Read(ref _bytes);
+
+    /// <summary>The atlases loaded so far, as size:width x height.</summary>
+    public string Loaded { get; private set; } = "";
 
     /// <summary>The index of the atlas to draw text of <paramref name="pixelSize"/> window pixels.</summary>
     internal static int PickAtlas(float pixelSize)
@@ -75,6 +83,15 @@ internal sealed class FontAtlasSet : IDisposable
         }
     }
 
+    /// <summary>Grey+alpha texels to premultiplied ones, as the RGBA atlas was: colour = grey × alpha.</summary>
+    internal static void PremultiplyGreyAlpha(Span<byte> texels)
+    {
+        for (var i = 0; i + 1 < texels.Length; i += 2)
+        {
+            texels[i] = (byte)(texels[i] * (texels[i + 1] / 255f));
+        }
+    }
+
     private unsafe Font Atlas(int index)
     {
         if (_atlases[index] is { } loaded)
@@ -91,16 +108,28 @@ internal sealed class FontAtlasSet : IDisposable
         }
 
         // Raylib makes a grey+alpha atlas (white glyphs, coverage in alpha); the renderer blends
-        // premultiplied, so the atlas becomes RGBA with colour = coverage.
+        // premultiplied, so the grey becomes the coverage too. It stays two bytes a texel: the driver
+        // reads grey+alpha as (grey, grey, grey, alpha), the same colour RGBA would hold at twice the size.
         var image = RL.LoadImageFromTexture(font.Texture);
-        RL.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-        RL.ImageAlphaPremultiply(&image);
+        RL.ImageFormat(&image, PixelFormat.UncompressedGrayAlpha);
+        PremultiplyGreyAlpha(new Span<byte>(image.Data, image.Width * image.Height * 2));
         var texture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         RL.UnloadTexture(font.Texture);
         font.Texture = texture;
+
+        // Raylib keeps every glyph's own bitmap beside the atlas (for drawing text into images on the
+        // CPU, which the renderer never does): let them go.
+        for (var g = 0; g < font.GlyphCount; g++)
+        {
+            RL.UnloadImage(font.Glyphs[g].Image);
+            font.Glyphs[g].Image = default;
+        }
+
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _atlases[index] = font;
+        _ = Interlocked.Add(ref _bytes, 2L * texture.Width * texture.Height);
+        Loaded += $" {BaseSizes[index]}:{texture.Width}x{texture.Height}";
         return font;
     }
 }

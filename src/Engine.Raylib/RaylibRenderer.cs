@@ -57,11 +57,18 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
         ];
     }
 
+    /// <summary>What the renderer holds in the driver: pictures as textures (with mipmaps) and glyph atlases.</summary>
+    public (int Textures, long TextureBytes, long AtlasBytes, string Atlases) Held =>
+        (_textures.Count, _textures.Bytes, _fonts.Sum(f => f.Bytes), string.Join(" |", _fonts.Select(f => f.Loaded)));
+
     /// <summary>Raised after each frame is shown (Raylib has then read the window's events).</summary>
     public event Action? FrameEnded;
 
     /// <summary>The frame most recently captured with <see cref="CaptureNextFrame"/>.</summary>
     public ImageData? LastCapture { get; private set; }
+
+    /// <summary>Lets the last captured frame go (a window-sized picture) once its user is done with it.</summary>
+    public void ForgetCapture() => LastCapture = null;
 
     /// <summary>Keeps a copy of the next finished frame in <see cref="LastCapture"/>.</summary>
     public void CaptureNextFrame() => _captureRequested = true;

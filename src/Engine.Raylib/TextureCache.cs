@@ -11,6 +11,11 @@ namespace Rummy.Engine.Raylib;
 /// each picture gets a transparent border of <see cref="Padding"/> texels: drawn with it, a picture's
 /// edge fades over a pixel at any angle, as a turned card's should, without multisampling.
 /// Textures not drawn for a while are released; drawing them again uploads them again.
+/// A picture that can be drawn again (<see cref="ImageData.CanReleasePixels"/>, the program's own art)
+/// lets its pixels go once uploaded, so it is kept once, in the driver. Its texture is then released
+/// only when it is large (a background, redrawn in tens of milliseconds on the change of screen that
+/// shows it again); smaller ones (cards, icons) stay, since redrawing a dozen dealt cards at once would
+/// stall the deal.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -20,11 +25,21 @@ internal sealed class TextureCache : IDisposable
     // Bytes of upload scratch kept between uploads: a card's worth.
     private const int ScratchKept = 1 << 20;
 
+    // Pictures of this many pixels or more that let their pixels go are still released when idle.
+    private const int RedrawnWhenIdle = 1 << 20;
+
     private readonly Dictionary<ImageData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<ImageData> _stale = [];
     private readonly int _idleFramesBeforeRelease;
     private byte[] _scratch = [];
     private long _frame;
+    private long _bytes;
+
+    /// <summary>Pictures held as textures now.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>Bytes of the textures held now, their mipmaps included (as the driver keeps them).</summary>
+    public long Bytes => Interlocked.Read(ref _bytes);
 
     public TextureCache(int idleFramesBeforeRelease = 600)
     {
@@ -48,6 +63,7 @@ internal sealed class TextureCache : IDisposable
 
         entry = new Entry(Upload(image), image.Version) { LastUsedFrame = _frame };
         _entries.Add(image, entry);
+        image.ReleasePixels();
         return entry.Texture;
     }
 
@@ -71,7 +87,7 @@ internal sealed class TextureCache : IDisposable
 
         foreach (var (image, entry) in _entries)
         {
-            if (_frame - entry.LastUsedFrame > _idleFramesBeforeRelease)
+            if (_frame - entry.LastUsedFrame > _idleFramesBeforeRelease && (!image.CanReleasePixels || image.Width * image.Height >= RedrawnWhenIdle))
             {
                 _stale.Add(image);
             }
@@ -79,7 +95,7 @@ internal sealed class TextureCache : IDisposable
 
         foreach (var image in _stale)
         {
-            RL.UnloadTexture(_entries[image].Texture);
+            Unload(_entries[image].Texture);
             _entries.Remove(image);
         }
 
@@ -90,7 +106,7 @@ internal sealed class TextureCache : IDisposable
     {
         foreach (var entry in _entries.Values)
         {
-            RL.UnloadTexture(entry.Texture);
+            Unload(entry.Texture);
         }
 
         _entries.Clear();
@@ -98,7 +114,7 @@ internal sealed class TextureCache : IDisposable
 
     private void Reupload(ImageData image, Entry entry)
     {
-        RL.UnloadTexture(entry.Texture);
+        Unload(entry.Texture);
         entry.Texture = Upload(image);
         entry.Version = image.Version;
     }
@@ -107,34 +123,36 @@ internal sealed class TextureCache : IDisposable
     {
         var width = image.Width + (2 * Padding);
         var height = image.Height + (2 * Padding);
-        var length = width * height * 4;
-        if (_scratch.Length < length)
+        var rgba = image.Rgba;
+
+        // Premultiplied and padded a band of rows at a time, so even a background goes up through a
+        // card's worth of scratch instead of a picture-sized one.
+        var bandRows = Math.Clamp(ScratchKept / (width * 4), 1, height);
+        if (_scratch.Length < bandRows * width * 4)
         {
-            _scratch = new byte[length];
+            _scratch = new byte[bandRows * width * 4];
         }
 
-        Array.Clear(_scratch, 0, length);
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         var row = image.Width * 4;
-        for (var y = 0; y < image.Height; y++)
+        for (var top = 0; top < height; top += bandRows)
         {
-            Premultiply(image.Rgba.AsSpan(y * row, row), _scratch.AsSpan((((y + Padding) * width) + Padding) * 4, row));
-        }
-
-        Texture2D texture;
-        fixed (byte* pixels = _scratch)
-        {
-            var raw = new Image
+            var rows = Math.Min(bandRows, height - top);
+            Array.Clear(_scratch, 0, rows * width * 4);
+            for (var y = Math.Max(top, Padding); y < Math.Min(top + rows, Padding + image.Height); y++)
             {
-                Data = pixels,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = RL.LoadTextureFromImage(raw);
+                Premultiply(rgba.AsSpan((y - Padding) * row, row), _scratch.AsSpan(((((y - top) * width) + Padding) * 4), row));
+            }
+
+            fixed (byte* pixels = _scratch)
+            {
+                Rlgl.UpdateTexture(id, 0, top, width, rows, PixelFormat.UncompressedR8G8B8A8, pixels);
+            }
         }
 
-        // A large picture's scratch (a background) is not kept for the next upload.
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+        // A scratch grown past a card's worth (a picture wider than a band) is not kept.
         if (_scratch.Length > ScratchKept)
         {
             _scratch = [];
@@ -144,7 +162,28 @@ internal sealed class TextureCache : IDisposable
         RL.GenTextureMipmaps(&texture);
         RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        _ = Interlocked.Add(ref _bytes, BytesOf(texture));
         return texture;
+    }
+
+    private void Unload(Texture2D texture)
+    {
+        _ = Interlocked.Add(ref _bytes, -BytesOf(texture));
+        RL.UnloadTexture(texture);
+    }
+
+    /// <summary>An RGBA texture's bytes with its mipmap chain.</summary>
+    internal static long BytesOf(Texture2D texture)
+    {
+        long bytes = 0;
+        var (w, h) = (texture.Width, texture.Height);
+        for (var level = 0; level < Math.Max(1, texture.Mipmaps); level++)
+        {
+            bytes += 4L * w * h;
+            (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
+        }
+
+        return bytes;
     }
 
     /// <summary>Straight RGBA to premultiplied RGBA (rounded), the form the renderer blends.</summary>
