@@ -19,6 +19,7 @@ public sealed class MemoryReport : IDisposable
     private readonly string _path;
     private readonly RaylibRenderer _renderer;
     private readonly Timer _timer;
+    private readonly GcReasons _reasons = new();
 
     private MemoryReport(string path, RaylibRenderer renderer)
     {
@@ -34,7 +35,11 @@ public sealed class MemoryReport : IDisposable
         return environment(VariableName) is { Length: > 0 } path ? new MemoryReport(path, renderer) : null;
     }
 
-    public void Dispose() => _timer.Dispose();
+    public void Dispose()
+    {
+        _timer.Dispose();
+        _reasons.Dispose();
+    }
 
     private void Write()
     {
@@ -44,7 +49,7 @@ public sealed class MemoryReport : IDisposable
         var held = _renderer.Held;
         var line = string.Create(
             CultureInfo.InvariantCulture,
-            $"{DateTime.UtcNow:HH:mm:ss} {Rollup()} managed {Mb(GC.GetTotalMemory(false)):0.0} heap {Mb(gc.HeapSizeBytes):0.0} committed {Mb(gc.TotalCommittedBytes):0.0} fragmented {Mb(gc.FragmentedBytes):0.0} gens {generations} gcs {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} {CHeap()} textures {held.Textures} {Mb(held.TextureBytes):0.0} atlases {Mb(held.AtlasBytes):0.0}{held.Atlases} threads {System.Diagnostics.Process.GetCurrentProcess().Threads.Count}\n");
+            $"{DateTime.UtcNow:HH:mm:ss} {Rollup()} managed {Mb(GC.GetTotalMemory(false)):0.0} heap {Mb(gc.HeapSizeBytes):0.0} committed {Mb(gc.TotalCommittedBytes):0.0} fragmented {Mb(gc.FragmentedBytes):0.0} gens {generations} gcs {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} {CHeap()} textures {held.Textures} {Mb(held.TextureBytes):0.0} atlases {Mb(held.AtlasBytes):0.0}{held.Atlases} threads {System.Diagnostics.Process.GetCurrentProcess().Threads.Count} gc-reasons {_reasons} trim-ms {ClientHeap.LastTrim.TotalMilliseconds:0.0}\n");
         try
         {
             File.AppendAllText(_path, line);
@@ -85,6 +90,32 @@ public sealed class MemoryReport : IDisposable
         catch (EntryPointNotFoundException)
         {
             return "";
+        }
+    }
+
+    /// <summary>Why the collections ran, by the runtime's reason numbers (0 small allocations, 1 induced, 4 large allocations, 6 the large-object heap out of space, ...) and generation.</summary>
+    private sealed class GcReasons : System.Diagnostics.Tracing.EventListener
+    {
+        private readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> _counts = new(StringComparer.Ordinal);
+
+        public override string ToString() => string.Join(',', _counts.OrderBy(c => c.Key, StringComparer.Ordinal).Select(c => $"{c.Key}:{c.Value}"));
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource eventSource)
+        {
+            if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
+            {
+                // The GC keyword, at the informational level that carries each collection's start.
+                EnableEvents(eventSource, System.Diagnostics.Tracing.EventLevel.Informational, (System.Diagnostics.Tracing.EventKeywords)1);
+            }
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs eventData)
+        {
+            if (eventData.EventName is { } name && name.StartsWith("GCStart", StringComparison.Ordinal) && eventData.Payload is { Count: >= 3 } payload)
+            {
+                var key = $"r{payload[2]}g{payload[1]}";
+                _ = _counts.AddOrUpdate(key, 1, (_, n) => n + 1);
+            }
         }
     }
 

@@ -158,6 +158,8 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
 
     public void KeepImage(ImageData image) => _textures.Touch(image);
 
+    public void KeepText(float size, FontWeight weight, in Matrix3x2 world) => Fonts(weight).Keep(size * RenderMath.PixelScale(world));
+
     public bool FrameWanted => _captureRequested;
 
     /// <summary>
@@ -228,6 +230,7 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
             RL.PollInputEvents();
             FrameEnded?.Invoke();
             _textures.EndFrame();
+            EndFontFrame();
             return;
         }
 
@@ -259,6 +262,7 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
         // Ending a frame swaps it to the screen and reads the window's event queue.
         FrameEnded?.Invoke();
         _textures.EndFrame();
+        EndFontFrame();
     }
 
     public void DrawImage(ImageData image, Rect source, Rect dest, in Matrix3x2 world, Color tint)
@@ -336,16 +340,26 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
             return;
         }
 
-        var atlas = _fonts[weight switch
-        {
-            FontWeight.SemiBold => 1,
-            FontWeight.Bold => 2,
-            _ => 0,
-        }];
+        var atlas = Fonts(weight);
         PushTransform(world);
         atlas.Draw(text, position, size, RenderMath.PixelScale(world), RenderMath.Premultiplied(color), tabularFigures);
         Rlgl.PopMatrix();
     }
+
+    private void EndFontFrame()
+    {
+        foreach (var fonts in _fonts)
+        {
+            fonts.EndFrame();
+        }
+    }
+
+    private FontAtlasSet Fonts(FontWeight weight) => _fonts[weight switch
+    {
+        FontWeight.SemiBold => 1,
+        FontWeight.Bold => 2,
+        _ => 0,
+    }];
 
     public void PushClip(Rect windowRect)
     {

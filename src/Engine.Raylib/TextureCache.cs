@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Rummy.Engine.Graphics;
 using RL = Raylib_cs.Raylib;
@@ -10,7 +11,9 @@ namespace Rummy.Engine.Raylib;
 /// never bleed the colour of transparent pixels into edges (the renderer blends premultiplied), and
 /// each picture gets a transparent border of <see cref="Padding"/> texels: drawn with it, a picture's
 /// edge fades over a pixel at any angle, as a turned card's should, without multisampling.
-/// Textures not drawn for a while are released; drawing them again uploads them again.
+/// Textures not drawn (nor kept on screen) for a while, <see cref="IdleFrames"/> drawn frames or
+/// <see cref="IdleTime"/> (a screen that draws a frame a second counts frames slowly), are released;
+/// drawing them again uploads them again.
 /// A picture that can be drawn again (<see cref="ImageData.CanReleasePixels"/>, the program's own art)
 /// lets its pixels go once uploaded, so it is kept once, in the driver. Its texture is then released
 /// only when it is large (a background, redrawn in tens of milliseconds on the change of screen that
@@ -33,7 +36,18 @@ internal sealed class TextureCache : IDisposable
     private readonly int _idleFramesBeforeRelease;
     private byte[] _scratch = [];
     private long _frame;
+    private long _frameTime = Stopwatch.GetTimestamp();
+    private long _lastSweep = Stopwatch.GetTimestamp();
     private long _bytes;
+
+    /// <summary>Drawn frames after which a texture not used in any is released.</summary>
+    public const int IdleFrames = 600;
+
+    /// <summary>Time after which a texture not used in any drawn frame is released.</summary>
+    public static readonly TimeSpan IdleTime = TimeSpan.FromSeconds(60);
+
+    // How often the textures are looked over when frames come slowly.
+    private static readonly TimeSpan SweepEvery = TimeSpan.FromSeconds(5);
 
     /// <summary>Pictures held as textures now.</summary>
     public int Count => _entries.Count;
@@ -41,7 +55,7 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Bytes of the textures held now, their mipmaps included (as the driver keeps them).</summary>
     public long Bytes => Interlocked.Read(ref _bytes);
 
-    public TextureCache(int idleFramesBeforeRelease = 600)
+    public TextureCache(int idleFramesBeforeRelease = IdleFrames)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(idleFramesBeforeRelease);
         _idleFramesBeforeRelease = idleFramesBeforeRelease;
@@ -52,7 +66,7 @@ internal sealed class TextureCache : IDisposable
         ArgumentNullException.ThrowIfNull(image);
         if (_entries.TryGetValue(image, out var entry))
         {
-            entry.LastUsedFrame = _frame;
+            entry.Use(_frame, _frameTime);
             if (entry.Version != image.Version)
             {
                 Reupload(image, entry);
@@ -61,7 +75,8 @@ internal sealed class TextureCache : IDisposable
             return entry.Texture;
         }
 
-        entry = new Entry(Upload(image), image.Version) { LastUsedFrame = _frame };
+        entry = new Entry(Upload(image), image.Version);
+        entry.Use(_frame, _frameTime);
         _entries.Add(image, entry);
         image.ReleasePixels();
         return entry.Texture;
@@ -72,7 +87,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (_entries.TryGetValue(image, out var entry))
         {
-            entry.LastUsedFrame = _frame;
+            entry.Use(_frame, _frameTime);
         }
     }
 
@@ -80,14 +95,21 @@ internal sealed class TextureCache : IDisposable
     public void EndFrame()
     {
         _frame++;
-        if (_frame % 60 != 0)
+        var now = Stopwatch.GetTimestamp();
+        var sweep = _frame % 60 == 0 || Stopwatch.GetElapsedTime(_lastSweep, now) >= SweepEvery;
+        _frameTime = now;
+        if (!sweep)
         {
             return;
         }
 
+        _lastSweep = now;
         foreach (var (image, entry) in _entries)
         {
-            if (_frame - entry.LastUsedFrame > _idleFramesBeforeRelease && (!image.CanReleasePixels || image.Width * image.Height >= RedrawnWhenIdle))
+            // Frames drawn since its last use: 0 when the frame just ended used it.
+            var idle = _frame - 1 - entry.LastUsedFrame;
+            var unused = idle > _idleFramesBeforeRelease || (idle > 0 && Stopwatch.GetElapsedTime(entry.LastUsedAt, now) > IdleTime);
+            if (unused && (!image.CanReleasePixels || image.Width * image.Height >= RedrawnWhenIdle))
             {
                 _stale.Add(image);
             }
@@ -205,6 +227,14 @@ internal sealed class TextureCache : IDisposable
 
         public int Version { get; set; } = version;
 
-        public long LastUsedFrame { get; set; }
+        public long LastUsedFrame { get; private set; }
+
+        public long LastUsedAt { get; private set; }
+
+        public void Use(long frame, long time)
+        {
+            LastUsedFrame = frame;
+            LastUsedAt = time;
+        }
     }
 }
