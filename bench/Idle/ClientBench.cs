@@ -227,6 +227,12 @@ internal static class ClientBench
         {
             using var display = XvfbDisplay.Start();
             Directory.CreateDirectory(folder);
+            // With --smaps, the builds that have one also keep their own memory report (RUMMY_MEMORY_REPORT).
+            if (smaps is not null)
+            {
+                environment = [.. environment, ("RUMMY_MEMORY_REPORT", Path.Combine(folder, "memory.log"))];
+            }
+
             using var window = new DrivenWindow(rummy, display.Name, Path.Combine(folder, "data"), Path.Combine(folder, "report"), environment);
             var user = "bench" + Random.Shared.Next(100000, 999999).ToString(CultureInfo.InvariantCulture);
             window.ToLoginWithFocus();
@@ -250,9 +256,9 @@ internal static class ClientBench
                 KeepMap(window.Pid, "table-" + minute.ToString("00", CultureInfo.InvariantCulture));
             }
 
-            if (smaps is not null && File.Exists(Path.Combine(window.ReportDir, "memory.log")))
+            if (smaps is not null && File.Exists(Path.Combine(folder, "memory.log")))
             {
-                File.Copy(Path.Combine(window.ReportDir, "memory.log"), Path.Combine(smaps, build + "-memory.log"), overwrite: true);
+                File.Copy(Path.Combine(folder, "memory.log"), Path.Combine(smaps, build + "-memory.log"), overwrite: true);
             }
 
             return new BuildRun(build, screens, memory, null);

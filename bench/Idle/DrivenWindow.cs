@@ -31,7 +31,6 @@ internal sealed class DrivenWindow : IDisposable
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["RUMMY_VIEW_REPORT"] = reportDir;
-        start.Environment["RUMMY_MEMORY_REPORT"] = Path.Combine(reportDir, "memory.log");
         foreach (var (name, value) in environment ?? [])
         {
             start.Environment[name] = value;
