@@ -21,6 +21,9 @@ public static class ServerProcess
         ("DOTNET_GCHeapCount", "4"),
         ("DOTNET_GCNoAffinitize", "1"),
         ("DOTNET_GCDynamicAdaptationMode", "0"),
+
+        // Profile-guided compiling, which the client's runtime configuration turns off for its memory.
+        ("DOTNET_TieredPGO", "1"),
     ];
 
     /// <summary>Sets every GC setting the environment does not name yet; true when one was set.</summary>
