@@ -24,6 +24,8 @@ internal static class ClientBench
         var starts = 5;
         var minutes = 10;
         var screens = true;
+        string? smaps = null;
+        var environments = new List<(string Label, string Name, string Value)>();
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -48,9 +50,20 @@ internal static class ClientBench
                 case "--starts-only":
                     screens = false;
                     break;
+                case "--env" when i + 1 < args.Length && args[i + 1].IndexOf(':', StringComparison.Ordinal) > 0 && args[i + 1].IndexOf('=', StringComparison.Ordinal) > 0:
+                    // A build's own environment variable: LABEL:NAME=VALUE.
+                    var setting = args[++i];
+                    var colon = setting.IndexOf(':', StringComparison.Ordinal);
+                    var equals = setting.IndexOf('=', colon);
+                    environments.Add((setting[..colon], setting[(colon + 1)..equals], setting[(equals + 1)..]));
+                    break;
+                case "--smaps" when i + 1 < args.Length:
+                    smaps = Path.GetFullPath(args[++i]);
+                    Directory.CreateDirectory(smaps);
+                    break;
                 default:
                     Console.Error.WriteLine($"idle client: unknown argument '{args[i]}'");
-                    Console.Error.WriteLine("usage: idle client [--build LABEL=path/rummy.dll]... [--seconds N] [--settle N] [--starts N] [--minutes N] [--starts-only]");
+                    Console.Error.WriteLine("usage: idle client [--build LABEL=path/rummy.dll]... [--seconds N] [--settle N] [--starts N] [--minutes N] [--starts-only] [--smaps DIR] [--env LABEL:NAME=VALUE]...");
                     return 2;
             }
         }
@@ -64,7 +77,7 @@ internal static class ClientBench
         try
         {
             Console.WriteLine($"Client in its window: {starts} starts of each build, then {settle:0} s to settle and {seconds:0} s measured per screen, the table's RSS for {minutes} min.");
-            var firstFrames = FirstFrames(builds, starts, root);
+            var firstFrames = FirstFrames(builds, starts, root, environments);
             Console.WriteLine();
             Console.WriteLine("First frame after the process started (ms, each start):");
             foreach (var (label, times) in firstFrames)
@@ -79,7 +92,7 @@ internal static class ClientBench
                 return 0;
             }
 
-            var runs = builds.Select(b => Task.Run(() => Screens(b.Label, b.Rummy, Path.Combine(root, b.Label), settle, seconds, minutes))).ToArray();
+            var runs = builds.Select(b => Task.Run(() => Screens(b.Label, b.Rummy, Path.Combine(root, b.Label), settle, seconds, minutes, smaps, [.. environments.Where(e => e.Label == b.Label).Select(e => (e.Name, e.Value))]))).ToArray();
             Task.WaitAll(runs);
             Console.WriteLine();
             Console.WriteLine($"{"build",-12} {"screen",-30} {"tree",8} {"main",8} {"X",8} {"steps/s",8} {"drawn/s",8} {"RSS MB",8}");
@@ -119,7 +132,7 @@ internal static class ClientBench
     }
 
     /// <summary>Each build started in turn on one display, its first frame seen on the screen's centre pixel.</summary>
-    private static List<(string Label, List<double> Times)> FirstFrames(List<(string Label, string Rummy)> builds, int starts, string root)
+    private static List<(string Label, List<double> Times)> FirstFrames(List<(string Label, string Rummy)> builds, int starts, string root, List<(string Label, string Name, string Value)> environments)
     {
         using var display = XvfbDisplay.Start();
         using var probe = new ScreenProbe(display.Name);
@@ -128,14 +141,15 @@ internal static class ClientBench
         // A first start makes the data folder (the server's certificate and database); the timed ones find it.
         foreach (var (label, rummy) in builds)
         {
-            _ = FirstFrame(rummy, display.Name, probe, Path.Combine(root, "start-" + label));
+            _ = FirstFrame(rummy, display.Name, probe, Path.Combine(root, "start-" + label), environments.Where(e => e.Label == label));
         }
 
         for (var i = 0; i < starts; i++)
         {
             for (var b = 0; b < builds.Count; b++)
             {
-                if (FirstFrame(builds[b].Rummy, display.Name, probe, Path.Combine(root, "start-" + builds[b].Label)) is { } ms)
+                var label = builds[b].Label;
+                if (FirstFrame(builds[b].Rummy, display.Name, probe, Path.Combine(root, "start-" + label), environments.Where(e => e.Label == label)) is { } ms)
                 {
                     results[b].Times.Add(ms);
                 }
@@ -145,7 +159,7 @@ internal static class ClientBench
         return results;
     }
 
-    private static double? FirstFrame(string rummy, string display, ScreenProbe probe, string dataDir)
+    private static double? FirstFrame(string rummy, string display, ScreenProbe probe, string dataDir, IEnumerable<(string Label, string Name, string Value)> environment)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in new[] { rummy, "--data-dir", dataDir })
@@ -155,6 +169,11 @@ internal static class ClientBench
 
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (_, name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
@@ -185,20 +204,43 @@ internal static class ClientBench
         return seen;
     }
 
-    private static BuildRun Screens(string build, string rummy, string folder, double settle, double seconds, int minutes)
+    private static BuildRun Screens(string build, string rummy, string folder, double settle, double seconds, int minutes, string? smaps, List<(string Name, string Value)> environment)
     {
+        // Where the memory lies, each screen and each minute: the process's whole map, kept for reading later.
+        void KeepMap(int pid, string name)
+        {
+            if (smaps is not null)
+            {
+                try
+                {
+                    File.WriteAllText(Path.Combine(smaps, $"{build}-{name}.smaps"), File.ReadAllText($"/proc/{pid}/smaps"));
+                }
+                catch (IOException)
+                {
+                }
+            }
+        }
+
         var screens = new List<Screen>();
         var memory = new List<double>();
         try
         {
             using var display = XvfbDisplay.Start();
             Directory.CreateDirectory(folder);
-            using var window = new DrivenWindow(rummy, display.Name, Path.Combine(folder, "data"), Path.Combine(folder, "report"));
+            // With --smaps, the builds that have one also keep their own memory report (RUMMY_MEMORY_REPORT).
+            if (smaps is not null)
+            {
+                environment = [.. environment, ("RUMMY_MEMORY_REPORT", Path.Combine(folder, "memory.log"))];
+            }
+
+            using var window = new DrivenWindow(rummy, display.Name, Path.Combine(folder, "data"), Path.Combine(folder, "report"), environment);
             var user = "bench" + Random.Shared.Next(100000, 999999).ToString(CultureInfo.InvariantCulture);
             window.ToLoginWithFocus();
             screens.Add(Measure(build, "login, a field focused", window, display, settle, seconds));
+            KeepMap(window.Pid, "login");
             window.ToLobby(user, "secret-pass", user + "@example.com");
             screens.Add(Measure(build, "lobby", window, display, settle, seconds));
+            KeepMap(window.Pid, "lobby");
             window.ToTable(Game);
             var seated = Stopwatch.StartNew();
             screens.Add(Measure(build, "six-seat table, bots playing", window, display, settle, seconds));
@@ -211,6 +253,12 @@ internal static class ClientBench
                 }
 
                 memory.Add(ProcessCpu.ResidentBytes(window.Pid) / 1048576.0);
+                KeepMap(window.Pid, "table-" + minute.ToString("00", CultureInfo.InvariantCulture));
+            }
+
+            if (smaps is not null && File.Exists(Path.Combine(folder, "memory.log")))
+            {
+                File.Copy(Path.Combine(folder, "memory.log"), Path.Combine(smaps, build + "-memory.log"), overwrite: true);
             }
 
             return new BuildRun(build, screens, memory, null);

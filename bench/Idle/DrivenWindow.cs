@@ -18,7 +18,7 @@ internal sealed class DrivenWindow : IDisposable
     private readonly string _display;
     private readonly string _windowId;
 
-    public DrivenWindow(string rummy, string display, string dataDir, string reportDir)
+    public DrivenWindow(string rummy, string display, string dataDir, string reportDir, IEnumerable<(string Name, string Value)>? environment = null)
     {
         _display = display;
         ReportDir = reportDir;
@@ -31,6 +31,11 @@ internal sealed class DrivenWindow : IDisposable
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["RUMMY_VIEW_REPORT"] = reportDir;
+        foreach (var (name, value) in environment ?? [])
+        {
+            start.Environment[name] = value;
+        }
+
         _process = Process.Start(start) ?? throw new InvalidOperationException("rummy did not start");
         _process.OutputDataReceived += (_, e) => Note(e.Data);
         _process.ErrorDataReceived += (_, e) => Note(e.Data);

@@ -20,11 +20,15 @@ public static class AppResources
     /// back as last drawn when the data folder keeps it), made ready for the GPU (the first frame
     /// shows it), then, once <paramref name="rest"/> completes (the first frame is up: drawing on
     /// every core meanwhile would slow the window's opening on a busy machine), everything else,
-    /// which takes that picture in rather than drawing it again.
+    /// which takes that picture in rather than drawing it again. The splash and the table of the other
+    /// orientation are drawn only if ever wanted (a window does not turn round), which saves their
+    /// pixels and their drawing.
     /// </summary>
     public static (Task<PreparedPicture> Launch, Task<AppArt> All) StartDrawing(Orientation orientation, string? dataDir = null, Task? rest = null)
     {
-        var launchPath = orientation == Orientation.Portrait ? ArtPaths.SplashPortrait : ArtPaths.SplashLandscape;
+        var portrait = orientation == Orientation.Portrait;
+        var launchPath = portrait ? ArtPaths.SplashPortrait : ArtPaths.SplashLandscape;
+        string[] later = portrait ? [ArtPaths.SplashLandscape, ArtPaths.TableLandscape] : [ArtPaths.SplashPortrait, ArtPaths.TablePortrait];
         var book = new ArtBook();
         var launch = Task.Run(() => PreparedPicture.Prepare(dataDir is null ? book.Draw(launchPath) : LaunchPictureCache.Load(dataDir, launchPath, () => book.Draw(launchPath))));
         var all = Task.Run(async () =>
@@ -35,9 +39,9 @@ public static class AppResources
             }
 
             var sounds = Task.Run(SoundBook.SynthesiseAll);
-            var images = book.DrawAll(skip: launchPath);
+            var images = book.DrawAll(path => path != launchPath && !later.Contains(path));
             var picture = await launch.ConfigureAwait(false);
-            return new AppArt([(launchPath, picture.Image), .. images], await sounds.ConfigureAwait(false));
+            return new AppArt([(launchPath, picture.Image), .. images, .. later.Select(path => (path, book.Later(path)))], await sounds.ConfigureAwait(false));
         });
         return (launch, all);
     }

@@ -75,6 +75,8 @@ public sealed class ClientRunner
         }
 
         using (backend)
+        using (MemoryReport.FromEnvironment(backend.RaylibRenderer, Environment.GetEnvironmentVariable))
+        using (ClientHeap.StartTrimming())
         {
             var host = new GameHost(backend, new RealClock(), GalleryRunner.OrientationOf(_options.Form)) { ClearColor = Letterbox };
 

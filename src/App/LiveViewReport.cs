@@ -147,6 +147,10 @@ public sealed class LiveViewReport : View
         _pendingShot = null;
         var map = _pendingMap;
         _pendingMap = null;
+
+        // Saved, the window-sized picture is not kept (two of them stayed on the large-object heap).
+        _captureBefore = null;
+        _backend.RaylibRenderer.ForgetCapture();
         try
         {
             if (map is not null)

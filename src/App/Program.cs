@@ -11,6 +11,10 @@ internal static class Program
         {
             ServerProcess.Prepare();
         }
+        else
+        {
+            _ = ClientHeap.CapArenas(Environment.GetEnvironmentVariable);
+        }
 
         var commands = new AppCommands(Console.Out, Console.Error);
         return RummyCommandLine.Build(commands, Environment.GetEnvironmentVariable).Parse(args).Invoke();

@@ -24,6 +24,9 @@ public static class ServerProcess
         ("DOTNET_GCNoAffinitize", "1"),
         ("DOTNET_GCDynamicAdaptationMode", "0"),
         ("DOTNET_GCGen0MaxBudget", "0x2000000"),
+
+        // Profile-guided compiling, which the client's runtime configuration turns off for its memory.
+        ("DOTNET_TieredPGO", "1"),
     ];
 
     /// <summary>Sets every GC setting the environment does not name yet; true when one was set.</summary>

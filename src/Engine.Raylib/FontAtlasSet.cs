@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -9,7 +10,9 @@ namespace Rummy.Engine.Raylib;
 /// smallest atlas at least as large as it appears on screen, so it is never magnified much and never
 /// minified more than twice: crisp at any canvas scale without a distance-field shader. Glyphs are
 /// placed at the advances of <see cref="TrueTypeFace"/>, so drawing matches measuring whichever atlas
-/// is used. Atlases are premultiplied like every other texture.
+/// is used. Atlases are premultiplied like every other texture. An atlas no text on screen used for
+/// <see cref="TextureCache.IdleFrames"/> drawn frames or <see cref="TextureCache.IdleTime"/> (the
+/// logo's large one, once the login screen is gone) is released and made again if wanted.
 /// </summary>
 internal sealed class FontAtlasSet : IDisposable
 {
@@ -17,11 +20,23 @@ internal sealed class FontAtlasSet : IDisposable
 
     private readonly TrueTypeFace _face;
     private readonly Font?[] _atlases = new Font?[BaseSizes.Length];
+    private readonly long[] _lastUsedFrame = new long[BaseSizes.Length];
+    private readonly long[] _lastUsedAt = new long[BaseSizes.Length];
+    private long _frame;
+    private long _frameTime = Stopwatch.GetTimestamp();
+
+    private long _bytes;
 
     public FontAtlasSet(TrueTypeFace face)
     {
         _face = face;
     }
+
+    /// <summary>Bytes of the atlases loaded so far (their textures).</summary>
+    public long Bytes => Interlocked.Read(ref _bytes);
+
+    /// <summary>The atlases loaded so far, as size:width x height.</summary>
+    public string Loaded { get; private set; } = "";
 
     /// <summary>The index of the atlas to draw text of <paramref name="pixelSize"/> window pixels.</summary>
     internal static int PickAtlas(float pixelSize)
@@ -46,7 +61,7 @@ internal sealed class FontAtlasSet : IDisposable
             return;
         }
 
-        var font = Atlas(PickAtlas(size * pixelScale));
+        var font = Atlas(Use(size * pixelScale));
         var x = position.X;
         var i = 0;
         while (TrueTypeFace.NextCodepoint(text, ref i) is var codepoint and >= 0)
@@ -63,15 +78,57 @@ internal sealed class FontAtlasSet : IDisposable
         }
     }
 
+    /// <summary>Text of <paramref name="pixelSize"/> still on screen though not drawn this frame: its atlas is kept.</summary>
+    public void Keep(float pixelSize) => _ = Use(pixelSize);
+
+    /// <summary>Called once a drawn frame: releases the atlases no text used for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        var now = Stopwatch.GetTimestamp();
+        _frameTime = now;
+        for (var i = 0; i < _atlases.Length; i++)
+        {
+            var idle = _frame - 1 - _lastUsedFrame[i];
+            if (_atlases[i] is not null && (idle > TextureCache.IdleFrames || (idle > 0 && Stopwatch.GetElapsedTime(_lastUsedAt[i], now) > TextureCache.IdleTime)))
+            {
+                Release(i);
+            }
+        }
+    }
+
     public void Dispose()
     {
         for (var i = 0; i < _atlases.Length; i++)
         {
-            if (_atlases[i] is { } font)
-            {
-                RL.UnloadFont(font);
-                _atlases[i] = null;
-            }
+            Release(i);
+        }
+    }
+
+    private int Use(float pixelSize)
+    {
+        var index = PickAtlas(pixelSize);
+        _lastUsedFrame[index] = _frame;
+        _lastUsedAt[index] = _frameTime;
+        return index;
+    }
+
+    private void Release(int index)
+    {
+        if (_atlases[index] is { } font)
+        {
+            _ = Interlocked.Add(ref _bytes, -2L * font.Texture.Width * font.Texture.Height);
+            RL.UnloadFont(font);
+            _atlases[index] = null;
+        }
+    }
+
+    /// <summary>Grey+alpha texels to premultiplied ones, as the RGBA atlas was: colour = grey × alpha.</summary>
+    internal static void PremultiplyGreyAlpha(Span<byte> texels)
+    {
+        for (var i = 0; i + 1 < texels.Length; i += 2)
+        {
+            texels[i] = (byte)(texels[i] * (texels[i + 1] / 255f));
         }
     }
 
@@ -91,16 +148,28 @@ internal sealed class FontAtlasSet : IDisposable
         }
 
         // Raylib makes a grey+alpha atlas (white glyphs, coverage in alpha); the renderer blends
-        // premultiplied, so the atlas becomes RGBA with colour = coverage.
+        // premultiplied, so the grey becomes the coverage too. It stays two bytes a texel: the driver
+        // reads grey+alpha as (grey, grey, grey, alpha), the same colour RGBA would hold at twice the size.
         var image = RL.LoadImageFromTexture(font.Texture);
-        RL.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-        RL.ImageAlphaPremultiply(&image);
+        RL.ImageFormat(&image, PixelFormat.UncompressedGrayAlpha);
+        PremultiplyGreyAlpha(new Span<byte>(image.Data, image.Width * image.Height * 2));
         var texture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         RL.UnloadTexture(font.Texture);
         font.Texture = texture;
+
+        // Raylib keeps every glyph's own bitmap beside the atlas (for drawing text into images on the
+        // CPU, which the renderer never does): let them go.
+        for (var g = 0; g < font.GlyphCount; g++)
+        {
+            RL.UnloadImage(font.Glyphs[g].Image);
+            font.Glyphs[g].Image = default;
+        }
+
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _atlases[index] = font;
+        _ = Interlocked.Add(ref _bytes, 2L * texture.Width * texture.Height);
+        Loaded += $" {BaseSizes[index]}:{texture.Width}x{texture.Height}";
         return font;
     }
 }

@@ -58,11 +58,18 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
         ];
     }
 
+    /// <summary>What the renderer holds in the driver: pictures as textures (with mipmaps) and glyph atlases.</summary>
+    public (int Textures, long TextureBytes, long AtlasBytes, string Atlases) Held =>
+        (_textures.Count, _textures.Bytes, _fonts.Sum(f => f.Bytes), string.Join(" |", _fonts.Select(f => f.Loaded)));
+
     /// <summary>Raised after each frame is shown (Raylib has then read the window's events).</summary>
     public event Action? FrameEnded;
 
     /// <summary>The frame most recently captured with <see cref="CaptureNextFrame"/>.</summary>
     public ImageData? LastCapture { get; private set; }
+
+    /// <summary>Lets the last captured frame go (a window-sized picture) once its user is done with it.</summary>
+    public void ForgetCapture() => LastCapture = null;
 
     /// <summary>Keeps a copy of the next finished frame in <see cref="LastCapture"/>.</summary>
     public void CaptureNextFrame() => _captureRequested = true;
@@ -158,6 +165,8 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
     /// <summary>Uploads a picture made ready off the window's thread (<see cref="PreparedPicture.Prepare"/>), so its first draw costs no more than any other.</summary>
     public void Adopt(PreparedPicture prepared) => _textures.Adopt(prepared);
 
+    public void KeepText(float size, FontWeight weight, in Matrix3x2 world) => Fonts(weight).Keep(size * RenderMath.PixelScale(world));
+
     public bool FrameWanted => _captureRequested;
 
     /// <summary>
@@ -240,6 +249,7 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
             RL.PollInputEvents();
             FrameEnded?.Invoke();
             _textures.EndFrame();
+            EndFontFrame();
             return;
         }
 
@@ -271,6 +281,7 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
         // Ending a frame swaps it to the screen and reads the window's event queue.
         FrameEnded?.Invoke();
         _textures.EndFrame();
+        EndFontFrame();
     }
 
     public void DrawImage(ImageData image, Rect source, Rect dest, in Matrix3x2 world, Color tint)
@@ -348,16 +359,26 @@ public sealed class RaylibRenderer : IPartialRenderer, IDisposable
             return;
         }
 
-        var atlas = _fonts[weight switch
-        {
-            FontWeight.SemiBold => 1,
-            FontWeight.Bold => 2,
-            _ => 0,
-        }];
+        var atlas = Fonts(weight);
         PushTransform(world);
         atlas.Draw(text, position, size, RenderMath.PixelScale(world), RenderMath.Premultiplied(color), tabularFigures);
         Rlgl.PopMatrix();
     }
+
+    private void EndFontFrame()
+    {
+        foreach (var fonts in _fonts)
+        {
+            fonts.EndFrame();
+        }
+    }
+
+    private FontAtlasSet Fonts(FontWeight weight) => _fonts[weight switch
+    {
+        FontWeight.SemiBold => 1,
+        FontWeight.Bold => 2,
+        _ => 0,
+    }];
 
     public void PushClip(Rect windowRect)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Rummy.Engine.Graphics;
 using RL = Raylib_cs.Raylib;
@@ -10,7 +11,14 @@ namespace Rummy.Engine.Raylib;
 /// never bleed the colour of transparent pixels into edges (the renderer blends premultiplied), and
 /// each picture gets a transparent border of <see cref="Padding"/> texels: drawn with it, a picture's
 /// edge fades over a pixel at any angle, as a turned card's should, without multisampling.
-/// Textures not drawn for a while are released; drawing them again uploads them again.
+/// Textures not drawn (nor kept on screen) for a while, <see cref="IdleFrames"/> drawn frames or
+/// <see cref="IdleTime"/> (a screen that draws a frame a second counts frames slowly), are released;
+/// drawing them again uploads them again.
+/// A picture that can be drawn again (<see cref="ImageData.CanReleasePixels"/>, the program's own art)
+/// lets its pixels go once uploaded, so it is kept once, in the driver. Its texture is then released
+/// only when it is large (a background, redrawn in tens of milliseconds on the change of screen that
+/// shows it again); smaller ones (cards, icons) stay, since redrawing a dozen dealt cards at once would
+/// stall the deal.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -20,13 +28,34 @@ internal sealed class TextureCache : IDisposable
     // Bytes of upload scratch kept between uploads: a card's worth.
     private const int ScratchKept = 1 << 20;
 
+    // Pictures of this many pixels or more that let their pixels go are still released when idle.
+    private const int RedrawnWhenIdle = 1 << 20;
+
     private readonly Dictionary<ImageData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<ImageData> _stale = [];
     private readonly int _idleFramesBeforeRelease;
     private byte[] _scratch = [];
     private long _frame;
+    private long _frameTime = Stopwatch.GetTimestamp();
+    private long _lastSweep = Stopwatch.GetTimestamp();
+    private long _bytes;
 
-    public TextureCache(int idleFramesBeforeRelease = 600)
+    /// <summary>Drawn frames after which a texture not used in any is released.</summary>
+    public const int IdleFrames = 600;
+
+    /// <summary>Time after which a texture not used in any drawn frame is released.</summary>
+    public static readonly TimeSpan IdleTime = TimeSpan.FromSeconds(60);
+
+    // How often the textures are looked over when frames come slowly.
+    private static readonly TimeSpan SweepEvery = TimeSpan.FromSeconds(5);
+
+    /// <summary>Pictures held as textures now.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>Bytes of the textures held now, their mipmaps included (as the driver keeps them).</summary>
+    public long Bytes => Interlocked.Read(ref _bytes);
+
+    public TextureCache(int idleFramesBeforeRelease = IdleFrames)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(idleFramesBeforeRelease);
         _idleFramesBeforeRelease = idleFramesBeforeRelease;
@@ -37,7 +66,7 @@ internal sealed class TextureCache : IDisposable
         ArgumentNullException.ThrowIfNull(image);
         if (_entries.TryGetValue(image, out var entry))
         {
-            entry.LastUsedFrame = _frame;
+            entry.Use(_frame, _frameTime);
             if (entry.Version != image.Version)
             {
                 Reupload(image, entry);
@@ -46,8 +75,10 @@ internal sealed class TextureCache : IDisposable
             return entry.Texture;
         }
 
-        entry = new Entry(Upload(image), image.Version) { LastUsedFrame = _frame };
+        entry = new Entry(Upload(image), image.Version);
+        entry.Use(_frame, _frameTime);
         _entries.Add(image, entry);
+        image.ReleasePixels();
         return entry.Texture;
     }
 
@@ -79,7 +110,10 @@ internal sealed class TextureCache : IDisposable
 
         Finish(texture);
         prepared.Uploaded();
-        _entries.Add(image, new Entry(texture, prepared.Version) { LastUsedFrame = _frame });
+        var entry = new Entry(texture, prepared.Version);
+        entry.Use(_frame, _frameTime);
+        _entries.Add(image, entry);
+        image.ReleasePixels();
     }
 
     /// <summary>A picture still on screen though not drawn this frame: its texture is kept.</summary>
@@ -87,7 +121,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (_entries.TryGetValue(image, out var entry))
         {
-            entry.LastUsedFrame = _frame;
+            entry.Use(_frame, _frameTime);
         }
     }
 
@@ -95,14 +129,21 @@ internal sealed class TextureCache : IDisposable
     public void EndFrame()
     {
         _frame++;
-        if (_frame % 60 != 0)
+        var now = Stopwatch.GetTimestamp();
+        var sweep = _frame % 60 == 0 || Stopwatch.GetElapsedTime(_lastSweep, now) >= SweepEvery;
+        _frameTime = now;
+        if (!sweep)
         {
             return;
         }
 
+        _lastSweep = now;
         foreach (var (image, entry) in _entries)
         {
-            if (_frame - entry.LastUsedFrame > _idleFramesBeforeRelease)
+            // Frames drawn since its last use: 0 when the frame just ended used it.
+            var idle = _frame - 1 - entry.LastUsedFrame;
+            var unused = idle > _idleFramesBeforeRelease || (idle > 0 && Stopwatch.GetElapsedTime(entry.LastUsedAt, now) > IdleTime);
+            if (unused && (!image.CanReleasePixels || image.Width * image.Height >= RedrawnWhenIdle))
             {
                 _stale.Add(image);
             }
@@ -110,7 +151,7 @@ internal sealed class TextureCache : IDisposable
 
         foreach (var image in _stale)
         {
-            RL.UnloadTexture(_entries[image].Texture);
+            Unload(_entries[image].Texture);
             _entries.Remove(image);
         }
 
@@ -121,7 +162,7 @@ internal sealed class TextureCache : IDisposable
     {
         foreach (var entry in _entries.Values)
         {
-            RL.UnloadTexture(entry.Texture);
+            Unload(entry.Texture);
         }
 
         _entries.Clear();
@@ -129,7 +170,7 @@ internal sealed class TextureCache : IDisposable
 
     private void Reupload(ImageData image, Entry entry)
     {
-        RL.UnloadTexture(entry.Texture);
+        Unload(entry.Texture);
         entry.Texture = Upload(image);
         entry.Version = image.Version;
     }
@@ -138,34 +179,36 @@ internal sealed class TextureCache : IDisposable
     {
         var width = image.Width + (2 * Padding);
         var height = image.Height + (2 * Padding);
-        var length = width * height * 4;
-        if (_scratch.Length < length)
+        var rgba = image.Rgba;
+
+        // Premultiplied and padded a band of rows at a time, so even a background goes up through a
+        // card's worth of scratch instead of a picture-sized one.
+        var bandRows = Math.Clamp(ScratchKept / (width * 4), 1, height);
+        if (_scratch.Length < bandRows * width * 4)
         {
-            _scratch = new byte[length];
+            _scratch = new byte[bandRows * width * 4];
         }
 
-        Array.Clear(_scratch, 0, length);
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         var row = image.Width * 4;
-        for (var y = 0; y < image.Height; y++)
+        for (var top = 0; top < height; top += bandRows)
         {
-            Premultiply(image.Rgba.AsSpan(y * row, row), _scratch.AsSpan((((y + Padding) * width) + Padding) * 4, row));
-        }
-
-        Texture2D texture;
-        fixed (byte* pixels = _scratch)
-        {
-            var raw = new Image
+            var rows = Math.Min(bandRows, height - top);
+            Array.Clear(_scratch, 0, rows * width * 4);
+            for (var y = Math.Max(top, Padding); y < Math.Min(top + rows, Padding + image.Height); y++)
             {
-                Data = pixels,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = RL.LoadTextureFromImage(raw);
+                Premultiply(rgba.AsSpan((y - Padding) * row, row), _scratch.AsSpan(((((y - top) * width) + Padding) * 4), row));
+            }
+
+            fixed (byte* pixels = _scratch)
+            {
+                Rlgl.UpdateTexture(id, 0, top, width, rows, PixelFormat.UncompressedR8G8B8A8, pixels);
+            }
         }
 
-        // A large picture's scratch (a background) is not kept for the next upload.
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+        // A scratch grown past a card's worth (a picture wider than a band) is not kept.
         if (_scratch.Length > ScratchKept)
         {
             _scratch = [];
@@ -177,10 +220,31 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
-    private static void Finish(Texture2D texture)
+    private void Finish(Texture2D texture)
     {
         RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        _ = Interlocked.Add(ref _bytes, BytesOf(texture));
+    }
+
+    private void Unload(Texture2D texture)
+    {
+        _ = Interlocked.Add(ref _bytes, -BytesOf(texture));
+        RL.UnloadTexture(texture);
+    }
+
+    /// <summary>An RGBA texture's bytes with its mipmap chain.</summary>
+    internal static long BytesOf(Texture2D texture)
+    {
+        long bytes = 0;
+        var (w, h) = (texture.Width, texture.Height);
+        for (var level = 0; level < Math.Max(1, texture.Mipmaps); level++)
+        {
+            bytes += 4L * w * h;
+            (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
+        }
+
+        return bytes;
     }
 
     /// <summary>Straight RGBA to premultiplied RGBA (rounded), the form the renderer blends.</summary>
@@ -202,6 +266,14 @@ internal sealed class TextureCache : IDisposable
 
         public int Version { get; set; } = version;
 
-        public long LastUsedFrame { get; set; }
+        public long LastUsedFrame { get; private set; }
+
+        public long LastUsedAt { get; private set; }
+
+        public void Use(long frame, long time)
+        {
+            LastUsedFrame = frame;
+            LastUsedAt = time;
+        }
     }
 }

@@ -17,6 +17,7 @@ public sealed class ServerProcessTests
         Assert.Equal("F", environment["DOTNET_GCHeapCount"]);
         Assert.Equal("1", environment["DOTNET_gcServer"]);
         Assert.Equal("0", environment["DOTNET_GCDynamicAdaptationMode"]);
+        Assert.Equal("1", environment["DOTNET_TieredPGO"]);
 
         // Started again with them all set, it does not start again.
         Assert.False(ServerProcess.ChooseGc(n => environment.GetValueOrDefault(n), (n, v) => environment[n] = v));

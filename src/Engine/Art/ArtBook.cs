@@ -4,7 +4,9 @@ namespace Rummy.Engine.Art;
 
 /// <summary>
 /// Every picture the program draws for itself, keyed by the resource path the client loads it by.
-/// Pictures are drawn in parallel, one per task; the order of the result is fixed.
+/// Pictures are drawn in parallel, one per task; the order of the result is fixed. Each is
+/// <see cref="ImageData.Redrawable"/>: once the window keeps it as a texture its pixels can go, and
+/// are drawn again if ever wanted.
 /// </summary>
 public sealed class ArtBook
 {
@@ -40,11 +42,28 @@ public sealed class ArtBook
         {
             if (jobPath == path)
             {
-                return draw();
+                return ImageData.Redrawable(draw(), draw);
             }
         }
 
         throw new ArgumentException($"no picture is drawn for '{path}'", nameof(path));
+    }
+
+    /// <summary>
+    /// A picture of one orientation (the splash's background or the table of the other way round),
+    /// of its known size, drawn only when first wanted: a window of the other orientation never draws it.
+    /// </summary>
+    public ImageData Later(string path)
+    {
+        (int Width, int Height) size = path switch
+        {
+            ArtPaths.SplashLandscape => _landscape,
+            ArtPaths.SplashPortrait => (_landscape.Height, _landscape.Width),
+            ArtPaths.TableLandscape => TableLandscapeSize,
+            ArtPaths.TablePortrait => TablePortraitSize,
+            _ => throw new ArgumentException($"'{path}' is not a picture of one orientation", nameof(path)),
+        };
+        return ImageData.Later(size.Width, size.Height, () => Draw(path));
     }
 
     /// <param name="maxDegreeOfParallelism">Most pictures drawn at once; -1 lets the pool decide, 1 draws them one after another.</param>
@@ -66,12 +85,12 @@ public sealed class ArtBook
         {
             for (var i = 0; i < jobs.Count; i++)
             {
-                results[i] = jobs[i].Draw();
+                results[i] = ImageData.Redrawable(jobs[i].Draw(), jobs[i].Draw);
             }
         }
         else
         {
-            Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = maxDegreeOfParallelism }, i => results[i] = jobs[i].Draw());
+            Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = maxDegreeOfParallelism }, i => results[i] = ImageData.Redrawable(jobs[i].Draw(), jobs[i].Draw));
         }
 
         return [.. jobs.Select((j, i) => (j.Path, results[i]))];
@@ -86,7 +105,11 @@ public sealed class ArtBook
         var cards = new CardFaceArtist(_cardWidth, fourColour: true);
         var faces = Enum.GetValues<CardSuit>().SelectMany(suit => Enumerable.Range(1, 13).Select(rank => (suit, rank))).ToArray();
         var results = new ImageData[faces.Length];
-        Parallel.For(0, faces.Length, new ParallelOptions { MaxDegreeOfParallelism = maxDegreeOfParallelism }, i => results[i] = cards.DrawFace(faces[i].suit, faces[i].rank));
+        Parallel.For(0, faces.Length, new ParallelOptions { MaxDegreeOfParallelism = maxDegreeOfParallelism }, i =>
+        {
+            var (suit, rank) = faces[i];
+            results[i] = ImageData.Redrawable(cards.DrawFace(suit, rank), () => cards.DrawFace(suit, rank));
+        });
         return [.. faces.Select((f, i) => (ArtPaths.FourColourFace(f.suit, f.rank), results[i]))];
     }
 

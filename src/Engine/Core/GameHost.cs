@@ -494,9 +494,14 @@ public sealed class GameHost
 
         for (var i = 0; i < commands.Length; i++)
         {
-            if (commands[i].Image is { } image)
+            ref readonly var c = ref commands[i];
+            if (c.Image is { } image)
             {
                 renderer.KeepImage(image);
+            }
+            else if (c.Kind == DrawKind.Text)
+            {
+                renderer.KeepText(c.Value, c.Weight, c.World);
             }
         }
     }

@@ -20,4 +20,9 @@ public interface IPartialRenderer : IRenderer
 
     /// <summary>A picture still on screen although this frame did not draw it (caches keep it).</summary>
     void KeepImage(Graphics.ImageData image);
+
+    /// <summary>Text still on screen although this frame did not draw it (its glyph atlas is kept).</summary>
+    void KeepText(float size, FontWeight weight, in System.Numerics.Matrix3x2 world)
+    {
+    }
 }

@@ -215,6 +215,44 @@ public sealed class ArtBookTests(ArtBookFixture book) : IClassFixture<ArtBookFix
 
     private static bool IsBlack((byte R, byte G, byte B, byte A) p) => p.A > 200 && p.R < 70 && p.G < 70 && p.B < 70;
 
+    [Theory]
+    [InlineData("images/1-splash/background")]
+    [InlineData("images/game-play/table-landscape")]
+    [InlineData("images/game-play/gameplay-cards/DIAMOND_12")]
+    [InlineData("images/game-play/gameplay-cards/card-bg")]
+    [InlineData("images/game-play/gameplay-cards/card-glow")]
+    public void A_picture_that_let_its_pixels_go_is_drawn_again_the_same(string path)
+    {
+        // Its own drawing, so the shared fixture keeps its pixels for the other tests.
+        var picture = new ArtBook().Draw(path);
+        var before = (byte[])picture.Rgba.Clone();
+        Assert.True(picture.CanReleasePixels);
+        picture.ReleasePixels();
+        Assert.False(picture.HasPixels);
+        Assert.Equal(before, picture.Rgba);
+    }
+
+    [Theory]
+    [InlineData(ArtPaths.SplashLandscape)]
+    [InlineData(ArtPaths.SplashPortrait)]
+    [InlineData(ArtPaths.TableLandscape)]
+    [InlineData(ArtPaths.TablePortrait)]
+    public void A_picture_drawn_later_has_its_size_before_it_is_drawn_and_the_pixels_of_the_book(string path)
+    {
+        var later = new ArtBook().Later(path);
+        var drawn = book.Pictures[path];
+        Assert.False(later.HasPixels);
+        Assert.Equal((drawn.Width, drawn.Height), (later.Width, later.Height));
+        Assert.Equal(drawn.Rgba, later.Rgba);
+        Assert.True(later.HasPixels);
+    }
+
+    [Fact]
+    public void Only_pictures_of_one_orientation_can_be_drawn_later()
+    {
+        _ = Assert.Throws<ArgumentException>(() => new ArtBook().Later(ArtPaths.Joker));
+    }
+
     private static int CountPixels(ImageData image, int x0, int y0, int w, int h, Func<(byte R, byte G, byte B, byte A), bool> test)
     {
         var n = 0;
