@@ -46,7 +46,7 @@ public sealed partial class GamePlay
             // A seat's cut card (and the cards dealt to it) lie beside the avatar, on the side toward
             // the middle of the table, clear of the ring and the dealer chip.
             var inward = seats[i].X > (size.X / 2f) + 1f ? -1f : 1f;
-            seat.CutForSeatCard.LocalPosition = new Vector2(inward * Player.CardSpotOffset, -40f);
+            seat.CutForSeatCard.LocalPosition = Player.CardSpot(inward);
         }
 
         // Lying down the deck sits a little above the middle of the felt, so its glow and the "Wild
