@@ -88,16 +88,20 @@ public sealed partial class GamePlay
         // nine tenths of it.
         var handScale = landscape ? LandscapeHandScale : 1f;
         hand.Scale = new Vector2(handScale);
-        hand.Size = landscape ? new Vector2(1100f, 240f) : new Vector2(1000f, 440f);
-        hand.LocalPosition = landscape ? new Vector2(857f, 936f) : new Vector2(540f, 1690f);
+        // It hangs from the bottom edge: lying down left of the middle, clear of the action grid at the
+        // right; standing up in the middle.
+        var handSize = landscape ? new Vector2(1100f, 240f) : new Vector2(1000f, 440f);
+        var handCentre = landscape ? new Vector2(857f, -144f) : new Vector2(0f, -230f);
+        var bottom = landscape ? Vector2.UnitY : new Vector2(0.5f, 1f);
+        hand.SetAnchors(bottom, bottom, handCentre - (handSize / 2f), handCentre + (handSize / 2f));
         hand.SetLayoutDirty();
         cards.NewGroupObj.Scale = hand.Scale;
-        cards.NewGroupObj.LocalPosition = landscape ? new Vector2(1530f, 968f) : new Vector2(980f, 1821f);
+        cards.NewGroupObj.LocalPosition = hand.LocalPosition + (landscape ? new Vector2(673f, 32f) : new Vector2(440f, 131f));
 
         // The hand's count stands on the line of the group labels, at its left, above Drop; standing
-        // up at the right of the line over the buttons.
+        // up at the right of the line over the buttons, level with the auto-drop choice.
         cards.TxtHandCount.HorizontalAlign = landscape ? HorizontalAlign.Left : HorizontalAlign.Right;
-        cards.TxtHandCount.LocalPosition = landscape ? new Vector2(190f, 848f) : new Vector2(880f, 1306f);
+        cards.TxtHandCount.LocalPosition = landscape ? new Vector2(190f, size.Y - 232f) : new Vector2(size.X - 200f, size.Y - 614f);
 
         // The learner's hints fill the top left corner, under the header and clear of every seat:
         // tall lying down, wide standing up.
