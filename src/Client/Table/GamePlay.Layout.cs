@@ -103,10 +103,10 @@ public sealed partial class GamePlay
         cards.TxtHandCount.HorizontalAlign = landscape ? HorizontalAlign.Left : HorizontalAlign.Right;
         cards.TxtHandCount.LocalPosition = landscape ? new Vector2(190f, size.Y - 232f) : new Vector2(size.X - 200f, size.Y - 614f);
 
-        // The learner's hints fill the top left corner, under the header and clear of every seat:
+        // The learner's hints fill the top left corner, hung under the header and clear of every seat:
         // tall lying down, wide standing up.
         LearnerPanelObj.Arrange(landscape ? new Vector2(280f, 420f) : new Vector2(380f, 290f));
-        LearnerPanelObj.LocalPosition = landscape ? new Vector2(16f, 120f) : new Vector2(20f, 124f);
+        LearnerPanelObj.LocalPosition = new Vector2(0f, _header.Height) + (landscape ? new Vector2(16f, 20f) : new Vector2(20f, 8f));
 
         LayoutButtons(landscape);
         chatBox.Arrange(landscape);
