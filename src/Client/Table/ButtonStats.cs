@@ -234,13 +234,14 @@ public sealed class ButtonStats : BaseGame
                 _slots[button].SetParent(_grid);
             }
 
+            // The grid stands in the bottom right corner and grows upwards from its first row; Drop
+            // and the auto-drop choice under it hang from the bottom left corner, left of the hand.
             _grid.CellSize = size;
-            _grid.Size = new Vector2((size.X * 2f) + _grid.Spacing, size.Y);
-            _grid.LocalPosition = new Vector2(1752f, 1058f);
+            var grid = new Vector2((size.X * 2f) + _grid.Spacing, size.Y);
+            Pin(_grid, Vector2.One, new Vector2(-Space.XSmall - grid.X, -22f - grid.Y), grid);
             _dropSlot.SetParent(this);
-            _dropSlot.Size = new Vector2(200f, 78f);
-            _dropSlot.LocalPosition = new Vector2(140f, 916f);
-            toggleBoxAutoDrop.LocalPosition = new Vector2(150f, 1010f);
+            Pin(_dropSlot, Vector2.UnitY, new Vector2(40f, -203f), new Vector2(200f, 78f));
+            Pin(toggleBoxAutoDrop, Vector2.UnitY, new Vector2(35f, -98f), toggleBoxAutoDrop.Size);
             return;
         }
 
@@ -252,15 +253,24 @@ public sealed class ButtonStats : BaseGame
             _slots[button].SetParent(_row);
         }
 
+        // The row stands centred above the bottom edge, over the hand; the auto-drop choice over its left end.
+        _dropSlot.ClearAnchors();
         _dropSlot.SetParent(_row);
         _dropSlot.SetAsFirstSibling();
-        _row.Size = new Vector2(RowWidth, size.Y);
-        _row.LocalPosition = new Vector2(540f, 1400f);
-        toggleBoxAutoDrop.LocalPosition = new Vector2(150f, 1306f);
+        Pin(_row, new Vector2(0.5f, 1f), new Vector2(-RowWidth / 2f, -558f), new Vector2(RowWidth, size.Y));
+        Pin(toggleBoxAutoDrop, Vector2.UnitY, new Vector2(35f, -642f), toggleBoxAutoDrop.Size);
         FitRow();
     }
 
     private const float RowWidth = 1040f;
+
+    /// <summary>
+    /// Pins <paramref name="view"/> to a point of the table's rectangle (<paramref name="anchor"/>, 0..1
+    /// each way): its top left corner <paramref name="corner"/> from that point, at <paramref name="size"/>.
+    /// A change of the table's size or form moves it with that point.
+    /// </summary>
+    private static void Pin(View view, Vector2 anchor, Vector2 corner, Vector2 size) =>
+        view.SetAnchors(anchor, anchor, corner, corner + size);
 
     /// <summary>The upright row's buttons share its width when more are shown than fit at their full width.</summary>
     private void FitRow()

@@ -73,16 +73,16 @@ public sealed partial class CardsContainer : BaseGame
             VerticalAlign = VerticalAlign.Middle,
             Wrap = true,
             Overflow = TextOverflow.Ellipsis,
-            Size = new Vector2(560f, 120f),
-            LocalPosition = new Vector2(-130f, 0f),
         });
-        BtnSendMeldCards = meldCardPanel.AddChild(new ButtonView(nameof(BtnSendMeldCards), "Declare", ButtonStyles.Primary)
-        {
-            Size = new Vector2(220f, 88f),
-            LocalPosition = new Vector2(300f, 0f),
-        });
+        BtnSendMeldCards = meldCardPanel.AddChild(new ButtonView(nameof(BtnSendMeldCards), "Declare", ButtonStyles.Primary));
+
+        // The message fills the panel's left, Declare stands at its right end, both a margin in.
+        tvMeldCardMessage.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(MeldMargin, -60f), new Vector2(MeldMargin + 560f, 60f));
+        BtnSendMeldCards.SetAnchors(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-MeldMargin - 220f, -44f), new Vector2(-MeldMargin, 44f));
         CardPickDiscardAnimObj = AddChild(new CardPickDiscardAnim());
     }
+
+    private const float MeldMargin = 20f;
 
     public CutForSeatContainer CutForSeatContainerObj { get; }
 

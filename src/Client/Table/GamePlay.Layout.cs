@@ -8,17 +8,28 @@ namespace Rummy.Client.Table;
 
 public sealed partial class GamePlay
 {
-    // Seat centres on the rail, screen seat 0 (the own) to 5, landscape then portrait. Seat 3 faces
-    // the own seat; 2 and 4 stand beside it; 1 and 5 are nearest the own seat. Standing up seat 3
-    // sits low enough that its picture's tap area stays clear of the header's prize box.
-    private static readonly Vector2[] LandscapeSeats =
+    // The oval's points the seats hang from (declared before the maps, which read them).
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
+    private static readonly Vector2 Left = new(0f, 0.5f);
+    private static readonly Vector2 Right = new(1f, 0.5f);
+
+    // Seat centres on the rail, screen seat 0 (the own) to 5, landscape then portrait, each hung from
+    // a point of the felt's oval (a fraction of its rectangle) by an offset, so the seats follow the
+    // oval. Seat 3 faces the own seat from under the top of the oval; 2 and 4 stand beside it; 1 and
+    // 5 are nearest the own seat, which stands over the bottom of the oval. The map is mirrored left
+    // to right. Standing up seat 3 sits low enough that its picture's tap area stays clear of the
+    // header's prize box.
+    private static readonly (Vector2 Point, Vector2 Offset)[] LandscapeSeats =
     [
-        new(960f, 724f), new(330f, 640f), new(420f, 300f), new(960f, 214f), new(1500f, 300f), new(1590f, 640f),
+        (Bottom, new(0f, -84f)), (Left, new(180f, 177f)), (Left, new(270f, -163f)),
+        (Top, new(0f, 96f)), (Right, new(-270f, -163f)), (Right, new(-180f, 177f)),
     ];
 
-    private static readonly Vector2[] PortraitSeats =
+    private static readonly (Vector2 Point, Vector2 Offset)[] PortraitSeats =
     [
-        new(540f, 1230f), new(190f, 980f), new(200f, 520f), new(540f, 308f), new(880f, 520f), new(890f, 980f),
+        (Bottom, new(0f, -170f)), (Left, new(154f, 185f)), (Left, new(164f, -275f)),
+        (Top, new(0f, 118f)), (Right, new(-164f, -275f)), (Right, new(-154f, 185f)),
     ];
 
     /// <summary>How much larger than its design size the hand is drawn lying down.</summary>
@@ -41,24 +52,26 @@ public sealed partial class GamePlay
         for (var i = 0; i < PlayerContainerObj.PlayerList.Count; i++)
         {
             var seat = PlayerContainerObj.PlayerList[i];
-            seat.LocalPosition = seats[i];
+            var (point, offset) = seats[i];
+            seat.LocalPosition = TableOval.Position + (point * TableOval.Size) + offset;
 
             // A seat's cut card (and the cards dealt to it) lie beside the avatar, on the side toward
             // the middle of the table, clear of the ring and the dealer chip.
-            var inward = seats[i].X > (size.X / 2f) + 1f ? -1f : 1f;
-            seat.CutForSeatCard.LocalPosition = new Vector2(inward * Player.CardSpotOffset, -40f);
+            var inward = seat.LocalPosition.X > (size.X / 2f) + 1f ? -1f : 1f;
+            seat.CutForSeatCard.LocalPosition = Player.CardSpot(inward);
         }
 
         // Lying down the deck sits a little above the middle of the felt, so its glow and the "Wild
         // joker" caption stay clear of the own seat's ring below it.
-        var deck = landscape ? new Vector2(960f, 490f) : new Vector2(540f, 790f);
+        var deck = TableOval.Center + (landscape ? new Vector2(0f, 27f) : new Vector2(0f, -5f));
         var cards = CardsContainerObj;
         cards.DeckCardsContainerObj.LocalPosition = deck;
         cards.DiscardSlotObj.LocalPosition = deck;
         cards.FinishSlotObj.LocalPosition = deck + new Vector2(DeckCardsContainer.PileGap, 0f);
         cards.meldCardPanel.LocalPosition = deck;
         InfoMsgObj.Size = landscape ? new Vector2(1000f, 52f) : new Vector2(460f, 52f);
-        InfoMsgObj.LocalPosition = landscape ? new Vector2(960f, 342f) : new Vector2(540f, 612f);
+        // The info line stands over the deck, clear of its caption and of the seats across the table.
+        InfoMsgObj.LocalPosition = deck - (landscape ? new Vector2(0f, 148f) : new Vector2(0f, 178f));
         InfoMsgObj.TxtMsg.Size = InfoMsgObj.Size - new Vector2(40f, 4f);
         TurnLineObj.LocalPosition = InfoMsgObj.LocalPosition;
         TurnLineObj.MaxWidth = InfoMsgObj.Width;
@@ -75,21 +88,25 @@ public sealed partial class GamePlay
         // nine tenths of it.
         var handScale = landscape ? LandscapeHandScale : 1f;
         hand.Scale = new Vector2(handScale);
-        hand.Size = landscape ? new Vector2(1100f, 240f) : new Vector2(1000f, 440f);
-        hand.LocalPosition = landscape ? new Vector2(857f, 936f) : new Vector2(540f, 1690f);
+        // It hangs from the bottom edge: lying down left of the middle, clear of the action grid at the
+        // right; standing up in the middle.
+        var handSize = landscape ? new Vector2(1100f, 240f) : new Vector2(1000f, 440f);
+        var handCentre = landscape ? new Vector2(857f, -144f) : new Vector2(0f, -230f);
+        var bottom = landscape ? Vector2.UnitY : new Vector2(0.5f, 1f);
+        hand.SetAnchors(bottom, bottom, handCentre - (handSize / 2f), handCentre + (handSize / 2f));
         hand.SetLayoutDirty();
         cards.NewGroupObj.Scale = hand.Scale;
-        cards.NewGroupObj.LocalPosition = landscape ? new Vector2(1530f, 968f) : new Vector2(980f, 1821f);
+        cards.NewGroupObj.LocalPosition = hand.LocalPosition + (landscape ? new Vector2(673f, 32f) : new Vector2(440f, 131f));
 
         // The hand's count stands on the line of the group labels, at its left, above Drop; standing
-        // up at the right of the line over the buttons.
+        // up at the right of the line over the buttons, level with the auto-drop choice.
         cards.TxtHandCount.HorizontalAlign = landscape ? HorizontalAlign.Left : HorizontalAlign.Right;
-        cards.TxtHandCount.LocalPosition = landscape ? new Vector2(190f, 848f) : new Vector2(880f, 1306f);
+        cards.TxtHandCount.LocalPosition = landscape ? new Vector2(190f, size.Y - 232f) : new Vector2(size.X - 200f, size.Y - 614f);
 
-        // The learner's hints fill the top left corner, under the header and clear of every seat:
+        // The learner's hints fill the top left corner, hung under the header and clear of every seat:
         // tall lying down, wide standing up.
         LearnerPanelObj.Arrange(landscape ? new Vector2(280f, 420f) : new Vector2(380f, 290f));
-        LearnerPanelObj.LocalPosition = landscape ? new Vector2(16f, 120f) : new Vector2(20f, 124f);
+        LearnerPanelObj.LocalPosition = new Vector2(0f, _header.Height) + (landscape ? new Vector2(16f, 20f) : new Vector2(20f, 8f));
 
         LayoutButtons(landscape);
         chatBox.Arrange(landscape);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Rummy.Client.Services;
 using Rummy.Engine;
+using Rummy.Engine.Layout;
 using Rummy.Engine.Platform;
 using Rummy.Engine.Theming;
 using Rummy.Engine.Widgets;
@@ -19,8 +20,10 @@ namespace Rummy.Client.Table;
 public sealed class GamePlayNavigation : BaseGame, IZuPanel
 {
     private const float ItemHeight = 84f;
+    private const float ItemGap = 14f;
 
     private readonly GamePlay _table;
+    private readonly StackView _items;
     private readonly ZuClientContext _context;
     private ZuAnimationSpeed _shownSpeed;
     private (bool FourColour, bool HighContrast)? _shownLook;
@@ -38,19 +41,23 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
         scrim.Click += Close;
         navigationController = AddChild(new ImageView(nameof(navigationController)) { Color = Palette.Header, HitTestable = true, Pivot = Vector2.Zero });
         navigationController.SetAnchors(Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(460f, 0f));
-        BtnCloseLeftDrawer = Item(nameof(BtnCloseLeftDrawer), "Close menu", 0);
-        btnSetting = Item(nameof(btnSetting), "Settings", 1);
-        btnRefresh = Item(nameof(btnRefresh), UIText.SWITCH_TABLE, 2);
+
+        // The items stand in one column down the drawer, each at its own size.
+        _items = navigationController.AddChild(new StackView("Items", Axis.Vertical) { Padding = new Insets(20f, 40f, 20f, 0f), Spacing = ItemGap, CrossAlign = Align.Start, Pivot = Vector2.Zero });
+        _items.StretchToParent();
+        BtnCloseLeftDrawer = Item(nameof(BtnCloseLeftDrawer), "Close menu");
+        btnSetting = Item(nameof(btnSetting), "Settings");
+        btnRefresh = Item(nameof(btnRefresh), UIText.SWITCH_TABLE);
         tvRefreshTable = btnRefresh.Label;
-        btnInfo = Item(nameof(btnInfo), "Game info", 3);
-        btnReport = Item(nameof(btnReport), "Report a problem", 4);
-        btnLastDeal = Item(nameof(btnLastDeal), "Last deal", 5);
-        btnScoreBoard = Item(nameof(btnScoreBoard), "Score board", 6);
-        btnAnimationSpeed = Item(nameof(btnAnimationSpeed), "", 7);
-        btnLearner = Item(nameof(btnLearner), "", 8);
+        btnInfo = Item(nameof(btnInfo), "Game info");
+        btnReport = Item(nameof(btnReport), "Report a problem");
+        btnLastDeal = Item(nameof(btnLastDeal), "Last deal");
+        btnScoreBoard = Item(nameof(btnScoreBoard), "Score board");
+        btnAnimationSpeed = Item(nameof(btnAnimationSpeed), "");
+        btnLearner = Item(nameof(btnLearner), "");
         btnLearner.Click += OnLearner;
-        btnFourColourDeck = Item(nameof(btnFourColourDeck), "", 9);
-        btnHighContrast = Item(nameof(btnHighContrast), "", 10);
+        btnFourColourDeck = Item(nameof(btnFourColourDeck), "");
+        btnHighContrast = Item(nameof(btnHighContrast), "");
         btnSetting.Click += OnSetting;
         btnReport.Click += OnReport;
         BtnCloseLeftDrawer.Click += Close;
@@ -136,11 +143,10 @@ public sealed class GamePlayNavigation : BaseGame, IZuPanel
         _table.CloseNavigation();
     }
 
-    private ButtonView Item(string name, string title, int index)
+    private ButtonView Item(string name, string title)
     {
-        var button = navigationController.AddChild(new ButtonView(name, title, ButtonStyles.Secondary) { Pivot = Vector2.Zero });
-        button.Size = new Vector2(420f, ItemHeight - 14f);
-        button.LocalPosition = new Vector2(20f, 40f + (index * ItemHeight));
+        var button = _items.AddChild(new ButtonView(name, title, ButtonStyles.Secondary) { Pivot = Vector2.Zero, KeepsSize = true });
+        button.Size = new Vector2(420f, ItemHeight - ItemGap);
         button.Label.HorizontalAlign = HorizontalAlign.Left;
         return button;
     }

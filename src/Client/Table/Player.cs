@@ -19,6 +19,11 @@ public sealed partial class Player : BaseGame
 {
     public const float AvatarSize = 118f;
     public const float RingSize = 150f;
+
+    /// <summary>Where the avatar's centre sits in the seat: the name plate hangs under it.</summary>
+    public static readonly Vector2 AvatarCentre = new(0f, -40f);
+
+    private const float NamePlateWidth = 236f;
     public const float DropDelay = 0.2f;
     public const float EmptyStopDelay = 1f;
 
@@ -41,40 +46,55 @@ public sealed partial class Player : BaseGame
     {
         SeatIndex = seat;
         Size = new Vector2(240f, 250f);
-        ImgTimerCircle = AddChild(new TurnRing(nameof(ImgTimerCircle)) { Size = new Vector2(RingSize, RingSize), LocalPosition = new Vector2(0f, -40f), Thickness = 11f });
-        SpriteR_Avatar = AddChild(new ImageView(nameof(SpriteR_Avatar)) { Size = new Vector2(AvatarSize, AvatarSize), LocalPosition = new Vector2(0f, -40f), PreserveAspect = true });
-        BtnViewProfile = AddChild(new ButtonView(nameof(BtnViewProfile)) { Color = Color.Transparent, PressedTint = Color.White, Size = new Vector2(RingSize, RingSize), LocalPosition = new Vector2(0f, -40f) });
+        // Everything of the seat hangs from the avatar's frame (the ring's square): moving the avatar moves its parts.
+        _avatarFrame = AddChild(new View("AvatarFrame") { Size = new Vector2(RingSize, RingSize), LocalPosition = AvatarCentre });
+        ImgTimerCircle = _avatarFrame.AddChild(new TurnRing(nameof(ImgTimerCircle)) { Thickness = 11f });
+        ImgTimerCircle.StretchToParent();
+        SpriteR_Avatar = _avatarFrame.AddChild(new ImageView(nameof(SpriteR_Avatar)) { PreserveAspect = true });
+        Centre(SpriteR_Avatar, new Vector2(AvatarSize, AvatarSize));
+        BtnViewProfile = _avatarFrame.AddChild(new ButtonView(nameof(BtnViewProfile)) { Color = Color.Transparent, PressedTint = Color.White });
+        BtnViewProfile.StretchToParent();
         // An empty seat's words sit on a dark disc, readable where the seat crosses the rail's gold line.
         tvEmptyInfo = Label(nameof(tvEmptyInfo), TypeScale.Caption, Palette.TextDim);
-        AddChild(new SeatNamePlate(tvEmptyInfo, AvatarSize / 2f) { Size = new Vector2(AvatarSize, AvatarSize), LocalPosition = new Vector2(0f, -40f) });
-        AddChild(tvEmptyInfo);
-        tvEmptyInfo.Size = new Vector2(AvatarSize, 60f);
-        tvEmptyInfo.LocalPosition = new Vector2(0f, -40f);
+        Centre(_avatarFrame.AddChild(new SeatNamePlate(tvEmptyInfo, AvatarSize / 2f)), new Vector2(AvatarSize, AvatarSize));
+        _avatarFrame.AddChild(tvEmptyInfo);
+        Centre(tvEmptyInfo, new Vector2(AvatarSize, 60f));
         tvEmptyInfo.Wrap = true;
+
         // A dark plate under the name and chips keeps them readable wherever the seat sits on the lit felt.
+        // It hangs under the ring, the name on its top line and the status under it.
         tvUserName = Label(nameof(tvUserName), new TextStyle(27f, FontWeight.Bold), Palette.Text);
-        AddChild(new SeatNamePlate(tvUserName) { Size = new Vector2(236f, 68f), LocalPosition = new Vector2(0f, 68f) });
-        AddChild(tvUserName);
-        tvUserName.Size = new Vector2(236f, 34f);
-        tvUserName.LocalPosition = new Vector2(0f, 52f);
-        tvStatus = AddChild(Label(nameof(tvStatus), TypeScale.Amount with { Size = 26f }, Palette.Gold));
-        tvStatus.Size = new Vector2(236f, 32f);
-        tvStatus.LocalPosition = new Vector2(0f, 84f);
-        ImgDealerIcon = AddChild(new ImageView(nameof(ImgDealerIcon)) { Size = new Vector2(42f, 42f), LocalPosition = new Vector2(48f, 2f), PreserveAspect = true, Active = false });
-        timeView = AddChild(new ImageView(nameof(timeView)) { Size = new Vector2(58f, 58f), CornerRadius = 29f, Color = Palette.FeltDark.WithAlpha(0.92f), OutlineColor = TurnColor, OutlineThickness = 3f, LocalPosition = new Vector2(-104f, -40f), Active = false });
+        var plate = _avatarFrame.AddChild(new SeatNamePlate(tvUserName));
+        plate.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-NamePlateWidth / 2f, -1f), new Vector2(NamePlateWidth / 2f, 67f));
+        plate.AddChild(tvUserName);
+        tvUserName.SetAnchors(Vector2.Zero, Vector2.UnitX, new Vector2(0f, 1f), new Vector2(0f, 35f));
+        tvStatus = plate.AddChild(Label(nameof(tvStatus), TypeScale.Amount with { Size = 26f }, Palette.Gold));
+        tvStatus.SetAnchors(Vector2.Zero, Vector2.UnitX, new Vector2(0f, 34f), new Vector2(0f, 66f));
+
+        // The dealer chip on the ring's lower right; the turn's clock against its left side.
+        ImgDealerIcon = _avatarFrame.AddChild(new ImageView(nameof(ImgDealerIcon)) { PreserveAspect = true, Active = false });
+        Centre(ImgDealerIcon, new Vector2(42f, 42f), new Vector2(48f, 42f));
+        timeView = _avatarFrame.AddChild(new ImageView(nameof(timeView)) { CornerRadius = 29f, Color = Palette.FeltDark.WithAlpha(0.92f), OutlineColor = TurnColor, OutlineThickness = 3f, Active = false });
+        timeView.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-58f, -29f), new Vector2(0f, 29f));
         actualTime = timeView.AddChild(Label(nameof(actualTime), TypeScale.Amount with { Weight = FontWeight.Bold }, Color.White));
         actualTime.StretchToParent();
         extraTime = timeView.AddChild(Label(nameof(extraTime), TypeScale.Amount with { Weight = FontWeight.Bold }, ExtraTimeColor));
         extraTime.StretchToParent();
 
         // Extra time is amber on the ring; the word says it for an eye that cannot tell amber from green.
-        ExtraTimeWord = timeView.AddChild(new ImageView(nameof(ExtraTimeWord)) { Size = new Vector2(80f, 32f), CornerRadius = 16f, Color = Palette.FeltDark.WithAlpha(0.92f), OutlineColor = ExtraTimeColor, OutlineThickness = 2f, LocalPosition = new Vector2(0f, -48f), Active = false });
+        // It stands just above the clock.
+        ExtraTimeWord = timeView.AddChild(new ImageView(nameof(ExtraTimeWord)) { CornerRadius = 16f, Color = Palette.FeltDark.WithAlpha(0.92f), OutlineColor = ExtraTimeColor, OutlineThickness = 2f, Active = false });
+        ExtraTimeWord.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-40f, -35f), new Vector2(40f, -3f));
         var extraWord = ExtraTimeWord.AddChild(Label("Word", TypeScale.Caption, ExtraTimeColor));
         extraWord.Text = "Extra";
         extraWord.StretchToParent();
-        CutForSeatCard = AddChild(new Card(table) { Active = false, IsClickable = false, LocalPosition = new Vector2(92f, -40f), Scale = new Vector2(0.8f, 0.8f) });
-        giftBadge = AddChild(new ImageView(nameof(giftBadge)) { Size = new Vector2(54f, 54f), LocalPosition = new Vector2(-60f, 6f), PreserveAspect = true, Active = false });
-        giftAnimPosition = AddChild(new ImageView(nameof(giftAnimPosition)) { Size = new Vector2(40f, 40f), LocalPosition = new Vector2(0f, -40f), Color = Color.Transparent });
+        CutForSeatCard = AddChild(new Card(table) { Active = false, IsClickable = false, LocalPosition = CardSpot(1f), Scale = new Vector2(0.8f, 0.8f) });
+
+        // A gift received stands on the ring's lower left; a gift sent flies from the avatar's centre.
+        giftBadge = _avatarFrame.AddChild(new ImageView(nameof(giftBadge)) { PreserveAspect = true, Active = false });
+        Centre(giftBadge, new Vector2(54f, 54f), new Vector2(-60f, 46f));
+        giftAnimPosition = _avatarFrame.AddChild(new ImageView(nameof(giftAnimPosition)) { Color = Color.Transparent });
+        Centre(giftAnimPosition, new Vector2(40f, 40f));
         giftMoveAnim = AddChild(new GiftMoveAnim());
         TxtBuble = AddChild(new TextBuble { Name = "TextBuble " + TableText.Number(seat), LocalPosition = BubbleOffset(seat) });
         BtnViewProfile.Click += OnViewProfile;
@@ -106,6 +126,16 @@ public sealed partial class Player : BaseGame
     /// <summary>How far beside the avatar's centre a seat's cards lie: past the ring and the dealer chip.</summary>
     public const float CardSpotOffset = 140f;
 
+    /// <summary>
+    /// Where in the seat its cards lie: beside the avatar, past the ring and the dealer chip, on the
+    /// side <paramref name="inward"/> points to (1 right, -1 left).
+    /// </summary>
+    public static Vector2 CardSpot(float inward) => AvatarCentre + new Vector2(inward * CardSpotOffset, 0f);
+
+    /// <summary>Centres <paramref name="view"/> on the avatar frame's middle, moved by <paramref name="offset"/>.</summary>
+    private static void Centre(View view, Vector2 size, Vector2 offset = default) =>
+        view.SetAnchors(new Vector2(0.5f), new Vector2(0.5f), offset - (size / 2f), offset + (size / 2f));
+
     /// <summary>Where the seat's cards lie on the table (the cut card, a card dealt to it).</summary>
     public Vector2 GetCardSpotPosition() => CutForSeatCard.WorldPosition;
 
@@ -114,6 +144,8 @@ public sealed partial class Player : BaseGame
 
     /// <summary>This seat holds the turn (initial or extra time).</summary>
     public bool isTurn { get; private set; }
+
+    private readonly View _avatarFrame;
 
     public ImageView timeView { get; }
 
