@@ -105,6 +105,26 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void A_pinned_view_keeps_its_size_and_follows_its_point_when_the_parent_is_resized()
+    {
+        var t = new TestHost();
+        var parent = t.Add(new View("parent") { Pivot = Vector2.Zero, Size = new Vector2(1000, 500) });
+        var corner = parent.AddChild(new View("corner"));
+        corner.PinAt(Vector2.One, new Vector2(-120, -50), new Vector2(100, 40));
+        var centred = parent.AddChild(new View("centred"));
+        centred.CentreOn(new Vector2(0.5f), new Vector2(200, 100), new Vector2(0, -30));
+        t.Step();
+
+        Assert.Equal(new Rect(880, 450, 100, 40), Box(corner));
+        Assert.Equal(new Rect(400, 170, 200, 100), Box(centred));
+
+        parent.Size = new Vector2(600, 900);
+        t.Step();
+        Assert.Equal(new Rect(480, 850, 100, 40), Box(corner));
+        Assert.Equal(new Rect(200, 370, 200, 100), Box(centred));
+    }
+
+    [Fact]
     public void A_steady_frame_lays_out_nothing_and_each_change_once()
     {
         var (t, row) = Row();

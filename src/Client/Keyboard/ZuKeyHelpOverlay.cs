@@ -27,7 +27,7 @@ public sealed class ZuKeyHelpOverlay : View
         var height = 170f + (Shown.Count * RowHeight);
         var panel = AddChild(new ImageView("Panel") { Color = Palette.Cream, CornerRadius = 24f });
         // Centred on whatever the canvas is (desktop or upright), and kept so after a turn.
-        panel.SetAnchors(new Vector2(0.5f), new Vector2(0.5f), new Vector2(-PanelWidth / 2f, -height / 2f), new Vector2(PanelWidth / 2f, height / 2f));
+        panel.CentreOn(new Vector2(0.5f), new Vector2(PanelWidth, height));
         Panel = panel;
         var title = new TextView("Title", "Keys") { FontSize = TypeScale.Heading.Size, Weight = FontWeight.Bold, Color = Palette.Ink };
         panel.AddChild(title);

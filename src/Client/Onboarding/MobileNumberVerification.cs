@@ -255,11 +255,11 @@ public sealed class MobileNumberVerification : ZuModalPanel
         var shift = !UsesKeypad ? Vector2.Zero
             : upright ? new Vector2(0f, -(keypad.Y + KeypadMargin) / 2f)
             : new Vector2(-(keypad.X + KeypadMargin) / 2f, 0f);
-        Card.SetAnchors(new Vector2(0.5f), new Vector2(0.5f), shift - (CardSize / 2f), shift + (CardSize / 2f));
+        Card.CentreOn(new Vector2(0.5f), CardSize, shift);
         if (upright)
         {
             var top = shift.Y + (CardSize.Y / 2f) + KeypadMargin;
-            Keypad.SetAnchors(new Vector2(0.5f), new Vector2(0.5f), new Vector2(-keypad.X / 2f, top), new Vector2(keypad.X / 2f, top + keypad.Y));
+            Keypad.PinAt(new Vector2(0.5f), new Vector2(-keypad.X / 2f, top), keypad);
         }
         else
         {

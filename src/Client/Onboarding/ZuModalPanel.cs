@@ -18,7 +18,7 @@ public abstract class ZuModalPanel : View
         var scrim = AddChild(new ImageView("Scrim") { Color = ZuWidgetStyle.Scrim, HitTestable = true });
         scrim.StretchToParent();
         Card = AddChild(OnboardingStyle.Card("Card"));
-        Card.SetAnchors(new Vector2(0.5f), new Vector2(0.5f), -cardSize / 2f, cardSize / 2f);
+        Card.CentreOn(new Vector2(0.5f), cardSize);
         Card.Size = cardSize;
         Active = false;
     }

@@ -238,10 +238,10 @@ public sealed class ButtonStats : BaseGame
             // and the auto-drop choice under it hang from the bottom left corner, left of the hand.
             _grid.CellSize = size;
             var grid = new Vector2((size.X * 2f) + _grid.Spacing, size.Y);
-            Pin(_grid, Vector2.One, new Vector2(-Space.XSmall - grid.X, -22f - grid.Y), grid);
+            _grid.PinAt(Vector2.One, new Vector2(-Space.XSmall - grid.X, -22f - grid.Y), grid);
             _dropSlot.SetParent(this);
-            Pin(_dropSlot, Vector2.UnitY, new Vector2(40f, -203f), new Vector2(200f, 78f));
-            Pin(toggleBoxAutoDrop, Vector2.UnitY, new Vector2(35f, -98f), toggleBoxAutoDrop.Size);
+            _dropSlot.PinAt(Vector2.UnitY, new Vector2(40f, -203f), new Vector2(200f, 78f));
+            toggleBoxAutoDrop.PinAt(Vector2.UnitY, new Vector2(35f, -98f), toggleBoxAutoDrop.Size);
             return;
         }
 
@@ -257,20 +257,13 @@ public sealed class ButtonStats : BaseGame
         _dropSlot.ClearAnchors();
         _dropSlot.SetParent(_row);
         _dropSlot.SetAsFirstSibling();
-        Pin(_row, new Vector2(0.5f, 1f), new Vector2(-RowWidth / 2f, -558f), new Vector2(RowWidth, size.Y));
-        Pin(toggleBoxAutoDrop, Vector2.UnitY, new Vector2(35f, -642f), toggleBoxAutoDrop.Size);
+        _row.PinAt(new Vector2(0.5f, 1f), new Vector2(-RowWidth / 2f, -558f), new Vector2(RowWidth, size.Y));
+        toggleBoxAutoDrop.PinAt(Vector2.UnitY, new Vector2(35f, -642f), toggleBoxAutoDrop.Size);
         FitRow();
     }
 
     private const float RowWidth = 1040f;
 
-    /// <summary>
-    /// Pins <paramref name="view"/> to a point of the table's rectangle (<paramref name="anchor"/>, 0..1
-    /// each way): its top left corner <paramref name="corner"/> from that point, at <paramref name="size"/>.
-    /// A change of the table's size or form moves it with that point.
-    /// </summary>
-    private static void Pin(View view, Vector2 anchor, Vector2 corner, Vector2 size) =>
-        view.SetAnchors(anchor, anchor, corner, corner + size);
 
     /// <summary>The upright row's buttons share its width when more are shown than fit at their full width.</summary>
     private void FitRow()

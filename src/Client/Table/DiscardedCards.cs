@@ -24,7 +24,7 @@ public sealed class DiscardedCards : BaseGame, IZuPanel
         HitTestable = true;
         ModalPanelStyle.AddScrim(this);
         var panel = ModalPanelStyle.AddPanel(this, "Panel");
-        panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-470f, -260f), new Vector2(470f, 260f));
+        panel.CentreOn(new Vector2(0.5f), new Vector2(940f, 520f));
 
         // The title across the top, the small cross in the top right corner, Close at the bottom, the
         // cards (or the word that there are none) in the middle: each pinned to its edge of the panel.
@@ -32,7 +32,7 @@ public sealed class DiscardedCards : BaseGame, IZuPanel
         title.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-350f, 20f), new Vector2(350f, 70f));
         _grid = panel.AddChild(new View("gridLayoutGroup"));
         EmptyText = panel.AddChild(ZuWidgetStyle.Text("EmptyText", ZuConstants.Message.DISCARDED_CARD_EMPTY, 30f, ZuWidgetStyle.OnDark, FontWeight.SemiBold));
-        EmptyText.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-350f, -25f), new Vector2(350f, 25f));
+        EmptyText.CentreOn(new Vector2(0.5f), new Vector2(700f, 50f));
         BtnClose = panel.AddChild(ZuWidgetStyle.Button(nameof(BtnClose), "Close", ButtonStyles.Primary));
         BtnClose.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-100f, -93f), new Vector2(100f, -17f));
         btnCloseSmall = panel.AddChild(ZuWidgetStyle.Button(nameof(btnCloseSmall), "×", ButtonStyles.Secondary));

@@ -292,7 +292,7 @@ public sealed class GameResult : BaseGame
         var rowsTop = (-height / 2f) + 180f;
         var rowsBottom = (height / 2f) - 56f - 66f;
         rowHeight = MathF.Min(rowHeight, ((rowsBottom - rowsTop) / rows) - 8f);
-        Panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-width / 2f, -height / 2f), new Vector2(width / 2f, height / 2f));
+        Panel.CentreOn(new Vector2(0.5f), new Vector2(width, height));
         var top = -height / 2f;
         var half = width / 2f;
         Place(TxtResult, 0f, top + 44f, width - 520f, 50f);

@@ -23,6 +23,9 @@ public sealed partial class Player : BaseGame
     /// <summary>Where the avatar's centre sits in the seat: the name plate hangs under it.</summary>
     public static readonly Vector2 AvatarCentre = new(0f, -40f);
 
+    // The avatar frame's middle, which the parts around the avatar are centred on.
+    private static readonly Vector2 Middle = new(0.5f);
+
     private const float NamePlateWidth = 236f;
     public const float DropDelay = 0.2f;
     public const float EmptyStopDelay = 1f;
@@ -51,14 +54,14 @@ public sealed partial class Player : BaseGame
         ImgTimerCircle = _avatarFrame.AddChild(new TurnRing(nameof(ImgTimerCircle)) { Thickness = 11f });
         ImgTimerCircle.StretchToParent();
         SpriteR_Avatar = _avatarFrame.AddChild(new ImageView(nameof(SpriteR_Avatar)) { PreserveAspect = true });
-        Centre(SpriteR_Avatar, new Vector2(AvatarSize, AvatarSize));
+        SpriteR_Avatar.CentreOn(Middle, new Vector2(AvatarSize, AvatarSize));
         BtnViewProfile = _avatarFrame.AddChild(new ButtonView(nameof(BtnViewProfile)) { Color = Color.Transparent, PressedTint = Color.White });
         BtnViewProfile.StretchToParent();
         // An empty seat's words sit on a dark disc, readable where the seat crosses the rail's gold line.
         tvEmptyInfo = Label(nameof(tvEmptyInfo), TypeScale.Caption, Palette.TextDim);
-        Centre(_avatarFrame.AddChild(new SeatNamePlate(tvEmptyInfo, AvatarSize / 2f)), new Vector2(AvatarSize, AvatarSize));
+        _avatarFrame.AddChild(new SeatNamePlate(tvEmptyInfo, AvatarSize / 2f)).CentreOn(Middle, new Vector2(AvatarSize, AvatarSize));
         _avatarFrame.AddChild(tvEmptyInfo);
-        Centre(tvEmptyInfo, new Vector2(AvatarSize, 60f));
+        tvEmptyInfo.CentreOn(Middle, new Vector2(AvatarSize, 60f));
         tvEmptyInfo.Wrap = true;
 
         // A dark plate under the name and chips keeps them readable wherever the seat sits on the lit felt.
@@ -73,7 +76,7 @@ public sealed partial class Player : BaseGame
 
         // The dealer chip on the ring's lower right; the turn's clock against its left side.
         ImgDealerIcon = _avatarFrame.AddChild(new ImageView(nameof(ImgDealerIcon)) { PreserveAspect = true, Active = false });
-        Centre(ImgDealerIcon, new Vector2(42f, 42f), new Vector2(48f, 42f));
+        ImgDealerIcon.CentreOn(Middle, new Vector2(42f, 42f), new Vector2(48f, 42f));
         timeView = _avatarFrame.AddChild(new ImageView(nameof(timeView)) { CornerRadius = 29f, Color = Palette.FeltDark.WithAlpha(0.92f), OutlineColor = TurnColor, OutlineThickness = 3f, Active = false });
         timeView.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-58f, -29f), new Vector2(0f, 29f));
         actualTime = timeView.AddChild(Label(nameof(actualTime), TypeScale.Amount with { Weight = FontWeight.Bold }, Color.White));
@@ -92,9 +95,9 @@ public sealed partial class Player : BaseGame
 
         // A gift received stands on the ring's lower left; a gift sent flies from the avatar's centre.
         giftBadge = _avatarFrame.AddChild(new ImageView(nameof(giftBadge)) { PreserveAspect = true, Active = false });
-        Centre(giftBadge, new Vector2(54f, 54f), new Vector2(-60f, 46f));
+        giftBadge.CentreOn(Middle, new Vector2(54f, 54f), new Vector2(-60f, 46f));
         giftAnimPosition = _avatarFrame.AddChild(new ImageView(nameof(giftAnimPosition)) { Color = Color.Transparent });
-        Centre(giftAnimPosition, new Vector2(40f, 40f));
+        giftAnimPosition.CentreOn(Middle, new Vector2(40f, 40f));
         giftMoveAnim = AddChild(new GiftMoveAnim());
         TxtBuble = AddChild(new TextBuble { Name = "TextBuble " + TableText.Number(seat), LocalPosition = BubbleOffset(seat) });
         BtnViewProfile.Click += OnViewProfile;
@@ -132,9 +135,6 @@ public sealed partial class Player : BaseGame
     /// </summary>
     public static Vector2 CardSpot(float inward) => AvatarCentre + new Vector2(inward * CardSpotOffset, 0f);
 
-    /// <summary>Centres <paramref name="view"/> on the avatar frame's middle, moved by <paramref name="offset"/>.</summary>
-    private static void Centre(View view, Vector2 size, Vector2 offset = default) =>
-        view.SetAnchors(new Vector2(0.5f), new Vector2(0.5f), offset - (size / 2f), offset + (size / 2f));
 
     /// <summary>Where the seat's cards lie on the table (the cut card, a card dealt to it).</summary>
     public Vector2 GetCardSpotPosition() => CutForSeatCard.WorldPosition;

@@ -33,7 +33,7 @@ public abstract class ScoreBoardPanel : BaseGame, IListViewDataSource
         HitTestable = true;
         ModalPanelStyle.AddScrim(this);
         Panel = ModalPanelStyle.AddPanel(this, nameof(Panel));
-        Panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-480f, -400f), new Vector2(480f, 400f));
+        Panel.CentreOn(new Vector2(0.5f), new Vector2(960f, 800f));
 
         // Down the panel: the title (centred, Close at its right), the heading row, the deals' list
         // taking what the panel's height leaves, and the totals.
@@ -97,7 +97,7 @@ public abstract class ScoreBoardPanel : BaseGame, IListViewDataSource
     {
         var list = Math.Clamp(rows * (RowHeight + tableView.Spacing), RowHeight, MaxListHeight);
         var height = list + ChromeHeight;
-        Panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-480f, -height / 2f), new Vector2(480f, height / 2f));
+        Panel.CentreOn(new Vector2(0.5f), new Vector2(960f, height));
     }
 
     private const float MaxListHeight = 482f;

@@ -145,7 +145,7 @@ public abstract class TableListBox<TItem, TCell> : BaseGame, IListViewDataSource
         var r = _rows;
         if (landscape)
         {
-            PinPanel(new Vector2(760f, r.StripHeight), -108f);
+            Panel.CentreOn(new Vector2(0.5f), new Vector2(760f, r.StripHeight), new Vector2(0f, -108f));
             Place(TxtTitle, new TableListSlot(-170f, r.StripTitleY, 380f, 48f));
             Place(BtnClosed, new TableListSlot(300f, r.StripTitleY, 130f, 50f));
             tableView.Direction = ListDirection.Horizontal;
@@ -156,7 +156,7 @@ public abstract class TableListBox<TItem, TCell> : BaseGame, IListViewDataSource
         }
         else
         {
-            PinPanel(new Vector2(440f, 660f), -225f);
+            Panel.CentreOn(new Vector2(0.5f), new Vector2(440f, 660f), new Vector2(0f, -225f));
             Place(TxtTitle, new TableListSlot(-55f, -286f, 290f, 56f));
             Place(BtnClosed, new TableListSlot(140f, -286f, 130f, 56f));
             tableView.Direction = ListDirection.Vertical;
@@ -223,16 +223,6 @@ public abstract class TableListBox<TItem, TCell> : BaseGame, IListViewDataSource
     {
     }
 
-    /// <summary>
-    /// Pins the panel, at <paramref name="size"/>, to the table's middle across and
-    /// <paramref name="downFromMiddle"/> below its middle (negative: above it), so the panel follows
-    /// a change of the table's size.
-    /// </summary>
-    private void PinPanel(Vector2 size, float downFromMiddle)
-    {
-        var centre = new Vector2(0f, downFromMiddle);
-        Panel.SetAnchors(new Vector2(0.5f), new Vector2(0.5f), centre - (size / 2f), centre + (size / 2f));
-    }
 
     private static void Place(View? view, TableListSlot slot)
     {

@@ -24,7 +24,7 @@ public sealed class UserProfileView : BaseGame
         var scrim = AddChild(new ImageView("Scrim") { Color = ZuWidgetStyle.Scrim, HitTestable = true });
         scrim.StretchToParent();
         Panel = AddChild(new ImageView(nameof(Panel)) { Size = new Vector2(760f, 560f), CornerRadius = 28f, Color = ZuWidgetStyle.Panel, OutlineColor = ZuWidgetStyle.PanelEdge, OutlineThickness = 5f, HitTestable = true });
-        Panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-380f, -280f), new Vector2(380f, 280f));
+        Panel.CentreOn(new Vector2(0.5f), new Vector2(760f, 560f));
         ImgProfilePic = ZuWidgetStyle.At(Panel, new ImageView(nameof(ImgProfilePic)) { PreserveAspect = true }, -270f, -150f, 150f, 150f);
         TxtUserName = Line(nameof(TxtUserName), -200f, 40f, FontWeight.Bold);
         TxtClubLevel = Line(nameof(TxtClubLevel), -140f, 28f, FontWeight.SemiBold);

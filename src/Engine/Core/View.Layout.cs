@@ -94,6 +94,16 @@ public partial class View
         ApplyStretch();
     }
 
+    /// <summary>
+    /// Pins a view of a fixed <paramref name="size"/> to one point of the parent (<paramref name="anchor"/>,
+    /// fractions of its rectangle): its top-left corner <paramref name="corner"/> from that point. The
+    /// view moves with the point when the parent is resized, and keeps its size.
+    /// </summary>
+    public void PinAt(Vector2 anchor, Vector2 corner, Vector2 size) => SetAnchors(anchor, anchor, corner, corner + size);
+
+    /// <summary>Pins a view of a fixed <paramref name="size"/> centred on a point of the parent, moved by <paramref name="offset"/>.</summary>
+    public void CentreOn(Vector2 anchor, Vector2 size, Vector2 offset = default) => PinAt(anchor, offset - (size / 2f), size);
+
     /// <summary>Covers the parent, grown by <paramref name="outset"/> on every side (negative shrinks).</summary>
     public void StretchToParent(float outset = 0f) =>
         SetAnchors(Vector2.Zero, Vector2.One, new Vector2(-outset), new Vector2(outset));
